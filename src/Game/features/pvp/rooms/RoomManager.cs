@@ -96,13 +96,19 @@ public static partial class RoomManager
     {
         Log.Info("[RoomManager] =====CreateRoom " + gkid.ToString(CultureInfo.InvariantCulture));
         RoomModel.instance.type = GetRoomTypeByCurrentFightType();
-        var req = new EMatch.Message_JOIN_ROOM_REQ
-        {
-            Player = Me(), Roomid = 0, Gkid = (uint)gkid, Type = CreateType, Busy = FightState.InFight ? 1 : 0,
-        };
-        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        EMatch.Message_JOIN_ROOM_REQ req = CreateRoomReq(gkid);
         Log.Info("[RoomManager] =====Send Join Room Req");
         SockertMgr.GetSingle().Send(SocketMsgType.JOIN_ROOM_REQ, req);
+    }
+
+    /// <summary>The create request: no owner flag; the guild id only for a guild member.</summary>
+    public static EMatch.Message_JOIN_ROOM_REQ CreateRoomReq(int gkid)
+    {
+        var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = 0, Gkid = (uint)gkid, Type = CreateType };
+        // Optional fields at their default stay off the wire, as the server's schema reads them.
+        if (FightState.InFight) req.Busy = 1;
+        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        return req;
     }
 
     /// <summary>Asks to re-enter the arena 3v3 room <paramref name="roomId"/> after its fight, as its master or not.</summary>
@@ -111,13 +117,21 @@ public static partial class RoomManager
         RoomModel.instance.type = RoomType.ARENA;
         FightState.currentFightType = FightType.ARENA3;
         ArenaState.arena_type = ArenaType.A3V3;
+        SockertMgr.GetSingle().Send(SocketMsgType.JOIN_ROOM_REQ, ReJoinReq(roomId, master));
+    }
+
+    /// <summary>
+    /// The rejoin request: the stored id less <see cref="MC_ROOM_ID_SUB"/>, with <see cref="ZeroRejoinId"/> for a
+    /// difference of 0; stage 0 and no guild id.
+    /// </summary>
+    public static EMatch.Message_JOIN_ROOM_REQ ReJoinReq(uint roomId, bool master)
+    {
         uint id = roomId - MC_ROOM_ID_SUB;
-        var req = new EMatch.Message_JOIN_ROOM_REQ
-        {
-            Player = Me(), Roomid = id == 0 ? ZeroRejoinId : id, Owner = master ? 1u : 0u, Type = RejoinType,
-            Busy = FightState.InFight ? 1 : 0,
-        };
-        SockertMgr.GetSingle().Send(SocketMsgType.JOIN_ROOM_REQ, req);
+        // The stage is a required field: written as 0, as for every request that does not create.
+        var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = id == 0 ? ZeroRejoinId : id, Gkid = 0, Type = RejoinType };
+        if (master) req.Owner = 1;
+        if (FightState.InFight) req.Busy = 1;
+        return req;
     }
 
     /// <summary>
@@ -150,17 +164,18 @@ public static partial class RoomManager
     }
 
     /// <summary>Every frame: while connected, a ping each period with the last measured reply time and the fight flag.</summary>
-    public static void SendPing()
+    public static void SendPing() => SendPing(Time.Delta);
+
+    internal static void SendPing(float dt)
     {
         if (!InRoom) return;
-        s_ping_countdown -= Time.Delta;
+        s_ping_countdown -= dt;
         if (s_ping_countdown > 0) return;
         s_ping_countdown = PingTime();
         SockertMgr socket = SockertMgr.GetSingle();
-        socket.Send(SocketMsgType.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ
-        {
-            Ping = (uint)Math.Max(0, socket.m_ping), Busy = FightState.InFight ? 1 : 0,
-        });
+        var ping = new EMatch.Message_UPDATE_PING_REQ { Ping = (uint)Math.Max(0, socket.m_ping) };
+        if (FightState.InFight) ping.Busy = 1;
+        socket.Send(SocketMsgType.UPDATE_PING_REQ, ping);
     }
 
     /// <summary>The player as a room member: role id, name, level, class, fight value, skins (one 0 when none), guild name.</summary>
@@ -174,7 +189,7 @@ public static partial class RoomManager
         };
         if (user?.skin is { Count: > 0 } skins) p.Skin.AddRange(skins);
         else p.Skin.Add(0);
-        if (user?.club is { } club) p.Club = club.name ?? "";
+        if (user?.club is { name.Length: > 0 } club) p.Club = club.name;
         return p;
     }
 }
