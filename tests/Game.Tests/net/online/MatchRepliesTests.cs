@@ -204,4 +204,33 @@ public sealed class MatchRepliesTests : IDisposable
         Assert.ThrowsAny<Exception>(() => online.JoinRoomDel(1, [0xFF, 0xFF, 0xFF]));
         Assert.Null(RoomModel.instance.roomInfo);
     }
+
+    [Theory]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1)]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 0)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2)]
+    public void A_body_that_does_not_decode_is_logged_once_by_the_dispatch_and_changes_nothing(SocketMsgType type, int status)
+    {
+        online.Start(socket);
+        UIHandler.ShowPage("CuoHePage");
+        ui.Frame(0.02f);
+        RoomModel.instance.roomInfo = Room(5, 0, "me");
+        FightState.RoomID = 5;
+        using var log = new LogCapture();
+        byte[] frame = new byte[SockertMgr.HeaderSize + 3];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)type);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), status);
+        frame.AsSpan(SockertMgr.HeaderSize).Fill(0xFF);
+        match.Write(frame);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (log.Count("[SockertMgr] handler of " + type) == 0 && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();
+        ui.Frame(0.02f);
+        Assert.Equal(1, log.Count("[SockertMgr] handler of " + type + " failed"));
+        Assert.Equal((5u, 0, 5u, "CuoHePage", true), (RoomModel.instance.roomInfo!.Roomid, changes, FightState.RoomID, UIHandler.CurrentPageName, socket.IsConnect()));
+        Assert.Empty(PopTexts());
+        Assert.Empty(RoomEvents());
+    }
 }
