@@ -165,10 +165,11 @@ public sealed class MatchRepliesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, "UnderBeOutTip", false, 1)]
-    [InlineData(5, "BeSysOutTip", true, 0)]
-    [InlineData(5, "BeSysOutTip", false, 0)]
-    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked)
+    [InlineData(4, "UnderBeOutTip", false, 1, false)]
+    [InlineData(4, "UnderBeOutTip", true, 1, false)]     // a kick never touches the board
+    [InlineData(5, "BeSysOutTip", true, 0, true)]        // a removed master's room leaves the board
+    [InlineData(5, "BeSysOutTip", false, 0, false)]
+    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked, bool boardDelete)
     {
         FightState.RoomID = 44;
         FightState.IsRoomMaster = master;
@@ -176,13 +177,14 @@ public sealed class MatchRepliesTests : IDisposable
         UIHandler.ShowPage("RoomPage");
         ui.Frame(0.02f);
         online.ModifyRoomDel(status, []);
+        Assert.Equal(boardDelete ? 1 : 0, UiFixture.QueuedRequests().Count(r => r == TeamBoardMgr.DeleteCommand.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ui.Frame(0.02f);
         Assert.Equal([StaticDataMgr.GetStr(tip)], PopTexts());
         Assert.Equal([("leave", "44")], RoomEvents());
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.False(RoomModel.instance.isHanged);
         Assert.False(socket.IsConnect());
-        Assert.False(FightState.IsRoomMaster);
+        Assert.Equal(master && status == 4, FightState.IsRoomMaster);
         Assert.Equal(kicked, kicks);
     }
 
