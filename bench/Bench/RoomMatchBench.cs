@@ -16,7 +16,8 @@ namespace Bench;
 /// operation is one room, so 1 / mean is rooms a second. The goal is 200 rooms a second. The reference, measured in the
 /// same run by the same clients, is <see cref="LeastMatch"/>: the least server with the same framing and the same
 /// answers (a room per create, a member per join, the fight ready to every member on the start), with no checks, no
-/// fight room and no lock beyond its room table's.
+/// fight room and no lock beyond its room table's. One run on 15 cores shared with other work (load 7 to 9), 15 iterations: the match server 628 µs a room (about
+/// 1,600 rooms a second, eight times the goal), the least server 428 µs (2,300), 1.47 times its time.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 [MedianColumn]

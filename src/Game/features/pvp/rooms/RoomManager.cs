@@ -111,6 +111,15 @@ public static partial class RoomManager
         return req;
     }
 
+    /// <summary>The invitee's join of room <paramref name="roomId"/>: stage 0, no owner flag; the guild id only for a guild member.</summary>
+    public static EMatch.Message_JOIN_ROOM_REQ JoinRoomReq(uint roomId)
+    {
+        var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = roomId, Gkid = 0, Type = JoinType };
+        if (FightState.InFight) req.Busy = 1;
+        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        return req;
+    }
+
     /// <summary>Asks to re-enter the arena 3v3 room <paramref name="roomId"/> after its fight, as its master or not.</summary>
     public static void ReJoinArena3Room(uint roomId, bool master)
     {
