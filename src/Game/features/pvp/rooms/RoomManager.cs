@@ -82,11 +82,12 @@ public static partial class RoomManager
         return false;
     }
 
-    /// <summary>Whether the last room record holds as many members as the current kind takes.</summary>
+    /// <summary>Whether the last room record holds as many members as the room's kind takes.</summary>
     public static bool IsMenberFull() =>
-        (RoomModel.instance.roomInfo?.Players.Count ?? 0) >= MemberLimit(GetRoomTypeByCurrentFightType());
+        (RoomModel.instance.roomInfo?.Players.Count ?? 0) >= MemberLimit(RoomModel.instance.type);
 
-    public static string GetIconByCurrentRoomType() => Kind(GetRoomTypeByCurrentFightType()).icon;
+    /// <summary>The icon of the room's kind, for its notices and invitations.</summary>
+    public static string GetIconByCurrentRoomType() => Kind(RoomModel.instance.type).icon;
 
     /// <summary>
     /// Asks the match server, already connected to the kind's address, for a new room owned by the player, for stage
