@@ -22,6 +22,7 @@ public sealed class MatchRepliesTests : IDisposable
     private readonly FrameServer match = new();
     private readonly SockertMgr socket;
     private readonly OnlineMgr online = new() { SelfUid = "me" };
+    private int changes, kicks;
 
     public MatchRepliesTests()
     {
@@ -36,6 +37,9 @@ public sealed class MatchRepliesTests : IDisposable
         while (ok is null && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();
         Assert.True(ok);
         RoomModel.instance = new RoomModel();
+        RoomModel.instance.Changed += () => changes++;
+        RoomHandler.instance = new RoomHandler();
+        RoomHandler.instance.InRoomStatusChanged += () => kicks++;
         TeamBoardMgr.StandinMasks = 0;
         FightState.RoomPlayerList.Clear();
         FightState.AiPlayerNum = 0;
@@ -102,7 +106,7 @@ public sealed class MatchRepliesTests : IDisposable
         ui.Frame(0.02f);
         Assert.Equal("RoomPage", UIHandler.CurrentPageName);
         Assert.Equal(78u, RoomModel.instance.roomInfo!.Roomid);
-        Assert.Equal(2, RoomModel.instance.StandinChanges);
+        Assert.Equal(2, changes);
         Assert.Equal([("join", "77"), ("join", "78")], RoomEvents());
     }
 
@@ -132,15 +136,16 @@ public sealed class MatchRepliesTests : IDisposable
         ui.Frame(0.02f);
         Assert.Empty(PopTexts());
         Assert.Equal("RoomPage", UIHandler.CurrentPageName);
-        Assert.Equal(1, RoomModel.instance.StandinChanges);
+        Assert.Equal(1, changes);
     }
 
     [Theory]
-    [InlineData("", 0)]
+    [InlineData("", 3)]        // no robots named: the count the fight had stays
     [InlineData("r1-r2", 2)]
     [InlineData("r1", 1)]
     public void A_ready_fight_is_joined_and_robots_set_the_ai_player_count(string robot, int aiPlayers)
     {
+        FightState.AiPlayerNum = 3;
         using var fight = new FrameServer();
         var notice = new EMatch.Message_ROOM_NOTIFIER_RESP
         {
@@ -161,26 +166,27 @@ public sealed class MatchRepliesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, "UnderBeOutTip", false, 1)]
-    [InlineData(5, "BeSysOutTip", true, 0)]
-    [InlineData(5, "BeSysOutTip", false, 0)]
-    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicks)
+    [InlineData(4, "UnderBeOutTip", false, 1, false)]
+    [InlineData(4, "UnderBeOutTip", true, 1, false)]     // a kick never touches the board
+    [InlineData(5, "BeSysOutTip", true, 0, true)]        // a removed master's room leaves the board
+    [InlineData(5, "BeSysOutTip", false, 0, false)]
+    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked, bool boardDelete)
     {
-        RoomHandler.instance = new RoomHandler();
         FightState.RoomID = 44;
         FightState.IsRoomMaster = master;
         RoomModel.instance.isHanged = true;
         UIHandler.ShowPage("RoomPage");
         ui.Frame(0.02f);
         online.ModifyRoomDel(status, []);
+        Assert.Equal(boardDelete ? 1 : 0, UiFixture.QueuedRequests().Count(r => r == TeamBoardMgr.DeleteCommand.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ui.Frame(0.02f);
         Assert.Equal([StaticDataMgr.GetStr(tip)], PopTexts());
         Assert.Equal([("leave", "44")], RoomEvents());
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.False(RoomModel.instance.isHanged);
         Assert.False(socket.IsConnect());
-        Assert.False(FightState.IsRoomMaster);
-        Assert.Equal(kicks, RoomHandler.instance.StandinKicks);
+        Assert.Equal(master && status == 4, FightState.IsRoomMaster);
+        Assert.Equal(kicked, kicks);
     }
 
     [Fact]
@@ -200,5 +206,34 @@ public sealed class MatchRepliesTests : IDisposable
     {
         Assert.ThrowsAny<Exception>(() => online.JoinRoomDel(1, [0xFF, 0xFF, 0xFF]));
         Assert.Null(RoomModel.instance.roomInfo);
+    }
+
+    [Theory]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1)]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 0)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2)]
+    public void A_body_that_does_not_decode_is_logged_once_by_the_dispatch_and_changes_nothing(SocketMsgType type, int status)
+    {
+        online.Start(socket);
+        UIHandler.ShowPage("CuoHePage");
+        ui.Frame(0.02f);
+        RoomModel.instance.roomInfo = Room(5, 0, "me");
+        FightState.RoomID = 5;
+        using var log = new LogCapture();
+        byte[] frame = new byte[SockertMgr.HeaderSize + 3];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)type);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), status);
+        frame.AsSpan(SockertMgr.HeaderSize).Fill(0xFF);
+        match.Write(frame);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (log.Count("[SockertMgr] handler of " + type) == 0 && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();
+        ui.Frame(0.02f);
+        Assert.Equal(1, log.Count("[SockertMgr] handler of " + type + " failed"));
+        Assert.Equal((5u, 0, 5u, "CuoHePage", true), (RoomModel.instance.roomInfo!.Roomid, changes, FightState.RoomID, UIHandler.CurrentPageName, socket.IsConnect()));
+        Assert.Empty(PopTexts());
+        Assert.Empty(RoomEvents());
     }
 }
