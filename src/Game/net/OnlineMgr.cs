@@ -181,7 +181,7 @@ public partial class OnlineMgr
     /// <summary>Joins fight room <paramref name="_id"/> on the fight server at <paramref name="_ip"/>:<paramref name="_port"/>.</summary>
     public void JoinFightRoom(string _id, string _ip, string _port)
     {
-        m_room_type = RoomRouting.GetRoomTypeByCurrentFightType();
+        m_room_type = Game.Player.RoomManager.GetRoomTypeByCurrentFightType();
         m_fight_room_id = _id;
         m_fight_url = _ip;
         m_fight_port = _port;

@@ -58,6 +58,20 @@ public sealed class GameLogicalTests : IDisposable
         Prefs.DeleteKey(GameLogical.ExceptionLogKey);
     }
 
+    private sealed class PingProbe(List<string> log) : IProcess
+    {
+        public void Start() { }
+
+        public void Update(float deltaTime)
+        {
+            if (Game.Player.RoomManager.s_ping_countdown > 0) log.Add("room");
+            Game.Player.RoomManager.s_ping_countdown = -1;
+        }
+
+        public void End() { }
+        public bool IsFinished() => false;
+    }
+
     private sealed class Probe(List<string> log, string name) : IProcess, IUpdatable
     {
         public void Start() { }
@@ -107,8 +121,12 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void Main_loop_runs_room_handler_processes_update_manager_then_back_key_in_that_order()
     {
+        // The room handler's step is seen by its ping: on a connected link it sets the countdown, which the first
+        // process reads (and clears, so the next frame shows the step again).
+        using var room = new Game.Tests.Features.Pvp.Rooms.HeldRoom(hanged: false);
+        Game.Player.RoomManager.s_ping_countdown = -1;
         var log = new List<string>();
-        RoomHandler.instance.StandinOnUpdate = () => log.Add("room");
+        ProcessManager.Instance.Add(new PingProbe(log));
         ProcessManager.Instance.Add(new Probe(log, "process"));
         UpdateManager.Add(new Probe(log, "update"));
         host.Step();
@@ -226,8 +244,9 @@ public sealed class GameLogicalTests : IDisposable
         NetworkFrame.MessageCenter.GetSingle().Init("ws://127.0.0.1:1/socket.io/?EIO=4&transport=websocket");
         try
         {
+            Game.Player.RoomModel.instance.isHanged = true;
             game.ResetGame(false);
-            Assert.Equal(0, RoomHandler.instance.StandinResetCount);
+            Assert.True(Game.Player.RoomModel.instance.isHanged);
         }
         finally
         {
@@ -235,7 +254,7 @@ public sealed class GameLogicalTests : IDisposable
             NetworkFrame.MessageCenter.SocketFactory = () => new NetworkFrame.PushSocket();
         }
         game.ResetGame(false);
-        Assert.Equal(1, RoomHandler.instance.StandinResetCount);
+        Assert.False(Game.Player.RoomModel.instance.isHanged);
     }
 
     [Fact]

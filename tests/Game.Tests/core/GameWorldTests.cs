@@ -240,12 +240,11 @@ public sealed class GameWorldTests : IDisposable
                 return (() =>
                 {
                     room.isHanged = true;
-                    RoomModel.OwnerIsMe = true;
-                    handler.StandinResetCount = 1;
+                    room.lastOwner = "me";
                     invites.OnGameReset();
                     NetworkFrame.Credentials.Instance.token = "t";
                     _ = FirstBattleController.Instance;
-                }, () => MainCamera.GetSingle() != camera && RoomModel.instance != room && !RoomModel.instance.isHanged && !RoomModel.OwnerIsMe
+                }, () => MainCamera.GetSingle() != camera && RoomModel.instance != room && !RoomModel.instance.isHanged && RoomModel.instance.lastOwner is null
                     && Game.Pvp.RoomHandler.instance != handler && Game.Pvp.InviteArbiter.instance != invites
                     && Game.Pvp.AdhocArbiter.instance != adhoc && Game.Hall.Login.Account.Instance != account
                     && NetworkFrame.Credentials.Instance.token == "" && FirstBattleController.Current is null

@@ -27,7 +27,6 @@ public sealed class FriendAndFightRequestTests : IDisposable
     public void Dispose()
     {
         UIHandler.DialogRequested -= OnDialog;
-        RoomManager.InRoomAndHanged = RoomModel.OwnerIsMe = false;
         loop.Dispose();
         GameWorld.Reset();
     }
@@ -79,9 +78,8 @@ public sealed class FriendAndFightRequestTests : IDisposable
     [InlineData(false, false, false, null)]
     public void A_hung_up_room_starts_its_fight_only_from_the_room_and_by_its_owner(bool hanged, bool owner, bool fromRoom, string? refusal)
     {
-        RoomManager.InRoomAndHanged = hanged;
-        RoomModel.OwnerIsMe = owner;
         GameInfo.UID = "";
+        using var room = hanged ? new Game.Tests.Features.Pvp.Rooms.HeldRoom(hanged: true, owner) : null;
         int started = 0;
         GameInfo.SyncAttInfo(() => started++, fromRoom);
         if (refusal is null)

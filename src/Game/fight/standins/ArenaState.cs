@@ -6,6 +6,9 @@ public static class ArenaState
     public static int robot_score;
     public static string LastRoomId = "";
 
+    /// <summary>The mode the arena pages show; the 3v3 room rejoin sets it.</summary>
+    public static ArenaType arena_type = ArenaType.A1V1;
+
     /// <summary>Set when a robot fight starts: the arena page reloads its data on return.</summary>
     public static bool data_ditry;
 

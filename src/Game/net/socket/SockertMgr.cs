@@ -331,6 +331,9 @@ public partial class SockertMgr : Behaviour
 
     public bool IsConnect() => m_socket is { Connected: true };
 
+    /// <summary>The one manager exists and is connected; asks without making one.</summary>
+    public static bool Connected => IsAlive(_single) && _single!.IsConnect();
+
     public void Close()
     {
         Socket? socket;

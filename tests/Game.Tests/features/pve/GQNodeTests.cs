@@ -42,7 +42,6 @@ public sealed class GQNodeTests : IDisposable
     {
         Localization.Replacement.Clear();
         ResourceHandler.Instance.BuiltIn = builtIn;
-        RoomManager.InRoomAndHanged = false;
         GameWorld.Reset();
         ui.Dispose();
     }
@@ -396,7 +395,7 @@ public sealed class GQNodeTests : IDisposable
         Localization.Replacement["StageLevelLimit"] = "This stage needs level {0}.";
         ui.Pages(RiskDetailPage.PageName);
         UiKit.Bare[RiskDetailPage.PageName] = nameof(RiskDetailPage);
-        RoomManager.InRoomAndHanged = hung;
+        using var room = hung ? new Game.Tests.Features.Pvp.Rooms.HeldRoom(hanged: true) : null;
         if (passed) RiskState.StageStates[101] = new StageState();
         GameInfo.UserInfo!.Level = level;
         GQNode node = Node(0, 0);

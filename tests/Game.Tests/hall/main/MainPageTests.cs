@@ -62,7 +62,7 @@ public sealed class MainPageTests : IDisposable
         f.Frames(2);
         int badges = FriendPage.StandinNotifications;
         Assert.False(page.maskNotification!.GameObject.ActiveSelf);
-        RoomHandler.instance.StandinRaiseRoomChat();
+        RoomHandler.instance.OnSocketNewChat(new NetworkFrame.ChatInfo { cid = RoomHandler.TeamChannel });
         Assert.True(page.maskNotification.GameObject.ActiveSelf);
         InviteModel.SenderCount = 1;
         InviteArbiter.instance.StandinRaiseInviteChanged();

@@ -22,6 +22,7 @@ public sealed class MatchRepliesTests : IDisposable
     private readonly FrameServer match = new();
     private readonly SockertMgr socket;
     private readonly OnlineMgr online = new() { SelfUid = "me" };
+    private int changes, kicks;
 
     public MatchRepliesTests()
     {
@@ -36,6 +37,9 @@ public sealed class MatchRepliesTests : IDisposable
         while (ok is null && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();
         Assert.True(ok);
         RoomModel.instance = new RoomModel();
+        RoomModel.instance.Changed += () => changes++;
+        RoomHandler.instance = new RoomHandler();
+        RoomHandler.instance.InRoomStatusChanged += () => kicks++;
         TeamBoardMgr.StandinMasks = 0;
         FightState.RoomPlayerList.Clear();
         FightState.AiPlayerNum = 0;
@@ -102,7 +106,7 @@ public sealed class MatchRepliesTests : IDisposable
         ui.Frame(0.02f);
         Assert.Equal("RoomPage", UIHandler.CurrentPageName);
         Assert.Equal(78u, RoomModel.instance.roomInfo!.Roomid);
-        Assert.Equal(2, RoomModel.instance.StandinChanges);
+        Assert.Equal(2, changes);
         Assert.Equal([("join", "77"), ("join", "78")], RoomEvents());
     }
 
@@ -132,7 +136,7 @@ public sealed class MatchRepliesTests : IDisposable
         ui.Frame(0.02f);
         Assert.Empty(PopTexts());
         Assert.Equal("RoomPage", UIHandler.CurrentPageName);
-        Assert.Equal(1, RoomModel.instance.StandinChanges);
+        Assert.Equal(1, changes);
     }
 
     [Theory]
@@ -164,9 +168,8 @@ public sealed class MatchRepliesTests : IDisposable
     [InlineData(4, "UnderBeOutTip", false, 1)]
     [InlineData(5, "BeSysOutTip", true, 0)]
     [InlineData(5, "BeSysOutTip", false, 0)]
-    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicks)
+    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked)
     {
-        RoomHandler.instance = new RoomHandler();
         FightState.RoomID = 44;
         FightState.IsRoomMaster = master;
         RoomModel.instance.isHanged = true;
@@ -180,7 +183,7 @@ public sealed class MatchRepliesTests : IDisposable
         Assert.False(RoomModel.instance.isHanged);
         Assert.False(socket.IsConnect());
         Assert.False(FightState.IsRoomMaster);
-        Assert.Equal(kicks, RoomHandler.instance.StandinKicks);
+        Assert.Equal(kicked, kicks);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class MessageCenterTests : IDisposable
     private readonly LogCapture log = new();
     private readonly FakePushSocket socket = new();
     private readonly MessageCenter mc;
+    private int roomChats;
 
     public MessageCenterTests()
     {
@@ -29,6 +30,7 @@ public sealed class MessageCenterTests : IDisposable
         UserChatMsgData.StandinPushed.Clear();
         ChatManager.StandinSocketChats.Clear();
         RoomHandler.instance = new RoomHandler();
+        RoomHandler.instance.RoomChat += () => roomChats++;
         InviteArbiter.instance = new InviteArbiter();
         AdhocArbiter.instance = new AdhocArbiter();
         FriendDataHandler.FriendList.Clear();
@@ -122,7 +124,7 @@ public sealed class MessageCenterTests : IDisposable
         socket.Raise("chat", "{\"cid\":" + cid + ",\"msg\":\"hello\",\"uid\":\"u2\"}");
 
         Assert.Equal(stored ? 1 : 0, UserChatMsgData.StandinChats.Count);
-        Assert.Equal("hello", Assert.Single(RoomHandler.instance.StandinChats).msg);
+        Assert.Equal(cid == RoomHandler.TeamChannel ? 1 : 0, roomChats);
         Assert.Equal(toChatManager, ChatManager.StandinSocketChats.Count == 1);
         Assert.Equal(toAdhoc, AdhocArbiter.instance.StandinChats.Count == 1);
         if (combatEvent) Assert.Equal(["combat True stored=0"], events);           // sent before the line is stored
@@ -152,7 +154,7 @@ public sealed class MessageCenterTests : IDisposable
         int before = log.Lines.Count;
         socket.Raise(name, data);
         Assert.Empty(UserChatMsgData.StandinChats);
-        Assert.Empty(RoomHandler.instance.StandinChats);
+        Assert.Equal(0, roomChats);
         Assert.Empty(InviteArbiter.instance.StandinInvites);
         var lines = log.Lines.Skip(before).Where(l => l.Contains("[MessageCenter]")).ToList();
         if (logged.Length == 0) Assert.Empty(lines);

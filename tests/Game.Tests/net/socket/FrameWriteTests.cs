@@ -34,6 +34,8 @@ public sealed class FrameWriteTests : IDisposable
         ["JOIN_ROOM_REQ-create"] = (SocketMsgType.JOIN_ROOM_REQ, ServerType.PVEC_3, () => new Message_JOIN_ROOM_REQ { Roomid = 0, Player = RoomPlayer(), Gkid = 7, Type = 2 }),
         ["START_QUEUE_REQ-header"] = (SocketMsgType.START_QUEUE_REQ, ServerType.PVEC_3, () => null),
         ["SINGLE_QUEUE_REQ-solo"] = (SocketMsgType.SINGLE_QUEUE_REQ, ServerType.PVEC_3, () => new Message_SINGLE_QUEUE_REQ { Player = RoomPlayer(), Gkid = 7 }),
+        // The arena 1v1 queue sends no fight value and stage 0: both required, so both are on the wire.
+        ["SINGLE_QUEUE_REQ-arena1v1"] = (SocketMsgType.SINGLE_QUEUE_REQ, ServerType.PVP_1, () => new Message_SINGLE_QUEUE_REQ { Player = new MatchPlayer { Playerid = "u1", Name = "A", Zhiye = 1, Lv = 30, Power = 0 }, Gkid = 0 }),
         ["QUIT_QUEUE_REQ-header"] = (SocketMsgType.QUIT_QUEUE_REQ, ServerType.PVEC_3, () => null),
         ["KICK_ROOM_REQ-u2"] = (SocketMsgType.KICK_ROOM_REQ, ServerType.PVEC_3, () => new Message_KICK_ROOM_REQ { Playerid = "u2" }),
         ["SINGLE_QUIT_REQ-header"] = (SocketMsgType.SINGLE_QUIT_REQ, ServerType.PVEC_3, () => null),
@@ -49,6 +51,45 @@ public sealed class FrameWriteTests : IDisposable
     {
         (SocketMsgType type, ServerType server, Func<IMessage?> body) = Cases[name];
         Assert.Equal(FrameFiles.ToHex(FrameFiles.Client(name)), FrameFiles.ToHex(SockertMgr.BuildFrame(server, type, body())));
+    }
+
+    /// <summary>
+    /// The room manager's own requests for player "u1" "A" (class 1, level 30, fight value 5000, skins 3, 4 and 5, no
+    /// guild, not in a fight), sent as the current fight type's server type.
+    /// </summary>
+    public static TheoryData<string, FightType> RoomRequests => new()
+    {
+        { "JOIN_ROOM_REQ-arena3-create", FightType.ARENA3 },
+        { "JOIN_ROOM_REQ-rejoin-512", FightType.ARENA3 },
+        { "JOIN_ROOM_REQ-rejoin-123-master", FightType.ARENA3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoomRequests))]
+    public void Room_requests_the_manager_builds_match_their_fixtures(string name, FightType fightType)
+    {
+        GameCore.GameInfo.UserInfo = new Game.Player.UserData { Level = 30, Occupation = 1, skin = [3, 4, 5] };
+        GameCore.GameInfo.UserInfo["ap"] = 5000L;
+        GameCore.GameInfo.Name = "A";
+        Game.Hall.Login.SelectServerState.CurUID = "u1";
+        FightState.currentFightType = fightType;
+        try
+        {
+            Message_JOIN_ROOM_REQ req = name switch
+            {
+                "JOIN_ROOM_REQ-arena3-create" => Game.Player.RoomManager.CreateRoomReq(0),
+                "JOIN_ROOM_REQ-rejoin-512" => Game.Player.RoomManager.ReJoinReq(10_000_000, master: false),
+                _ => Game.Player.RoomManager.ReJoinReq(10_000_123, master: true),
+            };
+            byte[] frame = SockertMgr.BuildFrame(SockertMgr.GetServerTypeFromeFightType(fightType), SocketMsgType.JOIN_ROOM_REQ, req);
+            Assert.Equal(FrameFiles.ToHex(FrameFiles.Client(name)), FrameFiles.ToHex(frame));
+        }
+        finally
+        {
+            GameCore.GameInfo.UserInfo = new Game.Player.UserData();
+            GameCore.GameInfo.Name = "";
+            Game.Hall.Login.SelectServerState.CurUID = "";
+        }
     }
 
     /// <summary>A pool that hands out one buffer again and again, its earlier frames' bytes left in it.</summary>

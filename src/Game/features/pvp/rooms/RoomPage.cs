@@ -186,6 +186,9 @@ public partial class RoomPage : View
         return map + Localization.Get("ZuDui") + BattlefieldGroupText();
     }
 
+    /// <summary>"(" + the player's battlefield level group + ")"; nothing while no group is known.</summary>
+    private static string BattlefieldGroupText() => "";
+
     private void SetTitle(string text)
     {
         if (m_title_label) m_title_label!.Text = text;

@@ -286,17 +286,23 @@ public sealed class UnderPageTests : IDisposable
 
         public int Available => Links.Sum(l => l.Available);
 
-        public (int type, EMatch.Message_SINGLE_QUEUE_REQ body) ReadQueue()
+        public (int type, EMatch.Message_SINGLE_QUEUE_REQ body) ReadQueue() => Read(EMatch.Message_SINGLE_QUEUE_REQ.Parser);
+
+        public (int type, T body) Read<T>(Google.Protobuf.MessageParser<T> parser) where T : Google.Protobuf.IMessage<T>
         {
             NetworkStream s = Links.Single().GetStream();
-            var head = new byte[SockertMgr.HeaderSize];
-            s.ReadExactly(head);
-            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head);
-            int type = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(4));
-            // The length counts what follows it: the type, the server type and the body.
-            var body = new byte[length + 4 - SockertMgr.HeaderSize];
-            s.ReadExactly(body);
-            return (type, EMatch.Message_SINGLE_QUEUE_REQ.Parser.ParseFrom(body));
+            while (true)
+            {
+                var head = new byte[SockertMgr.HeaderSize];
+                s.ReadExactly(head);
+                int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head);
+                int type = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(4));
+                // The length counts what follows it: the type, the server type and the body.
+                var body = new byte[length + 4 - SockertMgr.HeaderSize];
+                s.ReadExactly(body);
+                // The room's ping leaves on the link's first frame, before whatever the page sends.
+                if (type != (int)SocketMsgType.UPDATE_PING_REQ) return (type, parser.ParseFrom(body));
+            }
         }
 
         public void Dispose()
@@ -361,7 +367,7 @@ public sealed class UnderPageTests : IDisposable
         Assert.True(page.m_msg_lock);
         Until(() => !page.m_msg_lock, "the failed connection");
         Assert.Contains(UnderDetailPage.ConnectError, PopTexts());
-        Assert.Empty(RoomManager.StandinCreated);
+        Assert.Equal(RoomType.ARENA, RoomModel.instance.type);
     }
 
     [Fact]
@@ -371,9 +377,11 @@ public sealed class UnderPageTests : IDisposable
         ui.Pages(UnderDetailPage.RoomPageName);
         UnderDetailPage page = OpenDetail(23);
         page.CreateRoom();
-        Until(() => RoomManager.StandinCreated.Count > 0, "the connection's success");
+        Until(() => RoomModel.instance.type == RoomType.UNDER, "the connection's success");
         Assert.False(page.m_ditry);
-        Assert.Equal([23], RoomManager.StandinCreated);
+        server.Accept();
+        (int type, EMatch.Message_JOIN_ROOM_REQ body) = server.Read(EMatch.Message_JOIN_ROOM_REQ.Parser);
+        Assert.Equal(((int)SocketMsgType.JOIN_ROOM_REQ, 23u, 0u, RoomManager.CreateType), (type, body.Gkid, body.Roomid, body.Type));
         ui.FrameHoldingRequests(Dt);
         Assert.Equal((QueueType.NORMAL, UnderDetailPage.RoomPageName), (FightState.QueType, UIHandler.CurrentPageName));
     }
@@ -381,20 +389,11 @@ public sealed class UnderPageTests : IDisposable
     [Fact]
     public void A_room_on_hold_that_refuses_the_start_leaves_the_page_unlocked()
     {
-        RoomManager.InRoomAndHanged = true;
-        RoomModel.OwnerIsMe = true;
-        try
-        {
-            UnderDetailPage page = OpenDetail(21);
-            page.SingleEnter();
-            Assert.False(page.m_msg_lock);
-            Assert.Equal(Localization.Get("ONLY_ALLOW_START_FROM_ROOM"), UiKit.Dialogs.Last().content);
-            Assert.Equal(-1f, page.m_queue_delay);
-        }
-        finally
-        {
-            RoomManager.InRoomAndHanged = false;
-            RoomModel.OwnerIsMe = false;
-        }
+        using var room = new Game.Tests.Features.Pvp.Rooms.HeldRoom(hanged: true, owner: true);
+        UnderDetailPage page = OpenDetail(21);
+        page.SingleEnter();
+        Assert.False(page.m_msg_lock);
+        Assert.Equal(Localization.Get("ONLY_ALLOW_START_FROM_ROOM"), UiKit.Dialogs.Last().content);
+        Assert.Equal(-1f, page.m_queue_delay);
     }
 }
