@@ -93,11 +93,18 @@ public partial class RoomPage : View
         chatUnit?.SetSmall();
         m_xunqiu_last_time = FirstInvitTime;
         switchBtnObj = switchBtn?.GameObject;
+        // The page's object was enabled before its children were bound: the first showing is set up here.
+        OnPageEnabled();
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
+        OnPageEnabled();
+    }
+
+    private void OnPageEnabled()
+    {
         switchBtnObj?.SetActive(false);
         cdTimer?.SetActive(false);
         if (InvitBtnLabel) InvitBtnLabel!.Text = Localization.Get(SeekKey);
