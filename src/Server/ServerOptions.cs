@@ -108,6 +108,13 @@ public sealed class ServerOptions
     /// </summary>
     public TimeSpan ArenaRobotKept { get; set; } = TimeSpan.FromMinutes(15);
 
+    /// <summary>
+    /// How long a co-operative room short of members waits in the queue for its members' robot request (ENTER_FIGHT_REQ,
+    /// which the client's matching page sends after the player record's "pve_robot" seconds) before the server fills it
+    /// with robots itself. Zero: a queued co-operative room fights at once, as a server with nobody else to match does.
+    /// </summary>
+    public TimeSpan CoopHold { get; set; } = TimeSpan.Zero;
+
     /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
     public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);
 

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Player;
 using Game.Platform;
 using Game.Core;
@@ -175,9 +176,7 @@ public partial class FightCenter : Behaviour
         FightState.CurrentFocus = null;
         FightState.GetBaoXiangList.Clear();
         FightState.roll_award_list = null;
-        List<int> res = ZhanChangState.res_list;
-        if (res.Count < 3) res.AddRange(Enumerable.Repeat(0, 3));
-        else for (int i = 0; i < res.Count; i++) res[i] = 0;
+        ZhanChangState.ResetResources();
         FightState.starList ??= new List<int>(DefaultStarList);
         FightState.LimitTime = LimitTimeOf(m_type);
         FightState.currentGamePlay = GamePlayeMode.NORMAL;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Player;

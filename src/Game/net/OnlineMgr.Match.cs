@@ -36,7 +36,11 @@ public partial class OnlineMgr
 
     public void StartSingleQueueDel(int status, ReadOnlySpan<byte> _ms)
     {
-        if (status == 2) UIHandler.ShowPage(CuoHePageName, CuoHePageDel);
+        if (status == 2)
+        {
+            Log.Info("[OnlineMgr] " + ServerTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " Show CuoHePage");
+            UIHandler.ShowPage(CuoHePageName, CuoHePageDel);
+        }
         else if (status == 0) Pop("OpError");
     }
 
@@ -62,6 +66,7 @@ public partial class OnlineMgr
     /// <summary>The answer to a create or join request.</summary>
     public void JoinRoomDel(int status, ReadOnlySpan<byte> _ms)
     {
+        Log.Info("[OnlineMgr] =====JoinRoomStatus:" + status);
         switch (status)
         {
             case 0:
@@ -117,12 +122,14 @@ public partial class OnlineMgr
     /// <summary>The match server's room notices.</summary>
     public void ModifyRoomDel(int status, ReadOnlySpan<byte> _ms)
     {
+        Log.Info("[OnlineMgr] RoomModifyState:" + status);
         switch (status)
         {
             case 0:
             {
-                UIHandler.HidePage(CuoHePageName);
+                // Decoded first: a body that does not decode leaves the pages as they were.
                 var resp = Decode<EMatch.Message_ROOM_NOTIFIER_RESP>(_ms);
+                UIHandler.HidePage(CuoHePageName);
                 UIHandler.ShowPopView(string.IsNullOrEmpty(resp.Err) ? StaticDataMgr.GetStr("RoomError") : GameInfo.ConvertError(resp.Err), -1);
                 Socket.Close();
                 UIHandler.ShowPage(MainPageName);

@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Fight;
 using Game.Features.Pve;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Features.Equipment;
 using Game.Player;
 using Game.StaticData;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Activities;
 using Game.Hall;

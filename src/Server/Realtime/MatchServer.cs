@@ -6,8 +6,12 @@ namespace Server.Realtime;
 /// <summary>
 /// A local match server (the server list's "pvp_queue" or "pve_queue"): rooms made and joined, queues, kicks and pings
 /// answered, and a matched room handed to the fight server with the room notice of status 2, which names the fight
-/// room and its server. Versus: two queued rooms (or single players) meet, one per side. Co-op: a queued room fights at
-/// once, its missing members played by robots ("seed-..." tells the clients the shared seed and how many).
+/// room and its server. Versus: two queued rooms (or single players) meet, one per side; a room holds three members,
+/// a battlefield's five. Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
+/// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
+/// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
+/// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
+/// removed (kind 5); a closed link leaves, and the next member is the master.
 /// A queue that starts answers 2, the status on which the client opens its matching page. The room record's status is
 /// the room's state (0 waiting, 1 queueing, 2 matched), which the client reads from every room notice of kind 1: a
 /// member joining or leaving a waiting room says 0 and moves nobody, the room's queue says 1 and shows every member
@@ -26,13 +30,23 @@ public sealed class MatchServer : RealtimeListener
     public const int JOIN_ROOM_REQ = 20000, JOIN_ROOM_RESP = 20001, START_QUEUE_REQ = 20004, START_QUEUE_RESP = 20005,
         SINGLE_QUEUE_REQ = 20006, SINGLE_QUEUE_RESP = 20007, ROOM_NOTIFIER_RESP = 20008, QUIT_QUEUE_REQ = 20012,
         QUIT_QUEUE_RESP = 20013, KICK_ROOM_REQ = 20014, KICK_ROOM_RESP = 20015, SINGLE_QUIT_REQ = 20016,
-        SINGLE_QUIT_RESP = 20017, UPDATE_PING_REQ = 20018, UPDATE_PING_RESP = 20019;
+        SINGLE_QUIT_RESP = 20017, UPDATE_PING_REQ = 20018, UPDATE_PING_RESP = 20019, ENTER_FIGHT_REQ = 20020,
+        ENTER_FIGHT_RESP = 20021;
+
+    /// <summary>The room notice's kinds the server sends besides the changes (1) and the fight ready (2).</summary>
+    public const int KickedNotice = 4, RemovedNotice = 5;
 
     /// <summary>The room record's status words.</summary>
     public const uint Waiting = 0, Queueing = 1, Matched = 2;
 
-    /// <summary>Members a room holds at most.</summary>
-    public const int RoomSize = 3;
+    /// <summary>Members a room holds at most; a battlefield room holds <see cref="BattlefieldSize"/>.</summary>
+    public const int RoomSize = 3, BattlefieldSize = 5;
+
+    /// <summary>
+    /// The least stage id of a battlefield room on the versus server: the client sends the map id × 100 plus its level
+    /// group, where the arena 3v3 sends 0.
+    /// </summary>
+    public const uint BattlefieldStageLeast = 100;
 
     /// <summary>What the client takes off a room id for its arena rejoin (type 2); every id is above it.</summary>
     public const uint RejoinOffset = 10_000_000;
@@ -63,6 +77,8 @@ public sealed class MatchServer : RealtimeListener
         /// <summary>The players a member invited.</summary>
         public readonly HashSet<string> Invited = new();
         public readonly List<(EMatch.Player player, RealtimeLink link)> Members = new();
+        /// <summary>The server's own fill of a held co-operative queue; null when none is pending.</summary>
+        public ITimer? Hold;
     }
 
     /// <summary>A room gone to its fight, for its members' rejoin.</summary>
@@ -93,6 +109,15 @@ public sealed class MatchServer : RealtimeListener
 
     /// <summary>Co-op (rooms fight with robots at once) rather than versus.</summary>
     public bool Coop { get; }
+
+    /// <summary>
+    /// How long a co-op room short of members waits in the queue for a member's ENTER_FIGHT_REQ before robots fill it
+    /// anyway; zero fights at once.
+    /// </summary>
+    public TimeSpan CoopHold { get; init; }
+
+    /// <summary>Members at which <paramref name="room"/> is full: five on a battlefield, three elsewhere.</summary>
+    private int Capacity(Room room) => !Coop && room.Gkid >= BattlefieldStageLeast ? BattlefieldSize : RoomSize;
 
     private int m_queue_requests;
 
@@ -162,7 +187,7 @@ public sealed class MatchServer : RealtimeListener
                 {
                     // Only a room still in the queue can leave it; a matched one is on its way to the fight.
                     Room? q = RoomOf(link);
-                    bool queued = q is { Single: false } && m_queue.Remove(q);
+                    bool queued = q is { Single: false } && Unqueue(q);
                     link.Send(QUIT_QUEUE_RESP, queued ? 1 : 0);
                     if (!queued) break;
                     q!.State = Waiting;
@@ -192,7 +217,7 @@ public sealed class MatchServer : RealtimeListener
                         k.Invited.Remove(k.Members[at].player.Playerid);
                         k.Members.RemoveAt(at);
                         link.Send(KICK_ROOM_RESP, 1);
-                        gone.Send(ROOM_NOTIFIER_RESP, 4, new EMatch.Message_ROOM_NOTIFIER_RESP { Room = Record(k) });
+                        gone.Send(ROOM_NOTIFIER_RESP, KickedNotice, new EMatch.Message_ROOM_NOTIFIER_RESP { Room = Record(k) });
                         Notify(k, 1);
                     }
                     else
@@ -202,9 +227,29 @@ public sealed class MatchServer : RealtimeListener
                     break;
                 }
                 case UPDATE_PING_REQ:
-                    Decode(EMatch.Message_UPDATE_PING_REQ.Parser, body);
+                {
+                    var ping = Decode(EMatch.Message_UPDATE_PING_REQ.Parser, body);
+                    // The member's record carries its ping and whether it is in a fight, for the others' room pages.
+                    if (RoomOf(link) is { } r)
+                        foreach ((EMatch.Player p, RealtimeLink l) in r.Members)
+                        {
+                            if (l != link) continue;
+                            p.Ping = ping.Ping;
+                            if (ping.Busy != 0) p.Busy = ping.Busy;
+                            else p.ClearBusy();
+                        }
                     link.Send(UPDATE_PING_RESP, 1);
                     break;
+                }
+                case ENTER_FIGHT_REQ:
+                {
+                    // A member's robot request: a co-op room still in the queue fights now, robots in the empty places.
+                    Room? r = RoomOf(link);
+                    bool held = Coop && r is not null && m_queue.Contains(r);
+                    link.Send(ENTER_FIGHT_RESP, held ? 1 : 0);
+                    if (held) FightWithRobots(r!);
+                    break;
+                }
                 default:
                     ServerLog.Warn("[MatchServer] link " + link.Id + ": message type " + type + " not served; dropped");
                     break;
@@ -265,7 +310,7 @@ public sealed class MatchServer : RealtimeListener
             room = null;
         }
         // The refusals the client tells apart: a room in the queue or the fight, a full one, one that is gone.
-        int refused = room is null || room.Single ? 5 : room.State != Waiting ? 3 : room.Members.Count >= RoomSize && !Holds(room, uid) ? 4 : 0;
+        int refused = room is null || room.Single ? 5 : room.State != Waiting ? 3 : room.Members.Count >= Capacity(room) && !Holds(room, uid) ? 4 : 0;
         if (refused != 0)
         {
             link.Send(JOIN_ROOM_RESP, refused);
@@ -279,6 +324,9 @@ public sealed class MatchServer : RealtimeListener
             return;
         }
         link.PlayerId = uid;
+        // The same client back on a new link: its old link is out of the room, and told so.
+        foreach ((_, RealtimeLink old) in room.Members.Where(m => m.player.Playerid == uid && m.link != link).ToArray())
+            old.Send(ROOM_NOTIFIER_RESP, RemovedNotice, new EMatch.Message_ROOM_NOTIFIER_RESP { Room = Record(room) });
         room.Members.RemoveAll(m => m.player.Playerid == uid);
         // The master of the fought room takes its place at the head again when it says so.
         if (rejoin && req.Owner == 1 && uid == room.Master) room.Members.Insert(0, (req.Player, link));
@@ -334,10 +382,17 @@ public sealed class MatchServer : RealtimeListener
         if (!m_queue.Contains(room)) m_queue.Add(room);
         if (Coop)
         {
-            m_queue.Remove(room);
-            // One player: two robots ("seed-1", two parts); two players: one robot (the seed alone).
-            string robot = (m_seed++).ToString(CultureInfo.InvariantCulture) + (room.Members.Count < 2 ? "-1" : "");
-            Fight(new[] { room }, robot);
+            if (CoopHold <= TimeSpan.Zero || room.Members.Count >= RoomSize)
+            {
+                FightWithRobots(room);
+                return;
+            }
+            // Held for a member's robot request; the server fills the room itself when none comes.
+            room.Hold = m_clock.CreateTimer(_ =>
+            {
+                lock (m_gate)
+                    if (m_queue.Contains(room)) FightWithRobots(room);
+            }, null, CoopHold, Timeout.InfiniteTimeSpan);
             return;
         }
         if (m_queue.Count >= 2)
@@ -346,6 +401,23 @@ public sealed class MatchServer : RealtimeListener
             m_queue.RemoveRange(0, 2);
             Fight(pair, "");
         }
+    }
+
+    /// <summary>Takes <paramref name="room"/> out of the queue with its pending fill; false when it was not in it.</summary>
+    private bool Unqueue(Room room)
+    {
+        room.Hold?.Dispose();
+        room.Hold = null;
+        return m_queue.Remove(room);
+    }
+
+    /// <summary>A co-op room out of the queue and into its fight, robots in its empty places.</summary>
+    private void FightWithRobots(Room room)
+    {
+        m_queue.Remove(room);
+        // One player: two robots ("seed-1", two parts); two players: one robot (the seed alone).
+        string robot = (m_seed++).ToString(CultureInfo.InvariantCulture) + (room.Members.Count < 2 ? "-1" : "");
+        Fight(new[] { room }, robot);
     }
 
     private void Fight(Room[] rooms, string robot)
@@ -365,6 +437,8 @@ public sealed class MatchServer : RealtimeListener
             if (now - f.At > RejoinKept) m_fought.Remove(old);
         foreach (Room r in rooms)
         {
+            r.Hold?.Dispose();
+            r.Hold = null;
             if (!r.Single) m_fought[r.Id] = new Fought(r.Gkid, r.Members[0].player.Playerid, r.Members.Select(m => m.player.Playerid).ToHashSet(), now);
             r.State = Matched;
             // A room's members hear that the match is found before they hear where to fight.
@@ -417,14 +491,14 @@ public sealed class MatchServer : RealtimeListener
             if (r.Members.Count == 0)
             {
                 m_rooms.Remove(r.Id);
-                bool queued = m_queue.Remove(r);
+                bool queued = Unqueue(r);
                 if (queued && r.Single && !Coop && r.ServerType == ArenaServerType && r.Gkid == 0)
                     alone = (gone[0].player.Playerid, m_clock.GetUtcNow() - r.Queued);
             }
             else
             {
                 // A member gone from a queued room ends its queue: the others go back to the room and hear who left.
-                if (m_queue.Remove(r)) r.State = Waiting;
+                if (Unqueue(r)) r.State = Waiting;
                 Notify(r, 1);
             }
         }

@@ -44,7 +44,7 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
             }
             if (options.PveQueue is not null)
             {
-                pve = new MatchServer(options.PveQueue, coop: true, fight, sessions, options.Links, options.Clock);
+                pve = new MatchServer(options.PveQueue, coop: true, fight, sessions, options.Links, options.Clock) { CoopHold = options.CoopHold };
                 pve.Start();
                 options.PveQueue = pve.Address;
             }

@@ -1,3 +1,4 @@
+using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve;
 using System.Numerics;
 using Engine;
@@ -87,13 +88,13 @@ public sealed class FightCenterTests : IDisposable
     public void The_start_clears_the_raid_and_battlefield_state_and_hides_the_hall(int[] res, int[] after)
     {
         StoryOf("map_1_1");
-        List<int> list = Game.Battle.Standins.ZhanChangState.res_list = res.ToList();
+        List<int> list = ZhanChangState.res_list = res.ToList();
         var under = Single<Game.Features.Pve.Raid.UnderState>.Instance;
         (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady) = (2, 30, 40, true, true);
         Game.Hall.Scene.World world = Game.Hall.Scene.World.GetSingle()!;
         world.SetWorld(true);
         FightCenter.Play(FightType.STORY, 0);
-        Assert.Same(list, Game.Battle.Standins.ZhanChangState.res_list);
+        Assert.Same(list, ZhanChangState.res_list);
         Assert.Equal(after, list);
         Assert.Equal((0, 0, 0, false, false), (under.UnderKillBossNum, under.exp, under.gb, under.fail, under.UnderBossReady));
         Assert.False(world.InWorld());

@@ -1,5 +1,6 @@
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve;
 
@@ -34,6 +35,6 @@ public static class FightStateReset
         c.GamePlayResMax = 200;
         RiskState.CurrentStageID = 0;
         TreasureCaveState.Instance.event_id = 0;
-        ZhanChangState.IsWin = false;
+        (ZhanChangState.left_score, ZhanChangState.right_score) = (0, 0);
     }
 }

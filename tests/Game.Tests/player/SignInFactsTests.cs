@@ -1,4 +1,5 @@
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.Core;

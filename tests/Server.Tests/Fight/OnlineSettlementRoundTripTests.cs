@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Fight;
 using Game.Player;
@@ -65,7 +66,8 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         FightState.currentFightType = type;
         FightState.FightRoomID = fightId;
         FightState.MyIsWin = true;
-        ZhanChangState.IsWin = true;
+        // The player is on the left side, which wins a tie.
+        (FightState.MyTeam, ZhanChangState.left_score, ZhanChangState.right_score) = (true, 40, 40);
         FightState.UsedTime = 77;
         FightState.PlayerBankDic[uid] = Player(uid, 0, GameInfo.UserInfo.Name);
         int honour = ZhanChangState.day_honor;

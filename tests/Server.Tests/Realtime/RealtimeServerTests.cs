@@ -144,6 +144,11 @@ public sealed class RealtimeServerTests : IAsyncLifetime
             ["join1/0 note1/0|note1/0|note1/0||kick1 note1/0", "|join2/0 note1/0|note1/0|kick0|note4/0", "||join2/0 note1/0||note1/0"] },
         { "a join the server handed no pass for is answered as a room that is gone, and the room hears nothing", false, "a:create b:guess",
             ["join1/0 note1/0|", "|join5"] },
+        { "a battlefield room takes five members and refuses the sixth as full", false, "a:create:302 b:join c:join d:join e:join f:join",
+            ["join1/0 note1/0|note1/0|note1/0|note1/0|note1/0|", "|join2/0 note1/0|note1/0|note1/0|note1/0|", "||join2/0 note1/0|note1/0|note1/0|",
+                "|||join2/0 note1/0|note1/0|", "||||join2/0 note1/0|", "|||||join4"] },
+        { "a closed link leaves its room: the others hear it as waiting", false, "a:create b:join c:join a:leave",
+            ["join1/0 note1/0|note1/0|note1/0|", "|join2/0 note1/0|note1/0|note1/0", "||join2/0 note1/0|note1/0"] },
         { "a kicked member's invitation went with it: coming back is refused", false, "a:create b:join a:kick:b b:guess",
             ["join1/0 note1/0|note1/0|kick1 note1/0|", "|join2/0 note1/0|note4/0|join5"] },
     };
@@ -178,7 +183,9 @@ public sealed class RealtimeServerTests : IAsyncLifetime
                         if (part[1] == "join") server.Invite(master, room, uid);
                         p.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ
                         {
-                            Roomid = part[1] == "create" ? 0 : room == 0 ? 99 : room, Player = Player(uid), Gkid = 1, Type = part[1] == "create" ? 0u : 1u,
+                            Roomid = part[1] == "create" ? 0 : room == 0 ? 99 : room, Player = Player(uid), Type = part[1] == "create" ? 0u : 1u,
+                            // "create:302" makes the room for that stage (a battlefield's is 100 or above).
+                            Gkid = part[1] == "create" && part.Length > 2 ? uint.Parse(part[2], System.Globalization.CultureInfo.InvariantCulture) : 1,
                         });
                         break;
                     case "start": p.Send(MatchServer.START_QUEUE_REQ); break;

@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;

@@ -1,6 +1,7 @@
 using Game.Fight;
 using System.Numerics;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
@@ -84,9 +85,7 @@ public class CpZcres : CoreProp
         m_pos = m_ower.GetPos();
         // Without a home of the carrier's side the resource keeps following its carrier.
         if (m_home is null || VectorMath.Distance(m_pos, m_home.GetPos()) > m_home.GetRadius()) return;
-        List<int> res = ZhanChangState.res_list;
-        int free = res.IndexOf(0);
-        if (free >= 0) res[free] = m_ower.GetTeam() ? 1 : 2;
+        ZhanChangState.Deliver(m_ower.GetTeam());
         m_pos = m_init_pos;
         SwitchState(State.ILDE);
     }

@@ -5,6 +5,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;
 using Game.Fight.Hud.Standins;

@@ -108,6 +108,7 @@ public sealed class PlayerCommands : ICommands
     {
         if (record.Data["SPos"] is null) record.Data["SPos"] = m_skills.For(role.Zhiye);
         if (record.Data["talent"] is null && m_talents is not null) record.Data["talent"] = m_talents.For(role.Zhiye);
+        m_belongings.GiveRobots(record.Data);
         return record;
     }
 

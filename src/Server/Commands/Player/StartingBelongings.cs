@@ -59,6 +59,19 @@ public sealed class StartingBelongings
 
     private const string Tag = "[StartingBelongings] ";
 
+    /// <summary>
+    /// The robot settings a role's record carries, which the client's matching wait reads: a raid in "pve_robot_gkid"
+    /// may start with robots after "pve_robot" seconds; an arena 1v1 player at most "pvp_robot_rank_low" gets a robot at
+    /// once, one at most "pvp_robot_rank_high" after "pvp_robot_time" seconds. A local server has few players to match,
+    /// so every raid allows it and a player around the starting arena score gets a robot after a short wait.
+    /// </summary>
+    public const int PveRobotSeconds = 10, PvpRobotSeconds = 20,
+        PvpRobotRankLow = Fight.SettlementCommands.StartArenaScore - 100, PvpRobotRankHigh = Fight.SettlementCommands.StartArenaScore + 200;
+
+    public static readonly IReadOnlyList<string> RobotSettings = ["pve_robot", "pve_robot_gkid", "pvp_robot_time", "pvp_robot_rank_high", "pvp_robot_rank_low"];
+
+    private readonly int[] m_raids;
+
     private readonly IReadOnlyDictionary<int, JDequipList> m_equips;
     private readonly IReadOnlyDictionary<int, JDruneList> m_runes;
     private readonly HashSet<int> m_items;
@@ -70,6 +83,7 @@ public sealed class StartingBelongings
         m_equips = tables.ById<JDequipList>("equipList", tag, "new roles own no equipment", row => row.id);
         m_runes = tables.ById<JDruneList>("runeList", tag, "new roles own no runes", row => row.id);
         m_items = tables.ById<JDitem>("item", tag, "new roles own no items", row => row.id).Keys.ToHashSet();
+        m_raids = tables.ById<JDraid>("raid", tag, "no raid starts with robots", row => row.id).Keys.Order().ToArray();
         // One slot per armour part, and never fewer than the parts the starting pieces are worn on.
         int last = tables.ById<JDarmorPart>("armorPart", tag, "the worn list has only the starting pieces' slots", row => row.id).Keys.DefaultIfEmpty(0).Max();
         foreach (int[] ids in Worn.Values)
@@ -78,9 +92,24 @@ public sealed class StartingBelongings
         m_slots = last + 1;
     }
 
-    /// <summary>Fills a new role's record of class <paramref name="zhiye"/>: "item", "equip", "EPos", "rune" and "RPos".</summary>
+    /// <summary>Sets the robot settings a record lacks (a role checked in before they were given keeps what it has).</summary>
+    public void GiveRobots(JsonObject data)
+    {
+        if (RobotSettings.All(data.ContainsKey)) return;
+        data["pve_robot"] ??= PveRobotSeconds;
+        data["pve_robot_gkid"] ??= new JsonArray(m_raids.Select(id => (JsonNode?)id).ToArray());
+        data["pvp_robot_time"] ??= PvpRobotSeconds;
+        data["pvp_robot_rank_high"] ??= PvpRobotRankHigh;
+        data["pvp_robot_rank_low"] ??= PvpRobotRankLow;
+    }
+
+    /// <summary>
+    /// Fills a new role's record of class <paramref name="zhiye"/>: "item", "equip", "EPos", "rune", "RPos" and the
+    /// robot settings.
+    /// </summary>
     public void Give(JsonObject data, int zhiye)
     {
+        GiveRobots(data);
         var items = new JsonObject();
         foreach ((int id, int count) in Items)
         {

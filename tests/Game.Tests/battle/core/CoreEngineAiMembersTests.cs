@@ -3,6 +3,7 @@ using Game.Battle.Client;
 using Game.Battle.Ai;
 using Game.Battle.Core;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Tests.Battle.Ai;
 using NetworkFrame;

@@ -6,6 +6,7 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.StaticData.Records;
 using Game.Tests.Battle.Ai;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.StaticData;

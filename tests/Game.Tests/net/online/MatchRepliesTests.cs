@@ -165,10 +165,11 @@ public sealed class MatchRepliesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(4, "UnderBeOutTip", false, 1)]
-    [InlineData(5, "BeSysOutTip", true, 0)]
-    [InlineData(5, "BeSysOutTip", false, 0)]
-    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked)
+    [InlineData(4, "UnderBeOutTip", false, 1, false)]
+    [InlineData(4, "UnderBeOutTip", true, 1, false)]     // a kick never touches the board
+    [InlineData(5, "BeSysOutTip", true, 0, true)]        // a removed master's room leaves the board
+    [InlineData(5, "BeSysOutTip", false, 0, false)]
+    public void A_kick_or_removal_leaves_the_room_group_and_the_room_page(int status, string tip, bool master, int kicked, bool boardDelete)
     {
         FightState.RoomID = 44;
         FightState.IsRoomMaster = master;
@@ -176,13 +177,14 @@ public sealed class MatchRepliesTests : IDisposable
         UIHandler.ShowPage("RoomPage");
         ui.Frame(0.02f);
         online.ModifyRoomDel(status, []);
+        Assert.Equal(boardDelete ? 1 : 0, UiFixture.QueuedRequests().Count(r => r == TeamBoardMgr.DeleteCommand.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ui.Frame(0.02f);
         Assert.Equal([StaticDataMgr.GetStr(tip)], PopTexts());
         Assert.Equal([("leave", "44")], RoomEvents());
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
         Assert.False(RoomModel.instance.isHanged);
         Assert.False(socket.IsConnect());
-        Assert.False(FightState.IsRoomMaster);
+        Assert.Equal(master && status == 4, FightState.IsRoomMaster);
         Assert.Equal(kicked, kicks);
     }
 
@@ -203,5 +205,34 @@ public sealed class MatchRepliesTests : IDisposable
     {
         Assert.ThrowsAny<Exception>(() => online.JoinRoomDel(1, [0xFF, 0xFF, 0xFF]));
         Assert.Null(RoomModel.instance.roomInfo);
+    }
+
+    [Theory]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1)]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 0)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1)]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2)]
+    public void A_body_that_does_not_decode_is_logged_once_by_the_dispatch_and_changes_nothing(SocketMsgType type, int status)
+    {
+        online.Start(socket);
+        UIHandler.ShowPage("CuoHePage");
+        ui.Frame(0.02f);
+        RoomModel.instance.roomInfo = Room(5, 0, "me");
+        FightState.RoomID = 5;
+        using var log = new LogCapture();
+        byte[] frame = new byte[SockertMgr.HeaderSize + 3];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)type);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), status);
+        frame.AsSpan(SockertMgr.HeaderSize).Fill(0xFF);
+        match.Write(frame);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (log.Count("[SockertMgr] handler of " + type) == 0 && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();
+        ui.Frame(0.02f);
+        Assert.Equal(1, log.Count("[SockertMgr] handler of " + type + " failed"));
+        Assert.Equal((5u, 0, 5u, "CuoHePage", true), (RoomModel.instance.roomInfo!.Roomid, changes, FightState.RoomID, UIHandler.CurrentPageName, socket.IsConnect()));
+        Assert.Empty(PopTexts());
+        Assert.Empty(RoomEvents());
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Game.Battle.Standins;
+using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;

@@ -1,0 +1,172 @@
+using Server.Realtime;
+using Server.Tests.Commands;
+
+namespace Server.Tests.Realtime;
+
+/// <summary>
+/// What the match server keeps of its rooms' members and how it ends a co-op room's wait: pings and fight marks on the
+/// member records, the next master after a closed link, the old link of a member who came back, and the robot request.
+/// </summary>
+public sealed class MatchRoomsTests : IAsyncLifetime
+{
+    private RealtimeServers m_servers = null!;
+
+    /// <summary>A co-op room short of members waits this long for its robot request; long enough never to end a test by itself.</summary>
+    private static readonly TimeSpan LongHold = TimeSpan.FromHours(1);
+
+    private ServerOptions m_options = null!;
+
+    public Task InitializeAsync()
+    {
+        m_options = TestServer.NewOptions();
+        m_options.PvpQueue = "127.0.0.1:0";
+        m_options.PveQueue = "127.0.0.1:0";
+        m_options.CoopHold = LongHold;
+        m_servers = UncheckedSessions.Start(m_options);
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync() => await m_servers.DisposeAsync();
+
+    private static EMatch.Player Player(string uid) => new() { Playerid = uid, Name = "n" + uid, Zhiye = 1, Lv = 10, Power = 100 };
+
+    private static uint Create(RealtimePeer p, string uid, uint gkid = 1)
+    {
+        p.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Player(uid), Gkid = gkid, Type = 0 });
+        (int status, byte[] body) = p.Next(MatchServer.JOIN_ROOM_RESP);
+        Assert.Equal(1, status);
+        return EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.Roomid;
+    }
+
+    /// <summary>Joins with an invitation of <paramref name="by"/>; the room as the join answer carries it.</summary>
+    private static EMatch.Room Join(MatchServer server, RealtimePeer p, string uid, uint room, string by)
+    {
+        server.Invite(by, room, uid);
+        p.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = room, Player = Player(uid), Gkid = 0, Type = 1 });
+        (int status, byte[] body) = p.Next(MatchServer.JOIN_ROOM_RESP);
+        Assert.Equal(2, status);
+        return EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room;
+    }
+
+    /// <summary>The next room notice of <paramref name="kind"/>, skipping others.</summary>
+    private static EMatch.Message_ROOM_NOTIFIER_RESP Notice(RealtimePeer p, int kind)
+    {
+        while (true)
+        {
+            (int status, byte[] body) = p.Next(MatchServer.ROOM_NOTIFIER_RESP);
+            if (status == kind) return EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body);
+        }
+    }
+
+    /// <summary>Waits until the peer's earlier requests were taken: its ping's answer comes after them.</summary>
+    private static void Settle(RealtimePeer p, uint ping = 30, int? busy = null)
+    {
+        var req = new EMatch.Message_UPDATE_PING_REQ { Ping = ping };
+        if (busy is { } b) req.Busy = b;
+        p.Send(MatchServer.UPDATE_PING_REQ, req);
+        p.Next(MatchServer.UPDATE_PING_RESP);
+    }
+
+    [Fact]
+    public void A_members_ping_and_fight_mark_ride_on_its_record_in_the_next_notices_until_the_next_ping()
+    {
+        MatchServer server = m_servers.Pvp!;
+        using RealtimePeer a = new(server.Address), b = new(server.Address), c = new(server.Address), d = new(server.Address);
+        uint room = Create(a, "a", 302);
+        Join(server, b, "b", room, "a");
+        Settle(b, ping: 77, busy: 1);
+        EMatch.Player seen = Join(server, c, "c", room, "a").Players.Single(p => p.Playerid == "b");
+        Assert.Equal((77u, true, 1), (seen.Ping, seen.HasBusy, seen.Busy));
+        Settle(b, ping: 40);
+        EMatch.Player later = Join(server, d, "d", room, "a").Players.Single(p => p.Playerid == "b");
+        Assert.Equal((40u, false), (later.Ping, later.HasBusy));
+    }
+
+    [Fact]
+    public void A_closed_masters_link_makes_the_next_member_master()
+    {
+        MatchServer server = m_servers.Pvp!;
+        using RealtimePeer b = new(server.Address), c = new(server.Address);
+        var a = new RealtimePeer(server.Address);
+        uint room = Create(a, "a");
+        Join(server, b, "b", room, "a");
+        Join(server, c, "c", room, "a");
+        Settle(b);
+        int ended = server.EndedLinks;
+        a.Dispose();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (server.EndedLinks == ended && watch.ElapsedMilliseconds < RealtimePeer.WaitMs) Thread.Sleep(5);
+        EMatch.Room after;
+        do after = Notice(c, 1).Room; while (after.Players.Count != 2);
+        Assert.Equal(("b c", 0u), (string.Join(" ", after.Players.Select(p => p.Playerid)), after.Status));
+        Assert.True(after.Roomid > MatchServer.RejoinOffset);
+    }
+
+    [Fact]
+    public void A_member_back_on_a_new_link_takes_its_place_and_the_old_link_hears_it_was_removed()
+    {
+        MatchServer server = m_servers.Pvp!;
+        using RealtimePeer old = new(server.Address), again = new(server.Address);
+        uint room = Create(old, "a");
+        again.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = room, Player = Player("a"), Gkid = 0, Type = 1 });
+        Assert.Equal(2, again.Next(MatchServer.JOIN_ROOM_RESP).status);
+        EMatch.Message_ROOM_NOTIFIER_RESP removed = Notice(old, MatchServer.RemovedNotice);
+        Assert.Equal(room, removed.Room.Roomid);
+        Assert.True(server.Holds(room, "a"));
+        // Only the new link is the member: its queue starts the room.
+        again.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, again.Next(MatchServer.START_QUEUE_RESP).status);
+    }
+
+    [Theory]
+    [InlineData(1, "-", 2)]    // one player: two robots
+    [InlineData(2, "", 1)]     // two players: one robot, the seed alone
+    public void A_held_co_op_queue_fights_on_a_members_robot_request_with_robots_in_the_empty_places(int members, string robotTail, int robots)
+    {
+        MatchServer server = m_servers.Pve!;
+        using RealtimePeer a = new(server.Address), b = new(server.Address);
+        uint room = Create(a, "a", 7);
+        if (members == 2) Join(server, b, "b", room, "a");
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        Assert.Equal(1u, Notice(a, 1).Room.Status);
+        // Held: nothing but the ping's answer follows the queue's start.
+        a.Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+        Assert.Equal(MatchServer.UPDATE_PING_RESP, a.Read().type);
+        (members == 2 ? b : a).Send(MatchServer.ENTER_FIGHT_REQ);
+        Assert.Equal(1, (members == 2 ? b : a).Next(MatchServer.ENTER_FIGHT_RESP).status);
+        Assert.Equal(2u, Notice(a, 1).Room.Status);
+        EMatch.Message_ROOM_NOTIFIER_RESP ready = Notice(a, 2);
+        Assert.Equal(robots, ready.Robot.Split('-').Length);
+        Assert.Equal(robotTail == "-", ready.Robot.Contains('-'));
+        Assert.Equal(7u, ready.Room.Gkid);
+        Assert.Equal(ready.Robot, m_servers.Fight.Room(ready.Fightid)!.Robot);
+        // A second request finds no held queue.
+        a.Send(MatchServer.ENTER_FIGHT_REQ);
+        Assert.Equal(0, a.Next(MatchServer.ENTER_FIGHT_RESP).status);
+    }
+
+    [Fact]
+    public void A_held_co_op_queue_that_hears_no_robot_request_is_filled_by_the_server_and_a_versus_room_never_is()
+    {
+        var options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.PveQueue = "127.0.0.1:0";
+        options.CoopHold = TimeSpan.FromMilliseconds(50);
+        using var servers = new DisposingServers(UncheckedSessions.Start(options));
+        using RealtimePeer a = new(servers.Value.Pve!.Address), v = new(servers.Value.Pvp!.Address);
+        Create(a, "a", 7);
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Matches(@"^\d+-1$", Notice(a, 2).Robot);
+        Create(v, "v");
+        v.Send(MatchServer.ENTER_FIGHT_REQ);
+        Assert.Equal(0, v.Next(MatchServer.ENTER_FIGHT_RESP).status);
+    }
+
+    private sealed class DisposingServers(RealtimeServers value) : IDisposable
+    {
+        public RealtimeServers Value => value;
+
+        public void Dispose() => value.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

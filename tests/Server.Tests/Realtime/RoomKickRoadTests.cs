@@ -1,0 +1,144 @@
+using Engine;
+using Game.Core;
+using Game.Fight;
+using Game.Hall.Login;
+using Game.Player;
+using Game.Pvp;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+using Server.Realtime;
+
+namespace Server.Tests.Realtime;
+
+/// <summary>
+/// A raid room on the local co-op match server from its two members' ends: A, its master, speaks the room frames the
+/// room page sends; B is the game itself, its room manager, socket and match handlers. A makes the room, B joins, A
+/// kicks B (B is told "UnderBeOutTip" and is out), B comes back, A starts, and both reach the fight server's room.
+/// </summary>
+/// <remarks>
+/// The game keeps one player's state per process, so the second member is the room protocol's peer rather than a
+/// second game.
+/// </remarks>
+[Collection(nameof(EngineWorld))]
+public sealed class RoomKickRoadTests : IAsyncLifetime
+{
+    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
+    private HeadlessHost m_host = null!;
+    private RealtimeServers m_servers = null!;
+    private const int Raid = 2;
+
+    public Task InitializeAsync()
+    {
+        GameWorld.Reset();
+        m_host = new HeadlessHost();
+        // The room and matching pages are the room subsystem's: bare pages stand for them here.
+        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
+            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
+            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
+            : m_saved_loader(path);
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        options.PveQueue = "127.0.0.1:0";
+        m_servers = UncheckedSessions.Start(options);
+        Localization.Replacement["UnderBeOutTip"] = "You were asked to leave the team.";
+        GameInfo.UID = "me";
+        GameInfo.Name = "Bea";
+        GameInfo.UserInfo = new UserData { Level = 20, Occupation = 2 };
+        SelectServerState.CurUID = "me";
+        OnlineMgr.GetSingle().SelfUid = "me";
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync()
+    {
+        SockertMgr.GetSingle().Close();
+        await m_servers.DisposeAsync();
+        Localization.Replacement.Remove("UnderBeOutTip");
+        UIHandler.TemplateLoader = m_saved_loader;
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+        SelectServerState.CurUID = "";
+        m_host.Dispose();
+    }
+
+    private void Pump(Func<bool> done, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.ElapsedMilliseconds > RealtimePeer.WaitMs) throw new TimeoutException("waited in vain for " + what);
+            Thread.Sleep(2);
+            m_host.Step(1f / 60f);
+        }
+    }
+
+    private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
+        .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
+
+    /// <summary>The game joins room <paramref name="room"/> with the invitation A sent it, as an accepted invitation does.</summary>
+    private void GameJoins(uint room)
+    {
+        Assert.True(m_servers.Pve!.Invite("a", room, "me"));
+        SockertMgr socket = SockertMgr.GetSingle();
+        bool sent = false;
+        socket.TryConnect(m_servers.Pve.Address, ok =>
+        {
+            Assert.True(ok);
+            FightState.QueType = QueueType.NORMAL;
+            socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = room, Player = RoomManager.Me(), Gkid = 0, Type = RoomManager.JoinType });
+            sent = true;
+        }, false);
+        Pump(() => sent, "the match server's connection");
+        Pump(() => RoomModel.instance.roomInfo is { Players.Count: 2 } r && r.Roomid == room && UIHandler.CurrentPageName == OnlineMgr.RoomPageName, "the room page with both members");
+    }
+
+    [Fact]
+    public void A_kicked_member_is_told_comes_back_and_both_reach_the_fight()
+    {
+        FightState.currentFightType = FightType.UNDER;
+        UIHandler.ShowPage(OnlineMgr.MainPageName);
+        using var a = new RealtimePeer(m_servers.Pve!.Address);
+        a.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ
+        {
+            Roomid = 0, Player = new EMatch.Player { Playerid = "a", Name = "Ada", Zhiye = 1, Lv = 20, Power = 300 }, Gkid = Raid, Type = 0,
+        });
+        uint room = EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(a.Next(MatchServer.JOIN_ROOM_RESP).body).Room.Roomid;
+
+        GameJoins(room);
+        Assert.Equal(["a", "me"], RoomModel.instance.roomInfo!.Players.Select(p => p.Playerid));
+        Assert.Equal((room, "Bea", "0"), (FightState.RoomID, RoomModel.instance.roomInfo.Players[1].Name, string.Join(",", RoomModel.instance.roomInfo.Players[1].Skin)));
+
+        int kicked = 0;
+        RoomHandler.instance.InRoomStatusChanged += () => kicked++;
+        a.Send(MatchServer.KICK_ROOM_REQ, new EMatch.Message_KICK_ROOM_REQ { Playerid = "me" });
+        Assert.Equal(1, a.Next(MatchServer.KICK_ROOM_RESP).status);
+        Pump(() => kicked == 1, "the kick notice");
+        m_host.Step(1f / 60f);
+        Assert.Equal((false, OnlineMgr.MainPageName), (RoomManager.InRoom, UIHandler.CurrentPageName));
+        Assert.Contains("You were asked to leave the team.", PopTexts());
+        Assert.False(m_servers.Pve.Holds(room, "me"));
+
+        GameJoins(room);
+        bool joined = false;
+        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        EMatch.Message_ROOM_NOTIFIER_RESP ready;
+        do
+        {
+            (int kind, byte[] body) = a.Next(MatchServer.ROOM_NOTIFIER_RESP);
+            ready = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body);
+            if (kind == 2) break;
+        } while (true);
+        Pump(() => joined, "the game's join of the fight room");
+        Assert.Equal((ready.Fightid, m_servers.Fight.Host), (FightState.FightRoomID, SockertMgr.GetSingle().GetUrl()));
+        Assert.Equal(OnlineMgr.CuoHePageName, UIHandler.CurrentPageName);
+        Assert.Equal(Raid, Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id);
+
+        using var fight = new RealtimePeer(m_servers.Fight.Address);
+        fight.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = ready.Fightid, Player = new EFight.Player { Playerid = "a" } });
+        Assert.Equal(1, fight.Next(FightServer.JOIN_FIGHT_RESP).status);
+        Assert.Equal(["a", "me"], m_servers.Fight.Room(ready.Fightid)!.Players.Select(p => p.Playerid).Order());
+    }
+}
