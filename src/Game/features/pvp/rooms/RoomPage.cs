@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Raid;
+using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Hall.Login;
 using Game.Platform;
@@ -194,7 +194,8 @@ public partial class RoomPage : View
     }
 
     /// <summary>"(" + the player's battlefield level group + ")"; nothing while no group is known.</summary>
-    private static string BattlefieldGroupText() => "";
+    private static string BattlefieldGroupText() =>
+        ZhanChangState.GetMatch(GameInfo.UserInfo?.Level ?? 0) is { } group ? "(" + Localization.Get("BattleLevelGroup", group.min, group.max) + ")" : "";
 
     private void SetTitle(string text)
     {

@@ -38,6 +38,24 @@ public sealed class RoomPageTests : IDisposable
         Assert.Equal((10_000_007u, "me", true), (FightState.RoomID, FightState.RoomMasterId, FightState.IsRoomMaster));
     }
 
+    [Theory]
+    [InlineData(FightType.ARENA3, "ArenaZuDuiRoom")]
+    [InlineData(FightType.UNDER, "UnderZuDuiRoom")]
+    [InlineData(FightType.CLUB_FUBEN, "ClubFubenRoomTitle")]
+    [InlineData(FightType.ZHANCHANG, "Ridge team (Lv 31-40)")]
+    public void The_title_names_the_room_kind_and_a_battlefield_its_map_and_the_players_level_group(FightType fight, string title)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("battleMatch",
+            """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":40}$3^{"id":3,"min":41,"max":60}"""));
+        (Localization.Replacement["ZuDui"], Localization.Replacement["BattleLevelGroup"]) = (" team ", "Lv {0}-{1}");
+        Game.Features.Pvp.Battlefield.ZhanChangState.current_map = new Game.StaticData.Records.JDbattleMap { id = 3, name = "Ridge" };
+        GameInfo.UserInfo!.Level = 35;
+        RoomPage page = kit.OpenRoom(fight, Room("me"));
+        Assert.Equal(title, page.m_title_label!.Text);
+        Assert.Equal(fight == FightType.CLUB_FUBEN ? "TiaoZhan" : "PiPei", page.m_go_tiper!.Text);
+        Assert.Equal(fight != FightType.CLUB_FUBEN, page.m_wifi_root!.ActiveSelf);
+    }
+
     [Fact]
     public void Each_members_row_shows_the_signal_bars_of_its_ping()
     {
