@@ -170,6 +170,11 @@ public sealed class FightServer : RealtimeListener
             case SYS_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: false); break;
             case SYS_MAIN_FIGHT_REQ: Line(link, Decode(EFight.Message_SYS_FIGHT_REQ.Parser, body), key: true); break;
             case MASTER_BEAT_REQ: break;
+            case MatchServer.UPDATE_PING_REQ:
+                // The room's ping goes on over the same link during the fight: answered, so the client keeps timing it.
+                Decode(EMatch.Message_UPDATE_PING_REQ.Parser, body);
+                link.Send(MatchServer.UPDATE_PING_RESP, 1);
+                break;
             case PROCESS_FIGHT_REQ: Progress(link, Decode(EFight.Message_PROCESS_FIGHT_REQ.Parser, body)); break;
             default: ServerLog.Warn("[FightServer] link " + link.Id + ": message type " + type + " not served; dropped"); break;
         }

@@ -163,6 +163,15 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(0, v.Next(MatchServer.ENTER_FIGHT_RESP).status);
     }
 
+    [Fact]
+    public void The_fight_server_answers_the_rooms_ping_that_goes_on_during_the_fight()
+    {
+        using var peer = new RealtimePeer(m_servers.Fight.Address);
+        peer.Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30, Busy = 1 });
+        (int type, int status, _) = peer.Read();
+        Assert.Equal((MatchServer.UPDATE_PING_RESP, 1), (type, status));
+    }
+
     private sealed class DisposingServers(RealtimeServers value) : IDisposable
     {
         public RealtimeServers Value => value;

@@ -86,7 +86,7 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
         {
             Assert.True(ok);
             FightState.QueType = QueueType.NORMAL;
-            socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = room, Player = RoomManager.Me(), Gkid = 0, Type = RoomManager.JoinType });
+            socket.Send(SocketMsgType.JOIN_ROOM_REQ, RoomManager.JoinRoomReq(room));
             sent = true;
         }, false);
         Pump(() => sent, "the match server's connection");

@@ -140,11 +140,12 @@ public sealed class MatchRepliesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", 0)]
+    [InlineData("", 3)]        // no robots named: the count the fight had stays
     [InlineData("r1-r2", 2)]
     [InlineData("r1", 1)]
     public void A_ready_fight_is_joined_and_robots_set_the_ai_player_count(string robot, int aiPlayers)
     {
+        FightState.AiPlayerNum = 3;
         using var fight = new FrameServer();
         var notice = new EMatch.Message_ROOM_NOTIFIER_RESP
         {

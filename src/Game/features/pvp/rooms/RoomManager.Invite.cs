@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Raid;
 using Game.Core;

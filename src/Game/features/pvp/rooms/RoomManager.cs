@@ -82,11 +82,12 @@ public static partial class RoomManager
         return false;
     }
 
-    /// <summary>Whether the last room record holds as many members as the current kind takes.</summary>
+    /// <summary>Whether the last room record holds as many members as the room's kind takes.</summary>
     public static bool IsMenberFull() =>
-        (RoomModel.instance.roomInfo?.Players.Count ?? 0) >= MemberLimit(GetRoomTypeByCurrentFightType());
+        (RoomModel.instance.roomInfo?.Players.Count ?? 0) >= MemberLimit(RoomModel.instance.type);
 
-    public static string GetIconByCurrentRoomType() => Kind(GetRoomTypeByCurrentFightType()).icon;
+    /// <summary>The icon of the room's kind, for its notices and invitations.</summary>
+    public static string GetIconByCurrentRoomType() => Kind(RoomModel.instance.type).icon;
 
     /// <summary>
     /// Asks the match server, already connected to the kind's address, for a new room owned by the player, for stage
@@ -106,6 +107,15 @@ public static partial class RoomManager
     {
         var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = 0, Gkid = (uint)gkid, Type = CreateType };
         // Optional fields at their default stay off the wire, as the server's schema reads them.
+        if (FightState.InFight) req.Busy = 1;
+        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        return req;
+    }
+
+    /// <summary>The invitee's join of room <paramref name="roomId"/>: stage 0, no owner flag; the guild id only for a guild member.</summary>
+    public static EMatch.Message_JOIN_ROOM_REQ JoinRoomReq(uint roomId)
+    {
+        var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = roomId, Gkid = 0, Type = JoinType };
         if (FightState.InFight) req.Busy = 1;
         if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
         return req;

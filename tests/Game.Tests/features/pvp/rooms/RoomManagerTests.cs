@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Pve.Raid;
@@ -90,7 +89,11 @@ public sealed class RoomManagerTests : IDisposable
     public void The_fight_type_gives_the_room_kind_its_icon_and_the_members_at_which_it_is_full(FightType fight, RoomType kind, int full, string icon)
     {
         FightState.currentFightType = fight;
-        Assert.Equal((kind, icon), (RoomManager.GetRoomTypeByCurrentFightType(), RoomManager.GetIconByCurrentRoomType()));
+        Assert.Equal(kind, RoomManager.GetRoomTypeByCurrentFightType());
+        // The room's own kind, set when it is made, decides its icon and size.
+        RoomModel.instance.type = kind;
+        FightState.currentFightType = FightType.STORY;
+        Assert.Equal(icon, RoomManager.GetIconByCurrentRoomType());
         var room = new EMatch.Room();
         RoomModel.instance.roomInfo = room;
         for (int i = 0; i < full - 1; i++) room.Players.Add(new EMatch.Player { Playerid = "p" + i });
