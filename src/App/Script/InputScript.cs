@@ -22,6 +22,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "server", "state": "stop" }
 /// { "do": "mark", "text": "after fight 1" }
 /// { "do": "levelUp", "levels": 2 }
+/// { "do": "roomMate", "text": "Mira" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -119,7 +120,7 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog or StepKind.Mark:
+            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate:
                 arg = Need(e, "text", where, kindText);
                 break;
             case StepKind.WaitEvent:

@@ -211,6 +211,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.Mark:
                 Mark(step.Arg);
                 return true;
+            case StepKind.RoomMate:
+                RoomMate.Join(step.Arg);
+                return true;
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;

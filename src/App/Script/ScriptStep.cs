@@ -46,6 +46,11 @@ public enum StepKind
     /// follows at once, as after an answer. Timed modes are seen at a chosen hour and weekday.
     /// </summary>
     Clock,
+    /// <summary>
+    /// A second player ("text" its name), signed in on the App's own local server, joins the room the player holds,
+    /// invited by the player, on a link of its own: the room page is seen with two members.
+    /// </summary>
+    RoomMate,
 }
 
 /// <summary>

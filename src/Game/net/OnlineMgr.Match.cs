@@ -77,7 +77,7 @@ public partial class OnlineMgr
                 EMatch.Room room = Decode<EMatch.Message_JOIN_ROOM_RESP>(_ms).Room;
                 RoomModel.instance.roomInfo = room;
                 RoomModel.instance.TriggerChanged();
-                OpenPage<RoomPage>(RoomPageName)?.NotifyOnJoinRoom();
+                RoomPage.NotifyOnJoinRoom();
                 FightState.RoomID = room.Roomid;
                 JoinRoomGroup(room.Roomid);
                 return;
@@ -89,7 +89,7 @@ public partial class OnlineMgr
                 {
                     RoomModel.instance.roomInfo = room;
                     RoomModel.instance.TriggerChanged();
-                    page?.Get<RoomPage>()?.NotifyOnJoinRoom();
+                    RoomPage.NotifyOnJoinRoom();
                 });
                 FightState.RoomID = room.Roomid;
                 JoinRoomGroup(room.Roomid);
@@ -179,7 +179,7 @@ public partial class OnlineMgr
         }
         RoomModel.instance.roomInfo = room;
         RoomModel.instance.TriggerChanged();
-        OpenPage<RoomPage>(RoomPageName)?.NotifyOnRoomChanged(room);
+        RoomPage.NotifyOnRoomChanged(room);
     }
 
     private void FightReady(EMatch.Message_ROOM_NOTIFIER_RESP resp)

@@ -43,6 +43,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
     {
         SockertMgr.GetSingle().Close();
         await m_servers.DisposeAsync();
+        ArenaState.b11_score = 0;
         GameWorld.Reset();
         GameInfo.ResetInfo();
         m_host.Dispose();
@@ -81,19 +82,18 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
         Pump(() => sent, () => "the match server's connection");
     }
 
-    public static TheoryData<string, string, string[]> Roads => new()
+    public static TheoryData<string, string> Roads => new()
     {
-        // what, the road, the matching page's calls by the time the fight server took the player
-        // The fight server's join reply calls Suc last on both roads.
-        { "a single player's queue on the versus server, met by a second player", "single", ["SetInfo True", "SetInfo True", "Suc"] },
-        // The queue's answer and the queueing notice both open the page; the match found calls Suc, and the
-        // fight-ready notice opens it again.
-        { "a room's queue on the co-op server, which fights at once", "room", ["SetInfo True", "SetInfo True", "Suc", "SetInfo True", "Suc"] },
+        // what, the road; on both the fight server's join reply starts the page's wait for the fight last
+        { "a single player's queue on the versus server, met by a second player", "single" },
+        // The queue's answer and the queueing notice both open the page; the match found starts the wait for the
+        // fight, the fight-ready notice starts the wait over, and the fight server's join starts the fight wait again.
+        { "a room's queue on the co-op server, which fights at once", "room" },
     };
 
     [Theory]
     [MemberData(nameof(Roads))]
-    public void A_queue_the_match_server_takes_opens_the_matching_page_and_the_fight_goes_on_to_it(string what, string road, string[] calls)
+    public void A_queue_the_match_server_takes_opens_the_matching_page_and_the_fight_goes_on_to_it(string what, string road)
     {
         SockertMgr socket = SockertMgr.GetSingle();
         RealtimePeer? rival = null;
@@ -105,10 +105,13 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
             {
                 FightState.currentFightType = FightType.ARENA;
                 FightState.QueType = QueueType.CUOHE;
+                // A score at or under the robot threshold (0 for a player without robot settings) would leave the
+                // match server for a robot duel as the matching page opens.
+                ArenaState.b11_score = 1000;
                 UIHandler.ShowPage(OnlineMgr.MainPageName);
                 Enter(m_servers.Pvp!.Address, () => socket.Send(SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Me, Gkid = 0 }));
-                Pump(() => Matching is { StandinCalls.Count: > 0 }, () => what + ": the matching page");
-                Assert.Equal((OnlineMgr.CuoHePageName, "SetInfo True"), (UIHandler.CurrentPageName, Matching!.StandinCalls[0]));
+                Pump(() => Matching is { m_begin: true }, () => what + ": the matching page");
+                Assert.Equal((OnlineMgr.CuoHePageName, true), (UIHandler.CurrentPageName, Matching!.m_can_quit));
                 rival = new RealtimePeer(m_servers.Pvp.Address);
                 rival.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = "rival", Name = "Rival", Zhiye = 2, Lv = 10, Power = 90 }, Gkid = 0 });
             }
@@ -121,14 +124,19 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
                 Pump(() => RoomModel.instance.roomInfo is not null, () => what + ": the room");
                 Assert.Equal(OnlineMgr.RoomPageName, UIHandler.CurrentPageName);
                 Assert.Null(Matching);
+                Assert.Equal("me", RoomModel.instance.lastOwner);
                 socket.Send(SocketMsgType.START_QUEUE_REQ);
             }
-            Pump(() => joined, () => what + ": the fight server's join, after " + string.Join(", ", Matching?.StandinCalls ?? []));
-            Assert.Equal(calls, Matching!.StandinCalls);
+            Pump(() => joined, () => what + ": the fight server's join");
+            // The join reply came last: the wait for the fight runs and the wait for a match is over.
+            Assert.Equal((false, false), (Matching!.m_begin, Matching.m_can_req_begin));
+            Assert.True(Matching.m_fight_wait_tick > 0, "the fight wait is " + Matching.m_fight_wait_tick);
             Assert.Equal(OnlineMgr.CuoHePageName, UIHandler.CurrentPageName);
             if (road == "room")
             {
-                Assert.Contains("JoinFightSuc", Room!.StandinCalls);
+                // Fight ready on a room queue forgets the master, as the room is left for the fight.
+                Assert.NotNull(Room);
+                Assert.Null(RoomModel.instance.lastOwner);
                 Assert.Equal(31, Single<UnderState>.Instance.current_under_id);
             }
             // The client left the match server for the fight server the notice named.
@@ -162,6 +170,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
         Assert.Null(Matching);
         Assert.Equal(0u, RoomModel.instance.roomInfo.Status);
         Assert.Equal(["Me", "Mate"], RoomModel.instance.roomInfo.Players.Select(p => p.Name));
-        Assert.Contains("NotifyOnRoomChanged " + id, Room!.StandinCalls);
+        Assert.Equal(["Me", "Mate"], RoomPage.lastPlayers.Select(p => p.Name));
+        Assert.Equal(["me", "mate", null], Room!.m_info_list.Select(i => i?.UID));
     }
 }

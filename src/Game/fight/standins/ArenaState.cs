@@ -11,4 +11,7 @@ public static class ArenaState
 
     /// <summary>Set when a robot fight starts: the arena page reloads its data on return.</summary>
     public static bool data_ditry;
+
+    /// <summary>The player's arena 1v1 score, which the matching wait's robot fallbacks compare.</summary>
+    public static int b11_score;
 }
