@@ -82,6 +82,8 @@ public sealed class WorldTreeRoundTripTests : PageRoundTrip
             box.OnGet();
             loop.PumpUntil(() => WorldTreeHelper.IsDailyRewardGot, "the answer of 322003");
             Assert.Equal(gold + 1000, user.Gold);
+            // What the box gave is shown on the gained items page.
+            loop.PumpUntil(() => UIHandler.CurrentPageName == "GetPage", "the gained items page");
             Assert.False(box.GetEnabled);
 
             // A cave stage from its card: its start, the fight's settlement, then the record's stars on the list.

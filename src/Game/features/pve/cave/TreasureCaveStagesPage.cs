@@ -90,6 +90,9 @@ public class TreasureCaveStagesPage : View
         }
         int count = mStageModels.Count;
         if (count < mVisibleCount) mStartIndex = 0;
+        mEndIndex = Math.Max(0, count - 1) / mVisibleCount * mVisibleCount;
+        // The start is kept between refreshes; an event of fewer stages than the one paged before ends earlier.
+        mStartIndex = Math.Min(mStartIndex, mEndIndex);
         for (int i = 0; i < mStageViews.Count; i++)
         {
             int at = mStartIndex + i;
@@ -100,7 +103,6 @@ public class TreasureCaveStagesPage : View
             // The card's rewards draw over the card, whatever depth the page was given.
             if (mStageViews[i].mRewardList?.Get<Panel>() is { } panel) panel.Depth = GetDepth() + RewardDepthOffset;
         }
-        mEndIndex = Math.Max(0, count - 1) / mVisibleCount * mVisibleCount;
         mLeftArrow?.GameObject.SetActive(count >= 4 && mStartIndex > 0);
         mRightArrow?.GameObject.SetActive(count >= 4 && mStartIndex < mEndIndex);
         if (mGrid)

@@ -58,7 +58,9 @@ public class WorldTreeRewardPage : View
         mCloseBtn?.onClick.Set(() => UIHandler.ShowLastPage());
     }
 
-    private static List<JDwtreeDayBox> Boxes => StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDwtreeDayBox>("wtreeDayBox")?.DataList ?? [] : [];
+    /// <summary>The box rows by star count, whatever order the file keeps them in.</summary>
+    private static List<JDwtreeDayBox> Boxes =>
+        StaticDatar.IsLoaded ? [.. (StaticDatar.G.GetTable<JDwtreeDayBox>("wtreeDayBox")?.DataList ?? []).OrderBy(b => b.id)] : [];
 
     public bool GetEnabled => mGetBtn?.Interactable ?? false;
 
@@ -126,7 +128,7 @@ public class WorldTreeRewardPage : View
             Log.Warn(Tag + "the box's answer is no answer record: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        GameInfo.SyncUserDataAndShow(answer.cache, false, "");
+        GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         RefreshView();
     }
 }

@@ -90,6 +90,7 @@ public sealed class TreasureCavePagesTests : IDisposable
         stages.mStageViews[0].OnFight();
         loop.Settle();
         Assert.Equal(before, loop.Peer.All.Count);
+        Assert.Contains(Localization.Get("ChallangeTimesReachTop"), SkillFixture.PopTexts());
     }
 
     public static TheoryData<int, int[], int, float> Pagings => new()
@@ -122,6 +123,20 @@ public sealed class TreasureCavePagesTests : IDisposable
         Assert.Equal(Math.Min(3, count - starts[^1]), shown);
         Assert.Equal(count >= 4, page.LeftShown);
         Assert.False(page.RightShown);
+    }
+
+    [Fact]
+    public void A_start_paged_on_a_longer_event_is_held_to_the_last_page_of_a_shorter_one()
+    {
+        Load(7, 4);
+        TreasureCaveStagesPage page = Open<TreasureCaveStagesPage>(TreasureCaveStagesPage.PageName + "&1");
+        page.OnNext();
+        page.OnNext();
+        Assert.Equal(6, page.mStartIndex);
+        page = Open<TreasureCaveStagesPage>(TreasureCaveStagesPage.PageName + "&2");
+        Assert.Equal((3, 3), (page.mStartIndex, page.mEndIndex));
+        Assert.Equal(1, page.mStageViews.Count(v => v.GameObject.ActiveSelf));
+        Assert.Equal((true, false), (page.LeftShown, page.RightShown));
     }
 
     [Fact]

@@ -255,4 +255,30 @@ public sealed class WorldTreePageTests : IDisposable
         Assert.Equal(3, WorldTreeHelper.CurFightStageId);
         Assert.Equal(Game.Fight.FightType.WORLD_TREE, Game.Fight.FightState.currentFightType);
     }
+
+    [Fact]
+    public void The_details_show_a_record_of_their_own_stage_and_difficulty_only_and_open_its_holder()
+    {
+        loop.Peer.Script = r => r.Path.EndsWith("/wtree/uattr", StringComparison.Ordinal)
+            ? TestPeer.Reply.Json("{\"code\":200,\"data\":{\"uid\":\"h1\",\"name\":\"Holder\",\"lv\":44,\"zhiye\":3,\"time\":1767100000123}}")
+            : TestPeer.Reply.Json("{\"code\":200}");
+        WorldTreeWorld.Climbed(2, 20);
+        WorldTreePage page = Open(WorldTreePage.Refresh);
+        WorldTreeStageDetails details = page.mDetails!;
+        (int stage, int difficulty) = (details.mStageId, details.mDifficulty);
+        foreach ((int s, int d, bool shown) in new[] { (stage, difficulty, true), (stage, difficulty + 1, false), (stage + 1, difficulty, false) })
+        {
+            details.SyncRecord(new WorldTreeRecord { StageId = s, Difficulty = d, Name = "Holder" });
+            Assert.True(shown == details.mRecordObj!.ActiveSelf, $"a record of stage {s} at difficulty {d}");
+        }
+        details.SyncRecord(null);
+        Assert.False(details.mRecordObj!.ActiveSelf);
+
+        // The holder's character page opens with the holder's record already handed over.
+        details.OnInfo();
+        loop.Settle();
+        loop.Frames(2);
+        Assert.Equal(CharacterInfoPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal("Holder", GameInfo.UserInfoMap["h1"].Name);
+    }
 }
