@@ -19,47 +19,21 @@ namespace Server.Tests.Realtime;
 [Collection(nameof(EngineWorld))]
 public sealed class MatchingPageRoundTripTests : IAsyncLifetime
 {
-    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-    private HeadlessHost m_host = null!;
-    private RealtimeServers m_servers = null!;
+    private RealtimeGame m_game = null!;
 
     public Task InitializeAsync()
     {
-        GameWorld.Reset();
-        m_host = new HeadlessHost();
-        // The room and matching pages are built by the rooms subsystem: bare pages carry their classes here.
-        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
-            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
-            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
-            : m_saved_loader(path);
-        ServerOptions options = TestServer.NewOptions();
-        options.PvpQueue = "127.0.0.1:0";
-        options.PveQueue = "127.0.0.1:0";
-        m_servers = UncheckedSessions.Start(options);
+        m_game = new RealtimeGame();
         return Task.CompletedTask;
     }
 
     public async Task DisposeAsync()
     {
-        SockertMgr.GetSingle().Close();
-        await m_servers.DisposeAsync();
+        await m_game.DisposeAsync();
         ArenaState.b11_score = 0;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-        m_host.Dispose();
     }
 
-    /// <summary>Steps frames, a little apart so that the servers' frames arrive between them, until the condition holds.</summary>
-    private void Pump(Func<bool> done, Func<string> what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.ElapsedMilliseconds > RealtimePeer.WaitMs) throw new TimeoutException("waited in vain for " + what());
-            Thread.Sleep(2);
-            m_host.Step(1f / 60f);
-        }
-    }
+    private void Pump(Func<bool> done, Func<string> what) => m_game.Pump(done, what);
 
     private static EMatch.Player Me => new() { Playerid = "me", Name = "Me", Zhiye = 1, Lv = 10, Power = 100 };
 
@@ -109,10 +83,10 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
                 // match server for a robot duel as the matching page opens.
                 ArenaState.b11_score = 1000;
                 UIHandler.ShowPage(OnlineMgr.MainPageName);
-                Enter(m_servers.Pvp!.Address, () => socket.Send(SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Me, Gkid = 0 }));
+                Enter(m_game.Servers.Pvp!.Address, () => socket.Send(SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Me, Gkid = 0 }));
                 Pump(() => Matching is { m_begin: true }, () => what + ": the matching page");
                 Assert.Equal((OnlineMgr.CuoHePageName, true), (UIHandler.CurrentPageName, Matching!.m_can_quit));
-                rival = new RealtimePeer(m_servers.Pvp.Address);
+                rival = new RealtimePeer(m_game.Servers.Pvp.Address);
                 rival.Send(MatchServer.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = new EMatch.Player { Playerid = "rival", Name = "Rival", Zhiye = 2, Lv = 10, Power = 90 }, Gkid = 0 });
             }
             else
@@ -120,7 +94,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
                 FightState.currentFightType = FightType.UNDER;
                 FightState.QueType = QueueType.NORMAL;
                 UIHandler.ShowPage(OnlineMgr.RoomPageName);
-                Enter(m_servers.Pve!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 31, Type = 0 }));
+                Enter(m_game.Servers.Pve!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 31, Type = 0 }));
                 Pump(() => RoomModel.instance.roomInfo is not null, () => what + ": the room");
                 Assert.Equal(OnlineMgr.RoomPageName, UIHandler.CurrentPageName);
                 Assert.Null(Matching);
@@ -140,7 +114,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
                 Assert.Equal(31, Single<UnderState>.Instance.current_under_id);
             }
             // The client left the match server for the fight server the notice named.
-            Assert.Equal(m_servers.Fight.Host, socket.GetUrl());
+            Assert.Equal(m_game.Servers.Fight.Host, socket.GetUrl());
         }
         finally
         {
@@ -155,13 +129,13 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
         FightState.currentFightType = FightType.ARENA3;
         FightState.QueType = QueueType.NORMAL;
         UIHandler.ShowPage(OnlineMgr.RoomPageName);
-        Enter(m_servers.Pvp!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 1, Type = 0 }));
+        Enter(m_game.Servers.Pvp!.Address, () => socket.Send(SocketMsgType.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = 0, Player = Me, Gkid = 1, Type = 0 }));
         Pump(() => RoomModel.instance.roomInfo is not null, () => "the room");
         uint id = RoomModel.instance.roomInfo!.Roomid;
 
         // The mate comes in with the invitation "me" sent it through the push channel.
-        Assert.True(m_servers.Pvp.Invite("me", id, "mate"));
-        using var mate = new RealtimePeer(m_servers.Pvp.Address);
+        Assert.True(m_game.Servers.Pvp.Invite("me", id, "mate"));
+        using var mate = new RealtimePeer(m_game.Servers.Pvp.Address);
         mate.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = id, Player = new EMatch.Player { Playerid = "mate", Name = "Mate", Zhiye = 3, Lv = 9, Power = 80 }, Gkid = 0, Type = 1 });
         Assert.Equal(2, mate.Next(MatchServer.JOIN_ROOM_RESP).status);
         Pump(() => RoomModel.instance.roomInfo!.Players.Count == 2, () => "the teammate's notice");

@@ -23,24 +23,12 @@ namespace Server.Tests.Realtime;
 [Collection(nameof(EngineWorld))]
 public sealed class RoomKickRoadTests : IAsyncLifetime
 {
-    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-    private HeadlessHost m_host = null!;
-    private RealtimeServers m_servers = null!;
+    private RealtimeGame m_game = null!;
     private const int Raid = 2;
 
     public Task InitializeAsync()
     {
-        GameWorld.Reset();
-        m_host = new HeadlessHost();
-        // The room and matching pages are the room subsystem's: bare pages stand for them here.
-        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
-            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
-            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
-            : m_saved_loader(path);
-        ServerOptions options = TestServer.NewOptions();
-        options.PvpQueue = "127.0.0.1:0";
-        options.PveQueue = "127.0.0.1:0";
-        m_servers = UncheckedSessions.Start(options);
+        m_game = new RealtimeGame();
         Localization.Replacement["UnderBeOutTip"] = "You were asked to leave the team.";
         GameInfo.UID = "me";
         GameInfo.Name = "Bea";
@@ -52,26 +40,12 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        SockertMgr.GetSingle().Close();
-        await m_servers.DisposeAsync();
+        await m_game.DisposeAsync();
         Localization.Replacement.Remove("UnderBeOutTip");
-        UIHandler.TemplateLoader = m_saved_loader;
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
         SelectServerState.CurUID = "";
-        m_host.Dispose();
     }
 
-    private void Pump(Func<bool> done, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.ElapsedMilliseconds > RealtimePeer.WaitMs) throw new TimeoutException("waited in vain for " + what);
-            Thread.Sleep(2);
-            m_host.Step(1f / 60f);
-        }
-    }
+    private void Pump(Func<bool> done, string what) => m_game.Pump(done, () => what);
 
     private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
@@ -79,10 +53,10 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
     /// <summary>The game joins room <paramref name="room"/> with the invitation A sent it, as an accepted invitation does.</summary>
     private void GameJoins(uint room)
     {
-        Assert.True(m_servers.Pve!.Invite("a", room, "me"));
+        Assert.True(m_game.Servers.Pve!.Invite("a", room, "me"));
         SockertMgr socket = SockertMgr.GetSingle();
         bool sent = false;
-        socket.TryConnect(m_servers.Pve.Address, ok =>
+        socket.TryConnect(m_game.Servers.Pve.Address, ok =>
         {
             Assert.True(ok);
             FightState.QueType = QueueType.NORMAL;
@@ -98,7 +72,7 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
     {
         FightState.currentFightType = FightType.UNDER;
         UIHandler.ShowPage(OnlineMgr.MainPageName);
-        using var a = new RealtimePeer(m_servers.Pve!.Address);
+        using var a = new RealtimePeer(m_game.Servers.Pve!.Address);
         a.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ
         {
             Roomid = 0, Player = new EMatch.Player { Playerid = "a", Name = "Ada", Zhiye = 1, Lv = 20, Power = 300 }, Gkid = Raid, Type = 0,
@@ -114,10 +88,10 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
         a.Send(MatchServer.KICK_ROOM_REQ, new EMatch.Message_KICK_ROOM_REQ { Playerid = "me" });
         Assert.Equal(1, a.Next(MatchServer.KICK_ROOM_RESP).status);
         Pump(() => kicked == 1, "the kick notice");
-        m_host.Step(1f / 60f);
+        m_game.Host.Step(1f / 60f);
         Assert.Equal((false, OnlineMgr.MainPageName), (RoomManager.InRoom, UIHandler.CurrentPageName));
         Assert.Contains("You were asked to leave the team.", PopTexts());
-        Assert.False(m_servers.Pve.Holds(room, "me"));
+        Assert.False(m_game.Servers.Pve.Holds(room, "me"));
 
         GameJoins(room);
         bool joined = false;
@@ -132,13 +106,13 @@ public sealed class RoomKickRoadTests : IAsyncLifetime
             if (kind == 2) break;
         } while (true);
         Pump(() => joined, "the game's join of the fight room");
-        Assert.Equal((ready.Fightid, m_servers.Fight.Host), (FightState.FightRoomID, SockertMgr.GetSingle().GetUrl()));
+        Assert.Equal((ready.Fightid, m_game.Servers.Fight.Host), (FightState.FightRoomID, SockertMgr.GetSingle().GetUrl()));
         Assert.Equal(OnlineMgr.CuoHePageName, UIHandler.CurrentPageName);
         Assert.Equal(Raid, Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id);
 
-        using var fight = new RealtimePeer(m_servers.Fight.Address);
+        using var fight = new RealtimePeer(m_game.Servers.Fight.Address);
         fight.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = ready.Fightid, Player = new EFight.Player { Playerid = "a" } });
         Assert.Equal(1, fight.Next(FightServer.JOIN_FIGHT_RESP).status);
-        Assert.Equal(["a", "me"], m_servers.Fight.Room(ready.Fightid)!.Players.Select(p => p.Playerid).Order());
+        Assert.Equal(["a", "me"], m_game.Servers.Fight.Room(ready.Fightid)!.Players.Select(p => p.Playerid).Order());
     }
 }
