@@ -30,8 +30,9 @@ public sealed class ItemDigTests : IDisposable
         float labelY = dig.Label.Transform.LocalPosition.Y;
 
         f.Loop.Frames(30, 1f / 30f);
-        Assert.Equal(30 * dig.icon_v_x, dig.Item!.Transform.LocalPosition.X, 3);
-        Assert.Equal(labelY + 30, dig.Label.Transform.LocalPosition.Y, 3);
+        // Thirty added steps against one product: a tolerance, since rounding both to places can split them.
+        Assert.Equal(30 * dig.icon_v_x, dig.Item!.Transform.LocalPosition.X, 0.001);
+        Assert.Equal(labelY + 30, dig.Label.Transform.LocalPosition.Y, 0.001);
         // Falling: the upward speed lost 10 a second.
         Assert.True(dig.icon_v_y < 0, dig.icon_v_y.ToString());
 
