@@ -76,6 +76,8 @@ public sealed class RaidRoadTests : IDisposable
         using var client = new ClientCommandLoop(server);
         LoadTables();
         TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
+        player.EditData(d => d["lv"] = 10);
+        player.CheckIn(client);
         Queue(server, client, player, Raid);
         UnderState under = Single<UnderState>.Instance;
         string fightId = FightState.FightRoomID!;
@@ -122,6 +124,13 @@ public sealed class RaidRoadTests : IDisposable
         });
         LoadTables();
         TestPlayer player = await server.NewPlayerAsync("raidchain", 2, through: client);
+        // Raid 3 wants level 12 and raid 2 cleared.
+        player.EditData(d =>
+        {
+            d["lv"] = 12;
+            d["raid"] = new System.Text.Json.Nodes.JsonObject { ["2"] = new System.Text.Json.Nodes.JsonArray(100, 0, 1, 1) };
+        });
+        player.CheckIn(client);
         Queue(server, client, player, 3);
         UnderState under = Single<UnderState>.Instance;
         FightState.UsedTime = 200;

@@ -67,6 +67,8 @@ public sealed class RaidRoundTripTests : IDisposable
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await server.NewPlayerAsync("raider", 2, through: client);
+        player.EditData(d => d["lv"] = 10);
+        player.CheckIn(client);
         string uid = player.Uid;
         server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
         {
@@ -132,7 +134,11 @@ public sealed class RaidRoundTripTests : IDisposable
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("farvip");
-        player.EditData(d => d["vip"] = 99);
+        player.EditData(d =>
+        {
+            d["vip"] = 99;
+            d["lv"] = 10;
+        });
         long gold = (long)player.StoredData["gb"]!;
         string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
@@ -141,6 +147,35 @@ public sealed class RaidRoundTripTests : IDisposable
         // The top VIP row gives chances as the client counts them: this clear pays the raid's 500 gold.
         Assert.Equal(gold + 500, (long)player.StoredData["gb"]!);
         Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+    }
+
+    [Fact]
+    public async Task A_raid_behind_a_story_stage_pays_only_once_that_stage_is_won()
+    {
+        // Raid 2 (one boss, level 10) here also wants story stage 101 won.
+        string folder = TestServer.CopyOfStaticData("raid-stage",
+            ("raid", t => t.Replace("\"ulv\":10,\"limit\":[0,0],\"fight_score\":800", "\"ulv\":10,\"limit\":[101,0],\"fight_score\":800", StringComparison.Ordinal)));
+        ServerOptions options = TestServer.NewOptions(staticData: folder);
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("storyfirst");
+        player.EditData(d => d["lv"] = 10);
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        string Won()
+        {
+            string id = fights.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+            fights.End(id, 0);
+            return id;
+        }
+        string before = player.StoredText!;
+        TestServer.Reply locked = await Post(player, "raid/upset", ("key", Won()), ("boss", "1"), ("logs", Log(100)));
+        Assert.Equal((400, ErrorKeys.StageLocked), (locked.Code, locked.Msg));
+        Assert.Equal(before, player.StoredText);
+
+        player.EditData(d => d["story"] = new JsonObject { ["1"] = new JsonObject { ["stage"] = new JsonObject { ["101"] = 1 } } });
+        TestServer.Reply open = await Post(player, "raid/upset", ("key", Won()), ("boss", "1"), ("logs", Log(100)));
+        Assert.True(open.Code == 200, open.Body);
+        Assert.Equal("[100,0,1,1]", Entry(player, Raid));
     }
 
     [Fact]
@@ -180,6 +215,8 @@ public sealed class RaidRoundTripTests : IDisposable
         { "kill: a log that does not read", ErrorKeys.BadRequest },
         { "kill: a log before the last boss", ErrorKeys.BadRequest },
         { "kill: the last boss without the log", ErrorKeys.BadRequest },
+        { "kill: a level one below the raid's", ErrorKeys.LevelTooLow },
+        { "kill: a raid whose raid before was never cleared", ErrorKeys.RaidLocked },
         { "kill: a chain's end with none of its bosses confirmed", ErrorKeys.RaidBossesNotDown },
         { "kill: a chain's end with one of its two bosses confirmed", ErrorKeys.RaidBossesNotDown },
         { "speed: a raid the table lacks", ErrorKeys.RaidUnknown },
@@ -210,6 +247,7 @@ public sealed class RaidRoundTripTests : IDisposable
         player.EditData(d =>
         {
             d["vip"] = 1;
+            d["lv"] = 30;
             d["zb"] = 19L;
             d["raid"] = new JsonObject { ["3"] = new JsonArray(601, 0, 1, 0) };
         });
@@ -224,6 +262,9 @@ public sealed class RaidRoundTripTests : IDisposable
             "kill: a log that does not read" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1"), ("logs", "{\"time\":\"soon\"}")]),
             "kill: a log before the last boss" => ("raid/upset", [("key", Over(3, 0)), ("boss", "2"), ("logs", Log(10))]),
             "kill: the last boss without the log" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1")]),
+            // Raid 2 wants level 10; raid 7 (one boss, level 25) opens once raid 6 is cleared.
+            "kill: a level one below the raid's" => Setup(() => player.EditData(d => d["lv"] = 9), "raid/upset", ("key", Over(Raid, 0)), ("boss", "1"), ("logs", Log(10))),
+            "kill: a raid whose raid before was never cleared" => ("raid/upset", [("key", Over(7, 0)), ("boss", "1"), ("logs", Log(10))]),
             "kill: a chain's end with none of its bosses confirmed" => ("raid/upset", [("key", Over(3, 0)), ("boss", "3"), ("logs", Log(10))]),
             "kill: a chain's end with one of its two bosses confirmed" => ("raid/upset", [("key", Confirmed(fights, Player(uid, 0), 1)), ("boss", "3"), ("logs", Log(10))]),
             "speed: a raid the table lacks" => ("raid/speed", [("id", "99")]),
