@@ -515,6 +515,9 @@ public static class ErrorKeys
     /// <summary>A raid's clear by a player whose stored progress does not open it: the raid before it never cleared.</summary>
     public const string RaidLocked = "1426";
 
+    /// <summary>A raid's commit of a fight the co-op queue did not make (a versus fight).</summary>
+    public const string NotARaidFight = "1427";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -554,6 +557,6 @@ public static class ErrorKeys
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
         RaidBossesNotDown,
-        RaidLocked,
+        RaidLocked, NotARaidFight,
     ];
 }

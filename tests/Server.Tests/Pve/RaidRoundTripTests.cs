@@ -75,7 +75,7 @@ public sealed class RaidRoundTripTests : IDisposable
             seen.Enqueue(request.Fields);
             return next(request);
         });
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0)], "robot", gkid: Raid);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0)], "robot", gkid: Raid, coop: true);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
 
         UnderState under = Single<UnderState>.Instance = new UnderState { current_under_id = Raid };
@@ -120,7 +120,7 @@ public sealed class RaidRoundTripTests : IDisposable
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("chain");
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: 3);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: 3, coop: true);
         string before = player.StoredText!;
         TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"));
         Assert.True(reply.Code == 200, reply.Body);
@@ -140,7 +140,7 @@ public sealed class RaidRoundTripTests : IDisposable
             d["lv"] = 10;
         });
         long gold = (long)player.StoredData["gb"]!;
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid, coop: true);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
         TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(100)));
         Assert.True(reply.Code == 200, reply.Body);
@@ -163,7 +163,7 @@ public sealed class RaidRoundTripTests : IDisposable
         Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
         string Won()
         {
-            string id = fights.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+            string id = fights.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid, coop: true);
             fights.End(id, 0);
             return id;
         }
@@ -209,6 +209,8 @@ public sealed class RaidRoundTripTests : IDisposable
         { "kill: a room the server never made", ErrorKeys.NotFound },
         { "kill: no room named", ErrorKeys.NotFound },
         { "kill: a room made for no raid", ErrorKeys.RaidUnknown },
+        { "kill: the last boss of a won versus fight made for a raid's number", ErrorKeys.NotARaidFight },
+        { "kill: a boss of a versus fight still running", ErrorKeys.NotARaidFight },
         { "kill: a room of other players", ErrorKeys.NotYet },
         { "kill: the last boss of a fight still running", ErrorKeys.NotYet },
         { "kill: the last boss of a fight the robots won", ErrorKeys.NotYourWin },
@@ -240,7 +242,7 @@ public sealed class RaidRoundTripTests : IDisposable
         Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
         string Over(uint gkid, int winner, params EFight.Player[] players)
         {
-            string id = fights.CreateRoom(players.Length > 0 ? players : [Player(uid, 0)], "robot", gkid: gkid);
+            string id = fights.CreateRoom(players.Length > 0 ? players : [Player(uid, 0)], "robot", gkid: gkid, coop: true);
             fights.End(id, winner);
             return id;
         }
@@ -256,8 +258,10 @@ public sealed class RaidRoundTripTests : IDisposable
             "kill: a room the server never made" => ("raid/upset", [("key", "f-unknown"), ("boss", "1"), ("logs", Log(10))]),
             "kill: no room named" => ("raid/upset", [("boss", "1"), ("logs", Log(10))]),
             "kill: a room made for no raid" => ("raid/upset", [("key", Over(0, 0)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a won versus fight made for a raid's number" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), Raid, over: true)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: a boss of a versus fight still running" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), 3, over: false)), ("boss", "1")]),
             "kill: a room of other players" => ("raid/upset", [("key", Over(Raid, 0, Player("a", 0))), ("boss", "1"), ("logs", Log(10))]),
-            "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid, coop: true)), ("boss", "1"), ("logs", Log(10))]),
             "kill: the last boss of a fight the robots won" => ("raid/upset", [("key", Over(Raid, 1)), ("boss", "1"), ("logs", Log(10))]),
             "kill: a log that does not read" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1"), ("logs", "{\"time\":\"soon\"}")]),
             "kill: a log before the last boss" => ("raid/upset", [("key", Over(3, 0)), ("boss", "2"), ("logs", Log(10))]),
@@ -290,9 +294,17 @@ public sealed class RaidRoundTripTests : IDisposable
     /// <summary>A fight of raid 3 whose owner saw <paramref name="bosses"/> bosses confirmed before the players' win.</summary>
     private static string Confirmed(Server.Realtime.FightServer fights, EFight.Player player, uint bosses)
     {
-        string id = fights.CreateRoom([player], "robot", gkid: 3);
+        string id = fights.CreateRoom([player], "robot", gkid: 3, coop: true);
         fights.Room(id)!.BossesDown = bosses;
         fights.End(id, 0);
+        return id;
+    }
+
+    /// <summary>A fight of the versus queue whose stage is a raid's number, won by the player's side when <paramref name="over"/>.</summary>
+    private static string Versus(Server.Realtime.FightServer fights, EFight.Player player, uint gkid, bool over)
+    {
+        string id = fights.CreateRoom([player, Player("rival", 1)], "", gkid: gkid);
+        if (over) fights.End(id, 0);
         return id;
     }
 

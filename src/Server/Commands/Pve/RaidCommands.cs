@@ -127,6 +127,9 @@ public sealed class RaidCommands : ICommands
         FightRoom? room = fight is null && key.Length > 0 ? m_rooms(key) : null;
         if (fight is null && room is null)
             return Refuse(request, ErrorKeys.NotFound, role, what, "fight " + FightServer.Short(key) + " is no fight room the server made");
+        // A versus fight names its queue's stage too, which may be a raid's number: only the co-op queue makes raids.
+        if (!(fight?.Coop ?? room!.Coop))
+            return Refuse(request, ErrorKeys.NotARaidFight, role, what, "fight " + FightServer.Short(key) + " was made by the versus queue");
         int raidId = (int)(fight?.Gkid ?? room!.Gkid);
         if (!m_raids.TryGetValue(raidId, out JDraid? raid))
             return Refuse(request, ErrorKeys.RaidUnknown, role, what, "fight " + FightServer.Short(key) + " was made for raid " + Text(raidId) + ", no row of the raid table");
