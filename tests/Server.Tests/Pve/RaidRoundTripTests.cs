@@ -128,25 +128,35 @@ public sealed class RaidRoundTripTests : IDisposable
     }
 
     [Fact]
-    public async Task A_VIP_level_past_the_table_clears_with_the_chances_of_its_top_row()
+    public async Task A_VIP_level_past_the_table_clears_and_buys_with_the_allowances_of_its_top_row()
     {
         ServerOptions options = TestServer.NewOptions();
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("farvip");
+        // The top row (VIP 5) gives seven chances a day and sells five more; the row below it six and four, the
+        // first row two and none. Six used leave a paid clear, and four bought a purchase, to the top row alone.
         player.EditData(d =>
         {
             d["vip"] = 99;
             d["lv"] = 10;
+            d["zb"] = 100L;
+            d["record"] = new JsonObject { [RaidCommands.DayRaidReward] = 6 };
         });
         long gold = (long)player.StoredData["gb"]!;
         string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid, coop: true);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
         TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(100)));
         Assert.True(reply.Code == 200, reply.Body);
-        // The top VIP row gives chances as the client counts them: this clear pays the raid's 500 gold.
+        // The seventh clear of the day still pays the raid's 500 gold.
         Assert.Equal(gold + 500, (long)player.StoredData["gb"]!);
-        Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+        Assert.Equal(7, DayCount(player, RaidCommands.DayRaidReward));
+
+        // The fifth purchase of the day, at marketMoney row 5's 100 diamonds.
+        player.EditData(d => d["record"]![RaidCommands.BuyExraidLoot] = 4);
+        TestServer.Reply buy = await Post(player, "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1"));
+        Assert.True(buy.Code == 200, buy.Body);
+        Assert.Equal((0L, 5), ((long)player.StoredData["zb"]!, DayCount(player, RaidCommands.BuyExraidLoot)));
     }
 
     [Fact]
