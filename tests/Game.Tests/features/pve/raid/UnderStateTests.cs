@@ -194,6 +194,23 @@ public sealed class UnderStateTests : IDisposable
     }
 
     [Fact]
+    public void A_rejoin_applying_the_masters_snapshot_pairs_the_next_confirmation_with_the_next_kill()
+    {
+        under.current_under_id = 3;
+        // The master's snapshot of a chain whose first two bosses fell while this client was away (field 8: kills).
+        var reset = new Game.Battle.Runner.DmResetFight("26|5|0|0|0|0|0||2|35||");
+        reset.BoundCoreEngine(new Game.Battle.Core.CoreEngine());
+        FightState.FightDitry = true;
+        reset.DoLogic();
+        Assert.Equal(2, under.UnderKillBossNum);
+        Kill();
+        under.GameOver(true);
+        SocketConfirms();
+        List<string> made = UiFixture.QueuedRequests("boss").Where(r => r.StartsWith("301003", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["301003 boss=3"], made);
+    }
+
+    [Fact]
     public void Confirmations_heard_between_a_rejoins_join_and_its_reset_do_not_confirm_the_kills_after_it()
     {
         under.current_under_id = 3;
