@@ -295,18 +295,24 @@ public sealed class FightServer : RealtimeListener
 
     /// <summary>
     /// The owner's progress report of a co-op fight: a boss of a longer chain fell. Every member hears it confirmed
-    /// (status 1), once for each new count, so each settles that kill; an end (won or lost) is the game over's to tell,
-    /// and a report from another member, of an old count or of a fight over, is dropped with one line.
+    /// (status 1), once for each boss, so each settles that kill; the bosses fall one after the other in a fight that
+    /// runs, so only the count after the last confirmed one is taken, and only from the fight's start on. An end (won
+    /// or lost) is the game over's to tell; a report from another member, of an old count, of one that skips a boss,
+    /// before the start or of a fight over, is dropped with one line.
     /// </summary>
     private void Progress(RealtimeLink link, EFight.Message_PROCESS_FIGHT_REQ req)
     {
         if (link.Room is not FightRoom room) return;
+        ulong now = LineNow;
         lock (room.Gate)
         {
             string why = room.Over ? "the fight is over"
                 : link.PlayerId != room.Owner ? "not the owner's"
+                : room.InitTime == 0 ? "the fight has not started"
+                : now < room.InitTime ? "it came " + (room.InitTime - now) + " ms before the fight's start"
                 : req.Win != ProgressWin ? "an end, which the game over tells"
                 : req.Process <= room.BossesDown ? "boss " + req.Process + " was confirmed already"
+                : req.Process != room.BossesDown + 1 ? "boss " + req.Process + " skips boss " + (room.BossesDown + 1)
                 : "";
             if (why.Length > 0)
             {

@@ -133,6 +133,11 @@ public sealed class RaidRoadTests : IDisposable
         player.CheckIn(client);
         Queue(server, client, player, 3);
         UnderState under = Single<UnderState>.Instance;
+        // The client has loaded: the fight starts, and from then on the owner's reports of the chain count.
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        fights.Controls.StartDelayMs = 0;
+        OnlineMgr.GetSingle().SendMyPross((int)Server.Realtime.FightServer.Loaded);
+        client.PumpUntil(() => fights.Room(FightState.FightRoomID!)!.InitTime > 0, "the fight's start");
         FightState.UsedTime = 200;
         FightState.MyIsWin = true;
         for (uint boss = 1; boss <= 2; boss++)
