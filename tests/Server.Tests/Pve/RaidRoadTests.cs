@@ -164,5 +164,41 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Equal([200, 0, 1, 1], under.award_state_dic["3"]);
     }
 
+    [Fact]
+    public async Task The_speed_award_claimed_on_the_detail_page_pays_once_and_the_record_agrees_after_a_restart()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidspeed", 2, through: client);
+        // Raid 2 cleared within its target of 300 s, worth 20 diamonds.
+        player.EditData(d =>
+        {
+            d["lv"] = 10;
+            d["zb"] = 5L;
+            d["raid"] = new System.Text.Json.Nodes.JsonObject { ["2"] = new System.Text.Json.Nodes.JsonArray(300, 0, 1, 1) };
+        });
+        player.CheckIn(client);
+        Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(Raid)!;
+        UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
+        client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
+        UnderDetailPage page = UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!;
+        Assert.True(page.m_claimed_go!.ActiveSelf);
+
+        page.ClaimB();
+        client.PumpUntil(() => page.m_finish_go!.ActiveSelf, "the speed award's answer");
+        Assert.False(page.m_claimed_go.ActiveSelf);
+        Assert.Equal([300, 1, 1, 1], Single<UnderState>.Instance.award_state_dic["2"]);
+        Assert.Equal("[300,1,1,1]", player.StoredData["raid"]!["2"]!.ToJsonString());
+        Assert.Equal(25L, (long)player.StoredData["zb"]!);
+        // Taken: the button sends nothing more.
+        page.ClaimB();
+        Assert.Empty(NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == UnderDetailPage.SpeedCommand));
+
+        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
+        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+        Assert.Equal([300, 1, 1, 1], after.raid["2"]);
+    }
+
     private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];
 }
