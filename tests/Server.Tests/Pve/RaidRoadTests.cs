@@ -193,7 +193,7 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Equal(25L, (long)player.StoredData["zb"]!);
         // Taken: the button sends nothing more.
         page.ClaimB();
-        Assert.Empty(NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == UnderDetailPage.SpeedCommand));
+        Assert.DoesNotContain(NetworkHandler.Instance.WaitingPool, r => r.mNetworkCmd!.mId == UnderDetailPage.SpeedCommand);
 
         string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
         UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
