@@ -54,7 +54,7 @@ public partial class OnlineMgr
             {
                 case RoomType.UNDER:
                     var under = Single<UnderState>.Instance;
-                    under.UnderBossNetReady = true;
+                    under.m_confirmed++;
                     under.TryUnderFinish();
                     break;
                 case RoomType.ARENA:

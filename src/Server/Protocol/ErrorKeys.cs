@@ -512,6 +512,12 @@ public static class ErrorKeys
     /// <summary>A raid's last commit of a fight whose chain of bosses the fight server did not see fall.</summary>
     public const string RaidBossesNotDown = "1425";
 
+    /// <summary>A raid's clear by a player whose stored progress does not open it: the raid before it never cleared.</summary>
+    public const string RaidLocked = "1426";
+
+    /// <summary>A raid's commit of a fight the co-op queue did not make (a versus fight).</summary>
+    public const string NotARaidFight = "1427";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -551,5 +557,6 @@ public static class ErrorKeys
         AdvEventUnknown, AdvEventLevelLow, AdvEventClosed, AdvEventNoChallenges,
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
         RaidBossesNotDown,
+        RaidLocked, NotARaidFight,
     ];
 }

@@ -3,9 +3,10 @@ namespace Server.Realtime;
 /// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
 public sealed class FightRoom
 {
-    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0)
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0, bool coop = false)
     {
         Gkid = gkid;
+        Coop = coop;
         Id = id;
         Players = players.ToList();
         Robot = robot;
@@ -25,6 +26,12 @@ public sealed class FightRoom
 
     /// <summary>The stage the room's queue asked for: a raid's row id, a battlefield map, 0 for the arena.</summary>
     public uint Gkid { get; }
+
+    /// <summary>
+    /// Whether the co-op queue made the room: only such a fight is a raid. A versus fight carries its queue's stage
+    /// too, and that number may be a raid's.
+    /// </summary>
+    public bool Coop { get; }
 
     public List<EFight.Player> Players { get; }
 

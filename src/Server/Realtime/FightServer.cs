@@ -90,11 +90,12 @@ public sealed class FightServer : RealtimeListener
     /// Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id. <paramref name="seats"/>
     /// names the address each player's match link queued from, the only one its seat is joined from. A room that would
     /// hold one player twice is no fight of two sides (the player would play against itself): it is refused.
+    /// <paramref name="coop"/> tells the co-op queue made it.
     /// </summary>
-    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0)
+    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0, bool coop = false)
     {
         string id = RandomId.New();
-        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid);
+        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid, coop);
         if (room.Players.GroupBy(p => p.Playerid).FirstOrDefault(g => g.Count() > 1) is { } twice)
         {
             ServerLog.Warn("[FightServer] room refused: it would seat " + twice.Key + " " + twice.Count() + " times");
@@ -299,18 +300,24 @@ public sealed class FightServer : RealtimeListener
 
     /// <summary>
     /// The owner's progress report of a co-op fight: a boss of a longer chain fell. Every member hears it confirmed
-    /// (status 1), once for each new count, so each settles that kill; an end (won or lost) is the game over's to tell,
-    /// and a report from another member, of an old count or of a fight over, is dropped with one line.
+    /// (status 1), once for each boss, so each settles that kill; the bosses fall one after the other in a fight that
+    /// runs, so only the count after the last confirmed one is taken, and only from the fight's start on. An end (won
+    /// or lost) is the game over's to tell; a report from another member, of an old count, of one that skips a boss,
+    /// before the start or of a fight over, is dropped with one line.
     /// </summary>
     private void Progress(RealtimeLink link, EFight.Message_PROCESS_FIGHT_REQ req)
     {
         if (link.Room is not FightRoom room) return;
+        ulong now = LineNow;
         lock (room.Gate)
         {
             string why = room.Over ? "the fight is over"
                 : link.PlayerId != room.Owner ? "not the owner's"
+                : room.InitTime == 0 ? "the fight has not started"
+                : now < room.InitTime ? "it came " + (room.InitTime - now) + " ms before the fight's start"
                 : req.Win != ProgressWin ? "an end, which the game over tells"
                 : req.Process <= room.BossesDown ? "boss " + req.Process + " was confirmed already"
+                : req.Process != room.BossesDown + 1 ? "boss " + req.Process + " skips boss " + (room.BossesDown + 1)
                 : "";
             if (why.Length > 0)
             {
@@ -451,7 +458,7 @@ public sealed class FightServer : RealtimeListener
         room.Winner = winner;
         DateTimeOffset now = m_clock.GetUtcNow();
         room.Ended = now;
-        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown, room.Coop);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
     }

@@ -76,6 +76,8 @@ public sealed class RaidRoadTests : IDisposable
         using var client = new ClientCommandLoop(server);
         LoadTables();
         TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
+        player.EditData(d => d["lv"] = 10);
+        player.CheckIn(client);
         Queue(server, client, player, Raid);
         UnderState under = Single<UnderState>.Instance;
         string fightId = FightState.FightRoomID!;
@@ -122,8 +124,20 @@ public sealed class RaidRoadTests : IDisposable
         });
         LoadTables();
         TestPlayer player = await server.NewPlayerAsync("raidchain", 2, through: client);
+        // Raid 3 wants level 12 and raid 2 cleared.
+        player.EditData(d =>
+        {
+            d["lv"] = 12;
+            d["raid"] = new System.Text.Json.Nodes.JsonObject { ["2"] = new System.Text.Json.Nodes.JsonArray(100, 0, 1, 1) };
+        });
+        player.CheckIn(client);
         Queue(server, client, player, 3);
         UnderState under = Single<UnderState>.Instance;
+        // The client has loaded: the fight starts, and from then on the owner's reports of the chain count.
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        fights.Controls.StartDelayMs = 0;
+        OnlineMgr.GetSingle().SendMyPross((int)Server.Realtime.FightServer.Loaded);
+        client.PumpUntil(() => fights.Room(FightState.FightRoomID!)!.InitTime > 0, "the fight's start");
         FightState.UsedTime = 200;
         FightState.MyIsWin = true;
         for (uint boss = 1; boss <= 2; boss++)
@@ -148,6 +162,42 @@ public sealed class RaidRoadTests : IDisposable
         client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
         Assert.Equal(["1", "2", "3 logs"], commits);
         Assert.Equal([200, 0, 1, 1], under.award_state_dic["3"]);
+    }
+
+    [Fact]
+    public async Task The_speed_award_claimed_on_the_detail_page_pays_once_and_the_record_agrees_after_a_restart()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidspeed", 2, through: client);
+        // Raid 2 cleared within its target of 300 s, worth 20 diamonds.
+        player.EditData(d =>
+        {
+            d["lv"] = 10;
+            d["zb"] = 5L;
+            d["raid"] = new System.Text.Json.Nodes.JsonObject { ["2"] = new System.Text.Json.Nodes.JsonArray(300, 0, 1, 1) };
+        });
+        player.CheckIn(client);
+        Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(Raid)!;
+        UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
+        client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
+        UnderDetailPage page = UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!;
+        Assert.True(page.m_claimed_go!.ActiveSelf);
+
+        page.ClaimB();
+        client.PumpUntil(() => page.m_finish_go!.ActiveSelf, "the speed award's answer");
+        Assert.False(page.m_claimed_go.ActiveSelf);
+        Assert.Equal([300, 1, 1, 1], Single<UnderState>.Instance.award_state_dic["2"]);
+        Assert.Equal("[300,1,1,1]", player.StoredData["raid"]!["2"]!.ToJsonString());
+        Assert.Equal(25L, (long)player.StoredData["zb"]!);
+        // Taken: the button sends nothing more.
+        page.ClaimB();
+        Assert.DoesNotContain(NetworkHandler.Instance.WaitingPool, r => r.mNetworkCmd!.mId == UnderDetailPage.SpeedCommand);
+
+        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
+        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+        Assert.Equal([300, 1, 1, 1], after.raid["2"]);
     }
 
     private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];

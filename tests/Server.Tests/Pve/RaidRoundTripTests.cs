@@ -67,13 +67,15 @@ public sealed class RaidRoundTripTests : IDisposable
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await server.NewPlayerAsync("raider", 2, through: client);
+        player.EditData(d => d["lv"] = 10);
+        player.CheckIn(client);
         string uid = player.Uid;
         server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
         {
             seen.Enqueue(request.Fields);
             return next(request);
         });
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0)], "robot", gkid: Raid);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0)], "robot", gkid: Raid, coop: true);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
 
         UnderState under = Single<UnderState>.Instance = new UnderState { current_under_id = Raid };
@@ -118,7 +120,7 @@ public sealed class RaidRoundTripTests : IDisposable
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("chain");
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: 3);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: 3, coop: true);
         string before = player.StoredText!;
         TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"));
         Assert.True(reply.Code == 200, reply.Body);
@@ -126,21 +128,64 @@ public sealed class RaidRoundTripTests : IDisposable
     }
 
     [Fact]
-    public async Task A_VIP_level_past_the_table_clears_with_the_chances_of_its_top_row()
+    public async Task A_VIP_level_past_the_table_clears_and_buys_with_the_allowances_of_its_top_row()
     {
         ServerOptions options = TestServer.NewOptions();
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("farvip");
-        player.EditData(d => d["vip"] = 99);
+        // The top row (VIP 5) gives seven chances a day and sells five more; the row below it six and four, the
+        // first row two and none. Six used leave a paid clear, and four bought a purchase, to the top row alone.
+        player.EditData(d =>
+        {
+            d["vip"] = 99;
+            d["lv"] = 10;
+            d["zb"] = 100L;
+            d["record"] = new JsonObject { [RaidCommands.DayRaidReward] = 6 };
+        });
         long gold = (long)player.StoredData["gb"]!;
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid);
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid, coop: true);
         server.Server.Realtime.Fight.End(fightId, winner: 0);
         TestServer.Reply reply = await Post(player, "raid/upset", ("key", fightId), ("boss", "1"), ("logs", Log(100)));
         Assert.True(reply.Code == 200, reply.Body);
-        // The top VIP row gives chances as the client counts them: this clear pays the raid's 500 gold.
+        // The seventh clear of the day still pays the raid's 500 gold.
         Assert.Equal(gold + 500, (long)player.StoredData["gb"]!);
-        Assert.Equal(1, DayCount(player, RaidCommands.DayRaidReward));
+        Assert.Equal(7, DayCount(player, RaidCommands.DayRaidReward));
+
+        // The fifth purchase of the day, at marketMoney row 5's 100 diamonds.
+        player.EditData(d => d["record"]![RaidCommands.BuyExraidLoot] = 4);
+        TestServer.Reply buy = await Post(player, "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1"));
+        Assert.True(buy.Code == 200, buy.Body);
+        Assert.Equal((0L, 5), ((long)player.StoredData["zb"]!, DayCount(player, RaidCommands.BuyExraidLoot)));
+    }
+
+    [Fact]
+    public async Task A_raid_behind_a_story_stage_pays_only_once_that_stage_is_won()
+    {
+        // Raid 2 (one boss, level 10) here also wants story stage 101 won.
+        string folder = TestServer.CopyOfStaticData("raid-stage",
+            ("raid", t => t.Replace("\"ulv\":10,\"limit\":[0,0],\"fight_score\":800", "\"ulv\":10,\"limit\":[101,0],\"fight_score\":800", StringComparison.Ordinal)));
+        ServerOptions options = TestServer.NewOptions(staticData: folder);
+        options.PveQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("storyfirst");
+        player.EditData(d => d["lv"] = 10);
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        string Won()
+        {
+            string id = fights.CreateRoom([Player(player.Uid, 0)], "robot", gkid: Raid, coop: true);
+            fights.End(id, 0);
+            return id;
+        }
+        string before = player.StoredText!;
+        TestServer.Reply locked = await Post(player, "raid/upset", ("key", Won()), ("boss", "1"), ("logs", Log(100)));
+        Assert.Equal((400, ErrorKeys.StageLocked), (locked.Code, locked.Msg));
+        Assert.Equal(before, player.StoredText);
+
+        player.EditData(d => d["story"] = new JsonObject { ["1"] = new JsonObject { ["stage"] = new JsonObject { ["101"] = 1 } } });
+        TestServer.Reply open = await Post(player, "raid/upset", ("key", Won()), ("boss", "1"), ("logs", Log(100)));
+        Assert.True(open.Code == 200, open.Body);
+        Assert.Equal("[100,0,1,1]", Entry(player, Raid));
     }
 
     [Fact]
@@ -174,12 +219,16 @@ public sealed class RaidRoundTripTests : IDisposable
         { "kill: a room the server never made", ErrorKeys.NotFound },
         { "kill: no room named", ErrorKeys.NotFound },
         { "kill: a room made for no raid", ErrorKeys.RaidUnknown },
+        { "kill: the last boss of a won versus fight made for a raid's number", ErrorKeys.NotARaidFight },
+        { "kill: a boss of a versus fight still running", ErrorKeys.NotARaidFight },
         { "kill: a room of other players", ErrorKeys.NotYet },
         { "kill: the last boss of a fight still running", ErrorKeys.NotYet },
         { "kill: the last boss of a fight the robots won", ErrorKeys.NotYourWin },
         { "kill: a log that does not read", ErrorKeys.BadRequest },
         { "kill: a log before the last boss", ErrorKeys.BadRequest },
         { "kill: the last boss without the log", ErrorKeys.BadRequest },
+        { "kill: a level one below the raid's", ErrorKeys.LevelTooLow },
+        { "kill: a raid whose raid before was never cleared", ErrorKeys.RaidLocked },
         { "kill: a chain's end with none of its bosses confirmed", ErrorKeys.RaidBossesNotDown },
         { "kill: a chain's end with one of its two bosses confirmed", ErrorKeys.RaidBossesNotDown },
         { "speed: a raid the table lacks", ErrorKeys.RaidUnknown },
@@ -203,13 +252,14 @@ public sealed class RaidRoundTripTests : IDisposable
         Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
         string Over(uint gkid, int winner, params EFight.Player[] players)
         {
-            string id = fights.CreateRoom(players.Length > 0 ? players : [Player(uid, 0)], "robot", gkid: gkid);
+            string id = fights.CreateRoom(players.Length > 0 ? players : [Player(uid, 0)], "robot", gkid: gkid, coop: true);
             fights.End(id, winner);
             return id;
         }
         player.EditData(d =>
         {
             d["vip"] = 1;
+            d["lv"] = 30;
             d["zb"] = 19L;
             d["raid"] = new JsonObject { ["3"] = new JsonArray(601, 0, 1, 0) };
         });
@@ -218,12 +268,17 @@ public sealed class RaidRoundTripTests : IDisposable
             "kill: a room the server never made" => ("raid/upset", [("key", "f-unknown"), ("boss", "1"), ("logs", Log(10))]),
             "kill: no room named" => ("raid/upset", [("boss", "1"), ("logs", Log(10))]),
             "kill: a room made for no raid" => ("raid/upset", [("key", Over(0, 0)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a won versus fight made for a raid's number" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), Raid, over: true)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: a boss of a versus fight still running" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), 3, over: false)), ("boss", "1")]),
             "kill: a room of other players" => ("raid/upset", [("key", Over(Raid, 0, Player("a", 0))), ("boss", "1"), ("logs", Log(10))]),
-            "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid, coop: true)), ("boss", "1"), ("logs", Log(10))]),
             "kill: the last boss of a fight the robots won" => ("raid/upset", [("key", Over(Raid, 1)), ("boss", "1"), ("logs", Log(10))]),
             "kill: a log that does not read" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1"), ("logs", "{\"time\":\"soon\"}")]),
             "kill: a log before the last boss" => ("raid/upset", [("key", Over(3, 0)), ("boss", "2"), ("logs", Log(10))]),
             "kill: the last boss without the log" => ("raid/upset", [("key", Over(Raid, 0)), ("boss", "1")]),
+            // Raid 2 wants level 10; raid 7 (one boss, level 25) opens once raid 6 is cleared.
+            "kill: a level one below the raid's" => Setup(() => player.EditData(d => d["lv"] = 9), "raid/upset", ("key", Over(Raid, 0)), ("boss", "1"), ("logs", Log(10))),
+            "kill: a raid whose raid before was never cleared" => ("raid/upset", [("key", Over(7, 0)), ("boss", "1"), ("logs", Log(10))]),
             "kill: a chain's end with none of its bosses confirmed" => ("raid/upset", [("key", Over(3, 0)), ("boss", "3"), ("logs", Log(10))]),
             "kill: a chain's end with one of its two bosses confirmed" => ("raid/upset", [("key", Confirmed(fights, Player(uid, 0), 1)), ("boss", "3"), ("logs", Log(10))]),
             "speed: a raid the table lacks" => ("raid/speed", [("id", "99")]),
@@ -249,9 +304,17 @@ public sealed class RaidRoundTripTests : IDisposable
     /// <summary>A fight of raid 3 whose owner saw <paramref name="bosses"/> bosses confirmed before the players' win.</summary>
     private static string Confirmed(Server.Realtime.FightServer fights, EFight.Player player, uint bosses)
     {
-        string id = fights.CreateRoom([player], "robot", gkid: 3);
+        string id = fights.CreateRoom([player], "robot", gkid: 3, coop: true);
         fights.Room(id)!.BossesDown = bosses;
         fights.End(id, 0);
+        return id;
+    }
+
+    /// <summary>A fight of the versus queue whose stage is a raid's number, won by the player's side when <paramref name="over"/>.</summary>
+    private static string Versus(Server.Realtime.FightServer fights, EFight.Player player, uint gkid, bool over)
+    {
+        string id = fights.CreateRoom([player, Player("rival", 1)], "", gkid: gkid);
+        if (over) fights.End(id, 0);
         return id;
     }
 

@@ -84,6 +84,8 @@ public sealed class RealtimeServerTests : IAsyncLifetime
     {
         EMatch.Message_ROOM_NOTIFIER_RESP[] n = Match("a", "b");
         Assert.Equal(n[0].Fightid, n[1].Fightid);
+        // The queue asked for stage 1, a raid's number too: the room still tells it is no co-op fight.
+        Assert.False(Fight.Room(n[0].Fightid)!.Coop);
         Assert.Equal(Fight.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), n[0].Fport);
         using var room = new Room(Fight, n[0].Fightid);
         EFight.Message_FIGHT_NOTIFIER_RESP a3 = room.A.Notice(3), b3 = room.B.Notice(3);
@@ -113,6 +115,7 @@ public sealed class RealtimeServerTests : IAsyncLifetime
         }
         Assert.Matches(@"^\d+-1$", ready.Robot);
         Assert.Equal(ready.Robot, Fight.Room(ready.Fightid)!.Robot);
+        Assert.True(Fight.Room(ready.Fightid)!.Coop);
     }
 
     public static TheoryData<string, bool, string, string[]> Conversations => new()

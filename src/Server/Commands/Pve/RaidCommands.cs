@@ -127,6 +127,9 @@ public sealed class RaidCommands : ICommands
         FightRoom? room = fight is null && key.Length > 0 ? m_rooms(key) : null;
         if (fight is null && room is null)
             return Refuse(request, ErrorKeys.NotFound, role, what, "fight " + FightServer.Short(key) + " is no fight room the server made");
+        // A versus fight names its queue's stage too, which may be a raid's number: only the co-op queue makes raids.
+        if (!(fight?.Coop ?? room!.Coop))
+            return Refuse(request, ErrorKeys.NotARaidFight, role, what, "fight " + FightServer.Short(key) + " was made by the versus queue");
         int raidId = (int)(fight?.Gkid ?? room!.Gkid);
         if (!m_raids.TryGetValue(raidId, out JDraid? raid))
             return Refuse(request, ErrorKeys.RaidUnknown, role, what, "fight " + FightServer.Short(key) + " was made for raid " + Text(raidId) + ", no row of the raid table");
@@ -172,6 +175,7 @@ public sealed class RaidCommands : ICommands
                 ran = true;
                 paid.Clear();
                 JsonObject data = record.Data;
+                if (Closed(record, raid, role, what) is { } closed) return closed;
                 var cache = new JsonObject();
                 int allowed = (VipRow(data)?.raidLoot ?? 0) + DayCount(data, BuyExraidLoot);
                 // Without a chance left the clear is still recorded: it opens the raids that want it.
@@ -207,6 +211,23 @@ public sealed class RaidCommands : ICommands
         }
         ServerLog.Info($"{Tag}{uid} clears raid {raidId} in {time} s: {paid.Count} item groups paid");
         return AnswerRecord.Ok(request.Now, new UnderCommitBossInfo { boss = paid }, outcome.Cache);
+    }
+
+    /// <summary>
+    /// The refusal, when the stored progress does not open <paramref name="raid"/>, by the list page's rules in their order: the
+    /// player's level below its `ulv`, the story stage `limit`[0] not won, the raid `limit`[1] never cleared (no entry
+    /// of the raid map); null when it is open.
+    /// </summary>
+    private static PlayerOutcome? Closed(PlayerRecord record, JDraid raid, RoleRecord role, string what)
+    {
+        int level = (int)PlayerDelta.Num(record.Data["lv"]);
+        if (level < raid.ulv) return Refused(ErrorKeys.LevelTooLow, role, what, $"raid {raid.id} wants level {raid.ulv}, the role is {level}");
+        int stage = raid.limit is { Count: > 0 } limit ? limit[0] : 0;
+        if (stage > 0 && !FightStartCommands.Won(record, stage)) return Refused(ErrorKeys.StageLocked, role, what, $"raid {raid.id} opens once stage {stage} is won");
+        int before = raid.limit is { Count: > 1 } l ? l[1] : 0;
+        if (before > 0 && !RaidsOf(record.Data).ContainsKey(Text(before)))
+            return Refused(ErrorKeys.RaidLocked, role, what, $"raid {raid.id} opens once raid {before} is cleared");
+        return null;
     }
 
     /// <summary>The speed award of raid "id": its best clear time within `speed`[0], not taken before, pays `speed`[1] diamonds.</summary>

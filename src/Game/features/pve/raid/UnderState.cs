@@ -18,7 +18,7 @@ namespace Game.Features.Pve.Raid;
 /// <summary>
 /// The raid the player is in and the settlement of its fights. Every boss kill settles in two halves that come in
 /// either order: the local battle reports the kill (<see cref="UnderBossReady"/>) and the match socket confirms the
-/// party's progress (<see cref="UnderBossNetReady"/>). Once both are in, the kill is posted, its rewards fly from the
+/// party's progress (counted in <see cref="m_confirmed"/>). Once both are in, the kill is posted, its rewards fly from the
 /// boss to the own hero, and after the last boss the win page opens. A lost fight opens the lose page at once.
 /// </summary>
 public class UnderState
@@ -43,8 +43,16 @@ public class UnderState
     public int current_under_id;
     public int UnderKillBossNum;
     public bool UnderBossReady;
-    public bool UnderBossNetReady;
     public bool fail;
+
+    /// <summary>
+    /// The socket's confirmations heard in the running fight, one for each boss of the chain and one for the end: two
+    /// may come before the kills they confirm, and each waits for its own.
+    /// </summary>
+    public int m_confirmed;
+
+    /// <summary>A confirmation is in that no commit has used yet.</summary>
+    public bool UnderBossNetReady => m_confirmed > m_committed;
 
     /// <summary>Bosses of the running fight whose kill was committed: the next confirmation is for the one after them.</summary>
     public int m_committed;
@@ -87,8 +95,8 @@ public class UnderState
     /// <summary>The state a raid fight starts from; a rejoin keeps the gains refilled from its record.</summary>
     public void ResetFight()
     {
-        UnderBossReady = UnderBossNetReady = fail = false;
-        UnderKillBossNum = m_committed = 0;
+        UnderBossReady = fail = false;
+        UnderKillBossNum = m_committed = m_confirmed = 0;
         m_over = false;
         m_chest_objects.Clear();
         // A rejoined fight goes on with the gains its reconnect record gave back; a new one starts with none.
@@ -108,12 +116,12 @@ public class UnderState
     /// <summary>
     /// The kill count as a rejoin's reset restores it: the confirmations of those kills went by while this client was
     /// away, so they count as committed and the next confirmation pairs with the next kill; a last boss already down
-    /// still waits for the end's.
+    /// still waits for the end's. A confirmation heard between the rejoin's join and this reset was one of those.
     /// </summary>
     public void RestoreKills(int kills)
     {
         UnderKillBossNum = kills;
-        m_committed = Math.Min(kills, Math.Max(0, (Row?.boss_num ?? 0) - 1));
+        m_committed = m_confirmed = Math.Min(kills, Math.Max(0, (Row?.boss_num ?? 0) - 1));
         UnderBossReady = kills > m_committed;
     }
 
@@ -142,6 +150,15 @@ public class UnderState
             ReconnectTip();
             return;
         }
+        // Each confirmation in and each kill down beyond those committed makes one commit, in order.
+        while (UnderBossNetReady && UnderBossReady && Commit()) { }
+    }
+
+    /// <summary>
+    /// Posts the kill of the boss after those committed; false when it is the last and the fight is not over here yet.
+    /// </summary>
+    private bool Commit()
+    {
         // The socket confirms each boss of the chain once, in order, and then the end: a confirmation is for the boss
         // after those committed, even when a later boss has fallen here since.
         int bossNum = Row?.boss_num ?? 0;
@@ -149,10 +166,9 @@ public class UnderState
         bool last = boss >= bossNum;
         // The last commit carries the fight's log, made at game over, and the server settles only an ended fight:
         // both halves stay in until the fight is over here.
-        if (last && !m_over) return;
-        // Cleared before posting: a lost answer is the request layer's to retry, never a second settlement.
+        if (last && !m_over) return false;
+        // Counted before posting: a lost answer is the request layer's to retry, never a second settlement.
         m_committed = boss;
-        UnderBossNetReady = false;
         UnderBossReady = UnderKillBossNum > m_committed;
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
@@ -167,6 +183,7 @@ public class UnderState
                 report = FightState.FightReport,
             }));
         NetworkHandler.Instance.Request(UpsetCommand, arg, (id, msg) => Settle(msg, boss));
+        return !last;
     }
 
     private void ReconnectTip() =>

@@ -178,28 +178,30 @@ public sealed class MulPveResultPageTests : IDisposable
         Game.Tutorial.GuideCenter.cacheLevelUp = 0;
     }
 
-    public static TheoryData<string, int, string> LevelLimits => new()
+    public static TheoryData<string, int, int, string> LevelLimits => new()
     {
-        // what, raids cleared, the hint
-        { "the next level waits on raid 7", 0, "Held until [EE2C2C][Bone Throne][-]." },
-        { "raid 7 is cleared", 7, "" },
+        // what, the raid the next level waits on, raids cleared, the hint
+        { "the next level waits on raid 7", 7, 0, "Held until [EE2C2C][Bone Throne][-]." },
+        { "raid 7 is cleared", 7, 7, "" },
+        { "the next level waits on raid 1, the first there is", 1, 0, "Held until [EE2C2C][First Den][-]." },
     };
 
     [Theory]
     [MemberData(nameof(LevelLimits))]
-    public void The_win_page_names_the_raid_that_holds_the_next_level_back_in_red(string what, int maxRaid, string hint)
+    public void The_win_page_names_the_raid_that_holds_the_next_level_back_in_red(string what, int holding, int maxRaid, string hint)
     {
         world.Dispose();
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("base", Game.Tests.Core.CoreClockFixture.BaseRows(("maxULv", "20"))),
-            ("NLevel", string.Join("$", Enumerable.Range(1, 20).Select(lv => $"{lv}^{{\"id\":{lv},\"exp\":{(lv - 1) * 100},\"raidId\":{(lv == 6 ? 7 : 0)}}}"))),
-            ("raid", """7^{"id":7,"name":"raid_7"}"""));
+            ("NLevel", string.Join("$", Enumerable.Range(1, 20).Select(lv => $"{lv}^{{\"id\":{lv},\"exp\":{(lv - 1) * 100},\"raidId\":{(lv == 6 ? holding : 0)}}}"))),
+            ("raid", """1^{"id":1,"name":"raid_1"}$7^{"id":7,"name":"raid_7"}"""));
         GameInfo.UserInfo = new UserData { Level = 5, Name = "Hero", record = new UserDataRecord() };
         // Past the experience of level 6, held at 5.
         GameInfo.UserInfo["exp"] = 650;
         GameInfo.UserInfo["maxRaid"] = maxRaid;
         Localization.Replacement["LevelLimitInfo"] = "Held until {0}.";
         Localization.Replacement["raid_7"] = "Bone Throne";
+        Localization.Replacement["raid_1"] = "First Den";
         try
         {
             MulPveWinPage page = Open<MulPveWinPage>(MulPveWinPage.PageName, Record());
@@ -209,6 +211,7 @@ public sealed class MulPveResultPageTests : IDisposable
         {
             Localization.Replacement.Remove("LevelLimitInfo");
             Localization.Replacement.Remove("raid_7");
+            Localization.Replacement.Remove("raid_1");
         }
     }
 

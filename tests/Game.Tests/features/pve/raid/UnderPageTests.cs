@@ -281,6 +281,32 @@ public sealed class UnderPageTests : IDisposable
         Assert.Equal(claims ? ["301004 id=11"] : [], UiFixture.QueuedRequests("id").Where(r => r.StartsWith("301004", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_speed_awards_answer_marks_it_taken_shows_it_finished_and_pays_and_an_unreadable_one_changes_nothing()
+    {
+        Single<UnderState>.Instance.award_state_dic["11"] = [300, 0, 1, 1];
+        UnderDetailPage page = OpenDetail(11);
+        var markers = new[] { page.m_normal_go!, page.m_claimed_go!, page.m_finish_go! };
+        page.ClaimB();
+        using (var log = new LogCapture())
+        {
+            page.OnAwardInfo(UnderDetailPage.SpeedCommand, null);
+            Assert.Single(log.Lines, l => l.Contains("speed award's answer", StringComparison.Ordinal));
+        }
+        Assert.Equal([300, 0, 1, 1], Single<UnderState>.Instance.award_state_dic["11"]);
+        Assert.Equal(["m_claimed_go"], markers.Where(m => m.ActiveSelf).Select(m => m.Name));
+
+        // The answer pays the award's diamonds; the page marks the award taken itself.
+        var cache = new Transactions { info_add = new UserDataMsg() };
+        cache.info_add["zb"] = 20;
+        page.OnAwardInfo(UnderDetailPage.SpeedCommand, new NetMsg { cache = cache });
+        Assert.Equal([300, 1, 1, 1], Single<UnderState>.Instance.award_state_dic["11"]);
+        Assert.Equal(["m_finish_go"], markers.Where(m => m.ActiveSelf).Select(m => m.Name));
+        Assert.Equal(1020L, Convert.ToInt64(GameInfo.UserInfo!["zb"], CultureInfo.InvariantCulture));
+        page.ClaimB();
+        Assert.Single(UiFixture.QueuedRequests("id"), r => r.StartsWith("301004", StringComparison.Ordinal));
+    }
+
     /// <summary>A match server stand-in on loopback: it counts the connections and reads the first frame of each.</summary>
     private sealed class QueueServer : IDisposable
     {

@@ -157,6 +157,8 @@ public sealed class UnderStateTests : IDisposable
         { "the same, with the fight over before it", ["kill", "socket", "kill", "kill", "over", "socket", "socket"], ["boss=1", "boss=2", "boss=3 logs"] },
         { "the end's confirmation before the game over", ["kill", "socket", "kill", "socket", "kill", "socket", "over"], ["boss=1", "boss=2", "boss=3 logs"] },
         { "the last boss down, the fight not over", ["kill", "socket", "kill", "socket", "kill", "socket"], ["boss=1", "boss=2"] },
+        { "two confirmations before their kills", ["socket", "socket", "kill", "kill", "kill", "over", "socket"], ["boss=1", "boss=2", "boss=3 logs"] },
+        { "every confirmation before the kills", ["socket", "socket", "socket", "kill", "kill", "kill", "over"], ["boss=1", "boss=2", "boss=3 logs"] },
     };
 
     [Theory]
@@ -189,6 +191,37 @@ public sealed class UnderStateTests : IDisposable
         List<string> made = UiFixture.QueuedRequests("boss").Where(r => r.StartsWith("301003", StringComparison.Ordinal)).ToList();
         Assert.Equal(["301003 boss=3"], made);
         Assert.Single(Commits(), c => c.Contains(" logs=", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rejoin_applying_the_masters_snapshot_pairs_the_next_confirmation_with_the_next_kill()
+    {
+        under.current_under_id = 3;
+        // The master's snapshot of a chain whose first two bosses fell while this client was away (field 8: kills).
+        var reset = new Game.Battle.Runner.DmResetFight("26|5|0|0|0|0|0||2|35||");
+        reset.BoundCoreEngine(new Game.Battle.Core.CoreEngine());
+        FightState.FightDitry = true;
+        reset.DoLogic();
+        Assert.Equal(2, under.UnderKillBossNum);
+        Kill();
+        under.GameOver(true);
+        SocketConfirms();
+        List<string> made = UiFixture.QueuedRequests("boss").Where(r => r.StartsWith("301003", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["301003 boss=3"], made);
+    }
+
+    [Fact]
+    public void Confirmations_heard_between_a_rejoins_join_and_its_reset_do_not_confirm_the_kills_after_it()
+    {
+        under.current_under_id = 3;
+        // The rejoined link hears the chain's confirmations again before the reset restores the one kill they were for.
+        SocketConfirms();
+        SocketConfirms();
+        under.RestoreKills(1);
+        Kill();
+        Assert.Empty(Commits());
+        SocketConfirms();
+        Assert.Equal(["301003 key=room-7 boss=2"], Commits());
     }
 
     [Fact]
