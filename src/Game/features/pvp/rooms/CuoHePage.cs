@@ -8,6 +8,7 @@ using Game.Fight;
 using Game.Platform;
 using Game.Player;
 using Game.Resources;
+using Game.StaticData;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -56,6 +57,8 @@ public class CuoHePage : View
 
     public override bool History => false;
 
+    private const string Tag = "[CuoHePage] ";
+
     private static UserData User => GameInfo.UserInfo ??= new UserData();
 
     public override void OnCreate()
@@ -87,7 +90,8 @@ public class CuoHePage : View
             m_can_req_begin = true;
             Log.Info("CanReqBegin:" + true);
         }
-        if (FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT && ArenaState.b11_score <= User.pvp_robot_rank_low)
+        if (FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT && ArenaState.b11_score <= User.pvp_robot_rank_low
+            && RobotFallbacks(User))
         {
             // A low score fights a robot here and now: the match server is not waited for.
             SockertMgr.GetSingle().Close();
@@ -200,9 +204,22 @@ public class CuoHePage : View
         Log.Info("CanReqBegin:" + false);
     }
 
+    /// <summary>
+    /// Whether a robot can stand in for an arena opponent: the player's robot delay is set (below one second turns the
+    /// fallbacks off) and the robot table has a row. Without one the match server's link is all the wait has, so it
+    /// is kept.
+    /// </summary>
+    public static bool RobotFallbacks(UserData user) =>
+        user.pvp_robot_time >= 1 && StaticDatar.IsLoaded && StaticDatar.G.m_arenaRobot_list.Count > 0;
+
     /// <summary>An offline duel against a robot of the player's arena score.</summary>
     public void AreneRobotFight()
     {
+        if (!StaticDatar.IsLoaded || StaticDatar.G.m_arenaRobot_list.Count == 0)
+        {
+            Log.Error(Tag + "the arena robot table is empty: no robot fight, the wait goes on");
+            return;
+        }
         SoundMgr.play_se(StartSound);
         SockertMgr.GetSingle().Close();
         FightState.currentFightType = FightType.ARENA_ROBOT;

@@ -148,6 +148,30 @@ public sealed class CuoHePageTests : IDisposable
         Assert.Equal(1, LoaderShowings());
     }
 
+    [Theory]
+    [InlineData(0, true)]     // robot delay 0: no robot follows, the match server is still waited for
+    [InlineData(20, false)]   // no robot rows: the same
+    public void A_low_score_keeps_the_match_server_when_no_robot_can_follow(int robotTime, bool robots)
+    {
+        if (!robots) Game.Tests.Core.CoreClockFixture.LoadTables(("base", Game.Tests.Core.CoreClockFixture.BaseRows(("other", "1"))));
+        using FrameServer server = Link();
+        using var log = new LogCapture();
+        GameInfo.UserInfo!.pvp_robot_time = robotTime;
+        GameInfo.UserInfo.pvp_robot_rank_high = 1500;
+        GameInfo.UserInfo.pvp_robot_rank_low = 900;
+        ArenaState.b11_score = 900;
+        CuoHePage page = Open(FightType.ARENA);
+        Assert.True(SockertMgr.Connected);
+        // Past every fallback's time: no robot fight, and without robot rows it is said once.
+        Step(60);
+        Step(0.01f);
+        Assert.True(SockertMgr.Connected);
+        Assert.True(page.m_begin);
+        Assert.Equal(FightType.ARENA, FightState.currentFightType);
+        Assert.Equal(0, LoaderShowings());
+        Assert.Equal(robots ? 0 : 1, log.Lines.Count(l => l.Contains("arena robot table is empty", StringComparison.Ordinal)));
+    }
+
     private int LoaderShowings() => RecPage.Log.Count(l => l.StartsWith("NetLoaderControl", StringComparison.Ordinal) && l.EndsWith(".RefreshView", StringComparison.Ordinal));
 
     public static TheoryData<int, int, int, int, float, int> ArenaRobots => new()
