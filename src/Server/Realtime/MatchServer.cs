@@ -415,9 +415,17 @@ public sealed class MatchServer : RealtimeListener
     private void FightWithRobots(Room room)
     {
         m_queue.Remove(room);
-        // One player: two robots ("seed-1", two parts); two players: one robot (the seed alone).
-        string robot = (m_seed++).ToString(CultureInfo.InvariantCulture) + (room.Members.Count < 2 ? "-1" : "");
-        Fight(new[] { room }, robot);
+        Fight(new[] { room }, Robots(room.Members.Count));
+    }
+
+    /// <summary>
+    /// The robot text of a co-op fight of <paramref name="members"/> players: one player, two robots ("seed-1", two
+    /// parts); two players, one robot (the seed alone); a full room, none (empty), which the clients count as no robot.
+    /// </summary>
+    private string Robots(int members)
+    {
+        if (members >= RoomSize) return "";
+        return (m_seed++).ToString(CultureInfo.InvariantCulture) + (members < 2 ? "-1" : "");
     }
 
     private void Fight(Room[] rooms, string robot)

@@ -146,6 +146,35 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(0, a.Next(MatchServer.ENTER_FIGHT_RESP).status);
     }
 
+    [Theory]
+    [InlineData(1, "^\\d+-1$")]   // one player: two robots, the seed and one more part
+    [InlineData(2, "^\\d+$")]     // two players: one robot, the seed alone
+    [InlineData(3, "^$")]          // a full room: no robot at all
+    public void A_co_op_fight_ready_names_one_robot_per_empty_place_and_none_for_a_full_room(int members, string robot)
+    {
+        var options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        using var servers = new DisposingServers(UncheckedSessions.Start(options));
+        MatchServer server = servers.Value.Pve!;
+        RealtimePeer[] peers = Enumerable.Range(0, members).Select(_ => new RealtimePeer(server.Address)).ToArray();
+        try
+        {
+            uint room = Create(peers[0], "p0", 7);
+            for (int i = 1; i < members; i++) Join(server, peers[i], "p" + i, room, "p0");
+            peers[0].Send(MatchServer.START_QUEUE_REQ);
+            foreach (RealtimePeer p in peers)
+            {
+                EMatch.Message_ROOM_NOTIFIER_RESP ready = Notice(p, 2);
+                Assert.Matches(robot, ready.Robot);
+                Assert.Equal(ready.Robot, servers.Value.Fight.Room(ready.Fightid)!.Robot);
+            }
+        }
+        finally
+        {
+            foreach (RealtimePeer p in peers) p.Dispose();
+        }
+    }
+
     [Fact]
     public void A_held_co_op_queue_that_hears_no_robot_request_is_filled_by_the_server_and_a_versus_room_never_is()
     {
