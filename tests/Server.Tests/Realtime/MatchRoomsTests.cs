@@ -192,6 +192,57 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(0, v.Next(MatchServer.ENTER_FIGHT_RESP).status);
     }
 
+    [Theory]
+    [InlineData("room 302 1|single 0 1", "")]                                  // a battlefield room and an arena player
+    [InlineData("single 0 1|single 0 1", "0-1")]
+    [InlineData("single 0 1|single 0 3", "")]                                  // one server type each
+    [InlineData("room 302 5|single 302 5", "")]                                // a room never meets a single player
+    [InlineData("room 302 5|room 301 5|room 302 5", "0-2")]                    // another level group waits
+    [InlineData("room 302 5|single 302 5|room 302 5|single 302 5", "0-2 1-3")]
+    public void The_versus_queue_pairs_only_entries_of_one_kind_server_type_and_stage(string entries, string pairs)
+    {
+        string[][] rows = entries.Split('|').Select(e => e.Split(' ')).ToArray();
+        RealtimePeer[] peers = rows.Select(_ => new RealtimePeer(m_servers.Pvp!.Address)).ToArray();
+        try
+        {
+            for (int i = 0; i < rows.Length; i++)
+            {
+                uint gkid = uint.Parse(rows[i][1], System.Globalization.CultureInfo.InvariantCulture);
+                int serverType = int.Parse(rows[i][2], System.Globalization.CultureInfo.InvariantCulture);
+                if (rows[i][0] == "room")
+                {
+                    Create(peers[i], "u" + i, gkid);
+                    peers[i].Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, serverType));
+                    Assert.Equal(2, peers[i].Next(MatchServer.START_QUEUE_RESP).status);
+                }
+                else
+                {
+                    var req = new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("u" + i), Gkid = gkid };
+                    peers[i].Raw(RealtimePeer.Frame(MatchServer.SINGLE_QUEUE_REQ, req, serverType));
+                    Assert.Equal(2, peers[i].Next(MatchServer.SINGLE_QUEUE_RESP).status);
+                }
+            }
+            // Every fight was made under the request that completed it; a ping's answer comes after its notices.
+            var fights = new Dictionary<string, List<int>>();
+            for (int i = 0; i < peers.Length; i++)
+            {
+                peers[i].Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+                for ((int type, int status, byte[] body) f = peers[i].Read(); f.type != MatchServer.UPDATE_PING_RESP; f = peers[i].Read())
+                {
+                    if (f.type != MatchServer.ROOM_NOTIFIER_RESP || f.status != 2) continue;
+                    string id = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(f.body).Fightid;
+                    if (!fights.TryGetValue(id, out List<int>? sides)) fights[id] = sides = new List<int>();
+                    sides.Add(i);
+                }
+            }
+            Assert.Equal(pairs, string.Join(" ", fights.Values.Select(s => string.Join("-", s))));
+        }
+        finally
+        {
+            foreach (RealtimePeer p in peers) p.Dispose();
+        }
+    }
+
     [Fact]
     public void The_fight_server_answers_the_rooms_ping_that_goes_on_during_the_fight()
     {
