@@ -150,12 +150,14 @@ public sealed class MatchServer : RealtimeListener
                 case JOIN_ROOM_REQ: JoinRoom(link, join!); break;
                 case START_QUEUE_REQ:
                 {
-                    // The answer goes before the notices and the match it may lead to.
+                    // The answer goes before the notices and the match it may lead to. Only the master begins.
                     Room? r = RoomOf(link);
-                    string? twice = r is { State: Waiting } ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
-                    link.Send(START_QUEUE_RESP, r is null || twice is not null ? 0 : 2);
+                    bool master = r is not null && r.Members[0].link == link;
+                    string? twice = master && r!.State == Waiting ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
+                    link.Send(START_QUEUE_RESP, !master || twice is not null ? 0 : 2);
+                    if (r is not null && !master) ServerLog.Warn("[MatchServer] queue of room " + r.Id + " refused: link " + link.Id + " is not its master's");
                     if (twice is not null) ServerLog.Warn("[MatchServer] queue of room " + r!.Id + " refused: " + twice + " is queued already");
-                    if (r is null || r.State != Waiting || twice is not null) break;
+                    if (!master || r!.State != Waiting || twice is not null) break;
                     r.State = Queueing;
                     r.ServerType = serverType;
                     Notify(r, 1);

@@ -118,6 +118,30 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(2, again.Next(MatchServer.START_QUEUE_RESP).status);
     }
 
+    [Fact]
+    public void Only_the_master_starts_the_rooms_queue_another_members_start_is_refused_and_logged()
+    {
+        MatchServer server = m_servers.Pvp!;
+        using RealtimePeer a = new(server.Address), b = new(server.Address);
+        uint room = Create(a, "a", 302);
+        Join(server, b, "b", room, "a");
+        Settle(b);
+        using (var log = new LogCapture())
+        {
+            b.Send(MatchServer.START_QUEUE_REQ);
+            Assert.Equal(0, b.Next(MatchServer.START_QUEUE_RESP).status);
+            Assert.Single(log.Lines, l => l.Text.Contains("queue of room " + room + " refused", StringComparison.Ordinal));
+        }
+        // Still waiting: no notice follows the refusal, and the master's begin is taken.
+        b.Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+        Assert.Equal(MatchServer.UPDATE_PING_RESP, b.Read().type);
+        Settle(a);
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        EMatch.Room queued = Notice(b, 1).Room;
+        Assert.Equal((1u, "a b"), (queued.Status, string.Join(" ", queued.Players.Select(p => p.Playerid))));
+    }
+
     [Theory]
     [InlineData(1, "-", 2)]    // one player: two robots
     [InlineData(2, "", 1)]     // two players: one robot, the seed alone
