@@ -218,7 +218,7 @@ internal sealed class LeastMatch : IDisposable
                         members = mine.Members.ToArray();
                         ready = RealtimeLink.Frame(MatchServer.ROOM_NOTIFIER_RESP, 2, new EMatch.Message_ROOM_NOTIFIER_RESP
                         {
-                            Room = Record(mine, MatchServer.Matched), Fightid = "f" + mine.Id, Fhost = "127.0.0.1", Fport = "1", Robot = "1",
+                            Room = Record(mine, MatchServer.Matched), Fightid = "f" + mine.Id, Fhost = "127.0.0.1", Fport = "1", Robot = "",
                         });
                     }
                     foreach ((_, Socket s) in members) s.Send(ready);

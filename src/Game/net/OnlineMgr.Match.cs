@@ -13,7 +13,8 @@ namespace NetworkFrame;
 /// <summary>
 /// The match server's replies and notices: they move the player between the room page, the matching page and the
 /// main page, keep the room model and the push channel's room group in step, and hand a ready fight to
-/// <see cref="JoinFightRoom"/>. A body that does not decode throws into the socket manager's dispatch, which logs it.
+/// <see cref="JoinFightRoom"/>. A body that does not decode, or lacks the room it must carry, throws into the socket
+/// manager's dispatch, which logs it; nothing is changed before that.
 /// </summary>
 public partial class OnlineMgr
 {
@@ -23,6 +24,13 @@ public partial class OnlineMgr
 
     private static T Decode<T>(ReadOnlySpan<byte> body) where T : Google.Protobuf.IMessage<T>, new() =>
         ProtobufUtility.Deserialize<T>(body);
+
+    /// <summary>
+    /// The room a join answer or a room notice must carry. A body without one is no such record: it throws before
+    /// anything is touched, and the dispatch logs it.
+    /// </summary>
+    private static EMatch.Room Required(EMatch.Room? room, string what) =>
+        room ?? throw new InvalidDataException("[OnlineMgr] " + what + " without its room");
 
     private static void Pop(string key) => UIHandler.ShowPopView(StaticDataMgr.GetStr(key), -1);
 
@@ -74,7 +82,7 @@ public partial class OnlineMgr
                 return;
             case 1:
             {
-                EMatch.Room room = Decode<EMatch.Message_JOIN_ROOM_RESP>(_ms).Room;
+                EMatch.Room room = Required(Decode<EMatch.Message_JOIN_ROOM_RESP>(_ms).Room, "a room created answer");
                 RoomModel.instance.roomInfo = room;
                 RoomModel.instance.TriggerChanged();
                 RoomPage.NotifyOnJoinRoom();
@@ -84,7 +92,7 @@ public partial class OnlineMgr
             }
             case 2:
             {
-                EMatch.Room room = Decode<EMatch.Message_JOIN_ROOM_RESP>(_ms).Room;
+                EMatch.Room room = Required(Decode<EMatch.Message_JOIN_ROOM_RESP>(_ms).Room, "a room joined answer");
                 UIHandler.ShowPage(RoomPageName, page =>
                 {
                     RoomModel.instance.roomInfo = room;
@@ -136,11 +144,14 @@ public partial class OnlineMgr
                 return;
             }
             case 1:
-                RoomChanged(Decode<EMatch.Message_ROOM_NOTIFIER_RESP>(_ms).Room);
+                RoomChanged(Required(Decode<EMatch.Message_ROOM_NOTIFIER_RESP>(_ms).Room, "a room changed notice"));
                 return;
             case 2:
-                FightReady(Decode<EMatch.Message_ROOM_NOTIFIER_RESP>(_ms));
+            {
+                var resp = Decode<EMatch.Message_ROOM_NOTIFIER_RESP>(_ms);
+                FightReady(resp, Required(resp.Room, "a fight ready notice"));
                 return;
+            }
             case 4:
                 LeaveWithTip("UnderBeOutTip");
                 RoomHandler.instance.OnKickedOut();
@@ -158,7 +169,7 @@ public partial class OnlineMgr
 
     private static void RoomChanged(EMatch.Room room)
     {
-        switch (room?.Status)
+        switch (room.Status)
         {
             case 0:
                 if (!OnPage(CuoHePageName)) break;
@@ -182,9 +193,9 @@ public partial class OnlineMgr
         RoomPage.NotifyOnRoomChanged(room);
     }
 
-    private void FightReady(EMatch.Message_ROOM_NOTIFIER_RESP resp)
+    private void FightReady(EMatch.Message_ROOM_NOTIFIER_RESP resp, EMatch.Room room)
     {
-        if (resp.Room is { } room) Single<UnderState>.Instance.current_under_id = (int)room.Gkid;
+        Single<UnderState>.Instance.current_under_id = (int)room.Gkid;
         FightState.FightRoomID = resp.Fightid;
         if (!string.IsNullOrEmpty(resp.Robot)) FightState.AiPlayerNum = resp.Robot.Split('-').Length;
         JoinFightRoom(resp.Fightid, resp.Fhost, resp.Fport);

@@ -6,8 +6,8 @@ namespace Server.Realtime;
 /// <summary>
 /// A local match server (the server list's "pvp_queue" or "pve_queue"): rooms made and joined, queues, kicks and pings
 /// answered, and a matched room handed to the fight server with the room notice of status 2, which names the fight
-/// room and its server. Versus: two queued rooms (or single players) meet, one per side; a room holds three members,
-/// a battlefield's five. Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
+/// room and its server. Versus: two queued rooms (or two single players) of one server type and stage meet, one per
+/// side; a room holds three members, a battlefield's five. Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
 /// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
 /// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
@@ -67,7 +67,7 @@ public sealed class MatchServer : RealtimeListener
         public uint State = Waiting;
         /// <summary>A single player's queue: it has no room page, so it hears no room notice but the fight-ready one.</summary>
         public bool Single;
-        /// <summary>The server type of a single queue's request, and when the queue started.</summary>
+        /// <summary>The server type of the queue request (a single player's or the room's), and when a single queue started.</summary>
         public int ServerType;
         public DateTimeOffset Queued;
         /// <summary>A member posted a public invitation: any player may join.</summary>
@@ -150,13 +150,16 @@ public sealed class MatchServer : RealtimeListener
                 case JOIN_ROOM_REQ: JoinRoom(link, join!); break;
                 case START_QUEUE_REQ:
                 {
-                    // The answer goes before the notices and the match it may lead to.
+                    // The answer goes before the notices and the match it may lead to. Only the master begins.
                     Room? r = RoomOf(link);
-                    string? twice = r is { State: Waiting } ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
-                    link.Send(START_QUEUE_RESP, r is null || twice is not null ? 0 : 2);
+                    bool master = r is not null && r.Members[0].link == link;
+                    string? twice = master && r!.State == Waiting ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
+                    link.Send(START_QUEUE_RESP, !master || twice is not null ? 0 : 2);
+                    if (r is not null && !master) ServerLog.Warn("[MatchServer] queue of room " + r.Id + " refused: link " + link.Id + " is not its master's");
                     if (twice is not null) ServerLog.Warn("[MatchServer] queue of room " + r!.Id + " refused: " + twice + " is queued already");
-                    if (r is null || r.State != Waiting || twice is not null) break;
+                    if (!master || r!.State != Waiting || twice is not null) break;
                     r.State = Queueing;
+                    r.ServerType = serverType;
                     Notify(r, 1);
                     Enqueue(r);
                     break;
@@ -395,13 +398,20 @@ public sealed class MatchServer : RealtimeListener
             }, null, CoopHold, Timeout.InfiniteTimeSpan);
             return;
         }
-        if (m_queue.Count >= 2)
+        // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair waits.
+        if (m_queue.Find(q => q != room && Rivals(q, room)) is { } rival)
         {
-            Room[] pair = { m_queue[0], m_queue[1] };
-            m_queue.RemoveRange(0, 2);
-            Fight(pair, "");
+            m_queue.Remove(rival);
+            m_queue.Remove(room);
+            Fight(new[] { rival, room }, "");
         }
     }
+
+    /// <summary>
+    /// Whether two versus queue entries fight each other: a room meets a room and a single player a single player, of
+    /// the same server type (the fight's size) and stage (the battlefield's map and level group; 0 for the arena).
+    /// </summary>
+    private static bool Rivals(Room a, Room b) => a.Single == b.Single && a.ServerType == b.ServerType && a.Gkid == b.Gkid;
 
     /// <summary>Takes <paramref name="room"/> out of the queue with its pending fill; false when it was not in it.</summary>
     private bool Unqueue(Room room)
@@ -415,9 +425,17 @@ public sealed class MatchServer : RealtimeListener
     private void FightWithRobots(Room room)
     {
         m_queue.Remove(room);
-        // One player: two robots ("seed-1", two parts); two players: one robot (the seed alone).
-        string robot = (m_seed++).ToString(CultureInfo.InvariantCulture) + (room.Members.Count < 2 ? "-1" : "");
-        Fight(new[] { room }, robot);
+        Fight(new[] { room }, Robots(room.Members.Count));
+    }
+
+    /// <summary>
+    /// The robot text of a co-op fight of <paramref name="members"/> players: one player, two robots ("seed-1", two
+    /// parts); two players, one robot (the seed alone); a full room, none (empty), which the clients count as no robot.
+    /// </summary>
+    private string Robots(int members)
+    {
+        if (members >= RoomSize) return "";
+        return (m_seed++).ToString(CultureInfo.InvariantCulture) + (members < 2 ? "-1" : "");
     }
 
     private void Fight(Room[] rooms, string robot)

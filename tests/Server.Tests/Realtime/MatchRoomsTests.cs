@@ -118,6 +118,30 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(2, again.Next(MatchServer.START_QUEUE_RESP).status);
     }
 
+    [Fact]
+    public void Only_the_master_starts_the_rooms_queue_another_members_start_is_refused_and_logged()
+    {
+        MatchServer server = m_servers.Pvp!;
+        using RealtimePeer a = new(server.Address), b = new(server.Address);
+        uint room = Create(a, "a", 302);
+        Join(server, b, "b", room, "a");
+        Settle(b);
+        using (var log = new LogCapture())
+        {
+            b.Send(MatchServer.START_QUEUE_REQ);
+            Assert.Equal(0, b.Next(MatchServer.START_QUEUE_RESP).status);
+            Assert.Single(log.Lines, l => l.Text.Contains("queue of room " + room + " refused", StringComparison.Ordinal));
+        }
+        // Still waiting: no notice follows the refusal, and the master's begin is taken.
+        b.Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+        Assert.Equal(MatchServer.UPDATE_PING_RESP, b.Read().type);
+        Settle(a);
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        EMatch.Room queued = Notice(b, 1).Room;
+        Assert.Equal((1u, "a b"), (queued.Status, string.Join(" ", queued.Players.Select(p => p.Playerid))));
+    }
+
     [Theory]
     [InlineData(1, "-", 2)]    // one player: two robots
     [InlineData(2, "", 1)]     // two players: one robot, the seed alone
@@ -146,6 +170,35 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Assert.Equal(0, a.Next(MatchServer.ENTER_FIGHT_RESP).status);
     }
 
+    [Theory]
+    [InlineData(1, "^\\d+-1$")]   // one player: two robots, the seed and one more part
+    [InlineData(2, "^\\d+$")]     // two players: one robot, the seed alone
+    [InlineData(3, "^$")]          // a full room: no robot at all
+    public void A_co_op_fight_ready_names_one_robot_per_empty_place_and_none_for_a_full_room(int members, string robot)
+    {
+        var options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        using var servers = new DisposingServers(UncheckedSessions.Start(options));
+        MatchServer server = servers.Value.Pve!;
+        RealtimePeer[] peers = Enumerable.Range(0, members).Select(_ => new RealtimePeer(server.Address)).ToArray();
+        try
+        {
+            uint room = Create(peers[0], "p0", 7);
+            for (int i = 1; i < members; i++) Join(server, peers[i], "p" + i, room, "p0");
+            peers[0].Send(MatchServer.START_QUEUE_REQ);
+            foreach (RealtimePeer p in peers)
+            {
+                EMatch.Message_ROOM_NOTIFIER_RESP ready = Notice(p, 2);
+                Assert.Matches(robot, ready.Robot);
+                Assert.Equal(ready.Robot, servers.Value.Fight.Room(ready.Fightid)!.Robot);
+            }
+        }
+        finally
+        {
+            foreach (RealtimePeer p in peers) p.Dispose();
+        }
+    }
+
     [Fact]
     public void A_held_co_op_queue_that_hears_no_robot_request_is_filled_by_the_server_and_a_versus_room_never_is()
     {
@@ -161,6 +214,57 @@ public sealed class MatchRoomsTests : IAsyncLifetime
         Create(v, "v");
         v.Send(MatchServer.ENTER_FIGHT_REQ);
         Assert.Equal(0, v.Next(MatchServer.ENTER_FIGHT_RESP).status);
+    }
+
+    [Theory]
+    [InlineData("room 302 1|single 0 1", "")]                                  // a battlefield room and an arena player
+    [InlineData("single 0 1|single 0 1", "0-1")]
+    [InlineData("single 0 1|single 0 3", "")]                                  // one server type each
+    [InlineData("room 302 5|single 302 5", "")]                                // a room never meets a single player
+    [InlineData("room 302 5|room 301 5|room 302 5", "0-2")]                    // another level group waits
+    [InlineData("room 302 5|single 302 5|room 302 5|single 302 5", "0-2 1-3")]
+    public void The_versus_queue_pairs_only_entries_of_one_kind_server_type_and_stage(string entries, string pairs)
+    {
+        string[][] rows = entries.Split('|').Select(e => e.Split(' ')).ToArray();
+        RealtimePeer[] peers = rows.Select(_ => new RealtimePeer(m_servers.Pvp!.Address)).ToArray();
+        try
+        {
+            for (int i = 0; i < rows.Length; i++)
+            {
+                uint gkid = uint.Parse(rows[i][1], System.Globalization.CultureInfo.InvariantCulture);
+                int serverType = int.Parse(rows[i][2], System.Globalization.CultureInfo.InvariantCulture);
+                if (rows[i][0] == "room")
+                {
+                    Create(peers[i], "u" + i, gkid);
+                    peers[i].Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, serverType));
+                    Assert.Equal(2, peers[i].Next(MatchServer.START_QUEUE_RESP).status);
+                }
+                else
+                {
+                    var req = new EMatch.Message_SINGLE_QUEUE_REQ { Player = Player("u" + i), Gkid = gkid };
+                    peers[i].Raw(RealtimePeer.Frame(MatchServer.SINGLE_QUEUE_REQ, req, serverType));
+                    Assert.Equal(2, peers[i].Next(MatchServer.SINGLE_QUEUE_RESP).status);
+                }
+            }
+            // Every fight was made under the request that completed it; a ping's answer comes after its notices.
+            var fights = new Dictionary<string, List<int>>();
+            for (int i = 0; i < peers.Length; i++)
+            {
+                peers[i].Send(MatchServer.UPDATE_PING_REQ, new EMatch.Message_UPDATE_PING_REQ { Ping = 30 });
+                for ((int type, int status, byte[] body) f = peers[i].Read(); f.type != MatchServer.UPDATE_PING_RESP; f = peers[i].Read())
+                {
+                    if (f.type != MatchServer.ROOM_NOTIFIER_RESP || f.status != 2) continue;
+                    string id = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(f.body).Fightid;
+                    if (!fights.TryGetValue(id, out List<int>? sides)) fights[id] = sides = new List<int>();
+                    sides.Add(i);
+                }
+            }
+            Assert.Equal(pairs, string.Join(" ", fights.Values.Select(s => string.Join("-", s))));
+        }
+        finally
+        {
+            foreach (RealtimePeer p in peers) p.Dispose();
+        }
     }
 
     [Fact]

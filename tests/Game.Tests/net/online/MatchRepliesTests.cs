@@ -209,24 +209,31 @@ public sealed class MatchRepliesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1)]
-    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2)]
-    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 0)]
-    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1)]
-    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2)]
-    public void A_body_that_does_not_decode_is_logged_once_by_the_dispatch_and_changes_nothing(SocketMsgType type, int status)
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1, "FFFFFF")]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2, "FFFFFF")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 0, "FFFFFF")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1, "FFFFFF")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2, "FFFFFF")]
+    // Bodies that decode but lack the room they must carry.
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 1, "")]
+    [InlineData(SocketMsgType.JOIN_ROOM_RESP, 2, "")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 1, "")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2, "")]
+    [InlineData(SocketMsgType.ROOM_NOTIFIER_RESP, 2, "1203662D31")]   // a fight id but no room
+    public void A_body_that_is_not_the_expected_record_is_logged_once_by_the_dispatch_and_changes_nothing(SocketMsgType type, int status, string bodyHex)
     {
+        byte[] body = Convert.FromHexString(bodyHex);
         online.Start(socket);
         UIHandler.ShowPage("CuoHePage");
         ui.Frame(0.02f);
         RoomModel.instance.roomInfo = Room(5, 0, "me");
         FightState.RoomID = 5;
         using var log = new LogCapture();
-        byte[] frame = new byte[SockertMgr.HeaderSize + 3];
+        byte[] frame = new byte[SockertMgr.HeaderSize + body.Length];
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, frame.Length - 4);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(4), (int)type);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(8), status);
-        frame.AsSpan(SockertMgr.HeaderSize).Fill(0xFF);
+        body.CopyTo(frame.AsSpan(SockertMgr.HeaderSize));
         match.Write(frame);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (log.Count("[SockertMgr] handler of " + type) == 0 && watch.ElapsedMilliseconds < FrameServer.WaitMs) socket.Step();

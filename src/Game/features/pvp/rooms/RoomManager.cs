@@ -108,7 +108,7 @@ public static partial class RoomManager
         var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = 0, Gkid = (uint)gkid, Type = CreateType };
         // Optional fields at their default stay off the wire, as the server's schema reads them.
         if (FightState.InFight) req.Busy = 1;
-        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        SetGuild(req);
         return req;
     }
 
@@ -117,8 +117,14 @@ public static partial class RoomManager
     {
         var req = new EMatch.Message_JOIN_ROOM_REQ { Player = Me(), Roomid = roomId, Gkid = 0, Type = JoinType };
         if (FightState.InFight) req.Busy = 1;
-        if (GameInfo.UserInfo?.club is { } club) req.Clubid = (uint)club.id;
+        SetGuild(req);
         return req;
+    }
+
+    /// <summary>The guild id of a guild member; none (the default 0 stays off the wire) otherwise.</summary>
+    private static void SetGuild(EMatch.Message_JOIN_ROOM_REQ req)
+    {
+        if (GameInfo.UserInfo?.club is { id: > 0 } club) req.Clubid = (uint)club.id;
     }
 
     /// <summary>Asks to re-enter the arena 3v3 room <paramref name="roomId"/> after its fight, as its master or not.</summary>

@@ -158,21 +158,22 @@ public sealed class RoomManagerTests : IDisposable
         Assert.Equal(1, log.Count("[RoomManager] base RoomPingTime \"two\""));
     }
 
-    public static TheoryData<int[], bool, bool, int[], string?, uint?, int?> Creates => new()
+    public static TheoryData<int[], int?, bool, int[], string?, uint?, int?> Creates => new()
     {
-        // skins, guild, in a fight → skins sent, club name, club id, busy (null: not on the wire)
-        { [], false, false, [0], null, null, null },
-        { [3, 4, 5], false, false, [3, 4, 5], null, null, null },
-        { [7], true, true, [7], "Owls", 55u, 1 },
+        // skins, guild id (null: no guild), in a fight → skins sent, club name, club id, busy (null: not on the wire)
+        { [], null, false, [0], null, null, null },
+        { [3, 4, 5], null, false, [3, 4, 5], null, null, null },
+        { [7], 55, true, [7], "Owls", 55u, 1 },
+        { [7], 0, false, [7], "Owls", null, null },   // a guild id of 0 is the default, left off
     };
 
     [Theory]
     [MemberData(nameof(Creates))]
-    public void A_create_names_the_player_and_only_the_guild_and_fight_it_has(int[] skins, bool guild, bool inFight, int[] sentSkins, string? club, uint? clubId, int? busy)
+    public void A_create_names_the_player_and_only_the_guild_and_fight_it_has(int[] skins, int? guild, bool inFight, int[] sentSkins, string? club, uint? clubId, int? busy)
     {
         using var room = new HeldRoom(hanged: false);
         GameInfo.UserInfo!.skin = skins.ToList();
-        if (guild) GameInfo.UserInfo.club = new UnionData { id = 55, name = "Owls" };
+        if (guild is { } id) GameInfo.UserInfo.club = new UnionData { id = id, name = "Owls" };
         FightState.InFight = inFight;
         FightState.currentFightType = FightType.UNDER;
         RoomManager.CreateRoom(21);
