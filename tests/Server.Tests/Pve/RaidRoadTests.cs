@@ -109,6 +109,81 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
     }
 
+    private const float Dt = 1f / 30f;
+
+    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
+    private const int DecideEvery = 6;
+
+    /// <summary>The own hero walks to the nearest living foe and casts its first skill once in reach and ready.</summary>
+    private static void Drive(Game.Battle.Runner.R3Engine engine)
+    {
+        Game.Battle.Core.CoreEngine core = engine.Core!;
+        Game.Battle.Core.CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0 && u.GetID() == core.LeftHeroList[0].GetID());
+        if (hero is null) return;
+        Game.Battle.Core.CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0)
+            .OrderBy(u => System.Numerics.Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
+        if (foe is null) return;
+        System.Numerics.Vector3 d = foe.GetPos() - hero.GetPos();
+        d.Y = 0;
+        System.Numerics.Vector3 dir = d.Length() > 0.01f ? System.Numerics.Vector3.Normalize(d) : System.Numerics.Vector3.UnitZ;
+        int skill = hero.GetRawInfo().skill_list![0].id;
+        Game.Battle.Core.CoreSkill? own = hero.GetSkill(skill);
+        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
+        Game.Battle.Runner.InputDriver input = engine.GetInputDriver();
+        if (d.Length() > reach)
+        {
+            if (d.Length() > 0.5f) input.SendMsg(new Game.Battle.Runner.DmBeginMove(hero.GetID(), hero.GetPos(), dir));
+            return;
+        }
+        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
+            input.SendMsg(new Game.Battle.Runner.DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
+    }
+
+    [Fact]
+    public async Task A_raid_queued_alone_is_fought_headless_to_the_boss_kill_and_its_win_page()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PveQueue = "127.0.0.1:0";
+        var dbg = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Log.Received += (m, st, k) => dbg.Enqueue(k + " " + m + (k == LogKind.Error || k == LogKind.Exception ? st : ""));
+        using var _dump = new DumpOnDispose(dbg);
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        LoadTables();
+        TestPlayer player = await server.NewPlayerAsync("raidfight", 2, through: client);
+        player.EditData(d => d["lv"] = 10);
+        player.CheckIn(client);
+        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        fights.Controls.StartDelayMs = 0;
+        dbg.Enqueue("ATTR " + System.Text.Json.JsonSerializer.Serialize(GameInfo.UserInfo!.attr) + " stored " + player.StoredData["attr"]?.ToJsonString());
+        Queue(server, client, player, Raid);
+        UnderState under = Single<UnderState>.Instance;
+        client.PumpUntil(() => FightState.LeftHeroList is { Count: > 0 } l && l[0].uid == player.Uid, "roster");
+        dbg.Enqueue("LEFT " + string.Join(" ; ", FightState.LeftHeroList!.Select(h => h.uid + " " + System.Text.Json.JsonSerializer.Serialize(h.GetAtts()))));
+
+        int frame = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool shown = false;
+        while (watch.Elapsed.TotalSeconds < 90 && frame < 20000)
+        {
+            Thread.Sleep(1);
+            client.Step(Dt);
+            frame++;
+            if (Game.Fight.God.GetEngine() is { m_state: Game.Battle.Runner.R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+            if (Game.Fight.God.GetEngine()?.Core is { } c && frame % 30 == 0)
+                dbg.Enqueue("DBG f" + frame + " gs " + c.GetGameState() + " master " + FightState.isMaster + " canover " + FightState.CanOver + " used " + FightState.UsedTime
+                    + " right " + string.Join(",", c.RightHeroList.Select(u => u.GetRawInfo().sid + ":" + u.GetHp())) + " left " + string.Join(",", c.LeftHeroList.Select(u => u.GetRawInfo().sid + ":" + u.GetHp()))
+                    + " boss " + c.m_alive_boss_num);
+            if (UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null)
+            {
+                shown = true;
+                break;
+            }
+        }
+        Assert.True(shown, "no win page after " + frame + " frames; the runner " + Game.Fight.God.GetEngine()?.m_state + ", the core "
+            + Game.Fight.God.GetEngine()?.Core?.GetGameState() + ", kills " + under.UnderKillBossNum + ", page " + UIHandler.CurrentPageName);
+    }
+
     [Fact]
     public async Task Each_boss_of_a_chain_settles_when_the_fight_server_confirms_it_and_the_last_opens_the_win_page()
     {
@@ -201,4 +276,9 @@ public sealed class RaidRoadTests : IDisposable
     }
 
     private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];
+
+    private sealed class DumpOnDispose(System.Collections.Concurrent.ConcurrentQueue<string> q) : IDisposable
+    {
+        public void Dispose() => File.WriteAllLines("/tmp/raidlog.txt", q);
+    }
 }
