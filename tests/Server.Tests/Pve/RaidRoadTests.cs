@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;
@@ -14,10 +18,11 @@ namespace Server.Tests.Pve;
 
 /// <summary>
 /// A raid from its detail page to its win page on the local servers, HTTP and TCP: the player queues alone on the
-/// co-op match server, which starts the fight at once with robots; the client joins the fight server; the boss falls
-/// (the battle's half, as the core reports it) and the fight server ends the fight (the socket's half); the kill is
-/// committed, answered from the raid's rows, and the win page shows the items. The chances and the raid's record stay
-/// across a restart.
+/// co-op match server, which starts the fight at once with robots; the matching page takes the client on to the fight
+/// server, the fight loads and is fought headless by a small driver for the own hero until the battle core has killed
+/// the boss (the battle's half) and the owner's game over has ended the fight on the fight server (the socket's half);
+/// the kill is committed, answered from the raid's rows, and the win page shows the items. The chances and the raid's
+/// record stay across a restart.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class RaidRoadTests : IDisposable
@@ -38,6 +43,7 @@ public sealed class RaidRoadTests : IDisposable
 
     public void Dispose()
     {
+        FightCenter.FightRelease(false);
         SockertMgr.GetSingle().Close();
         UIHandler.TemplateLoader = m_saved_loader;
         StaticDatar.Release();
@@ -67,121 +73,116 @@ public sealed class RaidRoadTests : IDisposable
         Assert.Equal((raidId, FightType.UNDER, QueueType.CUOHE), (Single<UnderState>.Instance.current_under_id, FightState.currentFightType, FightState.QueType));
     }
 
-    [Fact]
-    public async Task A_raid_queued_alone_is_fought_with_robots_settled_once_and_shown_on_the_win_page()
-    {
-        ServerOptions options = TestServer.NewOptions();
-        options.PveQueue = "127.0.0.1:0";
-        await using TestServer server = await TestServer.StartAsync(options);
-        using var client = new ClientCommandLoop(server);
-        LoadTables();
-        TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
-        player.EditData(d => d["lv"] = 10);
-        player.CheckIn(client);
-        Queue(server, client, player, Raid);
-        UnderState under = Single<UnderState>.Instance;
-        string fightId = FightState.FightRoomID!;
-        Assert.False(string.IsNullOrEmpty(fightId));
-        // The co-op queue of one fights at once, beside robots of the raid.
-        Assert.False(string.IsNullOrEmpty(server.Server.Realtime!.Fight.Room(fightId)!.Robot));
-
-        // The battle's half: the only boss fell (the core sends no progress for the last one).
-        FightState.MyIsWin = true;
-        FightState.UsedTime = 95;
-        under.UnderKillBossNum = 1;
-        under.UnderBossReady = true;
-        under.GameOver(true);
-        // The socket's half: the owner's game over ends the fight on the fight server, which tells the client.
-        server.Server.Realtime.Fight.End(fightId, winner: 0);
-        client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
-
-        MulPveWinPage win = UIHandler.GetPage(MulPveWinPage.PageName)!.Get<MulPveWinPage>()!;
-        Assert.Equal(MulPveWinPage.PageName, UIHandler.CurrentPageName);
-        Assert.Equal(500, win.m_base_info!.gold);
-        Assert.Equal([(20002, 3)], win.m_base_info.item_list!.Select(i => (i.ID, i.Count)));
-        Assert.True(win.m_base_info.win);
-        Assert.Equal("1/2", under.CountInfo);
-        Assert.Equal([95, 0, 1, 1], under.award_state_dic[Raid.ToString(CultureInfo.InvariantCulture)]);
-
-        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
-        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
-        Assert.Equal([95, 0, 1, 1], after.raid["2"]);
-        Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
-    }
-
     private const float Dt = 1f / 30f;
 
     /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
     private const int DecideEvery = 6;
 
     /// <summary>The own hero walks to the nearest living foe and casts its first skill once in reach and ready.</summary>
-    private static void Drive(Game.Battle.Runner.R3Engine engine)
+    private static void Drive(R3Engine engine)
     {
-        Game.Battle.Core.CoreEngine core = engine.Core!;
-        Game.Battle.Core.CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0 && u.GetID() == core.LeftHeroList[0].GetID());
+        CoreEngine core = engine.Core!;
+        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0 && u.GetRawInfo().m_type == SpriteType.SELF);
         if (hero is null) return;
-        Game.Battle.Core.CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0)
-            .OrderBy(u => System.Numerics.Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
+        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
         if (foe is null) return;
-        System.Numerics.Vector3 d = foe.GetPos() - hero.GetPos();
+        Vector3 d = foe.GetPos() - hero.GetPos();
         d.Y = 0;
-        System.Numerics.Vector3 dir = d.Length() > 0.01f ? System.Numerics.Vector3.Normalize(d) : System.Numerics.Vector3.UnitZ;
+        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
         int skill = hero.GetRawInfo().skill_list![0].id;
-        Game.Battle.Core.CoreSkill? own = hero.GetSkill(skill);
+        CoreSkill? own = hero.GetSkill(skill);
         float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
-        Game.Battle.Runner.InputDriver input = engine.GetInputDriver();
+        InputDriver input = engine.GetInputDriver();
         if (d.Length() > reach)
         {
-            if (d.Length() > 0.5f) input.SendMsg(new Game.Battle.Runner.DmBeginMove(hero.GetID(), hero.GetPos(), dir));
+            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
             return;
         }
         if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
-            input.SendMsg(new Game.Battle.Runner.DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
+            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
     }
 
     [Fact]
-    public async Task A_raid_queued_alone_is_fought_headless_to_the_boss_kill_and_its_win_page()
+    public async Task A_raid_queued_alone_is_fought_headless_with_robots_to_the_boss_kill_settled_once_and_shown_on_the_win_page()
     {
         ServerOptions options = TestServer.NewOptions();
         options.PveQueue = "127.0.0.1:0";
-        var dbg = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        Log.Received += (m, st, k) => dbg.Enqueue(k + " " + m + (k == LogKind.Error || k == LogKind.Exception ? st : ""));
-        using var _dump = new DumpOnDispose(dbg);
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
-        LoadTables();
-        TestPlayer player = await server.NewPlayerAsync("raidfight", 2, through: client);
-        player.EditData(d => d["lv"] = 10);
-        player.CheckIn(client);
-        Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
-        fights.Controls.StartDelayMs = 0;
-        dbg.Enqueue("ATTR " + System.Text.Json.JsonSerializer.Serialize(GameInfo.UserInfo!.attr) + " stored " + player.StoredData["attr"]?.ToJsonString());
-        Queue(server, client, player, Raid);
-        UnderState under = Single<UnderState>.Instance;
-        client.PumpUntil(() => FightState.LeftHeroList is { Count: > 0 } l && l[0].uid == player.Uid, "roster");
-        dbg.Enqueue("LEFT " + string.Join(" ; ", FightState.LeftHeroList!.Select(h => h.uid + " " + System.Text.Json.JsonSerializer.Serialize(h.GetAtts()))));
-
-        int frame = 0;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        bool shown = false;
-        while (watch.Elapsed.TotalSeconds < 90 && frame < 20000)
+        var commits = new System.Collections.Concurrent.ConcurrentQueue<IReadOnlyDictionary<string, string>>();
+        server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
         {
-            Thread.Sleep(1);
-            client.Step(Dt);
-            frame++;
-            if (Game.Fight.God.GetEngine() is { m_state: Game.Battle.Runner.R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
-            if (Game.Fight.God.GetEngine()?.Core is { } c && frame % 30 == 0)
-                dbg.Enqueue("DBG f" + frame + " gs " + c.GetGameState() + " master " + FightState.isMaster + " canover " + FightState.CanOver + " used " + FightState.UsedTime
-                    + " right " + string.Join(",", c.RightHeroList.Select(u => u.GetRawInfo().sid + ":" + u.GetHp())) + " left " + string.Join(",", c.LeftHeroList.Select(u => u.GetRawInfo().sid + ":" + u.GetHp()))
-                    + " boss " + c.m_alive_boss_num);
-            if (UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null)
+            commits.Enqueue(request.Fields);
+            return next(request);
+        });
+        var pages = new List<string>();
+        UIHandler.PageRequested += pages.Add;
+        try
+        {
+            LoadTables();
+            TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
+            player.EditData(d => d["lv"] = 10);
+            player.CheckIn(client);
+            Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+            fights.Controls.StartDelayMs = 0;
+            Queue(server, client, player, Raid);
+            UnderState under = Single<UnderState>.Instance;
+            string fightId = FightState.FightRoomID!;
+            Assert.False(string.IsNullOrEmpty(fightId));
+            // The co-op queue of one fights at once, beside robots of the raid, by way of the matching page.
+            Assert.False(string.IsNullOrEmpty(fights.Room(fightId)!.Robot));
+            Assert.Contains(OnlineMgr.CuoHePageName, pages);
+
+            // The fight room seats the player with the attribute totals its check-in showed: the fight is fought with them.
+            client.PumpUntil(() => FightState.LeftHeroList?.FirstOrDefault(h => h.uid == player.Uid) is not null, "the fight's roster");
+            List<List<int>> totals = GameInfo.UserInfo!.attr;
+            Assert.Equal(totals.Select(p => (p[0], p[1])), FightState.LeftHeroList!.First(h => h.uid == player.Uid).GetAtts()!.Take(totals.Count).Select(p => (p[0], p[1])));
+
+            // The fight loads, starts on the fight server's word and is fought until the win page has its record.
+            int frame = 0;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            MulPveWinPage? win = null;
+            while (watch.Elapsed.TotalSeconds < 90 && frame < 20000 && win is null)
             {
-                shown = true;
-                break;
+                // The fight server's frames arrive between the game's.
+                Thread.Sleep(1);
+                client.Step(Dt);
+                frame++;
+                if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+                if (UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>() is { m_base_info: not null } shown) win = shown;
             }
+            Assert.True(win is not null, "no win page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core "
+                + God.GetEngine()?.Core?.GetGameState() + ", bosses down " + under.UnderKillBossNum + ", on " + UIHandler.CurrentPageName);
+
+            // The battle core killed the boss, and the owner's game over ended the fight on the fight server with the win.
+            CoreEngine core = God.GetEngine()!.Core!;
+            CoreSprite boss = Assert.Single(core.RightHeroList, u => u.GetRawInfo().sid == StaticDatar.G.m_raid_dic!.TryGet(Raid)!.boss_list[0]);
+            Assert.Equal(0, boss.GetHp());
+            Assert.Equal(1, under.UnderKillBossNum);
+            Assert.Equal(0, fights.Result(fightId)!.Winner);
+            // Settled once, with the fight's log.
+            IReadOnlyDictionary<string, string> commit = Assert.Single(commits);
+            Assert.Equal(fightId, commit["key"]);
+            using System.Text.Json.JsonDocument log = System.Text.Json.JsonDocument.Parse(commit["logs"]);
+            int time = log.RootElement.GetProperty("time").GetInt32();
+
+            Assert.Equal(MulPveWinPage.PageName, UIHandler.CurrentPageName);
+            Assert.Equal(500, win.m_base_info!.gold);
+            Assert.Equal([(20002, 3)], win.m_base_info.item_list!.Select(i => (i.ID, i.Count)));
+            Assert.True(win.m_base_info.win);
+            Assert.Equal("1/2", under.CountInfo);
+            Assert.Equal([time, 0, 1, 1], under.award_state_dic[Raid.ToString(CultureInfo.InvariantCulture)]);
+
+            string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
+            FightCenter.FightRelease(false);
+            UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+            Assert.Equal([time, 0, 1, 1], after.raid["2"]);
+            Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
         }
-        Assert.True(shown, "no win page after " + frame + " frames; the runner " + Game.Fight.God.GetEngine()?.m_state + ", the core "
-            + Game.Fight.God.GetEngine()?.Core?.GetGameState() + ", kills " + under.UnderKillBossNum + ", page " + UIHandler.CurrentPageName);
+        finally
+        {
+            UIHandler.PageRequested -= pages.Add;
+        }
     }
 
     [Fact]
@@ -276,9 +277,4 @@ public sealed class RaidRoadTests : IDisposable
     }
 
     private static IEnumerable<string> UiKit() => UIHandler.PageStackContains(MulPveWinPage.PageName) ? [MulPveWinPage.PageName] : [];
-
-    private sealed class DumpOnDispose(System.Collections.Concurrent.ConcurrentQueue<string> q) : IDisposable
-    {
-        public void Dispose() => File.WriteAllLines("/tmp/raidlog.txt", q);
-    }
 }
