@@ -29,23 +29,12 @@ public sealed class RaidRoadTests : IDisposable
 {
     private const int Raid = 2;
 
-    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-
-    public RaidRoadTests()
-    {
-        GameWorld.Reset();
-        // The room and matching pages are built by the rooms subsystem: bare pages carry their names here.
-        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
-            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
-            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
-            : m_saved_loader(path);
-    }
+    public RaidRoadTests() => GameWorld.Reset();
 
     public void Dispose()
     {
         FightCenter.FightRelease(false);
         SockertMgr.GetSingle().Close();
-        UIHandler.TemplateLoader = m_saved_loader;
         StaticDatar.Release();
         GameWorld.Reset();
         GameInfo.ResetInfo();
@@ -64,12 +53,19 @@ public sealed class RaidRoadTests : IDisposable
         SelectServerState.CurUID = player.Uid;
         OnlineMgr.GetSingle().SelfUid = player.Uid;
         bool joined = false;
-        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        bool waited = false;
+        // The fight server's join reaches the matching page, whose wait for the fight starts then.
+        OnlineMgr.GetSingle().JoinedFight += () =>
+        {
+            joined = true;
+            waited = UIHandler.GetPage(OnlineMgr.CuoHePageName)?.Get<Game.Pvp.CuoHePage>() is { m_fight_wait_tick: > 0 };
+        };
         Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(raidId)!;
         UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
         client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
         UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!.SingleEnter();
         client.PumpUntil(() => joined, "the fight server's join");
+        Assert.True(waited, "the matching page did not take the join");
         Assert.Equal((raidId, FightType.UNDER, QueueType.CUOHE), (Single<UnderState>.Instance.current_under_id, FightState.currentFightType, FightState.QueType));
     }
 
