@@ -111,7 +111,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         WebApplication? app = null;
         try
         {
-            // A fight room carries each player's attribute totals, worked out on a copy of the stored record as its check-in's are.
+            // A fight room carries each player's skill levels and attribute totals, the totals worked out on a copy of the stored record as its check-in's are.
             var fightGrowth = new ServerGrowthTables(tables);
             realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal, uid =>
             {

@@ -9,18 +9,34 @@ namespace Server.Realtime;
 /// </summary>
 public delegate JsonObject? CombatData(string uid);
 
-/// <summary>Writes a role's stored combat data into the player record a fight room carries.</summary>
+/// <summary>Writes a role's stored combat data (attribute totals, skill levels) into the player record a fight room carries.</summary>
 public static class StoredCombat
 {
     /// <summary>
-    /// The attribute pairs of <paramref name="data"/>'s "attr" ([value, bonus] each, by attribute id) into
-    /// <paramref name="info"/>. A pair that is no pair of whole numbers counts as [0, 0], with one log line for the
-    /// record, so the ids after it keep their places.
+    /// The attribute pairs of <paramref name="data"/>'s "attr" ([value, bonus] each, by attribute id) and the skill
+    /// levels of its "SPos" (by skill position) into <paramref name="info"/>. A pair that is no pair of whole numbers
+    /// counts as [0, 0] and a level that is no whole number as 0, with one log line for the record, so the entries after
+    /// it keep their places.
     /// </summary>
     public static void Fill(EFight.Playerinfo info, JsonObject? data, string uid)
     {
-        if (data?["attr"] is not JsonArray pairs) return;
         int bad = 0;
+        if (data?["SPos"] is JsonArray levels)
+            foreach (JsonNode? level in levels)
+            {
+                if (Whole(level) is not int lv)
+                {
+                    bad++;
+                    lv = 0;
+                }
+                info.Spos.Add(lv);
+            }
+        if (data?["attr"] is JsonArray pairs) Pairs(info, pairs, ref bad);
+        if (bad > 0) ServerLog.Warn("[MatchServer] " + uid + ": " + bad + " stored combat value(s) unreadable, fought as 0");
+    }
+
+    private static void Pairs(EFight.Playerinfo info, JsonArray pairs, ref int bad)
+    {
         foreach (JsonNode? pair in pairs)
         {
             if (pair is JsonArray { Count: >= 2 } p && Whole(p[0]) is int value && Whole(p[1]) is int bonus)
@@ -33,7 +49,6 @@ public static class StoredCombat
             info.AttrVal.Add(0);
             info.AttrPer.Add(0);
         }
-        if (bad > 0) ServerLog.Warn("[MatchServer] " + uid + ": " + bad + " stored attribute pair(s) unreadable, fought as 0");
     }
 
     private static int? Whole(JsonNode? node) =>

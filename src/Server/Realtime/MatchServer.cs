@@ -457,7 +457,7 @@ public sealed class MatchServer : RealtimeListener
 
     /// <summary>
     /// The combat data the fight room carries: the name, class and level the match request told, and the attributes
-    /// the player's stored record holds.
+    /// and skill levels the player's stored record holds.
     /// </summary>
     private EFight.Playerinfo Info(EMatch.Player p)
     {

@@ -129,10 +129,16 @@ public sealed class RaidRoadTests : IDisposable
             Assert.False(string.IsNullOrEmpty(fights.Room(fightId)!.Robot));
             Assert.Contains(OnlineMgr.CuoHePageName, pages);
 
-            // The fight room seats the player with the attribute totals its check-in showed: the fight is fought with them.
+            // The fight room seats the player with the attribute totals and skills its check-in showed: the fight is
+            // fought with them.
             client.PumpUntil(() => FightState.LeftHeroList?.FirstOrDefault(h => h.uid == player.Uid) is not null, "the fight's roster");
+            R3HeroInfo seated = FightState.LeftHeroList!.First(h => h.uid == player.Uid);
+            List<R3FightSkillInfo> own = Game.Battle.Skills.SkillHelper.GetFightSkillInfoList(GameInfo.UserInfo!);
             List<List<int>> totals = GameInfo.UserInfo!.attr;
-            Assert.Equal(totals.Select(p => (p[0], p[1])), FightState.LeftHeroList!.First(h => h.uid == player.Uid).GetAtts()!.Take(totals.Count).Select(p => (p[0], p[1])));
+            Assert.Equal(totals.Select(p => (p[0], p[1])), seated.GetAtts()!.Take(totals.Count).Select(p => (p[0], p[1])));
+            Assert.NotEmpty(own);
+            // Behind the normal attack, the skills of the player's own fights.
+            Assert.Equal(own.Select(k => (k.id, k.lv)), seated.skill_list!.Skip(1).Select(k => (k.id, k.lv)));
 
             // The fight loads, starts on the fight server's word and is fought until the win page has its record.
             int frame = 0;
