@@ -162,7 +162,13 @@ public sealed class RaidRoadTests : IDisposable
             Assert.Equal(0, boss.GetHp());
             Assert.Equal(1, under.UnderKillBossNum);
             Assert.Equal(0, fights.Result(fightId)!.Winner);
-            // Settled once, with the fight's log.
+            // Settled once, with the fight's log: the frames after the page send no second commit.
+            for (int more = 0; more < 60; more++)
+            {
+                Thread.Sleep(1);
+                client.Step(Dt);
+            }
+            Assert.DoesNotContain(NetworkHandler.Instance.WaitingPool, r => r.mNetworkCmd!.mId == UnderState.UpsetCommand);
             IReadOnlyDictionary<string, string> commit = Assert.Single(commits);
             Assert.Equal(fightId, commit["key"]);
             using System.Text.Json.JsonDocument log = System.Text.Json.JsonDocument.Parse(commit["logs"]);
