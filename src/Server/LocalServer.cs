@@ -111,7 +111,14 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         WebApplication? app = null;
         try
         {
-            realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal);
+            // A fight room carries each player's skill levels and attribute totals, the totals worked out on a copy of the stored record as its check-in's are.
+            var fightGrowth = new ServerGrowthTables(tables);
+            realtime = global::Server.Realtime.RealtimeServers.Start(options, uses.Refusal, uid =>
+            {
+                if (players.Read(uid)?.Data.DeepClone() is not System.Text.Json.Nodes.JsonObject copy) return null;
+                Game.Core.BasicHelper.CalculateStoredAttributes(copy, fightGrowth, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
+                return copy;
+            });
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
             var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;

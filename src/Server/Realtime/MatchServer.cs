@@ -86,6 +86,7 @@ public sealed class MatchServer : RealtimeListener
 
     private readonly FightServer m_fight;
     private readonly SessionCheck m_sessions;
+    private readonly CombatData? m_combat;
     private readonly TimeProvider m_clock;
     private readonly object m_gate = new();
     private readonly Dictionary<uint, Room> m_rooms = new();
@@ -93,8 +94,11 @@ public sealed class MatchServer : RealtimeListener
     private readonly List<Room> m_queue = new();
     private int m_seed = 1000;
 
-    public MatchServer(string address, bool coop, FightServer fight, SessionCheck sessions, LinkLimits? limits = null, TimeProvider? clock = null) : base(address, limits)
+    /// <param name="combat">The stored combat data the fight rooms carry of each player; without it a room carries what the request told.</param>
+    public MatchServer(string address, bool coop, FightServer fight, SessionCheck sessions, LinkLimits? limits = null, TimeProvider? clock = null,
+        CombatData? combat = null) : base(address, limits)
     {
+        m_combat = combat;
         Coop = coop;
         m_fight = fight;
         m_sessions = sessions;
@@ -469,8 +473,16 @@ public sealed class MatchServer : RealtimeListener
         }
     }
 
-    /// <summary>The combat data the fight room carries, from what the match request told of the player.</summary>
-    private static EFight.Playerinfo Info(EMatch.Player p) => new() { Name = p.Name, Zhiye = (int)p.Zhiye, Lv = (int)p.Lv, Tuse = 0, Club = p.Club };
+    /// <summary>
+    /// The combat data the fight room carries: the name, class and level the match request told, and the attributes
+    /// and skill levels the player's stored record holds.
+    /// </summary>
+    private EFight.Playerinfo Info(EMatch.Player p)
+    {
+        var info = new EFight.Playerinfo { Name = p.Name, Zhiye = (int)p.Zhiye, Lv = (int)p.Lv, Tuse = 0, Club = p.Club };
+        if (m_combat is not null) StoredCombat.Fill(info, m_combat(p.Playerid), p.Playerid);
+        return info;
+    }
 
     /// <summary>Rooms open now.</summary>
     internal int RoomCount

@@ -25,9 +25,10 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
 
     /// <summary>
     /// Starts the servers the options name; none when neither queue address is set. <paramref name="sessions"/> vouches
-    /// for the uid a match link names (the local server's record of its logins).
+    /// for the uid a match link names (the local server's record of its logins); <paramref name="combat"/> gives the
+    /// stored combat data of the players the fight rooms seat.
     /// </summary>
-    public static RealtimeServers? Start(ServerOptions options, SessionCheck sessions)
+    public static RealtimeServers? Start(ServerOptions options, SessionCheck sessions, CombatData? combat = null)
     {
         if (options.PvpQueue is null && options.PveQueue is null) return null;
         string host = RealtimeListener.Split(options.PvpQueue ?? options.PveQueue!).host;
@@ -38,13 +39,13 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
         {
             if (options.PvpQueue is not null)
             {
-                pvp = new MatchServer(options.PvpQueue, coop: false, fight, sessions, options.Links, options.Clock);
+                pvp = new MatchServer(options.PvpQueue, coop: false, fight, sessions, options.Links, options.Clock, combat);
                 pvp.Start();
                 options.PvpQueue = pvp.Address;
             }
             if (options.PveQueue is not null)
             {
-                pve = new MatchServer(options.PveQueue, coop: true, fight, sessions, options.Links, options.Clock) { CoopHold = options.CoopHold };
+                pve = new MatchServer(options.PveQueue, coop: true, fight, sessions, options.Links, options.Clock, combat) { CoopHold = options.CoopHold };
                 pve.Start();
                 options.PveQueue = pve.Address;
             }

@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Runner;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;
@@ -14,32 +18,23 @@ namespace Server.Tests.Pve;
 
 /// <summary>
 /// A raid from its detail page to its win page on the local servers, HTTP and TCP: the player queues alone on the
-/// co-op match server, which starts the fight at once with robots; the client joins the fight server; the boss falls
-/// (the battle's half, as the core reports it) and the fight server ends the fight (the socket's half); the kill is
-/// committed, answered from the raid's rows, and the win page shows the items. The chances and the raid's record stay
-/// across a restart.
+/// co-op match server, which starts the fight at once with robots; the matching page takes the client on to the fight
+/// server, the fight loads and is fought headless by a small driver for the own hero until the battle core has killed
+/// the boss (the battle's half) and the owner's game over has ended the fight on the fight server (the socket's half);
+/// the kill is committed, answered from the raid's rows, and the win page shows the items. The chances and the raid's
+/// record stay across a restart.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class RaidRoadTests : IDisposable
 {
     private const int Raid = 2;
 
-    private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-
-    public RaidRoadTests()
-    {
-        GameWorld.Reset();
-        // The room and matching pages are built by the rooms subsystem: bare pages carry their names here.
-        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
-            && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
-            ? Template.FromJson("{\"name\":\"" + Path.GetFileName(path) + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", Path.GetFileName(path))
-            : m_saved_loader(path);
-    }
+    public RaidRoadTests() => GameWorld.Reset();
 
     public void Dispose()
     {
+        FightCenter.FightRelease(false);
         SockertMgr.GetSingle().Close();
-        UIHandler.TemplateLoader = m_saved_loader;
         StaticDatar.Release();
         GameWorld.Reset();
         GameInfo.ResetInfo();
@@ -58,55 +53,144 @@ public sealed class RaidRoadTests : IDisposable
         SelectServerState.CurUID = player.Uid;
         OnlineMgr.GetSingle().SelfUid = player.Uid;
         bool joined = false;
-        OnlineMgr.GetSingle().JoinedFight += () => joined = true;
+        bool waited = false;
+        // The fight server's join reaches the matching page, whose wait for the fight starts then.
+        OnlineMgr.GetSingle().JoinedFight += () =>
+        {
+            joined = true;
+            waited = UIHandler.GetPage(OnlineMgr.CuoHePageName)?.Get<Game.Pvp.CuoHePage>() is { m_fight_wait_tick: > 0 };
+        };
         Game.StaticData.Records.JDraid raid = StaticDatar.G.m_raid_dic!.TryGet(raidId)!;
         UIHandler.ShowPage(UnderDetailPage.PageName, go => go.Get<UnderDetailPage>()!.SetSdata(raid));
         client.PumpUntil(() => UIHandler.GetPage(UnderDetailPage.PageName)?.Get<UnderDetailPage>() is not null, "the detail page");
         UIHandler.GetPage(UnderDetailPage.PageName)!.Get<UnderDetailPage>()!.SingleEnter();
         client.PumpUntil(() => joined, "the fight server's join");
+        Assert.True(waited, "the matching page did not take the join");
         Assert.Equal((raidId, FightType.UNDER, QueueType.CUOHE), (Single<UnderState>.Instance.current_under_id, FightState.currentFightType, FightState.QueType));
     }
 
+    private const float Dt = 1f / 30f;
+
+    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
+    private const int DecideEvery = 6;
+
+    /// <summary>The own hero walks to the nearest living foe and casts its first skill once in reach and ready.</summary>
+    private static void Drive(R3Engine engine)
+    {
+        CoreEngine core = engine.Core!;
+        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0 && u.GetRawInfo().m_type == SpriteType.SELF);
+        if (hero is null) return;
+        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
+        if (foe is null) return;
+        Vector3 d = foe.GetPos() - hero.GetPos();
+        d.Y = 0;
+        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
+        int skill = hero.GetRawInfo().skill_list![0].id;
+        CoreSkill? own = hero.GetSkill(skill);
+        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
+        InputDriver input = engine.GetInputDriver();
+        if (d.Length() > reach)
+        {
+            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
+            return;
+        }
+        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
+            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
+    }
+
     [Fact]
-    public async Task A_raid_queued_alone_is_fought_with_robots_settled_once_and_shown_on_the_win_page()
+    public async Task A_raid_queued_alone_is_fought_headless_with_robots_to_the_boss_kill_settled_once_and_shown_on_the_win_page()
     {
         ServerOptions options = TestServer.NewOptions();
         options.PveQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
-        LoadTables();
-        TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
-        player.EditData(d => d["lv"] = 10);
-        player.CheckIn(client);
-        Queue(server, client, player, Raid);
-        UnderState under = Single<UnderState>.Instance;
-        string fightId = FightState.FightRoomID!;
-        Assert.False(string.IsNullOrEmpty(fightId));
-        // The co-op queue of one fights at once, beside robots of the raid.
-        Assert.False(string.IsNullOrEmpty(server.Server.Realtime!.Fight.Room(fightId)!.Robot));
+        var commits = new System.Collections.Concurrent.ConcurrentQueue<IReadOnlyDictionary<string, string>>();
+        server.Server.Commands.Wrap("{0}/raid/upset", next => request =>
+        {
+            commits.Enqueue(request.Fields);
+            return next(request);
+        });
+        var pages = new List<string>();
+        UIHandler.PageRequested += pages.Add;
+        try
+        {
+            LoadTables();
+            TestPlayer player = await server.NewPlayerAsync("raidroad", 2, through: client);
+            player.EditData(d => d["lv"] = 10);
+            player.CheckIn(client);
+            Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+            fights.Controls.StartDelayMs = 0;
+            Queue(server, client, player, Raid);
+            UnderState under = Single<UnderState>.Instance;
+            string fightId = FightState.FightRoomID!;
+            Assert.False(string.IsNullOrEmpty(fightId));
+            // The co-op queue of one fights at once, beside robots of the raid, by way of the matching page.
+            Assert.False(string.IsNullOrEmpty(fights.Room(fightId)!.Robot));
+            Assert.Contains(OnlineMgr.CuoHePageName, pages);
 
-        // The battle's half: the only boss fell (the core sends no progress for the last one).
-        FightState.MyIsWin = true;
-        FightState.UsedTime = 95;
-        under.UnderKillBossNum = 1;
-        under.UnderBossReady = true;
-        under.GameOver(true);
-        // The socket's half: the owner's game over ends the fight on the fight server, which tells the client.
-        server.Server.Realtime.Fight.End(fightId, winner: 0);
-        client.PumpUntil(() => UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>()?.m_base_info is not null, "the win page");
+            // The fight room seats the player with the attribute totals and skills its check-in showed: the fight is
+            // fought with them.
+            client.PumpUntil(() => FightState.LeftHeroList?.FirstOrDefault(h => h.uid == player.Uid) is not null, "the fight's roster");
+            R3HeroInfo seated = FightState.LeftHeroList!.First(h => h.uid == player.Uid);
+            List<R3FightSkillInfo> own = Game.Battle.Skills.SkillHelper.GetFightSkillInfoList(GameInfo.UserInfo!);
+            List<List<int>> totals = GameInfo.UserInfo!.attr;
+            Assert.Equal(totals.Select(p => (p[0], p[1])), seated.GetAtts()!.Take(totals.Count).Select(p => (p[0], p[1])));
+            Assert.NotEmpty(own);
+            // Behind the normal attack, the skills of the player's own fights.
+            Assert.Equal(own.Select(k => (k.id, k.lv)), seated.skill_list!.Skip(1).Select(k => (k.id, k.lv)));
 
-        MulPveWinPage win = UIHandler.GetPage(MulPveWinPage.PageName)!.Get<MulPveWinPage>()!;
-        Assert.Equal(MulPveWinPage.PageName, UIHandler.CurrentPageName);
-        Assert.Equal(500, win.m_base_info!.gold);
-        Assert.Equal([(20002, 3)], win.m_base_info.item_list!.Select(i => (i.ID, i.Count)));
-        Assert.True(win.m_base_info.win);
-        Assert.Equal("1/2", under.CountInfo);
-        Assert.Equal([95, 0, 1, 1], under.award_state_dic[Raid.ToString(CultureInfo.InvariantCulture)]);
+            // The fight loads, starts on the fight server's word and is fought until the win page has its record.
+            int frame = 0;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            MulPveWinPage? win = null;
+            while (watch.Elapsed.TotalSeconds < 90 && frame < 20000 && win is null)
+            {
+                // The fight server's frames arrive between the game's.
+                Thread.Sleep(1);
+                client.Step(Dt);
+                frame++;
+                if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+                if (UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>() is { m_base_info: not null } shown) win = shown;
+            }
+            Assert.True(win is not null, "no win page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core "
+                + God.GetEngine()?.Core?.GetGameState() + ", bosses down " + under.UnderKillBossNum + ", on " + UIHandler.CurrentPageName);
 
-        string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
-        UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
-        Assert.Equal([95, 0, 1, 1], after.raid["2"]);
-        Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
+            // The battle core killed the boss, and the owner's game over ended the fight on the fight server with the win.
+            CoreEngine core = God.GetEngine()!.Core!;
+            CoreSprite boss = Assert.Single(core.RightHeroList, u => u.GetRawInfo().sid == StaticDatar.G.m_raid_dic!.TryGet(Raid)!.boss_list[0]);
+            Assert.Equal(0, boss.GetHp());
+            Assert.Equal(1, under.UnderKillBossNum);
+            Assert.Equal(0, fights.Result(fightId)!.Winner);
+            // Settled once, with the fight's log: the frames after the page send no second commit.
+            for (int more = 0; more < 60; more++)
+            {
+                Thread.Sleep(1);
+                client.Step(Dt);
+            }
+            Assert.DoesNotContain(NetworkHandler.Instance.WaitingPool, r => r.mNetworkCmd!.mId == UnderState.UpsetCommand);
+            IReadOnlyDictionary<string, string> commit = Assert.Single(commits);
+            Assert.Equal(fightId, commit["key"]);
+            using System.Text.Json.JsonDocument log = System.Text.Json.JsonDocument.Parse(commit["logs"]);
+            int time = log.RootElement.GetProperty("time").GetInt32();
+
+            Assert.Equal(MulPveWinPage.PageName, UIHandler.CurrentPageName);
+            Assert.Equal(500, win.m_base_info!.gold);
+            Assert.Equal([(20002, 3)], win.m_base_info.item_list!.Select(i => (i.ID, i.Count)));
+            Assert.True(win.m_base_info.win);
+            Assert.Equal("1/2", under.CountInfo);
+            Assert.Equal([time, 0, 1, 1], under.award_state_dic[Raid.ToString(CultureInfo.InvariantCulture)]);
+
+            string view = Server.Tests.Player.PlayerDeltaTableTests.View(GameInfo.UserInfo!);
+            FightCenter.FightRelease(false);
+            UserData after = await ClientCommandLoop.CheckInAfterRestartAsync(server, player, view);
+            Assert.Equal([time, 0, 1, 1], after.raid["2"]);
+            Assert.Equal("1/2", Single<UnderState>.Instance.CountInfo);
+        }
+        finally
+        {
+            UIHandler.PageRequested -= pages.Add;
+        }
     }
 
     [Fact]
