@@ -24,9 +24,6 @@ public sealed class StoryRoadTests : IDisposable
 {
     private const float Dt = 1f / 30f;
 
-    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
-    private const int DecideEvery = 6;
-
     public StoryRoadTests()
     {
         GameWorld.Reset();
@@ -45,29 +42,6 @@ public sealed class StoryRoadTests : IDisposable
         root.Transform.FindPath(button)!.GameObject.Get<Button>()!.onClick.Invoke();
     }
 
-    /// <summary>The own hero walks to the nearest living monster and casts its first skill once in reach and ready.</summary>
-    private static void Drive(R3Engine engine)
-    {
-        CoreEngine core = engine.Core!;
-        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
-        if (hero is null) return;
-        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
-        Vector3 goal = foe?.GetPos() ?? core.Map?.area_list.Find(a => a.GetStatus() != Game.Fight.MmArea.Status.DEAD)?.pos ?? hero.GetPos();
-        Vector3 d = goal - hero.GetPos();
-        d.Y = 0;
-        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
-        int skill = hero.GetRawInfo().skill_list![0].id;
-        CoreSkill? own = hero.GetSkill(skill);
-        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + (foe?.GetRadius() ?? 0f);
-        InputDriver input = engine.GetInputDriver();
-        if (foe is null || d.Length() > reach)
-        {
-            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
-            return;
-        }
-        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
-            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
-    }
 
     [Fact]
     public async Task Stage_101_from_the_stage_page_is_fought_to_game_over_and_returns_to_the_stage_page()
@@ -102,7 +76,7 @@ public sealed class StoryRoadTests : IDisposable
             // clock while they are open.
             client.Step(Dt);
             frame++;
-            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
             // The presentation engine does not play its actions yet: the game-over action is played here as it would.
             over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
             over?.Update(Dt);

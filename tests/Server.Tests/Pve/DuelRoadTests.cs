@@ -10,6 +10,7 @@ using Game.Player;
 using Game.StaticData;
 using GameCore;
 using NetworkFrame;
+using Server.Tests.Fight;
 
 namespace Server.Tests.Pve;
 
@@ -24,9 +25,6 @@ public sealed class DuelRoadTests : IDisposable
 {
     private const float Dt = 1f / 30f;
 
-    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
-    private const int DecideEvery = 6;
-
     public DuelRoadTests() => GameWorld.Reset();
 
     public void Dispose()
@@ -36,29 +34,6 @@ public sealed class DuelRoadTests : IDisposable
         GameInfo.ResetInfo();
     }
 
-    /// <summary>The own hero walks to the nearest living opponent and casts its first skill once in reach and ready.</summary>
-    private static void Drive(R3Engine engine)
-    {
-        CoreEngine core = engine.Core!;
-        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0);
-        if (hero is null) return;
-        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
-        if (foe is null) return;
-        Vector3 d = foe.GetPos() - hero.GetPos();
-        d.Y = 0;
-        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
-        int skill = hero.GetRawInfo().skill_list![0].id;
-        CoreSkill? own = hero.GetSkill(skill);
-        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
-        InputDriver input = engine.GetInputDriver();
-        if (d.Length() > reach)
-        {
-            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
-            return;
-        }
-        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
-            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
-    }
 
     [Fact]
     public async Task A_bout_from_the_duel_page_is_fought_to_its_result_page_and_returns_to_the_duel_page()
@@ -93,7 +68,7 @@ public sealed class DuelRoadTests : IDisposable
         {
             client.Step(Dt);
             frame++;
-            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
             // The presentation engine does not play its actions yet: the game-over action is played here as it would.
             over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
             over?.Update(Dt);

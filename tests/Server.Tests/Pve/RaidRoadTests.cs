@@ -12,6 +12,7 @@ using Game.Player;
 using Game.StaticData;
 using GameCore;
 using NetworkFrame;
+using Server.Tests.Fight;
 using Server.Tests.Realtime;
 
 namespace Server.Tests.Pve;
@@ -71,33 +72,6 @@ public sealed class RaidRoadTests : IDisposable
 
     private const float Dt = 1f / 30f;
 
-    /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
-    private const int DecideEvery = 6;
-
-    /// <summary>The own hero walks to the nearest living foe and casts its first skill once in reach and ready.</summary>
-    private static void Drive(R3Engine engine)
-    {
-        CoreEngine core = engine.Core!;
-        CoreSprite? hero = core.LeftHeroList.FirstOrDefault(u => u.GetHp() > 0 && u.GetRawInfo().m_type == SpriteType.SELF);
-        if (hero is null) return;
-        CoreSprite? foe = core.RightHeroList.Where(u => u.GetHp() > 0).OrderBy(u => Vector3.Distance(u.GetPos(), hero.GetPos())).FirstOrDefault();
-        if (foe is null) return;
-        Vector3 d = foe.GetPos() - hero.GetPos();
-        d.Y = 0;
-        Vector3 dir = d.Length() > 0.01f ? Vector3.Normalize(d) : Vector3.UnitZ;
-        int skill = hero.GetRawInfo().skill_list![0].id;
-        CoreSkill? own = hero.GetSkill(skill);
-        float reach = (own?.GetRawdata()?.a_a ?? 0) * 0.01f + foe.GetRadius();
-        InputDriver input = engine.GetInputDriver();
-        if (d.Length() > reach)
-        {
-            if (d.Length() > 0.5f) input.SendMsg(new DmBeginMove(hero.GetID(), hero.GetPos(), dir));
-            return;
-        }
-        if (own?.GetRawdata() is { } row && own.GetCD() <= 0f && hero.CanUseSkill(row))
-            input.SendMsg(new DmUseSkill(hero.GetID(), skill, 0, 0, foe.GetID(), hero.GetPos(), dir));
-    }
-
     [Fact]
     public async Task A_raid_queued_alone_is_fought_headless_with_robots_to_the_boss_kill_settled_once_and_shown_on_the_win_page()
     {
@@ -150,7 +124,7 @@ public sealed class RaidRoadTests : IDisposable
                 Thread.Sleep(1);
                 client.Step(Dt);
                 frame++;
-                if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+                if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
                 if (UIHandler.GetPage(MulPveWinPage.PageName)?.Get<MulPveWinPage>() is { m_base_info: not null } shown) win = shown;
             }
             Assert.True(win is not null, "no win page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core "
