@@ -5,21 +5,27 @@ namespace Server.Realtime;
 
 /// <summary>
 /// The stored combat data of a role, as the fight room hands it to every member: null when the role has no stored
-/// record. The match request tells only a player's name, class and level; what the fight is fought with comes from here.
+/// record. The match request tells a player's name, class and level too, but what the fight is fought with, and who
+/// the others see, comes from here wherever the record holds it.
 /// </summary>
 public delegate JsonObject? CombatData(string uid);
 
-/// <summary>Writes a role's stored combat data (attribute totals, skill levels) into the player record a fight room carries.</summary>
+/// <summary>Writes a role's stored combat data (name, class, level, attribute totals, skill levels) into the player record a fight room carries.</summary>
 public static class StoredCombat
 {
     /// <summary>
-    /// The attribute pairs of <paramref name="data"/>'s "attr" ([value, bonus] each, by attribute id) and the skill
+    /// The stored "name", "zhiye" and "lv" of <paramref name="data"/> over what the request told (a missing, empty or
+    /// unreadable one leaves the request's), then the attribute pairs of its "attr" ([value, bonus] each, by attribute id) and the skill
     /// levels of its "SPos" (by skill position) into <paramref name="info"/>. A pair that is no pair of whole numbers
     /// counts as [0, 0] and a level that is no whole number as 0, with one log line for the record, so the entries after
     /// it keep their places.
     /// </summary>
     public static void Fill(EFight.Playerinfo info, JsonObject? data, string uid)
     {
+        // Who the player is, as stored: a request's own name, class and level are only taken without a record of them.
+        if (data?["name"] is JsonValue n && n.TryGetValue(out string? name) && name.Length > 0) info.Name = name;
+        if (Whole(data?["zhiye"]) is int zhiye and > 0) info.Zhiye = zhiye;
+        if (Whole(data?["lv"]) is int stored and > 0) info.Lv = stored;
         int bad = 0;
         if (data?["SPos"] is JsonArray levels)
             foreach (JsonNode? level in levels)

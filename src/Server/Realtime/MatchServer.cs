@@ -474,8 +474,8 @@ public sealed class MatchServer : RealtimeListener
     }
 
     /// <summary>
-    /// The combat data the fight room carries: the name, class and level the match request told, and the attributes
-    /// and skill levels the player's stored record holds.
+    /// The combat data the fight room carries: the player's stored name, class, level, attributes and skill levels,
+    /// and the match request's name, class and level only where no record holds them.
     /// </summary>
     private EFight.Playerinfo Info(EMatch.Player p)
     {

@@ -31,7 +31,25 @@ public sealed class StoredCombatTests
         Assert.Equal((what, string.Join(",", values), string.Join(",", bonuses), string.Join(",", levels)),
             (what, string.Join(",", info.AttrVal), string.Join(",", info.AttrPer), string.Join(",", info.Spos)));
         Assert.Equal(lines, log.Lines.Count(l => l.Text.StartsWith("[MatchServer] u1: ", StringComparison.Ordinal)));
-        // What the match request told stays.
+        // These records hold no name, class or level: what the match request told stays.
         Assert.Equal(("n", 1, 10), (info.Name, info.Zhiye, info.Lv));
+    }
+
+    public static TheoryData<string, string, string, int, int> Identities => new()
+    {
+        // what, the stored record, the name, class and level the room carries (the request told "n", 1, 10)
+        { "the stored ones over the request's", """{"name":"Stored","zhiye":5,"lv":32}""", "Stored", 5, 32 },
+        { "an empty name, class 0 and level 0 leave the request's", """{"name":"","zhiye":0,"lv":0}""", "n", 1, 10 },
+        { "unreadable ones leave the request's", """{"name":7,"zhiye":"5","lv":2.5}""", "n", 1, 10 },
+        { "each on its own", """{"lv":44}""", "n", 1, 44 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Identities))]
+    public void The_room_names_the_player_s_stored_name_class_and_level_not_the_request_s(string what, string stored, string name, int zhiye, int lv)
+    {
+        var info = new EFight.Playerinfo { Name = "n", Zhiye = 1, Lv = 10, Tuse = 0 };
+        StoredCombat.Fill(info, (JsonObject)JsonNode.Parse(stored)!, "u1");
+        Assert.Equal((what, name, zhiye, lv), (what, info.Name, info.Zhiye, info.Lv));
     }
 }
