@@ -394,21 +394,24 @@ public sealed class MatchServer : RealtimeListener
                 FightWithRobots(room);
                 return;
             }
-            // Held for a member's robot request; the server fills the room itself when none comes.
+            // Held for a member's robot request; the server fills the room itself when none comes. The fill runs on a
+            // timer thread, where an exception would end the process: it is logged, and the room stays as it was.
             room.Hold = m_clock.CreateTimer(_ =>
             {
-                lock (m_gate)
-                    if (m_queue.Contains(room)) FightWithRobots(room);
+                try
+                {
+                    lock (m_gate)
+                        if (m_queue.Contains(room)) FightWithRobots(room);
+                }
+                catch (Exception e)
+                {
+                    ServerLog.Error("[MatchServer] fill of held room " + room.Id + " failed (" + e.GetType().Name + ": " + e.Message + ")");
+                }
             }, null, CoopHold, Timeout.InfiniteTimeSpan);
             return;
         }
         // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair waits.
-        if (m_queue.Find(q => q != room && Rivals(q, room)) is { } rival)
-        {
-            m_queue.Remove(rival);
-            m_queue.Remove(room);
-            Fight(new[] { rival, room }, "");
-        }
+        if (m_queue.Find(q => q != room && Rivals(q, room)) is { } rival) Fight(new[] { rival, room }, "");
     }
 
     /// <summary>
@@ -426,11 +429,7 @@ public sealed class MatchServer : RealtimeListener
     }
 
     /// <summary>A co-op room out of the queue and into its fight, robots in its empty places.</summary>
-    private void FightWithRobots(Room room)
-    {
-        m_queue.Remove(room);
-        Fight(new[] { room }, Robots(room.Members.Count));
-    }
+    private void FightWithRobots(Room room) => Fight(new[] { room }, Robots(room.Members.Count));
 
     /// <summary>
     /// The robot text of a co-op fight of <paramref name="members"/> players: one player, two robots ("seed-1", two
@@ -442,18 +441,33 @@ public sealed class MatchServer : RealtimeListener
         return (m_seed++).ToString(CultureInfo.InvariantCulture) + (members < 2 ? "-1" : "");
     }
 
+    /// <summary>
+    /// Seats the members of <paramref name="rooms"/> (one side each) in a new fight room and sends them to it; the rooms
+    /// leave the queue only once their fight room stands. When a seat cannot be made (a stored record that cannot be
+    /// read, a room the fight server refuses) the rooms stay queued as they were, with one log line.
+    /// </summary>
     private void Fight(Room[] rooms, string robot)
     {
-        var players = new List<EFight.Player>();
-        // Each seat is joined from where its player queued, so a uid learnt from the room is no way into it.
-        var seats = new Dictionary<string, System.Net.IPAddress>();
-        for (int side = 0; side < rooms.Length; side++)
-            foreach ((EMatch.Player p, RealtimeLink l) in rooms[side].Members)
-            {
-                players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
-                if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
-            }
-        string id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+        string id;
+        try
+        {
+            var players = new List<EFight.Player>();
+            // Each seat is joined from where its player queued, so a uid learnt from the room is no way into it.
+            var seats = new Dictionary<string, System.Net.IPAddress>();
+            for (int side = 0; side < rooms.Length; side++)
+                foreach ((EMatch.Player p, RealtimeLink l) in rooms[side].Members)
+                {
+                    players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
+                    if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
+                }
+            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[MatchServer] room(s) " + string.Join(", ", rooms.Select(r => r.Id)) + " not seated (" + e.GetType().Name + ": " + e.Message + "); left in the queue");
+            return;
+        }
+        foreach (Room r in rooms) m_queue.Remove(r);
         DateTimeOffset now = m_clock.GetUtcNow();
         foreach ((uint old, Fought f) in m_fought.ToList())
             if (now - f.At > RejoinKept) m_fought.Remove(old);
