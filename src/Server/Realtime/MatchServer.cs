@@ -12,7 +12,8 @@ namespace Server.Realtime;
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
 /// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
 /// removed (kind 5); a closed link leaves, and the next member is the master.
-/// A queue that starts answers 2, the status on which the client opens its matching page. The room record's status is
+/// A queue that starts answers 2, the status on which the client opens its matching page; a start of a room queued
+/// already answers <see cref="StartIgnored"/> and changes nothing. The room record's status is
 /// the room's state (0 waiting, 1 queueing, 2 matched), which the client reads from every room notice of kind 1: a
 /// member joining or leaving a waiting room says 0 and moves nobody, the room's queue says 1 and shows every member
 /// the wait, a match says 2 before the fight-ready notice. A single player's queue hears only the fight-ready notice.
@@ -50,6 +51,12 @@ public sealed class MatchServer : RealtimeListener
 
     /// <summary>What the client takes off a room id for its arena rejoin (type 2); every id is above it.</summary>
     public const uint RejoinOffset = 10_000_000;
+
+    /// <summary>
+    /// The queue start's answer to a room already queued: the client acts on 2 (a wait page) and 0 (a refusal that
+    /// closes its link) and passes over any other status.
+    /// </summary>
+    public const int StartIgnored = 1;
 
     /// <summary>The join request's kinds.</summary>
     public const uint CreateJoin = 0, InvitedJoin = 1, Rejoin = 2;
@@ -157,12 +164,21 @@ public sealed class MatchServer : RealtimeListener
                     // The answer goes before the notices and the match it may lead to. Only the master begins.
                     Room? r = RoomOf(link);
                     bool master = r is not null && r.Members[0].link == link;
-                    string? twice = master && r!.State == Waiting ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
+                    if (master && r!.State != Waiting)
+                    {
+                        // A start repeated while the room queues (a double tap, a resend): the queue goes on as it is,
+                        // and the answer is one the client passes over, neither a new wait page nor the refusal that
+                        // would close its link.
+                        ServerLog.Info("[MatchServer] room " + r.Id + " started again while queued; it keeps its one place");
+                        link.Send(START_QUEUE_RESP, StartIgnored);
+                        break;
+                    }
+                    string? twice = master ? QueuedAlready(r!.Members.Select(m => m.player.Playerid)) : null;
                     link.Send(START_QUEUE_RESP, !master || twice is not null ? 0 : 2);
                     if (r is not null && !master) ServerLog.Warn("[MatchServer] queue of room " + r.Id + " refused: link " + link.Id + " is not its master's");
                     if (twice is not null) ServerLog.Warn("[MatchServer] queue of room " + r!.Id + " refused: " + twice + " is queued already");
-                    if (!master || r!.State != Waiting || twice is not null) break;
-                    r.State = Queueing;
+                    if (!master || twice is not null) break;
+                    r!.State = Queueing;
                     r.ServerType = serverType;
                     Notify(r, 1);
                     Enqueue(r);

@@ -127,4 +127,27 @@ public sealed class MatchQueueTests
         a.Send(MatchServer.QUIT_QUEUE_REQ);
         Assert.Equal(1, a.Next(MatchServer.QUIT_QUEUE_RESP).status);
     }
+
+    [Fact]
+    public async Task A_second_start_of_a_queued_room_is_passed_over_and_the_room_keeps_one_place_in_the_queue()
+    {
+        await using RealtimeServers servers = Servers(new ManualClock(Start), TimeSpan.Zero);
+        using RealtimePeer a = new(servers.Pvp!.Address), b = new(servers.Pvp!.Address), c = new(servers.Pvp!.Address);
+        Create(a, "a", 0);
+        a.Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, 2));
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        Drain(a);
+        // Again: neither a new wait page (2) nor a refusal (0), and no second queueing notice.
+        a.Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, 2));
+        List<(int type, int status, byte[] body)> again = Drain(a);
+        Assert.Equal([(MatchServer.START_QUEUE_RESP, MatchServer.StartIgnored)], again.Select(f => (f.type, f.status)));
+        // One place: the next room meets it, the one after finds nobody.
+        foreach ((RealtimePeer p, string uid, int fights) in new[] { (b, "b", 1), (c, "c", 0) })
+        {
+            Create(p, uid, 0);
+            p.Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, 2));
+            Assert.Equal(2, p.Next(MatchServer.START_QUEUE_RESP).status);
+            Assert.Equal((uid, fights), (uid, FightReadyNotices(Drain(p))));
+        }
+    }
 }
