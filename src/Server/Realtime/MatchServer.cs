@@ -72,6 +72,8 @@ public sealed class MatchServer : RealtimeListener
         public uint Id;
         public uint Gkid;
         public uint State = Waiting;
+        /// <summary>When the room was made (or opened again for a rejoin), by the server's clock: the record's init_time.</summary>
+        public DateTimeOffset Made;
         /// <summary>A single player's queue: it has no room page, so it hears no room notice but the fight-ready one.</summary>
         public bool Single;
         /// <summary>The server type of the queue request (a single player's or the room's), and when a single queue started.</summary>
@@ -298,7 +300,7 @@ public sealed class MatchServer : RealtimeListener
         // Drawn over every id above the rejoin offset, so that the client's rejoin arithmetic never wraps.
         while (id == 0 || m_rooms.ContainsKey(id) || m_fought.ContainsKey(id))
             id = RejoinOffset + 1 + BitConverter.ToUInt32(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)) % (uint.MaxValue - RejoinOffset);
-        var room = new Room { Id = id, Gkid = gkid };
+        var room = new Room { Id = id, Gkid = gkid, Made = m_clock.GetUtcNow() };
         m_rooms[room.Id] = room;
         return room;
     }
@@ -386,7 +388,7 @@ public sealed class MatchServer : RealtimeListener
 
     private static EMatch.Room Record(Room room)
     {
-        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Status = room.State, Gkid = room.Gkid };
+        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)room.Made.ToUnixTimeMilliseconds(), Status = room.State, Gkid = room.Gkid };
         foreach ((EMatch.Player p, _) in room.Members) r.Players.Add(p);
         return r;
     }

@@ -150,4 +150,25 @@ public sealed class MatchQueueTests
             Assert.Equal((uid, fights), (uid, FightReadyNotices(Drain(p))));
         }
     }
+
+    [Fact]
+    public async Task The_room_record_tells_when_the_room_was_made_by_the_server_s_clock()
+    {
+        var clock = new ManualClock(Start);
+        await using RealtimeServers servers = Servers(clock, TimeSpan.Zero);
+        using RealtimePeer a = new(servers.Pvp!.Address), b = new(servers.Pvp!.Address);
+        EMatch.Room made = Create(a, "a", 0);
+        ulong at = (ulong)Start.ToUnixTimeMilliseconds();
+        Assert.Equal(at, made.InitTime);
+        // Later records of the room keep the time it was made.
+        clock.Now = Start.AddMinutes(5);
+        servers.Pvp.Invite("a", made.Roomid, "b");
+        b.Send(MatchServer.JOIN_ROOM_REQ, new EMatch.Message_JOIN_ROOM_REQ { Roomid = made.Roomid, Player = Player("b"), Gkid = 0, Type = 1 });
+        (int status, byte[] body) = b.Next(MatchServer.JOIN_ROOM_RESP);
+        Assert.Equal((2, at), (status, EMatch.Message_JOIN_ROOM_RESP.Parser.ParseFrom(body).Room.InitTime));
+        EMatch.Room told;
+        do told = EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(a.Next(MatchServer.ROOM_NOTIFIER_RESP).body).Room;
+        while (told.Players.Count < 2);
+        Assert.Equal(at, told.InitTime);
+    }
 }
