@@ -428,8 +428,10 @@ public sealed class MatchServer : RealtimeListener
             }, null, CoopHold, Timeout.InfiniteTimeSpan);
             return;
         }
-        // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair waits.
-        if (m_queue.Find(q => q != room && Rivals(q, room)) is { } rival) Fight(new[] { rival, room }, "");
+        // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair
+        // waits but those whose fight could not be seated, past which the newcomer tries the next.
+        foreach (Room rival in m_queue.Where(q => q != room && Rivals(q, room)).ToArray())
+            if (Fight(new[] { rival, room }, "")) break;
     }
 
     /// <summary>
@@ -447,7 +449,7 @@ public sealed class MatchServer : RealtimeListener
     }
 
     /// <summary>A co-op room out of the queue and into its fight, robots in its empty places.</summary>
-    private void FightWithRobots(Room room) => Fight(new[] { room }, Robots(room.Members.Count));
+    private void FightWithRobots(Room room) => _ = Fight(new[] { room }, Robots(room.Members.Count));
 
     /// <summary>
     /// The robot text of a co-op fight of <paramref name="members"/> players: one player, two robots ("seed-1", two
@@ -462,9 +464,9 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>
     /// Seats the members of <paramref name="rooms"/> (one side each) in a new fight room and sends them to it; the rooms
     /// leave the queue only once their fight room stands. When a seat cannot be made (a stored record that cannot be
-    /// read, a room the fight server refuses) the rooms stay queued as they were, with one log line.
+    /// read, a room the fight server refuses) the rooms stay queued as they were, with one log line, and this is false.
     /// </summary>
-    private void Fight(Room[] rooms, string robot)
+    private bool Fight(Room[] rooms, string robot)
     {
         string id;
         try
@@ -483,7 +485,7 @@ public sealed class MatchServer : RealtimeListener
         catch (Exception e)
         {
             ServerLog.Error("[MatchServer] room(s) " + string.Join(", ", rooms.Select(r => r.Id)) + " not seated (" + e.GetType().Name + ": " + e.Message + "); left in the queue");
-            return;
+            return false;
         }
         foreach (Room r in rooms) m_queue.Remove(r);
         DateTimeOffset now = m_clock.GetUtcNow();
@@ -503,6 +505,7 @@ public sealed class MatchServer : RealtimeListener
             });
             m_rooms.Remove(r.Id);
         }
+        return true;
     }
 
     /// <summary>

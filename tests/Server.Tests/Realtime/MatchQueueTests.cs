@@ -84,7 +84,7 @@ public sealed class MatchQueueTests
         frames.Count(f => f.type == MatchServer.ROOM_NOTIFIER_RESP && f.status == 2);
 
     [Fact]
-    public async Task Versus_rooms_whose_fight_cannot_be_seated_stay_queued_and_their_links_stay_open()
+    public async Task Versus_rooms_whose_fight_cannot_be_seated_stay_queued_with_their_links_open_and_the_next_room_passes_the_bad_one()
     {
         await using RealtimeServers servers = Servers(new ManualClock(Start), TimeSpan.Zero);
         using var log = new LogCapture();
@@ -99,14 +99,21 @@ public sealed class MatchQueueTests
         Assert.Equal(0, FightReadyNotices(Drain(a)));
         Assert.Equal(0, FightReadyNotices(Drain(b)));
         Assert.Single(log.Lines, l => l.Text.StartsWith("[MatchServer] room(s) " + roomA + ", ", StringComparison.Ordinal) && l.Text.Contains("record of bad unreadable", StringComparison.Ordinal));
-        // Both are still in the queue: each may leave it, and goes back to its waiting room.
-        foreach (RealtimePeer p in new[] { a, b })
+        // Both are still in the queue: the next room meets the first of them that can be seated, past the bad one.
+        using (RealtimePeer c = new(servers.Pvp!.Address))
         {
-            p.Send(MatchServer.QUIT_QUEUE_REQ);
-            Assert.Equal(1, p.Next(MatchServer.QUIT_QUEUE_RESP).status);
-            (int status, byte[] body) = p.Next(MatchServer.ROOM_NOTIFIER_RESP);
-            Assert.Equal((1, MatchServer.Waiting), (status, EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body).Room.Status));
+            Create(c, "c", 0);
+            c.Raw(RealtimePeer.Frame(MatchServer.START_QUEUE_REQ, null, 2));
+            Assert.Equal(2, c.Next(MatchServer.START_QUEUE_RESP).status);
+            Assert.Equal(1, FightReadyNotices(Drain(c)));
+            Assert.Equal(1, FightReadyNotices(Drain(b)));
         }
+        Assert.Equal(2, log.Lines.Count(l => l.Text.StartsWith("[MatchServer] room(s) " + roomA + ", ", StringComparison.Ordinal)));
+        // The bad one is still in the queue: it may leave it, and goes back to its waiting room.
+        a.Send(MatchServer.QUIT_QUEUE_REQ);
+        Assert.Equal(1, a.Next(MatchServer.QUIT_QUEUE_RESP).status);
+        (int status, byte[] body) = a.Next(MatchServer.ROOM_NOTIFIER_RESP);
+        Assert.Equal((1, MatchServer.Waiting), (status, EMatch.Message_ROOM_NOTIFIER_RESP.Parser.ParseFrom(body).Room.Status));
     }
 
     [Fact]
