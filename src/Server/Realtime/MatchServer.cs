@@ -12,7 +12,8 @@ namespace Server.Realtime;
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
 /// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
 /// removed (kind 5); a closed link leaves, and the next member is the master.
-/// A queue that starts answers 2, the status on which the client opens its matching page. The room record's status is
+/// A queue that starts answers 2, the status on which the client opens its matching page; a start of a room queued
+/// already answers <see cref="StartIgnored"/> and changes nothing. The room record's status is
 /// the room's state (0 waiting, 1 queueing, 2 matched), which the client reads from every room notice of kind 1: a
 /// member joining or leaving a waiting room says 0 and moves nobody, the room's queue says 1 and shows every member
 /// the wait, a match says 2 before the fight-ready notice. A single player's queue hears only the fight-ready notice.
@@ -51,6 +52,12 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>What the client takes off a room id for its arena rejoin (type 2); every id is above it.</summary>
     public const uint RejoinOffset = 10_000_000;
 
+    /// <summary>
+    /// The queue start's answer to a room already queued: the client acts on 2 (a wait page) and 0 (a refusal that
+    /// closes its link) and passes over any other status.
+    /// </summary>
+    public const int StartIgnored = 1;
+
     /// <summary>The join request's kinds.</summary>
     public const uint CreateJoin = 0, InvitedJoin = 1, Rejoin = 2;
 
@@ -65,6 +72,8 @@ public sealed class MatchServer : RealtimeListener
         public uint Id;
         public uint Gkid;
         public uint State = Waiting;
+        /// <summary>When the room was made (or opened again for a rejoin), by the server's clock: the record's init_time.</summary>
+        public DateTimeOffset Made;
         /// <summary>A single player's queue: it has no room page, so it hears no room notice but the fight-ready one.</summary>
         public bool Single;
         /// <summary>The server type of the queue request (a single player's or the room's), and when a single queue started.</summary>
@@ -157,12 +166,21 @@ public sealed class MatchServer : RealtimeListener
                     // The answer goes before the notices and the match it may lead to. Only the master begins.
                     Room? r = RoomOf(link);
                     bool master = r is not null && r.Members[0].link == link;
-                    string? twice = master && r!.State == Waiting ? QueuedAlready(r.Members.Select(m => m.player.Playerid)) : null;
+                    if (master && r!.State != Waiting)
+                    {
+                        // A start repeated while the room queues (a double tap, a resend): the queue goes on as it is,
+                        // and the answer is one the client passes over, neither a new wait page nor the refusal that
+                        // would close its link.
+                        ServerLog.Info("[MatchServer] room " + r.Id + " started again while queued; it keeps its one place");
+                        link.Send(START_QUEUE_RESP, StartIgnored);
+                        break;
+                    }
+                    string? twice = master ? QueuedAlready(r!.Members.Select(m => m.player.Playerid)) : null;
                     link.Send(START_QUEUE_RESP, !master || twice is not null ? 0 : 2);
                     if (r is not null && !master) ServerLog.Warn("[MatchServer] queue of room " + r.Id + " refused: link " + link.Id + " is not its master's");
                     if (twice is not null) ServerLog.Warn("[MatchServer] queue of room " + r!.Id + " refused: " + twice + " is queued already");
-                    if (!master || r!.State != Waiting || twice is not null) break;
-                    r.State = Queueing;
+                    if (!master || twice is not null) break;
+                    r!.State = Queueing;
                     r.ServerType = serverType;
                     Notify(r, 1);
                     Enqueue(r);
@@ -282,7 +300,7 @@ public sealed class MatchServer : RealtimeListener
         // Drawn over every id above the rejoin offset, so that the client's rejoin arithmetic never wraps.
         while (id == 0 || m_rooms.ContainsKey(id) || m_fought.ContainsKey(id))
             id = RejoinOffset + 1 + BitConverter.ToUInt32(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)) % (uint.MaxValue - RejoinOffset);
-        var room = new Room { Id = id, Gkid = gkid };
+        var room = new Room { Id = id, Gkid = gkid, Made = m_clock.GetUtcNow() };
         m_rooms[room.Id] = room;
         return room;
     }
@@ -370,7 +388,7 @@ public sealed class MatchServer : RealtimeListener
 
     private static EMatch.Room Record(Room room)
     {
-        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Status = room.State, Gkid = room.Gkid };
+        var r = new EMatch.Room { Roomid = room.Id, InitTime = (ulong)room.Made.ToUnixTimeMilliseconds(), Status = room.State, Gkid = room.Gkid };
         foreach ((EMatch.Player p, _) in room.Members) r.Players.Add(p);
         return r;
     }
@@ -394,21 +412,26 @@ public sealed class MatchServer : RealtimeListener
                 FightWithRobots(room);
                 return;
             }
-            // Held for a member's robot request; the server fills the room itself when none comes.
+            // Held for a member's robot request; the server fills the room itself when none comes. The fill runs on a
+            // timer thread, where an exception would end the process: it is logged, and the room stays as it was.
             room.Hold = m_clock.CreateTimer(_ =>
             {
-                lock (m_gate)
-                    if (m_queue.Contains(room)) FightWithRobots(room);
+                try
+                {
+                    lock (m_gate)
+                        if (m_queue.Contains(room)) FightWithRobots(room);
+                }
+                catch (Exception e)
+                {
+                    ServerLog.Error("[MatchServer] fill of held room " + room.Id + " failed (" + e.GetType().Name + ": " + e.Message + ")");
+                }
             }, null, CoopHold, Timeout.InfiniteTimeSpan);
             return;
         }
-        // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair waits.
-        if (m_queue.Find(q => q != room && Rivals(q, room)) is { } rival)
-        {
-            m_queue.Remove(rival);
-            m_queue.Remove(room);
-            Fight(new[] { rival, room }, "");
-        }
+        // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair
+        // waits but those whose fight could not be seated, past which the newcomer tries the next.
+        foreach (Room rival in m_queue.Where(q => q != room && Rivals(q, room)).ToArray())
+            if (Fight(new[] { rival, room }, "")) break;
     }
 
     /// <summary>
@@ -426,11 +449,7 @@ public sealed class MatchServer : RealtimeListener
     }
 
     /// <summary>A co-op room out of the queue and into its fight, robots in its empty places.</summary>
-    private void FightWithRobots(Room room)
-    {
-        m_queue.Remove(room);
-        Fight(new[] { room }, Robots(room.Members.Count));
-    }
+    private void FightWithRobots(Room room) => _ = Fight(new[] { room }, Robots(room.Members.Count));
 
     /// <summary>
     /// The robot text of a co-op fight of <paramref name="members"/> players: one player, two robots ("seed-1", two
@@ -442,18 +461,33 @@ public sealed class MatchServer : RealtimeListener
         return (m_seed++).ToString(CultureInfo.InvariantCulture) + (members < 2 ? "-1" : "");
     }
 
-    private void Fight(Room[] rooms, string robot)
+    /// <summary>
+    /// Seats the members of <paramref name="rooms"/> (one side each) in a new fight room and sends them to it; the rooms
+    /// leave the queue only once their fight room stands. When a seat cannot be made (a stored record that cannot be
+    /// read, a room the fight server refuses) the rooms stay queued as they were, with one log line, and this is false.
+    /// </summary>
+    private bool Fight(Room[] rooms, string robot)
     {
-        var players = new List<EFight.Player>();
-        // Each seat is joined from where its player queued, so a uid learnt from the room is no way into it.
-        var seats = new Dictionary<string, System.Net.IPAddress>();
-        for (int side = 0; side < rooms.Length; side++)
-            foreach ((EMatch.Player p, RealtimeLink l) in rooms[side].Members)
-            {
-                players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
-                if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
-            }
-        string id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+        string id;
+        try
+        {
+            var players = new List<EFight.Player>();
+            // Each seat is joined from where its player queued, so a uid learnt from the room is no way into it.
+            var seats = new Dictionary<string, System.Net.IPAddress>();
+            for (int side = 0; side < rooms.Length; side++)
+                foreach ((EMatch.Player p, RealtimeLink l) in rooms[side].Members)
+                {
+                    players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
+                    if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
+                }
+            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[MatchServer] room(s) " + string.Join(", ", rooms.Select(r => r.Id)) + " not seated (" + e.GetType().Name + ": " + e.Message + "); left in the queue");
+            return false;
+        }
+        foreach (Room r in rooms) m_queue.Remove(r);
         DateTimeOffset now = m_clock.GetUtcNow();
         foreach ((uint old, Fought f) in m_fought.ToList())
             if (now - f.At > RejoinKept) m_fought.Remove(old);
@@ -471,6 +505,7 @@ public sealed class MatchServer : RealtimeListener
             });
             m_rooms.Remove(r.Id);
         }
+        return true;
     }
 
     /// <summary>

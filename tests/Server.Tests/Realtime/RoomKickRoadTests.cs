@@ -17,8 +17,8 @@ namespace Server.Tests.Realtime;
 /// kicks B (B is told "UnderBeOutTip" and is out), B comes back, A starts, and both reach the fight server's room.
 /// </summary>
 /// <remarks>
-/// The game keeps one player's state per process, so the second member is the room protocol's peer rather than a
-/// second game.
+/// The master here is the room protocol's peer, so the frames the game's member end sees are the test's own; the same
+/// road between two whole games is <see cref="TwoGamesRoomRoadTests"/>.
 /// </remarks>
 [Collection(nameof(EngineWorld))]
 public sealed class RoomKickRoadTests : IAsyncLifetime
