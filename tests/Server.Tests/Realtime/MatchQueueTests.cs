@@ -117,7 +117,7 @@ public sealed class MatchQueueTests
     }
 
     [Fact]
-    public async Task A_held_co_op_room_whose_fight_cannot_be_seated_when_the_hold_ends_stays_queued_and_the_timer_sees_no_exception()
+    public async Task A_held_co_op_room_whose_fight_cannot_be_seated_when_the_hold_ends_stays_queued_and_its_link_open()
     {
         var clock = new ManualClock(Start);
         await using RealtimeServers servers = Servers(clock, TimeSpan.FromSeconds(30));
