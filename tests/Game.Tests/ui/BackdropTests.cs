@@ -53,6 +53,35 @@ public sealed class BackdropTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_ui_root_carries_the_backdrop_behind_the_pages()
+    {
+        Func<string, Texture?> loader = BGSetting.TextureLoader;
+        BGSetting.TextureLoader = _ => Texture.White;
+        GameObject root = EngineObject.Instantiate(Assets.Load<Template>(UIHandler.UiSceneTemplate)!);
+        try
+        {
+            BGSetting? bg = BGSetting.Instance;
+            Assert.NotNull(bg);
+            Assert.Same(root, bg!.GameObject.Transform.Root.GameObject);
+            Assert.NotNull(bg.BG);
+            Assert.Null(bg.BG!.Texture);
+            bg.SetBG("jjcbg", false, true);
+            Assert.Same(Texture.White, bg.BG.Texture);
+            Assert.True(bg.BG.Enabled);
+            int backdrop = bg.GameObject.Transform.Parent!.GameObject.Get<Panel>()!.Depth;
+            int pages = root.Transform.FindDeep("MainPanel")!.GameObject.Get<Panel>()!.Depth;
+            Assert.True(backdrop < pages, "the backdrop's panel draws under the pages' panel");
+            bg.HideBG();
+            Assert.False(bg.BG.Enabled);
+        }
+        finally
+        {
+            BGSetting.TextureLoader = loader;
+            EngineObject.Destroy(root);
+        }
+    }
+
     [Theory]
     [InlineData(Config.QUALITY.LOW, 9)]
     [InlineData(Config.QUALITY.MIDDLE, 12)]
