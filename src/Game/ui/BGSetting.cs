@@ -23,7 +23,10 @@ public class BGSetting : MonoSingle<BGSetting>
 
     protected override void Awake()
     {
-        if (BG) BG!.Texture = null;
+        // An empty texture widget draws a grey placeholder block: until a mode sets its picture, nothing shows.
+        if (!BG) return;
+        BG!.Texture = null;
+        BG.Enabled = false;
     }
 
     public void SetBG(string tex_name, bool dayNight, bool single)

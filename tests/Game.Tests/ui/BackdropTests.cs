@@ -66,6 +66,7 @@ public sealed class BackdropTests : IDisposable
             Assert.Same(root, bg!.GameObject.Transform.Root.GameObject);
             Assert.NotNull(bg.BG);
             Assert.Null(bg.BG!.Texture);
+            Assert.False(bg.BG.Enabled, "an empty backdrop would draw a grey block over the hall");
             bg.SetBG("jjcbg", false, true);
             Assert.Same(Texture.White, bg.BG.Texture);
             Assert.True(bg.BG.Enabled);
