@@ -16,10 +16,10 @@ public sealed class ArenaCommandsTests
     private static readonly DateTimeOffset Start = new(2031, 5, 6, 7, 0, 0, TimeSpan.Zero);
     private const long HourMs = 3_600_000;
 
-    private static async Task<(TestServer server, FixedClock clock)> StartedAsync(bool realtime = false)
+    private static async Task<(TestServer server, FixedClock clock)> StartedAsync(bool realtime = false, string? staticData = null)
     {
         var clock = new FixedClock(Start);
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: staticData);
         options.Clock = clock;
         options.CookieIdleLimit = options.CookieLifetime = TimeSpan.FromDays(100);
         if (realtime) options.PvpQueue = "127.0.0.1:0";
@@ -118,6 +118,32 @@ public sealed class ArenaCommandsTests
         refused = await server.GameServer("arena/reward", Fields(fresh));
         Assert.Equal((Answer.Refused, ErrorKeys.ArenaNothingToClaim), (refused.Code, refused.Msg));
         Assert.Equal(stored, fresh.StoredText);
+    }
+
+    public static TheoryData<string, string> BoxTables => new()
+    {
+        // what arenaBase says, the refusal of a claim after five hours
+        { "dailyReward^{\"id\":\"dailyReward\",\"val\":999}", ErrorKeys.NotFound },   // no such item group: the boxes stay
+        { "arenaRewardMax^{\"id\":\"arenaRewardMax\",\"val\":0}", ErrorKeys.ArenaNothingToClaim },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxTables))]
+    public async Task Boxes_of_a_table_that_pays_nothing_or_allows_none_are_refused_and_kept(string row, string refusal)
+    {
+        string key = row[..row.IndexOf('^')];
+        string tables = TestServer.CopyOfStaticData("arena-boxes", ("arenaBase", text =>
+            string.Join("\n", text.Split('\n').Select(l => l.StartsWith(key + "^", StringComparison.Ordinal) ? row + (l.EndsWith('$') ? "$" : "") : l))));
+        (TestServer server, FixedClock clock) = await StartedAsync(staticData: tables);
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_table");
+        await Record(server, player);
+        clock.Now = Start.AddHours(5);
+        await Record(server, player);
+        string stored = player.StoredText!;
+        TestServer.Reply refused = await server.GameServer("arena/reward", Fields(player));
+        Assert.Equal((Answer.Refused, refusal), (refused.Code, refused.Msg));
+        Assert.Equal(stored, player.StoredText);
     }
 
     private static async Task<List<(string? uid, long val, int sort)>> Rows(TestServer server, TestPlayer asking, string key, string end = "20")
