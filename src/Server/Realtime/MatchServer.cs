@@ -480,7 +480,7 @@ public sealed class MatchServer : RealtimeListener
                     players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
                     if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
                 }
-            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop, rooms[0].Single);
         }
         catch (Exception e)
         {

@@ -57,7 +57,7 @@ public sealed class ArenaRobotTicketTests
         await using TestServer _ = server;
         ServerOptions options = server.Options;
         const int score = 1000;
-        player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
+        ArenaScores.Set(player, score);
 
         MatchServer versus = server.Server.Realtime!.Pvp!;
         int ended = versus.EndedLinks;
@@ -77,7 +77,7 @@ public sealed class ArenaRobotTicketTests
         Assert.True(versus.EndedLinks > ended, "the queue's end was never taken in");
         JsonNode? ticket = player.Stored["server"]![ArenaRobotTicket.Member];
         Assert.Equal((what, opened), (what, ticket is not null));
-        // The robot is the one the client draws for the stored score: with no robot rows, as strong as the player.
+        // The robot is the one the client draws for the stored score: the shipped robots of the starting score.
         if (opened) Assert.Equal(score, (int)ticket!["rival"]!);
 
         // The report comes once a robot fight can have been fought.
@@ -91,7 +91,7 @@ public sealed class ArenaRobotTicketTests
             TestServer.Reply reply = await server.GameServer("arena/robot", report);
             JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
             Assert.Equal((what, 200, rate, result), (what, reply.Code, own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
-            Assert.Equal((what, after), (what, (int)player.Stored["server"]![SettlementCommands.ArenaScore]!));
+            Assert.Equal((what, after), (what, ArenaScores.Shown(player)));
         }
         Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
     }
