@@ -139,6 +139,13 @@ internal sealed class ArenaPagesKit : IDisposable
 
         public (int type, T body) Read<T>(Google.Protobuf.MessageParser<T> parser) where T : Google.Protobuf.IMessage<T>
         {
+            (int type, byte[] body) = ReadFrame();
+            return (type, parser.ParseFrom(body));
+        }
+
+        /// <summary>The next frame the client wrote, past the room pings.</summary>
+        public (int type, byte[] body) ReadFrame()
+        {
             NetworkStream s = Links.Single().GetStream();
             while (true)
             {
@@ -146,9 +153,10 @@ internal sealed class ArenaPagesKit : IDisposable
                 s.ReadExactly(head);
                 int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head);
                 int type = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head.AsSpan(4));
+                // The length counts what follows it: the type, the server type and the body.
                 var body = new byte[length + 4 - SockertMgr.HeaderSize];
                 s.ReadExactly(body);
-                if (type != (int)SocketMsgType.UPDATE_PING_REQ) return (type, parser.ParseFrom(body));
+                if (type != (int)SocketMsgType.UPDATE_PING_REQ) return (type, body);
             }
         }
 
