@@ -168,6 +168,7 @@ public partial class ArenaPage : View
         if (button && button!.Get<BoxCollider>() is { } box) box.Enabled = open;
         Utility.SetColor(button, open ? Color.White : ClosedTint, false);
         m_fx_go?.SetActive(open);
+        Log.Info(Tag + (one ? "1v1" : "3v3") + " shown: score " + Text(m_current_score) + ", rank " + Text(m_current_rank) + (open ? ", open" : ", closed"));
     }
 
     /// <summary>How far the next tier is: unranked players are told to fight for a rank; the top tier is named.</summary>
@@ -218,6 +219,7 @@ public partial class ArenaPage : View
             order = r.sort,
         }).OrderBy(r => r.order).ToList();
         mRankListPool?.Initialize(m_unit_list, UIPoolList.E_ScrollOption.ResetToZero);
+        Log.Info(Tag + "ranking rows: " + Text(m_unit_list.Count));
     }
 
     // ---- reward boxes ----
