@@ -6,7 +6,7 @@ namespace App.Tests;
 /// <summary>
 /// The arena's 1v1 page as a player meets it in the window: a role made by a first run, at level 30 with a stored
 /// 1v1 score of 2500 (the third tier row of the sample data, a gold icon), opened by name from the hall of a second
-/// run. The picture holds the arena backdrop, the tier emblem on the left and the role's own row in the ranking.
+/// run. The picture holds the tier emblem with its two stars on the left and the role's own row in the ranking.
 /// </summary>
 public sealed class ArenaPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -23,7 +23,7 @@ public sealed class ArenaPageScreenshotTests(DisplayFixture display, PrivateServ
     });
 
     [Fact]
-    public void The_arena_page_shows_the_backdrop_the_tier_emblem_and_the_ranking()
+    public void The_arena_page_shows_the_tier_emblem_and_the_ranking()
     {
         string folder = Path.Combine(Path.GetTempPath(), "app-arena-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -40,8 +40,12 @@ public sealed class ArenaPageScreenshotTests(DisplayFixture display, PrivateServ
             Assert.True(gold > 2000, $"no gold tier icon in the emblem: {gold} pixels");
             int row = Count(image, 445, 150, 945, 215, c => c.R > 170 && c.G > 170 && c.B > 170);
             Assert.True(row > 100, $"no text in the first ranking row: {row} light pixels");
-            int floor = Count(image, 480, 680, 800, 716, c => c.R > c.G && c.G > c.B && c.R is > 60 and < 160);
-            Assert.True(floor > 3000, $"no arena floor of the backdrop: {floor} pixels");
+            // The gold tier has two stars: two lit under the icon, none where a third would stand.
+            Func<(byte R, byte G, byte B, byte A), bool> star = c => c.R > 200 && c.G > 170 && c.B < 80;
+            int stars = Count(image, 90, 240, 170, 282, star);
+            Assert.True(stars > 1200, $"no two lit stars under the icon: {stars} pixels");
+            int third = Count(image, 175, 240, 202, 282, star);
+            Assert.True(third < 50, $"a third star lit: {third} pixels");
         }
         finally
         {
