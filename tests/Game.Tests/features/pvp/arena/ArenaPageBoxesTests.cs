@@ -77,11 +77,12 @@ public sealed class ArenaPageBoxesTests : IDisposable
     [Fact]
     public void Without_boxes_to_claim_the_button_previews_the_daily_reward()
     {
-        kit.Ui.Pages(ArenaPage.ItemGroupPageName);
         ArenaPage page = Open(1, 0, 5);
         page.ClaimB();
         kit.Frame();
         Assert.Equal(ArenaPage.ItemGroupPageName, UIHandler.CurrentPageName);
+        var preview = UIHandler.GetPage(ArenaPage.ItemGroupPageName)!.Get<Game.Features.Equipment.ItemGroupInfoPage>()!;
+        Assert.Equal(("preview", "rebadomSome"), (preview.title!.Text, preview.tip!.Text));
         Assert.DoesNotContain(UiFixture.QueuedRequests(), r => r == "311002");
     }
 

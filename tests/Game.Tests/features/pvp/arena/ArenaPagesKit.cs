@@ -51,7 +51,7 @@ internal sealed class ArenaPagesKit : IDisposable
         UIHandler.ResetPopViewRepeat();
     }
 
-    public static void Load(string open, string close, int maxBoxes = 5, int boxHours = 2)
+    public static void Load(string open, string close, int maxBoxes = 5, int boxHours = 2, string systemOpen = "")
     {
         string tiers = Game.Tests.Battle.Runner.RunnerTables.Rows(Tiers.Select(t => (t.id,
             $"{{\"id\":{t.id},\"name\":\"Tier{t.id}\",\"duanwei\":{t.duanwei},\"star\":{t.star},\"socre\":{t.socre}}}")).ToArray());
@@ -62,7 +62,7 @@ internal sealed class ArenaPagesKit : IDisposable
             ("arenaBase", boxes),
             ("arenaRank", tiers),
             ("arenaSeason", "1^{\"id\":1,\"begin_m\":1,\"begin_d\":1,\"end_m\":12,\"end_d\":31}"),
-            ("SystemOpen", "8^{\"id\":8,\"lv\":20,\"uiName\":\"ArenaRootPage\"}"));
+            ("SystemOpen", "8^{\"id\":8,\"lv\":20,\"uiName\":\"ArenaRootPage\"}" + systemOpen));
         ArenaState.Release();
         State.data_ditry = false;
     }

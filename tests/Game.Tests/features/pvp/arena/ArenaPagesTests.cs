@@ -176,4 +176,50 @@ public sealed class ArenaPagesTests : IDisposable
         Assert.Equal(("1500", "4"), (page.m_socel_label.Text, page.m_rank_label!.Text));
         Assert.Contains("200001 key=arena1 start=0 end=20", UiFixture.QueuedRequests("key", "start", "end"));
     }
+
+    [Fact]
+    public void A_3v3_the_page_gate_refuses_shows_the_refusal_and_stays_shut_while_1v1_is_open()
+    {
+        Load("12:00:00", "22:00:00", systemOpen: "$90^{\"id\":90,\"lv\":40,\"name\":\"Arena 3v3\",\"uiName\":\"ArenaPage&2\",\"msg\":\"Gate says no\"}");
+        GameInfo.ResetInfo();
+        GameInfo.UserInfo = new Game.Player.UserData { Level = 30 };
+        ArenaRootPage root = OpenRoot(new DateTime(2026, 6, 10, 13, 0, 0));
+        Assert.Equal((true, false), (root.Btn1!.Interactable, root.Btn3!.Interactable));
+        Assert.Equal(("Gate says no", true, false), (root.m_33limit_tiper!.Text, root.m_33limit_tiper.GameObject.ActiveSelf, root.m_33open_tiper!.GameObject.ActiveSelf));
+        Assert.False(root.m_33_open_fx!.ActiveSelf);
+    }
+
+    public static TheoryData<int, int, string, string> Countdowns => new()
+    {
+        // the season runs from 1/1 to 12/31 at the opening hour (12:00), settled at the closing hour (22:00)
+        { 12, 29, "SaiJiShenYu", "ArgTian(2)" },     // two whole days to the season's end
+        { 12, 31, "SaiJiShenYu", "10:00:00" },       // the last day: the time to the settlement
+    };
+
+    [Theory]
+    [MemberData(nameof(Countdowns))]
+    public void The_entry_page_counts_down_the_season_every_frame(int month, int day, string caption, string time)
+    {
+        Localization.Replacement["ArgTian"] = "ArgTian({0})";
+        Localization.Replacement["SaiJiShenYu"] = "SaiJiShenYu";
+        var now = new DateTime(2026, month, day, 11, 0, 0);
+        ArenaRootPage root = OpenRoot(now);
+        At(now.AddHours(1));
+        kit.Frame(0);
+        Assert.Equal((caption, time), (root.m_season_tiper!.Text, root.m_time_label!.Text));
+    }
+
+    [Fact]
+    public void The_help_buttons_open_the_season_and_balance_texts_and_the_guide()
+    {
+        ArenaRootPage root = OpenRoot(new DateTime(2026, 6, 10, 13, 0, 0));
+        root.OnNewSeason();
+        kit.Frame();
+        Assert.Equal(("InfoPage", "36"), (UIHandler.CurrentPageName, UIHandler.GetPageInfo("InfoPage")!.arg));
+        root.OnBuffInfo();
+        kit.Frame();
+        Assert.Equal("37", UIHandler.GetPageInfo("InfoPage")!.arg);
+        root.OnGuide();
+        Assert.Equal(ArenaRootPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
+    }
 }
