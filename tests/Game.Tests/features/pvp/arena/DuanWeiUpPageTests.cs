@@ -94,4 +94,21 @@ public sealed class DuanWeiUpPageTests : IDisposable
         Assert.False(Shown(page));
         Assert.Equal(-1f, page.OverTick);
     }
+
+    [Fact]
+    public void A_record_whose_1v1_score_rises_into_another_row_opens_the_pop_up_with_both_scores()
+    {
+        UIHandler.ShowPage("ArenaPage");
+        ui.Frame(Dt);
+        Game.Fight.ArenaState state = Game.Fight.ArenaState.Instance;
+        state.b11_score = 2000;
+        state.OnInfo(Game.Fight.ArenaState.SyncCommand, new NetworkFrame.ArenaMsgInfoRoot
+        {
+            data = new NetworkFrame.ArenaMsgInfo { B11 = new NetworkFrame.ArenaRecoreInfo { rank = 3, score = 30000 } },
+        });
+        ui.Frame(Dt);
+        DuanWeiUpPage page = UIHandler.GetPage(DuanWeiUpPage.PageName)!.Get<DuanWeiUpPage>()!;
+        Assert.Equal((DuanWeiUpPage.PageName, 3000), (UIHandler.CurrentPageName, page.NewScore));
+        Assert.Equal(("lv02", "lv03"), (page.m_old_sprite!.SpriteName, page.m_new_sprite!.SpriteName));
+    }
 }
