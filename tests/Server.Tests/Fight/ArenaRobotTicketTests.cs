@@ -77,7 +77,7 @@ public sealed class ArenaRobotTicketTests
         Assert.True(versus.EndedLinks > ended, "the queue's end was never taken in");
         JsonNode? ticket = player.Stored["server"]![ArenaRobotTicket.Member];
         Assert.Equal((what, opened), (what, ticket is not null));
-        // The robot is the one the client draws for the stored score: with no robot rows, as strong as the player.
+        // The robot is the one the client draws for the stored score: the shipped robots of the starting score.
         if (opened) Assert.Equal(score, (int)ticket!["rival"]!);
 
         // The report comes once a robot fight can have been fought.

@@ -302,6 +302,21 @@ public sealed class HallWidgetTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("12:00:00", "02:00:00", "01:30:00", true)]
+    [InlineData("12:00:00", "02:00:00", "02:00:00", true)]
+    [InlineData("12:00:00", "02:00:00", "02:00:01", false)]
+    [InlineData("12:00:00", "22:00:00", "22:00:00", false)]
+    [InlineData("12:00:00", "22:00:00", "12:00:00", true)]
+    public void The_arena_entry_says_open_while_the_arena_state_counts_the_hours_open(string open, string close, string time, bool shown)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("arenaBase1", Game.Tests.Core.CoreClockFixture.BaseRows(("arenaOpen", open), ("arenaClose", close))));
+        ServerTime.Instance.Sync((new DateTime(2026, 12, 27).Add(TimeSpan.Parse(time, System.Globalization.CultureInfo.InvariantCulture)) - new DateTime(1970, 1, 1)).TotalMilliseconds);
+        var arena = new ModeAccessModel { id = 7, ReleatedInfo = "ArenaRootPage", Infomation = "x" };
+        PlayModePage.UpdateEntry(arena);
+        Assert.Equal(shown ? Localization.Get("openNow") : "", arena.Infomation);
+    }
+
     // ---- menus and fold menu ----
 
     [Fact]
