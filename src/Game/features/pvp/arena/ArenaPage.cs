@@ -155,11 +155,11 @@ public partial class ArenaPage : View
         if (m_socel_label) m_socel_label!.Text = Text(m_current_score);
         if (m_rank_label) m_rank_label!.Text = m_current_rank < 1 ? "-" : Text(m_current_rank);
         m_duan_wei_unit?.SetScore(m_current_score);
-        JDarenaRank tier = ArenaState.GetDuanweiByScore(m_current_score);
-        if (m_duanwei_name_label) m_duanwei_name_label!.Text = tier.name ?? "";
+        JDarenaRank? tier = ArenaDuanweiUnit.TierOf(m_current_score);
+        if (m_duanwei_name_label) m_duanwei_name_label!.Text = tier?.name ?? "";
         for (int i = 0; i < m_star_list.Count; i++)
-            if (m_star_list[i] is { } star && star) star.Enabled = i < tier.star;
-        if (tip) tip!.Text = NextTierText(m_current_rank, m_current_score, tier);
+            if (m_star_list[i] is { } star && star) star.Enabled = i < (tier?.star ?? 0);
+        if (tip) tip!.Text = tier is null ? "" : NextTierText(m_current_rank, m_current_score, tier);
         RefreshAwardUI();
         RequestRankList(one ? RankKey1v1 : RankKey3v3);
         bool open = state.OpenAt(ServerTime.Now);

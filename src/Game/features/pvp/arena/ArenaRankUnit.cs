@@ -60,7 +60,7 @@ public class ArenaRankUnit : UIPoolListNode
         if (mOrderTailLabel) mOrderTailLabel!.Text = place.Tail;
         Style(mOrderLabel, place.Top, place.Bottom, place.Outline);
         Style(mOrderTailLabel, place.Top, place.Bottom, place.Outline);
-        if (ArenaState.GetDuanweiByScore(info.score) is { } tier)
+        if (ArenaDuanweiUnit.TierOf(info.score) is { } tier)
         {
             if (mDuanWeiLabel) mDuanWeiLabel!.Text = tier.name ?? "";
             if (mDuanWeiPic) mDuanWeiPic!.SpriteName = ArenaDuanweiUnit.IconName(tier);

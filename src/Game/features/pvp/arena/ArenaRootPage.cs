@@ -105,7 +105,7 @@ public class ArenaRootPage : View
     private static void ShowMode(int rank, int score, Label? rankLabel, Label? tierLabel, Sprite? tierSprite)
     {
         if (rankLabel) rankLabel!.Text = rank < 1 ? "-" : Localization.Get(RankKey, rank.ToString(CultureInfo.InvariantCulture));
-        JDarenaRank tier = ArenaState.GetDuanweiByScore(score);
+        if (ArenaDuanweiUnit.TierOf(score) is not { } tier) return;
         if (tierLabel) tierLabel!.Text = tier.name ?? "";
         if (tierSprite) tierSprite!.SpriteName = ArenaDuanweiUnit.IconName(tier);
     }

@@ -52,11 +52,10 @@ public class DuanWeiUpPage : View
     {
         m_unit?.SetScore(newScore);
         m_new_s = newScore;
-        JDarenaRank? old = ArenaState.GetDuanweiByScore(oldScore);
-        JDarenaRank? now = ArenaState.GetDuanweiByScore(newScore);
+        JDarenaRank? old = ArenaDuanweiUnit.TierOf(oldScore);
+        JDarenaRank? now = ArenaDuanweiUnit.TierOf(newScore);
         if (old is null || now is null)
         {
-            Log.Warn(Tag + "no tier rows: nothing to show");
             return;
         }
         if (m_old_sprite) m_old_sprite!.SpriteName = ArenaDuanweiUnit.IconName(old);

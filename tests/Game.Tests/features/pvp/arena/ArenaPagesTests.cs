@@ -222,4 +222,23 @@ public sealed class ArenaPagesTests : IDisposable
         root.OnGuide();
         Assert.Equal(ArenaRootPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
     }
+
+    [Fact]
+    public void Without_tier_rows_both_pages_show_what_they_can_and_say_why_once_a_tier_is_asked_for()
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(
+            ("arenaBase1", Game.Tests.Core.CoreClockFixture.BaseRows((ArenaState.OpenKey, "12:00:00"), (ArenaState.CloseKey, "22:00:00"))),
+            ("arenaSeason", "1^{\"id\":1,\"begin_m\":1,\"begin_d\":1,\"end_m\":12,\"end_d\":31}"));
+        ArenaState.Release();
+        State.data_ditry = false;
+        State.b11_rank = 2;
+        State.b11_score = 1500;
+        using var log = new LogCapture();
+        ArenaPage page = OpenMode(new DateTime(2026, 6, 10, 13, 0, 0));
+        Assert.Equal(("1500", "2", "", ""), (page.m_socel_label!.Text, page.m_rank_label!.Text, page.m_duanwei_name_label!.Text, page.tip!.Text));
+        Assert.All(page.m_star_list, s => Assert.False(s!.Enabled));
+        ArenaRootPage root = OpenRoot(new DateTime(2026, 6, 10, 13, 0, 0), Record(2, 1500, 0, 0));
+        Assert.Equal("Ming(2)", root.m_11_rank!.Text);
+        Assert.Contains(log.Lines, l => l.Contains("[ArenaDuanweiUnit] arenaRank has no rows: no tier for the score 1500", StringComparison.Ordinal));
+    }
 }
