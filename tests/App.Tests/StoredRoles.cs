@@ -33,7 +33,11 @@ internal static class StoredRoles
         return run;
     }
 
-    public static void Raise(string userFolder, int level, Action<JsonObject> edit)
+    /// <summary>
+    /// Sets every stored role to <paramref name="level"/> and hands its data to <paramref name="edit"/>, and the whole
+    /// record (data and server section) to <paramref name="editRecord"/> when one is given.
+    /// </summary>
+    public static void Raise(string userFolder, int level, Action<JsonObject> edit, Action<JsonObject>? editRecord = null)
     {
         string file = Path.Combine(userFolder, "server", "server.db");
         Assert.True(File.Exists(file), "the first run left no database at " + file);
@@ -53,6 +57,7 @@ internal static class StoredRoles
             JsonObject data = record["data"]!.AsObject();
             data["lv"] = level;
             edit(data);
+            editRecord?.Invoke(record);
             using SqliteCommand write = connection.CreateCommand();
             write.CommandText = "UPDATE players SET record = $record WHERE uid = $uid; UPDATE roles SET lv = $lv WHERE uid = $uid";
             write.Parameters.AddWithValue("$record", record.ToJsonString());

@@ -6,6 +6,9 @@ public static class OfflinePvpController
     public static int CurChallengeTime;
     public static int MaxChallengeTime;
 
+    /// <summary>The id of the ladder's core reward, the icon a reward show without entries falls back to.</summary>
+    public static int CoreRewardId;
+
     /// <summary>The ranks before the fight: the player's own and the rival's.</summary>
     public static (int baseSort, int targetSort) LastState;
 
