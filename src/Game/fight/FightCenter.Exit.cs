@@ -238,7 +238,7 @@ public partial class FightCenter
             UIHandler.ShowPopView(SocketErrorText, -1f);
             return;
         }
-        s_rejoin ??= go => go?.Get<Game.Pvp.RoomPage>()?.ReJoinArena3Room(ArenaState.LastRoomId, FightState.IsRoomMaster);
+        s_rejoin ??= go => go?.Get<Game.Pvp.RoomPage>()?.ReJoinArena3Room(ArenaState.Instance.LastRoomId.ToString(System.Globalization.CultureInfo.InvariantCulture), FightState.IsRoomMaster);
         UIHandler.ShowPage(RoomPageName, s_rejoin);
     }
 }

@@ -119,7 +119,7 @@ public class NetLoaderControl : View
         mPvpRoot?.SetActive(!pve);
         if (FightState.currentFightType == FightType.ARENA_ROBOT)
         {
-            ArenaState.data_ditry = true;
+            ArenaState.Instance.data_ditry = true;
             mTimeLabel?.GameObject.SetActive(false);
             mTimeTipLabel?.GameObject.SetActive(false);
             m_tick = mc_auto_time;

@@ -28,7 +28,7 @@ public static class OnlineFightEntry
     private static void RosterBuilt()
     {
         FightType type = FightState.currentFightType;
-        if (type is FightType.ARENA or FightType.ARENA3) ArenaState.data_ditry = true;
+        if (type is FightType.ARENA or FightType.ARENA3) ArenaState.Instance.data_ditry = true;
         // The stronghold's cool-down runs from the fight's announcement, whatever its outcome.
         else if (type == FightType.CLUB_POINT) UnionInfo.WriteNextTime();
         FightCenter.Play(type, OnlineLoadDelay);

@@ -41,7 +41,7 @@ public sealed class OnlineFightEntryTests : IDisposable
         a.Run(() =>
         {
             OnlineFightEntry.Listen(a.Online);
-            ArenaState.data_ditry = false;
+            ArenaState.Instance.data_ditry = false;
             (R3Map map, R3PlayerInfo players) = SampleFightTests.Build(0);
             runner = God.GetSingle().m_engine = new R3Engine(map, players);
         });
@@ -52,7 +52,7 @@ public sealed class OnlineFightEntryTests : IDisposable
             {
                 FightCenter center = FightCenter.GetSingle();
                 Assert.Equal((FightType.ARENA, OnlineFightEntry.OnlineLoadDelay), (center.m_type, center.m_delay_tick));
-                Assert.True(ArenaState.data_ditry);
+                Assert.True(ArenaState.Instance.data_ditry);
                 NetLoaderControl loader = NetLoaderControl.Find()!;
                 Assert.Equal(new[] { "u0" }, loader.m_left_list.Select(r => r.m_uid));
                 // The other player's 100 reached its row through the fight server.

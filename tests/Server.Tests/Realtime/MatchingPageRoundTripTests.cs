@@ -30,7 +30,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         await m_game.DisposeAsync();
-        ArenaState.b11_score = 0;
+        ArenaState.Instance.b11_score = 0;
     }
 
     private void Pump(Func<bool> done, Func<string> what) => m_game.Pump(done, what);
@@ -81,7 +81,7 @@ public sealed class MatchingPageRoundTripTests : IAsyncLifetime
                 FightState.QueType = QueueType.CUOHE;
                 // A score at or under the robot threshold (0 for a player without robot settings) would leave the
                 // match server for a robot duel as the matching page opens.
-                ArenaState.b11_score = 1000;
+                ArenaState.Instance.b11_score = 1000;
                 UIHandler.ShowPage(OnlineMgr.MainPageName);
                 Enter(m_game.Servers.Pvp!.Address, () => socket.Send(SocketMsgType.SINGLE_QUEUE_REQ, new EMatch.Message_SINGLE_QUEUE_REQ { Player = Me, Gkid = 0 }));
                 Pump(() => Matching is { m_begin: true }, () => what + ": the matching page");

@@ -349,7 +349,7 @@ public partial class RaGameOver
             zhiye = robot?.sid ?? 0,
             info = Game.Hall.Login.SelectServerState.CurServerName,
             change = entry.rate == entry.result ? 1 : entry.rate - entry.result,
-            score = ArenaState.robot_score,
+            score = ArenaState.Instance.robot_score,
             head_frame = robot?.head_frame ?? 0,
         };
         rival.kill = rival.change > 0 ? 1 : 0;

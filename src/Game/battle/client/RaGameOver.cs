@@ -183,7 +183,7 @@ public partial class RaGameOver : IAction
                 if (FightState.isMaster) SendResult(new EFight.Message_PROCESS_FIGHT_REQ { Win = m_win ? 0u : 1u, Time = (uint)FightState.UsedTime });
                 break;
             case FightType.ARENA_ROBOT:
-                Send(311005, OnArenaReportResponse, ("rival", Text(ArenaState.robot_score)), ("win", m_win ? "1" : "0"));
+                Send(311005, OnArenaReportResponse, ("rival", Text(ArenaState.Instance.robot_score)), ("win", m_win ? "1" : "0"));
                 break;
             case FightType.JUEDOU:
                 Send(314005, OnJudDouPvpResponse, ("logs", FightLog(winStar, false, null)));

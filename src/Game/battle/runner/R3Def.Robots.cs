@@ -78,12 +78,12 @@ public static partial class R3Def
         List<JDarenaRobot> candidates = rows.FindAll(r => r.arena_point == c);
         if (candidates.Count == 0)
         {
-            RobotServices.ArenaRobotScore = RobotServices.ArenaB11Score;
+            ArenaState.Instance.robot_score = ArenaState.Instance.b11_score;
             candidates = new List<JDarenaRobot> { rows[0] };
         }
         else
         {
-            RobotServices.ArenaRobotScore = c;
+            ArenaState.Instance.robot_score = c;
         }
         JDarenaRobot row = candidates[DRandomer.Single().Range(0, candidates.Count)];
         List<List<int>> atts = RobotAtts(row.att_list);

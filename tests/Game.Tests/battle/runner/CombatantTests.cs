@@ -151,7 +151,7 @@ public sealed class CombatantTests : IDisposable
     {
         R3HeroInfo r = R3Def.BuildArenaRobot(1100);
         Assert.Equal("robot3", r.uid);
-        Assert.Equal(1300, RobotServices.ArenaRobotScore);
+        Assert.Equal(1300, ArenaState.Instance.robot_score);
         Assert.Equal(SpriteType.ENEMY, r.m_type);
         Assert.Equal(7, r.level);
     }

@@ -59,7 +59,7 @@ internal sealed class OnlineRoom : IDisposable
         FightState.currentFightType = FightType.ARENA;
         // Above the robot threshold (0 for players without robot settings): the matching page that the fight-ready
         // notice opens would otherwise leave the match server for a robot duel.
-        ArenaState.b11_score = 1000;
+        ArenaState.Instance.b11_score = 1000;
         DriveMsgReceivers.Install();
         // A loaded test machine may stall a tick for longer than a real deadline: the tests of deadlines set their own.
         SyncDef.MsgMasterMaxPing = 60_000;
@@ -160,7 +160,7 @@ internal sealed class OnlineRoom : IDisposable
         Servers.DisposeAsync().AsTask().GetAwaiter().GetResult();
         SyncDef.MsgMasterMaxPing = m_master_ping;
         FightState.currentFightType = FightType.STORY;
-        ArenaState.b11_score = 0;
+        ArenaState.Instance.b11_score = 0;
         FightState.isMaster = false;
         OnlineMgr.ResetCurrent();
         m_ui.Dispose();

@@ -90,7 +90,7 @@ public class CuoHePage : View
             m_can_req_begin = true;
             Log.Info("CanReqBegin:" + true);
         }
-        if (FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT && ArenaState.b11_score <= User.pvp_robot_rank_low
+        if (FightState.currentFightType is FightType.ARENA or FightType.ARENA_ROBOT && ArenaState.Instance.b11_score <= User.pvp_robot_rank_low
             && RobotFallbacks(User))
         {
             // A low score fights a robot here and now: the match server is not waited for.
@@ -189,7 +189,7 @@ public class CuoHePage : View
             return;
         }
         if (FightState.currentFightType != FightType.ARENA || user.pvp_robot_time < 1) return;
-        int score = ArenaState.b11_score;
+        int score = ArenaState.Instance.b11_score;
         // The first test that holds disarms the fallbacks, so one wait starts one robot fight.
         if ((score <= user.pvp_robot_rank_high && elapsed > user.pvp_robot_time) || (score <= user.pvp_robot_rank_low && elapsed > m_quick_ptime))
         {
@@ -224,7 +224,7 @@ public class CuoHePage : View
         SockertMgr.GetSingle().Close();
         FightState.currentFightType = FightType.ARENA_ROBOT;
         FightState.LeftHeroList = R3Def.BuildSelfHeroInfo() is { } self ? [self] : [];
-        FightState.RightHeroList = [R3Def.BuildArenaRobot(ArenaState.b11_score)];
+        FightState.RightHeroList = [R3Def.BuildArenaRobot(ArenaState.Instance.b11_score)];
         UIHandler.ShowControl(NetLoaderControlName);
         m_begin = false;
     }

@@ -132,7 +132,7 @@ public static partial class RoomManager
     {
         RoomModel.instance.type = RoomType.ARENA;
         FightState.currentFightType = FightType.ARENA3;
-        ArenaState.arena_type = ArenaType.A3V3;
+        ArenaState.Instance.arena_type = ArenaType.A3V3;
         SockertMgr.GetSingle().Send(SocketMsgType.JOIN_ROOM_REQ, ReJoinReq(roomId, master));
     }
 

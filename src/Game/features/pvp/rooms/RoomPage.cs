@@ -277,7 +277,7 @@ public partial class RoomPage : View
         else switchBtnObj?.SetActive(false);
         RefreshButtonState();
         ShowList();
-        if (Model.type == RoomType.ARENA) ArenaState.LastRoomId = room.Roomid.ToString(CultureInfo.InvariantCulture);
+        if (Model.type == RoomType.ARENA) ArenaState.Instance.LastRoomId = room.Roomid;
         Log.Info("room id:" + room.Roomid.ToString(CultureInfo.InvariantCulture));
         if (room.Players.Count != m_last_pnum)
         {

@@ -73,7 +73,7 @@ public sealed class CuoHePageTests : IDisposable
     [MemberData(nameof(Tips))]
     public void The_tip_names_what_is_looked_for_and_the_guild_copy_shows_no_time(FightType fight, string tip, bool time)
     {
-        ArenaState.b11_score = 5000;
+        ArenaState.Instance.b11_score = 5000;
         CuoHePage page = Open(fight);
         Step(75);
         Assert.Equal(tip, page.m_tiper_label!.Text);
@@ -133,7 +133,7 @@ public sealed class CuoHePageTests : IDisposable
         GameInfo.UserInfo!.pvp_robot_time = 20;
         GameInfo.UserInfo.pvp_robot_rank_high = 1500;
         GameInfo.UserInfo.pvp_robot_rank_low = 900;
-        ArenaState.b11_score = 900;
+        ArenaState.Instance.b11_score = 900;
         CuoHePage page = Open(FightType.ARENA);
         Assert.False(SockertMgr.Connected);
         Assert.InRange(page.m_quick_ptime, CuoHePage.QuickRobotMin, CuoHePage.QuickRobotMax);
@@ -159,7 +159,7 @@ public sealed class CuoHePageTests : IDisposable
         GameInfo.UserInfo!.pvp_robot_time = robotTime;
         GameInfo.UserInfo.pvp_robot_rank_high = 1500;
         GameInfo.UserInfo.pvp_robot_rank_low = 900;
-        ArenaState.b11_score = 900;
+        ArenaState.Instance.b11_score = 900;
         CuoHePage page = Open(FightType.ARENA);
         Assert.True(SockertMgr.Connected);
         // Past every fallback's time: no robot fight, and without robot rows it is said once.
@@ -191,7 +191,7 @@ public sealed class CuoHePageTests : IDisposable
         GameInfo.UserInfo!.pvp_robot_time = robotTime;
         GameInfo.UserInfo.pvp_robot_rank_high = high;
         GameInfo.UserInfo.pvp_robot_rank_low = low;
-        ArenaState.b11_score = score;
+        ArenaState.Instance.b11_score = score;
         Open(FightType.ARENA);
         Step(waited);
         Step(0.01f);
@@ -243,7 +243,7 @@ public sealed class CuoHePageTests : IDisposable
     [InlineData(QueueType.NORMAL, FightType.UNDER, "MainPage")]
     public void A_fight_server_that_does_not_take_the_player_in_time_ends_the_wait(QueueType queue, FightType fight, string after)
     {
-        ArenaState.b11_score = 5000;
+        ArenaState.Instance.b11_score = 5000;
         using FrameServer server = Link();
         CuoHePage page = Open(fight, queue);
         page.Suc();

@@ -198,7 +198,7 @@ public sealed class RoomManagerTests : IDisposable
         FightState.currentFightType = FightType.UNDER;
         RoomModel.instance.type = RoomType.UNDER;
         RoomManager.ReJoinArena3Room(stored, master);
-        Assert.Equal((RoomType.ARENA, FightType.ARENA3, ArenaType.A3V3), (RoomModel.instance.type, FightState.currentFightType, ArenaState.arena_type));
+        Assert.Equal((RoomType.ARENA, FightType.ARENA3, ArenaType.A3V3), (RoomModel.instance.type, FightState.currentFightType, ArenaState.Instance.arena_type));
         var req = EMatch.Message_JOIN_ROOM_REQ.Parser.ParseFrom(Assert.Single(FramesSoFar(room.Server)).body);
         Assert.Equal((sent, RoomManager.RejoinType, 0u, false), (req.Roomid, req.Type, req.Gkid, req.HasClubid));
         Assert.Equal(owner, req.HasOwner ? req.Owner : null);

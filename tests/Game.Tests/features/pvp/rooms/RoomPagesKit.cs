@@ -46,7 +46,7 @@ internal sealed class RoomPagesKit : IDisposable
         FightState.IsRoomMaster = false;
         FightState.currentFightType = FightType.STORY;
         FightState.QueType = QueueType.NORMAL;
-        ArenaState.b11_score = 0;
+        ArenaState.Instance.b11_score = 0;
         GameInfo.UserInfo = new UserData();
         GameInfo.UID = GameInfo.Name = "";
         SelectServerState.CurUID = "";
