@@ -4,6 +4,7 @@ using Engine;
 using Game.Features.Equipment;
 using Game.Resources;
 using Game.UI;
+using GameCore;
 
 namespace Game.Features.Pvp.Arena;
 

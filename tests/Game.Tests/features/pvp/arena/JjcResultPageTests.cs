@@ -217,7 +217,7 @@ public sealed class JjcResultPageTests : IDisposable
     [Fact]
     public void The_robot_fight_shows_the_robot_on_the_right_marked_won_when_the_players_score_did_not_move()
     {
-        ArenaState.robot_score = 1234;
+        ArenaState.Instance.robot_score = 1234;
         FightState.RightHeroList = [new R3HeroInfo { name = "Bot", level = 9, sid = 2, head_frame = 3 }];
         var over = new Game.Battle.Client.RaGameOver(false);
         over.OnArenaReportResponse(311005, new ArenaMsgReportRoot { data = new ArenaMsgReport { team = [[P("me", 1000, 1000)]] } });
@@ -229,7 +229,6 @@ public sealed class JjcResultPageTests : IDisposable
         Assert.Equal((true, false), (Shown(robot.win_label), Shown(robot.lose_label)));
         Assert.Equal((1234, 1), (over.m_jjc_result_info!.right_hero_list[0].score, over.m_jjc_result_info.right_hero_list[0].change));
         Assert.Equal((false, true), (Shown(page.m_left_hero!.win_label), Shown(page.m_left_hero.lose_label)));
-        ArenaState.robot_score = 0;
     }
 
     public static TheoryData<bool, bool> LayoutKey => new()
