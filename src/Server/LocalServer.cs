@@ -124,6 +124,8 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
+            var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
+            var arena = new ArenaCommands(db, players, tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -147,10 +149,12 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.WishCommands(players, tables),
                 new global::Server.Commands.Pve.WorldBossCommands(db, players, tables),
                 new global::Server.Commands.Pve.JuedouCommands(players, tables),
-                new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack),
+                worldTree,
                 new global::Server.Commands.Pve.AdvEventCommands(players),
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
+                arena,
+                new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena]),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
                 new MakeCommands(players, tables),

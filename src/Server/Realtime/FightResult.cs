@@ -5,8 +5,11 @@ namespace Server.Realtime;
 /// winning team, and who has committed it. It outlives the room, which goes once nobody is in it, so a member whose
 /// commit comes after the others left still finds the fight's one winner.
 /// </summary>
-public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0, bool coop = false)
+public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0, bool coop = false, bool single = false)
 {
+    /// <summary>Whether two single queues made the fight (<see cref="FightRoom.Single"/>).</summary>
+    public bool Single { get; } = single;
+
     /// <summary>Whether the co-op queue made the fight (<see cref="FightRoom.Coop"/>).</summary>
     public bool Coop { get; } = coop;
 

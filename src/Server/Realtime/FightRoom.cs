@@ -3,9 +3,10 @@ namespace Server.Realtime;
 /// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
 public sealed class FightRoom
 {
-    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0, bool coop = false)
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0, bool coop = false, bool single = false)
     {
         Gkid = gkid;
+        Single = single;
         Coop = coop;
         Id = id;
         Players = players.ToList();
@@ -32,6 +33,9 @@ public sealed class FightRoom
     /// too, and that number may be a raid's.
     /// </summary>
     public bool Coop { get; }
+
+    /// <summary>Whether two single queues met in the room: an arena 1v1 fight, not one of rooms.</summary>
+    public bool Single { get; }
 
     public List<EFight.Player> Players { get; }
 

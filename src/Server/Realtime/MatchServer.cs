@@ -453,7 +453,7 @@ public sealed class MatchServer : RealtimeListener
                 players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
                 if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
             }
-        string id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop);
+        string id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop, rooms[0].Single);
         DateTimeOffset now = m_clock.GetUtcNow();
         foreach ((uint old, Fought f) in m_fought.ToList())
             if (now - f.At > RejoinKept) m_fought.Remove(old);

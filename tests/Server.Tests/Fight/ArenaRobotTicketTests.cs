@@ -57,7 +57,7 @@ public sealed class ArenaRobotTicketTests
         await using TestServer _ = server;
         ServerOptions options = server.Options;
         const int score = 1000;
-        player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
+        ArenaScores.Set(player, score);
 
         MatchServer versus = server.Server.Realtime!.Pvp!;
         int ended = versus.EndedLinks;
@@ -91,7 +91,7 @@ public sealed class ArenaRobotTicketTests
             TestServer.Reply reply = await server.GameServer("arena/robot", report);
             JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
             Assert.Equal((what, 200, rate, result), (what, reply.Code, own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
-            Assert.Equal((what, after), (what, (int)player.Stored["server"]![SettlementCommands.ArenaScore]!));
+            Assert.Equal((what, after), (what, ArenaScores.Shown(player)));
         }
         Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
     }

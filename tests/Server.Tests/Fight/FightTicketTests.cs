@@ -463,7 +463,7 @@ public sealed class FightTicketTests
     {
         await using Run run = await StartAsync();
         TestPlayer player = await run.Server.NewPlayerAsync();
-        if (held is { } score) player.EditStored(stored => stored["server"]![SettlementCommands.ArenaScore] = score);
+        if (held is { } score) ArenaScores.Set(player, score);
         string before = player.StoredText!;
         for (int i = 0; i < 20; i++)
         {

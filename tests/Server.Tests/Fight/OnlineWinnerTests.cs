@@ -31,7 +31,7 @@ public sealed class OnlineWinnerTests
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer left = await server.NewPlayerAsync("winleft"), right = await server.NewPlayerAsync("winright");
         FightServer fight = server.Server.Realtime!.Fight;
-        string room = fight.CreateRoom([new EFight.Player { Playerid = left.Uid, Team = 0 }, new EFight.Player { Playerid = right.Uid, Team = 1 }], "");
+        string room = fight.CreateRoom([new EFight.Player { Playerid = left.Uid, Team = 0 }, new EFight.Player { Playerid = right.Uid, Team = 1 }], "", single: true);
         using (RealtimePeer owner = new(fight.Address), other = new(fight.Address))
         {
             owner.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = room, Player = new EFight.Player { Playerid = left.Uid } });
@@ -62,7 +62,6 @@ public sealed class OnlineWinnerTests
             Assert.Equal((what, 200), (what, reply.Code));
             Assert.Equal(1, reply.Json.GetProperty("data").GetProperty("stat").GetInt32());
         }
-        JsonNode? score = committer.Stored["server"]![SettlementCommands.ArenaScore];
-        Assert.Equal((what, SettlementCommands.StartArenaScore + moved), (what, (int)score!));
+        Assert.Equal((what, SettlementCommands.StartArenaScore + moved, (int?)null), (what, ArenaScores.Shown(committer), ArenaScores.Wire(committer, ArenaRecord.B33)));
     }
 }

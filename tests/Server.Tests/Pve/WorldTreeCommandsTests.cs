@@ -261,6 +261,8 @@ public sealed class WorldTreeCommandsTests
         var row = new Game.Features.Pve.WorldTree.WorldTreeRankModel { val = 30000 };
         Assert.Equal((3, "-- : --"), (row.Floor, row.TimeRecord));
         Assert.Equal([(fast.Uid, 39939L, 0)], await Rows("wtree3"));
-        Assert.Empty(await Rows("arena"));
+        // A key no ranking serves is refused, not answered with an empty list.
+        TestServer.Reply unknown = await server.GameServer("data/sort", Fields(none, ("key", "arena"), ("start", "0"), ("end", "19")));
+        Assert.Equal((Answer.Refused, ErrorKeys.RankingUnknown), (unknown.Code, unknown.Msg));
     }
 }

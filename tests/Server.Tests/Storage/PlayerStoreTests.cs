@@ -57,7 +57,7 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Equal(261229, (int)record.Server[PlayerCommands.Rolled]!);
         Assert.Equal(3, (int)record.Server[Server.Commands.Pve.StoryRecord.OlderStars]!["101"]!);
         Assert.Equal("""{"left":[[20001,1]],"done":1}""", record.Server[StageLotsCommands.Stored]!.ToJsonString());
-        Assert.Equal(1015, (int)record.Server[SettlementCommands.ArenaScore]!);
+        Assert.Equal(1015, (int)record.Server[ArenaRecord.OldScore]!);
         Assert.Equal(5, (int)record.Data["gb"]!);
         Assert.Equal(OldShape, m_db.LoadPlayer(uid));
     }

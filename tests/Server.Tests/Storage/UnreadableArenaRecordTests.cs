@@ -24,7 +24,7 @@ public sealed class UnreadableArenaRecordTests
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync("unreadarena" + report.Length);
         string readable = player.StoredText!;
-        string fight = server.Server.Realtime!.Fight.CreateRoom([Member(player.Uid, 0), Member("rival", 1)], "");
+        string fight = server.Server.Realtime!.Fight.CreateRoom([Member(player.Uid, 0), Member("rival", 1)], "", single: true);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fight, winner: 0);
         var fields = new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = """{"star":1,"time":5}""" };
@@ -38,7 +38,7 @@ public sealed class UnreadableArenaRecordTests
         TestServer.Reply settled = await server.GameServer(report, fields);
         Assert.Equal(200, settled.Code);
         int moved = SettlementStart + Server.Commands.Fight.SettlementCommands.ArenaStep;
-        Assert.Equal(moved, (int)player.Stored["server"]![Server.Commands.Fight.SettlementCommands.ArenaScore]!);
+        Assert.Equal(moved, Server.Tests.Fight.ArenaScores.Shown(player));
         JsonNode own = JsonNode.Parse(settled.Body)!["data"]!["team"]![0]![0]!;
         Assert.Equal((SettlementStart, moved), ((int)own["rate"]!, (int)own["result"]!));
     }

@@ -103,9 +103,8 @@ public sealed class ArenaRobotTicket
 
     private static long Ms(JsonObject ticket, string key) => ticket[key] is JsonValue v && v.TryGetValue(out long ms) ? ms : 0L;
 
-    /// <summary>The stored arena score of a record, or the score a player starts with.</summary>
-    public static int ScoreOf(PlayerRecord? record) =>
-        record?.Server[SettlementCommands.ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : SettlementCommands.StartArenaScore;
+    /// <summary>The stored arena 1v1 score of a record (shown), or the score a player starts with.</summary>
+    public static int ScoreOf(PlayerRecord? record) => ArenaRecord.ScoreOf(record, ArenaRecord.B11);
 
     private static int Setting(PlayerRecord record, string key) => (int)PlayerDelta.Num(record.Data[key]);
 }

@@ -14,7 +14,8 @@ namespace Server.Commands.Fight;
 /// commit it, only once it is over, and only once. The winning side is the one the fight server took from the room
 /// owner's game-over line, the same for both sides' commits; a log that claims a win ("star" 1) for the losing side is
 /// refused with <see cref="ErrorKeys.NotYourWin"/>. The arena ratings move by <see cref="SettlementCommands.ArenaStep"/>,
-/// and only the committing player's stored rating changes (every player commits their own).
+/// each in the fight's own mode (1v1 for a fight of two single queues, else 3v3, <see cref="ArenaRecord"/>), and only
+/// the committing player's stored rating changes (every player commits their own).
 /// </summary>
 public sealed class OnlineSettlementCommands : ICommands
 {
@@ -124,6 +125,7 @@ public sealed class OnlineSettlementCommands : ICommands
     private Action<Utf8JsonWriter>? Report(Context ctx)
     {
         IReadOnlyList<EFight.Player> players = ctx.Fight.Players;
+        string mode = ArenaRecord.Mode(!ctx.Fight.Single);
         var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
         for (int side = 0; side < 2; side++)
         {
@@ -131,7 +133,7 @@ public sealed class OnlineSettlementCommands : ICommands
             foreach (EFight.Player p in players.Where(p => FightResult.TeamOf(p) == side))
             {
                 int step = side == ctx.Winner ? SettlementCommands.ArenaStep : -SettlementCommands.ArenaStep;
-                (int rate, int result)? moved = p.Playerid == ctx.Uid ? Move(ctx.Uid, step) : Peek(p.Playerid, step);
+                (int rate, int result)? moved = p.Playerid == ctx.Uid ? Move(ctx.Uid, mode, step) : Peek(p.Playerid, mode, step);
                 if (moved is not var (rate, result)) return null;
                 team.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = rate, streak = 0, result = result });
             }
@@ -140,26 +142,23 @@ public sealed class OnlineSettlementCommands : ICommands
         return w => AnswerRecord.Write(w, "data", report);
     }
 
-    private static int Held(PlayerRecord? record) =>
-        record?.Server[SettlementCommands.ArenaScore] is JsonValue v && v.TryGetValue(out int held) ? held : SettlementCommands.StartArenaScore;
-
-    private (int rate, int result) Peek(string uid, int step)
+    private (int rate, int result) Peek(string uid, string mode, int step)
     {
-        int rate = Held(m_players.Read(uid));
+        int rate = ArenaRecord.ScoreOf(m_players.Read(uid), mode);
         return (rate, Math.Max(0, rate + step));
     }
 
     // A player without a stored record is shown at the starting score, and nothing is stored for it. A stored record
     // that does not read gives null, since a score answered then was never stored.
-    private (int rate, int result)? Move(string uid, int step)
+    private (int rate, int result)? Move(string uid, string mode, int step)
     {
-        int rate = Held(null);
+        int rate = ArenaRecord.StartScore;
         int result = Math.Max(0, rate + step);
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
-            rate = Held(record);
+            rate = ArenaRecord.ScoreOf(record, mode);
             result = Math.Max(0, rate + step);
-            record.Server[SettlementCommands.ArenaScore] = result;
+            ArenaRecord.SetScore(record, mode, result);
             return PlayerOutcome.Done();
         });
         return outcome.Unreadable || outcome.Unsaved ? null : (rate, result);

@@ -35,12 +35,9 @@ public sealed class SettlementCommands : ICommands
     /// <summary>The treasure cave's weapon resource: with gold, the only pick-up a cave pays.</summary>
     public const int CaveWeaponId = 20006;
 
-    /// <summary>The arena score a player starts with, and what a robot fight moves it by.</summary>
-    public const int StartArenaScore = 1000;
+    /// <summary>The shown arena score a player starts with, and what an arena fight moves it by.</summary>
+    public const int StartArenaScore = ArenaRecord.StartScore;
     public const int ArenaStep = 15;
-
-    /// <summary>The server section's member with the arena score.</summary>
-    public const string ArenaScore = "arenaScore";
 
     public const uint TalentResultCommand = 104003;
     public const uint AmbitResultCommand = 105002;
@@ -492,7 +489,7 @@ public sealed class SettlementCommands : ICommands
             }
             rate = ArenaRobotTicket.ScoreOf(record);
             result = win ? rate + ArenaStep : Math.Max(0, rate - ArenaStep);
-            record.Server[ArenaScore] = result;
+            ArenaRecord.SetScore(record, ArenaRecord.B11, result);
             return PlayerOutcome.Done();
         });
         if (outcome.Refused && found == ArenaRobotTicket.Found.TooSoon)

@@ -4,6 +4,7 @@ using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Commands.Fight;
 using Server.Commands.Items;
+using Server.Commands.Ranking;
 using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
@@ -17,15 +18,11 @@ namespace Server.Commands.Pve;
 /// ticket, once, which keeps the stage's stars (the achievement counter "wtree-" + stage, as the client's type 6000
 /// reads it), the best stage and its clear time ("wtree", "wtreeTime"), pays the row's rewards on the first clear of
 /// that difficulty and notes the time of the kill; the first player of a class to clear a stage at a difficulty
-/// (322002); the day's star box of the player's stars (322003), once a game day; and the tower's ranking through the
-/// shared ranking request (200001 and 351000, keys "wtree" + class or 0), of floor and time. A refusal changes nothing.
+/// (322002); the day's star box of the player's stars (322003), once a game day; and the tower's ranking for the
+/// shared ranking request (<see cref="SortCommands"/>, keys "wtree" + class or 0), of floor and time. A refusal changes nothing.
 /// </summary>
-public sealed class WorldTreeCommands : ICommands
+public sealed class WorldTreeCommands : ICommands, IRankingSource
 {
-    public const uint RankCommand = 200001;
-
-    /// <summary>The same ranking request sent in the background, on the same path.</summary>
-    public const uint BackgroundRankCommand = 351000;
     public const uint StartCommand = 322000;
     public const uint ResultCommand = 322001;
     public const uint FirstKillCommand = 322002;
@@ -81,7 +78,6 @@ public sealed class WorldTreeCommands : ICommands
         table.SignedIn(ResultCommand, Result);
         table.SignedIn(FirstKillCommand, FirstKill);
         table.SignedIn(DayBoxCommand, DayBox);
-        table.SignedIn([RankCommand, BackgroundRankCommand], Rank);
     }
 
     private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
@@ -326,46 +322,20 @@ public sealed class WorldTreeCommands : ICommands
         return Passed(data) * 10000L + NoTime - time;
     }
 
+    public bool Serves(string key) =>
+        key.StartsWith(RankKey, StringComparison.Ordinal) && int.TryParse(key.AsSpan(RankKey.Length), NumberStyles.None, CultureInfo.InvariantCulture, out _);
+
     /// <summary>
-    /// The ranking of "key" from "start" to "end" (0-based, both in): the tower's keys rank every player with a
-    /// stage passed, of the class the key names (0 all), by floor and then by time. The other rankings are not kept
-    /// here yet: their keys get an empty list, said in one line.
+    /// The tower's ranking of a key "wtree" + class (0 all): every player with a stage passed, of that class, by
+    /// floor and then by time.
     /// </summary>
-    private byte[] Rank(CommandRequest request, RoleRecord role)
+    public List<(PlayerRecord record, long val)> Ranked(string key, IEnumerable<PlayerRecord> everyone)
     {
-        string key = request.Get("key") ?? "";
-        if (!Number(request, "start", out int start) || !Number(request, "end", out int end) || end < start)
-            return Refuse(request, ErrorKeys.BadRequest, role, "ranking", $"\"{request.Get("start")}\" to \"{request.Get("end")}\" is no range");
-        var info = new ChallengersInfo();
-        if (!key.StartsWith(RankKey, StringComparison.Ordinal)
-            || !int.TryParse(key.AsSpan(RankKey.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int zhiye))
-        {
-            ServerLog.Info(Tag + "ranking \"" + key + "\" is none this server keeps; an empty list");
-            return AnswerRecord.Ok(request.Now, info);
-        }
-        var ranked = Everyone()
-            .Select(r => r.Data)
-            .Where(d => Passed(d) > 0 && (zhiye == 0 || PlayerDelta.Num(d["zhiye"]) == zhiye))
-            .Select(d => (data: d, val: RankValue(d)))
-            .OrderByDescending(e => e.val).ThenBy(e => Uid(e.data), StringComparer.Ordinal)
+        int zhiye = int.Parse(key.AsSpan(RankKey.Length), NumberStyles.None, CultureInfo.InvariantCulture);
+        return everyone
+            .Where(r => Passed(r.Data) > 0 && (zhiye == 0 || PlayerDelta.Num(r.Data["zhiye"]) == zhiye))
+            .Select(r => (record: r, val: RankValue(r.Data)))
+            .OrderByDescending(e => e.val).ThenBy(e => Uid(e.record.Data), StringComparer.Ordinal)
             .ToList();
-        for (int i = start; i <= end && i < ranked.Count; i++)
-        {
-            JsonObject d = ranked[i].data;
-            info.rows.Add(new ChallengerInfo
-            {
-                uid = Uid(d),
-                name = d["name"] is JsonValue n && n.TryGetValue(out string? name) ? name : "",
-                zhiye = (int)PlayerDelta.Num(d["zhiye"]),
-                lv = (int)PlayerDelta.Num(d["lv"]),
-                ap = (int)PlayerDelta.Num(d["ap"]),
-                vip = (int)PlayerDelta.Num(d["vip"]),
-                val = ranked[i].val,
-                sort = i,
-                club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
-            });
-        }
-        info.sort = ranked.FindIndex(e => Uid(e.data) == role.Uid);
-        return AnswerRecord.Ok(request.Now, info);
     }
 }

@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using NetworkFrame;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+
+namespace Server.Commands.Ranking;
+
+/// <summary>One kind of ranking the shared ranking request answers, chosen by the request's "key".</summary>
+public interface IRankingSource
+{
+    /// <summary>Whether <paramref name="key"/> names one of this source's rankings.</summary>
+    bool Serves(string key);
+
+    /// <summary>The ranked players of <paramref name="key"/>, best first, each with the value its row shows.</summary>
+    List<(PlayerRecord record, long val)> Ranked(string key, IEnumerable<PlayerRecord> everyone);
+}
+
+/// <summary>
+/// The shared ranking request "{0}/data/sort" (200001, and 351000 sent in the background): the rows "start" to "end"
+/// (0-based, both in) of the ranking "key", from the source that serves the key, each with the player's public view,
+/// the source's value and its place; `sort` is the asking player's own place (−1 off the list). A key no source
+/// serves, or a range that is none, is refused and said in one line.
+/// </summary>
+public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource> sources) : ICommands
+{
+    public const uint RankCommand = 200001;
+
+    /// <summary>The same ranking request sent in the background, on the same path.</summary>
+    public const uint BackgroundRankCommand = 351000;
+
+    private const string Tag = "[SortCommands] ";
+
+    public void Register(CommandTable table) => table.SignedIn([RankCommand, BackgroundRankCommand], Rank);
+
+    private static bool Number(CommandRequest request, string field, out int value) =>
+        int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    public static string Uid(JsonObject data) => data["uid"] is JsonValue v && v.TryGetValue(out string? s) ? s ?? "" : "";
+
+    /// <summary>Every stored player that reads as a record; a record that does not is said and passed over.</summary>
+    private IEnumerable<PlayerRecord> Everyone()
+    {
+        foreach ((string uid, string text) in db.AllPlayers())
+        {
+            if (PlayerRecord.Read(text, out string? error) is { } record) yield return record;
+            else ServerLog.Warn(Tag + "passed over " + uid + "'s stored record: " + error);
+        }
+    }
+
+    private byte[] Rank(CommandRequest request, RoleRecord role)
+    {
+        string key = request.Get("key") ?? "";
+        if (!Number(request, "start", out int start) || !Number(request, "end", out int end) || end < start)
+        {
+            ServerLog.Warn(Tag + "refused " + role.Uid + $"'s ranking: \"{request.Get("start")}\" to \"{request.Get("end")}\" is no range");
+            return request.Refuse(ErrorKeys.BadRequest);
+        }
+        if (sources.FirstOrDefault(s => s.Serves(key)) is not { } source)
+        {
+            ServerLog.Warn(Tag + "refused " + role.Uid + "'s ranking \"" + key + "\": no ranking of that key is kept");
+            return request.Refuse(ErrorKeys.RankingUnknown);
+        }
+        List<(PlayerRecord record, long val)> ranked = source.Ranked(key, Everyone());
+        var info = new ChallengersInfo();
+        for (int i = start; i <= end && i < ranked.Count; i++)
+        {
+            JsonObject d = ranked[i].record.Data;
+            info.rows.Add(new ChallengerInfo
+            {
+                uid = Uid(d),
+                name = d["name"] is JsonValue n && n.TryGetValue(out string? name) ? name : "",
+                zhiye = (int)PlayerDelta.Num(d["zhiye"]),
+                lv = (int)PlayerDelta.Num(d["lv"]),
+                ap = (int)PlayerDelta.Num(d["ap"]),
+                vip = (int)PlayerDelta.Num(d["vip"]),
+                val = ranked[i].val,
+                sort = i,
+                club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
+            });
+        }
+        info.sort = ranked.FindIndex(e => Uid(e.record.Data) == role.Uid);
+        return AnswerRecord.Ok(request.Now, info);
+    }
+}

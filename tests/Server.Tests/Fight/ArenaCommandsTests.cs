@@ -1,0 +1,236 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Server.Commands.Fight;
+using Server.Protocol;
+
+namespace Server.Tests.Fight;
+
+/// <summary>
+/// The arena record, boxes and rankings over HTTP against the shipped tables (a box every 2 hours, at most 10, each
+/// paying item group 1: one 20001 and two 20005): the record's places and scores, boxes accrued on the server's
+/// clock, a claim paid once and kept over a restart, the rankings of both modes, the settlements moving only their
+/// own mode, and refusals that store nothing.
+/// </summary>
+public sealed class ArenaCommandsTests
+{
+    private static readonly DateTimeOffset Start = new(2031, 5, 6, 7, 0, 0, TimeSpan.Zero);
+    private const long HourMs = 3_600_000;
+
+    private static async Task<(TestServer server, FixedClock clock)> StartedAsync(bool realtime = false)
+    {
+        var clock = new FixedClock(Start);
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = clock;
+        options.CookieIdleLimit = options.CookieLifetime = TimeSpan.FromDays(100);
+        if (realtime) options.PvpQueue = "127.0.0.1:0";
+        return (await TestServer.StartAsync(options), clock);
+    }
+
+    private static Dictionary<string, string> Fields(TestPlayer player, params (string Key, string Value)[] more)
+    {
+        var fields = new Dictionary<string, string> { ["$id"] = player.Cookie };
+        foreach ((string k, string v) in more) fields[k] = v;
+        return fields;
+    }
+
+    private static long Ms(DateTimeOffset t) => t.ToUnixTimeMilliseconds();
+
+    private static async Task<JsonElement> Record(TestServer server, TestPlayer player)
+    {
+        TestServer.Reply reply = await server.GameServer("arena/data", Fields(player));
+        Assert.Equal(200, reply.Code);
+        return reply.Json.GetProperty("data");
+    }
+
+    private static string Modes(JsonElement data) =>
+        $"{data.GetProperty("B11").GetProperty("rank")} {data.GetProperty("B11").GetProperty("score")} " +
+        $"{data.GetProperty("B33").GetProperty("rank")} {data.GetProperty("B33").GetProperty("score")}";
+
+    private static (int num, int reward, long time) Boxes(JsonElement data) =>
+        (data.GetProperty("num").GetInt32(), data.GetProperty("reward").GetInt32(), data.GetProperty("time").GetInt64());
+
+    [Fact]
+    public async Task Boxes_accrue_on_the_server_clock_up_to_the_maximum()
+    {
+        (TestServer server, FixedClock clock) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_boxes");
+
+        // The first look starts the count; a mode never fought shows the starting score, unplaced.
+        JsonElement first = await Record(server, player);
+        Assert.Equal("0 10000 0 10000", Modes(first));
+        Assert.Equal((0, 0, Ms(Start)), Boxes(first));
+
+        // 5 hours: two boxes, the hour under way kept for the third; a second look counts nothing twice.
+        clock.Now = Start.AddHours(5);
+        Assert.Equal((2, 2, Ms(Start) + 4 * HourMs), Boxes(await Record(server, player)));
+        Assert.Equal((2, 2, Ms(Start) + 4 * HourMs), Boxes(await Record(server, player)));
+
+        // 30 hours: capped at ten, the clock stopped at the maximum.
+        clock.Now = Start.AddHours(30);
+        Assert.Equal((10, 10, Ms(clock.Now)), Boxes(await Record(server, player)));
+        clock.Now = Start.AddHours(31);
+        Assert.Equal((10, 10, Ms(Start.AddHours(31))), Boxes(await Record(server, player)));
+    }
+
+    [Fact]
+    public async Task A_claim_pays_each_box_once_keeps_the_part_under_way_and_survives_a_restart()
+    {
+        (TestServer server, FixedClock clock) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_claim");
+        await Record(server, player);
+        clock.Now = Start.AddHours(5);
+        string bagBefore = player.StoredData["item"]?.ToJsonString() ?? "";
+
+        TestServer.Reply claimed = await server.GameServer("arena/reward", Fields(player));
+        Assert.Equal(200, claimed.Code);
+        Assert.Equal("{\"item_add\":{\"20001\":2,\"20005\":4}}", claimed.Json.GetProperty("cache").GetRawText());
+        Assert.NotEqual(bagBefore, player.StoredData["item"]?.ToJsonString() ?? "");
+        string afterClaim = player.StoredText!;
+
+        // Nothing left: a second claim is refused and stores nothing.
+        TestServer.Reply again = await server.GameServer("arena/reward", Fields(player));
+        Assert.Equal((Answer.Refused, ErrorKeys.ArenaNothingToClaim), (again.Code, again.Msg));
+        Assert.Equal(afterClaim, player.StoredText);
+
+        await server.RestartAsync();
+        Assert.Equal(afterClaim, player.StoredText);
+        // The hour under way at the claim completes the next box at 6 hours.
+        clock.Now = Start.AddHours(6);
+        Assert.Equal((1, 1, Ms(Start) + 6 * HourMs), Boxes(await Record(server, player)));
+    }
+
+    [Fact]
+    public async Task A_claim_before_any_box_or_of_a_new_player_is_refused_and_stores_nothing()
+    {
+        (TestServer server, FixedClock clock) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer fresh = await server.NewPlayerAsync("arena_fresh");
+        string stored = fresh.StoredText!;
+        TestServer.Reply refused = await server.GameServer("arena/reward", Fields(fresh));
+        Assert.Equal((Answer.Refused, ErrorKeys.ArenaNothingToClaim), (refused.Code, refused.Msg));
+        Assert.Equal(stored, fresh.StoredText);
+
+        await Record(server, fresh);
+        clock.Now = Start.AddHours(1).AddMinutes(59);
+        stored = fresh.StoredText!;
+        refused = await server.GameServer("arena/reward", Fields(fresh));
+        Assert.Equal((Answer.Refused, ErrorKeys.ArenaNothingToClaim), (refused.Code, refused.Msg));
+        Assert.Equal(stored, fresh.StoredText);
+    }
+
+    private static async Task<List<(string? uid, long val, int sort)>> Rows(TestServer server, TestPlayer asking, string key, string end = "20")
+    {
+        TestServer.Reply reply = await server.GameServer("data/sort", Fields(asking, ("key", key), ("start", "0"), ("end", end)));
+        Assert.Equal(200, reply.Code);
+        return reply.Json.GetProperty("data").GetProperty("rows").EnumerateArray()
+            .Select(r => (r.GetProperty("uid").GetString(), r.GetProperty("val").GetInt64(), r.GetProperty("sort").GetInt32())).ToList();
+    }
+
+    [Fact]
+    public async Task Each_mode_ranks_only_its_fighters_by_stored_score_and_places_them_in_the_record()
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer a = await server.NewPlayerAsync("arena_a"), b = await server.NewPlayerAsync("arena_b"), c = await server.NewPlayerAsync("arena_c");
+        ArenaScores.Set(a, 1200);
+        ArenaScores.Set(b, 1500);
+        ArenaScores.Set(c, 900, ArenaRecord.B33);
+        // A record of before the two modes ranks in 1v1 by its single score.
+        c.EditStored(s => s["server"]![ArenaRecord.OldScore] = 1300);
+
+        Assert.Equal([(b.Uid, 15000L, 0), (c.Uid, 13000L, 1), (a.Uid, 12000L, 2)], await Rows(server, a, "arena1"));
+        Assert.Equal([(c.Uid, 9000L, 0)], await Rows(server, a, "arena3"));
+        Assert.Equal("3 12000 0 10000", Modes(await Record(server, a)));
+        Assert.Equal("2 13000 1 9000", Modes(await Record(server, c)));
+
+        // The world tree's keys still rank through the same request.
+        b.EditData(d => d["wtree"] = 2);
+        Assert.Equal([(b.Uid, 20000L, 0)], await Rows(server, a, "wtree0"));
+    }
+
+    [Fact]
+    public async Task A_ranking_from_0_to_20_holds_21_rows()
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        var players = new List<TestPlayer>();
+        for (int i = 0; i < 22; i++)
+        {
+            TestPlayer p = await server.NewPlayerAsync("arena_r" + i);
+            ArenaScores.Set(p, 1000 + i, ArenaRecord.B33);
+            players.Add(p);
+        }
+        List<(string? uid, long val, int sort)> rows = await Rows(server, players[0], "arena3");
+        Assert.Equal(21, rows.Count);
+        Assert.Equal((players[21].Uid, 10210L, 0), rows[0]);
+        Assert.Equal(Enumerable.Range(0, 21), rows.Select(r => r.sort));
+    }
+
+    public static TheoryData<string, string, string, string> BadRankings => new()
+    {
+        // key, start, end, refusal
+        { "arena2", "0", "20", ErrorKeys.RankingUnknown },
+        { "", "0", "20", ErrorKeys.RankingUnknown },
+        { "arena1x", "0", "20", ErrorKeys.RankingUnknown },
+        { "arena1", "x", "20", ErrorKeys.BadRequest },
+        { "arena1", "5", "4", ErrorKeys.BadRequest },
+        { "arena1", "-1", "4", ErrorKeys.BadRequest },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRankings))]
+    public async Task A_ranking_of_no_key_or_range_is_refused_and_stores_nothing(string key, string start, string end, string refusal)
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_badrank");
+        ArenaScores.Set(player, 1100);
+        string stored = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("data/sort", Fields(player, ("key", key), ("start", start), ("end", end)));
+        Assert.Equal((Answer.Refused, refusal), (reply.Code, reply.Msg));
+        Assert.Equal(stored, player.StoredText);
+    }
+
+    public static TheoryData<bool, string, string> Reports => new()
+    {
+        // made of two single queues, the mode moved, the mode kept
+        { true, ArenaRecord.B11, ArenaRecord.B33 },
+        { false, ArenaRecord.B33, ArenaRecord.B11 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public async Task An_online_report_moves_its_own_modes_score_only(bool single, string moved, string kept)
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync(realtime: true);
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_mode");
+        ArenaScores.Set(player, 1200, ArenaRecord.B11);
+        ArenaScores.Set(player, 800, ArenaRecord.B33);
+        int before = ArenaScores.Shown(player, moved), other = ArenaScores.Shown(player, kept);
+        var fight = server.Server.Realtime!.Fight;
+        string id = fight.CreateRoom([new EFight.Player { Playerid = player.Uid, Team = 0 }, new EFight.Player { Playerid = "rival", Team = 1 }], "", single: single);
+        fight.End(id, winner: 0);
+
+        TestServer.Reply reply = await server.GameServer("arena/report", Fields(player, ("key", id), ("logs", "{\"star\":1,\"time\":5}")));
+        Assert.Equal(200, reply.Code);
+        JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
+        Assert.Equal((before, before + SettlementCommands.ArenaStep), (own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
+        Assert.Equal((before + SettlementCommands.ArenaStep, other), (ArenaScores.Shown(player, moved), ArenaScores.Shown(player, kept)));
+    }
+
+    [Fact]
+    public async Task The_old_single_score_moves_into_1v1_with_the_first_change()
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_old");
+        player.EditStored(s => s["server"]![ArenaRecord.OldScore] = 1030);
+        Assert.Equal("1 10300 0 10000", Modes(await Record(server, player)));
+        JsonObject section = (JsonObject)player.Stored["server"]!;
+        Assert.Null(section[ArenaRecord.OldScore]);
+        Assert.Equal("{\"score\":10300}", section[ArenaRecord.Member]![ArenaRecord.B11]!.ToJsonString());
+    }
+}
