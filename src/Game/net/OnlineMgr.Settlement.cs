@@ -124,7 +124,8 @@ public partial class OnlineMgr
 
     /// <summary>
     /// One line per reported player, left team then right. The player's own lines are those whose uid is the
-    /// signed-in uid (by name only when the report gives no uid): two players may share a name.
+    /// signed-in uid; only where the report line or the session has no uid is the name compared, since two players
+    /// may share a name.
     /// </summary>
     internal static List<(ArenaOverLineInfo line, bool left, bool own)> BuildLines(List<List<ArenaMsgReportPlayer>>? team, bool guild, JjcResultInfo into)
     {
@@ -155,7 +156,7 @@ public partial class OnlineMgr
                 line.score = p.rate;
                 line.kill = line.change > 0 ? 1 : 0;
                 (side == 0 ? into.left_hero_list : into.right_hero_list).Add(line);
-                bool own = !string.IsNullOrEmpty(p.uid) ? p.uid == selfUid : line.name == selfName;
+                bool own = !string.IsNullOrEmpty(p.uid) && !string.IsNullOrEmpty(selfUid) ? p.uid == selfUid : line.name == selfName;
                 lines.Add((line, side == 0, own));
             }
         }
@@ -167,17 +168,16 @@ public partial class OnlineMgr
         if (msg is not ArenaMsgReportRoot answer) return;
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         var info = m_jjc_result_info = new JjcResultInfo();
-        bool won = false;
-        int rating = 0;
+        // The last own line found (a right one after a left one) gives the record; without one it stays 0 and lost.
         foreach (var (line, left, own) in BuildLines(answer.data?.team, false, info))
         {
             if (!own) continue;
             info.score = line.score;
             info.change = line.change;
             info.self_team = left;
-            won |= line.change > 0;
-            rating = line.score + line.change;
         }
+        bool won = info.change > 0;
+        int rating = info.score + info.change;
         FightState.MyIsWin = won;
         FightState.ClientEngine?.SetGameOver(won);
         if (FightState.currentFightType == FightType.ARENA)

@@ -447,7 +447,7 @@ public partial class RaGameOver
 
     public void MulPveLoadDel(GameObject go) => (go.Get<MulPveWinPage>() as IResultPage ?? go.Get<MulPveLosePage>())?.SetInfo(m_mul_pve_result_info);
 
-    public void JjcPageLoadDel(GameObject go) => (go.Get<JjcWinPage>() as IResultPage ?? go.Get<JjcLosePage>())?.SetInfo(m_jjc_result_info);
+    public void JjcPageLoadDel(GameObject go) => go.Get<IResultPage>()?.SetInfo(m_jjc_result_info);
 
     public void WorldBossResultDel(GameObject go) => (go.Get<WorldBossResultPage>() as IResultPage)?.SetInfo(m_sin_pve_result_info);
 

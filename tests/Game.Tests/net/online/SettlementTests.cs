@@ -57,6 +57,7 @@ public sealed class SettlementTests : IDisposable
         { "a change of 0 loses", [P("y", 1000, 1015)], [P("me", 1000, 1000)], false, 1000, 0, false, "JjcLosePage" },
         { "the own line is the own uid, not another of the name", [P("me", 900, 915), P("x", 1200, 1185)], [P("y", 1000, 985)], true, 900, 15, true, "JjcWinPage" },
         { "no own line: defaults and a loss", [P("x", 1000, 1015)], [P("y", 1000, 985)], false, 0, 0, true, "JjcLosePage" },
+        { "lines without a uid and no own name: defaults and a loss", [P("", 1000, 1015)], [P("", 1000, 985)], false, 0, 0, true, "JjcLosePage" },
     };
 
     [Theory]
@@ -73,6 +74,25 @@ public sealed class SettlementTests : IDisposable
         Assert.Equal(score + change, AchievementData.StandinNums[OnlineMgr.ArenaRatingAchieve]);
         Assert.Equal(won ? 1 : 0, AchievementData.StandinNums.GetValueOrDefault(OnlineMgr.WinCountAchieve));
         Assert.All(r.left_hero_list.Concat(r.right_hero_list), l => Assert.Equal(l.change > 0 ? 1 : 0, l.kill));
+    }
+
+    public static TheoryData<string, string, int, bool> SignedOutCases => new()
+    {
+        // what, own name, change found, self_team
+        { "the own name in the right team", "Kai", -15, false },
+        { "the own name in both teams: the right one", "Mira", -15, false },
+        { "the own name in neither", "Zed", 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SignedOutCases))]
+    public void Without_a_session_uid_the_own_line_is_found_by_name_the_right_team_last(string what, string name, int change, bool selfTeam)
+    {
+        GameInfo.UID = "";
+        GameInfo.UserInfo = new UserData { Name = name };
+        online.OnArenaReportResponse(OnlineMgr.ArenaReportCommand, Arena(0, [P("me", 1000, 1015)], [P("y", 1000, 985), P("x", 1200, 1185)]));
+        JjcResultInfo r = online.m_jjc_result_info;
+        Assert.True((change, selfTeam, change > 0) == (r.change, r.self_team, FightState.MyIsWin), what);
     }
 
     [Fact]

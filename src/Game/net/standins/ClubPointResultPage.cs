@@ -3,8 +3,8 @@ using Game.UI;
 
 namespace Game.Fight;
 
-/// <summary>The arena result pages in their least form: the player's score and change, both lines.</summary>
-public abstract class JjcResultPage : ResultPage
+/// <summary>The guild arena result pages in their least form, until the guild pages land: the player's score and change, both lines.</summary>
+public abstract class ClubPointResultPage : ResultPage
 {
     protected override (string title, string name, string star, string gold, string exp, IReadOnlyList<ItemModel>? items) Describe(object? info)
     {
