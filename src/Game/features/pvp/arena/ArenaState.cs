@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Engine;
 using Game.Core;
 using Game.StaticData;
@@ -231,21 +230,11 @@ public class ArenaState : Single<ArenaState>
 
     private static void OpenTierPopup(int old, int now) => UIHandler.ShowPage(TierPopupPage, go => SetTierPopupInfo(go, old, now));
 
-    /// <summary>
-    /// Hands the pop-up its two scores through its <c>SetInfo(int, int)</c>: the first component of the page that has
-    /// one. Looked up by name so this state does not depend on the pop-up's page class.
-    /// </summary>
+    /// <summary>Hands the opened pop-up its two scores.</summary>
     private static void SetTierPopupInfo(GameObject? go, int old, int now)
     {
-        if (go is null) return;
-        foreach (Component c in go.AllComponents)
-        {
-            MethodInfo? set = c.GetType().GetMethod("SetInfo", BindingFlags.Public | BindingFlags.Instance, [typeof(int), typeof(int)]);
-            if (set is null) continue;
-            set.Invoke(c, [old, now]);
-            return;
-        }
-        Log.Warn(Tag + "the page " + TierPopupPage + " takes no scores");
+        if (go?.Get<Game.Features.Pvp.Arena.DuanWeiUpPage>() is { } page) page.SetInfo(old, now);
+        else Log.Warn(Tag + "the page " + TierPopupPage + " did not open: no tier pop-up");
     }
 
     /// <summary>

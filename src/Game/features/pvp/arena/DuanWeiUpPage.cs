@@ -48,7 +48,7 @@ public class DuanWeiUpPage : View
         UIComponentAttribute.InitComponents(GameObject, this);
     }
 
-    public void SetInfo(int oldScore, int newScore)
+    public virtual void SetInfo(int oldScore, int newScore)
     {
         m_unit?.SetScore(newScore);
         m_new_s = newScore;

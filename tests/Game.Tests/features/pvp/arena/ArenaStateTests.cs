@@ -11,14 +11,16 @@ using NetworkFrame;
 
 namespace Game.Tests.Features.Pvp.Arena;
 
-/// <summary>Stands in for the tier pop-up page: records the scores it is handed.</summary>
-public class TierRiseProbe : View
+/// <summary>The tier pop-up page, recording the scores it is handed.</summary>
+public class TierRiseProbe : Game.Features.Pvp.Arena.DuanWeiUpPage
 {
     public static readonly List<(int old, int now)> Shown = new();
 
-    public override bool FullScreen => false;
-
-    public void SetInfo(int old, int now) => Shown.Add((old, now));
+    public override void SetInfo(int oldScore, int newScore)
+    {
+        Shown.Add((oldScore, newScore));
+        base.SetInfo(oldScore, newScore);
+    }
 }
 
 /// <summary>
