@@ -87,6 +87,10 @@ public static class JsonMapper
 
     private static object MapObject(ReadOnlySpan<char> json, IJsonRecordCodec codec)
     {
+        // The plain rows the data tool writes are read straight from their text; a row the scanner is not sure of is
+        // read again whole by the general reader, which gives its record or its error as before.
+        var scanner = new RowScanner(json);
+        if (codec.ScanRow(ref scanner) is { } quick) return quick;
         // One growing buffer per thread: rows are mapped one at a time on each thread, and renting per row costs more
         // than the transcoding itself.
         int max = Encoding.UTF8.GetMaxByteCount(json.Length);
