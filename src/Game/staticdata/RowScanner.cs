@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Game.StaticData;
 
@@ -225,11 +226,25 @@ internal ref struct RowScanner
     }
 
     // The general reader wants a value followed by white space, a separator or the end.
-    private readonly bool EndsValue(int i) => i >= text.Length || text[i] is ',' or '}' or ']' or ' ' or '\t' or '\n' or '\r';
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly bool EndsValue(int i)
+    {
+        if ((uint)i >= (uint)text.Length) return true;
+        char c = text[i];
+        return c > ' ' ? c is ',' or '}' or ']' : c is ' ' or '\t' or '\n' or '\r';
+    }
 
     private static bool IsDigit(char c) => (uint)(c - '0') <= 9;
 
+    // Rows the data tool writes have no white space at all, so the common case is one look.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SkipWhite()
+    {
+        if ((uint)at < (uint)text.Length && text[at] > ' ') return;
+        SkipWhiteRun();
+    }
+
+    private void SkipWhiteRun()
     {
         while (at < text.Length && text[at] is ' ' or '\t' or '\n' or '\r') at++;
     }
