@@ -127,11 +127,12 @@ internal sealed class DictionaryCodec<TValue> : JsonCodec<Dictionary<string, TVa
         if (scanner.TryClose('}')) return map;
         do
         {
-            ReadOnlySpan<char> key = scanner.PropertyName();
+            // Made a string before the value is read: an escaped key's text is the scanner's until its next string.
+            string key = new(scanner.PropertyName());
             if (scanner.Failed) return null;
             TValue value = element.Scan(ref scanner);
             if (scanner.Failed) return null;
-            map[new string(key)] = value;
+            map[key] = value;
         } while (scanner.Next('}'));
         return scanner.Failed ? null : map;
     }

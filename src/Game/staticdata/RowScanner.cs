@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Game.StaticData;
@@ -6,8 +7,8 @@ namespace Game.StaticData;
 /// <summary>
 /// A strict reader of the plain JSON the data tool writes, straight over a row's UTF-16 text: no transcoding to
 /// UTF-8 and no general token machine. It takes only what it is sure to read exactly as
-/// <see cref="System.Text.Json.Utf8JsonReader"/> would (strings without escapes or surrogates, short numbers, the
-/// JSON grammar with no comments or trailing commas, shallow nesting); anything else sets <see cref="Failed"/>,
+/// <see cref="System.Text.Json.Utf8JsonReader"/> would (strings without surrogates, raw or escaped, short numbers,
+/// the JSON grammar with no comments or trailing commas, shallow nesting); anything else sets <see cref="Failed"/>,
 /// and the row is read again, from its start, through the general reader, which gives the same record or the
 /// same error as it always did. So this is only a shortcut, never a second meaning of a row.
 /// </summary>
@@ -19,6 +20,10 @@ internal ref struct RowScanner
     private static readonly SearchValues<char> StringStops = SearchValues.Create(
         "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F" +
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
+
+    // An escaped string is written out here; its span is read before the next string is.
+    [ThreadStatic]
+    private static char[]? unescaped;
 
     private readonly ReadOnlySpan<char> text;
     private int at;
@@ -113,11 +118,13 @@ internal ref struct RowScanner
         return name;
     }
 
-    /// <summary>The string the scanner stands on (its '"' was peeked), without its quotes.</summary>
+    /// <summary>The string the scanner stands on (its '"' was peeked), without its quotes and escapes. An escaped
+    /// string is only valid until the next string is read.</summary>
     public ReadOnlySpan<char> String()
     {
         int start = at + 1;
         int length = text[start..].IndexOfAny(StringStops);
+        if (length >= 0 && text[start + length] == '\\') return Unescape(start, length);
         if (length < 0 || text[start + length] != '"')
         {
             Failed = true;
@@ -130,6 +137,52 @@ internal ref struct RowScanner
         if (value.ContainsAnyInRange('\uD800', '\uDFFF')) Failed = true;
         at = start + length + 1;
         return value;
+    }
+
+    /// <summary>The rest of a string from its first escape, which stands <paramref name="plain"/> characters in.</summary>
+    private ReadOnlySpan<char> Unescape(int start, int plain)
+    {
+        char[] buffer = unescaped is { } held && held.Length >= text.Length - start ? held : (unescaped = new char[Math.Max(text.Length - start, 256)]);
+        text.Slice(start, plain).CopyTo(buffer);
+        int length = plain;
+        for (int i = start + plain; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '"')
+            {
+                ReadOnlySpan<char> value = buffer.AsSpan(0, length);
+                if (value.ContainsAnyInRange('\uD800', '\uDFFF')) break;
+                at = i + 1;
+                return value;
+            }
+            if (c < ' ') break;
+            if (c != '\\')
+            {
+                buffer[length++] = c;
+                continue;
+            }
+            if (++i >= text.Length) break;
+            char escaped = text[i] switch
+            {
+                '"' => '"',
+                '\\' => '\\',
+                '/' => '/',
+                'b' => '\b',
+                'f' => '\f',
+                'n' => '\n',
+                'r' => '\r',
+                't' => '\t',
+                'u' when i + 4 < text.Length && HexDigits(text.Slice(i + 1, 4)) => (char)ushort.Parse(text.Slice(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture),
+                _ => '\uFFFF',
+            };
+            // 0xFFFF stands for a bad escape here; an escaped U+FFFF itself is rare enough to leave to the general reader.
+            if (escaped == '\uFFFF') break;
+            if (text[i] == 'u') i += 4;
+            buffer[length++] = escaped;
+        }
+        Failed = true;
+        at = text.Length;
+        return default;
     }
 
     /// <summary>The number the scanner stands on (a '-' or digit was peeked), checked against the JSON grammar.</summary>
@@ -235,6 +288,15 @@ internal ref struct RowScanner
     }
 
     private static bool IsDigit(char c) => (uint)(c - '0') <= 9;
+
+    private static bool HexDigits(ReadOnlySpan<char> digits)
+    {
+        foreach (char c in digits)
+        {
+            if (!char.IsAsciiHexDigit(c)) return false;
+        }
+        return true;
+    }
 
     // Rows the data tool writes have no white space at all, so the common case is one look.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -24,6 +24,7 @@ public class RowScannerTests
         """ { "id" : 7 ,	"children" : [ { "id" : 8 , "children" : [ ] } , { } ] }  """,
         """{"id":0,"lv":-0,"rate":-0.5,"name":"","unused":{"deep":[1,[2,{"x":null}],"s",true,false]},"id":3}""",
         """{}""",
+        """{"name":"say \"hi\"","names":["a\\b","\u0026\/\b\f\n\r\t","\u540D"],"n\u0061me":"x","codes":{"c\u006e":1,"e\"n":"2"},"Title":"\"\""}""",
     };
 
     /// <summary>Rows the general reader takes with meanings of its own: escapes, long and exponent numbers, the
@@ -51,7 +52,8 @@ public class RowScannerTests
         "{\"id\":-}", "{\"id\":1.}", "{\"id\":.5}", "{\"id\":+1}", "{\"id\":1e}", "{\"id\":1e+}", "{\"id\":tru}", "{\"id\":truex}",
         "{\"id\":nul}", "{'id':1}", "{id:1}", "{\"id\" 1}", "{\"id\":1 \"lv\":2}", "{\"ids\":[1,]}", "{\"ids\":[1 2]}", "{\"ids\":[,1]}",
         "{\"ids\":[1}", "{\"id\":1]", "{\"name\":\"a\tb\"}", "{\"name\":\"abc}", "{\"id\":1/*c*/}", "{\"id\":1}//", "{,}", "{\"id\":}",
-        "{\"unused\":{\"a\":[1,{\"b\":}]}}", "{\"unused\":[tru]}", "{\"name\":\"\\x\"}", "\uFEFF{\"id\":1}", Nested(32), Nested(70),
+        "{\"unused\":{\"a\":[1,{\"b\":}]}}", "{\"unused\":[tru]}", "{\"name\":\"\\x\"}", "{\"name\":\"\\u12\"}", "{\"name\":\"\\u12G4\"}", "{\"name\":\"\\u0x12\"}", "{\"name\":\"a\\n\tb\"}",
+        "{\"name\":\"a\\", "{\"name\":\"a\\\"}", "\uFEFF{\"id\":1}", Nested(32), Nested(70),
     };
 
     [Theory]
@@ -88,10 +90,25 @@ public class RowScannerTests
         [
             "{\"name\":\"smile \uD83D\uDE00\",\"Title\":\"\uD83D\uDE00\"}",
             "{\"name\":\"a\uD800\",\"names\":[\"\uDC00x\"],\"Title\":\"\uDE00\"}",
+            """{"name":"smile \uD83D\uDE00","Title":"\ud83d\ude00"}""",
         ];
         foreach (string json in rows)
             Rows_at_the_edges_give_the_general_readers_record_whichever_reader_takes_them(json);
         Assert.Equal("a\uFFFD", JsonMapper.Map<JsonMapperTests.Row>(rows[1]).name);
+        Assert.Equal("smile \uD83D\uDE00", JsonMapper.Map<JsonMapperTests.Row>(rows[2]).name);
+
+        // An escaped half of a pair is the general reader's to refuse, in its own words.
+        foreach (string lone in new[] { """{"name":"\uD800"}""", """{"name":"\uDC00\u0041"}""", """{"unused":"\uD800"}""" })
+        {
+            foreach (Type type in RecordTypes)
+            {
+                IJsonRecordCodec codec = JsonCodecs.RecordFor(type);
+                Assert.Null(JsonMapper.MapWithScanner(lone, codec));
+                Exception expected = Record.Exception(() => JsonMapper.MapWithReader(lone, codec));
+                Exception actual = Record.Exception(() => JsonMapper.Map(lone, type));
+                Assert.Equal((expected?.GetType(), expected?.Message), (actual?.GetType(), actual?.Message));
+            }
+        }
     }
 
     [Theory]
