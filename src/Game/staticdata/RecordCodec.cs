@@ -26,25 +26,38 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
     }
 
     /// <summary>
-    /// The reader of this record type, made once: each column's UTF-8 name, and one compiled method that stores a
-    /// column's value straight into its field or property (by the column's place), the common scalars read inline.
-    /// Reading a row is then name matching and one call a value, with no member object or setter delegate between.
+    /// The reader of this record type, made once: each column's name (as text and as UTF-8), and compiled methods that
+    /// store a column's value straight into its field or property (by the column's place), the common scalars read
+    /// inline: one for the row scanner, one for the general reader. Reading a row is then name matching and one call
+    /// a value, with no member object or setter delegate between.
     /// </summary>
     private sealed class RowReader
     {
         public readonly byte[][] Names;
         public readonly string[] TextNames;
         public readonly bool[] Writable;
-        public readonly ColumnReader Read;
         public readonly ColumnScanner Scan;
+        private readonly JsonMember[] members;
+        private volatile ColumnReader? read;
 
         public RowReader(JsonMember[] members)
         {
+            this.members = members;
             Names = Array.ConvertAll(members, m => m.Utf8Name);
             TextNames = Array.ConvertAll(members, m => m.Name);
             Writable = Array.ConvertAll(members, m => m.CanWrite);
-            Read = Compile<Utf8JsonReader, ColumnReader>(members, "Value", nameof(JsonCodec<int>.Read));
             Scan = Compile<RowScanner, ColumnScanner>(members, "ScanValue", nameof(JsonCodec<int>.Scan));
+        }
+
+        /// <summary>The general reader's switch, compiled only for a type one of whose rows the scanner left to it.</summary>
+        public ColumnReader Read => read ?? CompileRead();
+
+        private ColumnReader CompileRead()
+        {
+            lock (JsonCodecs.Gate)
+            {
+                return read ??= Compile<Utf8JsonReader, ColumnReader>(members, "Value", nameof(JsonCodec<int>.Read));
+            }
         }
 
         /// <summary>One switch over the columns, for the general reader or for the row scanner.</summary>
