@@ -21,6 +21,14 @@ internal abstract class JsonCodec<T> : JsonCodec
     /// <summary>Values that a written row leaves out, so that reading the row back leaves them as they were.</summary>
     public virtual bool IsOmitted(T value) => value is null;
 
+    /// <summary>The same value read by the row scanner, which stands before it. A codec without a scanner reading
+    /// leaves the row to the general reader.</summary>
+    public virtual T Scan(ref RowScanner scanner)
+    {
+        scanner.Fail();
+        return default!;
+    }
+
     public override object? ReadBoxed(ref Utf8JsonReader reader) => Read(ref reader);
 
     public override void WriteBoxed(Utf8JsonWriter writer, object? value)
@@ -36,11 +44,54 @@ internal abstract class JsonCodec<T> : JsonCodec
     }
 
     protected static string? TextOf(ref Utf8JsonReader reader) => reader.GetString();
+
+    /// <summary>The number the scanner stands on as a short decimal; any other number leaves the row to the general
+    /// reader (its parser, not this one, decides long and exponent forms).</summary>
+    protected static double ScanDecimal(ref RowScanner scanner)
+    {
+        ReadOnlySpan<char> number = scanner.Number();
+        if (scanner.Failed) return 0;
+        if (NumberText.TryShortDecimal(number, out double value)) return value;
+        scanner.Fail();
+        return 0;
+    }
 }
 
 internal sealed class Int32Codec : JsonCodec<int>
 {
     public override int Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    public override int Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    /// <summary><see cref="Value"/> for the row scanner, called straight from a record type's compiled scan.</summary>
+    internal static int ScanValue(ref RowScanner scanner)
+    {
+        switch (scanner.Peek())
+        {
+            case '-' or (>= '0' and <= '9'):
+                ReadOnlySpan<char> number = scanner.Number();
+                if (!scanner.Failed && NumberText.TryShortInteger(number, out int small)) return small;
+                // A whole number read as a decimal is itself, so the general reader's integer and double steps agree.
+                if (!scanner.Failed && NumberText.TryShortDecimal(number, out double value)) return FromDouble(value);
+                scanner.Fail();
+                return 0;
+            case '"':
+                // The general reader parses the UTF-8 bytes; for ASCII text that is this very parse.
+                ReadOnlySpan<char> text = scanner.String();
+                if (scanner.Failed) return 0;
+                if (!System.Text.Ascii.IsValid(text))
+                {
+                    scanner.Fail();
+                    return 0;
+                }
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int raw) ? raw : 0;
+            case 't':
+                return scanner.Literal("true") ? 1 : 0;
+            default:
+                scanner.Skip();
+                return 0;
+        }
+    }
 
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static int Value(ref Utf8JsonReader reader)
@@ -80,6 +131,29 @@ internal sealed class Int64Codec : JsonCodec<long>
 {
     public override long Read(ref Utf8JsonReader reader) => Value(ref reader);
 
+    public override long Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    internal static long ScanValue(ref RowScanner scanner)
+    {
+        switch (scanner.Peek())
+        {
+            case '-' or (>= '0' and <= '9'):
+                ReadOnlySpan<char> number = scanner.Number();
+                if (!scanner.Failed && NumberText.TryShortInteger(number, out int small)) return small;
+                scanner.Fail();
+                return 0;
+            case '"':
+                ReadOnlySpan<char> text = scanner.String();
+                if (scanner.Failed) return 0;
+                return long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed) ? parsed : 0;
+            case 't':
+                return scanner.Literal("true") ? 1 : 0;
+            default:
+                scanner.Skip();
+                return 0;
+        }
+    }
+
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static long Value(ref Utf8JsonReader reader)
     {
@@ -108,6 +182,26 @@ internal sealed class Int64Codec : JsonCodec<long>
 internal sealed class SingleCodec : JsonCodec<float>
 {
     public override float Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    public override float Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    internal static float ScanValue(ref RowScanner scanner)
+    {
+        switch (scanner.Peek())
+        {
+            case '-' or (>= '0' and <= '9'):
+                return Finite((float)ScanDecimal(ref scanner));
+            case '"':
+                ReadOnlySpan<char> text = scanner.String();
+                if (scanner.Failed) return 0f;
+                return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) ? Finite(parsed) : 0f;
+            case 't':
+                return scanner.Literal("true") ? 1f : 0f;
+            default:
+                scanner.Skip();
+                return 0f;
+        }
+    }
 
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static float Value(ref Utf8JsonReader reader)
@@ -140,6 +234,26 @@ internal sealed class DoubleCodec : JsonCodec<double>
 {
     public override double Read(ref Utf8JsonReader reader) => Value(ref reader);
 
+    public override double Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    internal static double ScanValue(ref RowScanner scanner)
+    {
+        switch (scanner.Peek())
+        {
+            case '-' or (>= '0' and <= '9'):
+                return ScanDecimal(ref scanner);
+            case '"':
+                ReadOnlySpan<char> text = scanner.String();
+                if (scanner.Failed) return 0d;
+                return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double parsed) && double.IsFinite(parsed) ? parsed : 0d;
+            case 't':
+                return scanner.Literal("true") ? 1d : 0d;
+            default:
+                scanner.Skip();
+                return 0d;
+        }
+    }
+
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static double Value(ref Utf8JsonReader reader)
     {
@@ -165,6 +279,27 @@ internal sealed class DoubleCodec : JsonCodec<double>
 internal sealed class BooleanCodec : JsonCodec<bool>
 {
     public override bool Read(ref Utf8JsonReader reader) => Value(ref reader);
+
+    public override bool Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    internal static bool ScanValue(ref RowScanner scanner)
+    {
+        switch (scanner.Peek())
+        {
+            case 't':
+                return scanner.Literal("true");
+            case '-' or (>= '0' and <= '9'):
+                return ScanDecimal(ref scanner) != 0;
+            case '"':
+                ReadOnlySpan<char> raw = scanner.String();
+                if (scanner.Failed) return false;
+                string text = new string(raw).Trim();
+                return text == "1" || string.Equals(text, "true", StringComparison.OrdinalIgnoreCase);
+            default:
+                scanner.Skip();
+                return false;
+        }
+    }
 
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static bool Value(ref Utf8JsonReader reader)
@@ -193,6 +328,19 @@ internal sealed class StringCodec : JsonCodec<string>
 {
     public override string Read(ref Utf8JsonReader reader) => Value(ref reader);
 
+    public override string Scan(ref RowScanner scanner) => ScanValue(ref scanner);
+
+    internal static string ScanValue(ref RowScanner scanner)
+    {
+        if (scanner.Peek() == '"')
+        {
+            ReadOnlySpan<char> text = scanner.String();
+            return scanner.Failed ? "" : new string(text);
+        }
+        scanner.Skip();
+        return "";
+    }
+
     /// <summary>The read itself, called straight from a record type's compiled reader.</summary>
     internal static string Value(ref Utf8JsonReader reader)
     {
@@ -211,6 +359,12 @@ internal sealed class UnsupportedCodec<T> : JsonCodec<T>
     public override T Read(ref Utf8JsonReader reader)
     {
         SkipContainer(ref reader);
+        return default!;
+    }
+
+    public override T Scan(ref RowScanner scanner)
+    {
+        scanner.Skip();
         return default!;
     }
 

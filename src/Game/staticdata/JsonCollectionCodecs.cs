@@ -37,6 +37,34 @@ internal sealed class ListCodec<TElement> : JsonCodec<List<TElement>?>
         return list;
     }
 
+    public override List<TElement>? Scan(ref RowScanner scanner)
+    {
+        if (scanner.Peek() != '[')
+        {
+            scanner.Skip();
+            return null;
+        }
+        scanner.Enter();
+        if (scanner.TryClose(']')) return new List<TElement>(0);
+        TElement[] buffer = scratch ?? new TElement[16];
+        scratch = null;
+        int count = 0;
+        do
+        {
+            if (count == buffer.Length) Array.Resize(ref buffer, count * 2);
+            buffer[count++] = element.Scan(ref scanner);
+        } while (!scanner.Failed && scanner.Next(']'));
+        List<TElement>? list = null;
+        if (!scanner.Failed)
+        {
+            list = new List<TElement>(count);
+            list.AddRange(new ReadOnlySpan<TElement>(buffer, 0, count));
+        }
+        if (RuntimeHelpers.IsReferenceOrContainsReferences<TElement>()) Array.Clear(buffer, 0, count);
+        scratch = buffer;
+        return list;
+    }
+
     public override void Write(Utf8JsonWriter writer, List<TElement>? value)
     {
         if (value is null)
@@ -59,6 +87,8 @@ internal sealed class ArrayCodec<TElement> : JsonCodec<TElement[]?>
     private readonly ListCodec<TElement> list = new();
 
     public override TElement[]? Read(ref Utf8JsonReader reader) => list.Read(ref reader)?.ToArray();
+
+    public override TElement[]? Scan(ref RowScanner scanner) => list.Scan(ref scanner)?.ToArray();
 
     public override void Write(Utf8JsonWriter writer, TElement[]? value) => list.Write(writer, value is null ? null : [.. value]);
 }
@@ -83,6 +113,28 @@ internal sealed class DictionaryCodec<TValue> : JsonCodec<Dictionary<string, TVa
             map[key] = element.Read(ref reader);
         }
         return map;
+    }
+
+    public override Dictionary<string, TValue>? Scan(ref RowScanner scanner)
+    {
+        if (scanner.Peek() != '{')
+        {
+            scanner.Skip();
+            return null;
+        }
+        scanner.Enter();
+        var map = new Dictionary<string, TValue>(StringComparer.Ordinal);
+        if (scanner.TryClose('}')) return map;
+        do
+        {
+            // Made a string before the value is read: an escaped key's text is the scanner's until its next string.
+            string key = new(scanner.PropertyName());
+            if (scanner.Failed) return null;
+            TValue value = element.Scan(ref scanner);
+            if (scanner.Failed) return null;
+            map[key] = value;
+        } while (scanner.Next('}'));
+        return scanner.Failed ? null : map;
     }
 
     public override void Write(Utf8JsonWriter writer, Dictionary<string, TValue>? value)

@@ -87,6 +87,21 @@ public static class JsonMapper
 
     private static object MapObject(ReadOnlySpan<char> json, IJsonRecordCodec codec)
     {
+        // The plain rows the data tool writes are read straight from their text; a row the scanner is not sure of is
+        // read again whole by the general reader, which gives its record or its error as before.
+        return MapWithScanner(json, codec) ?? MapWithReader(json, codec);
+    }
+
+    /// <summary>The row through the row scanner alone; null when it leaves the row to the general reader.</summary>
+    internal static object? MapWithScanner(ReadOnlySpan<char> json, IJsonRecordCodec codec)
+    {
+        var scanner = new RowScanner(json);
+        return codec.ScanRow(ref scanner);
+    }
+
+    /// <summary>The row through the general reader alone.</summary>
+    internal static object MapWithReader(ReadOnlySpan<char> json, IJsonRecordCodec codec)
+    {
         // One growing buffer per thread: rows are mapped one at a time on each thread, and renting per row costs more
         // than the transcoding itself.
         int max = Encoding.UTF8.GetMaxByteCount(json.Length);

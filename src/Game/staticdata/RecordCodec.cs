@@ -26,27 +26,46 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
     }
 
     /// <summary>
-    /// The reader of this record type, made once: each column's UTF-8 name, and one compiled method that stores a
-    /// column's value straight into its field or property (by the column's place), the common scalars read inline.
-    /// Reading a row is then name matching and one call a value, with no member object or setter delegate between.
+    /// The reader of this record type, made once: each column's name (as text and as UTF-8), and compiled methods that
+    /// store a column's value straight into its field or property (by the column's place), the common scalars read
+    /// inline: one for the row scanner, one for the general reader. Reading a row is then name matching and one call
+    /// a value, with no member object or setter delegate between.
     /// </summary>
     private sealed class RowReader
     {
         public readonly byte[][] Names;
+        public readonly string[] TextNames;
         public readonly bool[] Writable;
-        public readonly ColumnReader Read;
+        public readonly ColumnScanner Scan;
+        private readonly JsonMember[] members;
+        private volatile ColumnReader? read;
 
         public RowReader(JsonMember[] members)
         {
+            this.members = members;
             Names = Array.ConvertAll(members, m => m.Utf8Name);
+            TextNames = Array.ConvertAll(members, m => m.Name);
             Writable = Array.ConvertAll(members, m => m.CanWrite);
-            Read = Compile(members);
+            Scan = Compile<RowScanner, ColumnScanner>(members, "ScanValue", nameof(JsonCodec<int>.Scan));
         }
 
-        private static ColumnReader Compile(JsonMember[] members)
+        /// <summary>The general reader's switch, compiled only for a type one of whose rows the scanner left to it.</summary>
+        public ColumnReader Read => read ?? CompileRead();
+
+        private ColumnReader CompileRead()
+        {
+            lock (JsonCodecs.Gate)
+            {
+                return read ??= Compile<Utf8JsonReader, ColumnReader>(members, "Value", nameof(JsonCodec<int>.Read));
+            }
+        }
+
+        /// <summary>One switch over the columns, for the general reader or for the row scanner.</summary>
+        private static TDelegate Compile<TReader, TDelegate>(JsonMember[] members, string inlineName, string codecMethod)
+            where TReader : allows ref struct
         {
             ParameterExpression record = Expression.Parameter(typeof(T), "record");
-            ParameterExpression reader = Expression.Parameter(typeof(Utf8JsonReader).MakeByRefType(), "reader");
+            ParameterExpression reader = Expression.Parameter(typeof(TReader).MakeByRefType(), "reader");
             ParameterExpression column = Expression.Parameter(typeof(int), "column");
             var cases = new List<SwitchCase>(members.Length);
             for (int i = 0; i < members.Length; i++)
@@ -57,18 +76,70 @@ internal sealed class RecordCodec<T> : JsonCodec<T?>, IJsonRecordCodec where T :
                     ? Expression.Field(record, field)
                     : Expression.Property(record, (PropertyInfo)member.Info);
                 Type codecType = member.Codec.GetType();
-                MethodInfo? inline = codecType.GetMethod("Value", BindingFlags.Static | BindingFlags.NonPublic, [typeof(Utf8JsonReader).MakeByRefType()]);
+                MethodInfo? inline = codecType.GetMethod(inlineName, BindingFlags.Static | BindingFlags.NonPublic, [typeof(TReader).MakeByRefType()]);
                 Expression value = inline is not null
                     ? Expression.Call(inline, reader)
-                    : Expression.Call(Expression.Constant(member.Codec, codecType), codecType.GetMethod(nameof(JsonCodec<int>.Read))!, reader);
+                    : Expression.Call(Expression.Constant(member.Codec, codecType), codecType.GetMethod(codecMethod, [typeof(TReader).MakeByRefType()])!, reader);
                 cases.Add(Expression.SwitchCase(Expression.Block(typeof(void), Expression.Assign(target, value)), Expression.Constant(i)));
             }
             Expression body = cases.Count == 0 ? Expression.Empty() : Expression.Switch(typeof(void), column, null, null, cases);
-            return Expression.Lambda<ColumnReader>(body, record, reader, column).Compile();
+            return Expression.Lambda<TDelegate>(body, record, reader, column).Compile();
         }
     }
 
     private delegate void ColumnReader(T record, ref Utf8JsonReader reader, int column);
+
+    private delegate void ColumnScanner(T record, ref RowScanner scanner, int column);
+
+    public override T? Scan(ref RowScanner scanner)
+    {
+        if (scanner.Peek() == '{') return ScanFields(ref scanner);
+        scanner.Skip();
+        return null;
+    }
+
+    /// <summary>A whole row through the row scanner: its one object and nothing after it but white space. Null when
+    /// the row is left to the general reader.</summary>
+    public object? ScanRow(ref RowScanner scanner)
+    {
+        if (scanner.Peek() != '{') return null;
+        T? record = ScanFields(ref scanner);
+        return scanner.Failed || !scanner.AtEnd() ? null : record;
+    }
+
+    private T? ScanFields(ref RowScanner scanner)
+    {
+        RowReader columns = rowReader ?? MakeRowReader();
+        string[] names = columns.TextNames;
+        bool[] writable = columns.Writable;
+        ColumnScanner scan = columns.Scan;
+        T record = create();
+        scanner.Enter();
+        if (scanner.TryClose('}')) return record;
+        int next = 0;
+        do
+        {
+            ReadOnlySpan<char> name = scanner.PropertyName();
+            if (scanner.Failed) return null;
+            int at = Find(name, names, ref next);
+            if (at < 0 || !writable[at]) scanner.Skip();
+            else scan(record, ref scanner, at);
+            if (scanner.Failed) return null;
+        } while (scanner.Next('}'));
+        return scanner.Failed ? null : record;
+    }
+
+    private static int Find(ReadOnlySpan<char> name, string[] names, ref int next)
+    {
+        if (next < names.Length && name.SequenceEqual(names[next])) return next++;
+        for (int i = 0; i < names.Length; i++)
+        {
+            if (!name.SequenceEqual(names[i])) continue;
+            next = i + 1;
+            return i;
+        }
+        return -1;
+    }
 
     public override T? Read(ref Utf8JsonReader reader)
     {
