@@ -135,6 +135,18 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         Assert.All(new[] { unit.mOrderLabel!, unit.mOrderTailLabel }, l => Assert.Equal((top, bottom, outline), (l.GradientTop, l.GradientBottom, l.EffectColor)));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_place_and_tail_of_the_template_row_draw_with_their_gradient_and_outline(int order)
+    {
+        ArenaAwardInfoPage page = Open();
+        var unit = Row<ArenaAwardPaiMingUnit>(page, "ArenaAwardPaiMingUnit", new ArenaAwardPaiMingInfo { order = order, name = "x" });
+        ArenaPagesKit.DrawsGradientAndOutline(unit.mOrderLabel!);
+        ArenaPagesKit.DrawsGradientAndOutline(unit.mOrderTailLabel!);
+    }
+
     [Fact]
     public void A_band_with_three_items_and_a_title_shows_four_cells_the_title_last_and_a_second_fill_reuses_them()
     {

@@ -156,6 +156,8 @@ public sealed class ArenaPageBoxesTests : IDisposable
             Assert.Equal(bottomBlue, label.GradientBottom.B, 3);
             Assert.Equal(outlineRed, label.EffectColor.R, 3);
         }
+        DrawsGradientAndOutline(row.mOrderLabel);
+        DrawsGradientAndOutline(row.mOrderTailLabel);
     }
 
     [Fact]
