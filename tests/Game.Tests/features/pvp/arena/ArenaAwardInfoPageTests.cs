@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
@@ -163,6 +164,19 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         unit.Initialize(page.PlaceRows[0]);
         Assert.Equal(made, unit.ItemViews);
         Assert.Equal([true, false, false, false], unit.ItemViews.Select(v => v.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Item_cells_draw_a_fixed_step_above_their_unit_however_often_the_row_is_filled()
+    {
+        ArenaAwardInfoPage page = Open();
+        page.PaiMingB();
+        var unit = Row<ArenaAwardPaiMingUnit>(page, "ArenaAwardPaiMingUnit", page.PlaceRows[3]);
+        GameObject fresh = UIHandler.GetUnitInstance(ArenaAwardPaiMingUnit.ItemUnit, page.Transform, Vector3.One)!;
+        List<int> expected = fresh.GetAllInChildren<Widget>(true).Select(w => w.Depth + ArenaAwardPaiMingUnit.ItemDepth).ToList();
+        Assert.NotEmpty(expected);
+        for (int i = 0; i < 4; i++) unit.Initialize(page.PlaceRows[i % 2 == 0 ? 3 : 0]);
+        Assert.All(unit.ItemViews, v => Assert.Equal(expected, v.GameObject.GetAllInChildren<Widget>(true).Select(w => w.Depth)));
     }
 
     public static TheoryData<string, ArenaAwardType, int, int?, int?> TierRewards => new()
