@@ -295,6 +295,16 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         Assert.Equal(("Season ends in", "05:00:00"), (page.m_season_tiper!.Text, page.m_time_label!.Text));
     }
 
+    public static TheoryData<string> TabSprites => new()
+    {
+        ToggleButton.SelectedSprite, ToggleButton.UnselectedSprite, TabSprite, SelectedTabSprite,
+    };
+
+    [Theory]
+    [MemberData(nameof(TabSprites))]
+    public void The_tab_sprites_are_in_the_common_atlas_the_tabs_draw_from(string sprite) =>
+        Assert.True(Assets.Load<Atlas>("Atlases/common")!.Has(sprite), sprite);
+
     [Fact]
     public void Close_goes_back_a_page()
     {
