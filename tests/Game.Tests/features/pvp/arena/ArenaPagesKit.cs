@@ -55,7 +55,9 @@ internal sealed class ArenaPagesKit : IDisposable
     {
         string tiers = Game.Tests.Battle.Runner.RunnerTables.Rows(Tiers.Select(t => (t.id,
             $"{{\"id\":{t.id},\"name\":\"Tier{t.id}\",\"duanwei\":{t.duanwei},\"star\":{t.star},\"socre\":{t.socre}}}")).ToArray());
-        string boxes = $"arenaRewardMax^{{\"id\":\"arenaRewardMax\",\"val\":{maxBoxes}}}$arenaRewardTime^{{\"id\":\"arenaRewardTime\",\"val\":{boxHours}}}$"
+        // A negative period leaves the period row out of the table.
+        string period = boxHours < 0 ? "" : $"arenaRewardTime^{{\"id\":\"arenaRewardTime\",\"val\":{boxHours}}}$";
+        string boxes = $"arenaRewardMax^{{\"id\":\"arenaRewardMax\",\"val\":{maxBoxes}}}$" + period
             + "dailyReward^{\"id\":\"dailyReward\",\"val\":7}";
         CoreClockFixture.LoadTables(
             ("arenaBase1", CoreClockFixture.BaseRows((ArenaState.OpenKey, open), (ArenaState.CloseKey, close))),
