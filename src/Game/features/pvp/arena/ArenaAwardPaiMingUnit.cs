@@ -16,7 +16,7 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
 {
     public const string ItemUnit = "ItemUnitWithoutOp";
 
-    /// <summary>Item cells stand this far apart; they draw above the row.</summary>
+    /// <summary>Item cells stand this far apart; they draw this much above the row, set once per cell.</summary>
     public const float ItemSpacing = 100f;
     public const int ItemDepth = 5;
 
@@ -97,7 +97,6 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
             if (i >= m_iv_list.Count && MakeItemView() is null) break;
             ItemView view = m_iv_list[i];
             view.Initialize(items[i]);
-            view.SetDepth(ItemDepth);
             view.Transform.LocalPosition = new Vector3(ItemSpacing * i, 0, 0);
             view.GameObject.SetActive(true);
         }
@@ -113,6 +112,8 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
             return null;
         }
         ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
+        // The depth moves every widget of the cell by the amount, so it is given once, when the cell is made.
+        view.SetDepth(ItemDepth);
         m_iv_list.Add(view);
         return view;
     }

@@ -94,6 +94,7 @@ public partial class ArenaPage : View
     private Menubar? menuBar;
     private DateTime m_next_award_time;
     private bool m_has_next;
+    private bool m_warned_period;
     private ArenaType m_mode;
     private int m_current_rank;
     private int m_current_score;
@@ -232,17 +233,24 @@ public partial class ArenaPage : View
         DateTime now = ServerTime.Now;
         DateTime last = ServerTime.Instance.FromMillSecond(state.time);
         long elapsed = (long)(now - last).TotalMilliseconds;
-        if (period <= 0) Log.Warn(Tag + "\"" + BoxHoursKey + "\" is not a positive number of hours: no box accrues");
-        long accrued = period > 0 ? elapsed / period : 0;
+        bool accrues = period > 0;
+        if (!accrues && !m_warned_period)
+        {
+            m_warned_period = true;
+            Log.Warn(Tag + "\"" + BoxHoursKey + "\" is not a positive number of hours: no box accrues and the next-box time stays blank");
+        }
+        long accrued = accrues ? elapsed / period : 0;
         int count = (int)Math.Max(Math.Min(accrued + state.num, max), state.reward);
-        m_has_next = count < max;
-        m_next_award_root?.SetActive(m_has_next);
-        m_box_max_tiper?.GameObject.SetActive(!m_has_next);
+        bool room = count < max;
+        // Without a period no next box ever comes: the countdown stops rather than recounting every frame.
+        m_has_next = room && accrues;
+        m_next_award_root?.SetActive(room);
+        m_box_max_tiper?.GameObject.SetActive(!room);
         if (m_current_num_label) m_current_num_label!.Text = Text(count);
         DateTime next = last.AddMilliseconds(period);
-        for (int i = 0; i < max && next < now && period > 0; i++) next = next.AddMilliseconds(period);
+        for (int i = 0; i < max && next < now && accrues; i++) next = next.AddMilliseconds(period);
         m_next_award_time = next;
-        if (m_award_time_label) m_award_time_label!.Text = BoxTimeText(next - now);
+        if (m_award_time_label) m_award_time_label!.Text = accrues ? BoxTimeText(next - now) : NoNextBox;
         bool claim = state.reward >= 1;
         m_state = claim ? AwardState.CLAIM : AwardState.NORMAL;
         if (claim && m_award_tiper) m_award_tiper!.Text = Localization.Get(ClaimKey);

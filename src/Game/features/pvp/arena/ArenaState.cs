@@ -85,16 +85,21 @@ public class ArenaState : Single<ArenaState>
     {
         string text = HourText(key);
         string[] parts = text.Split(':');
+        // Exactly hour, minute and second: a fourth part is as wrong as a missing one.
+        if (parts.Length != 3) throw NotAnHour(key, text, null);
         try
         {
             return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture),
                 int.Parse(parts[2], CultureInfo.InvariantCulture));
         }
-        catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException)
+        catch (Exception e) when (e is FormatException or OverflowException)
         {
-            throw new FormatException("arenaBase1 \"" + key + "\" is \"" + text + "\", not hour:minute:second", e);
+            throw NotAnHour(key, text, e);
         }
     }
+
+    private static FormatException NotAnHour(string key, string text, Exception? inner) =>
+        new("arenaBase1 \"" + key + "\" is \"" + text + "\", not hour:minute:second", inner);
 
     /// <summary>Chooses the season that holds the present moment; when none does, the times stay as they were.</summary>
     public void RefreshSea()

@@ -52,6 +52,8 @@ public class DuanWeiUpPage : View
     {
         m_unit?.SetScore(newScore);
         m_new_s = newScore;
+        // The star effect shows only while a star is celebrated: hidden until this rise aims it.
+        m_star_fx_go?.SetActive(false);
         JDarenaRank? old = ArenaDuanweiUnit.TierOf(oldScore);
         JDarenaRank? now = ArenaDuanweiUnit.TierOf(newScore);
         if (old is null || now is null)
@@ -82,6 +84,7 @@ public class DuanWeiUpPage : View
         {
             m_star_fx_go!.Transform.SetParent(parent, false);
             m_star_fx_go.Transform.LocalPosition = StarFxOffset;
+            m_star_fx_go.SetActive(true);
         }
         target.Alpha = 0;
         m_star_ani?.Play(null, StarDelay);

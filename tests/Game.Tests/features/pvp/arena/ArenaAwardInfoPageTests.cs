@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Equipment;
@@ -135,6 +136,18 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         Assert.All(new[] { unit.mOrderLabel!, unit.mOrderTailLabel }, l => Assert.Equal((top, bottom, outline), (l.GradientTop, l.GradientBottom, l.EffectColor)));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_place_and_tail_of_the_template_row_draw_with_their_gradient_and_outline(int order)
+    {
+        ArenaAwardInfoPage page = Open();
+        var unit = Row<ArenaAwardPaiMingUnit>(page, "ArenaAwardPaiMingUnit", new ArenaAwardPaiMingInfo { order = order, name = "x" });
+        ArenaPagesKit.DrawsGradientAndOutline(unit.mOrderLabel!);
+        ArenaPagesKit.DrawsGradientAndOutline(unit.mOrderTailLabel!);
+    }
+
     [Fact]
     public void A_band_with_three_items_and_a_title_shows_four_cells_the_title_last_and_a_second_fill_reuses_them()
     {
@@ -151,6 +164,19 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         unit.Initialize(page.PlaceRows[0]);
         Assert.Equal(made, unit.ItemViews);
         Assert.Equal([true, false, false, false], unit.ItemViews.Select(v => v.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Item_cells_draw_a_fixed_step_above_their_unit_however_often_the_row_is_filled()
+    {
+        ArenaAwardInfoPage page = Open();
+        page.PaiMingB();
+        var unit = Row<ArenaAwardPaiMingUnit>(page, "ArenaAwardPaiMingUnit", page.PlaceRows[3]);
+        GameObject fresh = UIHandler.GetUnitInstance(ArenaAwardPaiMingUnit.ItemUnit, page.Transform, Vector3.One)!;
+        List<int> expected = fresh.GetAllInChildren<Widget>(true).Select(w => w.Depth + ArenaAwardPaiMingUnit.ItemDepth).ToList();
+        Assert.NotEmpty(expected);
+        for (int i = 0; i < 4; i++) unit.Initialize(page.PlaceRows[i % 2 == 0 ? 3 : 0]);
+        Assert.All(unit.ItemViews, v => Assert.Equal(expected, v.GameObject.GetAllInChildren<Widget>(true).Select(w => w.Depth)));
     }
 
     public static TheoryData<string, ArenaAwardType, int, int?, int?> TierRewards => new()
@@ -268,6 +294,16 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         page.Countdown(now);
         Assert.Equal(("Season ends in", "05:00:00"), (page.m_season_tiper!.Text, page.m_time_label!.Text));
     }
+
+    public static TheoryData<string> TabSprites => new()
+    {
+        ToggleButton.SelectedSprite, ToggleButton.UnselectedSprite, TabSprite, SelectedTabSprite,
+    };
+
+    [Theory]
+    [MemberData(nameof(TabSprites))]
+    public void The_tab_sprites_are_in_the_common_atlas_the_tabs_draw_from(string sprite) =>
+        Assert.True(Assets.Load<Atlas>("Atlases/common")!.Has(sprite), sprite);
 
     [Fact]
     public void Close_goes_back_a_page()

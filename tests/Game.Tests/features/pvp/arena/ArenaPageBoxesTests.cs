@@ -74,6 +74,26 @@ public sealed class ArenaPageBoxesTests : IDisposable
         Assert.Equal(Now.AddHours(3), page.NextBoxTime);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]   // no period row at all
+    public void Without_a_box_period_the_page_warns_once_and_stops_the_countdown(int boxHours)
+    {
+        ArenaPagesKit.Load("12:00:00", "22:00:00", 5, boxHours);
+        using var log = new LogCapture();
+        ArenaPage page = Open(1, 0, 5);
+        for (int i = 0; i < 5; i++)
+        {
+            At(Now.AddMinutes(i * 30));
+            kit.Frame();
+        }
+        Assert.Equal(1, log.Count("\"arenaRewardTime\" is not a positive number of hours"));
+        Assert.False(page.HasNextBox);
+        Assert.Equal(("1", ArenaPage.NoNextBox), (page.m_current_num_label!.Text, page.m_award_time_label!.Text));
+        // Fewer boxes than the maximum: the page does not claim the boxes are full.
+        Assert.Equal((true, false), (page.m_next_award_root!.ActiveSelf, page.m_box_max_tiper!.GameObject.ActiveSelf));
+    }
+
     [Fact]
     public void Without_boxes_to_claim_the_button_previews_the_daily_reward()
     {
@@ -156,6 +176,8 @@ public sealed class ArenaPageBoxesTests : IDisposable
             Assert.Equal(bottomBlue, label.GradientBottom.B, 3);
             Assert.Equal(outlineRed, label.EffectColor.R, 3);
         }
+        DrawsGradientAndOutline(row.mOrderLabel);
+        DrawsGradientAndOutline(row.mOrderTailLabel);
     }
 
     [Fact]

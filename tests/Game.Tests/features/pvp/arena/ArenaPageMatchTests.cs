@@ -148,6 +148,23 @@ public sealed class ArenaPageMatchTests : IDisposable
     }
 
     [Fact]
+    public void The_templates_leave_button_of_the_1v1_mode_sends_the_single_queue_quit()
+    {
+        using var server = new QueueServer();
+        ArenaPage page = Open(ArenaType.A1V1);
+        page.PipeiB();
+        kit.Until(() => FightState.QueType == QueueType.CUOHE, "the connection's success");
+        server.Accept();
+        server.Read(EMatch.Message_SINGLE_QUEUE_REQ.Parser);
+        Button leave = page.GameObject.Transform.FindPath("m_11_root/quitQueBtn")!.GameObject.Get<Button>()!;
+        Assert.True(leave.GameObject.ActiveInHierarchy);
+        Assert.Equal([("QuitSingleQue", true)], leave.onClick.Actions.Select(a => (a.Method, ReferenceEquals(a.Target, page))));
+        leave.onClick.Invoke(leave);
+        kit.Frame();
+        Assert.Equal((int)SocketMsgType.SINGLE_QUIT_REQ, server.ReadFrame().type);
+    }
+
+    [Fact]
     public void The_other_buttons_open_the_shop_the_award_info_and_the_guide()
     {
         ArenaPage page = Open(ArenaType.A1V1);

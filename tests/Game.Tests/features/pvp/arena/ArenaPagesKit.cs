@@ -55,7 +55,9 @@ internal sealed class ArenaPagesKit : IDisposable
     {
         string tiers = Game.Tests.Battle.Runner.RunnerTables.Rows(Tiers.Select(t => (t.id,
             $"{{\"id\":{t.id},\"name\":\"Tier{t.id}\",\"duanwei\":{t.duanwei},\"star\":{t.star},\"socre\":{t.socre}}}")).ToArray());
-        string boxes = $"arenaRewardMax^{{\"id\":\"arenaRewardMax\",\"val\":{maxBoxes}}}$arenaRewardTime^{{\"id\":\"arenaRewardTime\",\"val\":{boxHours}}}$"
+        // A negative period leaves the period row out of the table.
+        string period = boxHours < 0 ? "" : $"arenaRewardTime^{{\"id\":\"arenaRewardTime\",\"val\":{boxHours}}}$";
+        string boxes = $"arenaRewardMax^{{\"id\":\"arenaRewardMax\",\"val\":{maxBoxes}}}$" + period
             + "dailyReward^{\"id\":\"dailyReward\",\"val\":7}";
         CoreClockFixture.LoadTables(
             ("arenaBase1", CoreClockFixture.BaseRows((ArenaState.OpenKey, open), (ArenaState.CloseKey, close))),
@@ -87,6 +89,29 @@ internal sealed class ArenaPagesKit : IDisposable
 
     public static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
+
+    /// <summary>
+    /// Checks what <paramref name="label"/> really draws: four outline copies of each glyph in its effect colour, then
+    /// the glyph itself shaded by its gradient, so a colour set on a label whose gradient or outline is off shows up.
+    /// </summary>
+    public static void DrawsGradientAndOutline(Label label)
+    {
+        Assert.NotEqual(label.GradientTop, label.GradientBottom);
+        int chars = label.Text.Count(c => c != ' ');
+        Assert.True(chars > 0, "the label " + label.GameObject.Name + " has no text to draw");
+        IReadOnlyList<LocalGlyph> glyphs = label.Geometry.Glyphs;
+        Assert.Equal(5 * chars, glyphs.Count);
+        Assert.All(glyphs.Take(4 * chars), g => Assert.Equal((label.EffectColor, true), (g.Color, g.IgnoreTint)));
+        Color lo = label.GradientBottom, hi = label.GradientTop;
+        foreach (LocalGlyph g in glyphs.Skip(4 * chars))
+        {
+            // Between the two gradient ends, channel by channel, and strictly inside them: neither end alone.
+            float[] got = [g.Color.R, g.Color.G, g.Color.B], a = [lo.R, lo.G, lo.B], b = [hi.R, hi.G, hi.B];
+            for (int i = 0; i < 3; i++) Assert.InRange(got[i], Math.Min(a[i], b[i]) - 1e-4f, Math.Max(a[i], b[i]) + 1e-4f);
+            Assert.NotEqual(lo with { A = 1 }, g.Color);
+            Assert.NotEqual(hi with { A = 1 }, g.Color);
+        }
+    }
 
     public void Until(Func<bool> done, string what)
     {

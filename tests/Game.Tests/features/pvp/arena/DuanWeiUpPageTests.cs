@@ -59,6 +59,7 @@ public sealed class DuanWeiUpPageTests : IDisposable
         Assert.Equal(lit, stars.Count(s => s.Enabled));
         Assert.Equal(iconAnim, page.m_begin_ani!.IsPlaying);
         Transform fxHome = page.m_star_fx_go!.Transform.Parent!;
+        Assert.Equal(aimed > 0, page.m_star_fx_go.ActiveSelf);
         if (aimed > 0)
         {
             GameObject star = stars[aimed - 1].GameObject;
@@ -93,6 +94,19 @@ public sealed class DuanWeiUpPageTests : IDisposable
         ui.Frame(Dt);
         Assert.False(Shown(page));
         Assert.Equal(-1f, page.OverTick);
+    }
+
+    [Theory]
+    [InlineData(3000, 4000)]   // a new icon whose tier has no stars
+    [InlineData(1500, 1600)]   // the same row
+    public void A_second_rise_without_a_star_hides_the_effect_the_first_one_showed(int oldScore, int newScore)
+    {
+        DuanWeiUpPage page = Open(1000, 1500);
+        Assert.True(page.m_star_fx_go!.ActiveSelf);
+        page.SetInfo(oldScore, newScore);
+        Assert.False(page.m_star_fx_go.ActiveSelf);
+        page.SetInfo(2000, 3000);
+        Assert.True(page.m_star_fx_go.ActiveSelf);
     }
 
     [Fact]

@@ -242,24 +242,32 @@ public sealed class JjcResultPageTests : IDisposable
     [MemberData(nameof(LayoutKey))]
     public void P_fills_the_3v3_ratings_with_random_figures_only_under_the_developer_switch(bool developer, bool changes)
     {
-        Report(FightType.ARENA3, [P("me", 1000, 1010)], [P("k", 1000, 990)]);
+        // A rating and a change the random fill never gives, so a key that does nothing cannot pass as a fill.
+        Report(FightType.ARENA3, [P("me", 0, 500)], [P("k", 1000, 990)]);
         Jjc3WinPage page = Shown<Jjc3WinPage>();
+        Assert.Equal(("0", "500"), (page.m_score_label!.Text, page.m_change_label!.Text));
+        var away = new Vector3(-777, 333, 0);
+        page.m_arrow_sprite!.Transform.LocalPosition = away;
+        page.m_change_label.Transform.LocalPosition = away;
         ZavSave.Developer = developer;
         Input.InjectKey(Jjc3ResultPage.LayoutCheckKey, true);
         ui.Frame(Dt);
         Input.InjectKey(Jjc3ResultPage.LayoutCheckKey, false);
         ui.Frame(Dt);
-        int score = int.Parse(page.m_score_label!.Text, System.Globalization.CultureInfo.InvariantCulture);
-        int change = int.Parse(page.m_change_label!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        int score = int.Parse(page.m_score_label.Text, System.Globalization.CultureInfo.InvariantCulture);
+        int change = int.Parse(page.m_change_label.Text, System.Globalization.CultureInfo.InvariantCulture);
         if (changes)
         {
             Assert.InRange(score, 1000, 29999);
             Assert.InRange(change, 0, 99);
-            Assert.Equal(page.m_score_label.Transform.LocalPosition + new Vector3(page.m_score_label.Width + 20, 0, 0), page.m_arrow_sprite!.Transform.LocalPosition);
+            Vector3 arrow = page.m_score_label.Transform.LocalPosition + new Vector3(page.m_score_label.Width + JjcResultPage.ArrowGap, 0, 0);
+            Assert.Equal(arrow, page.m_arrow_sprite.Transform.LocalPosition);
+            Assert.Equal(arrow + new Vector3(page.m_arrow_sprite.Width - JjcResultPage.ChangeOverlap, 0, 0), page.m_change_label.Transform.LocalPosition);
         }
         else
         {
-            Assert.Equal((1000, 10), (score, change));
+            Assert.Equal((0, 500), (score, change));
+            Assert.Equal((away, away), (page.m_arrow_sprite.Transform.LocalPosition, page.m_change_label.Transform.LocalPosition));
         }
     }
 
