@@ -524,6 +524,12 @@ public static class ErrorKeys
     /// <summary>An arena box claim while no box can be claimed.</summary>
     public const string ArenaNothingToClaim = "1461";
 
+    /// <summary>An arena report of a fight that was no arena fight (a raid, a battlefield, a guild arena fight).</summary>
+    public const string NotAnArenaFight = "1462";
+
+    /// <summary>A guild arena report of a fight that was no guild arena fight.</summary>
+    public const string NotAGuildArenaFight = "1463";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -565,5 +571,6 @@ public static class ErrorKeys
         RaidBossesNotDown,
         RaidLocked, NotARaidFight,
         RankingUnknown, ArenaNothingToClaim,
+        NotAnArenaFight, NotAGuildArenaFight,
     ];
 }

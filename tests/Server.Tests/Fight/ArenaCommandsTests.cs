@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Server.Commands.Fight;
 using Server.Protocol;
+using Server.Realtime;
 
 namespace Server.Tests.Fight;
 
@@ -237,7 +238,8 @@ public sealed class ArenaCommandsTests
         ArenaScores.Set(player, 800, ArenaRecord.B33);
         int before = ArenaScores.Shown(player, moved), other = ArenaScores.Shown(player, kept);
         var fight = server.Server.Realtime!.Fight;
-        string id = fight.CreateRoom([new EFight.Player { Playerid = player.Uid, Team = 0 }, new EFight.Player { Playerid = "rival", Team = 1 }], "", single: single);
+        string id = fight.CreateRoom([new EFight.Player { Playerid = player.Uid, Team = 0 }, new EFight.Player { Playerid = "rival", Team = 1 }], "", single: single,
+            serverType: single ? MatchServer.ArenaServerType : MatchServer.Arena3ServerType);
         fight.End(id, winner: 0);
 
         TestServer.Reply reply = await server.GameServer("arena/report", Fields(player, ("key", id), ("logs", "{\"star\":1,\"time\":5}")));
@@ -245,6 +247,71 @@ public sealed class ArenaCommandsTests
         JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
         Assert.Equal((before, before + SettlementCommands.ArenaStep), (own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
         Assert.Equal((before + SettlementCommands.ArenaStep, other), (ArenaScores.Shown(player, moved), ArenaScores.Shown(player, kept)));
+    }
+
+    public static TheoryData<string, string, bool, bool, uint, int, string?> FightKinds => new()
+    {
+        // what, the report, co-op, single queues, stage, server type, the refusal (null: settled)
+        { "an arena 1v1", "arena/report", false, true, 0, MatchServer.ArenaServerType, null },
+        { "an arena 3v3 room", "arena/report", false, false, 0, MatchServer.Arena3ServerType, null },
+        { "a co-op raid room", "arena/report", true, false, 3, 0, ErrorKeys.NotAnArenaFight },
+        { "a co-op raid of one", "arena/report", true, true, 3, MatchServer.ArenaServerType, ErrorKeys.NotAnArenaFight },
+        { "a battlefield room", "arena/report", false, false, 302, 3, ErrorKeys.NotAnArenaFight },
+        { "a battlefield single fight", "arena/report", false, true, 302, 3, ErrorKeys.NotAnArenaFight },
+        { "a battlefield room of the 3v3's server type", "arena/report", false, false, 302, MatchServer.Arena3ServerType, ErrorKeys.NotAnArenaFight },
+        { "a guild arena fight", "arena/report", false, true, 5, MatchServer.GuildArenaServerType, ErrorKeys.NotAnArenaFight },
+        { "single queues of the 3v3's server type", "arena/report", false, true, 0, MatchServer.Arena3ServerType, ErrorKeys.NotAnArenaFight },
+        { "rooms of the 1v1's server type", "arena/report", false, false, 0, MatchServer.ArenaServerType, ErrorKeys.NotAnArenaFight },
+        { "a room no queue made", "arena/report", false, false, 0, FightRoom.NoServerType, ErrorKeys.NotAnArenaFight },
+        { "a guild arena fight, by its own report", "club/Arena/report", false, true, 5, MatchServer.GuildArenaServerType, null },
+        { "an arena 1v1, by the guild report", "club/Arena/report", false, true, 0, MatchServer.ArenaServerType, ErrorKeys.NotAGuildArenaFight },
+        { "an arena 3v3 room, by the guild report", "club/Arena/report", false, false, 0, MatchServer.Arena3ServerType, ErrorKeys.NotAGuildArenaFight },
+        { "a co-op raid room, by the guild report", "club/Arena/report", true, false, 3, 0, ErrorKeys.NotAGuildArenaFight },
+    };
+
+    /// <summary>
+    /// The arena report settles only an arena fight, the guild arena report only a guild arena fight, and that one moves
+    /// no arena score; any other fight is refused, stores nothing and leaves the commit unspent.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FightKinds))]
+    public async Task A_report_settles_only_a_fight_of_its_own_mode(string what, string report, bool coop, bool single, uint gkid, int serverType, string? refusal)
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync(realtime: true);
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_kind");
+        ArenaScores.Set(player, 1200, ArenaRecord.B11);
+        ArenaScores.Set(player, 800, ArenaRecord.B33);
+        string stored = player.StoredText!;
+        FightServer fight = server.Server.Realtime!.Fight;
+        string id = fight.CreateRoom([new EFight.Player { Playerid = player.Uid, Team = 0 }, new EFight.Player { Playerid = "rival", Team = 1 }], "",
+            gkid: gkid, coop: coop, single: single, serverType: serverType);
+        fight.End(id, winner: 0);
+        Dictionary<string, string> fields = Fields(player, ("key", id), ("logs", "{\"star\":1,\"time\":5}"));
+
+        TestServer.Reply reply = await server.GameServer(report, fields);
+        if (refusal is not null)
+        {
+            Assert.Equal((what, Answer.Refused, refusal), (what, reply.Code, reply.Msg));
+            Assert.Equal(stored, player.StoredText);
+            // Nothing was spent: the fight is refused the same way again, not as one committed already.
+            Assert.Equal((what, refusal), (what, (await server.GameServer(report, fields)).Msg));
+            return;
+        }
+        Assert.Equal((what, 200), (what, reply.Code));
+        JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
+        (int rate, int result) = (own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32());
+        (int b11, int b33) = (ArenaScores.Shown(player, ArenaRecord.B11), ArenaScores.Shown(player, ArenaRecord.B33));
+        if (report == "club/Arena/report")
+        {
+            // No guild arena score is kept: the answer shows none moved, and no arena mode's score moved either.
+            Assert.Equal((what, 0, 0, 0), (what, reply.Json.GetProperty("data").GetProperty("stat").GetInt32(), rate, result));
+            Assert.Equal(stored, player.StoredText);
+        }
+        else if (single) Assert.Equal((what, 1200, 1200 + SettlementCommands.ArenaStep, 1200 + SettlementCommands.ArenaStep, 800), (what, rate, result, b11, b33));
+        else Assert.Equal((what, 800, 800 + SettlementCommands.ArenaStep, 1200, 800 + SettlementCommands.ArenaStep), (what, rate, result, b11, b33));
+        // Settled once.
+        Assert.Equal((what, ErrorKeys.BadRequest), (what, (await server.GameServer(report, fields)).Msg));
     }
 
     [Fact]
