@@ -147,12 +147,29 @@ public sealed class ArenaCommandsTests
         Assert.Equal(stored, player.StoredText);
     }
 
-    private static async Task<List<(string? uid, long val, int sort)>> Rows(TestServer server, TestPlayer asking, string key, string end = "20")
+    /// <summary>The rows of an arena ranking, each its role name, value and place; a row carries only its name, level, value and place.</summary>
+    private static async Task<List<(string? name, long val, int sort)>> Rows(TestServer server, TestPlayer asking, string key, string end = "20")
     {
         TestServer.Reply reply = await server.GameServer("data/sort", Fields(asking, ("key", key), ("start", "0"), ("end", end)));
         Assert.Equal(200, reply.Code);
-        return reply.Json.GetProperty("data").GetProperty("rows").EnumerateArray()
-            .Select(r => (r.GetProperty("uid").GetString(), r.GetProperty("val").GetInt64(), r.GetProperty("sort").GetInt32())).ToList();
+        JsonElement[] rows = reply.Json.GetProperty("data").GetProperty("rows").EnumerateArray().ToArray();
+        Assert.All(rows, r => Assert.Equal("name lv val sort", string.Join(" ", r.EnumerateObject().Select(m => m.Name))));
+        return rows.Select(r => (r.GetProperty("name").GetString(), r.GetProperty("val").GetInt64(), r.GetProperty("sort").GetInt32())).ToList();
+    }
+
+    [Fact]
+    public async Task An_arena_row_shows_another_player_by_name_and_level_only_and_the_asker_its_own_place()
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer a = await server.NewPlayerAsync("arena_view_a"), b = await server.NewPlayerAsync("arena_view_b");
+        ArenaScores.Set(a, 1100);
+        ArenaScores.Set(b, 1300);
+        b.EditData(d => { d["lv"] = 42; d["vip"] = 7; d["ap"] = 123456; d["club"] = new JsonObject { ["id"] = 9, ["name"] = "Guild" }; });
+        TestServer.Reply reply = await server.GameServer("data/sort", Fields(a, ("key", "arena1"), ("start", "0"), ("end", "20")));
+        Assert.Equal(200, reply.Code);
+        Assert.Equal("{\"sort\":1,\"rows\":[{\"name\":\"" + b.Role + "\",\"lv\":42,\"val\":13000,\"sort\":0},{\"name\":\"" + a.Role + "\",\"lv\":" +
+            a.StoredData["lv"] + ",\"val\":11000,\"sort\":1}]}", reply.Json.GetProperty("data").GetRawText());
     }
 
     [Fact]
@@ -167,14 +184,16 @@ public sealed class ArenaCommandsTests
         // A record of before the two modes ranks in 1v1 by its single score.
         c.EditStored(s => s["server"]![ArenaRecord.OldScore] = 1300);
 
-        Assert.Equal([(b.Uid, 15000L, 0), (c.Uid, 13000L, 1), (a.Uid, 12000L, 2)], await Rows(server, a, "arena1"));
-        Assert.Equal([(c.Uid, 9000L, 0)], await Rows(server, a, "arena3"));
+        Assert.Equal([(b.Role, 15000L, 0), (c.Role, 13000L, 1), (a.Role, 12000L, 2)], await Rows(server, a, "arena1"));
+        Assert.Equal([(c.Role, 9000L, 0)], await Rows(server, a, "arena3"));
         Assert.Equal("3 12000 0 10000", Modes(await Record(server, a)));
         Assert.Equal("2 13000 1 9000", Modes(await Record(server, c)));
 
-        // The world tree's keys still rank through the same request.
+        // The world tree's keys still rank through the same request, their rows with the player's uid.
         b.EditData(d => d["wtree"] = 2);
-        Assert.Equal([(b.Uid, 20000L, 0)], await Rows(server, a, "wtree0"));
+        TestServer.Reply tree = await server.GameServer("data/sort", Fields(a, ("key", "wtree0"), ("start", "0"), ("end", "20")));
+        JsonElement treeRow = Assert.Single(tree.Json.GetProperty("data").GetProperty("rows").EnumerateArray());
+        Assert.Equal((b.Uid, 20000L, 0), (treeRow.GetProperty("uid").GetString(), treeRow.GetProperty("val").GetInt64(), treeRow.GetProperty("sort").GetInt32()));
     }
 
     [Fact]
@@ -189,9 +208,9 @@ public sealed class ArenaCommandsTests
             ArenaScores.Set(p, 1000 + i, ArenaRecord.B33);
             players.Add(p);
         }
-        List<(string? uid, long val, int sort)> rows = await Rows(server, players[0], "arena3");
+        List<(string? name, long val, int sort)> rows = await Rows(server, players[0], "arena3");
         Assert.Equal(21, rows.Count);
-        Assert.Equal((players[21].Uid, 10210L, 0), rows[0]);
+        Assert.Equal((players[21].Role, 10210L, 0), rows[0]);
         Assert.Equal(Enumerable.Range(0, 21), rows.Select(r => r.sort));
     }
 

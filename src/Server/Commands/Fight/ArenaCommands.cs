@@ -67,6 +67,9 @@ public sealed class ArenaCommands : ICommands, IRankingSource
 
     public bool Serves(string key) => key is OneKey or ThreeKey;
 
+    /// <summary>The arena pages show of another player only the name, the level, the score and the place.</summary>
+    public bool NameOnly(string key) => Serves(key);
+
     private static string ModeOf(string key) => key == ThreeKey ? ArenaRecord.B33 : ArenaRecord.B11;
 
     /// <summary>Roles that fought the mode of <paramref name="key"/>, by stored score, highest first, then by uid.</summary>
