@@ -518,9 +518,6 @@ public static class ErrorKeys
     /// <summary>A raid's commit of a fight the co-op queue did not make (a versus fight).</summary>
     public const string NotARaidFight = "1427";
 
-    /// <summary>A ranking request whose key names no ranking this server keeps.</summary>
-    public const string RankingUnknown = "1460";
-
     /// <summary>An arena box claim while no box can be claimed.</summary>
     public const string ArenaNothingToClaim = "1461";
 
@@ -570,7 +567,7 @@ public static class ErrorKeys
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
         RaidBossesNotDown,
         RaidLocked, NotARaidFight,
-        RankingUnknown, ArenaNothingToClaim,
+        ArenaNothingToClaim,
         NotAnArenaFight, NotAGuildArenaFight,
     ];
 }

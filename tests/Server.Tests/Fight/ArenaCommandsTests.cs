@@ -214,20 +214,37 @@ public sealed class ArenaCommandsTests
         Assert.Equal(Enumerable.Range(0, 21), rows.Select(r => r.sort));
     }
 
+    [Theory]
+    [InlineData("arena2")]
+    [InlineData("")]
+    [InlineData("arena1x")]
+    public async Task A_ranking_this_server_does_not_keep_is_answered_with_no_rows_and_one_line(string key)
+    {
+        (TestServer server, FixedClock unused) = await StartedAsync();
+        await using TestServer running = server;
+        TestPlayer player = await server.NewPlayerAsync("arena_norank");
+        ArenaScores.Set(player, 1100);
+        string stored = player.StoredText!;
+        using var log = new Server.Tests.Commands.LogCapture();
+        TestServer.Reply reply = await server.GameServer("data/sort", Fields(player, ("key", key), ("start", "0"), ("end", "20")));
+        Assert.Equal(200, reply.Code);
+        Assert.Equal("{\"sort\":-1,\"rows\":[]}", reply.Json.GetProperty("data").GetRawText());
+        Assert.Single(log.Lines, l => l.Text.Contains("[SortCommands] " + player.Uid + "'s ranking \"" + key + "\"", StringComparison.Ordinal));
+        Assert.Equal(stored, player.StoredText);
+    }
+
     public static TheoryData<string, string, string, string> BadRankings => new()
     {
         // key, start, end, refusal
-        { "arena2", "0", "20", ErrorKeys.RankingUnknown },
-        { "", "0", "20", ErrorKeys.RankingUnknown },
-        { "arena1x", "0", "20", ErrorKeys.RankingUnknown },
         { "arena1", "x", "20", ErrorKeys.BadRequest },
+        { "arena2", "5", "4", ErrorKeys.BadRequest },
         { "arena1", "5", "4", ErrorKeys.BadRequest },
         { "arena1", "-1", "4", ErrorKeys.BadRequest },
     };
 
     [Theory]
     [MemberData(nameof(BadRankings))]
-    public async Task A_ranking_of_no_key_or_range_is_refused_and_stores_nothing(string key, string start, string end, string refusal)
+    public async Task A_ranking_of_no_range_is_refused_and_stores_nothing(string key, string start, string end, string refusal)
     {
         (TestServer server, FixedClock unused) = await StartedAsync();
         await using TestServer running = server;

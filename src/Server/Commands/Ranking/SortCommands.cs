@@ -27,8 +27,9 @@ public interface IRankingSource
 /// The shared ranking request "{0}/data/sort" (200001, and 351000 sent in the background): the rows "start" to "end"
 /// (0-based, both in) of the ranking "key", from the source that serves the key, each with the player's public view,
 /// the source's value and its place, or of a source that shows less (<see cref="IRankingSource.NameOnly"/>) only the
-/// name, level, value and place; `sort` is the asking player's own place (−1 off the list). A key no source
-/// serves, or a range that is none, is refused and said in one line.
+/// name, level, value and place; `sort` is the asking player's own place (−1 off the list). A key no source serves
+/// (a ranking this server does not keep yet) is answered with no rows, the asker off the list, and said in one line;
+/// a range that is none is refused and said in one line.
 /// </summary>
 public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource> sources) : ICommands
 {
@@ -66,8 +67,8 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
         }
         if (sources.FirstOrDefault(s => s.Serves(key)) is not { } source)
         {
-            ServerLog.Warn(Tag + "refused " + role.Uid + "'s ranking \"" + key + "\": no ranking of that key is kept");
-            return request.Refuse(ErrorKeys.RankingUnknown);
+            ServerLog.Warn(Tag + role.Uid + "'s ranking \"" + key + "\" answered with no rows: no ranking of that key is kept");
+            return AnswerRecord.Ok(request.Now, new ChallengersInfo { sort = -1 });
         }
         List<(PlayerRecord record, long val)> ranked = source.Ranked(key, Everyone());
         int own = ranked.FindIndex(e => Uid(e.record.Data) == role.Uid);
