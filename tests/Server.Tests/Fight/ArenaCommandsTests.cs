@@ -8,7 +8,7 @@ namespace Server.Tests.Fight;
 
 /// <summary>
 /// The arena record, boxes and rankings over HTTP against the shipped tables (a box every 2 hours, at most 10, each
-/// paying item group 1: one 20001 and two 20005): the record's places and scores, boxes accrued on the server's
+/// the gift pack 20030, which gives item group 1 whole: one 20001 and two 20005): the record's places and scores, boxes accrued on the server's
 /// clock, a claim paid once and kept over a restart, the rankings of both modes, the settlements moving only their
 /// own mode, and refusals that store nothing.
 /// </summary>
@@ -124,7 +124,9 @@ public sealed class ArenaCommandsTests
     public static TheoryData<string, string> BoxTables => new()
     {
         // what arenaBase says, the refusal of a claim after five hours
-        { "dailyReward^{\"id\":\"dailyReward\",\"val\":999}", ErrorKeys.NotFound },   // no such item group: the boxes stay
+        { "dailyReward^{\"id\":\"dailyReward\",\"val\":999}", ErrorKeys.NotFound },   // no such gift pack: the boxes stay
+        // An item group that is no gift pack: the page could preview nothing of it, so it pays nothing either.
+        { "dailyReward^{\"id\":\"dailyReward\",\"val\":1}", ErrorKeys.NotFound },
         { "arenaRewardMax^{\"id\":\"arenaRewardMax\",\"val\":0}", ErrorKeys.ArenaNothingToClaim },
     };
 
