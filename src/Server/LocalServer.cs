@@ -142,7 +142,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new WingCommands(players, tables),
                 new TitleCommands(players, tables),
                 new PreloadCommands(players),
-                new SettlementCommands(players, tables, options.FightTimeSlack),
+                new SettlementCommands(players, tables, options.FightTimeSlack, robots),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
                 new global::Server.Commands.Pve.StageCommands(players, tables),
