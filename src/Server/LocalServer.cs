@@ -120,7 +120,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 return copy;
             });
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
-            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept);
+            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept, db.SignedInAt);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));

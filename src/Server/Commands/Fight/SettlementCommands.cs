@@ -488,7 +488,7 @@ public sealed class SettlementCommands : ICommands
             ran = true;
             found = ArenaRobotTicket.Take(record, request.Now, out rival);
             bool straight = found == ArenaRobotTicket.Found.None && m_robots is not null;
-            if (straight) found = m_robots!.TakeStraight(record, request.Now, out rival);
+            if (straight) found = m_robots!.TakeStraight(record, uid, request.Now, out rival);
             switch (found)
             {
                 case ArenaRobotTicket.Found.TooSoon: return PlayerOutcome.Refuse(ErrorKeys.TooSoon);

@@ -133,8 +133,6 @@ public sealed class PlayerCommands : ICommands
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             Pve.WorldBossCommands.AtCheckIn(record, request.Today);
-            // A robot arena report without a ticket comes no sooner than a robot fight after the sign-in.
-            Fight.ArenaRobotTicket.AtCheckIn(record, request.Now);
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);
