@@ -469,7 +469,7 @@ public sealed class SettlementCommands : ICommands
     /// the stored one, and the robot's score is the ticket's, not the form's "rival". A player whose stored score and
     /// settings send it to the robot without any queue has no ticket: its report is settled the same way against this
     /// server's own robot score, no sooner than the least time of a robot fight after its last settled robot report
-    /// or its check-in (<see cref="ArenaRobotTicket.TakeStraight"/>; sooner is refused with
+    /// and after its check-in (<see cref="ArenaRobotTicket.TakeStraight"/>; sooner is refused with
     /// <see cref="ErrorKeys.TooSoon"/>, storing nothing). Any other report without a ticket, or with one past its keep
     /// time (which it spends), moves nothing, as a report of a fight this server never saw start: it answers the stored
     /// score as the score before and after.
@@ -483,11 +483,12 @@ public sealed class SettlementCommands : ICommands
         int rate = 0, result = 0, rival = 0;
         bool ran = false;
         ArenaRobotTicket.Found found = ArenaRobotTicket.Found.None;
+        bool straight = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             ran = true;
             found = ArenaRobotTicket.Take(record, request.Now, out rival);
-            bool straight = found == ArenaRobotTicket.Found.None && m_robots is not null;
+            straight = found == ArenaRobotTicket.Found.None && m_robots is not null;
             if (straight) found = m_robots!.TakeStraight(record, uid, request.Now, out rival);
             switch (found)
             {
@@ -500,7 +501,6 @@ public sealed class SettlementCommands : ICommands
             result = win ? rate + ArenaStep : Math.Max(0, rate - ArenaStep);
             ArenaRecord.SetScore(record, ArenaRecord.B11, result);
             ArenaRobotTicket.Settled(record, request.Now);
-            if (straight) ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena report has no ticket: its stored score sends it to the robot without a queue");
             return PlayerOutcome.Done();
         });
         if (outcome.Refused && found == ArenaRobotTicket.Found.TooSoon)
@@ -513,7 +513,8 @@ public sealed class SettlementCommands : ICommands
             rate = result = ArenaRobotTicket.ScoreOf(m_players.Read(uid));
             return AnswerRecord.Ok(request.Now, new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] });
         }
-        ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena fight against score " + rival + (win ? " won" : " lost") + ": " + rate + " to " + result);
+        ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena fight against score " + rival + (win ? " won" : " lost") + ": " + rate + " to " + result +
+                       (straight ? " (no ticket: its stored score sends it to the robot without a queue)" : ""));
         var report = new ArenaMsgReport { stat = win ? 0 : 1, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
         return AnswerRecord.Ok(request.Now, report);
     }
