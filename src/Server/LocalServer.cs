@@ -120,7 +120,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 return copy;
             });
             // An arena queue given up alone is the robot fight's start, the one this server sees of it.
-            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept);
+            var robots = new ArenaRobotTicket(players, tables, options.Clock, options.ArenaRobotLeast, options.ArenaRobotKept, db.SignedInAt);
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
@@ -142,7 +142,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new WingCommands(players, tables),
                 new TitleCommands(players, tables),
                 new PreloadCommands(players),
-                new SettlementCommands(players, tables, options.FightTimeSlack),
+                new SettlementCommands(players, tables, options.FightTimeSlack, robots),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
                 new global::Server.Commands.Pve.StageCommands(players, tables),

@@ -518,11 +518,14 @@ public static class ErrorKeys
     /// <summary>A raid's commit of a fight the co-op queue did not make (a versus fight).</summary>
     public const string NotARaidFight = "1427";
 
-    /// <summary>A ranking request whose key names no ranking this server keeps.</summary>
-    public const string RankingUnknown = "1460";
-
     /// <summary>An arena box claim while no box can be claimed.</summary>
     public const string ArenaNothingToClaim = "1461";
+
+    /// <summary>An arena report of a fight that was no arena fight (a raid, a battlefield, a guild arena fight).</summary>
+    public const string NotAnArenaFight = "1462";
+
+    /// <summary>A guild arena report of a fight that was no guild arena fight.</summary>
+    public const string NotAGuildArenaFight = "1463";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -564,6 +567,7 @@ public static class ErrorKeys
         RaidUnknown, RaidSpeedNotReached, RaidSpeedTaken, RaidBuyLimit, MarketMoneyUnknown,
         RaidBossesNotDown,
         RaidLocked, NotARaidFight,
-        RankingUnknown, ArenaNothingToClaim,
+        ArenaNothingToClaim,
+        NotAnArenaFight, NotAGuildArenaFight,
     ];
 }

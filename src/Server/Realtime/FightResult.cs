@@ -5,13 +5,27 @@ namespace Server.Realtime;
 /// winning team, and who has committed it. It outlives the room, which goes once nobody is in it, so a member whose
 /// commit comes after the others left still finds the fight's one winner.
 /// </summary>
-public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0, bool coop = false, bool single = false)
+public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0, bool coop = false, bool single = false,
+    int serverType = FightRoom.NoServerType)
 {
     /// <summary>Whether two single queues made the fight (<see cref="FightRoom.Single"/>).</summary>
     public bool Single { get; } = single;
 
     /// <summary>Whether the co-op queue made the fight (<see cref="FightRoom.Coop"/>).</summary>
     public bool Coop { get; } = coop;
+
+    /// <summary>The server type of the queue that made the fight (<see cref="FightRoom.ServerType"/>).</summary>
+    public int ServerType { get; } = serverType;
+
+    /// <summary>
+    /// Whether the fight is one of the arena's: a versus fight of stage 0, either two single queues of the arena 1v1's
+    /// server type or two rooms of the arena 3v3's. A battlefield, a guild arena fight, a raid or a room no queue made
+    /// is none.
+    /// </summary>
+    public bool Arena => !Coop && Gkid == 0 && ServerType == (Single ? MatchServer.ArenaServerType : MatchServer.Arena3ServerType);
+
+    /// <summary>Whether the fight is one of the guild arena's: two single versus queues of the guild arena's server type.</summary>
+    public bool GuildArena => !Coop && Single && ServerType == MatchServer.GuildArenaServerType;
 
     /// <summary>The stage the match server made the fight for (a raid's row id; 0 for the arena).</summary>
     public uint Gkid { get; } = gkid;

@@ -3,9 +3,11 @@ namespace Server.Realtime;
 /// <summary>One fight room of the fight server: its players, who is joined and online, the owner and the start time.</summary>
 public sealed class FightRoom
 {
-    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0, bool coop = false, bool single = false)
+    public FightRoom(string id, IEnumerable<EFight.Player> players, string robot, DateTimeOffset created, uint gkid = 0, bool coop = false, bool single = false,
+        int serverType = FightRoom.NoServerType)
     {
         Gkid = gkid;
+        ServerType = serverType;
         Single = single;
         Coop = coop;
         Id = id;
@@ -36,6 +38,15 @@ public sealed class FightRoom
 
     /// <summary>Whether two single queues met in the room: an arena 1v1 fight, not one of rooms.</summary>
     public bool Single { get; }
+
+    /// <summary>A room made by no match server's queue (a test's, a tool's): of no mode.</summary>
+    public const int NoServerType = -1;
+
+    /// <summary>
+    /// The server type the queue that made the room was sent with (the frame header's third field: 1 the arena 1v1, 2
+    /// the arena 3v3, 3 a battlefield, 9 the guild arena), <see cref="NoServerType"/> for a room no queue made.
+    /// </summary>
+    public int ServerType { get; }
 
     public List<EFight.Player> Players { get; }
 

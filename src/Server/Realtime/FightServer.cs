@@ -90,12 +90,14 @@ public sealed class FightServer : RealtimeListener
     /// Makes a room for <paramref name="players"/> (their combat data filled in) and gives its id. <paramref name="seats"/>
     /// names the address each player's match link queued from, the only one its seat is joined from. A room that would
     /// hold one player twice is no fight of two sides (the player would play against itself): it is refused.
-    /// <paramref name="coop"/> tells the co-op queue made it, <paramref name="single"/> that two single queues met.
+    /// <paramref name="coop"/> tells the co-op queue made it, <paramref name="single"/> that two single queues met,
+    /// <paramref name="serverType"/> the server type their queue was sent with.
     /// </summary>
-    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0, bool coop = false, bool single = false)
+    public string CreateRoom(IEnumerable<EFight.Player> players, string robot, IReadOnlyDictionary<string, System.Net.IPAddress>? seats = null, uint gkid = 0, bool coop = false, bool single = false,
+        int serverType = FightRoom.NoServerType)
     {
         string id = RandomId.New();
-        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid, coop, single);
+        var room = new FightRoom(id, players, robot, m_clock.GetUtcNow(), gkid, coop, single, serverType);
         if (room.Players.GroupBy(p => p.Playerid).FirstOrDefault(g => g.Count() > 1) is { } twice)
         {
             ServerLog.Warn("[FightServer] room refused: it would seat " + twice.Key + " " + twice.Count() + " times");
@@ -458,7 +460,7 @@ public sealed class FightServer : RealtimeListener
         room.Winner = winner;
         DateTimeOffset now = m_clock.GetUtcNow();
         room.Ended = now;
-        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown, room.Coop, room.Single);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown, room.Coop, room.Single, room.ServerType);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
     }

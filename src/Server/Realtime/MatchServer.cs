@@ -64,6 +64,9 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>The server type of the arena's single queue (the 1v1), whose player the client may send to a robot.</summary>
     public const int ArenaServerType = 1;
 
+    /// <summary>The server type of an arena 3v3 room's queue, and of a guild arena fighter's single queue.</summary>
+    public const int Arena3ServerType = 2, GuildArenaServerType = 9;
+
     /// <summary>How long the members of a room that went to its fight may come back to it.</summary>
     public static readonly TimeSpan RejoinKept = TimeSpan.FromMinutes(30);
 
@@ -480,7 +483,7 @@ public sealed class MatchServer : RealtimeListener
                     players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
                     if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
                 }
-            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop, rooms[0].Single);
+            id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop, rooms[0].Single, rooms[0].ServerType);
         }
         catch (Exception e)
         {

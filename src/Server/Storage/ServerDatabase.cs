@@ -383,6 +383,12 @@ public sealed partial class ServerDatabase : IDisposable
         return cookie;
     }
 
+    /// <summary>
+    /// When (ms) the role's live cookie was issued, which is when the role last checked in; null when it holds none.
+    /// </summary>
+    public long? SignedInAt(string uid) => Read(link =>
+        link.Command(null, "SELECT max(created) FROM cookies WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() is long created ? created : (long?)null);
+
     // A use moves the idle limit on; written at most this often, so a busy role does not turn every read into a write.
     private const long UseResolutionMs = 60_000;
 

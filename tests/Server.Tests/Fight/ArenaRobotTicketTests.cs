@@ -83,16 +83,26 @@ public sealed class ArenaRobotTicketTests
         // The report comes once a robot fight can have been fought.
         clock.Now += options.ArenaRobotLeast;
         var report = new Dictionary<string, string> { ["$id"] = player.Cookie, ["rival"] = "12345", ["win"] = "1" };
-        int after = opened ? score + SettlementCommands.ArenaStep : score;
-        // The first report settles the ticket, if one is open; a second finds none and moves nothing.
-        (int rate, int result)[] reports = opened ? [(score, after), (after, after)] : [(score, score)];
-        foreach ((int rate, int result) in reports)
+        // A low score the client sends to the robot without any queue is a robot fight even with no ticket.
+        bool straight = time > 0 && score <= low;
+        int after = opened || straight ? score + SettlementCommands.ArenaStep : score;
+        // The first report settles the ticket, if one is open, or the robot fight a low score goes to without one; a
+        // second at once is too soon for another robot fight of a score still low, and moves nothing for any other.
+        bool stillLow = time > 0 && after <= low;
+        (int rate, int result)?[] reports = opened || straight ? [(score, after), stillLow ? null : (after, after)] : [(score, score)];
+        foreach ((int rate, int result)? expected in reports)
         {
             TestServer.Reply reply = await server.GameServer("arena/robot", report);
+            if (expected is not var (rate, result))
+            {
+                Assert.Equal((what, Answer.Refused, ErrorKeys.TooSoon), (what, reply.Code, reply.Msg));
+                continue;
+            }
             JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
             Assert.Equal((what, 200, rate, result), (what, reply.Code, own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
             Assert.Equal((what, after), (what, ArenaScores.Shown(player)));
         }
+        Assert.Equal((what, after), (what, ArenaScores.Shown(player)));
         Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
     }
 
@@ -146,5 +156,71 @@ public sealed class ArenaRobotTicketTests
         int after = ArenaRobotTicket.ScoreOf(server.Server.Players.Read(player.Uid));
         Assert.Equal((what, moves ? score + SettlementCommands.ArenaStep : score), (what, after));
         Assert.Equal((what, left), (what, player.Stored["server"]![ArenaRobotTicket.Member] is not null));
+    }
+
+    public static TheoryData<string, int, int, int, double, string, string?, int> Straight => new()
+    {
+        // what, pvp_robot_time (s), pvp_robot_rank_low, the stored 1v1 score, seconds from the check-in to the report
+        // (negative: that many before the least time of a robot fight), "win", the refusal (none: answered), the move
+        { "a low score, once a robot fight can follow the sign-in", 10, 1500, 1000, 0, "1", null, SettlementCommands.ArenaStep },
+        { "a low score that lost", 10, 1000, 900, 0, "0", null, -SettlementCommands.ArenaStep },
+        { "a score at the low rank that won", 10, 1000, 1000, 0, "1", null, SettlementCommands.ArenaStep },
+        { "a low score, sooner after the sign-in than a robot fight", 10, 1000, 1000, -1, "1", ErrorKeys.TooSoon, 0 },
+        { "a score above the low rank", 10, 1000, 1001, 0, "1", null, 0 },
+        { "a low score with the robot fallback off", 0, 1000, 1000, 0, "1", null, 0 },
+    };
+
+    /// <summary>
+    /// A player whose stored score and settings send it from the arena page to the robot without any queue opens no
+    /// ticket; its report settles the robot fight itself, against this server's robot score (never the form's), no
+    /// sooner than a robot fight after the sign-in or the last settled report. Everybody else's report without a ticket
+    /// still moves nothing, and a refusal stores nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Straight))]
+    public async Task A_low_score_sent_to_the_robot_without_a_queue_settles_its_report_once(string what, int time, int low, int score, double seconds, string win,
+        string? refused, int move)
+    {
+        using var log = new LogCapture();
+        var clock = new FixedClock(Start);
+        (TestServer server, TestPlayer player) = await RobotArenaAsync(clock, "robotstraight", time, low, 1500);
+        await using TestServer _ = server;
+        TimeSpan least = server.Options.ArenaRobotLeast;
+        ArenaScores.Set(player, score);
+        Assert.Null(player.Stored["server"]![ArenaRobotTicket.Member]);
+        var report = new Dictionary<string, string> { ["$id"] = player.Cookie, ["rival"] = "12345", ["win"] = win };
+
+        clock.Now = Start + least + TimeSpan.FromSeconds(seconds);
+        string before = player.StoredText!;
+        TestServer.Reply reply = await server.GameServer("arena/robot", report);
+        if (refused is not null)
+        {
+            Assert.Equal((what, Answer.Refused, refused), (what, reply.Code, reply.Msg));
+            Assert.Equal(before, player.StoredText);
+            return;
+        }
+        JsonElement own = reply.Json.GetProperty("data").GetProperty("team")[0][0];
+        Assert.Equal((what, 200, score, score + move), (what, reply.Code, own.GetProperty("rate").GetInt32(), own.GetProperty("result").GetInt32()));
+        Assert.Equal((what, score + move), (what, ArenaScores.Shown(player)));
+        if (move == 0)
+        {
+            Assert.Equal(before, player.StoredText);
+            return;
+        }
+        // The robot is the server's own for the stored score (the shipped robots give the score itself), not the form's.
+        int rival = new ArenaRobotTicket(server.Server.Players, new Server.Tables.ServerTables(server.Options.StaticDataPath), clock, least, server.Options.ArenaRobotKept).Rival(score);
+        Assert.Contains(log.Lines, l => l.Text.Contains(player.Uid + "'s robot arena fight against score " + rival + " ", StringComparison.Ordinal));
+
+        // Once: another report before a second robot fight fits is refused and stores nothing, one after it settles;
+        // a score the fight raised above the low rank goes to the queue again, and its report without a ticket moves nothing.
+        bool stillLow = score + move <= low;
+        clock.Now += least - TimeSpan.FromSeconds(1);
+        before = player.StoredText!;
+        TestServer.Reply again = await server.GameServer("arena/robot", report);
+        Assert.Equal((what, stillLow ? Answer.Refused : 200, stillLow ? ErrorKeys.TooSoon : null), (what, again.Code, again.Msg));
+        Assert.Equal(before, player.StoredText);
+        clock.Now += TimeSpan.FromSeconds(1);
+        Assert.Equal((what, 200), (what, (await server.GameServer("arena/robot", report)).Code));
+        Assert.Equal((what, score + (stillLow ? 2 : 1) * move), (what, ArenaScores.Shown(player)));
     }
 }

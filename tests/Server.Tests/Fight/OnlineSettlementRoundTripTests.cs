@@ -8,6 +8,7 @@ using Game.Fight;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
+using Server.Realtime;
 
 namespace Server.Tests.Fight;
 
@@ -57,7 +58,14 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             seen.Enqueue((template, request.Fields));
             return next(request);
         });
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "");
+        // Each mode's fight as its queue makes it: the arena's and the guild arena's of two single queues.
+        (bool single, int serverType) = room switch
+        {
+            RoomType.ARENA => (true, MatchServer.ArenaServerType),
+            RoomType.CLUB_POINT => (true, MatchServer.GuildArenaServerType),
+            _ => (false, FightRoom.NoServerType),
+        };
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", single: single, serverType: serverType);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fightId, winner: 0);
 

@@ -31,7 +31,7 @@ public sealed class OnlineWinnerTests
         await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer left = await server.NewPlayerAsync("winleft"), right = await server.NewPlayerAsync("winright");
         FightServer fight = server.Server.Realtime!.Fight;
-        string room = fight.CreateRoom([new EFight.Player { Playerid = left.Uid, Team = 0 }, new EFight.Player { Playerid = right.Uid, Team = 1 }], "", single: true);
+        string room = fight.CreateRoom([new EFight.Player { Playerid = left.Uid, Team = 0 }, new EFight.Player { Playerid = right.Uid, Team = 1 }], "", single: true, serverType: MatchServer.ArenaServerType);
         using (RealtimePeer owner = new(fight.Address), other = new(fight.Address))
         {
             owner.Send(FightServer.JOIN_FIGHT_REQ, new EFight.Message_JOIN_FIGHT_REQ { Roomid = room, Player = new EFight.Player { Playerid = left.Uid } });

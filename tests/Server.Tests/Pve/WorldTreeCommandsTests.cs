@@ -261,8 +261,7 @@ public sealed class WorldTreeCommandsTests
         var row = new Game.Features.Pve.WorldTree.WorldTreeRankModel { val = 30000 };
         Assert.Equal((3, "-- : --"), (row.Floor, row.TimeRecord));
         Assert.Equal([(fast.Uid, 39939L, 0)], await Rows("wtree3"));
-        // A key no ranking serves is refused, not answered with an empty list.
-        TestServer.Reply unknown = await server.GameServer("data/sort", Fields(none, ("key", "arena"), ("start", "0"), ("end", "19")));
-        Assert.Equal((Answer.Refused, ErrorKeys.RankingUnknown), (unknown.Code, unknown.Msg));
+        // A key no ranking serves is answered with an empty list.
+        Assert.Empty(await Rows("arena"));
     }
 }

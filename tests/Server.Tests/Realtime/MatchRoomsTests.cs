@@ -260,6 +260,14 @@ public sealed class MatchRoomsTests : IAsyncLifetime
                 }
             }
             Assert.Equal(pairs, string.Join(" ", fights.Values.Select(s => string.Join("-", s))));
+            // The fight keeps how its queues were made, the kind, stage and server type, for the settlements to tell modes apart.
+            foreach ((string id, List<int> sides) in fights)
+            {
+                FightRoom room = m_servers.Fight.Room(id)!;
+                string[] row = rows[sides[0]];
+                Assert.Equal((row[0] == "single", uint.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(row[2], System.Globalization.CultureInfo.InvariantCulture), false),
+                    (room.Single, room.Gkid, room.ServerType, room.Coop));
+            }
         }
         finally
         {

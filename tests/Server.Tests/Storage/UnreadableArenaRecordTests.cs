@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using NetworkFrame;
 using Server.Protocol;
+using Server.Realtime;
 
 namespace Server.Tests.Storage;
 
@@ -13,18 +14,20 @@ public sealed class UnreadableArenaRecordTests
 {
     private const string Newer = """{"version":99,"data":{"gb":7},"server":{}}""";
 
-    public static TheoryData<string> Reports => new() { "arena/report", "club/Arena/report" };
+    // The fight's making: two single queues of the 1v1, or two rooms of the 3v3.
+    public static TheoryData<bool, int> Fights => new() { { true, MatchServer.ArenaServerType }, { false, MatchServer.Arena3ServerType } };
 
     [Theory]
-    [MemberData(nameof(Reports))]
-    public async Task A_report_over_an_unreadable_record_is_refused_and_settles_once_the_record_reads(string report)
+    [MemberData(nameof(Fights))]
+    public async Task A_report_over_an_unreadable_record_is_refused_and_settles_once_the_record_reads(bool single, int serverType)
     {
+        const string report = "arena/report";
         ServerOptions options = TestServer.NewOptions();
         options.PvpQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
-        TestPlayer player = await server.NewPlayerAsync("unreadarena" + report.Length);
+        TestPlayer player = await server.NewPlayerAsync("unreadarena" + serverType);
         string readable = player.StoredText!;
-        string fight = server.Server.Realtime!.Fight.CreateRoom([Member(player.Uid, 0), Member("rival", 1)], "", single: true);
+        string fight = server.Server.Realtime!.Fight.CreateRoom([Member(player.Uid, 0), Member("rival", 1)], "", single: single, serverType: serverType);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fight, winner: 0);
         var fields = new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = """{"star":1,"time":5}""" };
@@ -38,7 +41,7 @@ public sealed class UnreadableArenaRecordTests
         TestServer.Reply settled = await server.GameServer(report, fields);
         Assert.Equal(200, settled.Code);
         int moved = SettlementStart + Server.Commands.Fight.SettlementCommands.ArenaStep;
-        Assert.Equal(moved, Server.Tests.Fight.ArenaScores.Shown(player));
+        Assert.Equal(moved, Server.Tests.Fight.ArenaScores.Shown(player, Server.Commands.Fight.ArenaRecord.Mode(!single)));
         JsonNode own = JsonNode.Parse(settled.Body)!["data"]!["team"]![0]![0]!;
         Assert.Equal((SettlementStart, moved), ((int)own["rate"]!, (int)own["result"]!));
     }

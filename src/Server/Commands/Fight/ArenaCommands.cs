@@ -14,9 +14,9 @@ namespace Server.Commands.Fight;
 /// <summary>
 /// The arena's record and boxes: the role's arena record (311000, and 311006 sent in the background), with each
 /// mode's place and score and the boxes accrued on this server's clock ("arenaRewardTime" hours a box, at most
-/// "arenaRewardMax" of the table "arenaBase"); the claim of the claimable boxes (311002), each paying the item group
-/// "dailyReward" once, refused with <see cref="ErrorKeys.ArenaNothingToClaim"/> while none is claimable; and the two
-/// modes' rankings "arena1" and "arena3" for the shared ranking request, by the stored score (the wire's, ten times
+/// "arenaRewardMax" of the table "arenaBase"); the claim of the claimable boxes (311002), each opened as the gift pack
+/// (an itemBox row, <see cref="GiftPacks"/>) that "dailyReward" names, the one the arena page previews, refused with
+/// <see cref="ErrorKeys.ArenaNothingToClaim"/> while none is claimable; and the two modes' rankings "arena1" and "arena3" for the shared ranking request, by the stored score (the wire's, ten times
 /// the shown one). Only roles that fought a mode are placed in it. A refusal stores nothing.
 /// </summary>
 public sealed class ArenaCommands : ICommands, IRankingSource
@@ -34,12 +34,12 @@ public sealed class ArenaCommands : ICommands, IRankingSource
 
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
-    private readonly ItemGroupGrants m_rewards;
+    private readonly GiftPacks m_rewards;
 
-    /// <summary>The most boxes that accrue, ms a box takes, and the item group a box pays.</summary>
+    /// <summary>The most boxes that accrue, ms a box takes, and the gift pack a box is.</summary>
     public int MaxBoxes { get; }
     public long BoxPeriod { get; }
-    public int BoxGroup { get; }
+    public int BoxPack { get; }
 
     public ArenaCommands(ServerDatabase db, PlayerStore players, ServerTables tables)
     {
@@ -55,8 +55,8 @@ public sealed class ArenaCommands : ICommands, IRankingSource
         }
         MaxBoxes = Math.Max(0, Value(MaxKey));
         BoxPeriod = Math.Max(0, Value(HoursKey)) * HourMs;
-        BoxGroup = Value(RewardKey);
-        m_rewards = new ItemGroupGrants(tables, tag, "the arena boxes pay nothing", new ItemGrants(tables, tag));
+        BoxPack = Value(RewardKey);
+        m_rewards = new GiftPacks(tables, tag, "the arena boxes pay nothing", new ItemGrants(tables, tag));
     }
 
     public void Register(CommandTable table)
@@ -66,6 +66,9 @@ public sealed class ArenaCommands : ICommands, IRankingSource
     }
 
     public bool Serves(string key) => key is OneKey or ThreeKey;
+
+    /// <summary>The arena pages show of another player only the name, the level, the score and the place.</summary>
+    public bool NameOnly(string key) => Serves(key);
 
     private static string ModeOf(string key) => key == ThreeKey ? ArenaRecord.B33 : ArenaRecord.B11;
 
@@ -119,7 +122,7 @@ public sealed class ArenaCommands : ICommands, IRankingSource
         return AnswerRecord.Ok(request.Now, info);
     }
 
-    /// <summary>The claim of every claimable box: each pays the box's item group once; the count starts again from none.</summary>
+    /// <summary>The claim of every claimable box: each is opened once as the box's gift pack; the count starts again from none.</summary>
     private byte[] Reward(CommandRequest request, RoleRecord role)
     {
         const string what = "arena box claim";
@@ -133,11 +136,12 @@ public sealed class ArenaCommands : ICommands, IRankingSource
             long boxes = ArenaRecord.Number(arena, "reward");
             if (boxes < 1) return Refused(ErrorKeys.ArenaNothingToClaim, role, what, "no box has accrued");
             var cache = new JsonObject();
-            GrantResult paid = m_rewards.Add(cache, record.Data, [new ItemGroupInfo { key = BoxGroup, num = 1 }], boxes, chance, what);
+            if (!m_rewards.Has(BoxPack)) return Refused(ErrorKeys.NotFound, role, what, "\"" + RewardKey + "\" " + BoxPack + " is no gift pack");
+            GrantResult paid = m_rewards.Open(cache, record.Data, BoxPack, boxes, chance, what);
             if (paid == GrantResult.TooMuch || paid == GrantResult.TooManyDraws)
-                return Refused(ErrorKeys.BadRequest, role, what, $"{boxes} boxes of item group {BoxGroup} are more than a record carries");
+                return Refused(ErrorKeys.BadRequest, role, what, $"{boxes} gift packs {BoxPack} are more than a record carries");
             // Boxes that would pay nothing stay to be claimed once the table pays.
-            if (paid == GrantResult.Nothing) return Refused(ErrorKeys.NotFound, role, what, "item group " + BoxGroup + " pays nothing");
+            if (paid == GrantResult.Nothing) return Refused(ErrorKeys.NotFound, role, what, "gift pack " + BoxPack + " gives class " + PlayerDelta.Num(record.Data["zhiye"]) + " nothing");
             bool full = ArenaRecord.Number(arena, "num") >= MaxBoxes;
             arena["num"] = 0;
             arena["reward"] = 0;

@@ -18,23 +18,33 @@ namespace Server.Commands.Fight;
 /// after the opening and before the ticket's keep time runs out (both written into the ticket as it opens). It is kept
 /// apart from the stage fights' ticket,
 /// since the match server takes the uid the queue names, and a queue opened in another's name must neither spend nor
-/// replace that player's stage ticket.
+/// replace that player's stage ticket. A player whose stored 1v1 score is at most "pvp_robot_rank_low" (with a
+/// "pvp_robot_time" above 0) goes from the arena page to the robot fight without any queue, so no ticket opens for
+/// it: its report stands for the ticket itself (<see cref="TakeStraight"/>), against this server's own robot score,
+/// no sooner than the least time of a robot fight after the role's last settled robot report and its check-in (the
+/// issue of its live login cookie).
 /// </summary>
 public sealed class ArenaRobotTicket
 {
     /// <summary>The server section's member holding the open robot ticket.</summary>
     public const string Member = "arenaRobot";
 
+    /// <summary>The server section's member holding when (ms) the role last settled a robot report.</summary>
+    public const string Last = "arenaRobotLast";
+
     private readonly PlayerStore m_players;
     private readonly Lazy<List<JDarenaRobot>> m_robots;
     private readonly TimeProvider m_clock;
     private readonly TimeSpan m_least, m_kept;
+    private readonly Func<string, long?> m_signed_in;
 
     /// <param name="least">How soon after the opening the report may come (<see cref="ServerOptions.ArenaRobotLeast"/>).</param>
     /// <param name="kept">How long the ticket stays open (<see cref="ServerOptions.ArenaRobotKept"/>).</param>
-    public ArenaRobotTicket(PlayerStore players, ServerTables tables, TimeProvider clock, TimeSpan least, TimeSpan kept)
+    /// <param name="signedInAt">When (ms) a role last checked in (<see cref="ServerDatabase.SignedInAt"/>); null when it holds no login.</param>
+    public ArenaRobotTicket(PlayerStore players, ServerTables tables, TimeProvider clock, TimeSpan least, TimeSpan kept, Func<string, long?>? signedInAt = null)
     {
         m_players = players;
+        m_signed_in = signedInAt ?? (_ => null);
         m_clock = clock;
         m_least = least;
         m_kept = kept;
@@ -100,6 +110,34 @@ public sealed class ArenaRobotTicket
         rival = held["rival"] is JsonValue v && v.TryGetValue(out int score) ? score : ScoreOf(record);
         return Found.Open;
     }
+
+    /// <summary>
+    /// Whether the stored record sends its player from the arena page straight to a robot fight, as the client decides
+    /// it: "pvp_robot_time" above 0 and the stored 1v1 score at most "pvp_robot_rank_low".
+    /// </summary>
+    public static bool StraightToRobot(PlayerRecord record) =>
+        Setting(record, "pvp_robot_time") > 0 && ScoreOf(record) <= Setting(record, "pvp_robot_rank_low");
+
+    /// <summary>
+    /// The robot fight a report of <paramref name="uid"/> with no open ticket stands for, at <paramref name="now"/>
+    /// (ms): <see cref="Found.Open"/> with this server's robot score in <paramref name="rival"/> when the stored record
+    /// sends the player straight to a robot (<see cref="StraightToRobot"/>) and the least time of a robot fight has
+    /// passed since its last settled robot report and since its check-in; <see cref="Found.TooSoon"/> when it has not;
+    /// <see cref="Found.None"/> for a player the client sends to the queue. Nothing of the record changes: a settled
+    /// report stamps it (<see cref="Settled"/>).
+    /// </summary>
+    public Found TakeStraight(PlayerRecord record, string uid, long now, out int rival)
+    {
+        rival = 0;
+        if (!StraightToRobot(record)) return Found.None;
+        long since = Math.Max(Ms(record.Server, Last), m_signed_in(uid) ?? 0);
+        if (now < since + (long)m_least.TotalMilliseconds) return Found.TooSoon;
+        rival = Rival(ScoreOf(record));
+        return Found.Open;
+    }
+
+    /// <summary>A robot report settled at <paramref name="now"/> (ms): the next one without a ticket waits from here.</summary>
+    public static void Settled(PlayerRecord record, long now) => record.Server[Last] = now;
 
     private static long Ms(JsonObject ticket, string key) => ticket[key] is JsonValue v && v.TryGetValue(out long ms) ? ms : 0L;
 

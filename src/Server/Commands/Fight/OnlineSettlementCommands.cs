@@ -15,7 +15,11 @@ namespace Server.Commands.Fight;
 /// owner's game-over line, the same for both sides' commits; a log that claims a win ("star" 1) for the losing side is
 /// refused with <see cref="ErrorKeys.NotYourWin"/>. The arena ratings move by <see cref="SettlementCommands.ArenaStep"/>,
 /// each in the fight's own mode (1v1 for a fight of two single queues, else 3v3, <see cref="ArenaRecord"/>), and only
-/// the committing player's stored rating changes (every player commits their own).
+/// the committing player's stored rating changes (every player commits their own). The arena report takes only an
+/// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>; the
+/// guild arena report only a guild arena fight (<see cref="FightResult.GuildArena"/>, else
+/// <see cref="ErrorKeys.NotAGuildArenaFight"/>), and it moves no score, since none of the guild arena is kept yet. A
+/// refusal stores nothing and spends no commit.
 /// </summary>
 public sealed class OnlineSettlementCommands : ICommands
 {
@@ -42,8 +46,8 @@ public sealed class OnlineSettlementCommands : ICommands
 
     public void Register(CommandTable table)
     {
-        table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report));
-        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, Report));
+        table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
+        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, GuildReport, GuildArenaFight));
         table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => w => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
         // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
@@ -55,12 +59,18 @@ public sealed class OnlineSettlementCommands : ICommands
         public int Winner => Fight.Winner;
     }
 
+    /// <summary>Which fights a settlement takes, and the refusal of any other.</summary>
+    private sealed record Kind(string Name, Func<FightResult, bool> Takes, string Refusal);
+
+    private static readonly Kind ArenaFight = new("an arena fight", f => f.Arena, ErrorKeys.NotAnArenaFight);
+    private static readonly Kind GuildArenaFight = new("a guild arena fight", f => f.GuildArena, ErrorKeys.NotAGuildArenaFight);
+
     /// <summary>
     /// Settles the fight once: <paramref name="settle"/> stores what the settlement changes and gives the writer of
     /// its answer, or null when the store refused the change, in which case the commit is not spent, so the same
     /// fight settles once the record reads again.
     /// </summary>
-    private byte[] Commit(CommandRequest request, RoleRecord role, Func<Context, Action<Utf8JsonWriter>?> settle)
+    private byte[] Commit(CommandRequest request, RoleRecord role, Func<Context, Action<Utf8JsonWriter>?> settle, Kind? kind = null)
     {
         string uid = role.Uid;
         if (SettlementCommands.ReadLog(request.Get("logs")) is not { } log)
@@ -84,6 +94,12 @@ public sealed class OnlineSettlementCommands : ICommands
         {
             ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": not a member");
             return request.Refuse(ErrorKeys.NotYet);
+        }
+        if (kind is not null && !kind.Takes(fight))
+        {
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + ": it was not " + kind.Name +
+                           " (" + (fight.Coop ? "co-op" : "versus") + ", " + (fight.Single ? "single queues" : "rooms") + ", server type " + fight.ServerType + ", stage " + fight.Gkid + ")");
+            return request.Refuse(kind.Refusal);
         }
         bool won = FightResult.TeamOf(own) == fight.Winner;
         if (log.star > 0 && !won)
@@ -139,6 +155,21 @@ public sealed class OnlineSettlementCommands : ICommands
             }
             report.team.Add(team);
         }
+        return w => AnswerRecord.Write(w, "data", report);
+    }
+
+    /// <summary>
+    /// The guild arena report. No guild arena score is kept on this server yet, so the fight moves no score (neither
+    /// the guild arena's nor an arena mode's): each player is reported at 0 before and after, with the winning side's
+    /// index, and one line says so.
+    /// </summary>
+    private static Action<Utf8JsonWriter> GuildReport(Context ctx)
+    {
+        var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
+        for (int side = 0; side < 2; side++)
+            report.team.Add(ctx.Fight.Players.Where(p => FightResult.TeamOf(p) == side)
+                .Select(p => new ArenaMsgReportPlayer { uid = p.Playerid, rate = 0, streak = 0, result = 0 }).ToList());
+        ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s guild arena fight " + FightServer.Short(ctx.Fight.Id) + " settled: no guild arena score is kept, nothing moved");
         return w => AnswerRecord.Write(w, "data", report);
     }
 

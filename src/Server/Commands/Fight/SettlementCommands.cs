@@ -54,11 +54,14 @@ public sealed class SettlementCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDeventOgre> m_caves;
     private readonly long m_slack_s;
     private readonly IGrowthTables m_growth;
+    private readonly ArenaRobotTicket? m_robots;
 
     /// <param name="fightTimeSlack">How much longer than its ticket has been open a stage's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
-    public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack)
+    /// <param name="robots">The arena's robot fights, for the report of a player sent to the robot without a queue; without it such a report moves nothing.</param>
+    public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack, ArenaRobotTicket? robots = null)
     {
         m_players = players;
+        m_robots = robots;
         m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_stages = tables.ById<JDstage>("stage", nameof(SettlementCommands), "story stages pay nothing", row => row.id);
         m_story = new StoryTables(tables);
@@ -463,9 +466,13 @@ public sealed class SettlementCommands : ICommands
     /// once. The fight runs on the client alone, so who won is the client's word ("win"), bounded to one report per
     /// ticket and to a report that comes no sooner than a robot fight can be fought after the queue's end (sooner is
     /// refused with <see cref="ErrorKeys.TooSoon"/>, the ticket kept); the score moves by <see cref="ArenaStep"/> from
-    /// the stored one, and the robot's score is the ticket's, not the form's "rival". A report without a ticket, or with
-    /// one past its keep time (which it spends), moves nothing, as a report of a fight this server never saw start: it
-    /// answers the stored score as the score before and after.
+    /// the stored one, and the robot's score is the ticket's, not the form's "rival". A player whose stored score and
+    /// settings send it to the robot without any queue has no ticket: its report is settled the same way against this
+    /// server's own robot score, no sooner than the least time of a robot fight after its last settled robot report
+    /// and after its check-in (<see cref="ArenaRobotTicket.TakeStraight"/>; sooner is refused with
+    /// <see cref="ErrorKeys.TooSoon"/>, storing nothing). Any other report without a ticket, or with one past its keep
+    /// time (which it spends), moves nothing, as a report of a fight this server never saw start: it answers the stored
+    /// score as the score before and after.
     /// </summary>
     private byte[] ArenaRobot(CommandRequest request, RoleRecord role)
     {
@@ -476,10 +483,13 @@ public sealed class SettlementCommands : ICommands
         int rate = 0, result = 0, rival = 0;
         bool ran = false;
         ArenaRobotTicket.Found found = ArenaRobotTicket.Found.None;
+        bool straight = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             ran = true;
             found = ArenaRobotTicket.Take(record, request.Now, out rival);
+            straight = found == ArenaRobotTicket.Found.None && m_robots is not null;
+            if (straight) found = m_robots!.TakeStraight(record, uid, request.Now, out rival);
             switch (found)
             {
                 case ArenaRobotTicket.Found.TooSoon: return PlayerOutcome.Refuse(ErrorKeys.TooSoon);
@@ -490,10 +500,11 @@ public sealed class SettlementCommands : ICommands
             rate = ArenaRobotTicket.ScoreOf(record);
             result = win ? rate + ArenaStep : Math.Max(0, rate - ArenaStep);
             ArenaRecord.SetScore(record, ArenaRecord.B11, result);
+            ArenaRobotTicket.Settled(record, request.Now);
             return PlayerOutcome.Done();
         });
         if (outcome.Refused && found == ArenaRobotTicket.Found.TooSoon)
-            return Refuse(request, ErrorKeys.TooSoon, role, "robot arena report sooner after its queue's end than a robot fight is fought");
+            return Refuse(request, ErrorKeys.TooSoon, role, "robot arena report sooner after its queue's end, its last robot report or its check-in than a robot fight is fought");
         if (outcome.Refused && outcome.Refusal != ErrorKeys.NoFightTicket) return Unsettled(request, role, outcome, ran);
         if (outcome.Refused || found == ArenaRobotTicket.Found.Expired)
         {
@@ -502,7 +513,8 @@ public sealed class SettlementCommands : ICommands
             rate = result = ArenaRobotTicket.ScoreOf(m_players.Read(uid));
             return AnswerRecord.Ok(request.Now, new ArenaMsgReport { stat = 0, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] });
         }
-        ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena fight against score " + rival + (win ? " won" : " lost") + ": " + rate + " to " + result);
+        ServerLog.Info("[SettlementCommands] " + uid + "'s robot arena fight against score " + rival + (win ? " won" : " lost") + ": " + rate + " to " + result +
+                       (straight ? " (no ticket: its stored score sends it to the robot without a queue)" : ""));
         var report = new ArenaMsgReport { stat = win ? 0 : 1, team = [[new ArenaMsgReportPlayer { uid = uid, rate = rate, streak = 0, result = result }]] };
         return AnswerRecord.Ok(request.Now, report);
     }

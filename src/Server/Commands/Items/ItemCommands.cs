@@ -11,9 +11,7 @@ namespace Server.Commands.Items;
 
 /// <summary>
 /// Selling and using bag items. A sale pays the item row's <c>price</c> in gold for each one sold; a use spends the
-/// items and, for a gift pack (an <c>itemBox</c> row), gives its contents: each entry names an <c>itemGroupInfo</c>
-/// row, whose item group is given whole (the entries of the player's class) when its <c>bj</c> is 1, and otherwise
-/// gives one entry drawn by weight for each pack of the entry. Prices, contents and level limits come from the
+/// items and, for a gift pack (an <c>itemBox</c> row), gives its contents as <see cref="GiftPacks"/> opens them. Prices, contents and level limits come from the
 /// tables, the held counts from the stored record; the request only names the item and how many. A refusal stores
 /// nothing.
 /// </summary>
@@ -23,24 +21,22 @@ public sealed class ItemCommands : ICommands
     public const uint UseCommand = 103001;
 
     /// <summary>Draws of random packs one use may make; a use past it is refused rather than run for long.</summary>
-    public const int MaxDraws = 1000;
+    public const int MaxDraws = GiftPacks.MaxDraws;
 
     private const string Tag = "[ItemCommands] ";
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDitem> m_items;
-    private readonly IReadOnlyDictionary<int, JDitemBox> m_boxes;
     private readonly ItemGrants m_grants;
-    private readonly ItemGroupGrants m_contents;
+    private readonly GiftPacks m_packs;
 
     public ItemCommands(PlayerStore players, ServerTables tables)
     {
         m_players = players;
         const string tag = nameof(ItemCommands);
         m_items = tables.ById<JDitem>("item", tag, "no item can be sold or used", row => row.id);
-        m_boxes = tables.ById<JDitemBox>("itemBox", tag, "no gift pack can be opened", row => row.id);
         m_grants = new ItemGrants(tables, tag);
-        m_contents = new ItemGroupGrants(tables, tag, "gift packs give nothing", m_grants);
+        m_packs = new GiftPacks(tables, tag, "no gift pack can be opened", m_grants);
     }
 
     public void Register(CommandTable table)
@@ -108,7 +104,7 @@ public sealed class ItemCommands : ICommands
     private byte[] Use(CommandRequest request, RoleRecord role)
     {
         if (Read(request, role, "use", out JDitem row, out int num) is { } refused) return refused;
-        if (!m_boxes.TryGetValue(row.id, out JDitemBox? box))
+        if (!m_packs.Has(row.id))
             return Refused(request, role, ErrorKeys.CannotUse, $"use of item {row.id} refused: it is no gift pack, and no other use is known here");
         Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
@@ -121,7 +117,7 @@ public sealed class ItemCommands : ICommands
             if (row.useMaxLv > 0 && level > row.useMaxLv) return Refusal(role, ErrorKeys.CannotUse, $"use of item {row.id} refused: level {level}, at most {row.useMaxLv}");
             var cache = new JsonObject { ["item_sub"] = new JsonObject { [row.id.ToString(CultureInfo.InvariantCulture)] = num } };
             if (Cost(role, row, num, data, cache) is { } short_) return short_;
-            if (Contents(role, box, num, data, chance, cache) is { } bad) return bad;
+            if (Contents(role, row.id, num, data, chance, cache) is { } bad) return bad;
             return PlayerOutcome.Done(cache);
         });
         return Answered(request, outcome);
@@ -142,14 +138,14 @@ public sealed class ItemCommands : ICommands
     }
 
     /// <summary>The gift pack's contents for <paramref name="num"/> packs, added to the delta.</summary>
-    private PlayerOutcome? Contents(RoleRecord role, JDitemBox box, int num, JsonObject data, Random chance, JsonObject cache) =>
-        m_contents.Add(cache, data, box.item, num, chance, "gift pack " + box.id, MaxDraws) switch
+    private PlayerOutcome? Contents(RoleRecord role, int box, int num, JsonObject data, Random chance, JsonObject cache) =>
+        m_packs.Open(cache, data, box, num, chance, "gift pack " + box) switch
         {
             GrantResult.Granted => null,
-            GrantResult.TooMuch => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: its contents are more than a record carries"),
-            GrantResult.TooManyDraws => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box.id} refused: more than {MaxDraws} draws"),
+            GrantResult.TooMuch => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box} refused: its contents are more than a record carries"),
+            GrantResult.TooManyDraws => Refusal(role, ErrorKeys.BadRequest, $"use of {num} of gift pack {box} refused: more than {MaxDraws} draws"),
             // A pack that gives nothing (no entry for the class, or only ids that grant nothing) would only take the
             // player's item.
-            _ => Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box.id} refused: it gives nothing to class {PlayerDelta.Num(data["zhiye"])}"),
+            _ => Refusal(role, ErrorKeys.CannotUse, $"use of gift pack {box} refused: it gives nothing to class {PlayerDelta.Num(data["zhiye"])}"),
         };
 }

@@ -15,13 +15,21 @@ public interface IRankingSource
 
     /// <summary>The ranked players of <paramref name="key"/>, best first, each with the value its row shows.</summary>
     List<(PlayerRecord record, long val)> Ranked(string key, IEnumerable<PlayerRecord> everyone);
+
+    /// <summary>
+    /// Whether the rows of <paramref name="key"/> carry only what its ranking page shows of another player: the name,
+    /// the level, the value and the place (no uid, class, power, VIP level or guild).
+    /// </summary>
+    bool NameOnly(string key) => false;
 }
 
 /// <summary>
 /// The shared ranking request "{0}/data/sort" (200001, and 351000 sent in the background): the rows "start" to "end"
 /// (0-based, both in) of the ranking "key", from the source that serves the key, each with the player's public view,
-/// the source's value and its place; `sort` is the asking player's own place (−1 off the list). A key no source
-/// serves, or a range that is none, is refused and said in one line.
+/// the source's value and its place, or of a source that shows less (<see cref="IRankingSource.NameOnly"/>) only the
+/// name, level, value and place; `sort` is the asking player's own place (−1 off the list). A key no source serves
+/// (a ranking this server does not keep yet) is answered with no rows, the asker off the list, and said in one line;
+/// a range that is none is refused and said in one line.
 /// </summary>
 public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource> sources) : ICommands
 {
@@ -59,10 +67,12 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
         }
         if (sources.FirstOrDefault(s => s.Serves(key)) is not { } source)
         {
-            ServerLog.Warn(Tag + "refused " + role.Uid + "'s ranking \"" + key + "\": no ranking of that key is kept");
-            return request.Refuse(ErrorKeys.RankingUnknown);
+            ServerLog.Warn(Tag + role.Uid + "'s ranking \"" + key + "\" answered with no rows: no ranking of that key is kept");
+            return AnswerRecord.Ok(request.Now, new ChallengersInfo { sort = -1 });
         }
         List<(PlayerRecord record, long val)> ranked = source.Ranked(key, Everyone());
+        int own = ranked.FindIndex(e => Uid(e.record.Data) == role.Uid);
+        if (source.NameOnly(key)) return Answer.Write(Answer.Ok, null, request.Now, w => NameOnlyRows(w, ranked, start, end, own));
         var info = new ChallengersInfo();
         for (int i = start; i <= end && i < ranked.Count; i++)
         {
@@ -70,7 +80,7 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
             info.rows.Add(new ChallengerInfo
             {
                 uid = Uid(d),
-                name = d["name"] is JsonValue n && n.TryGetValue(out string? name) ? name : "",
+                name = Name(d),
                 zhiye = (int)PlayerDelta.Num(d["zhiye"]),
                 lv = (int)PlayerDelta.Num(d["lv"]),
                 ap = (int)PlayerDelta.Num(d["ap"]),
@@ -80,7 +90,29 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
                 club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
             });
         }
-        info.sort = ranked.FindIndex(e => Uid(e.record.Data) == role.Uid);
+        info.sort = own;
         return AnswerRecord.Ok(request.Now, info);
+    }
+
+    private static string Name(JsonObject data) => data["name"] is JsonValue n && n.TryGetValue(out string? name) ? name ?? "" : "";
+
+    /// <summary>"data": the asking player's place and the rows <paramref name="start"/> to <paramref name="end"/>, each its name, level, value and place.</summary>
+    private static void NameOnlyRows(System.Text.Json.Utf8JsonWriter w, List<(PlayerRecord record, long val)> ranked, int start, int end, int own)
+    {
+        w.WriteStartObject("data");
+        w.WriteNumber("sort", own);
+        w.WriteStartArray("rows");
+        for (int i = start; i <= end && i < ranked.Count; i++)
+        {
+            JsonObject d = ranked[i].record.Data;
+            w.WriteStartObject();
+            w.WriteString("name", Name(d));
+            w.WriteNumber("lv", (int)PlayerDelta.Num(d["lv"]));
+            w.WriteNumber("val", ranked[i].val);
+            w.WriteNumber("sort", i);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 }
