@@ -168,12 +168,13 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
     {
         await using TestServer server = await m_draws.Start();
         TestPlayer player = await server.NewPlayerAsync("reroll_pool");
-        Hold(player, 1_000_000, 1_000, 0);
+        Hold(player, 100_000_000, 100_000, 0);
         string weapon = Key(player, Weapon);
         string sword = SwordInBag(player);
         var weaponDraws = new HashSet<int>();
         var swordDraws = new HashSet<int>();
-        for (int i = 0; i < 12; i++)
+        // Draws go on until both pieces have shown their spread (the role's seed is new each run), each checked.
+        for (int i = 0; i < 60 && !(weaponDraws.Count == 2 && swordDraws.Any(a => a >= 4)); i++)
         {
             m_draws.Clock.Now = m_draws.Clock.Now.AddSeconds(1);
             int expected = Drawn(player);
@@ -188,7 +189,7 @@ public sealed class EquipRandAttrRoundTripTests : PageRoundTrip
             Assert.Equal(expected, draw.Json.GetProperty("data").GetProperty("attrId").GetInt32());
             swordDraws.Add(expected);
         }
-        // The twelve times reach both of the weapon's attributes and beyond the sword's first group.
+        // The draws reach both of the weapon's attributes and beyond the sword's first group.
         Assert.Equal([1, 3], weaponDraws.Order());
         Assert.Contains(swordDraws, a => a >= 4);
     }
