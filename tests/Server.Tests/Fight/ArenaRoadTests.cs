@@ -119,24 +119,7 @@ public sealed class ArenaRoadTests : IDisposable
         // The robot fight's loading marks the record to be fetched again.
         Assert.True(arena.data_ditry, "the loaded robot fight left the arena record current");
         clock.Now += options.ArenaRobotLeast + TimeSpan.FromSeconds(1);
-        int frame = 0;
-        RaGameOver? over = null;
-        View? result = null;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 90 && frame < 20000)
-        {
-            client.Step(Dt);
-            frame++;
-            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
-            // The presentation engine does not play its actions yet: the game-over action is played here as it would.
-            over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
-            over?.Update(Dt);
-            if (UIHandler.CurrentPageName is "JjcWinPage" or "JjcLosePage")
-            {
-                result = UIHandler.GetCurrentPageInfo()!.view;
-                break;
-            }
-        }
+        (View? result, int frame) = HeroDriver.FightToPage(client, Dt, _ => UIHandler.CurrentPageName is "JjcWinPage" or "JjcLosePage");
         Assert.True(result is not null, "no arena result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
         Assert.Equal("JjcWinPage", UIHandler.CurrentPageName);
 

@@ -15,6 +15,30 @@ internal static class HeroDriver
     /// <summary>How often, in frames, the driver decides, as a player would not decide every frame.</summary>
     public const int DecideEvery = 6;
 
+    /// <summary>
+    /// Steps the game's frames with the own hero driven, playing the game-over action as the presentation engine
+    /// would (it does not play its actions yet), until <paramref name="shown"/> holds for the current page; answers
+    /// that page, or null after <paramref name="seconds"/> of wall clock or 20,000 frames, and the frames stepped. The
+    /// loading and the settlement wait on real requests to the local server: the step keeps to the wall clock while
+    /// they are open.
+    /// </summary>
+    public static (GameCore.View? page, int frames) FightToPage(ClientCommandLoop client, float dt, Func<GameCore.View?, bool> shown, int seconds = 90)
+    {
+        int frame = 0;
+        RaGameOver? over = null;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds && frame < 20000)
+        {
+            client.Step(dt);
+            frame++;
+            if (Game.Fight.God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % DecideEvery == 0) Drive(engine);
+            over ??= Game.Fight.God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
+            over?.Update(dt);
+            if (GameCore.UIHandler.GetCurrentPageInfo()?.view is { } view && shown(view)) return (view, frame);
+        }
+        return (null, frame);
+    }
+
     public static void Drive(R3Engine engine)
     {
         CoreEngine core = engine.Core!;

@@ -66,27 +66,8 @@ public sealed class StoryRoadTests : IDisposable
         client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
-        int frame = 0;
-        RaGameOver? over = null;
-        bool resultShown = false;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 60 && frame < 20000)
-        {
-            // The loading and the settlement wait on real requests to the local server: the step keeps to the wall
-            // clock while they are open.
-            client.Step(Dt);
-            frame++;
-            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
-            // The presentation engine does not play its actions yet: the game-over action is played here as it would.
-            over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
-            over?.Update(Dt);
-            if (UIHandler.GetCurrentPageInfo()?.view is SinPveWinPage or SinPveLosePage)
-            {
-                resultShown = true;
-                break;
-            }
-        }
-        Assert.True(resultShown, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
+        (View? shown, int frame) = HeroDriver.FightToPage(client, Dt, v => v is SinPveWinPage or SinPveLosePage, seconds: 60);
+        Assert.True(shown is not null, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
         var page = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);
         Assert.True(GameInfo.UserInfo!.Gold > gold);
 

@@ -60,24 +60,7 @@ public sealed class DuelRoadTests : IDisposable
         R3HeroInfo foe = Assert.Single(FightState.RightHeroList!);
         Assert.Equal(10101, foe.sid);
 
-        int frame = 0;
-        RaGameOver? over = null;
-        View? result = null;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < 90 && frame < 20000)
-        {
-            client.Step(Dt);
-            frame++;
-            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING } engine && frame % HeroDriver.DecideEvery == 0) HeroDriver.Drive(engine);
-            // The presentation engine does not play its actions yet: the game-over action is played here as it would.
-            over ??= God.GetEngine()?.Clienter?.LastActions?.OfType<RaGameOver>().FirstOrDefault();
-            over?.Update(Dt);
-            if (UIHandler.GetCurrentPageInfo()?.view is JDCWinPage or JDCLosePage)
-            {
-                result = UIHandler.GetCurrentPageInfo()!.view;
-                break;
-            }
-        }
+        (View? result, int frame) = HeroDriver.FightToPage(client, Dt, v => v is JDCWinPage or JDCLosePage);
         Assert.True(result is not null, "no duel result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
         bool won = result is JDCWinPage;
         JDCJieSuanInfo info = won ? ((JDCWinPage)result!).m_info! : ((JDCLosePage)result!).m_info!;
