@@ -24,13 +24,6 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
     public static readonly Vector3 RangeNameAt = new(-315, -0.94f, 0);
     public static readonly Vector3 PlaceNameAt = new(-240, -0.94f, 0);
 
-    public static readonly Color Yellow = new(1, 235 / 255f, 4 / 255f, 1);
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
-    public static readonly Color Bronze = new(0.7f, 0.5f, 0, 1);
-    public static readonly Color Teal = new(0, 0.25f, 0.35f, 1);
-    public static readonly Color Red = new(1, 0, 0, 1);
-    public static readonly Color Black = new(0, 0, 0, 1);
-
     [UIComponent("m_frame", false)] public Sprite? m_frame;
     [UIComponent("mOrderLabel", false)] public Label? mOrderLabel;
     [UIComponent("mOrderTailLabel", false)] public Label? mOrderTailLabel;
@@ -47,15 +40,6 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
 
     public ArenaAwardPaiMingInfo? Info => m_data as ArenaAwardPaiMingInfo;
 
-    /// <summary>The tail, flag and label colours (gradient top, gradient bottom, outline) of a place, 0 the first.</summary>
-    public static (string tail, string flag, Color top, Color bottom, Color outline) PlaceStyle(int order) => order switch
-    {
-        0 => ("st", "Risk_flag03", Yellow, Color.White, Red),
-        1 => ("nd", "Risk_flag02", Grey, Color.White, Black),
-        2 => ("rd", "Risk_flag02", Bronze, Yellow, Black),
-        _ => ("th", "Risk_flag02", Color.White, Teal, Black),
-    };
-
     protected override void Awake() => BindOnce();
 
     protected override void OnBound()
@@ -70,16 +54,11 @@ public class ArenaAwardPaiMingUnit : UIPoolListNode
         if (m_frame) m_frame!.Color = info.m_self ? ColorHelper.LineGreenColor : ColorHelper.LineLightBlueColor;
         if (m_name) m_name!.Text = info.name;
         if (mOrderLabel) mOrderLabel!.Text = (info.order + 1).ToString(CultureInfo.InvariantCulture);
-        (string tail, string flag, Color top, Color bottom, Color outline) = PlaceStyle(info.order);
+        (string tail, string flag, Color top, Color bottom, Color outline) = ArenaPlaceStyle.Of(info.order);
         if (mOrderTailLabel) mOrderTailLabel!.Text = tail;
         if (mFlag) AtlasBank.Instance.SetSprite(mFlag!, flag, AtlasBank.ATALSTYPE.COMMON1);
-        foreach (Label? label in new[] { mOrderLabel, mOrderTailLabel })
-        {
-            if (!label) continue;
-            label!.GradientTop = top;
-            label.GradientBottom = bottom;
-            label.EffectColor = outline;
-        }
+        ArenaPlaceStyle.Paint(mOrderLabel, top, bottom, outline);
+        ArenaPlaceStyle.Paint(mOrderTailLabel, top, bottom, outline);
         bool place = !info.range;
         if (mFlag) mFlag!.GameObject.SetActive(place);
         mFlower?.SetActive(place);
