@@ -89,8 +89,9 @@ public class ArenaState : Single<ArenaState>
         if (parts.Length != 3) throw NotAnHour(key, text, null);
         try
         {
-            return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture),
-                int.Parse(parts[2], CultureInfo.InvariantCulture));
+            // Bare digits only: no sign, no spaces.
+            return (int.Parse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture), int.Parse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture),
+                int.Parse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture));
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {

@@ -295,10 +295,8 @@ public sealed class ArenaAwardInfoPageTests : IDisposable
         Assert.Equal(("Season ends in", "05:00:00"), (page.m_season_tiper!.Text, page.m_time_label!.Text));
     }
 
-    public static TheoryData<string> TabSprites => new()
-    {
-        ToggleButton.SelectedSprite, ToggleButton.UnselectedSprite, TabSprite, SelectedTabSprite,
-    };
+    // The tabs' sprites are the toggle buttons' own: each name once.
+    public static TheoryData<string> TabSprites => new(new[] { ToggleButton.SelectedSprite, ToggleButton.UnselectedSprite, TabSprite, SelectedTabSprite }.Distinct());
 
     [Theory]
     [MemberData(nameof(TabSprites))]

@@ -171,6 +171,8 @@ public sealed class ArenaStateTests : IDisposable
     [InlineData("12:00", "22:00:00", "\"12:00\"")]
     [InlineData("12:xx:00", "22:00:00", "\"12:xx:00\"")]
     [InlineData("12:00:00", "late", "\"late\"")]
+    [InlineData("-1:00:00", "22:00:00", "\"-1:00:00\"")]
+    [InlineData(" 12:+0:00", "22:00:00", "\" 12:+0:00\"")]
     [InlineData("12:00:00:99", "22:00:00", "\"12:00:00:99\"")]
     [InlineData("12:00:00", "22:00:00:", "\"22:00:00:\"")]
     [InlineData(null, "22:00:00", "\"arenaOpen\" is \"\"")]
