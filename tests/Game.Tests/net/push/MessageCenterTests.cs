@@ -32,6 +32,7 @@ public sealed class MessageCenterTests : IDisposable
         RoomHandler.instance = new RoomHandler();
         RoomHandler.instance.RoomChat += () => roomChats++;
         InviteArbiter.instance = new InviteArbiter();
+        Game.Hall.InviteModel.instance = new Game.Hall.InviteModel();
         AdhocArbiter.instance = new AdhocArbiter();
         FriendDataHandler.FriendList.Clear();
         FriendDataHandler.RoleDtailInfoDic.Clear();
@@ -136,7 +137,7 @@ public sealed class MessageCenterTests : IDisposable
     public void An_invitation_splits_its_args_at_the_at_sign()
     {
         socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Mira\",\"msg\":\"203\",\"uid\":\"u2\",\"lv\":31}");
-        RaidReq req = Assert.Single(InviteArbiter.instance.StandinInvites);
+        RaidReq req = Assert.Single(Game.Hall.InviteModel.instance.raidReq);
         Assert.Equal(("4711", "Mira", 203, "u2", 31), (req.key, req.name, req.fb, req.uid, req.lv));
         Assert.Same(req, Assert.Single(AdhocArbiter.instance.StandinInvites));
         Assert.Single(UserChatMsgData.StandinChats);
@@ -155,7 +156,7 @@ public sealed class MessageCenterTests : IDisposable
         socket.Raise(name, data);
         Assert.Empty(UserChatMsgData.StandinChats);
         Assert.Equal(0, roomChats);
-        Assert.Empty(InviteArbiter.instance.StandinInvites);
+        Assert.Empty(Game.Hall.InviteModel.instance.raidReq);
         var lines = log.Lines.Skip(before).Where(l => l.Contains("[MessageCenter]")).ToList();
         if (logged.Length == 0) Assert.Empty(lines);
         else Assert.Contains(logged, Assert.Single(lines));
