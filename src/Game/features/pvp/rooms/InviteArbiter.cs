@@ -1,5 +1,6 @@
 using Engine;
 using Game.Hall;
+using Game.Player;
 using Game.Resources;
 using Game.UI;
 using GameCore;
@@ -45,6 +46,20 @@ public class InviteArbiter
         foreach (string sender in Model.GetAllSenderUID()) AdhocUtils.Send(sender, RejectWord, GameInfo.UID);
         Model.raidReq.Clear();
         InviteChanged?.Invoke();
+    }
+
+    public const string RejectedKey = "INVITE_REJECTED";
+
+    /// <summary>
+    /// The notice text of an "invitation.reject" reply: the rejecting player is the reply's delivered sender, named by
+    /// the friend record of that uid, else by the name the push server stamped. The uid the reply carries after the "#"
+    /// is the sender's word only and names nobody.
+    /// </summary>
+    public static string RejectedText(ChatInfo reply)
+    {
+        string? name = reply.uid is { } uid && FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend)
+            && !string.IsNullOrEmpty(friend.name) ? friend.name : reply.name;
+        return Localization.Get(RejectedKey, "[c]" + Utility.BlueColor(name ?? "") + "[/c]");
     }
 
     public void OnGameReset()

@@ -37,6 +37,7 @@ public sealed class InviteArbiterTests : IDisposable
         GameInfo.UID = "";
         GameInfo.UserInfo = new UserData();
         FightState.RoomID = 0;
+        FightState.currentFightType = FightType.STORY;
         Localization.Replacement.Clear();
         GameWorld.Reset();
         ui.Dispose();
@@ -170,5 +171,86 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.RoomID = 10_000_042;
         ChatInfo line = InviteModel.DirectInvitation("u7", kind, mode);
         Assert.Equal((9, 0, "u7", msg, "10000042@Mira"), (line.cid, line.type, line.tar, line.msg, line.args));
+    }
+
+    public static TheoryData<string?, string?, string> Rejecters => new()
+    {
+        // the reply's delivered uid and name (the argument after "#" always says "u9") → the name in the notice
+        { "u2", "Stamped", "[c][1ea5ff]Ola[-][/c] said no" },   // a friend: the friend record's name
+        { "u5", "Stamped", "[c][1ea5ff]Stamped[-][/c] said no" }, // no record: the name the push server stamped
+        { null, null, "[c][1ea5ff][-][/c] said no" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rejecters))]
+    public void A_rejection_is_named_by_its_delivered_sender_not_by_its_argument(string? uid, string? name, string text)
+    {
+        Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
+        Game.Player.FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = "Ola" };
+        Game.Player.FriendDataHandler.RoleDtailInfoDic["u9"] = new FrinedUserData { name = "Forged" };
+        try
+        {
+            var reply = new ChatInfo { cid = 10, msg = "invitation.reject#u9", uid = uid, name = name };
+            Assert.Equal(text, InviteArbiter.RejectedText(reply));
+        }
+        finally
+        {
+            Game.Player.FriendDataHandler.RoleDtailInfoDic.Clear();
+        }
+    }
+
+    public static TheoryData<string, RoomType, string, int> Taps => new()
+    {
+        // the line's args → the fight type written, the room kind, room id and mode id accepted (owner level 33)
+        { "1#10000042#11", RoomType.UNDER, "10000042", 11 },
+        { "9#10000042#3", RoomType.ZHANCHANG, "10000042", 3 },
+        { "11#10000042#7", RoomType.CLUBFUBEN, "10000042", 7 },
+        { "5#10000042#0", RoomType.ARENA, "10000042", 0 },
+        { "10#10000042#0", RoomType.ARENA, "10000042", 0 },    // a guild task's line joins as an arena 3v3 room
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_a_public_invitation_writes_its_fight_type_and_accepts_its_room(string args, RoomType kind, string room, int mode)
+    {
+        FightState.currentFightType = FightType.STORY;
+        Assert.True(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = 4, args = args, lv = 33 }));
+        Assert.Equal(int.Parse(args.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture), (int)FightState.currentFightType);
+        Assert.Equal([(kind, room, mode, 33)], Single<InvitProxy>.Instance.StandinAccepts);
+    }
+
+    [Theory]
+    [InlineData(4, "5#10000042")]              // two parts
+    [InlineData(4, "5#10000042#0#1")]          // four parts
+    [InlineData(4, "99#10000042#0")]           // no fight type
+    [InlineData(4, "-1#10000042#0")]
+    [InlineData(4, "x#10000042#0")]
+    [InlineData(4, "5#-4#0")]                  // a room id is unsigned
+    [InlineData(4, "5#room#0")]
+    [InlineData(4, "5#10000042#")]
+    [InlineData(4, "5#10000042#1e3")]
+    [InlineData(4, "5# 10000042#0")]
+    public void A_malformed_invitation_tap_is_logged_and_changes_nothing(int type, string args)
+    {
+        using var log = new LogCapture();
+        FightState.currentFightType = FightType.STORY;
+        Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args, lv = 33 }));
+        Assert.Equal(FightType.STORY, FightState.currentFightType);
+        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Contains("\"" + args + "\"", Assert.Single(log.Lines, l => l.Contains("[RoomManager]")));
+    }
+
+    [Theory]
+    [InlineData(0, "5#10000042#0")]            // a text line
+    [InlineData(4, "")]
+    [InlineData(4, null)]
+    public void A_tap_on_a_line_that_is_no_invitation_does_nothing_and_says_nothing(int type, string? args)
+    {
+        using var log = new LogCapture();
+        FightState.currentFightType = FightType.STORY;
+        Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args }));
+        Assert.Equal(FightType.STORY, FightState.currentFightType);
+        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("[RoomManager]"));
     }
 }
