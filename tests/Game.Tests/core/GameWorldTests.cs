@@ -179,7 +179,7 @@ public sealed class GameWorldTests : IDisposable
             case "the hall's stand-in flags":
                 return (() =>
                 {
-                    Game.Hall.InviteModel.SenderCount = 2;
+                    Game.Hall.InviteModel.instance.raidReq.AddRange([new NetworkFrame.RaidReq { name = "a" }, new NetworkFrame.RaidReq { name = "b" }]);
                     CarnivalData.isOpen = true;
                     CarnivalData.Release();
                     Game.Hall.FoldMenu.mClickCount = 9;

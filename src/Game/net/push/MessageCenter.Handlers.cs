@@ -91,7 +91,11 @@ public partial class MessageCenter
         }
     }
 
-    /// <summary>A room invitation from its line: "room@name" in <c>args</c>, the dungeon in <c>msg</c>; a bad one is none.</summary>
+    /// <summary>
+    /// A room invitation from its line: the room before the "@" of <c>args</c>, the key in <c>msg</c>; a bad one is none.
+    /// The inviter is the line's delivered sender: its name is the friend record's for that uid, else the name the push
+    /// server stamped; the name the sender wrote after the "@" is not trusted.
+    /// </summary>
     internal static RaidReq? Invitation(ChatInfo info)
     {
         string[] parts = (info.args ?? "").Split('@');
@@ -105,7 +109,9 @@ public partial class MessageCenter
             Log.Error("[MessageCenter] invitation msg \"" + info.msg + "\" is not a number; skipped");
             return null;
         }
-        return new RaidReq { key = parts[0], name = parts[1], fb = fb, uid = info.uid, lv = info.lv };
+        string? name = info.uid is { } uid && FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend)
+            && !string.IsNullOrEmpty(friend.name) ? friend.name : info.name;
+        return new RaidReq { key = parts[0], name = name, fb = fb, uid = info.uid, lv = info.lv };
     }
 
     // ---- club ----

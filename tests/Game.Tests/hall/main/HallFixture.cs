@@ -47,7 +47,7 @@ public sealed class HallFixture : IDisposable
         GuideCenter.StandinNextSysOpen = 0;
         GuideCenter.StandinCheckPoints.Clear();
         RoomModel.instance.isHanged = false;
-        InviteModel.SenderCount = 0;
+        InviteModel.instance.raidReq.Clear();
         CarnivalData.isOpen = false;
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;

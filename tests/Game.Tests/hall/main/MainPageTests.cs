@@ -64,16 +64,14 @@ public sealed class MainPageTests : IDisposable
         Assert.False(page.maskNotification!.GameObject.ActiveSelf);
         RoomHandler.instance.OnSocketNewChat(new NetworkFrame.ChatInfo { cid = RoomHandler.TeamChannel });
         Assert.True(page.maskNotification.GameObject.ActiveSelf);
-        InviteModel.SenderCount = 1;
-        InviteArbiter.instance.StandinRaiseInviteChanged();
+        InviteArbiter.instance.OnInviteArrival(new NetworkFrame.RaidReq { uid = "u2", name = "Ola", key = "7" });
         Assert.True(page.InvitBtn!.GameObject.ActiveSelf);
         ChatManager.StandinRaiseNotReadOfUserChanged();
         Assert.Equal(badges + 1, FriendPage.StandinNotifications);
 
         UiKit.Bare["CoverPage"] = "View";
         UIHandler.ShowPage("CoverPage"); // full screen: the main page is hidden
-        InviteModel.SenderCount = 0;
-        InviteArbiter.instance.StandinRaiseInviteChanged();
+        InviteArbiter.instance.OnGameReset();
         ChatManager.StandinRaiseNotReadOfUserChanged();
         Assert.True(page.InvitBtn.GameObject.ActiveSelf);
         Assert.Equal(badges + 1, FriendPage.StandinNotifications);
@@ -140,7 +138,7 @@ public sealed class MainPageTests : IDisposable
     {
         GuideCenter.IsInForceGuide = true;
         GuideCenter.StandinNextSysOpen = 78;
-        InviteModel.SenderCount = 2;
+        InviteModel.instance.raidReq.AddRange([new NetworkFrame.RaidReq { uid = "u2", name = "Ola" }, new NetworkFrame.RaidReq { uid = "u3", name = "Ivo" }]);
         MainPage page = f.OpenMain();
         Assert.Null(LobbyState.mCallBack);
         Assert.False(page.nextNode!.ActiveSelf);

@@ -32,6 +32,7 @@ public sealed class MessageCenterTests : IDisposable
         RoomHandler.instance = new RoomHandler();
         RoomHandler.instance.RoomChat += () => roomChats++;
         InviteArbiter.instance = new InviteArbiter();
+        Game.Hall.InviteModel.instance = new Game.Hall.InviteModel();
         AdhocArbiter.instance = new AdhocArbiter();
         FriendDataHandler.FriendList.Clear();
         FriendDataHandler.RoleDtailInfoDic.Clear();
@@ -132,12 +133,16 @@ public sealed class MessageCenterTests : IDisposable
         else Assert.Empty(events);
     }
 
-    [Fact]
-    public void An_invitation_splits_its_args_at_the_at_sign()
+    [Theory]
+    [InlineData(true, "\"name\":\"Stamped\",", "Ola")]    // a friend: the friend record's name
+    [InlineData(false, "\"name\":\"Stamped\",", "Stamped")] // no record: the name the push server stamped
+    [InlineData(false, "", null)]                              // neither: no name, never the one in args
+    public void An_invitation_takes_its_room_from_args_and_its_inviter_from_the_delivered_sender(bool friend, string stamped, string? name)
     {
-        socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Mira\",\"msg\":\"203\",\"uid\":\"u2\",\"lv\":31}");
-        RaidReq req = Assert.Single(InviteArbiter.instance.StandinInvites);
-        Assert.Equal(("4711", "Mira", 203, "u2", 31), (req.key, req.name, req.fb, req.uid, req.lv));
+        if (friend) FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = "Ola" };
+        socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Forged\",\"msg\":\"203\"," + stamped + "\"uid\":\"u2\",\"lv\":31}");
+        RaidReq req = Assert.Single(Game.Hall.InviteModel.instance.raidReq);
+        Assert.Equal(("4711", name, 203, "u2", 31), (req.key, req.name, req.fb, req.uid, req.lv));
         Assert.Same(req, Assert.Single(AdhocArbiter.instance.StandinInvites));
         Assert.Single(UserChatMsgData.StandinChats);
     }
@@ -155,7 +160,7 @@ public sealed class MessageCenterTests : IDisposable
         socket.Raise(name, data);
         Assert.Empty(UserChatMsgData.StandinChats);
         Assert.Equal(0, roomChats);
-        Assert.Empty(InviteArbiter.instance.StandinInvites);
+        Assert.Empty(Game.Hall.InviteModel.instance.raidReq);
         var lines = log.Lines.Skip(before).Where(l => l.Contains("[MessageCenter]")).ToList();
         if (logged.Length == 0) Assert.Empty(lines);
         else Assert.Contains(logged, Assert.Single(lines));

@@ -60,7 +60,10 @@ public static partial class RoomManager
     public static string? MatchAddress(RoomType type, ServerInfo? server) =>
         server is null ? null : Kind(type).queue == PveQueue ? server.pve_queue : server.pvp_queue;
 
-    public static RoomType GetRoomTypeByCurrentFightType() => FightState.currentFightType switch
+    public static RoomType GetRoomTypeByCurrentFightType() => RoomTypeOf(FightState.currentFightType);
+
+    /// <summary>The room kind a fight type plays in: every fight type without a room kind of its own is the arena's.</summary>
+    public static RoomType RoomTypeOf(FightType fight) => fight switch
     {
         FightType.UNDER => RoomType.UNDER,
         FightType.ZHANCHANG => RoomType.ZHANCHANG,

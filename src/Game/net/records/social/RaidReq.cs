@@ -9,7 +9,7 @@ public class RaidReq
     /// <summary>Inviter level.</summary>
     public int lv;
 
-    /// <summary>Inviter name: the part of the message's args after the at sign.</summary>
+    /// <summary>Inviter name: the friend record's for <see cref="uid"/>, else the name delivered with the message.</summary>
     public string? name;
 
     /// <summary>The message text as a number.</summary>

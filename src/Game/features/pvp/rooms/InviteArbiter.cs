@@ -1,0 +1,70 @@
+using Engine;
+using Game.Hall;
+using Game.Player;
+using Game.Resources;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Pvp;
+
+/// <summary>Reacts to direct invitations arriving, being rejected one or all, and to the game reset.</summary>
+public class InviteArbiter
+{
+    public static InviteArbiter instance = new();
+
+    // A fresh one rather than none: callers read the instance without asking whether there is one.
+    static InviteArbiter() => Game.Core.GameWorld.Register(static () => instance = new());
+
+    public const string ArrivalSound = "ui_message", ArrivalKey = "4826", RejectWord = "invitation.reject";
+
+    /// <summary>The received invitations gained or lost entries through the arbiter.</summary>
+    public event Action? InviteChanged;
+
+    private static InviteModel Model => InviteModel.instance;
+
+    public void OnInviteArrival(RaidReq invite)
+    {
+        Model.raidReq.Add(invite);
+        SoundMgr.play_se(ArrivalSound);
+        if (GameInfo.InGame) GetInvitionControl.Notice(Localization.Get(ArrivalKey), InviteModel.Icon(invite.fb));
+        InviteChanged?.Invoke();
+    }
+
+    public void OnUIRejectButton(string inviteID)
+    {
+        Log.Info("[InviteArbiter] OnUIRejectButton: inviteID " + inviteID);
+        if (Model.FindByIID(inviteID) is not { } req) return;
+        string sender = req.uid ?? "";
+        Model.RemoveBySenderIID(inviteID);
+        InviteChanged?.Invoke();
+        AdhocUtils.Send(sender, RejectWord, GameInfo.UID);
+    }
+
+    public void OnUIRejectAllButton()
+    {
+        foreach (string sender in Model.GetAllSenderUID()) AdhocUtils.Send(sender, RejectWord, GameInfo.UID);
+        Model.raidReq.Clear();
+        InviteChanged?.Invoke();
+    }
+
+    public const string RejectedKey = "INVITE_REJECTED";
+
+    /// <summary>
+    /// The notice text of an "invitation.reject" reply: the rejecting player is the reply's delivered sender, named by
+    /// the friend record of that uid, else by the name the push server stamped. The uid the reply carries after the "#"
+    /// is the sender's word only and names nobody.
+    /// </summary>
+    public static string RejectedText(ChatInfo reply)
+    {
+        string? name = reply.uid is { } uid && FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend)
+            && !string.IsNullOrEmpty(friend.name) ? friend.name : reply.name;
+        return Localization.Get(RejectedKey, "[c]" + Utility.BlueColor(name ?? "") + "[/c]");
+    }
+
+    public void OnGameReset()
+    {
+        Model.raidReq.Clear();
+        InviteChanged?.Invoke();
+    }
+}
