@@ -383,6 +383,21 @@ public sealed class MatchServer : RealtimeListener
         }
     }
 
+    /// <summary>
+    /// Opens room <paramref name="roomId"/> to any player as a public board listing, taken only from its master (the
+    /// first member) while the room waits: its stage and member count, or null when it is not so.
+    /// </summary>
+    public (uint gkid, int members)? Publish(uint roomId, string master)
+    {
+        lock (m_gate)
+        {
+            if (m_rooms.GetValueOrDefault(roomId) is not { Single: false, State: Waiting } room || room.Members.Count == 0
+                || room.Members[0].player.Playerid != master) return null;
+            room.Public = true;
+            return (room.Gkid, room.Members.Count);
+        }
+    }
+
     /// <summary>Whether <paramref name="uid"/> is a member of room <paramref name="roomId"/> now.</summary>
     public bool Holds(uint roomId, string uid)
     {
