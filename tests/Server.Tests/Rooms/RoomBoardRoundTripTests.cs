@@ -102,6 +102,8 @@ public sealed class RoomBoardRoundTripTests : IAsyncLifetime
 
         Assert.Equal(200, (await Send(m_master, "room/delete")).Code);
         Assert.Equal(RoomBoardCommands.Gone, await Check(m_other, id));
+        TestPlayer late = await m_server.NewPlayerAsync("boardlate");
+        using (RealtimePeer c = new(Coop.Address)) Assert.Equal(5, JoinStatus(c, late.Uid, room));   // off the board: no way in any more
         Assert.Equal(0, (await Page(m_other)).GetProperty("total").GetInt32());
         Assert.Equal(200, (await Send(m_master, "room/delete")).Code);   // again: nothing to remove is no fault
     }
@@ -115,9 +117,11 @@ public sealed class RoomBoardRoundTripTests : IAsyncLifetime
         string id = (await Page(m_other)).GetProperty("rows")[0].GetProperty("_id").GetString()!;
         Assert.Equal(200, (await Post(m_master, first, 1)).Code);
         Assert.Equal(RoomBoardCommands.Held, await Check(m_other, id));
-        uint second = Created(a, m_master.Uid, 3);
+        using RealtimePeer other = new(Coop.Address);
+        uint second = Created(other, m_master.Uid, 3);   // from a second link, so the first room stays open
         Assert.Equal(200, (await Post(m_master, second, 1)).Code);
         Assert.Equal(RoomBoardCommands.Gone, await Check(m_other, id));
+        using (RealtimePeer b = new(Coop.Address)) Assert.Equal(5, JoinStatus(b, m_other.Uid, first));   // the first room is off the board
         JsonElement rows = (await Page(m_other)).GetProperty("rows");
         Assert.Equal((1, second.ToString(System.Globalization.CultureInfo.InvariantCulture), 3),
             (rows.GetArrayLength(), rows[0].GetProperty("room").GetString(), rows[0].GetProperty("gkid").GetInt32()));

@@ -10,7 +10,7 @@ namespace Server.Commands.Rooms;
 
 /// <summary>
 /// The public room board: a master posts the waiting room it leads on one of the match servers, which opens that room
-/// to any player, and removes it; players page through the entries and check one before they join. An entry names the
+/// to any player until it is removed or another room of the master's is posted, and removes it; players page through the entries and check one before they join. An entry names the
 /// room, its fight type, stage, member count, the time of its post on the server's clock and the master's public face
 /// (name, class, level, VIP level, head frames); the master's uid stays here. A guild copy room shows only to its guild.
 /// </summary>
@@ -61,6 +61,8 @@ public sealed class RoomBoardCommands : ICommands
         if (CoopOf(type) is not bool coop) return request.Refuse(ErrorKeys.BoardFightType);
         // The stage and the count are the match server's: the request only names the room.
         if (m_match(coop)?.Publish(room, role.Uid) is not var (gkid, members)) return request.Refuse(ErrorKeys.BoardNotMaster);
+        // A master posts one room: the one it posted before is off the board from now on.
+        if (m_db.BoardEntryOf(role.Uid) is { } before && before.Room != room.ToString(CultureInfo.InvariantCulture)) Unpublish(before);
         m_db.PostBoardEntry(role.Uid, RandomId.New(), room.ToString(CultureInfo.InvariantCulture), request.Now, members, type, (int)gkid, ClubOf(role.Uid));
         return Answer.Write(Answer.Ok, null, request.Now);
     }
@@ -68,8 +70,14 @@ public sealed class RoomBoardCommands : ICommands
     /// <summary>Removes the signed-in role's own entry, the only one it may remove; none is no fault (the hall sends it at every log-in).</summary>
     private byte[] Delete(CommandRequest request, RoleRecord role)
     {
+        if (m_db.BoardEntryOf(role.Uid) is { } entry) Unpublish(entry);
         m_db.DeleteBoardEntry(role.Uid);
         return Answer.Write(Answer.Ok, null, request.Now);
+    }
+
+    private void Unpublish(BoardEntry entry)
+    {
+        if (CoopOf(entry.Type) is bool coop && uint.TryParse(entry.Room, NumberStyles.None, CultureInfo.InvariantCulture, out uint id)) m_match(coop)?.Unpublish(id);
     }
 
     private byte[] Check(CommandRequest request, RoleRecord role)
