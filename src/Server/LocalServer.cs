@@ -142,6 +142,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new WingCommands(players, tables),
                 new TitleCommands(players, tables),
                 new PreloadCommands(players),
+                new global::Server.Commands.Rooms.RoomBoardCommands(db, players, coop => coop ? realtime?.Pve : realtime?.Pvp),
                 new SettlementCommands(players, tables, options.FightTimeSlack, robots),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),

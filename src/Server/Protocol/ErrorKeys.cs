@@ -527,6 +527,15 @@ public static class ErrorKeys
     /// <summary>A guild arena report of a fight that was no guild arena fight.</summary>
     public const string NotAGuildArenaFight = "1463";
 
+    /// <summary>A board post of a room the role does not lead, or of one that is not waiting on its match server.</summary>
+    public const string BoardNotMaster = "1480";
+
+    /// <summary>A board post of a fight type whose rooms are not listed.</summary>
+    public const string BoardFightType = "1481";
+
+    /// <summary>A board request whose room, type, stage, page, size or entry id is missing or not a number.</summary>
+    public const string BoardBadField = "1482";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -569,5 +578,6 @@ public static class ErrorKeys
         RaidLocked, NotARaidFight,
         ArenaNothingToClaim,
         NotAnArenaFight, NotAGuildArenaFight,
+        BoardNotMaster, BoardFightType, BoardBadField,
     ];
 }

@@ -19,7 +19,7 @@ namespace Server.Realtime;
 /// the wait, a match says 2 before the fight-ready notice. A single player's queue hears only the fight-ready notice.
 /// A room id is drawn at random above <see cref="RejoinOffset"/> (the client sends its arena rejoin as the id less that
 /// offset), and a room is joined only with a pass the server handed out: an invitation one of its members sent through
-/// the push channel (<see cref="Invite"/>), a public invitation (any player), or a member's rejoin after the room's
+/// the push channel (<see cref="Invite"/>), a public invitation or a board listing (<see cref="Publish"/>; any player), or a member's rejoin after the room's
 /// fight; a join without one is answered as for a room that is gone, so a guessed id tells nothing. The uid a join or a
 /// single queue names is taken only when the role holds a live login last used from the link's address
 /// (<see cref="SessionCheck"/>): the link carries no login, so a stranger naming a player's uid gets the refusal the
@@ -84,6 +84,8 @@ public sealed class MatchServer : RealtimeListener
         public DateTimeOffset Queued;
         /// <summary>A member posted a public invitation: any player may join.</summary>
         public bool Public;
+        /// <summary>The master listed the room on the public board: any player may join while it stays listed.</summary>
+        public bool Listed;
         /// <summary>The master of the fight this room came back from, who may take the head again on its rejoin.</summary>
         public string Master = "";
         /// <summary>The players a member invited.</summary>
@@ -364,7 +366,7 @@ public sealed class MatchServer : RealtimeListener
     }
 
     /// <summary>Whether the server handed <paramref name="uid"/> a way into <paramref name="room"/>.</summary>
-    private static bool MayJoin(Room room, string uid) => Holds(room, uid) || room.Invited.Contains(uid) || room.Public;
+    private static bool MayJoin(Room room, string uid) => Holds(room, uid) || room.Invited.Contains(uid) || room.Public || room.Listed;
 
     private static bool Holds(Room room, string playerId) => room.Members.Exists(m => m.player.Playerid == playerId);
 
@@ -381,6 +383,28 @@ public sealed class MatchServer : RealtimeListener
             else room.Invited.Add(invitee);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Opens room <paramref name="roomId"/> to any player as a public board listing, taken only from its master (the
+    /// first member) while the room waits: its stage and member count, or null when it is not so.
+    /// </summary>
+    public (uint gkid, int members)? Publish(uint roomId, string master)
+    {
+        lock (m_gate)
+        {
+            if (m_rooms.GetValueOrDefault(roomId) is not { Single: false, State: Waiting } room || room.Members.Count == 0
+                || room.Members[0].player.Playerid != master) return null;
+            room.Listed = true;
+            return (room.Gkid, room.Members.Count);
+        }
+    }
+
+    /// <summary>Takes room <paramref name="roomId"/> off the board: a public listing no longer lets a stranger in.</summary>
+    public void Unpublish(uint roomId)
+    {
+        lock (m_gate)
+            if (m_rooms.GetValueOrDefault(roomId) is { } room) room.Listed = false;
     }
 
     /// <summary>Whether <paramref name="uid"/> is a member of room <paramref name="roomId"/> now.</summary>

@@ -91,6 +91,22 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS world_boss_hurt_by_damage ON world_boss_hurt(boss, day, val DESC, uid)",
         ],
+        [
+            // The public room board: one entry per master, which outlives a restart of the match servers, so a
+            // joiner of a room gone with them hears it from the match server.
+            """
+            CREATE TABLE IF NOT EXISTS room_board(
+                uid TEXT PRIMARY KEY REFERENCES roles(uid),
+                id TEXT NOT NULL UNIQUE,
+                room TEXT NOT NULL,
+                time INTEGER NOT NULL,
+                num INTEGER NOT NULL,
+                type INTEGER NOT NULL,
+                gkid INTEGER NOT NULL,
+                club INTEGER NOT NULL)
+            """,
+            "CREATE INDEX IF NOT EXISTS room_board_by_time ON room_board(time DESC, id)",
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -40,7 +40,8 @@ public sealed class MatchRepliesTests : IDisposable
         RoomModel.instance.Changed += () => changes++;
         RoomHandler.instance = new RoomHandler();
         RoomHandler.instance.InRoomStatusChanged += () => kicks++;
-        TeamBoardMgr.StandinMasks = 0;
+        TeamBoardMgr.Instance.room_invalid_mask.Clear();
+        TeamBoardMgr.Instance.curMaskRoom = "77";
         FightState.RoomPlayerList.Clear();
         FightState.AiPlayerNum = 0;
         FightState.currentFightType = FightType.ARENA;
@@ -87,7 +88,8 @@ public sealed class MatchRepliesTests : IDisposable
         Assert.Equal(text is null ? [] : [StaticDataMgr.GetStr(text)], PopTexts());
         Assert.Equal(!closed, socket.IsConnect());
         Assert.Equal(after, UIHandler.CurrentPageName);
-        Assert.Equal(masks, TeamBoardMgr.StandinMasks);
+        Assert.Equal(masks == 1 ? ["77"] : [], TeamBoardMgr.Instance.room_invalid_mask);
+        Assert.Equal(masks == 1 ? "" : "77", TeamBoardMgr.Instance.curMaskRoom);
         Assert.Null(RoomModel.instance.roomInfo);
     }
 

@@ -286,14 +286,15 @@ public sealed class RoomPageTests : IDisposable
     {
         Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id = 11;
         Game.Platform.ZavSave.PublicRoom = true;
-        TeamBoardMgr.StandinAdded.Clear();
         RoomPage page = kit.OpenRoom(FightType.UNDER, Room("me", "a"));
-        Assert.Equal((10_000_007u, FightType.UNDER, 11, 2), TeamBoardMgr.StandinAdded.Last());
+        List<string> Added() => Game.Tests.UI.UiFixture.QueuedRequests("room", "type", "gkid", "num")
+            .Where(r => r.StartsWith(TeamBoardMgr.AddCommand.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)).ToList();
+        Assert.Equal("328001 room=10000007 type=1 gkid=11 num=2", Added().Last());
         Assert.True(page.switchBtn!.GameObject.ActiveSelf);
-        int added = TeamBoardMgr.StandinAdded.Count;
+        int added = Added().Count;
         page.SwitchState();
         Assert.False(Game.Platform.ZavSave.PublicRoom);
-        Assert.Equal(added, TeamBoardMgr.StandinAdded.Count);
+        Assert.Equal(added, Added().Count);
         Assert.Contains(Game.Tests.UI.UiFixture.QueuedRequests(), r => r == TeamBoardMgr.DeleteCommand.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
