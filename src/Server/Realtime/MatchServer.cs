@@ -387,16 +387,19 @@ public sealed class MatchServer : RealtimeListener
 
     /// <summary>
     /// Opens room <paramref name="roomId"/> to any player as a public board listing, taken only from its master (the
-    /// first member) while the room waits: its stage and member count, or null when it is not so.
+    /// first member) while the room waits: its stage, member count and whether it waits (a queued or matched room is
+    /// not opened), or null when it is no room of that master.
     /// </summary>
-    public (uint gkid, int members)? Publish(uint roomId, string master)
+    public (uint gkid, int members, bool waiting)? Publish(uint roomId, string master)
     {
         lock (m_gate)
         {
-            if (m_rooms.GetValueOrDefault(roomId) is not { Single: false, State: Waiting } room || room.Members.Count == 0
+            if (m_rooms.GetValueOrDefault(roomId) is not { Single: false } room || room.Members.Count == 0
                 || room.Members[0].player.Playerid != master) return null;
+            // A room already queued or matched takes nobody from the board: it is not listed now.
+            if (room.State != Waiting) return (room.Gkid, room.Members.Count, false);
             room.Listed = true;
-            return (room.Gkid, room.Members.Count);
+            return (room.Gkid, room.Members.Count, true);
         }
     }
 

@@ -127,6 +127,21 @@ public sealed class RoomBoardRoundTripTests : IAsyncLifetime
             (rows.GetArrayLength(), rows[0].GetProperty("room").GetString(), rows[0].GetProperty("gkid").GetInt32()));
     }
 
+    [Fact]
+    public async Task A_post_of_the_masters_queued_room_is_answered_and_changes_nothing()
+    {
+        using RealtimePeer a = new(Versus.Address);
+        uint room = Created(a, m_master.Uid, 0);
+        a.Send(MatchServer.START_QUEUE_REQ);
+        Assert.Equal(2, a.Next(MatchServer.START_QUEUE_RESP).status);
+        using var log = new Server.Tests.Commands.LogCapture();
+        TestServer.Reply reply = await Post(m_master, room, 5);
+        Assert.Equal(200, reply.Code);
+        Assert.Null(m_server.Server.Database.BoardEntryOf(m_master.Uid));
+        Assert.Equal(0, (await Page(m_other)).GetProperty("total").GetInt32());
+        Assert.Contains(log.Lines, l => l.Text.Contains("is not waiting: its post changes nothing", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string, string?, string> BadPosts => new()
     {
         // what, the poster, the room field ("own", "other's", "unknown" or literal), the type, the refusal

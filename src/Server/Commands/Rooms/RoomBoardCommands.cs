@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Fight;
 using NetworkFrame;
+using Server.Logging;
 using Server.Protocol;
 using Server.Realtime;
 using Server.Storage;
@@ -60,7 +61,14 @@ public sealed class RoomBoardCommands : ICommands
             return request.Refuse(ErrorKeys.BoardBadField);
         if (CoopOf(type) is not bool coop) return request.Refuse(ErrorKeys.BoardFightType);
         // The stage and the count are the match server's: the request only names the room.
-        if (m_match(coop)?.Publish(room, role.Uid) is not var (gkid, members)) return request.Refuse(ErrorKeys.BoardNotMaster);
+        if (m_match(coop)?.Publish(room, role.Uid) is not var (gkid, members, waiting)) return request.Refuse(ErrorKeys.BoardNotMaster);
+        // The room page posts on every room update, the queue's too: a master's room that is no longer waiting stays
+        // as the board has it, with no fault shown to its master.
+        if (!waiting)
+        {
+            ServerLog.Info("[RoomBoardCommands] " + role.Uid + "'s room " + room.ToString(CultureInfo.InvariantCulture) + " is not waiting: its post changes nothing");
+            return Answer.Write(Answer.Ok, null, request.Now);
+        }
         // A master posts one room: the one it posted before is off the board from now on.
         if (m_db.BoardEntryOf(role.Uid) is { } before && before.Room != room.ToString(CultureInfo.InvariantCulture)) Unpublish(before);
         m_db.PostBoardEntry(role.Uid, RandomId.New(), room.ToString(CultureInfo.InvariantCulture), request.Now, members, type, (int)gkid, ClubOf(role.Uid));
