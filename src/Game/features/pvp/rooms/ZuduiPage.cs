@@ -83,18 +83,21 @@ public class ZuduiPage : View
         switch (row.zudui_type)
         {
             case RoomType.CLUBFUBEN:
-                row.name = Table<JDclubRaidStage>("clubRaidStage", row.mid)?.name ?? "";
+                row.name = NameOf(Table<JDclubRaidStage>("clubRaidStage", row.mid)?.name);
                 break;
             case RoomType.ZHANCHANG:
                 row.mid /= 100;
-                row.name = Table<JDbattleMap>("battleMap", row.mid)?.name ?? "";
+                row.name = NameOf(Table<JDbattleMap>("battleMap", row.mid)?.name);
                 break;
             case RoomType.UNDER:
-                row.name = Table<JDraid>("raid", row.mid)?.name is { } raid ? Localization.Get(raid) : "";
+                row.name = NameOf(Table<JDraid>("raid", row.mid)?.name);
                 break;
         }
         return row;
     }
+
+    /// <summary>A mode row's name is a text key: its text, or empty without a row.</summary>
+    private static string NameOf(string? key) => string.IsNullOrEmpty(key) ? "" : Localization.Get(key);
 
     private static T? Table<T>(string table, int id) where T : class =>
         StaticDatar.IsLoaded ? StaticDatar.G.GetTable<T>(table)?.TryGet(id) : null;
@@ -111,7 +114,7 @@ public class ZuduiPage : View
         ZuduiUnitInfo? row = m_info_list.FindLast(r => r.id == id);
         int mid = row?.mid ?? 0, level = row?.level ?? 0;
         InviteModel.instance.RemoveBySenderIID(id);
-        m_info_list.RemoveAll(r => r.id == id);
+        if (row is not null) m_info_list.Remove(row);
         Show();
         if (row is not null) TakeMode(row);
         Single<InvitProxy>.Instance.AcceptB(type, id, mid, level);
@@ -149,7 +152,7 @@ public class ZuduiPage : View
     public void RejectB(string invitationID)
     {
         InviteArbiter.instance.OnUIRejectButton(invitationID);
-        m_info_list.RemoveAll(r => r.id == invitationID);
+        if (m_info_list.FindLast(r => r.id == invitationID) is { } row) m_info_list.Remove(row);
         Show();
     }
 

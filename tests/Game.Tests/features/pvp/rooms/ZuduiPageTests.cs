@@ -22,9 +22,9 @@ public sealed class ZuduiPageTests : IDisposable
     public ZuduiPageTests()
     {
         Game.Tests.Core.CoreClockFixture.LoadTables(
-            ("battleMap", """3^{"id":3,"name":"Ridge","ulv":1}"""),
-            ("clubRaidStage", """5^{"id":5,"name":"Frost Hall","story":2}"""),
-            ("raid", """11^{"id":11,"name":"Ogre Den","typ":0}"""));
+            ("battleMap", """3^{"id":3,"name":"map_3","ulv":1}"""),
+            ("clubRaidStage", """5^{"id":5,"name":"stage_5","story":2}"""),
+            ("raid", """11^{"id":11,"name":"raid_11","typ":0}"""));
         InviteModel.instance.raidReq.Clear();
         InviteArbiter.instance.InviteChanged += OnChanged;
         UnionInfo.fubenState = new ClubFubenState { gkid = 99, single = true };
@@ -32,7 +32,8 @@ public sealed class ZuduiPageTests : IDisposable
         UnionInfo.StandinWaiting.Clear();
         ZhanChangState.current_map = null;
         FightState.BossInitHp = 777;
-        foreach (var (key, text) in new[] { ("JinJiChang33", "Arena"), ("Under", "Dungeon"), ("ZhanChangTitle", "Field"), ("4395", "Copy") })
+        foreach (var (key, text) in new[] { ("JinJiChang33", "Arena"), ("Under", "Dungeon"), ("ZhanChangTitle", "Field"), ("4395", "Copy"),
+                     ("map_3", "Ridge"), ("stage_5", "Frost Hall"), ("raid_11", "Ogre Den") })
             Localization.Replacement[key] = text;
     }
 
@@ -222,6 +223,21 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal(1, changes);
         Assert.Equal(["ann invitation.reject#me"], Replies());
         Assert.Equal(["8"], page.m_info_list.Select(r => r.id));
+    }
+
+    [Fact]
+    public void Two_senders_inviting_to_one_room_keep_a_row_each_and_a_reject_or_accept_takes_only_the_newest()
+    {
+        Pending(Req("ann", "Ann", "7", 0, 21), Req("bob", "Bob", "7", 0, 22));
+        ZuduiPage page = Open();
+        Assert.Equal(["Ann", "Bob"], page.m_info_list.Select(r => r.player_name));
+        page.RejectB("7");
+        Assert.Equal(["ann"], InviteModel.instance.raidReq.Select(r => r.uid));
+        Assert.Equal(["Ann"], page.m_info_list.Select(r => r.player_name));
+        page.AcceptB(RoomType.ARENA, "7");
+        Assert.Equal((RoomType.ARENA, "7", 0, 21), Single<InvitProxy>.Instance.StandinAccepts[^1]);
+        Assert.Empty(Pendings());
+        Assert.Empty(page.m_info_list);
     }
 
     [Fact]
