@@ -21,7 +21,8 @@ public sealed class UnderInvitePageTests : IDisposable
     {
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("base", Game.Tests.Core.CoreClockFixture.BaseRows(("OnLineValidTime", "10"))),
-            ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":40}"""));
+            ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":40}"""),
+            ("HeadFrame", """2^{"id":2,"icon":"frame_gold"}"""));
         FriendDataHandler.RoleDtailInfoDic.Clear();
         FriendDataHandler.FriendList.Clear();
         UnionInfo.members = new List<UnionMember>();
@@ -99,11 +100,13 @@ public sealed class UnderInvitePageTests : IDisposable
     {
         Friend("a", 25, Online, "Wolves");
         Friend("b", 12, 0);
+        FriendDataHandler.RoleDtailInfoDic["a"].skin = [2, 5];
         Open(RoomType.UNDER);
         FriendInvitNode a = RowOf("a"), b = RowOf("b");
         Assert.Equal(("A", "25", "2500", "<Wolves>"), (a.m_name_label!.Text, a.m_level_label!.Text, a.m_score_label!.Text, a.m_gh_label!.Text));
         Assert.Equal(("[12FF00]On[-]", "[adbbc0]Off[-]"), (a.m_state_label!.Text, b.m_state_label!.Text));
         Assert.Equal("", b.m_gh_label!.Text);
+        Assert.Equal(("zhiye02", "frame_gold"), (a.m_occ_sprite!.SpriteName, a.m_frame_sprite!.SpriteName));
         Assert.Equal((true, false), (a.m_normal_go!.ActiveSelf, a.m_finish_go!.ActiveSelf));
     }
 
