@@ -9,6 +9,9 @@ public class ClubFubenState
     public int gkid;
     public bool single;
 
+    /// <summary>The stage a team invitation of the guild raid names (stand-in: the guild raid pages set it).</summary>
+    public int current_fid;
+
     /// <summary>The damage dealt to the raid boss in this fight.</summary>
     public int dmg;
 }
