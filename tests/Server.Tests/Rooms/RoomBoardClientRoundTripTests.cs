@@ -43,8 +43,10 @@ public sealed class RoomBoardClientRoundTripTests : PageRoundTrip
         Assert.Equal((room.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, 2, 1), (row.room, row.type, row.gkid, row.num));
 
         TeamBoardMgr.Join(row);
-        client.PumpUntil(() => Game.Core.Single<InvitProxy>.Instance.StandinAccepts.Count == 1, "the accept after the check");
-        Assert.Equal((RoomType.UNDER, row.room, 2, 0), Game.Core.Single<InvitProxy>.Instance.StandinAccepts[0]);
+        InvitProxy proxy = Game.Core.Single<InvitProxy>.Instance;
+        proxy.m_room_type = RoomType.ARENA;
+        client.PumpUntil(() => proxy.m_room_id == row.room, "the accept after the check");
+        Assert.Equal((RoomType.UNDER, 2), (proxy.m_room_type, Game.Core.Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id));
         Assert.Equal(row.room, TeamBoardMgr.Instance.curMaskRoom);
 
         GameInfo.Cookie = master.Cookie;
@@ -52,9 +54,10 @@ public sealed class RoomBoardClientRoundTripTests : PageRoundTrip
         client.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the removal");
         GameInfo.Cookie = joiner.Cookie;
         TeamBoardMgr.Instance.curMaskRoom = "";
+        proxy.m_room_id = "";
         TeamBoardMgr.Join(row);
         client.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the second check");
-        Assert.Single(Game.Core.Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", proxy.m_room_id);
         Assert.Equal("", TeamBoardMgr.Instance.curMaskRoom);
     }
 }

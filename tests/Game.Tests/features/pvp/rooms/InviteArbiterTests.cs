@@ -39,6 +39,8 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.RoomID = 0;
         FightState.currentFightType = FightType.STORY;
         Localization.Replacement.Clear();
+        Game.StaticData.StaticDatar.Release();
+        SockertMgr.GetSingle().Close();
         GameWorld.Reset();
         ui.Dispose();
     }
@@ -213,10 +215,27 @@ public sealed class InviteArbiterTests : IDisposable
     [MemberData(nameof(Taps))]
     public void A_tap_on_a_public_invitation_writes_its_fight_type_and_accepts_its_room(string args, RoomType kind, string room, int mode)
     {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("raid", """11^{"id":11,"name":"Cave"}"""), ("battleMap", """3^{"id":3,"name":"Ridge"}"""));
         FightState.currentFightType = FightType.STORY;
         Assert.True(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = 4, args = args, lv = 33 }));
-        Assert.Equal(int.Parse(args.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture), (int)FightState.currentFightType);
-        Assert.Equal([(kind, room, mode, 33)], Single<InvitProxy>.Instance.StandinAccepts);
+        // The accept writes the fight type of the room kind: a guild task's line plays as the arena 3v3.
+        Assert.Equal(args.StartsWith("10#", StringComparison.Ordinal) ? FightType.ARENA3 : (FightType)int.Parse(args.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture),
+            FightState.currentFightType);
+        Assert.Equal((kind, room, mode), InvitProxyTests.Accepted());
+    }
+
+    [Theory]
+    [InlineData(25, false)]
+    [InlineData(45, true)]   // the line's sender is in another level group
+    public void A_battlefield_tap_checks_the_senders_level_group(int senderLv, bool refused)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("battleMap", """3^{"id":3,"name":"Ridge"}"""),
+            ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":60}"""));
+        GameInfo.UserInfo!.Level = 20;
+        Localization.Replacement[InvitProxy.LevelGroupKey] = "Other group";
+        Assert.True(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = 4, args = "9#10000042#3", lv = senderLv }));
+        ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(refused, RoomPagesKit.PopTexts().Contains("Other group"));
     }
 
     [Theory]
@@ -236,7 +255,7 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args, lv = 33 }));
         Assert.Equal(FightType.STORY, FightState.currentFightType);
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.Contains("\"" + args + "\"", Assert.Single(log.Lines, l => l.Contains("[RoomManager]")));
     }
 
@@ -250,7 +269,7 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args }));
         Assert.Equal(FightType.STORY, FightState.currentFightType);
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.DoesNotContain(log.Lines, l => l.Contains("[RoomManager]"));
     }
 }
