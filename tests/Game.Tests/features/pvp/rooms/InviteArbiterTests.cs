@@ -90,7 +90,8 @@ public sealed class InviteArbiterTests : IDisposable
         Assert.Equal(["41", "42"], InviteModel.instance.raidReq.Select(r => r.key));
         Assert.Equal(1, InviteModel.SenderCount);
         Assert.Equal(["changed 1", "changed 2"], heard);
-        Assert.Equal([("New invitation", "DiXiaCheng"), ("New invitation", "ZhanChang")], GetInvitionControl.StandinPosts);
+        // One notice on screen, one waiting; the icon is the last post's.
+        Assert.Equal(("New invitation | New invitation", "ZhanChang"), GetInvitionControlTests.Posted());
         Assert.Empty(Replies());
     }
 
@@ -101,7 +102,7 @@ public sealed class InviteArbiterTests : IDisposable
         InviteArbiter.instance.OnInviteArrival(Req("u2", "Ola", "41"));
         Assert.Single(InviteModel.instance.raidReq);
         Assert.Equal(["changed 1"], heard);
-        Assert.Empty(GetInvitionControl.StandinPosts);
+        Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
     }
 
     [Fact]
