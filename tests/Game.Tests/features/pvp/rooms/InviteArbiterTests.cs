@@ -226,6 +226,20 @@ public sealed class InviteArbiterTests : IDisposable
     }
 
     [Theory]
+    [InlineData("5#10000042#0", "10000042")]
+    [InlineData("5#room#0", "")]               // a malformed line joins nothing
+    public void A_tap_on_a_chat_row_accepts_the_public_invitation_it_holds(string args, string joined)
+    {
+        using var log = new LogCapture();
+        var row = new Engine.GameObject("row").Add<ChatInfoNode>();
+        row.m_data = new ChatInfo { cid = 2, type = 4, args = args, lv = 33 };
+        row.OnDetail();
+        Assert.Equal(joined, Single<InvitProxy>.Instance.m_room_id);
+        Assert.Equal(joined == "" ? 1 : 0, log.Count("[RoomManager] invitation line args"));
+        if (joined != "") Assert.Equal((RoomType.ARENA, FightType.ARENA3), (Single<InvitProxy>.Instance.m_room_type, FightState.currentFightType));
+    }
+
+    [Theory]
     [InlineData(25, false)]
     [InlineData(45, true)]   // the line's sender is in another level group
     public void A_battlefield_tap_checks_the_senders_level_group(int senderLv, bool refused)
