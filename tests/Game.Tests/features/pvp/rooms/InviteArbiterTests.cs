@@ -202,6 +202,22 @@ public sealed class InviteArbiterTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, "invitation.reject#u2", "[c][1ea5ff]Ola[-][/c] said no")]
+    [InlineData(false, "invitation.reject#u2", null)]   // out of a room nobody waits for the answer
+    [InlineData(true, "in_fighting#", null)]
+    [InlineData(true, "invitation.rejected#u2", null)]
+    public void A_rejection_reaching_a_player_in_a_room_shows_its_notice_with_the_rooms_icon(bool inRoom, string msg, string? notice)
+    {
+        Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
+        RoomModel.instance.type = RoomType.ZHANCHANG;
+        using HeldRoom? room = inRoom ? new HeldRoom(false) : null;
+        AdhocArbiter.instance.OnChatArrival(new ChatInfo { cid = 10, msg = msg, uid = "u2", name = "Ola" });
+        if (notice is null) Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
+        else Assert.Equal((notice, "ZhanChang"), GetInvitionControlTests.Posted());
+        Assert.Single(AdhocArbiter.instance.StandinChats);
+    }
+
     public static TheoryData<string, RoomType, string, int> Taps => new()
     {
         // the line's args → the fight type written, the room kind, room id and mode id accepted (owner level 33)
