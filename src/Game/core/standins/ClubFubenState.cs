@@ -7,10 +7,10 @@ namespace Game.Player;
 public class ClubFubenState
 {
     public int gkid;
-    public bool single;
 
-    /// <summary>The stage a team invitation of the guild raid names (stand-in: the guild raid pages set it).</summary>
+    /// <summary>The stage entry the guild copy room is for: the stage id, as a joined room sets it.</summary>
     public int current_fid;
+    public bool single;
 
     /// <summary>The damage dealt to the raid boss in this fight.</summary>
     public int dmg;

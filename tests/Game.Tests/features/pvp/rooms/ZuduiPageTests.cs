@@ -155,7 +155,7 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal(["101", "102", "103", "104"], Pendings());
         Assert.Equal(0, changes);
         Assert.Equal(["104"], page.m_info_list.Select(r => r.id));
-        Assert.Equal((RoomType.CLUBFUBEN, "105", 5, 27), Single<InvitProxy>.Instance.StandinAccepts[^1]);
+        Assert.Equal((RoomType.CLUBFUBEN, "105"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         Assert.Equal((5, false), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
         Assert.Null(ZhanChangState.current_map);
         // The boss's health comes from the guild's record of the stage's chapter once the refresh answers.
@@ -188,7 +188,7 @@ public sealed class ZuduiPageTests : IDisposable
         ZuduiPage page = Open();
         Assert.Equal("Field[Ridge]", Nodes()[0].m_name_label!.Text);
         page.AcceptB(RoomType.ZHANCHANG, "104");
-        Assert.Equal((RoomType.ZHANCHANG, "104", 3, 30), Single<InvitProxy>.Instance.StandinAccepts[^1]);
+        Assert.Equal((RoomType.ZHANCHANG, "104"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         Assert.Equal(3, ZhanChangState.current_map?.id);
         Assert.Equal((99, true), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
         Assert.Empty(Pendings());
@@ -201,12 +201,12 @@ public sealed class ZuduiPageTests : IDisposable
         ZuduiPage page = Open();
         using FrameServer server = RoomPagesKit.Link();
         RoomModel.instance.isHanged = true;
-        int accepts = Single<InvitProxy>.Instance.StandinAccepts.Count;
+        Single<InvitProxy>.Instance.m_room_id = "";
         page.AcceptB(RoomType.CLUBFUBEN, "105");
         Assert.NotNull(UiKit.Shown);
         Assert.Equal(["105"], Pendings());
         Assert.Equal(["105"], page.m_info_list.Select(r => r.id));
-        Assert.Equal(accepts, Single<InvitProxy>.Instance.StandinAccepts.Count);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.Equal((99, true), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
     }
 
@@ -235,7 +235,7 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal(["ann"], InviteModel.instance.raidReq.Select(r => r.uid));
         Assert.Equal(["Ann"], page.m_info_list.Select(r => r.player_name));
         page.AcceptB(RoomType.ARENA, "7");
-        Assert.Equal((RoomType.ARENA, "7", 0, 21), Single<InvitProxy>.Instance.StandinAccepts[^1]);
+        Assert.Equal((RoomType.ARENA, "7"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         Assert.Empty(Pendings());
         Assert.Empty(page.m_info_list);
     }
