@@ -169,6 +169,33 @@ public sealed class LadderRoundTripTests : IDisposable
         Assert.Null(top.StoredData[LadderCommands.BestMember]);
     }
 
+    [Theory]
+    // place before, rival's place (both from 0), best before (from 1), best after, milestone diamonds
+    [InlineData(31, 29, null, 30, 680)]
+    [InlineData(31, 29, 40, 30, 0)]
+    [InlineData(12, 9, 60, 10, 800)]
+    [InlineData(12, 9, 5, 5, 0)]
+    public async Task A_new_best_place_is_stored_as_shown_and_pays_each_milestone_passed_once(int from, int rivalSort, int? bestBefore, int bestAfter, int diamonds)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("ladder_best", 1);
+        Assert.Equal(200, (await Post(player, "ladder/data")).Code);
+        string rival = LadderBoard.RobotPrefix + rivalSort;
+        player.EditStored(s =>
+        {
+            var ladder = (JsonObject)s["server"]![LadderBoard.Section]!;
+            ladder[LadderBoard.SortMember] = from;
+            ladder[LadderBoard.OfferMember] = new JsonArray(rival);
+            if (bestBefore is { } b) s["data"]![LadderCommands.BestMember] = b;
+        });
+        Assert.Equal(200, (await Post(player, "ladder/start", ("userid", rival))).Code);
+        TestServer.Reply won = await Post(player, "ladder/result", ("logs", Won));
+        Assert.True(won.Code == 200, won.Body);
+        Assert.Equal(diamonds, won.Json.GetProperty("data").GetProperty("newzb").GetInt32());
+        Assert.Equal(bestAfter, (int)player.StoredData[LadderCommands.BestMember]!);
+        Assert.Equal(rivalSort, (int)Ladder(player)[LadderBoard.SortMember]!);
+    }
+
     [Fact]
     public async Task A_purchase_and_a_cool_down_clear_are_paid_in_diamonds_from_the_stored_record()
     {
