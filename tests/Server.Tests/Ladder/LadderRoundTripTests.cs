@@ -66,8 +66,14 @@ public sealed class LadderRoundTripTests : IDisposable
         Assert.Equal(state.player.Select(r => r.sort).Order(), state.player.Select(r => r.sort));
         ChallengerInfo robot = state.player[0];
         Assert.Equal((LadderBoard.RobotPrefix + robot.sort, "Challenger " + (robot.sort + 1), robot.sort % 3 + 1), (robot.uid, robot.name, robot.zhiye));
+        Assert.True(robot.ap > 0);
         Assert.Empty(state.logs);
         Assert.Equal(100, (int)Ladder(first)[LadderBoard.SortMember]!);
+        // The rankings' view: robots and roles by place, the whole ladder or one class's.
+        var board = new LadderBoard(server.Server.Database);
+        Assert.Equal([LadderBoard.RobotPrefix + "98", LadderBoard.RobotPrefix + "99", first.Uid], board.Range(98, 120).Select(h => h.Uid));
+        Assert.Equal([0, 3], board.Range(0, 1, zhiye: 1).Select(h => h.Sort));
+        Assert.Equal([99, 100], board.Range(33, 40, zhiye: 1).Select(h => h.Sort));
         // The place is kept: a second look does not move it, a second newcomer enters below it.
         Assert.Equal(100, State(client).baseSort);
         GameWorld.Reset();
