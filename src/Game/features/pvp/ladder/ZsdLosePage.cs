@@ -37,7 +37,7 @@ public class ZsdLosePage : ZsdResultPage
         ShowBest(BestShown(info.paiming));
         DropAwardItems(info);
         m_over_tick = m_quick_over_time;
-        m_button_root?.SetActive(true);
+        ShowButtons();
     }
 
     public override void Tick(float dt)

@@ -125,6 +125,16 @@ public abstract class ZsdResultPage : View, IResultPage
         AwardItemPref?.Clear();
     }
 
+    /// <summary>
+    /// Shows the button root, its buttons taking touches only once the countdown has run: a button shown again takes
+    /// back its own touch state, which would free it early.
+    /// </summary>
+    protected void ShowButtons()
+    {
+        m_button_root?.SetActive(true);
+        ResultButtons.SetTouchable(m_button_root, m_over_tick == Free);
+    }
+
     /// <summary>The buttons take touches again.</summary>
     protected void Unlock()
     {

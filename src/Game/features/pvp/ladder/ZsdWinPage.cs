@@ -37,7 +37,7 @@ public class ZsdWinPage : ZsdResultPage
         {
             m_show_delay_tick = NoBox;
             m_over_tick = m_quick_over_time;
-            m_button_root?.SetActive(true);
+            ShowButtons();
         }
         else
         {
@@ -81,6 +81,6 @@ public class ZsdWinPage : ZsdResultPage
         var items = new List<Game.Features.Equipment.ItemModel>(m_info?.paiming_list ?? []);
         UIHandler.ShowPage(GetPage.PageName, go => go?.Get<GetPage>()?.SetInfo(items));
         HonorCheck();
-        m_button_root?.SetActive(true);
+        ShowButtons();
     }
 }
