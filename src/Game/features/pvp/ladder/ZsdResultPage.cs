@@ -19,9 +19,6 @@ public abstract class ZsdResultPage : View, IResultPage
     public const float NotSet = -2f;
     public const float Free = -1f;
 
-    /// <summary>The best position of a player never ranked (the record's "ladder" when missing).</summary>
-    public const int NeverRanked = 9000000;
-
     /// <summary>No delayed reward box.</summary>
     public const float NoBox = -1f;
 
@@ -102,7 +99,7 @@ public abstract class ZsdResultPage : View, IResultPage
     /// <summary>The best position the page shows: the new one when there was none, else the better of the two.</summary>
     public static int BestShown(int paiming)
     {
-        int best = GameInfo.UserInfo?.Ladder ?? NeverRanked;
+        int best = GameInfo.UserInfo?.Ladder ?? OfflinePvpController.NoBestPlace;
         return best < 0 ? paiming : Math.Min(paiming, best);
     }
 

@@ -42,7 +42,6 @@ public sealed class ZsdResultPageTests : IDisposable
 
     public void Dispose()
     {
-        OfflinePvpController.LastState = default;
         world.Dispose();
         ui.Dispose();
     }
@@ -93,7 +92,7 @@ public sealed class ZsdResultPageTests : IDisposable
     [Fact]
     public void Without_positions_in_the_answer_the_cards_show_the_held_positions_one_based_unmoved()
     {
-        OfflinePvpController.LastState = (9, 3);
+        OfflinePvpController.Instance.LastState = new OfflinePvpState { baseSort = 9, zhiyeSort = 0, targetSort = 3 };
         (RaGameOver over, ZsdLosePage page) = Settle<ZsdLosePage>(false, new OfflinePvpResult());
         ZsdJieSuanInfo info = over.m_zsd_info!;
         Assert.Equal((10, 10, 0, false), (info.paiming, info.left.paiming, info.left.change, info.left.win));
@@ -102,6 +101,15 @@ public sealed class ZsdResultPageTests : IDisposable
         // On the win page an unmoved card shows one position throughout and falls back by the second lose animation.
         (_, ZsdWinPage win) = Settle<ZsdWinPage>(true, new OfflinePvpResult());
         Assert.Equal(("10", "4"), (win.m_left_hero!.paiming_label!.Text, win.m_right_hero!.paiming_label!.Text));
+    }
+
+    [Fact]
+    public void An_answer_without_positions_and_no_held_state_shows_position_0_and_keeps_no_best()
+    {
+        (RaGameOver over, ZsdWinPage page) = Settle<ZsdWinPage>(true, new OfflinePvpResult());
+        Assert.Equal((0, 0, 0), (over.m_zsd_info!.paiming, over.m_zsd_info.left.paiming, over.m_zsd_info.right.paiming));
+        Assert.Equal("0", page.m_best_label!.Text);
+        Assert.False(GameInfo.UserInfo!.ContainsKey("ladder"));
     }
 
     [Fact]
