@@ -49,6 +49,9 @@ public class OfflinePvpScoreboardPage : View
     public int mPageSize = 20;
     private SelectableContainer? m_tabs;
 
+    /// <summary>A state query of this page is out.</summary>
+    private bool m_state_asked;
+
     public override bool FullScreen => false;
 
     public override void OnCreate()
@@ -94,13 +97,27 @@ public class OfflinePvpScoreboardPage : View
         OfflinePvpState state = ladder.LastState;
         if (state.IsEmpty)
         {
-            // The ranking follows once the state is in: the answer refreshes the page again.
-            ladder.QueryLastState(RefreshView);
+            // The ranking follows once the state is in: the answer refreshes the page again. An answer that brings
+            // no state must not ask again from that refresh, or the page would ask without end.
+            if (!m_state_asked)
+            {
+                m_state_asked = true;
+                ladder.QueryLastState(OnStateAnswer);
+            }
+            else Log.Warn(Tag + "the ladder state answer held no state; the ranking is not asked");
             SetOwn("0", "0", "0");
             return;
         }
         SetOwn(Num(state.baseSort + 1), Num(ladder.CoreReward(state.baseSort + 1)), Num(state.zhiyeSort + 1));
         OnSwitachTab(mCurTabId);
+    }
+
+    /// <summary>The state is in (or the answer had none): the page refreshes; a later refresh may ask again.</summary>
+    private void OnStateAnswer()
+    {
+        if (!IsAlive()) return;
+        RefreshView();
+        m_state_asked = false;
     }
 
     private void SetOwn(string rank, string reward, string classRank)
