@@ -66,8 +66,14 @@ public sealed class LadderRoundTripTests : IDisposable
         Assert.Equal(state.player.Select(r => r.sort).Order(), state.player.Select(r => r.sort));
         ChallengerInfo robot = state.player[0];
         Assert.Equal((LadderBoard.RobotPrefix + robot.sort, "Challenger " + (robot.sort + 1), robot.sort % 3 + 1), (robot.uid, robot.name, robot.zhiye));
+        Assert.True(robot.ap > 0);
         Assert.Empty(state.logs);
         Assert.Equal(100, (int)Ladder(first)[LadderBoard.SortMember]!);
+        // The rankings' view: robots and roles by place, the whole ladder or one class's.
+        var board = new LadderBoard(server.Server.Database);
+        Assert.Equal([LadderBoard.RobotPrefix + "98", LadderBoard.RobotPrefix + "99", first.Uid], board.Range(98, 120).Select(h => h.Uid));
+        Assert.Equal([0, 3], board.Range(0, 1, zhiye: 1).Select(h => h.Sort));
+        Assert.Equal([99, 100], board.Range(33, 40, zhiye: 1).Select(h => h.Sort));
         // The place is kept: a second look does not move it, a second newcomer enters below it.
         Assert.Equal(100, State(client).baseSort);
         GameWorld.Reset();
@@ -167,6 +173,33 @@ public sealed class LadderRoundTripTests : IDisposable
         // The winner's best place is the one it took; the loser has reached none by its own fights.
         Assert.Equal(101, (int)low.StoredData[LadderCommands.BestMember]!);
         Assert.Null(top.StoredData[LadderCommands.BestMember]);
+    }
+
+    [Theory]
+    // place before, rival's place (both from 0), best before (from 1), best after, milestone diamonds
+    [InlineData(31, 29, null, 30, 680)]
+    [InlineData(31, 29, 40, 30, 0)]
+    [InlineData(12, 9, 60, 10, 800)]
+    [InlineData(12, 9, 5, 5, 0)]
+    public async Task A_new_best_place_is_stored_as_shown_and_pays_each_milestone_passed_once(int from, int rivalSort, int? bestBefore, int bestAfter, int diamonds)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("ladder_best", 1);
+        Assert.Equal(200, (await Post(player, "ladder/data")).Code);
+        string rival = LadderBoard.RobotPrefix + rivalSort;
+        player.EditStored(s =>
+        {
+            var ladder = (JsonObject)s["server"]![LadderBoard.Section]!;
+            ladder[LadderBoard.SortMember] = from;
+            ladder[LadderBoard.OfferMember] = new JsonArray(rival);
+            if (bestBefore is { } b) s["data"]![LadderCommands.BestMember] = b;
+        });
+        Assert.Equal(200, (await Post(player, "ladder/start", ("userid", rival))).Code);
+        TestServer.Reply won = await Post(player, "ladder/result", ("logs", Won));
+        Assert.True(won.Code == 200, won.Body);
+        Assert.Equal(diamonds, won.Json.GetProperty("data").GetProperty("newzb").GetInt32());
+        Assert.Equal(bestAfter, (int)player.StoredData[LadderCommands.BestMember]!);
+        Assert.Equal(rivalSort, (int)Ladder(player)[LadderBoard.SortMember]!);
     }
 
     [Fact]
