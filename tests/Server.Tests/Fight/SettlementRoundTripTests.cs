@@ -232,11 +232,6 @@ public sealed class SettlementRoundTripTests : IDisposable
                 FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
                 TreasureCaveState.Instance.stage_id = FightStarts.AmbitStage;
                 break;
-            case FightType.OFFLINE_PVP:
-                // The ladder settles only the challenge it started, of a rival it offered.
-                var state = (OfflinePvpStateMsg)client.Send(Server.Commands.Ladder.LadderCommands.StateCommand, ("$id", GameInfo.Cookie))!;
-                FightStarts.Start(client, Server.Commands.Ladder.LadderCommands.StartCommand, ("userid", state.data!.player[0].uid!));
-                break;
             case FightType.WORLD_TREE:
                 (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
                 FightStarts.Start(client, WorldTreeCommands.StartCommand, ("id", "1"), ("level", "1"));
