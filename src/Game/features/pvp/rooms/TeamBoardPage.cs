@@ -32,8 +32,14 @@ public class TeamBoardPage : View
     /// <summary>The surviving looping timer of the refresh button's rest.</summary>
     public const string RefreshCdTimer = "RefreshTeamBoardCD";
 
+    /// <summary>The surviving timer of the pause before a board request.</summary>
+    public const string RequestTimer = "TeamBoardRequest";
+
     /// <summary>Seconds the refresh button rests after a press.</summary>
     public const int RefreshRest = 4;
+
+    /// <summary>Seconds a tick of the rest's loop may come after its second, a slow frame included.</summary>
+    public const double TickLateness = 0.1;
 
     /// <summary>The pause around a board request: before it is sent and before the input comes back.</summary>
     public const float RequestPause = 0.2f;
@@ -203,7 +209,9 @@ public class TeamBoardPage : View
         EventManager.Instance.SendEvent(nameof(EVENTTYPE.INPUT_BLOCK), true);
         TimerMgr.Instance.Remove(SyncTimer);
         NetworkArgument arg = TeamBoardMgr.PageArgument(page, SelectedMode, SelectedStage);
-        TimerMgr.Instance.GlobalWait(RequestPause, () => NetworkHandler.Instance.Request(PageCommand, arg, OnBoard, OnBoardFailed));
+        // A newer request replaces one still waiting: two quick menu changes ask once, for what the menus show now.
+        TimerMgr.Instance.Remove(RequestTimer);
+        TimerMgr.Instance.GlobalWait(RequestTimer, RequestPause, () => NetworkHandler.Instance.Request(PageCommand, arg, OnBoard, OnBoardFailed));
     }
 
     private void OnBoardFailed(uint id, object err)
@@ -255,10 +263,14 @@ public class TeamBoardPage : View
         RefreshView();
     }
 
-    /// <summary>The whole seconds left of the button's rest: the seconds in yellow while any, else the button back.</summary>
+    /// <summary>
+    /// The whole seconds left of the button's rest: the seconds in yellow while any, else the button back. The loop's
+    /// ticks come up to a frame after each whole second: the time left is read <see cref="TickLateness"/> early, so a
+    /// tick shows its own second and the button comes back at the end of the rest, not a second before it.
+    /// </summary>
     public void UpdateRefreshState()
     {
-        int left = (int)(nextTime - ServerTime.Now).TotalSeconds;
+        int left = (int)((nextTime - ServerTime.Now).TotalSeconds + TickLateness);
         if (left < 1)
         {
             TimerMgr.Instance.Remove(RefreshCdTimer);
