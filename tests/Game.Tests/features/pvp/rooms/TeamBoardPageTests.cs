@@ -248,10 +248,12 @@ public sealed class TeamBoardPageTests : IDisposable
         var seen = new List<(double at, string raw, bool active)>();
         double at = 0;
         bool answered = false;
+        // Frames that do not divide the second: each tick of the rest comes a little after its second, as on a device.
+        const float frame = 0.03f;
         while (at < 5)
         {
-            Step();
-            at += Dt;
+            Step(frame);
+            at += frame;
             if (!answered && at >= 0.3)
             {
                 NetworkHandler.Instance.WaitingPool.Last().DoCallback(TeamBoardMgr.PageCommand, new RoomMsg { data = new RoomData { rows = [] } });
