@@ -27,9 +27,26 @@ public sealed class TeamBoardPageScreenshotTests(DisplayFixture display, Private
             string said = run.Output + run.Errors;
             Assert.Contains("[Script] Tove posts room", said);
             Assert.Contains("[Script] Ansel posts room", said);
-            Assert.Contains("[Script] done: 10 steps", said);
+            Assert.Contains("[Script] done: 11 steps", said);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "board.png")));
-            Assert.Fail("regions not set yet");
+            // 1280 x 720, counted in pixels from the top left; the newer post is listed first.
+            Func<(byte R, byte G, byte B, byte A), bool> light = c => c.R > 170 && c.G > 170 && c.B > 170;
+            Func<(byte R, byte G, byte B, byte A), bool> button = c => c.B > 200 && c.B > c.R + 80 && c.G > 120;
+            Func<(byte R, byte G, byte B, byte A), bool> yellow = c => c.R > 200 && c.G > 200 && c.B < 100;
+            foreach ((string master, int top) in new[] { ("Ansel", 150), ("Tove", 258) })
+            {
+                int name = Count(image, 280, top, 350, top + 22, light);
+                Assert.True(name > 8, $"no name in {master}'s row: {name} light pixels");
+                int room = Count(image, 550, top + 18, 685, top + 40, light);
+                Assert.True(room > 250, $"no raid name in {master}'s row: {room} light pixels");
+                int count = Count(image, 848, top + 16, 864, top + 42, yellow);
+                Assert.True(count > 8, $"no yellow member count in {master}'s row: {count} yellow pixels");
+                int join = Count(image, 960, top, 1105, top + 55, button);
+                Assert.True(join > 4000, $"no join button in {master}'s row: {join} button pixels");
+            }
+            // Two rooms and nothing after them: no third row, no empty-board tip.
+            int after = Count(image, 150, 345, 1130, 430, light) + Count(image, 150, 345, 1130, 430, button);
+            Assert.True(after < 30, $"something below the two rows: {after} pixels");
         }
         finally
         {
