@@ -237,7 +237,8 @@ public class TeamBoardPage : View
             UpdateRefreshState();
         }
         TimerMgr.Instance.GlobalWait(RequestPause, () => EventManager.Instance.SendEvent(nameof(EVENTTYPE.INPUT_BLOCK), false));
-        if (this.IsAlive() && SyncRoomTime is int every) TimerMgr.Instance.Wait(SyncTimer, every, RefreshView);
+        // Only a shown board refreshes itself: an answer to a page already left starts nothing.
+        if (this.IsAlive() && IsActiveAndEnabled && SyncRoomTime is int every) TimerMgr.Instance.Wait(SyncTimer, every, RefreshView);
     }
 
     /// <summary>Seconds between two refreshes of a shown page: the design constant "SyncRoomTime", none without it.</summary>

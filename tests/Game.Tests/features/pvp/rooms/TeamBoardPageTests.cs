@@ -287,6 +287,10 @@ public sealed class TeamBoardPageTests : IDisposable
         Assert.True(TimerMgr.Instance.Has(TeamBoardPage.SyncTimer));
         page.GameObject.SetActive(false);
         Assert.False(TimerMgr.Instance.Has(TeamBoardPage.SyncTimer));
+        // An answer that lands once the board is hidden starts no refresh of its own.
+        page.RefreshView();
+        Answer();
+        Assert.False(TimerMgr.Instance.Has(TeamBoardPage.SyncTimer));
     }
 
     [Fact]
