@@ -17,7 +17,7 @@ public class AdhocArbiter
     public readonly List<RaidReq> StandinInvites = new();
     public readonly List<ChatInfo> StandinChats = new();
 
-    /// <summary>Answers an invitation with a busy reply while in a fight; the stand-in keeps it.</summary>
+    /// <summary>An invitation seen by the ad hoc arbiter; the stand-in keeps it (its busy reply in a fight is the friends subsystem's).</summary>
     public void OnInviteArrival(RaidReq req) => StandinInvites.Add(req);
 
     /// <summary>

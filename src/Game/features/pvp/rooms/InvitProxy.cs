@@ -52,6 +52,12 @@ public class InvitProxy
         m_room_id = id ?? "";
         Log.Info("Room Id:" + m_room_id);
         if (type is < RoomType.ARENA or > RoomType.CLUBFUBEN) return;
+        // The join names the room as an unsigned number: a room id that is none would leave a link open that joins nothing.
+        if (!uint.TryParse(m_room_id, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        {
+            Log.Error(Tag + "room id \"" + m_room_id + "\" is no whole number; not joined");
+            return;
+        }
         bool allowed = type switch
         {
             RoomType.ARENA => ArenaRules(),
@@ -75,6 +81,7 @@ public class InvitProxy
         if (!uint.TryParse(m_room_id, NumberStyles.None, CultureInfo.InvariantCulture, out uint room))
         {
             Log.Error(Tag + "room id \"" + m_room_id + "\" is no whole number; not joined");
+            SockertMgr.GetSingle().Close();
             return;
         }
         SockertMgr.GetSingle().Send(SocketMsgType.JOIN_ROOM_REQ, RoomManager.JoinRoomReq(room));
@@ -112,12 +119,13 @@ public class InvitProxy
     private static bool ZhanChangRules(int mid, int owner_lv)
     {
         FightState.currentFightType = FightType.ZHANCHANG;
-        ZhanChangState.current_map = StaticDatar.IsLoaded ? StaticDatar.G.m_battleMap_dic?.TryGet(mid) : null;
-        if (ZhanChangState.current_map is not { } map)
+        // An unknown map leaves the map chosen before.
+        if ((StaticDatar.IsLoaded ? StaticDatar.G.m_battleMap_dic?.TryGet(mid) : null) is not { } map)
         {
             Log.Warn(Tag + "no battlefield map " + mid + "; the room is not joined");
             return Refuse(NotOpenKey);
         }
+        ZhanChangState.current_map = map;
         if (Level < map.ulv) return Refuse(NotOpenKey);
         // Without an inviter's level (the public board) any level group may join.
         if (owner_lv >= 1 && ZhanChangState.GetMatch(owner_lv) is { } group && (Level < group.min || Level > group.max))

@@ -131,6 +131,33 @@ public sealed class InvitProxyTests : IDisposable
         Assert.Empty(UiKit.Dialogs);
     }
 
+    [Theory]
+    [InlineData("4294967296")]   // past an unsigned 32-bit room id
+    [InlineData("-1")]
+    [InlineData("12a")]
+    [InlineData("")]
+    public void A_room_id_that_is_no_unsigned_number_is_refused_before_any_rule_or_link(string id)
+    {
+        FightState.currentFightType = FightType.STORY;
+        Proxy.AcceptB(RoomType.ARENA, id, 0, 0);
+        kit.Frame();
+        Assert.False(TriedToConnect, id + " connected");
+        Assert.False(SockertMgr.Connected);
+        Assert.Equal(FightType.STORY, FightState.currentFightType);
+        Assert.Equal(1, log.Count("is no whole number"));
+    }
+
+    [Fact]
+    public void An_unknown_battlefield_map_keeps_the_map_chosen_before()
+    {
+        var before = Game.StaticData.StaticDatar.G.m_battleMap_dic!.TryGet(3);
+        ZhanChangState.current_map = before;
+        Proxy.AcceptB(RoomType.ZHANCHANG, "42", 99, 0);
+        kit.Frame();
+        Assert.Same(before, ZhanChangState.current_map);
+        Assert.False(TriedToConnect);
+    }
+
     public static TheoryData<RoomType, int, int, FightType, bool> Accepts => new()
     {
         // kind, mode id, owner level → the fight type written, joined on the co-operative address
