@@ -104,7 +104,9 @@ public sealed class LadderResultPagesRoundTripTests : PageRoundTrip
         ZsdLosePage page = UIHandler.GetPage(ZsdLosePage.PageName)!.Get<ZsdLosePage>()!;
         Assert.Equal((NewcomerPlace.ToString(), NewcomerPlace.ToString()), (page.m_paiming_label!.Text, page.m_best_label!.Text));
         // The page writes no best of its own: the client's is the one the answer's delta brought, as stored.
-        Assert.Equal((int?)player.StoredData[LadderCommands.BestMember] ?? LadderCommands.NoBest, GameInfo.UserInfo!.Ladder);
+        // A loss reaches no place: nothing is stored as the best and no milestone pays.
+        Assert.Null(player.StoredData[LadderCommands.BestMember]);
+        Assert.Equal(LadderCommands.NoBest, GameInfo.UserInfo!.Ladder);
 
         HeldState(client);
         OfflinePvpLogPage log = OpenPage<OfflinePvpLogPage>(client, OfflinePvpLogPage.PageName);

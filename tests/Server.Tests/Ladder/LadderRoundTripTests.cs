@@ -155,6 +155,9 @@ public sealed class LadderRoundTripTests : IDisposable
         Assert.Equal(200, lost.Code);
         Assert.Equal("[102,102]", lost.Json.GetProperty("data").GetProperty("sort").GetRawText());
         Assert.Equal((100, 101), ((int)Ladder(top)[LadderBoard.SortMember]!, (int)Ladder(low)[LadderBoard.SortMember]!));
+        // A loss reaches no place: no best is stored and no milestone pays, even for a player never placed before.
+        Assert.Equal(0, lost.Json.GetProperty("data").GetProperty("newzb").GetInt32());
+        Assert.Null(low.StoredData[LadderCommands.BestMember]);
 
         low.EditData(d =>
         {

@@ -291,7 +291,8 @@ public sealed class LadderCommands : ICommands
                 }
             }
             long best = Best(data);
-            if (after + 1 < best)
+            // Only a fight that moved the player up reaches a place: a loss, or a win over a rival already below, reaches none.
+            if (after < own && after + 1 < best)
             {
                 newzb = MilestoneDiamonds(after + 1, best);
                 PlayerDelta.Child(cache, "info_set")[BestMember] = after + 1;

@@ -24,7 +24,7 @@ public class ZsdLosePage : ZsdResultPage
 
     protected override void Build(ZsdJieSuanInfo info)
     {
-        UserData user = GameInfo.UserInfo ??= new UserData();
+        UserData user = GameInfo.UserInfo ?? new UserData();
         if (m_name_label) m_name_label!.Text = user.Name;
         JjcLine.SetHead(m_zhiye_sprite, info.zhiye);
         ResultExpFill.SetBar(m_exp_line, info.exp_pros_record);
