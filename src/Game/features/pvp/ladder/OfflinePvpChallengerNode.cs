@@ -98,7 +98,7 @@ public class OfflinePvpChallengerNode : Behaviour
             return;
         }
         mAvatarUnit.SetActive(true);
-        if (mAvatarUnit.GetInChildren<ClipPlayer>(true) is { } clips && clips.Has(IdleClip)) clips.Play(IdleClip);
+        if (mAvatarUnit.GetInChildren<ClipPlayer>(true) is { } clips && clips.State(IdleClip) is not null) clips.Play(IdleClip);
         if (mAvatarUnit.Get<NavAgent>() is { } nav) nav.Enabled = false;
         int slot = Math.Clamp(AvatarIndex, 0, mAvatarPos.Length - 1);
         Transform t = mAvatarUnit.Transform;
