@@ -59,10 +59,6 @@ public class OfflinePvpChallengerNode : Behaviour
 
     public readonly BtnModel mChallengeButtonModel = new() { LabelMsg = ChallengeKey };
 
-    /// <summary>Builds a rival's model: class, worn item ids, whole-set enhance level, hat, wing, monster card, layer.</summary>
-    public static Func<int, List<int>, int, bool, WingInfo?, int, string, GameObject?> ModelBuilder =
-        (career, items, jx, hat, wing, card, layer) => AvatarBank.GetSingle().GetAvatarModelByEquip(career, items, jx, hat, wing, card, layer);
-
     private static OfflinePvpController Ladder => OfflinePvpController.Instance;
 
     public void Bind(ChallengerInfo rival)
@@ -91,7 +87,7 @@ public class OfflinePvpChallengerNode : Behaviour
         var items = new List<int>();
         foreach (EquipData? e in rival.EPos)
             if (e is { IsEmpty: false }) items.Add(e.id);
-        mAvatarUnit = ModelBuilder(rival.zhiye, items, EquipHelper.EquipBuffLevel(rival.EPos), true, rival.wing, rival.MonsterCardID, ModelLayer);
+        mAvatarUnit = UIScene.EquipModelBuilder(rival.zhiye, items, EquipHelper.EquipBuffLevel(rival.EPos), true, rival.wing, rival.MonsterCardID, ModelLayer);
         if (mAvatarUnit is null)
         {
             Log.Warn(Tag + "rival " + (rival.uid ?? "") + ": no model for class " + Text(rival.zhiye));
