@@ -228,3 +228,50 @@ public sealed class OfflinePvpControllerTests : IDisposable
         Assert.False(C.LastState.IsEmpty);
     }
 }
+
+/// <summary>The shipped ladder tables hold what the controller's walks assume.</summary>
+public sealed class ShippedLadderTableTests : IDisposable
+{
+    public ShippedLadderTableTests()
+    {
+        Game.Tests.StaticData.Records.RepoFiles.InitSampleStaticData();
+        OfflinePvpController.Release();
+    }
+
+    public void Dispose()
+    {
+        OfflinePvpController.Release();
+        StaticDatar.Release();
+    }
+
+    [Fact]
+    public void The_core_reward_is_an_item_id_and_the_rank_tables_ascend()
+    {
+        using var log = new LogCapture();
+        OfflinePvpController c = OfflinePvpController.Instance;
+        Assert.Equal(10001, c.CoreRewardId);
+        Assert.True(c.FightColdDownCost > 0);
+        Assert.Empty(log.Problems);
+        List<int> awards = StaticDatar.G.m_ladderAward_list.Select(r => r.id).ToList();
+        List<int> milestones = StaticDatar.G.m_ladderNewSort_list.Select(r => int.Parse(r.id, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.True(awards.Count > 1 && milestones.Count > 1);
+        Assert.Equal(awards.Order(), awards);
+        Assert.Equal(milestones.Order(), milestones);
+        Assert.All(StaticDatar.G.m_ladderAward_list, r => Assert.Contains(r.item, i => i.key == c.CoreRewardId && i.num > 0));
+    }
+
+    [Fact]
+    public void Every_purchase_step_has_a_price_a_count_and_the_running_total_of_counts()
+    {
+        int total = 0;
+        foreach (var row in StaticDatar.G.m_marketMoney_list)
+        {
+            Assert.Equal(3, row.ladder.Count);
+            total += row.ladder[1];
+            Assert.True(row.ladder[0] > 0 && row.ladder[1] > 0, "row " + row.id);
+            Assert.Equal(total, row.ladder[2]);
+        }
+        Assert.NotEmpty(StaticDatar.G.m_marketMoney_list);
+        Assert.NotEmpty(StaticDatar.G.m_guideMsg_dic!.TryGet(13)!.desc);
+    }
+}
