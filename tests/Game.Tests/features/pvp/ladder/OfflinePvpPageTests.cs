@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Features.Pvp.Ladder;
 using Game.Player;
 using Game.Tests.Core;
@@ -306,6 +307,79 @@ public sealed class OfflinePvpPageTests : IDisposable
 
         UiKit.Answer("confirm");
         Assert.Equal(["303004 $id=cookie-9"], UiFixture.QueuedRequests("$id"));
+    }
+
+    [Fact]
+    public void A_page_shown_again_without_the_refresh_argument_keeps_the_held_state_and_its_rivals()
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann")));
+        page.RefreshView();
+        Assert.Empty(UiFixture.QueuedRequests());
+        Assert.Equal("Ann", page.mOpponents[0].mNameLabel!.Text);
+
+        // Opened afresh from the hall, the state of the last visit is forgotten and asked for again.
+        UIHandler.ShowPage("MainPage");
+        ui.FrameHoldingRequests(Dt);
+        UIHandler.ShowPage("OfflinePvpPage&refresh");
+        ui.FrameHoldingRequests(Dt);
+        Assert.Equal(["303000"], UiFixture.QueuedRequests());
+        Assert.True(Ladder.LastState.IsEmpty);
+    }
+
+    [Fact]
+    public void A_challenge_fetches_the_rivals_record_with_the_cookie_then_starts_the_fight_of_that_rival()
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann"), Rival(2, "Bob")));
+        page.mOpponents[1].OnChallenge();
+        // No uid signed in here: the own record's refresh answers at once.
+        Assert.Equal(["200000 $id=cookie-9 uid=u2", "303002 $id=cookie-9 userid=u2"], UiFixture.QueuedRequests("$id", "uid", "userid"));
+    }
+
+    [Fact]
+    public void A_challenge_with_none_left_buys_one_and_then_challenges_at_once()
+    {
+        User.record!.dayladder = 3;
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann")));
+        page.mOpponents[0].OnChallenge();
+        ui.FrameHoldingRequests(Dt);
+        BuyOfflinePvpChallengePage buy = UIHandler.GetPage(BuyOfflinePvpChallengePage.PageName)!.Get<BuyOfflinePvpChallengePage>()!;
+        Assert.Empty(UiFixture.QueuedRequests());
+        buy.OnConfirm();
+        Drop();
+        User.record.buyladder = 1;
+        buy.OnBuyResponse(BuyOfflinePvpChallengePage.BuyCommand, new BuyResult());
+        Assert.Equal(["200000 uid=u1", "303002 userid=u1"], UiFixture.QueuedRequests("uid", "userid"));
+    }
+
+    [Fact]
+    public void The_rival_is_built_from_its_record_on_the_enemy_side_wearing_only_slots_that_hold_an_item()
+    {
+        CoreClockFixture.LoadTables(("equipList", "501^{\"id\":501}$502^{\"id\":502}$503^{\"id\":503}"));
+        var record = new UserDataMsg
+        {
+            ["uid"] = "u7", ["name"] = "Zed", ["lv"] = 31, ["zhiye"] = 3,
+        };
+        record.skin = [12, 4];
+        record.attr = [[100, 5], [200, 7]];
+        record.EPos = [new EquipData { key = "e1", id = 501 }, new EquipData { id = 503 }, null, new EquipData { key = "e2", id = 502 }];
+        Game.Battle.Runner.R3HeroInfo hero = OfflinePvpChallengerNode.BuildRival(record);
+        Assert.Equal(("u7", "Zed", 31, 3, Game.Battle.Client.SpriteType.ENEMY, 12), (hero.uid, hero.name, hero.level, hero.sid, hero.m_type, hero.head_frame));
+        Assert.Equal([501, 502], hero.equip_list);
+        // The rival's own attribute lists, copied: the record is not shared with the fight.
+        record.attr[0][0] = 999;
+        Assert.Equal([100, 5], hero.atts![0]);
+        Assert.Empty(hero.god_list);
+    }
+
+    [Fact]
+    public void A_fight_start_without_the_rivals_record_enters_no_fight()
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann")));
+        OfflinePvpChallengerNode node = page.mOpponents[0];
+        node.OnOpponentData(OfflinePvpChallengerNode.AttrCommand, new NetMsg());
+        node.OnChallengeResponse(OfflinePvpChallengerNode.StartCommand, new NetMsg());
+        Assert.Equal(-1, Ladder.LastState.targetSort);
+        Assert.NotEqual(Game.Fight.FightType.OFFLINE_PVP, Game.Fight.FightState.currentFightType);
     }
 
     [Fact]
