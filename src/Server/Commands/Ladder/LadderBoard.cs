@@ -89,6 +89,26 @@ public sealed class LadderBoard(ServerDatabase db)
     /// <summary>The robot's record of a robot uid, for the record query; none for another uid.</summary>
     public static JsonObject? FindRobot(string? uid) => RobotPlace(uid) is { } sort ? Robot(sort) : null;
 
+    /// <summary>
+    /// The holders of the places <paramref name="start"/> to <paramref name="end"/> (both in, from 0) of the whole
+    /// ladder, or of the ladder of one class when <paramref name="zhiye"/> is given (the class's own places): roles and
+    /// robots alike, best first. The ranking pages read it.
+    /// </summary>
+    public List<Holder> Range(int start, int end, int? zhiye = null)
+    {
+        SortedDictionary<int, Holder> roles = Roles();
+        int size = Math.Max(RobotPlaces, roles.Count == 0 ? 0 : roles.Keys.Max() + 1);
+        var rows = new List<Holder>();
+        int index = 0;
+        for (int sort = 0; sort < size && index <= end; sort++)
+        {
+            Holder holder = At(roles, sort);
+            if (zhiye is { } z && ClassOf(holder) != z) continue;
+            if (index++ >= start) rows.Add(holder);
+        }
+        return rows;
+    }
+
     /// <summary>The class of a holder.</summary>
     public static int ClassOf(Holder holder) => (int)PlayerDelta.Num(holder.Data["zhiye"]);
 

@@ -54,6 +54,7 @@ public sealed class LadderCommands : ICommands
     private readonly List<JDladderAward> m_awards;
     private readonly List<JDladderNewSort> m_milestones;
     private readonly int m_clear_price;
+    private readonly ServerGrowthTables m_growth;
 
     public LadderCommands(ServerDatabase db, PlayerStore players, ServerTables tables)
     {
@@ -61,6 +62,7 @@ public sealed class LadderCommands : ICommands
         m_board = new LadderBoard(db);
         m_players = players;
         m_grants = new ItemGrants(tables, tag);
+        m_growth = new ServerGrowthTables(tables);
         m_vips = tables.ById<JDvip>("vip", tag, "no ladder challenge is given", row => row.id);
         m_prices = tables.Rows<JDmarketMoney>("marketMoney", tag, "no ladder challenge is sold").Values.OrderBy(r => r.id).ToList();
         m_awards = tables.Rows<JDladderAward>("ladderAward", tag, "no ladder place is rewarded").Values.ToList();
@@ -169,6 +171,8 @@ public sealed class LadderCommands : ICommands
             foreach (int place in LadderBoard.Rivals(sort, request.Chance(role.Uid)))
             {
                 LadderBoard.Holder rival = LadderBoard.At(roles, place);
+                // A robot's fight value is worked out from its made-up record, as its record query's is.
+                if (rival.IsRobot) Game.Core.BasicHelper.CalculateStoredAttributes(rival.Data, m_growth, request.Now);
                 rivals.Add(LadderBoard.Challenger(rival));
                 offer.Add(rival.Uid);
             }
