@@ -81,11 +81,11 @@ public sealed class OfflinePvpPageTests : IDisposable
     private List<string> opened = new();
 
     /// <summary>Opens the page from the main page as the hall does, and answers its state query.</summary>
-    private OfflinePvpPage Open(OfflinePvpStateMsg? state = null)
+    private OfflinePvpPage Open(OfflinePvpStateMsg? state = null, string open = "OfflinePvpPage&refresh")
     {
         UIHandler.ShowPage("MainPage");
         ui.FrameHoldingRequests(Dt);
-        UIHandler.ShowPage("OfflinePvpPage&refresh");
+        UIHandler.ShowPage(open);
         ui.FrameHoldingRequests(Dt);
         OfflinePvpPage page = UIHandler.GetPage(OfflinePvpPage.PageName)!.Get<OfflinePvpPage>()!;
         Assert.Contains("303000 $id=cookie-9", UiFixture.QueuedRequests("$id"));
@@ -307,6 +307,24 @@ public sealed class OfflinePvpPageTests : IDisposable
 
         UiKit.Answer("confirm");
         Assert.Equal(["303004 $id=cookie-9"], UiFixture.QueuedRequests("$id"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, "count:3/ 3")]
+    [InlineData(2, 0, "count:1/ 3")]
+    [InlineData(4, 1, "count:1/ 3")]
+    public void The_halls_ladder_entry_shows_the_challenges_left_of_the_day_and_opens_the_page_afresh(int used, int bought, string info)
+    {
+        User.record!.dayladder = used;
+        User.record.buyladder = bought;
+        var entry = new Game.Hall.ModeAccessModel { id = 4, RelatedPageName = "OfflinePvpPage&refresh" };
+        Game.Hall.PlayModePage.UpdateEntry(entry);
+        Assert.Equal(info, entry.Infomation);
+        // A state held from an earlier visit is forgotten: the page asks for the rivals again.
+        Ladder.LastState = State(3, Rival(1, "Ann")).data!;
+        OfflinePvpPage page = Open(open: entry.RelatedPageName);
+        Assert.True(Ladder.LastState.IsEmpty);
+        Assert.All(page.mOpponents, n => Assert.False(n.GameObject.ActiveSelf));
     }
 
     [Fact]
