@@ -102,4 +102,43 @@ public sealed class LadderChallengeRoadTests : IDisposable
         // The server settled the fight it started: a win takes the rival's place.
         Assert.Equal(won ? 0 : 1, (int)((JsonObject)player.Stored["server"]!)["ladder"]!["sort"]!);
     }
+
+    [Fact]
+    public async Task A_newcomers_challenge_of_a_robot_above_it_is_fought_to_its_end_and_posted_once()
+    {
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions());
+        var results = new ConcurrentQueue<IReadOnlyDictionary<string, string>>();
+        server.Server.Commands.Wrap("{0}/ladder/result", next => request =>
+        {
+            results.Enqueue(request.Fields);
+            return next(request);
+        });
+        TestPlayer player = await server.NewPlayerAsync("ladder_new");
+        player.EditData(d => d["lv"] = 10);
+        using var client = new ClientCommandLoop(server);
+        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
+        GameInfo.SetInfo(player.SendCheckIn(client));
+        SyncDef.Init();
+
+        UIHandler.ShowPage("OfflinePvpPage&refresh");
+        OfflinePvpController ladder = OfflinePvpController.Instance;
+        Assert.True(client.StepUntil(() => !ladder.LastState.IsEmpty && UIHandler.GetPage(OfflinePvpPage.PageName)?.Get<OfflinePvpPage>() is not null, Dt,
+            maxFrames: 3000), "the ladder state never came");
+        OfflinePvpPage page = UIHandler.GetPage(OfflinePvpPage.PageName)!.Get<OfflinePvpPage>()!;
+        Assert.Equal(3, ladder.LastState.player.Count);
+        Assert.All(page.mOpponents, n => Assert.True(n.GameObject.ActiveSelf));
+        ChallengerInfo robot = ladder.LastState.player[0];
+
+        page.mOpponents[0].OnChallenge();
+        Assert.True(client.StepUntil(() => FightState.currentFightType == FightType.OFFLINE_PVP && God.GetEngine() is not null, Dt, maxFrames: 3000),
+            "the challenge of a robot never entered the ladder fight");
+        R3HeroInfo foe = Assert.Single(FightState.RightHeroList!);
+        Assert.Equal((robot.uid, SpriteType.ENEMY), (foe.uid, foe.m_type));
+        Assert.Equal(robot.sort, ladder.LastState.targetSort);
+
+        (View? result, int frame) = HeroDriver.FightToPage(client, Dt, _ => UIHandler.CurrentPageName is "ZsdWinPage" or "ZsdLosePage");
+        Assert.True(result is not null, "no ladder result page after " + frame + " frames; the page " + UIHandler.CurrentPageName);
+        client.StepUntil(() => false, Dt, maxFrames: 30);
+        Assert.Single(results);
+    }
 }
