@@ -50,6 +50,7 @@ public sealed class OfflinePvpPageTests : IDisposable
         ui.Pages("ShopPage", "OfflinePvpLogPage", "OfflinePvpScoreboardPage", "ChargePage", "CharacterInfoPage", "JunXianUpPage");
         Localization.Replacement["OfflinePvpChallengeFail"] = "Lost to {0}";
         Localization.Replacement["Ming"] = "No.{0}";
+        Localization.Replacement["remainTimes"] = "left {0}";
         UIScene.EquipModelBuilder = (career, elist, jx, hat, wing, card, layer) =>
         {
             builds.Add($"{career} [{string.Join(",", elist ?? [])}] {jx} {(hat ? "hat" : "no hat")} {card} {layer}");
@@ -190,6 +191,20 @@ public sealed class OfflinePvpPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, 3, null)]
+    [InlineData(3, 4, "JunXianUpPage&3&4")]
+    public void The_left_fights_dialog_opens_the_honor_rank_up_only_when_the_honor_level_changed(int from, int to, string? opened)
+    {
+        User["battle"] = "ladder|u7|Zed";
+        Open(State(3));
+        (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (from, to);
+        UiKit.OpenedPages.Clear();
+        UiKit.Answer("confirm");
+        Assert.Equal(opened is null ? [] : [opened], UiKit.OpenedPages);
+        (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (0, 0);
+    }
+
+    [Theory]
     [InlineData("arena|u7|Zed")]
     [InlineData("")]
     [InlineData("Ladder|u7|Zed")]
@@ -288,6 +303,8 @@ public sealed class OfflinePvpPageTests : IDisposable
         ui.FrameHoldingRequests(Dt);
         BuyOfflinePvpChallengePage buy = UIHandler.GetPage(BuyOfflinePvpChallengePage.PageName)!.Get<BuyOfflinePvpChallengePage>()!;
         Assert.Equal((50, 2), (buy.mCost, buy.mTimes));
+        Assert.Equal((Utility.GreyColor("left 3"), "50"), (buy.mRemainLabel!.Text, buy.mCostLabel!.Text));
+        Assert.Equal((Utility.BlueColor("4181"), Utility.BlueColor("OfflinePvpBuyChallengeMsg")), (buy.mInfoLabel!.Text, buy.mDiamondLabel!.Text));
         Assert.True(buy.mCountObj!.ActiveSelf);
         Assert.False(buy.mVipObj!.ActiveSelf);
 
