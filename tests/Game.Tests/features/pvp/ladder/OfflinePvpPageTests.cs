@@ -344,6 +344,19 @@ public sealed class OfflinePvpPageTests : IDisposable
         Assert.All(page.mOpponents, n => Assert.False(n.GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("shopBtn", "ShopPage&1")]
+    [InlineData("fightLogBtn", "OfflinePvpLogPage")]
+    [InlineData("scoreboardBtn", "OfflinePvpScoreboardPage")]
+    [InlineData("mOpponent2/infoBtn", "CharacterInfoPage&u2")]
+    public void The_pages_buttons_open_the_shop_the_log_the_ranking_and_a_rivals_details(string button, string opened)
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann"), Rival(2, "Bob")));
+        UiKit.OpenedPages.Clear();
+        Tap(page.Transform.FindPath(button)!.GameObject);
+        Assert.Equal([opened], UiKit.OpenedPages);
+    }
+
     [Fact]
     public void A_page_shown_again_without_the_refresh_argument_keeps_the_held_state_and_its_rivals()
     {
