@@ -1,8 +1,12 @@
+using Game.Player;
 using NetworkFrame;
 
 namespace Game.Pvp;
 
-/// <summary>The ad hoc message arbiter, until the friends subsystem builds it: it keeps what arrives.</summary>
+/// <summary>
+/// The ad hoc message arbiter, until the friends subsystem builds it: it keeps what arrives, and shows a room
+/// master the rejection of an invitation.
+/// </summary>
 public class AdhocArbiter
 {
     public static AdhocArbiter instance = new();
@@ -13,9 +17,18 @@ public class AdhocArbiter
     public readonly List<RaidReq> StandinInvites = new();
     public readonly List<ChatInfo> StandinChats = new();
 
-    /// <summary>Answers an invitation with a busy reply while in a fight; the stand-in keeps it.</summary>
+    /// <summary>An invitation seen by the ad hoc arbiter; the stand-in keeps it (its busy reply in a fight is the friends subsystem's).</summary>
     public void OnInviteArrival(RaidReq req) => StandinInvites.Add(req);
 
-    /// <summary>An ad hoc (channel 10) message; the stand-in keeps it.</summary>
-    public void OnChatArrival(ChatInfo info) => StandinChats.Add(info);
+    /// <summary>
+    /// An ad hoc (channel 10) message; the stand-in keeps it. Its least form of the words: "invitation.reject" while
+    /// in a room posts the rejection notice with the room kind's icon; every other word is only kept.
+    /// </summary>
+    public void OnChatArrival(ChatInfo info)
+    {
+        StandinChats.Add(info);
+        string word = (info.msg ?? "").Split('#', 2)[0];
+        if (word == InviteArbiter.RejectWord && RoomManager.InRoom)
+            GetInvitionControl.Notice(InviteArbiter.RejectedText(info), RoomManager.GetIconByCurrentRoomType());
+    }
 }
