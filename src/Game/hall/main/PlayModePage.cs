@@ -137,7 +137,7 @@ public class PlayModePage : View
         {
             case 1: e.Infomation = Localization.Get("remainenergy") + GameInfo.Power.ToString(CultureInfo.InvariantCulture); break;
             case 3: e.Infomation = Localization.Get("count:") + Single<UnderState>.Instance.CountInfo; break;
-            case 4: e.Infomation = Localization.Get("count:") + PlayModeValues.OfflinePvpInfo; break;
+            case 4: e.Infomation = Localization.Get("count:") + GameInfo.OfflinePvpInfo; break;
             case 7: e.Infomation = StaticDatar.IsLoaded && ArenaState.Instance.Open() ? Localization.Get("openNow") : ""; break;
             case 10: e.Infomation = Localization.Get("honors:") + PlayModeValues.HonorInfo; break;
             case 35:

@@ -1,11 +1,9 @@
 namespace Game.Hall;
 
 /// <summary>
-/// The info texts the play-mode pages read of modes not built yet (offline ladder, honour), until those modes
-/// land.
+/// The info text the play-mode pages read of the honour mode, until that mode lands.
 /// </summary>
 public static class PlayModeValues
 {
-    public static string OfflinePvpInfo = "";
     public static string HonorInfo = "";
 }
