@@ -26,6 +26,16 @@ public class InviteModel
     /// <summary>The newest invitation of room id <paramref name="iid"/>.</summary>
     public RaidReq? FindByIID(string iid) => raidReq.FindLast(r => r.key == iid);
 
+    /// <summary>The newest invitation of room id <paramref name="iid"/> from <paramref name="uid"/>.</summary>
+    public RaidReq? FindByIID(string iid, string uid) => raidReq.FindLast(r => r.key == iid && r.uid == uid);
+
+    /// <summary>Removes the newest invitation of room id <paramref name="invitationId"/> from <paramref name="uid"/>, one at most.</summary>
+    public void RemoveBySenderIID(string invitationId, string uid)
+    {
+        int at = raidReq.FindLastIndex(r => r.key == invitationId && r.uid == uid);
+        if (at >= 0) raidReq.RemoveAt(at);
+    }
+
     /// <summary>Removes the newest invitation of room id <paramref name="invitationId"/>, one at most.</summary>
     public void RemoveBySenderIID(string invitationId)
     {

@@ -240,6 +240,46 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Empty(page.m_info_list);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rows_buttons_act_on_its_own_senders_invitation_when_another_sender_invited_to_the_same_room(bool accept)
+    {
+        // Ann and Bob both invited to room 5; Bob's newer invitation to room 9 is his row.
+        Pending(Req("ann", "Ann", "5", 0), Req("bob", "Bob", "5", 0), Req("bob", "Bob", "9", 0));
+        ZuduiPage page = Open();
+        Assert.Equal([("5", "ann"), ("9", "bob")], page.m_info_list.Select(r => (r.id, r.uid)));
+        MessageCenter.GetSingle().m_send_msg_que.Clear();
+        ZuduiUnitNode ann = Nodes().Single(n => n.Info!.player_name == "Ann");
+        Button button = accept ? ann.m_accept_btn! : ann.m_reject_btn!;
+        button.onClick.Invoke(button);
+        Assert.Equal([("bob", "5"), ("bob", "9")], InviteModel.instance.raidReq.Select(r => (r.uid!, r.key!)));
+        Assert.Equal(["9"], page.m_info_list.Select(r => r.id));
+        Assert.Equal(accept ? [] : ["ann invitation.reject#me"], Replies());
+        if (accept) Assert.Equal((RoomType.ARENA, "5"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
+    }
+
+    [Fact]
+    public void The_arbiter_and_model_by_room_and_sender_leave_other_senders_alone()
+    {
+        RaidReq ann = Req("ann", "Ann", "5", 0), bob = Req("bob", "Bob", "5", 0), bob2 = Req("bob", "Bob", "5", 0);
+        Pending(ann, bob, bob2);
+        Assert.Same(ann, InviteModel.instance.FindByIID("5", "ann"));
+        Assert.Same(bob2, InviteModel.instance.FindByIID("5", "bob"));
+        Assert.Null(InviteModel.instance.FindByIID("5", "cid"));
+        MessageCenter.GetSingle().m_send_msg_que.Clear();
+        changes = 0;
+        // Nobody named: nothing removed, nobody answered.
+        InviteArbiter.instance.OnUIRejectButton("5", "cid");
+        Assert.Equal((3, 0), (InviteModel.instance.raidReq.Count, changes));
+        InviteArbiter.instance.OnUIRejectButton("5", "bob");
+        Assert.Equal([ann, bob], InviteModel.instance.raidReq);
+        Assert.Equal(1, changes);
+        Assert.Equal(["bob invitation.reject#me"], Replies());
+        InviteModel.instance.RemoveBySenderIID("5", "ann");
+        Assert.Equal([bob], InviteModel.instance.raidReq);
+    }
+
     [Fact]
     public void Reject_all_answers_each_sender_once_and_an_empty_list_does_nothing()
     {
