@@ -23,7 +23,7 @@ public sealed class ZuduiPageTests : IDisposable
     {
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("battleMap", """3^{"id":3,"name":"map_3","ulv":1}"""),
-            ("clubRaidStage", """5^{"id":5,"name":"stage_5","story":2}"""),
+            ("clubRaidStage", """5^{"id":5,"name":"stage_5","story":2}$6^{"id":6,"name":"stage_6","story":3}"""),
             ("raid", """11^{"id":11,"name":"raid_11","typ":0}"""));
         InviteModel.instance.raidReq.Clear();
         InviteArbiter.instance.InviteChanged += OnChanged;
@@ -169,6 +169,22 @@ public sealed class ZuduiPageTests : IDisposable
         kit.Frame();
         page = Open();
         Assert.Equal(["103", "104"], page.m_info_list.Select(r => r.id));
+    }
+
+    [Fact]
+    public void Accepting_the_first_of_two_guild_copy_rows_takes_the_first_rows_stage_and_boss_health()
+    {
+        Pending(Req("ann", "Ann", "31", 3_000_005), Req("cid", "Cid", "32", 3_000_006));
+        ZuduiPage page = Open();
+        Assert.Equal(["31", "32"], Nodes().Select(n => n.Info!.id));
+        Nodes()[0].m_accept_btn!.onClick.Invoke(Nodes()[0].m_accept_btn!);
+        Assert.Equal((5, false), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((RoomType.CLUBFUBEN, "31"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
+        var record = GuildRecord(2, 5000);
+        record.data!.raid["3"] = new RaidInfo { hp = 6000 };
+        UnionInfo.OnUnionDataResponse(317004, record);
+        Assert.Equal(5000, FightState.BossInitHp);
+        Assert.Equal(["32"], Pendings());
     }
 
     [Fact]
