@@ -71,9 +71,12 @@ public class InviteModel
     };
 
     /// <summary>The direct invitation to <paramref name="invitee"/>: the key as text, "room@own name" as arguments.</summary>
-    public static ChatInfo DirectInvitation(string invitee, RoomType kind, int modeId) => new()
+    public static ChatInfo DirectInvitation(string invitee, RoomType kind, int modeId) => DirectInvitation(invitee, Key(kind, modeId));
+
+    /// <summary>The direct invitation to <paramref name="invitee"/> carrying <paramref name="key"/> as its text.</summary>
+    public static ChatInfo DirectInvitation(string invitee, string key) => new()
     {
-        cid = 9, type = 0, tar = invitee, msg = Key(kind, modeId),
+        cid = 9, type = 0, tar = invitee, msg = key,
         args = FightState.RoomID.ToString(CultureInfo.InvariantCulture) + "@" + (GameInfo.UserInfo?.Name ?? ""),
     };
 }
