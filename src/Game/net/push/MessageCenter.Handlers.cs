@@ -92,7 +92,8 @@ public partial class MessageCenter
     }
 
     /// <summary>
-    /// A room invitation from its line: the room before the "@" of <c>args</c>, the key in <c>msg</c>; a bad one is none.
+    /// A room invitation from its line: the room before the "@" of <c>args</c>, the key in <c>msg</c>; a bad one (no "@",
+    /// a room that is no whole number, a key that is no number) is none.
     /// The inviter is the line's delivered sender: its name is the friend record's for that uid, else the name the push
     /// server stamped; the name the sender wrote after the "@" is not trusted.
     /// </summary>
@@ -102,6 +103,11 @@ public partial class MessageCenter
         if (parts.Length < 2)
         {
             Log.Error("[MessageCenter] invitation args \"" + info.args + "\" lack \"@\"; skipped");
+            return null;
+        }
+        if (!ulong.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+        {
+            Log.Error("[MessageCenter] invitation room \"" + parts[0] + "\" is not a whole number; skipped");
             return null;
         }
         if (!int.TryParse(info.msg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int fb))

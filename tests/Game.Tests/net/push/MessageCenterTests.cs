@@ -151,6 +151,10 @@ public sealed class MessageCenterTests : IDisposable
     [InlineData("chat", null, "")]                                              // no data: skipped without a word
     [InlineData("chat", "{\"cid\":9,\"args\":\"4711\",\"msg\":\"203\"}", "lack \"@\"")]
     [InlineData("chat", "{\"cid\":9,\"args\":\"4711@Mira\",\"msg\":\"x1\"}", "is not a number")]
+    [InlineData("chat", "{\"cid\":9,\"args\":\"x@Mira\",\"msg\":\"203\"}", "is not a whole number")]
+    [InlineData("chat", "{\"cid\":9,\"args\":\"-7@Mira\",\"msg\":\"203\"}", "is not a whole number")]
+    [InlineData("chat", "{\"cid\":9,\"args\":\"@Mira\",\"msg\":\"203\"}", "is not a whole number")]
+    [InlineData("chat", "{\"cid\":9,\"args\":\"47.5@Mira\",\"msg\":\"203\"}", "is not a whole number")]
     [InlineData("chat", "{\"cid\":{\"a\":1}}", "payload skipped")]
     [InlineData("club", "[1,2]", "")]
     [InlineData("payment", null, "without a data object")]

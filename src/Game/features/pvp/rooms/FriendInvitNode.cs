@@ -35,6 +35,9 @@ public class FriendInvitNode : UIPoolListNode
 
     public FriendInvitInfo? Info => m_data as FriendInvitInfo;
 
+    /// <summary>The template's frame, put back for a player without a skin or head frame row so a reused row shows no stranger's.</summary>
+    private (Atlas? atlas, string name)? m_frame_default;
+
     public static string StateText(bool online) =>
         "[" + (online ? OnlineColor : OfflineColor) + "]" + Localization.Get(online ? OnlineKey : OfflineKey) + "[-]";
 
@@ -46,9 +49,14 @@ public class FriendInvitNode : UIPoolListNode
         if (m_score_label) m_score_label!.Text = info.score.ToString(CultureInfo.InvariantCulture);
         if (m_gh_label) m_gh_label!.Text = info.gh_name;
         if (m_occ_sprite) AtlasBank.Instance.SetSprite(m_occ_sprite!, ClassIconPrefix + info.occ.ToString(CultureInfo.InvariantCulture), AtlasBank.ATALSTYPE.COMMON);
-        if (m_frame_sprite && info.skin.Count > 0 && StaticDatar.IsLoaded
-            && StaticDatar.G.GetTable<JDHeadFrame>("HeadFrame")?.TryGet(info.skin[0])?.icon is { Length: > 0 } icon)
-            AtlasBank.Instance.SetSprite(m_frame_sprite!, icon, AtlasBank.ATALSTYPE.COMMON);
+        if (m_frame_sprite)
+        {
+            m_frame_default ??= (m_frame_sprite!.Atlas, m_frame_sprite.SpriteName);
+            if (info.skin.Count > 0 && StaticDatar.IsLoaded
+                && StaticDatar.G.GetTable<JDHeadFrame>("HeadFrame")?.TryGet(info.skin[0])?.icon is { Length: > 0 } icon)
+                AtlasBank.Instance.SetSprite(m_frame_sprite!, icon, AtlasBank.ATALSTYPE.COMMON);
+            else (m_frame_sprite!.Atlas, m_frame_sprite.SpriteName) = m_frame_default.Value;
+        }
         if (m_invit_btn) m_invit_btn!.onClick.Set(() => info.page?.InvitB(info.UID));
         bool invited = info.time > 0;
         m_finish_go?.SetActive(invited);

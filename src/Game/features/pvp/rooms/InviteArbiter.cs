@@ -41,6 +41,16 @@ public class InviteArbiter
         AdhocUtils.Send(sender, RejectWord, GameInfo.UID);
     }
 
+    /// <summary>Rejects the newest invitation of room <paramref name="inviteID"/> from <paramref name="uid"/> and answers that sender.</summary>
+    public void OnUIRejectButton(string inviteID, string uid)
+    {
+        Log.Info("[InviteArbiter] OnUIRejectButton: inviteID " + inviteID + " from " + uid);
+        if (Model.FindByIID(inviteID, uid) is null) return;
+        Model.RemoveBySenderIID(inviteID, uid);
+        InviteChanged?.Invoke();
+        AdhocUtils.Send(uid, RejectWord, GameInfo.UID);
+    }
+
     public void OnUIRejectAllButton()
     {
         foreach (string sender in Model.GetAllSenderUID()) AdhocUtils.Send(sender, RejectWord, GameInfo.UID);

@@ -26,6 +26,16 @@ public class InviteModel
     /// <summary>The newest invitation of room id <paramref name="iid"/>.</summary>
     public RaidReq? FindByIID(string iid) => raidReq.FindLast(r => r.key == iid);
 
+    /// <summary>The newest invitation of room id <paramref name="iid"/> from <paramref name="uid"/>.</summary>
+    public RaidReq? FindByIID(string iid, string uid) => raidReq.FindLast(r => r.key == iid && r.uid == uid);
+
+    /// <summary>Removes the newest invitation of room id <paramref name="invitationId"/> from <paramref name="uid"/>, one at most.</summary>
+    public void RemoveBySenderIID(string invitationId, string uid)
+    {
+        int at = raidReq.FindLastIndex(r => r.key == invitationId && r.uid == uid);
+        if (at >= 0) raidReq.RemoveAt(at);
+    }
+
     /// <summary>Removes the newest invitation of room id <paramref name="invitationId"/>, one at most.</summary>
     public void RemoveBySenderIID(string invitationId)
     {
@@ -61,9 +71,12 @@ public class InviteModel
     };
 
     /// <summary>The direct invitation to <paramref name="invitee"/>: the key as text, "room@own name" as arguments.</summary>
-    public static ChatInfo DirectInvitation(string invitee, RoomType kind, int modeId) => new()
+    public static ChatInfo DirectInvitation(string invitee, RoomType kind, int modeId) => DirectInvitation(invitee, Key(kind, modeId));
+
+    /// <summary>The direct invitation to <paramref name="invitee"/> carrying <paramref name="key"/> as its text.</summary>
+    public static ChatInfo DirectInvitation(string invitee, string key) => new()
     {
-        cid = 9, type = 0, tar = invitee, msg = Key(kind, modeId),
+        cid = 9, type = 0, tar = invitee, msg = key,
         args = FightState.RoomID.ToString(CultureInfo.InvariantCulture) + "@" + (GameInfo.UserInfo?.Name ?? ""),
     };
 }

@@ -37,6 +37,9 @@ public class UnderFriendUnitNode : UIPoolListNode
 
     public UnderFriendInfo? Info => m_data as UnderFriendInfo;
 
+    /// <summary>The template's frame, put back for a member without a head frame row so a reused row shows no stranger's.</summary>
+    private (Atlas? atlas, string name)? m_frame_default;
+
     /// <summary>The signal-bar sprites, weakest first.</summary>
     public IEnumerable<Sprite?> WifiSprites => new[] { m_wifi0, m_wifi1, m_wifi2, m_wifi3 };
 
@@ -72,8 +75,13 @@ public class UnderFriendUnitNode : UIPoolListNode
             if (s) s!.Enabled = bar < info.wifi;
             bar++;
         }
-        if (m_frame_sprite && StaticDatar.IsLoaded && StaticDatar.G.GetTable<JDHeadFrame>("HeadFrame")?.TryGet(info.frame)?.icon is { } icon)
-            AtlasBank.Instance.SetSprite(m_frame_sprite!, icon, AtlasBank.ATALSTYPE.COMMON);
+        if (m_frame_sprite)
+        {
+            m_frame_default ??= (m_frame_sprite!.Atlas, m_frame_sprite.SpriteName);
+            if (StaticDatar.IsLoaded && StaticDatar.G.GetTable<JDHeadFrame>("HeadFrame")?.TryGet(info.frame)?.icon is { Length: > 0 } icon)
+                AtlasBank.Instance.SetSprite(m_frame_sprite!, icon, AtlasBank.ATALSTYPE.COMMON);
+            else (m_frame_sprite!.Atlas, m_frame_sprite.SpriteName) = m_frame_default.Value;
+        }
         m_busy_go?.SetActive(info.busy);
     }
 }

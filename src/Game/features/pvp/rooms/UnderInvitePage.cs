@@ -3,7 +3,6 @@ using Engine;
 using Game.Features.Pve.Raid;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
-using Game.Fight;
 using Game.Hall;
 using Game.Player;
 using Game.StaticData.Records;
@@ -25,9 +24,6 @@ public class UnderInvitePage : View
 
     public const string FriendTipKey = "UnderInvitFriend", MemberTipKey = "4920";
     public const string NoFriendKey = "nofreindonline", NoMemberKey = "nomemberonling", OfflineKey = "FRIEND_IS_OFFLINE";
-
-    /// <summary>The chat channel and message kind of a direct invitation.</summary>
-    public const int InvitChannel = 9, TextMessage = 0;
 
     private const string Tag = "[UnderInvitePage] ";
 
@@ -182,11 +178,7 @@ public class UnderInvitePage : View
     /// <summary>Sends the direct invitation to the current room; the player's row starts its countdown.</summary>
     public void InvitPlayer(string uid, string key)
     {
-        MessageCenter.SendMsg("chat", new ChatInfo
-        {
-            cid = InvitChannel, type = TextMessage, tar = uid, msg = key,
-            args = FightState.RoomID.ToString(CultureInfo.InvariantCulture) + "@" + (GameInfo.UserInfo?.Name ?? ""),
-        });
+        MessageCenter.SendMsg("chat", InviteModel.DirectInvitation(uid, key));
         if (m_friend_list.Find(r => r.UID == uid) is { } row) row.time = Now;
         m_pool_list?.Refresh();
     }

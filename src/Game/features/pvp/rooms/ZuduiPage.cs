@@ -78,7 +78,7 @@ public class ZuduiPage : View
 
     private static ZuduiUnitInfo Row(RaidReq req, ZuduiPage? page)
     {
-        var row = new ZuduiUnitInfo { page = page, id = req.key ?? "", player_name = req.name ?? "", level = req.lv };
+        var row = new ZuduiUnitInfo { page = page, id = req.key ?? "", player_name = req.name ?? "", uid = req.uid ?? "", level = req.lv };
         (row.zudui_type, row.mid) = InviteModel.ReadKey(req.fb);
         switch (row.zudui_type)
         {
@@ -112,8 +112,25 @@ public class ZuduiPage : View
     {
         if (!RoomManager.CheckCanIEnterNewRoom()) return;
         ZuduiUnitInfo? row = m_info_list.FindLast(r => r.id == id);
-        int mid = row?.mid ?? 0, level = row?.level ?? 0;
         InviteModel.instance.RemoveBySenderIID(id);
+        Accept(type, id, row);
+    }
+
+    /// <summary>
+    /// Accepts the room of the row from <paramref name="uid"/>: that sender's newest invitation of that room leaves
+    /// the pending list, another sender's to the same room stays.
+    /// </summary>
+    public void AcceptB(RoomType type, string id, string uid)
+    {
+        if (!RoomManager.CheckCanIEnterNewRoom()) return;
+        ZuduiUnitInfo? row = m_info_list.FindLast(r => r.id == id && r.uid == uid);
+        InviteModel.instance.RemoveBySenderIID(id, uid);
+        Accept(type, id, row);
+    }
+
+    private void Accept(RoomType type, string id, ZuduiUnitInfo? row)
+    {
+        int mid = row?.mid ?? 0, level = row?.level ?? 0;
         if (row is not null) m_info_list.Remove(row);
         Show();
         if (row is not null) TakeMode(row);
@@ -153,6 +170,14 @@ public class ZuduiPage : View
     {
         InviteArbiter.instance.OnUIRejectButton(invitationID);
         if (m_info_list.FindLast(r => r.id == invitationID) is { } row) m_info_list.Remove(row);
+        Show();
+    }
+
+    /// <summary>Rejects the row from <paramref name="uid"/>: that sender is answered and only his invitation removed.</summary>
+    public void RejectB(string invitationID, string uid)
+    {
+        InviteArbiter.instance.OnUIRejectButton(invitationID, uid);
+        if (m_info_list.FindLast(r => r.id == invitationID && r.uid == uid) is { } row) m_info_list.Remove(row);
         Show();
     }
 

@@ -19,5 +19,8 @@ public class ZuduiUnitInfo
     public string name = "";
 
     public string player_name = "";
+
+    /// <summary>The sender's uid: the one a reject answers and whose invitation an accept or reject removes.</summary>
+    public string uid = "";
     public int level;
 }

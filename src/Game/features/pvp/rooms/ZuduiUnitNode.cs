@@ -40,7 +40,7 @@ public class ZuduiUnitNode : UIPoolListNode
         if (m_name_label) m_name_label!.Text = NameText(info);
         if (m_player_label) m_player_label!.Text = info.player_name;
         if (m_level_label) m_level_label!.Text = "Lv " + info.level.ToString(CultureInfo.InvariantCulture);
-        if (m_accept_btn) m_accept_btn!.onClick.Set(() => info.page?.AcceptB(info.zudui_type, info.id));
-        if (m_reject_btn) m_reject_btn!.onClick.Set(() => info.page?.RejectB(info.id));
+        if (m_accept_btn) m_accept_btn!.onClick.Set(() => info.page?.AcceptB(info.zudui_type, info.id, info.uid));
+        if (m_reject_btn) m_reject_btn!.onClick.Set(() => info.page?.RejectB(info.id, info.uid));
     }
 }

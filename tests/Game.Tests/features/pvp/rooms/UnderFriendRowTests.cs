@@ -114,4 +114,30 @@ public sealed class UnderFriendRowTests : IDisposable
             Game.StaticData.StaticDatar.Release();
         }
     }
+
+    [Theory]
+    [InlineData(new int[0], "slot_3")]  // no skin: the frame is the template's again
+    [InlineData(new[] { 9 }, "slot_3")] // no head frame row: likewise
+    [InlineData(new[] { 1 }, "frame_default")]
+    public void A_reused_row_shows_no_earlier_members_head_frame(int[] skin, string frame)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("HeadFrame", "1^{\"id\":1,\"icon\":\"frame_default\"}$2^{\"id\":2,\"icon\":\"frame_gold\"}"));
+        try
+        {
+            UnderFriendUnitNode row = Row(null);
+            Atlas? template = row.m_frame_sprite!.Atlas;
+            Assert.Equal("slot_3", row.m_frame_sprite.SpriteName);
+            row.Initialize(new UnderFriendInfo(new EMatch.Player { Playerid = "a", Name = "A", Skin = { 2 } }, null));
+            Assert.Equal("frame_gold", row.m_frame_sprite.SpriteName);
+            var b = new EMatch.Player { Playerid = "b", Name = "B" };
+            b.Skin.AddRange(skin);
+            row.Initialize(new UnderFriendInfo(b, null));
+            Assert.Equal(frame, row.m_frame_sprite.SpriteName);
+            Assert.Same(template, row.m_frame_sprite.Atlas);
+        }
+        finally
+        {
+            Game.StaticData.StaticDatar.Release();
+        }
+    }
 }

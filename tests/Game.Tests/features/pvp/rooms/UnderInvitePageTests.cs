@@ -110,6 +110,24 @@ public sealed class UnderInvitePageTests : IDisposable
         Assert.Equal((true, false), (a.m_normal_go!.ActiveSelf, a.m_finish_go!.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(new int[0], "slot_3")]  // no skin: the frame is the template's again
+    [InlineData(new[] { 9 }, "slot_3")] // no head frame row: likewise
+    [InlineData(new[] { 2 }, "frame_gold")]
+    public void A_reused_invite_row_shows_no_earlier_players_head_frame(int[] skin, string frame)
+    {
+        Template template = Assets.Load<Template>("Prefabs/GamePage/" + UnderInvitePage.PageName)!;
+        GameObject go = EngineObject.Instantiate(template.Root.Transform.FindPath("FriendInvitNode")!.GameObject, UIHandler.MainPanel);
+        go.SetActive(true);
+        FriendInvitNode row = go.Get<FriendInvitNode>()!;
+        row.Initialize(new FriendInvitInfo { UID = "a", Name = "A", skin = [2] });
+        Atlas? atlas = row.m_frame_sprite!.Atlas;
+        Assert.Equal("frame_gold", row.m_frame_sprite.SpriteName);
+        row.Initialize(new FriendInvitInfo { UID = "b", Name = "B", skin = [.. skin] });
+        Assert.Equal(frame, row.m_frame_sprite.SpriteName);
+        Assert.Same(atlas, row.m_frame_sprite.Atlas);
+    }
+
     [Fact]
     public void With_nobody_to_invite_the_empty_text_shows()
     {

@@ -23,7 +23,7 @@ public sealed class ZuduiPageTests : IDisposable
     {
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("battleMap", """3^{"id":3,"name":"map_3","ulv":1}"""),
-            ("clubRaidStage", """5^{"id":5,"name":"stage_5","story":2}"""),
+            ("clubRaidStage", """5^{"id":5,"name":"stage_5","story":2}$6^{"id":6,"name":"stage_6","story":3}"""),
             ("raid", """11^{"id":11,"name":"raid_11","typ":0}"""));
         InviteModel.instance.raidReq.Clear();
         InviteArbiter.instance.InviteChanged += OnChanged;
@@ -172,6 +172,22 @@ public sealed class ZuduiPageTests : IDisposable
     }
 
     [Fact]
+    public void Accepting_the_first_of_two_guild_copy_rows_takes_the_first_rows_stage_and_boss_health()
+    {
+        Pending(Req("ann", "Ann", "31", 3_000_005), Req("cid", "Cid", "32", 3_000_006));
+        ZuduiPage page = Open();
+        Assert.Equal(["31", "32"], Nodes().Select(n => n.Info!.id));
+        Nodes()[0].m_accept_btn!.onClick.Invoke(Nodes()[0].m_accept_btn!);
+        Assert.Equal((5, false), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((RoomType.CLUBFUBEN, "31"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
+        var record = GuildRecord(2, 5000);
+        record.data!.raid["3"] = new RaidInfo { hp = 6000 };
+        UnionInfo.OnUnionDataResponse(317004, record);
+        Assert.Equal(5000, FightState.BossInitHp);
+        Assert.Equal(["32"], Pendings());
+    }
+
+    [Fact]
     public void A_guild_record_without_the_chapter_leaves_the_boss_health()
     {
         Pending(Req("a", "A", "9", 3_000_005));
@@ -238,6 +254,46 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal((RoomType.ARENA, "7"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         Assert.Empty(Pendings());
         Assert.Empty(page.m_info_list);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rows_buttons_act_on_its_own_senders_invitation_when_another_sender_invited_to_the_same_room(bool accept)
+    {
+        // Ann and Bob both invited to room 5; Bob's newer invitation to room 9 is his row.
+        Pending(Req("ann", "Ann", "5", 0), Req("bob", "Bob", "5", 0), Req("bob", "Bob", "9", 0));
+        ZuduiPage page = Open();
+        Assert.Equal([("5", "ann"), ("9", "bob")], page.m_info_list.Select(r => (r.id, r.uid)));
+        MessageCenter.GetSingle().m_send_msg_que.Clear();
+        ZuduiUnitNode ann = Nodes().Single(n => n.Info!.player_name == "Ann");
+        Button button = accept ? ann.m_accept_btn! : ann.m_reject_btn!;
+        button.onClick.Invoke(button);
+        Assert.Equal([("bob", "5"), ("bob", "9")], InviteModel.instance.raidReq.Select(r => (r.uid!, r.key!)));
+        Assert.Equal(["9"], page.m_info_list.Select(r => r.id));
+        Assert.Equal(accept ? [] : ["ann invitation.reject#me"], Replies());
+        if (accept) Assert.Equal((RoomType.ARENA, "5"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
+    }
+
+    [Fact]
+    public void The_arbiter_and_model_by_room_and_sender_leave_other_senders_alone()
+    {
+        RaidReq ann = Req("ann", "Ann", "5", 0), bob = Req("bob", "Bob", "5", 0), bob2 = Req("bob", "Bob", "5", 0);
+        Pending(ann, bob, bob2);
+        Assert.Same(ann, InviteModel.instance.FindByIID("5", "ann"));
+        Assert.Same(bob2, InviteModel.instance.FindByIID("5", "bob"));
+        Assert.Null(InviteModel.instance.FindByIID("5", "cid"));
+        MessageCenter.GetSingle().m_send_msg_que.Clear();
+        changes = 0;
+        // Nobody named: nothing removed, nobody answered.
+        InviteArbiter.instance.OnUIRejectButton("5", "cid");
+        Assert.Equal((3, 0), (InviteModel.instance.raidReq.Count, changes));
+        InviteArbiter.instance.OnUIRejectButton("5", "bob");
+        Assert.Equal([ann, bob], InviteModel.instance.raidReq);
+        Assert.Equal(1, changes);
+        Assert.Equal(["bob invitation.reject#me"], Replies());
+        InviteModel.instance.RemoveBySenderIID("5", "ann");
+        Assert.Equal([bob], InviteModel.instance.raidReq);
     }
 
     [Fact]
