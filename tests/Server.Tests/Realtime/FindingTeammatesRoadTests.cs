@@ -120,15 +120,23 @@ public sealed class FindingTeammatesRoadTests : IAsyncLifetime
         Assert.DoesNotContain(rejected, (string[])B.Notices);
 
         // A restart: the board still holds the entry, the match server no room.
+        string pve = Coop.Address;
         await m_server.RestartAsync();
         Assert.NotNull(m_server.Server.Database.BoardEntryOf(m_pa.Uid));
+        Assert.Equal(pve, Coop.Address);
+        D.ServerMoved(m_server.Server.BaseAddress.ToString().TrimEnd('/'));
         D.OpenBoard();
-        Pump(() => ((string)D.BoardShown).Split(',').Contains(roomText) && (bool)D.Idle, "the stale entry on D's board", () => (string)D.BoardShown);
+        Pump(() => ((string)D.BoardShown).Split(',').Contains(roomText) && (bool)D.Idle, "the stale entry on D's board",
+            () => "shown " + (string)D.BoardShown + ", answered " + (string)D.BoardAnswered + ", idle " + (bool)D.Idle + ", pops " + string.Join("|", (string[])D.Pops) + ", page " + (string)D.Page);
         Assert.True((bool)D.JoinFromBoard(room));
         Pump(() => ((string[])D.HiddenRooms).Contains(roomText), "the gone room hidden", () => string.Join(",", (string[])D.Pops));
-        Assert.False((bool)D.InRoom);
+        Assert.Contains(TeammateClient.Text("RoomOut"), (string[])D.Pops);
+        // Refused off the room page, the game stays where it was; the link the join made stays up as well.
+        Assert.Equal((0u, TeamBoardPage.PageName), ((uint)D.RoomId, (string)D.Page));
+        Assert.False(Coop.Holds(room, m_pd.Uid));
         D.RefreshBoard();
-        Pump(() => (bool)D.Idle && ((string)D.BoardAnswered).Split(',').Contains(roomText), "the board's answer after the refusal");
+        Pump(() => (bool)D.BoardRefreshed, "the board's answer after the refusal");
+        Assert.Contains(roomText, ((string)D.BoardAnswered).Split(','));
         Assert.DoesNotContain(roomText, ((string)D.BoardShown).Split(','));
     }
 }

@@ -71,6 +71,16 @@ public sealed class TeammateClient : IDisposable
         ProcessManager.Instance.Update();
     }
 
+    /// <summary>
+    /// The game server's address after a restart of the test server, which listens on a port of its choosing each time
+    /// (a real one comes back where it was).
+    /// </summary>
+    public void ServerMoved(string baseUrl)
+    {
+        NetworkInitializer.LoginURL = baseUrl;
+        NetworkInitializer.GameURL = baseUrl;
+    }
+
     /// <summary>Whether no command is queued or open.</summary>
     public bool Idle => NetworkHandler.Instance.IsFinished();
 
@@ -115,11 +125,18 @@ public sealed class TeammateClient : IDisposable
     /// <summary>The rooms of the board's last answer, listed or not.</summary>
     public string BoardAnswered => Board is { } b ? string.Join(",", b.roomList.Select(r => r.room)) : "";
 
-    /// <summary>The board's own refresh, as its button does once its cool-down is over.</summary>
+    private object? m_board_before;
+
+    /// <summary>The board's refresh button.</summary>
     public void RefreshBoard()
     {
-        if (Board is { } b) b.RefreshView();
+        if (Board is not { } b) return;
+        m_board_before = b.roomList;
+        b.Refresh();
     }
+
+    /// <summary>Whether the board has had an answer since <see cref="RefreshBoard"/>: each answer is a new list.</summary>
+    public bool BoardRefreshed => Board is { } b && !ReferenceEquals(b.roomList, m_board_before);
 
     /// <summary>Taps the join of the board row of room <paramref name="room"/>; whether a shown row had that room.</summary>
     public bool JoinFromBoard(uint room)
@@ -172,6 +189,8 @@ public sealed class TeammateClient : IDisposable
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToArray();
 
     public static string Text(string key, string arg) => Localization.Get(key, arg);
+
+    public static string Text(string key) => Localization.Get(key);
 
     public void Dispose()
     {
