@@ -26,6 +26,7 @@ public sealed class FindingTeammatesRoadTests : IAsyncLifetime
     private dynamic C => m_others[1].Client;
     private dynamic D => m_others[2].Client;
 
+    /// <summary>What a game of <paramref name="p"/> is made of: the player's login and the running server's addresses.</summary>
     private object[] ClientOf(TestPlayer p) =>
     [
         p.Uid, p.Role, p.Cookie, Level, m_server.Server.BaseAddress.ToString().TrimEnd('/'), m_server.Options.Socket!,
@@ -43,8 +44,7 @@ public sealed class FindingTeammatesRoadTests : IAsyncLifetime
         m_pb = await m_server.NewPlayerAsync("mate_b");
         m_pc = await m_server.NewPlayerAsync("mate_c");
         m_pd = await m_server.NewPlayerAsync("mate_d");
-        m_a = new TeammateClient((string)ClientOf(m_pa)[0], (string)ClientOf(m_pa)[1], (string)ClientOf(m_pa)[2], Level, (string)ClientOf(m_pa)[4],
-            (string)ClientOf(m_pa)[5], (string)ClientOf(m_pa)[6], (long)ClientOf(m_pa)[7], (string)ClientOf(m_pa)[8]);
+        m_a = (TeammateClient)Activator.CreateInstance(typeof(TeammateClient), ClientOf(m_pa))!;
         foreach (TestPlayer p in new[] { m_pb, m_pc, m_pd }) m_others.Add(new SecondGame(typeof(TeammateClient), ClientOf(p)));
     }
 
