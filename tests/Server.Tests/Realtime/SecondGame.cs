@@ -22,17 +22,23 @@ internal sealed class SecondGame : IDisposable
 
     private Context? m_context;
 
-    public SecondGame(params object[] clientArguments)
+    /// <summary>A second game whose client is a <see cref="RoomClient"/> made of <paramref name="clientArguments"/>.</summary>
+    public SecondGame(params object[] clientArguments) : this(typeof(RoomClient), clientArguments)
+    {
+    }
+
+    /// <summary>A second game whose client is this context's copy of <paramref name="clientType"/> (a type of this test assembly).</summary>
+    public SecondGame(Type clientType, params object[] clientArguments)
     {
         string folder = Path.GetDirectoryName(typeof(SecondGame).Assembly.Location)!;
         m_context = new Context(folder);
         Assembly tests = m_context.LoadFromAssemblyPath(typeof(SecondGame).Assembly.Location);
-        Type type = tests.GetType(typeof(RoomClient).FullName!, throwOnError: true)!;
-        if (type.Assembly == typeof(RoomClient).Assembly) throw new InvalidOperationException("the second game shares the first game's assemblies");
+        Type type = tests.GetType(clientType.FullName!, throwOnError: true)!;
+        if (type.Assembly == clientType.Assembly) throw new InvalidOperationException("the second game shares the first game's assemblies");
         Client = Activator.CreateInstance(type, clientArguments)!;
     }
 
-    /// <summary>The second game's <see cref="RoomClient"/>.</summary>
+    /// <summary>The second game's client.</summary>
     public dynamic Client { get; private set; }
 
     /// <summary>Whether the second game runs on its own copy of the game assembly.</summary>
