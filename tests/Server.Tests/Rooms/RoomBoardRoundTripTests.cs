@@ -216,6 +216,17 @@ public sealed class RoomBoardRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_battlefield_room_is_listed_by_its_map_not_by_the_match_servers_map_and_level_group()
+    {
+        using RealtimePeer c = new(Versus.Address);
+        uint field = Created(c, m_master.Uid, 302);   // map 3, level group 2
+        Assert.Equal(200, (await Post(m_master, field, 9)).Code);
+        JsonElement row = Assert.Single((await Page(m_other, ("type", "9"), ("gkid", "3"))).GetProperty("rows").EnumerateArray().ToList());
+        Assert.Equal((9, 3), (row.GetProperty("type").GetInt32(), row.GetProperty("gkid").GetInt32()));
+        Assert.Empty((await Page(m_other, ("type", "9"), ("gkid", "302"))).GetProperty("rows").EnumerateArray());
+    }
+
+    [Fact]
     public async Task After_a_restart_the_entry_is_still_listed_and_its_room_is_gone_from_the_match_server()
     {
         uint room;

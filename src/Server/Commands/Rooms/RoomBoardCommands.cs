@@ -71,6 +71,8 @@ public sealed class RoomBoardCommands : ICommands
         }
         // A master posts one room: the one it posted before is off the board from now on.
         if (m_db.BoardEntryOf(role.Uid) is { } before && before.Room != room.ToString(CultureInfo.InvariantCulture)) Unpublish(before);
+        // A battlefield room's stage on the match server is its map times 100 plus the level group; the board names the map.
+        if (!coop && gkid >= MatchServer.BattlefieldStageLeast) gkid /= MatchServer.BattlefieldStageLeast;
         m_db.PostBoardEntry(role.Uid, RandomId.New(), room.ToString(CultureInfo.InvariantCulture), request.Now, members, type, (int)gkid, ClubOf(role.Uid));
         return Answer.Write(Answer.Ok, null, request.Now);
     }

@@ -128,8 +128,13 @@ public sealed class TeamBoardMgr : Single<TeamBoardMgr>
         long validMs = ValidTime * 1000L;
         int level = GameInfo.UserInfo?.Level ?? 0;
         List<string> hidden = Instance.room_invalid_mask;
-        foreach (RoomInfo entry in rows)
+        foreach (RoomInfo? entry in rows)
         {
+            if (entry is null)
+            {
+                Log.Warn(Tag + "the board's answer holds an empty entry: skipped");
+                continue;
+            }
             if (!Enum.IsDefined((FightType)entry.type))
             {
                 Log.Warn(Tag + "board entry " + entry._id + " of room " + entry.room + " has an unknown type " + entry.type + ": skipped");
@@ -173,7 +178,7 @@ public sealed class TeamBoardMgr : Single<TeamBoardMgr>
             UIHandler.ShowPopView(Localization.Get(GoneKey), -1);
             return;
         }
-        if (!Enum.IsDefined((FightType)entry.type) || string.IsNullOrEmpty(entry.room))
+        if (!Enum.IsDefined((FightType)entry.type) || !uint.TryParse(entry.room, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
         {
             Log.Warn(Tag + "board entry " + entry._id + " cannot be joined: type " + entry.type + ", room '" + entry.room + "'");
             return;

@@ -172,4 +172,26 @@ public sealed class TeamBoardMgrTests : IDisposable
         Assert.Equal(1, log.Count("[TeamBoardMgr] the board check's answer is NetMsg"));
         Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("12a")]
+    [InlineData("4294967296")]
+    public void An_entry_whose_room_is_no_unsigned_number_is_logged_and_changes_nothing(string room)
+    {
+        using var log = new LogCapture();
+        FightState.currentFightType = FightType.STORY;
+        TeamBoardMgr.Join(Entry(room, FightType.UNDER, 2));
+        AnswerCheck("true");
+        Assert.Equal(1, log.Count("cannot be joined"));
+        Assert.Equal((FightType.STORY, "", ""), (FightState.currentFightType, Single<InvitProxy>.Instance.m_room_id, TeamBoardMgr.Instance.curMaskRoom));
+    }
+
+    [Fact]
+    public void An_empty_entry_in_the_answer_is_skipped_with_a_line_and_the_rest_are_listed()
+    {
+        using var log = new LogCapture();
+        Assert.Equal(["4"], Listed([null!, Entry("4", FightType.UNDER, 1)]));
+        Assert.Equal(1, log.Count("[TeamBoardMgr] the board's answer holds an empty entry: skipped"));
+    }
 }
