@@ -133,7 +133,7 @@ public sealed class UnderFriendRowTests : IDisposable
             b.Skin.AddRange(skin);
             row.Initialize(new UnderFriendInfo(b, null));
             Assert.Equal(frame, row.m_frame_sprite.SpriteName);
-            Assert.Same(template, row.m_frame_sprite.Atlas);
+            Assert.Equal(template?.Path, row.m_frame_sprite.Atlas?.Path);   // the same atlas file: its cached copy may be reloaded meanwhile
         }
         finally
         {

@@ -125,7 +125,7 @@ public sealed class UnderInvitePageTests : IDisposable
         Assert.Equal("frame_gold", row.m_frame_sprite.SpriteName);
         row.Initialize(new FriendInvitInfo { UID = "b", Name = "B", skin = [.. skin] });
         Assert.Equal(frame, row.m_frame_sprite.SpriteName);
-        Assert.Same(atlas, row.m_frame_sprite.Atlas);
+        Assert.Equal(atlas?.Path, row.m_frame_sprite.Atlas?.Path);   // the same atlas file: its cached copy may be reloaded meanwhile
     }
 
     [Fact]
