@@ -107,6 +107,23 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS room_board_by_time ON room_board(time DESC, id)",
         ],
+        [
+            // The leaderboards read the stored records through these, in their boards' order, a page at a time; the
+            // expressions are ServerDatabase.Rankings' word for word.
+            "CREATE INDEX IF NOT EXISTS players_by_level ON players(coalesce(json_extract(record, '$.data.lv'), 0) DESC, coalesce(json_extract(record, '$.data.exp'), 0) DESC, uid)",
+            "CREATE INDEX IF NOT EXISTS players_by_ap ON players(coalesce(json_extract(record, '$.data.ap'), 0) DESC, uid)",
+            // The guilds: who belongs to one is its members' records' "club"; the rest of a guild's record (its
+            // announcement, join rules, raids) is kept as JSON beside its name and emblem.
+            """
+            CREATE TABLE IF NOT EXISTS clubs(
+                id INTEGER PRIMARY KEY,
+                sid INTEGER NOT NULL,
+                name TEXT NOT NULL,
+                icon TEXT NOT NULL DEFAULT '',
+                record TEXT NOT NULL DEFAULT '{}',
+                UNIQUE(sid, name))
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -1,0 +1,101 @@
+using Microsoft.Data.Sqlite;
+
+namespace Server.Storage;
+
+/// <summary>
+/// The player boards read straight from the stored records through indexes on their values (a record's level and
+/// experience, or its fight value), so a page of rows or a player's place costs the rows and the index, never a read of
+/// every record; and the guilds, with the fight value and head count of their members.
+/// </summary>
+public sealed partial class ServerDatabase
+{
+    /// <summary>A board kept by an index over the stored records: its order, best first, and the value a row shows.</summary>
+    public sealed class PlayerBoard
+    {
+        // The expressions are those of the indexes, word for word: SQLite uses an index on an expression only for
+        // the same expression.
+        private const string Lv = "coalesce(json_extract(record, '$.data.lv'), 0)";
+        private const string Exp = "coalesce(json_extract(record, '$.data.exp'), 0)";
+        private const string Ap = "coalesce(json_extract(record, '$.data.ap'), 0)";
+
+        /// <summary>By level, then experience; a row shows the level.</summary>
+        public static readonly PlayerBoard Level = new(Lv, Exp);
+
+        /// <summary>By fight value; a row shows the fight value.</summary>
+        public static readonly PlayerBoard FightValue = new(Ap, null);
+
+        private readonly string m_page;
+        private readonly string m_ahead;
+        private readonly string m_values;
+
+        private PlayerBoard(string first, string? second)
+        {
+            string order = first + " DESC, " + (second is null ? "" : second + " DESC, ") + "uid";
+            m_page = "SELECT uid, record, " + first + " FROM players ORDER BY " + order + " LIMIT $count OFFSET $start";
+            string ahead = second is null
+                ? first + " > $a OR (" + first + " = $a AND uid < $uid)"
+                : first + " > $a OR (" + first + " = $a AND (" + second + " > $b OR (" + second + " = $b AND uid < $uid)))";
+            m_ahead = "SELECT count(*) FROM players WHERE " + ahead;
+            m_values = "SELECT " + first + ", " + (second ?? "0") + " FROM players WHERE uid = $uid";
+        }
+
+        internal string Page => m_page;
+        internal string Ahead => m_ahead;
+        internal string Values => m_values;
+    }
+
+    /// <summary>The rows <paramref name="start"/> to <paramref name="end"/> (0-based, both in) of a board: uid, stored record and value.</summary>
+    public List<(string Uid, string Record, long Val)> BoardRows(PlayerBoard board, int start, int end) => Read(link =>
+    {
+        var rows = new List<(string, string, long)>();
+        using SqliteDataReader row = link.Command(null, board.Page, ("$count", (long)end - start + 1), ("$start", (long)start)).ExecuteReader();
+        while (row.Read()) rows.Add((row.GetString(0), row.GetString(1), Whole(row, 2)));
+        return rows;
+    });
+
+    /// <summary>A role's place on a board, from 0; −1 for a role with no stored record.</summary>
+    public int BoardPlace(PlayerBoard board, string uid) => Read(link =>
+    {
+        long a, b;
+        using (SqliteDataReader row = link.Command(null, board.Values, ("$uid", uid)).ExecuteReader())
+        {
+            if (!row.Read()) return -1;
+            a = Whole(row, 0);
+            b = Whole(row, 1);
+        }
+        return Convert.ToInt32(link.Command(null, board.Ahead, ("$a", a), ("$b", b), ("$uid", uid)).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    });
+
+    // A value stored as a fraction ranks by its whole part, as the rows show it.
+    private static long Whole(SqliteDataReader row, int column) =>
+        row.IsDBNull(column) ? 0 : row.GetFieldType(column) == typeof(double) ? (long)row.GetDouble(column) : row.GetInt64(column);
+
+    /// <summary>One guild: its id, server, name, emblem and the rest of its record as JSON.</summary>
+    public sealed record ClubRow(int Id, int Sid, string Name, string Icon, string Record);
+
+    /// <summary>Stores a guild, or replaces the one of its id.</summary>
+    public void PutClub(ClubRow club) => Write(
+        "INSERT INTO clubs(id, sid, name, icon, record) VALUES($id, $sid, $name, $icon, $record) " +
+        "ON CONFLICT(id) DO UPDATE SET sid = excluded.sid, name = excluded.name, icon = excluded.icon, record = excluded.record",
+        ("$id", (long)club.Id), ("$sid", (long)club.Sid), ("$name", club.Name), ("$icon", club.Icon), ("$record", club.Record));
+
+    public ClubRow? FindClub(int id) => Read(link =>
+    {
+        using SqliteDataReader row = link.Command(null, "SELECT id, sid, name, icon, record FROM clubs WHERE id = $id", ("$id", (long)id)).ExecuteReader();
+        return row.Read() ? ClubOf(row) : null;
+    });
+
+    /// <summary>Every guild, with its members' fight value summed and counted, strongest first, then by id.</summary>
+    public List<(ClubRow Club, long Ap, int Members)> ClubsByPower() => Read(link =>
+    {
+        var all = new List<(ClubRow, long, int)>();
+        using SqliteDataReader row = link.Command(null,
+            "SELECT c.id, c.sid, c.name, c.icon, c.record, coalesce(m.ap, 0), coalesce(m.n, 0) FROM clubs c LEFT JOIN " +
+            "(SELECT coalesce(json_extract(record, '$.data.club.id'), 0) AS club, sum(coalesce(json_extract(record, '$.data.ap'), 0)) AS ap, count(*) AS n " +
+            "FROM players GROUP BY club) m ON m.club = c.id ORDER BY coalesce(m.ap, 0) DESC, c.id").ExecuteReader();
+        while (row.Read()) all.Add((ClubOf(row), Whole(row, 5), row.GetInt32(6)));
+        return all;
+    });
+
+    private static ClubRow ClubOf(SqliteDataReader row) => new(row.GetInt32(0), row.GetInt32(1), row.GetString(2), row.GetString(3), row.GetString(4));
+}
