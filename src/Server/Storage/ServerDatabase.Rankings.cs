@@ -14,9 +14,11 @@ public sealed partial class ServerDatabase
     {
         // The expressions are those of the indexes, word for word: SQLite uses an index on an expression only for
         // the same expression.
-        private const string Lv = "coalesce(json_extract(record, '$.data.lv'), 0)";
-        private const string Exp = "coalesce(json_extract(record, '$.data.exp'), 0)";
-        private const string Ap = "coalesce(json_extract(record, '$.data.ap'), 0)";
+        // A text that is no JSON (a record broken by hand) ranks as 0 rather than failing its save or every read.
+        public const string Lv = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.lv'), 0) ELSE 0 END)";
+        public const string Exp = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.exp'), 0) ELSE 0 END)";
+        public const string Ap = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.ap'), 0) ELSE 0 END)";
+        internal const string Club = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.club.id'), 0) ELSE 0 END)";
 
         /// <summary>By level, then experience; a row shows the level.</summary>
         public static readonly PlayerBoard Level = new(Lv, Exp);
@@ -91,7 +93,7 @@ public sealed partial class ServerDatabase
         var all = new List<(ClubRow, long, int)>();
         using SqliteDataReader row = link.Command(null,
             "SELECT c.id, c.sid, c.name, c.icon, c.record, coalesce(m.ap, 0), coalesce(m.n, 0) FROM clubs c LEFT JOIN " +
-            "(SELECT coalesce(json_extract(record, '$.data.club.id'), 0) AS club, sum(coalesce(json_extract(record, '$.data.ap'), 0)) AS ap, count(*) AS n " +
+            "(SELECT " + PlayerBoard.Club + " AS club, sum(" + PlayerBoard.Ap + ") AS ap, count(*) AS n " +
             "FROM players GROUP BY club) m ON m.club = c.id ORDER BY coalesce(m.ap, 0) DESC, c.id").ExecuteReader();
         while (row.Read()) all.Add((ClubOf(row), Whole(row, 5), row.GetInt32(6)));
         return all;

@@ -109,9 +109,10 @@ public sealed partial class ServerDatabase : IDisposable
         ],
         [
             // The leaderboards read the stored records through these, in their boards' order, a page at a time; the
-            // expressions are ServerDatabase.Rankings' word for word.
-            "CREATE INDEX IF NOT EXISTS players_by_level ON players(coalesce(json_extract(record, '$.data.lv'), 0) DESC, coalesce(json_extract(record, '$.data.exp'), 0) DESC, uid)",
-            "CREATE INDEX IF NOT EXISTS players_by_ap ON players(coalesce(json_extract(record, '$.data.ap'), 0) DESC, uid)",
+            // expressions are the boards' own, word for word (a step's text
+            // must never change: these constants stand as they were released).
+            "CREATE INDEX IF NOT EXISTS players_by_level ON players(" + PlayerBoard.Lv + " DESC, " + PlayerBoard.Exp + " DESC, uid)",
+            "CREATE INDEX IF NOT EXISTS players_by_ap ON players(" + PlayerBoard.Ap + " DESC, uid)",
             // The guilds: who belongs to one is its members' records' "club"; the rest of a guild's record (its
             // announcement, join rules, raids) is kept as JSON beside its name and emblem.
             """
