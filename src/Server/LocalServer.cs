@@ -155,7 +155,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 arena,
-                new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables)]),
+                new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables),
+                    // The ladder's places are read through the ladder's board once it is built here.
+                    new global::Server.Commands.Ranking.LadderRanking(null)]),
                 new global::Server.Commands.Ranking.ClubRankCommands(db, players),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
