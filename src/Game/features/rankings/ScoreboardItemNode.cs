@@ -78,10 +78,10 @@ public class ScoreboardItemNode : UIPoolListNode
         if (mUnionName) mUnionName!.Text = m.name ?? "";
     }
 
-    /// <summary>The player's information; the player's own row opens nothing.</summary>
+    /// <summary>The player's information; the player's own row, and a guild's, open nothing.</summary>
     public void OnPortrait()
     {
-        if (Model is not { } m || m.uid == GameInfo.UID) return;
+        if (Model is not { } m || m.uid == GameInfo.UID || m.Type == (int)ScoreboardType.Union) return;
         UIHandler.ShowPage("CharacterInfoPage&" + m.uid);
     }
 

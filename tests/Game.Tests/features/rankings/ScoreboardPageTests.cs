@@ -168,6 +168,10 @@ public sealed class ScoreboardPageTests : IDisposable
         Assert.True(first.mValue3!.ActiveSelf);
         Assert.False(first.mValue1!.ActiveSelf);
         Assert.True(first.mUnionInfo!.ActiveSelf);
+        Assert.False(first.mPortrait!.GameObject.ActiveInHierarchy);
+        UiKit.OpenedPages.Clear();
+        first.OnPortrait();
+        Assert.Empty(UiKit.OpenedPages);
     }
 
     [Fact]
