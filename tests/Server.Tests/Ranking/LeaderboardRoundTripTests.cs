@@ -78,9 +78,14 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         { "userap", 80, 99 },
         { "userlv", 20, 39 },
         { "userlv", 80, 99 },
-        // Past the last of the 121 ranked: the rows there are.
+        // A board shows its first hundred places: of the 121 ranked, a page past them answers none, one across them
+        // those up to the hundredth.
+        { "userap", 90, 119 },
         { "userap", 110, 129 },
-        { "userap", 200, 219 },
+        { "userlv", 200, 219 },
+        // The shipped achievements give no points: every role at 0, by uid.
+        { "cjb", 0, 19 },
+        { "cjb", 80, 99 },
     };
 
     [Theory]
@@ -91,18 +96,20 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         TestPlayer asking = await server.NewPlayerAsync("boards_ask");
         asking.EditData(d => { d["ap"] = 1295; d["lv"] = 30; d["exp"] = 1; });
         Seed(server, 120);
-        List<string> order = Expected(server, d => key == "userap"
-            ? ((long)Server.Commands.PlayerDelta.Num(d["ap"]), 0)
-            : ((long)Server.Commands.PlayerDelta.Num(d["lv"]), (long)Server.Commands.PlayerDelta.Num(d["exp"])));
+        List<string> order = Expected(server, d => key switch
+        {
+            "userap" => ((long)Server.Commands.PlayerDelta.Num(d["ap"]), 0),
+            "userlv" => ((long)Server.Commands.PlayerDelta.Num(d["lv"]), (long)Server.Commands.PlayerDelta.Num(d["exp"])),
+            _ => (0, 0),
+        });
 
         JsonElement data = await Board(server, asking, key, start, end);
         JsonElement[] rows = data.GetProperty("rows").EnumerateArray().ToArray();
-        List<string> want = order.Skip(start).Take(end - start + 1).ToList();
+        List<string> want = order.Take(PlayerBoards.MostPlaces).Skip(start).Take(end - start + 1).ToList();
         Assert.Equal(want, rows.Select(r => r.GetProperty("uid").GetString()));
         Assert.Equal(Enumerable.Range(start, want.Count), rows.Select(r => r.GetProperty("sort").GetInt32()));
         Assert.Equal(order.IndexOf(asking.Uid), data.GetProperty("sort").GetInt32());
-        string field = key == "userap" ? "ap" : "lv";
-        Assert.All(rows, r => Assert.Equal(r.GetProperty(field).GetInt64(), r.GetProperty("val").GetInt64()));
+        Assert.All(rows, r => Assert.Equal(key switch { "userap" => r.GetProperty("ap").GetInt64(), "userlv" => r.GetProperty("lv").GetInt64(), _ => 0 }, r.GetProperty("val").GetInt64()));
         Assert.All(rows, r => Assert.Empty(r.EnumerateObject().Select(m => m.Name).Except(PublicRow)));
         Assert.DoesNotContain(Secret, data.GetRawText(), StringComparison.Ordinal);
         if (rows.FirstOrDefault(r => r.GetProperty("name").GetString()!.StartsWith("seed", StringComparison.Ordinal)) is { ValueKind: JsonValueKind.Object } seeded)
@@ -156,6 +163,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
             PlayerRecord a = Role("a", 2, 1, 2, 3, 4, 6), b = Role("b", 3, 3, 5), c = Role("c", 2), d = Role("d", 2, 1, 2);
             Assert.Equal([12L, 28L, 0L], new[] { a, b, c }.Select(boards.Points));
             Assert.Equal(["b", "a", "d", "c"], boards.Ranked("cjb", [c, a, b, d]).Select(e => SortCommands.Uid(e.record.Data)));
+            Assert.Null(boards.Page("wtree0", "a", 0, 19));
         }
         finally
         {

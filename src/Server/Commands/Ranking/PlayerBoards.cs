@@ -11,11 +11,15 @@ namespace Server.Commands.Ranking;
 /// The leaderboard's three player boards for the shared ranking request: "userlv" by level (then experience), "userap"
 /// by fight value, each a page read through the stored records' indexes; "cjb" by achievement points (the points of
 /// the received achievements of the role's class, <see cref="AchievementPoints"/>, from the table "achieveTask"), which
-/// no index holds, so it ranks every stored player. Ties go by uid.
+/// no index holds, so it ranks every stored player. Ties go by uid. A board shows its first <see cref="MostPlaces"/>
+/// places only: rows past them are not answered, while the asker's own place is, wherever it stands.
 /// </summary>
 public sealed class PlayerBoards(ServerDatabase db, ServerTables tables) : IRankingSource
 {
     public const string LevelKey = "userlv", FightValueKey = "userap", AchievementKey = "cjb";
+
+    /// <summary>The places a board shows: the leaderboard pages down to its hundredth row.</summary>
+    public const int MostPlaces = 100;
 
     private const string Tag = "[PlayerBoards] ";
 
@@ -30,8 +34,22 @@ public sealed class PlayerBoards(ServerDatabase db, ServerTables tables) : IRank
 
     public RankedPage? Page(string key, string uid, int start, int end)
     {
-        if (Indexed(key) is not { } board) return null;
+        if (!Serves(key)) return null;
+        end = Math.Min(end, MostPlaces - 1);
+        if (Indexed(key) is not { } board)
+        {
+            // Achievement points are worked out of each record: every stored player is ranked for one page.
+            var everyone = new List<PlayerRecord>();
+            foreach ((string id, string text) in db.AllPlayers())
+                if (PlayerRecord.Read(text, out string? unread) is { } one) everyone.Add(one);
+                else ServerLog.Warn(Tag + "passed over " + id + "'s stored record in \"" + key + "\": " + unread);
+            List<(PlayerRecord record, long val)> ranked = Ranked(key, everyone);
+            var page = new List<(JsonObject, long, int)>();
+            for (int i = start; i <= end && i < ranked.Count; i++) page.Add((ranked[i].record.Data, ranked[i].val, i));
+            return new RankedPage(page, ranked.FindIndex(e => SortCommands.Uid(e.record.Data) == uid));
+        }
         var rows = new List<(JsonObject, long, int)>();
+        if (end < start) return new RankedPage(rows, db.BoardPlace(board, uid));
         int sort = start;
         foreach ((string rowUid, string text, long val) in db.BoardRows(board, start, end))
         {
