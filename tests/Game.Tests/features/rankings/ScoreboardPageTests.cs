@@ -175,6 +175,29 @@ public sealed class ScoreboardPageTests : IDisposable
     }
 
     [Fact]
+    public void The_guild_tabs_hint_scrolls_left_and_comes_back_in_from_the_right_and_the_other_tabs_have_none()
+    {
+        ScoreboardPage page = Open();
+        Assert.Equal("", page.mScrollHint!.Text);
+        float start = page.mScrollHint.Transform.LocalPosition.X;
+        loop.Frame(0.5f);
+        Assert.Equal(start, page.mScrollHint.Transform.LocalPosition.X);
+
+        Select(page, 3);
+        float before = page.mScrollHint.Transform.LocalPosition.X;
+        loop.Frame(0.5f);
+        Assert.Equal(before - page.HintSpeed * 0.5f, page.mScrollHint.Transform.LocalPosition.X, 3);
+
+        // Past the clip's left edge by its whole width, it starts again at the right edge.
+        float clip = page.mHintClip!.ClipRegion.Z;
+        var p = page.mScrollHint.Transform.LocalPosition;
+        page.mScrollHint.Transform.LocalPosition = p with { X = -clip / 2 - page.mScrollHint.Width + 1 };
+        loop.Frame(0.5f);
+        Assert.Equal(clip / 2, page.mScrollHint.Transform.LocalPosition.X, 3);
+        Assert.Equal(p.Y, page.mScrollHint.Transform.LocalPosition.Y);
+    }
+
+    [Fact]
     public void An_answer_without_rows_empties_the_list_and_shows_no_place()
     {
         ScoreboardPage page = Open();
