@@ -126,6 +126,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
+            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -152,12 +153,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.JuedouCommands(players, tables),
                 worldTree,
                 new global::Server.Commands.Pve.AdvEventCommands(players),
-                new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
+                new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id),
+                    new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>> { [global::Server.Commands.Ladder.LadderCommands.BuyId] = ladder.Buy }),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 arena,
+                ladder,
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables),
-                    // The ladder's places are read through the ladder's board once it is built here.
-                    new global::Server.Commands.Ranking.LadderRanking(null)]),
+                    new global::Server.Commands.Ranking.LadderRanking(new global::Server.Commands.Ranking.LadderBoardPlaces(new global::Server.Commands.Ladder.LadderBoard(db)))]),
                 new global::Server.Commands.Ranking.ClubRankCommands(db, players),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),

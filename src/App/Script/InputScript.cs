@@ -23,6 +23,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "mark", "text": "after fight 1" }
 /// { "do": "levelUp", "levels": 2 }
 /// { "do": "roomMate", "text": "Mira" }
+/// { "do": "boardRoom", "text": "Tove" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -120,7 +121,7 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate:
+            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom:
                 arg = Need(e, "text", where, kindText);
                 break;
             case StepKind.WaitEvent:

@@ -214,6 +214,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.RoomMate:
                 RoomMate.Join(step.Arg);
                 return true;
+            case StepKind.BoardRoom:
+                BoardRoom.Post(step.Arg);
+                return true;
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;

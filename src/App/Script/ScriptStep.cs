@@ -51,6 +51,11 @@ public enum StepKind
     /// invited by the player, on a link of its own: the room page is seen with two members.
     /// </summary>
     RoomMate,
+    /// <summary>
+    /// Another player ("text" its name), made on the App's own local server, creates a raid room of its own and posts
+    /// it to the public room board: the board page is seen with that room listed.
+    /// </summary>
+    BoardRoom,
 }
 
 /// <summary>

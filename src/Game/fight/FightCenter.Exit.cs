@@ -216,7 +216,7 @@ public partial class FightCenter
         else
         {
             (string? page, bool removeRoom) = JumpBackPage(type);
-            if (type == FightType.OFFLINE_PVP) OfflinePvpController.LastState = default;
+            if (type == FightType.OFFLINE_PVP) OfflinePvpController.Instance.ClearLastState();
             if (removeRoom) UIHandler.RemovePageInStack(RoomPageName);
             if (page is not null)
             {

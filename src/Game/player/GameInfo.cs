@@ -69,7 +69,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     }
 
     public static string OfflinePvpInfo =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/ {1}", OfflinePvpController.CurChallengeTime, OfflinePvpController.MaxChallengeTime);
+        string.Format(CultureInfo.InvariantCulture, "{0}/ {1}", OfflinePvpController.Instance.CurChallengeTime, OfflinePvpController.Instance.MaxChallengeTime);
 
     /// <summary>The table ids of a list of equipment, without empty slots and equipment the table does not know.</summary>
     public static List<int> elist(IEnumerable<EquipData?>? equips)

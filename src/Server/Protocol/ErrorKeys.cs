@@ -536,6 +536,24 @@ public static class ErrorKeys
     /// <summary>A board request whose room, type, stage, page, size or entry id is missing or not a number.</summary>
     public const string BoardBadField = "1482";
 
+    /// <summary>A ladder challenge while none is left today.</summary>
+    public const string LadderNoChallenges = "1490";
+
+    /// <summary>A ladder challenge while the cool-down of the last one still runs.</summary>
+    public const string LadderCoolingDown = "1491";
+
+    /// <summary>A ladder challenge of a player who is not one of the rivals this server offered.</summary>
+    public const string LadderNotOffered = "1492";
+
+    /// <summary>A ladder result without a ladder fight started by this server.</summary>
+    public const string LadderNoFight = "1493";
+
+    /// <summary>A ladder challenge purchase past the day's purchases of the VIP level.</summary>
+    public const string LadderBuyLimit = "1494";
+
+    /// <summary>A clear of the ladder cool-down while none runs.</summary>
+    public const string LadderNotCooling = "1495";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -579,5 +597,6 @@ public static class ErrorKeys
         ArenaNothingToClaim,
         NotAnArenaFight, NotAGuildArenaFight,
         BoardNotMaster, BoardFightType, BoardBadField,
+        LadderNoChallenges, LadderCoolingDown, LadderNotOffered, LadderNoFight, LadderBuyLimit, LadderNotCooling,
     ];
 }

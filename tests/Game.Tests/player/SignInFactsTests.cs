@@ -14,7 +14,7 @@ namespace Game.Tests.Player;
 public sealed class SignInFactsTests : IDisposable
 {
     private readonly PlayerFixture f = new(
-        ("vip", "0^{\"id\":0,\"dayHonor\":100}$1^{\"id\":1}$2^{\"id\":2}$3^{\"id\":3,\"dayHonor\":250}"),
+        ("vip", "0^{\"id\":0,\"dayHonor\":100}$1^{\"id\":1}$2^{\"id\":2}$3^{\"id\":3,\"dayHonor\":250,\"ladder\":5}"),
         ("NClass", "1^{\"id\":1,\"name\":\"Knight\"}$2^{\"id\":2,\"name\":\"Mage\"}"),
         ("equipList", "5^{\"id\":5}$6^{\"id\":6}"),
         ("base", PlayerFixture.Base(("timeReset", "5"))));
@@ -22,7 +22,6 @@ public sealed class SignInFactsTests : IDisposable
     public void Dispose()
     {
         ZhanChangState.day_honor = 0;
-        OfflinePvpController.CurChallengeTime = OfflinePvpController.MaxChallengeTime = 0;
         GameInfo.UID = GameInfo.Cookie = "";
         f.Dispose();
     }
@@ -93,8 +92,8 @@ public sealed class SignInFactsTests : IDisposable
     {
         ZhanChangState.day_honor = 40;
         PlayerFixture.User["vip"] = 3;
-        OfflinePvpController.CurChallengeTime = 2;
-        OfflinePvpController.MaxChallengeTime = 5;
+        // Five free challenges at VIP 3, three used, none bought.
+        PlayerFixture.User.record = new UserDataRecord { dayladder = 3 };
         Assert.Equal("40/250", GameInfo.HonorInfo);
         Assert.Equal("2/ 5", GameInfo.OfflinePvpInfo);
         Assert.Equal(("Mage", "Knight"), (GameInfo.GetCareerByID(2), GameInfo.GetCareerByID(9)));

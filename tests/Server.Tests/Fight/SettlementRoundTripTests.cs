@@ -219,6 +219,11 @@ public sealed class SettlementRoundTripTests : IDisposable
             case FightType.JUEDOU:
                 Pve.DuelRoads.Start(client);
                 break;
+            case FightType.OFFLINE_PVP:
+                // The ladder page's challenge of the first rival it was offered.
+                var ladder = (OfflinePvpStateMsg)client.Send(Server.Commands.Ladder.LadderCommands.StateCommand, ("$id", GameInfo.Cookie))!;
+                Assert.True(client.Exchange(Server.Commands.Ladder.LadderCommands.StartCommand, ("$id", GameInfo.Cookie), ("userid", ladder.data!.player[0].uid!)).Ok);
+                break;
             case FightType.TALENT:
                 FightStarts.Start(client, FightStartCommands.TalentStartCommand, ("pos", "1"));
                 TreasureCaveState.Instance.stage_id = FightStarts.TalentStage;

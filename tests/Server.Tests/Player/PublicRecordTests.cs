@@ -57,7 +57,11 @@ public sealed class PublicRecordTests
         Assert.Equal((shown.Uid, shown.Role, 3), ((string?)view["uid"], (string?)view["name"], Convert.ToInt32(view["zhiye"])));
         if (checkedIn)
         {
-            Assert.Equal((17, 1234), (Convert.ToInt32(view["lv"]), Convert.ToInt32(view["ap"])));
+            // The fight value is worked out from what the record holds, never the stored figure (a fight is built on it).
+            int worked = BasicHelper.CalculateStoredAttributes((JsonObject)shown.StoredData.DeepClone(),
+                new Server.Tables.ServerGrowthTables(new Server.Tables.ServerTables(Path.Combine(TestServer.RepoRoot, "data", "static"))), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            Assert.NotEqual(1234, worked);
+            Assert.Equal((17, worked), (Convert.ToInt32(view["lv"]), Convert.ToInt32(view["ap"])));
             Assert.Equal(("e1", 100001), (Assert.Single(view.EPos)!.key, Assert.Single(view.EPos)!.id));
             Assert.Equal([4, 0], view.skin);
         }

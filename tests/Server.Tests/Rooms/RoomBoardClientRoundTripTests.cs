@@ -11,7 +11,8 @@ namespace Server.Tests.Rooms;
 /// <summary>
 /// The client's board manager against the local server: the master's post and removal go out as the room page sends
 /// them, the board page's answer maps to the client's records and passes its listing tests, and a join checks the
-/// entry first: one the board holds goes on to the accept road, one removed goes nowhere.
+/// entry first: one the board holds goes on to the accept road and into the master's room on the match server, one
+/// removed goes nowhere.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class RoomBoardClientRoundTripTests : PageRoundTrip
@@ -42,9 +43,20 @@ public sealed class RoomBoardClientRoundTripTests : PageRoundTrip
         RoomInfo row = Assert.Single(TeamBoardMgr.Listed(page.data!.rows, (int)FightType.UNDER, null));
         Assert.Equal((room.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, 2, 1), (row.room, row.type, row.gkid, row.num));
 
+        Game.Hall.Login.SelectServerState.ServerList = [new ServerInfo { sid = 1, name = "Local", stat = 1, pve_queue = coop.Address }];
+        Game.Hall.Login.SelectServerState.CurUID = joiner.Uid;
         TeamBoardMgr.Join(row);
-        client.PumpUntil(() => Game.Core.Single<InvitProxy>.Instance.StandinAccepts.Count == 1, "the accept after the check");
-        Assert.Equal((RoomType.UNDER, row.room, 2, 0), Game.Core.Single<InvitProxy>.Instance.StandinAccepts[0]);
+        InvitProxy proxy = Game.Core.Single<InvitProxy>.Instance;
+        proxy.m_room_type = RoomType.ARENA;
+        client.PumpUntil(() => proxy.m_room_id == row.room, "the accept after the check");
+        Assert.Equal((RoomType.UNDER, 2), (proxy.m_room_type, Game.Core.Single<Game.Features.Pve.Raid.UnderState>.Instance.current_under_id));
+        // The accept links to the co-operative match address and joins the master's room.
+        client.PumpUntil(() => RoomModel.instance.roomInfo?.Players.Count == 2, "the join of the master's room");
+        Assert.Equal(room, FightState.RoomID);
+        Assert.Equal([master.Uid, joiner.Uid], RoomModel.instance.roomInfo!.Players.Select(p => p.Playerid));
+        SockertMgr.GetSingle().Close();
+        Game.Hall.Login.SelectServerState.ServerList = [];
+        Game.Hall.Login.SelectServerState.CurUID = "";
         Assert.Equal(row.room, TeamBoardMgr.Instance.curMaskRoom);
 
         GameInfo.Cookie = master.Cookie;
@@ -52,9 +64,10 @@ public sealed class RoomBoardClientRoundTripTests : PageRoundTrip
         client.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the removal");
         GameInfo.Cookie = joiner.Cookie;
         TeamBoardMgr.Instance.curMaskRoom = "";
+        proxy.m_room_id = "";
         TeamBoardMgr.Join(row);
         client.PumpUntil(() => NetworkHandler.Instance.IsFinished(), "the second check");
-        Assert.Single(Game.Core.Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", proxy.m_room_id);
         Assert.Equal("", TeamBoardMgr.Instance.curMaskRoom);
     }
 }

@@ -286,10 +286,10 @@ public partial class RaGameOver
         }
         else
         {
-            info.paiming = OfflinePvpController.LastState.baseSort + RankShown;
+            info.paiming = OfflinePvpController.Instance.LastState.baseSort + RankShown;
             own.change = rival.change = 0;
-            own.paiming = OfflinePvpController.LastState.baseSort + RankShown;
-            rival.paiming = OfflinePvpController.LastState.targetSort + RankShown;
+            own.paiming = OfflinePvpController.Instance.LastState.baseSort + RankShown;
+            rival.paiming = OfflinePvpController.Instance.LastState.targetSort + RankShown;
             own.win = m_win;
         }
         rival.win = !m_win;

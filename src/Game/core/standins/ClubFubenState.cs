@@ -7,6 +7,9 @@ namespace Game.Player;
 public class ClubFubenState
 {
     public int gkid;
+
+    /// <summary>The stage entry the guild copy room is for: the stage id, as a joined room sets it.</summary>
+    public int current_fid;
     public bool single;
 
     /// <summary>The damage dealt to the raid boss in this fight.</summary>

@@ -52,7 +52,7 @@ public partial class MainPage
     /// <summary>The world tree's entry: the ladder's last known ranks are forgotten before the page opens afresh.</summary>
     public void OnWorldTree()
     {
-        Game.Player.OfflinePvpController.ClearLastState();
+        Game.Player.OfflinePvpController.Instance.ClearLastState();
         UIHandler.ShowPage("WorldTreePage&refresh");
     }
 

@@ -1,8 +1,12 @@
+using Game.Player;
 using NetworkFrame;
 
 namespace Game.Pvp;
 
-/// <summary>The ad hoc message arbiter, until the friends subsystem builds it: it keeps what arrives.</summary>
+/// <summary>
+/// The ad hoc message arbiter, until the friends subsystem builds it: it keeps what arrives, and shows a room
+/// master the rejection of an invitation.
+/// </summary>
 public class AdhocArbiter
 {
     public static AdhocArbiter instance = new();
@@ -16,6 +20,15 @@ public class AdhocArbiter
     /// <summary>Answers an invitation with a busy reply while in a fight; the stand-in keeps it.</summary>
     public void OnInviteArrival(RaidReq req) => StandinInvites.Add(req);
 
-    /// <summary>An ad hoc (channel 10) message; the stand-in keeps it.</summary>
-    public void OnChatArrival(ChatInfo info) => StandinChats.Add(info);
+    /// <summary>
+    /// An ad hoc (channel 10) message; the stand-in keeps it. Its least form of the words: "invitation.reject" while
+    /// in a room posts the rejection notice with the room kind's icon; every other word is only kept.
+    /// </summary>
+    public void OnChatArrival(ChatInfo info)
+    {
+        StandinChats.Add(info);
+        string word = (info.msg ?? "").Split('#', 2)[0];
+        if (word == InviteArbiter.RejectWord && RoomManager.InRoom)
+            GetInvitionControl.Notice(InviteArbiter.RejectedText(info), RoomManager.GetIconByCurrentRoomType());
+    }
 }

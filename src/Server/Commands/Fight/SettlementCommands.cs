@@ -42,6 +42,7 @@ public sealed class SettlementCommands : ICommands
     public const uint TalentResultCommand = 104003;
     public const uint AmbitResultCommand = 105002;
     public const uint StageResultCommand = 112004;
+    /// <summary>The ladder's result, settled by the ladder's own commands.</summary>
     public const uint LadderResultCommand = 303003;
     public const uint ArenaRobotCommand = 311005;
     public const uint EventResultCommand = 315002;
@@ -72,7 +73,6 @@ public sealed class SettlementCommands : ICommands
     public void Register(CommandTable table)
     {
         table.SignedIn(StageResultCommand, StageResult);
-        table.SignedIn(LadderResultCommand, (r, _) => Logged(r, (log, w) => AnswerRecord.Write(w, "data", new OfflinePvpResult { win = log.star > 0 ? 1 : 0, newzb = 0 })));
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
         table.SignedIn(EventResultCommand, TreasureCave);
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));

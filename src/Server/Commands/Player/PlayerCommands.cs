@@ -340,13 +340,24 @@ public sealed class PlayerCommands : ICommands
         }
         // A look: a role not checked in yet shows its starting record, which is not stored for it.
         PlayerRecord record = WithSkills(m_players.Read(role.Uid) ?? Start(role, request.Now), role);
-        JsonNode data = role.Uid == asker.Uid ? record.Data.DeepClone() : PublicView(record.Data);
+        JsonNode data = role.Uid == asker.Uid ? record.Data.DeepClone() : PublicView(WithTotals(record.Data, request.Now));
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
             w.WriteStartArray("data");
             data.WriteTo(w);
             w.WriteEndArray();
         });
+    }
+
+    /// <summary>
+    /// A copy of another role's record with its totals and fight value worked out as a stored record's are: a fight
+    /// against the role (the ladder's) is built from them.
+    /// </summary>
+    private JsonObject WithTotals(JsonObject data, long now)
+    {
+        var copy = (JsonObject)data.DeepClone();
+        if (m_growth is not null) Game.Core.BasicHelper.CalculateStoredAttributes(copy, m_growth, now);
+        return copy;
     }
 
     /// <summary>

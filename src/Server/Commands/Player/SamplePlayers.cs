@@ -9,7 +9,7 @@ namespace Server.Commands.Player;
 /// with the fourth weapon socket (opened at 40) locked, five rune slots of seven with a big rune granting a skill, a
 /// small rune and empty slots, skill levels with one chosen skill rune, two of the class's three talent slots open
 /// with a talent of each slot's offer chosen (the third, still locked, empty), honor level 4 with points in two honor
-/// rows, a title, a wing and a VIP level.
+/// rows, a title, a wing and a VIP level. The ladder's robots are looked at (and fought) the same way.
 /// </summary>
 public static class SamplePlayers
 {
@@ -31,5 +31,5 @@ public static class SamplePlayers
         """;
 
     /// <summary>A fresh copy of the sample record of <paramref name="uid"/>; none for a uid that names no sample.</summary>
-    public static JsonObject? Find(string? uid) => uid == RogueUid ? (JsonObject)JsonNode.Parse(RogueJson)! : null;
+    public static JsonObject? Find(string? uid) => uid == RogueUid ? (JsonObject)JsonNode.Parse(RogueJson)! : Ladder.LadderBoard.FindRobot(uid);
 }

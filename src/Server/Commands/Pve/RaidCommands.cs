@@ -44,11 +44,15 @@ public sealed class RaidCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDraid> m_raids;
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly IReadOnlyDictionary<int, JDmarketMoney> m_prices;
+    private readonly IReadOnlyDictionary<string, Func<CommandRequest, RoleRecord, byte[]>> m_other_purchases;
 
     /// <param name="rooms">The running fight rooms by id.</param>
     /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
-    public RaidCommands(PlayerStore players, ServerTables tables, Func<string, FightRoom?> rooms, Func<string, FightResult?> results)
+    /// <param name="otherPurchases">The purchases of other `marketMoney` columns by their "id" (the ladder's challenges).</param>
+    public RaidCommands(PlayerStore players, ServerTables tables, Func<string, FightRoom?> rooms, Func<string, FightResult?> results,
+        IReadOnlyDictionary<string, Func<CommandRequest, RoleRecord, byte[]>>? otherPurchases = null)
     {
+        m_other_purchases = otherPurchases ?? new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>>();
         m_players = players;
         m_rooms = rooms;
         m_results = results;
@@ -273,6 +277,7 @@ public sealed class RaidCommands : ICommands
     private byte[] MarketMoney(CommandRequest request, RoleRecord role)
     {
         const string what = "raid chance purchase";
+        if (request.Get("id") is { } column && m_other_purchases.TryGetValue(column, out var other)) return other(request, role);
         if (request.Get("id") != ExraidLoot || !Number(request, "num", out int num) || num != 1)
             return Refuse(request, ErrorKeys.MarketMoneyUnknown, role, what, "\"" + request.Get("num") + "\" of \"" + request.Get("id") + "\" is not one " + ExraidLoot);
         bool ran = false;

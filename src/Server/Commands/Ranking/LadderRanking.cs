@@ -48,3 +48,10 @@ public sealed class LadderRanking(ILadderPlaces? ladder) : IRankingSource
     /// <summary>Never asked: every ladder key is answered a page at a time.</summary>
     public List<(PlayerRecord record, long val)> Ranked(string key, IEnumerable<PlayerRecord> everyone) => [];
 }
+
+/// <summary>The ladder's places as the ladder's board holds them: every role's, and the robots' between.</summary>
+public sealed class LadderBoardPlaces(Ladder.LadderBoard board) : ILadderPlaces
+{
+    public IReadOnlyList<(int Sort, string Uid, JsonObject Data, int Zhiye)> Holders() =>
+        board.Range(0, int.MaxValue - 1).Select(h => (h.Sort, h.Uid, h.Data, Ladder.LadderBoard.ClassOf(h))).ToList();
+}

@@ -33,7 +33,7 @@ public sealed class RaGameOverTests : IDisposable
     public void Dispose()
     {
         GameWorld.Reset();
-        OfflinePvpController.LastState = default;
+        OfflinePvpController.Instance.ClearLastState();
         ui.Dispose();
     }
 
@@ -118,7 +118,7 @@ public sealed class RaGameOverTests : IDisposable
     [Fact]
     public void Without_ranks_the_ladder_shows_the_stored_ranks_one_based()
     {
-        OfflinePvpController.LastState = (9, 3);
+        OfflinePvpController.Instance.LastState = new OfflinePvpState { baseSort = 9, zhiyeSort = 0, targetSort = 3 };
         var over = new RaGameOver(false);
         over.OnOfflinePvpResponse(303003, new OfflinePvpResultMsg { data = new OfflinePvpResult() });
         Assert.Equal((10, 10, 4, 0), (over.m_zsd_info!.paiming, over.m_zsd_info.left!.paiming, over.m_zsd_info.right!.paiming, over.m_zsd_info.left.change));

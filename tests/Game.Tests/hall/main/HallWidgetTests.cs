@@ -216,18 +216,18 @@ public sealed class HallWidgetTests : IDisposable
         MainPage main = f.OpenMain();
         PlayModePage page = OpenPve(main);
         ModeAccessNode tree = page.mModeAccessViewList.Single(n => n.GameObject.ActiveSelf && n.Data!.id == 33);
-        OfflinePvpController.LastState = (5, 9);
+        OfflinePvpController.Instance.LastState = new NetworkFrame.OfflinePvpState { baseSort = 5, zhiyeSort = 2, targetSort = 9 };
         try
         {
             UiKit.OpenedPages.Clear();
             Button b = tree.Go.Get<Button>()!;
             b.onClick.Invoke(b);
-            Assert.Equal(default, OfflinePvpController.LastState);
+            Assert.True(OfflinePvpController.Instance.LastState.IsEmpty);
             Assert.Equal(["WorldTreePage&refresh"], UiKit.OpenedPages);
         }
         finally
         {
-            OfflinePvpController.LastState = default;
+            OfflinePvpController.Instance.ClearLastState();
         }
     }
 

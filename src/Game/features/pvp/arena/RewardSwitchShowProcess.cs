@@ -38,7 +38,7 @@ public class RewardSwitchShowProcess : Process
         if (mResourceModelList.Count == 0)
         {
             SetAlpha(1);
-            Show(OfflinePvpController.CoreRewardId, 0);
+            Show(OfflinePvpController.Instance.CoreRewardId, 0);
             return;
         }
         ShowEntry();

@@ -23,7 +23,7 @@ public sealed class RewardSwitchShowProcessTests : IDisposable
 
     public void Dispose()
     {
-        OfflinePvpController.CoreRewardId = 0;
+        StaticDatar.Release();
         ui.Dispose();
     }
 
@@ -88,7 +88,7 @@ public sealed class RewardSwitchShowProcessTests : IDisposable
     [Fact]
     public void An_empty_list_shows_the_ladders_core_reward_with_a_count_of_nought_fully_opaque_and_still()
     {
-        OfflinePvpController.CoreRewardId = 10003;
+        Game.Tests.Core.CoreClockFixture.LoadTables(("ladderBase", Game.Tests.Core.CoreClockFixture.BaseRows((OfflinePvpController.CoreRewardKey, "10003"))));
         icon.Alpha = count.Alpha = 0.2f;
         var show = Show(0.5f, 2f);
         ProcessManager.Instance.Add(show);

@@ -39,6 +39,8 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.RoomID = 0;
         FightState.currentFightType = FightType.STORY;
         Localization.Replacement.Clear();
+        Game.StaticData.StaticDatar.Release();
+        SockertMgr.GetSingle().Close();
         GameWorld.Reset();
         ui.Dispose();
     }
@@ -88,7 +90,8 @@ public sealed class InviteArbiterTests : IDisposable
         Assert.Equal(["41", "42"], InviteModel.instance.raidReq.Select(r => r.key));
         Assert.Equal(1, InviteModel.SenderCount);
         Assert.Equal(["changed 1", "changed 2"], heard);
-        Assert.Equal([("New invitation", "DiXiaCheng"), ("New invitation", "ZhanChang")], GetInvitionControl.StandinPosts);
+        // One notice on screen, one waiting; the icon is the last post's.
+        Assert.Equal(("New invitation | New invitation", "ZhanChang"), GetInvitionControlTests.Posted());
         Assert.Empty(Replies());
     }
 
@@ -99,7 +102,7 @@ public sealed class InviteArbiterTests : IDisposable
         InviteArbiter.instance.OnInviteArrival(Req("u2", "Ola", "41"));
         Assert.Single(InviteModel.instance.raidReq);
         Assert.Equal(["changed 1"], heard);
-        Assert.Empty(GetInvitionControl.StandinPosts);
+        Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
     }
 
     [Fact]
@@ -199,6 +202,22 @@ public sealed class InviteArbiterTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, "invitation.reject#u2", "[c][1ea5ff]Ola[-][/c] said no")]
+    [InlineData(false, "invitation.reject#u2", null)]   // out of a room nobody waits for the answer
+    [InlineData(true, "in_fighting#", null)]
+    [InlineData(true, "invitation.rejected#u2", null)]
+    public void A_rejection_reaching_a_player_in_a_room_shows_its_notice_with_the_rooms_icon(bool inRoom, string msg, string? notice)
+    {
+        Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
+        RoomModel.instance.type = RoomType.ZHANCHANG;
+        using HeldRoom? room = inRoom ? new HeldRoom(false) : null;
+        AdhocArbiter.instance.OnChatArrival(new ChatInfo { cid = 10, msg = msg, uid = "u2", name = "Ola" });
+        if (notice is null) Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
+        else Assert.Equal((notice, "ZhanChang"), GetInvitionControlTests.Posted());
+        Assert.Single(AdhocArbiter.instance.StandinChats);
+    }
+
     public static TheoryData<string, RoomType, string, int> Taps => new()
     {
         // the line's args → the fight type written, the room kind, room id and mode id accepted (owner level 33)
@@ -213,10 +232,41 @@ public sealed class InviteArbiterTests : IDisposable
     [MemberData(nameof(Taps))]
     public void A_tap_on_a_public_invitation_writes_its_fight_type_and_accepts_its_room(string args, RoomType kind, string room, int mode)
     {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("raid", """11^{"id":11,"name":"Cave"}"""), ("battleMap", """3^{"id":3,"name":"Ridge"}"""));
         FightState.currentFightType = FightType.STORY;
         Assert.True(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = 4, args = args, lv = 33 }));
-        Assert.Equal(int.Parse(args.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture), (int)FightState.currentFightType);
-        Assert.Equal([(kind, room, mode, 33)], Single<InvitProxy>.Instance.StandinAccepts);
+        // The accept writes the fight type of the room kind: a guild task's line plays as the arena 3v3.
+        Assert.Equal(args.StartsWith("10#", StringComparison.Ordinal) ? FightType.ARENA3 : (FightType)int.Parse(args.Split('#')[0], System.Globalization.CultureInfo.InvariantCulture),
+            FightState.currentFightType);
+        Assert.Equal((kind, room, mode), InvitProxyTests.Accepted());
+    }
+
+    [Theory]
+    [InlineData("5#10000042#0", "10000042")]
+    [InlineData("5#room#0", "")]               // a malformed line joins nothing
+    public void A_tap_on_a_chat_row_accepts_the_public_invitation_it_holds(string args, string joined)
+    {
+        using var log = new LogCapture();
+        var row = new Engine.GameObject("row").Add<ChatInfoNode>();
+        row.m_data = new ChatInfo { cid = 2, type = 4, args = args, lv = 33 };
+        row.OnDetail();
+        Assert.Equal(joined, Single<InvitProxy>.Instance.m_room_id);
+        Assert.Equal(joined == "" ? 1 : 0, log.Count("[RoomManager] invitation line args"));
+        if (joined != "") Assert.Equal((RoomType.ARENA, FightType.ARENA3), (Single<InvitProxy>.Instance.m_room_type, FightState.currentFightType));
+    }
+
+    [Theory]
+    [InlineData(25, false)]
+    [InlineData(45, true)]   // the line's sender is in another level group
+    public void A_battlefield_tap_checks_the_senders_level_group(int senderLv, bool refused)
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("battleMap", """3^{"id":3,"name":"Ridge"}"""),
+            ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":60}"""));
+        GameInfo.UserInfo!.Level = 20;
+        Localization.Replacement[InvitProxy.LevelGroupKey] = "Other group";
+        Assert.True(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = 4, args = "9#10000042#3", lv = senderLv }));
+        ui.FrameHoldingRequests(0.02f);
+        Assert.Equal(refused, RoomPagesKit.PopTexts().Contains("Other group"));
     }
 
     [Theory]
@@ -236,7 +286,7 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args, lv = 33 }));
         Assert.Equal(FightType.STORY, FightState.currentFightType);
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.Contains("\"" + args + "\"", Assert.Single(log.Lines, l => l.Contains("[RoomManager]")));
     }
 
@@ -250,7 +300,7 @@ public sealed class InviteArbiterTests : IDisposable
         FightState.currentFightType = FightType.STORY;
         Assert.False(Game.Player.RoomManager.OnInvitationTap(new ChatInfo { type = type, args = args }));
         Assert.Equal(FightType.STORY, FightState.currentFightType);
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.DoesNotContain(log.Lines, l => l.Contains("[RoomManager]"));
     }
 }

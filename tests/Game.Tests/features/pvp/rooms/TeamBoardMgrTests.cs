@@ -131,7 +131,7 @@ public sealed class TeamBoardMgrTests : IDisposable
         AnswerCheck("false");
         kit.Frame();
         Assert.Equal(["That room is gone"], PopTexts());
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
         Assert.Equal("", TeamBoardMgr.Instance.curMaskRoom);
     }
 
@@ -143,7 +143,7 @@ public sealed class TeamBoardMgrTests : IDisposable
     {
         TeamBoardMgr.Join(Entry("8", type, gkid));
         AnswerCheck("true");
-        Assert.Equal([(kind, "8", gkid, 0)], Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal((kind, "8", gkid), InvitProxyTests.Accepted());
         Assert.Equal(type, FightState.currentFightType);
         Assert.Equal("8", TeamBoardMgr.Instance.curMaskRoom);
     }
@@ -170,6 +170,6 @@ public sealed class TeamBoardMgrTests : IDisposable
         TeamBoardMgr.Join(Entry("8", FightType.UNDER, 2));
         NetworkHandler.Instance.WaitingPool.Last().DoCallback(TeamBoardMgr.CheckCommand, new NetMsg());
         Assert.Equal(1, log.Count("[TeamBoardMgr] the board check's answer is NetMsg"));
-        Assert.Empty(Single<InvitProxy>.Instance.StandinAccepts);
+        Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
     }
 }

@@ -93,4 +93,25 @@ public sealed class UnderFriendRowTests : IDisposable
         row.m_kick_btn.onClick.Invoke(row.m_kick_btn);
         Assert.Equal(uid, page.m_op_id);
     }
+
+    [Fact]
+    public void A_reused_row_shows_its_new_members_class_icon_head_frame_busy_mark_and_bars()
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(("HeadFrame", "1^{\"id\":1,\"icon\":\"frame_default\"}$2^{\"id\":2,\"icon\":\"frame_gold\"}"));
+        try
+        {
+            UnderFriendUnitNode row = Row(new UnderFriendInfo(new EMatch.Player { Playerid = "a", Name = "A", Zhiye = 3, Skin = { 2 }, Busy = 1, Ping = 10 }, null));
+            Assert.Equal(("zhiye03", "frame_gold", true), (row.m_occ_sprite!.SpriteName, row.m_frame_sprite!.SpriteName, row.m_busy_go!.ActiveSelf));
+            Assert.Equal([true, true, true, true], row.WifiSprites.Select(s => s!.Enabled));
+            row.Initialize(new UnderFriendInfo(new EMatch.Player { Playerid = "b", Name = "B", Zhiye = 1, Skin = { 1 }, Ping = 300 }, null));
+            Assert.Equal(("zhiye01", "frame_default", false), (row.m_occ_sprite.SpriteName, row.m_frame_sprite.SpriteName, row.m_busy_go.ActiveSelf));
+            Assert.Equal([true, false, false, false], row.WifiSprites.Select(s => s!.Enabled));
+            row.Initialize(null);
+            Assert.Equal((true, false), (row.m_dummy_go!.ActiveSelf, row.m_normal_go!.ActiveSelf));
+        }
+        finally
+        {
+            Game.StaticData.StaticDatar.Release();
+        }
+    }
 }
