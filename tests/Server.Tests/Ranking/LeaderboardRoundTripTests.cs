@@ -171,6 +171,33 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         }
     }
 
+    [Fact]
+    public async Task The_ladder_ranking_is_its_places_robots_between_the_roles_and_a_class_tab_its_classs_holders()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer asking = await server.NewPlayerAsync("boards_ladder", zhiye: 2);
+        asking.EditStored(s => s["server"]![Server.Commands.Ladder.LadderBoard.Section] = new JsonObject { [Server.Commands.Ladder.LadderBoard.SortMember] = 4 });
+        asking.EditData(d => d["zb"] = long.Parse(Secret, CultureInfo.InvariantCulture));
+
+        JsonElement whole = await Board(server, asking, "ladder0", 0, 19);
+        JsonElement[] rows = whole.GetProperty("rows").EnumerateArray().ToArray();
+        Assert.Equal(Enumerable.Range(0, 20), rows.Select(r => r.GetProperty("sort").GetInt32()));
+        Assert.Equal(Enumerable.Range(1, 20).Select(v => (long)v), rows.Select(r => r.GetProperty("val").GetInt64()));
+        Assert.Equal(asking.Uid, rows[4].GetProperty("uid").GetString());
+        Assert.All(rows.Where((_, i) => i != 4), r => Assert.StartsWith(Server.Commands.Ladder.LadderBoard.RobotPrefix, r.GetProperty("uid").GetString()));
+        Assert.Equal(4, whole.GetProperty("sort").GetInt32());
+        Assert.DoesNotContain(Secret, whole.GetRawText(), StringComparison.Ordinal);
+
+        // Class 2 (robots of places 1, 4, 7, ... and the asker at 4, whose robot stands aside): the asker is its second.
+        JsonElement classTab = await Board(server, asking, "ladder2", 0, 2);
+        rows = classTab.GetProperty("rows").EnumerateArray().ToArray();
+        Assert.Equal([0, 1, 2], rows.Select(r => r.GetProperty("sort").GetInt32()));
+        Assert.All(rows, r => Assert.Equal(2, r.GetProperty("zhiye").GetInt32()));
+        Assert.Equal([2L, 5L, 8L], rows.Select(r => r.GetProperty("val").GetInt64()));
+        Assert.Equal(1, classTab.GetProperty("sort").GetInt32());
+        Assert.Equal(-1, (await Board(server, asking, "ladder3", 0, 2)).GetProperty("sort").GetInt32());
+    }
+
     /// <summary>Two guilds and a third without members; the test player is asked to join <paramref name="club"/>.</summary>
     private static async Task<(TestServer, TestPlayer)> GuildsAsync(int club)
     {
