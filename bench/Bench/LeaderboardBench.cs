@@ -37,7 +37,7 @@ public class LeaderboardBench
     private const string Path = "/app/data/sort";
 
     private const string PlainQuery =
-        "SELECT uid, record FROM players ORDER BY " + ServerDatabase.PlayerBoard.Ap + " DESC, uid LIMIT 20 OFFSET 80";
+        "SELECT b.uid, p.record FROM player_boards b JOIN players p ON p.uid = b.uid ORDER BY b.ap DESC, b.uid LIMIT 20 OFFSET 80";
 
     private sealed class Asker(string uid, string cookie)
     {

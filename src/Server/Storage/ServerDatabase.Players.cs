@@ -32,6 +32,9 @@ public sealed partial class ServerDatabase
     {
         public readonly string Uid = uid;
         public readonly string Record = record;
+
+        // The values the player boards order by, read from the text before the write lock is taken.
+        public readonly (long Lv, long Exp, long Ap) Board = BoardValues(record);
         public Exception? Error;
         public bool Done;
     }
@@ -77,7 +80,10 @@ public sealed partial class ServerDatabase
                 long generation = Volatile.Read(ref m_generation);
                 if (batch.Count == 1)
                 {
-                    Save(link, null, batch[0]);
+                    // The record and its board row commit together.
+                    using SqliteTransaction tx = link.Connection.BeginTransaction();
+                    Save(link, tx, batch[0]);
+                    tx.Commit();
                 }
                 else
                 {
@@ -116,6 +122,7 @@ public sealed partial class ServerDatabase
         try
         {
             link.Command(tx, Upsert, ("$uid", save.Uid), ("$record", save.Record)).ExecuteNonQuery();
+            SaveBoard(link, tx, save.Uid, save.Board);
         }
         catch (SqliteException e) when (tx is not null && e.SqliteErrorCode == 19) // SQLITE_CONSTRAINT
         {

@@ -3,47 +3,91 @@ using Microsoft.Data.Sqlite;
 namespace Server.Storage;
 
 /// <summary>
-/// The player boards read straight from the stored records through indexes on their values (a record's level and
-/// experience, or its fight value), so a page of rows or a player's place costs the rows and the index, never a read of
-/// every record; and the guilds, with the fight value and head count of their members.
+/// The player boards, kept in the table "player_boards" beside the stored records (each record's level, experience and
+/// fight value, written with it by <see cref="SavePlayer"/>) and indexed in the boards' orders, so a page of rows or a
+/// player's place costs the rows and the index, never a read of every record; and the guilds, with the fight value and
+/// head count of their members.
 /// </summary>
 public sealed partial class ServerDatabase
 {
-    /// <summary>A board kept by an index over the stored records: its order, best first, and the value a row shows.</summary>
+    /// <summary>A board kept in the table "player_boards" beside the records: its order, best first, and the value a row shows.</summary>
     public sealed class PlayerBoard
     {
-        // The expressions are those of the indexes, word for word: SQLite uses an index on an expression only for
-        // the same expression.
-        // A text that is no JSON (a record broken by hand) ranks as 0 rather than failing its save or every read.
-        public const string Lv = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.lv'), 0) ELSE 0 END)";
-        public const string Exp = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.exp'), 0) ELSE 0 END)";
-        public const string Ap = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.ap'), 0) ELSE 0 END)";
-        internal const string Club = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.club.id'), 0) ELSE 0 END)";
-
         /// <summary>By level, then experience; a row shows the level.</summary>
-        public static readonly PlayerBoard Level = new(Lv, Exp);
+        public static readonly PlayerBoard Level = new("lv", "exp");
 
         /// <summary>By fight value; a row shows the fight value.</summary>
-        public static readonly PlayerBoard FightValue = new(Ap, null);
+        public static readonly PlayerBoard FightValue = new("ap", null);
 
-        private readonly string m_page;
-        private readonly string m_ahead;
-        private readonly string m_values;
+        // A text that is no JSON (a record broken by hand) ranks as 0 in the guild sums rather than failing them.
+        internal const string Ap = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.ap'), 0) ELSE 0 END)";
+        internal const string Club = "(CASE WHEN json_valid(record) THEN coalesce(json_extract(record, '$.data.club.id'), 0) ELSE 0 END)";
 
         private PlayerBoard(string first, string? second)
         {
-            string order = first + " DESC, " + (second is null ? "" : second + " DESC, ") + "uid";
-            m_page = "SELECT uid, record, " + first + " FROM players ORDER BY " + order + " LIMIT $count OFFSET $start";
+            string order = "b." + first + " DESC, " + (second is null ? "" : "b." + second + " DESC, ") + "b.uid";
+            Page = "SELECT b.uid, p.record, b." + first + " FROM player_boards b JOIN players p ON p.uid = b.uid ORDER BY " + order + " LIMIT $count OFFSET $start";
             string ahead = second is null
                 ? first + " > $a OR (" + first + " = $a AND uid < $uid)"
                 : first + " > $a OR (" + first + " = $a AND (" + second + " > $b OR (" + second + " = $b AND uid < $uid)))";
-            m_ahead = "SELECT count(*) FROM players WHERE " + ahead;
-            m_values = "SELECT " + first + ", " + (second ?? "0") + " FROM players WHERE uid = $uid";
+            Ahead = "SELECT count(*) FROM player_boards WHERE " + ahead;
+            Values = "SELECT " + first + ", " + (second ?? "0") + " FROM player_boards WHERE uid = $uid";
         }
 
-        internal string Page => m_page;
-        internal string Ahead => m_ahead;
-        internal string Values => m_values;
+        internal string Page { get; }
+        internal string Ahead { get; }
+        internal string Values { get; }
+    }
+
+    private const string BoardUpsert =
+        "INSERT INTO player_boards(uid, lv, exp, ap) VALUES($uid, $lv, $exp, $ap) ON CONFLICT(uid) DO UPDATE SET lv = excluded.lv, exp = excluded.exp, ap = excluded.ap";
+
+    private static void SaveBoard(KeptConnection link, Microsoft.Data.Sqlite.SqliteTransaction? tx, string uid, (long Lv, long Exp, long Ap) board) =>
+        link.Command(tx, BoardUpsert, ("$uid", uid), ("$lv", board.Lv), ("$exp", board.Exp), ("$ap", board.Ap)).ExecuteNonQuery();
+
+    /// <summary>
+    /// The level, experience and fight value of a record's check-in data ("data"."lv", "exp", "ap"; a fraction by its
+    /// whole part), read by one pass over the text; 0 for what it lacks or does not hold as a number, all 0 for a text
+    /// that is no JSON.
+    /// </summary>
+    internal static (long Lv, long Exp, long Ap) BoardValues(string record)
+    {
+        long lv = 0, exp = 0, ap = 0;
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(record));
+            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.StartObject) return (0, 0, 0);
+            while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+            {
+                bool data = reader.ValueTextEquals("data"u8);
+                reader.Read();
+                if (!data || reader.TokenType != System.Text.Json.JsonTokenType.StartObject)
+                {
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == System.Text.Json.JsonTokenType.PropertyName)
+                {
+                    int which = reader.ValueTextEquals("lv"u8) ? 1 : reader.ValueTextEquals("exp"u8) ? 2 : reader.ValueTextEquals("ap"u8) ? 3 : 0;
+                    reader.Read();
+                    if (which == 0 || reader.TokenType != System.Text.Json.JsonTokenType.Number)
+                    {
+                        reader.Skip();
+                        continue;
+                    }
+                    long v = reader.TryGetInt64(out long whole) ? whole : (long)reader.GetDouble();
+                    if (which == 1) lv = v;
+                    else if (which == 2) exp = v;
+                    else ap = v;
+                }
+                break;
+            }
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return (0, 0, 0);
+        }
+        return (lv, exp, ap);
     }
 
     /// <summary>The rows <paramref name="start"/> to <paramref name="end"/> (0-based, both in) of a board: uid, stored record and value.</summary>

@@ -108,11 +108,26 @@ public sealed partial class ServerDatabase : IDisposable
             "CREATE INDEX IF NOT EXISTS room_board_by_time ON room_board(time DESC, id)",
         ],
         [
-            // The leaderboards read the stored records through these, in their boards' order, a page at a time; the
-            // expressions are the boards' own, word for word (a step's text
-            // must never change: these constants stand as they were released).
-            "CREATE INDEX IF NOT EXISTS players_by_level ON players(" + PlayerBoard.Lv + " DESC, " + PlayerBoard.Exp + " DESC, uid)",
-            "CREATE INDEX IF NOT EXISTS players_by_ap ON players(" + PlayerBoard.Ap + " DESC, uid)",
+            // The player boards: each stored record's level, experience and fight value, written with the record (a
+            // copy kept beside it, so a save does not work them out of the record's text under the write lock), in
+            // the boards' orders; filled from the records stored before.
+            """
+            CREATE TABLE IF NOT EXISTS player_boards(
+                uid TEXT PRIMARY KEY,
+                lv INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                ap INTEGER NOT NULL)
+            """,
+            "CREATE INDEX IF NOT EXISTS player_boards_by_level ON player_boards(lv DESC, exp DESC, uid)",
+            "CREATE INDEX IF NOT EXISTS player_boards_by_ap ON player_boards(ap DESC, uid)",
+            """
+            INSERT OR REPLACE INTO player_boards(uid, lv, exp, ap)
+            SELECT uid,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.lv'), 0) AS INTEGER) ELSE 0 END,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.exp'), 0) AS INTEGER) ELSE 0 END,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.ap'), 0) AS INTEGER) ELSE 0 END
+            FROM players
+            """,
             // The guilds: who belongs to one is its members' records' "club"; the rest of a guild's record (its
             // announcement, join rules, raids) is kept as JSON beside its name and emblem.
             """
