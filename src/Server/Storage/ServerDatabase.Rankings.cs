@@ -39,6 +39,20 @@ public sealed partial class ServerDatabase
         internal string Values { get; }
     }
 
+    // The board values this process last wrote for each role, with the generation of the copies then: a commit of
+    // another connection moves the generation on, and the file's row may then be another's. Used under the write lock.
+    private readonly Dictionary<string, ((long, long, long) Values, long Generation)> m_boards_written = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a save must write its board row: values other than the ones this process last wrote, or none known.</summary>
+    private bool BoardMoved(string uid, (long, long, long) values, long generation) =>
+        !(m_boards_written.TryGetValue(uid, out var held) && held.Generation == generation && held.Values == values);
+
+    private void KeepBoard(string uid, (long, long, long) values, long generation)
+    {
+        if (m_boards_written.Count >= MostKept) m_boards_written.Clear();
+        m_boards_written[uid] = (values, generation);
+    }
+
     private const string BoardUpsert =
         "INSERT INTO player_boards(uid, lv, exp, ap) VALUES($uid, $lv, $exp, $ap) ON CONFLICT(uid) DO UPDATE SET lv = excluded.lv, exp = excluded.exp, ap = excluded.ap";
 

@@ -9,7 +9,7 @@ namespace Server.Commands.Ranking;
 
 /// <summary>
 /// The leaderboard's three player boards for the shared ranking request: "userlv" by level (then experience), "userap"
-/// by fight value, each a page read through the stored records' indexes; "cjb" by achievement points (the points of
+/// by fight value, each a page read from the boards kept beside the stored records (<see cref="ServerDatabase.BoardRows"/>); "cjb" by achievement points (the points of
 /// the received achievements of the role's class, <see cref="AchievementPoints"/>, from the table "achieveTask"), which
 /// no index holds, so it ranks every stored player. Ties go by uid. A board shows its first <see cref="MostPlaces"/>
 /// places only: rows past them are not answered, while the asker's own place is, wherever it stands.
