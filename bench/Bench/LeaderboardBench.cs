@@ -20,11 +20,12 @@ namespace Bench;
 /// order, LIMIT 20 OFFSET 80, the rows' records parsed as JSON) with nothing of the command road around it (the
 /// baseline row); and the road the shared ranking request took before the boards were indexed, every stored record read
 /// and parsed and sorted for one answer (a few invocations only). Times are per request (1 / mean = requests a second).
-/// On 15 cores shared with other work (load 14 to 23), three runs: the request 1,285, 1,299 and 1,297 us (median
-/// 1,297 us, 770 a second: the goal with half again to spare), the plain query 221, 209 and 226 us (median 221 us,
-/// 4,500 a second), ratio 5.82, 6.21 and 5.75 (median 5.82: the server answers 0.17 of the plain query's rate, the rest
-/// being the signed command road, the asker's place, the records' upgrade and the answer's mapping); every record
-/// sorted, once: 169 ms (6 a second).
+/// On 15 cores shared with other work (load 14 to 23), with the boards as indexes on the records' JSON, three runs: the
+/// request 1,285, 1,299 and 1,297 us (median 1,297 us, 770 a second: the goal with half again to spare), the plain
+/// query 221, 209 and 226 us (median 221 us), ratio 5.82, 6.21 and 5.75 (median 5.82); with the boards kept in their
+/// own table, one run: the request 1,308 us (760 a second), the plain query 258 us, ratio 5.08. The rest of the
+/// request is the signed command road, the asker's place, the records' upgrade and the answer's mapping. Every record
+/// sorted: 169 and 173 ms (6 a second).
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 10, iterationCount: 10)]
 [MedianColumn]
