@@ -32,6 +32,10 @@ public sealed partial class ServerDatabase
     {
         public readonly string Uid = uid;
         public readonly string Record = record;
+
+        // The values the player boards order by, read from the text before the write lock is taken.
+        public readonly (long Lv, long Exp, long Ap) Board = BoardValues(record);
+        public bool BoardMoved = true;
         public Exception? Error;
         public bool Done;
     }
@@ -75,9 +79,19 @@ public sealed partial class ServerDatabase
             {
                 // Only drops change the generation, and they too run under the write lock.
                 long generation = Volatile.Read(ref m_generation);
-                if (batch.Count == 1)
+                // A board row is written only when its values moved since this process last wrote them: most saves
+                // change neither level nor fight value, and each row written is pages more in every commit.
+                foreach (PendingSave save in batch) save.BoardMoved = BoardMoved(save.Uid, save.Board, generation);
+                if (batch.Count == 1 && !batch[0].BoardMoved)
                 {
                     Save(link, null, batch[0]);
+                }
+                else if (batch.Count == 1)
+                {
+                    // The record and its board row commit together.
+                    using SqliteTransaction tx = link.Connection.BeginTransaction();
+                    Save(link, tx, batch[0]);
+                    tx.Commit();
                 }
                 else
                 {
@@ -87,7 +101,11 @@ public sealed partial class ServerDatabase
                     tx.Commit();
                 }
                 foreach (PendingSave save in batch)
-                    if (save.Error is null) KeepSaved(save.Uid, save.Record, generation);
+                    if (save.Error is null)
+                    {
+                        KeepSaved(save.Uid, save.Record, generation);
+                        if (save.BoardMoved) KeepBoard(save.Uid, save.Board, generation);
+                    }
                 return 0;
             });
         }
@@ -116,6 +134,7 @@ public sealed partial class ServerDatabase
         try
         {
             link.Command(tx, Upsert, ("$uid", save.Uid), ("$record", save.Record)).ExecuteNonQuery();
+            if (save.BoardMoved) SaveBoard(link, tx, save.Uid, save.Board);
         }
         catch (SqliteException e) when (tx is not null && e.SqliteErrorCode == 19) // SQLITE_CONSTRAINT
         {

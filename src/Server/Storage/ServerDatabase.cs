@@ -107,6 +107,39 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS room_board_by_time ON room_board(time DESC, id)",
         ],
+        [
+            // The player boards: each stored record's level, experience and fight value, written with the record (a
+            // copy kept beside it, so a save does not work them out of the record's text under the write lock), in
+            // the boards' orders; filled from the records stored before.
+            """
+            CREATE TABLE IF NOT EXISTS player_boards(
+                uid TEXT PRIMARY KEY,
+                lv INTEGER NOT NULL,
+                exp INTEGER NOT NULL,
+                ap INTEGER NOT NULL)
+            """,
+            "CREATE INDEX IF NOT EXISTS player_boards_by_level ON player_boards(lv DESC, exp DESC, uid)",
+            "CREATE INDEX IF NOT EXISTS player_boards_by_ap ON player_boards(ap DESC, uid)",
+            """
+            INSERT OR REPLACE INTO player_boards(uid, lv, exp, ap)
+            SELECT uid,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.lv'), 0) AS INTEGER) ELSE 0 END,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.exp'), 0) AS INTEGER) ELSE 0 END,
+                CASE WHEN json_valid(record) THEN CAST(coalesce(json_extract(record, '$.data.ap'), 0) AS INTEGER) ELSE 0 END
+            FROM players
+            """,
+            // The guilds: who belongs to one is its members' records' "club"; the rest of a guild's record (its
+            // announcement, join rules, raids) is kept as JSON beside its name and emblem.
+            """
+            CREATE TABLE IF NOT EXISTS clubs(
+                id INTEGER PRIMARY KEY,
+                sid INTEGER NOT NULL,
+                name TEXT NOT NULL,
+                icon TEXT NOT NULL DEFAULT '',
+                record TEXT NOT NULL DEFAULT '{}',
+                UNIQUE(sid, name))
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -21,7 +21,17 @@ public interface IRankingSource
     /// the level, the value and the place (no uid, class, power, VIP level or guild).
     /// </summary>
     bool NameOnly(string key) => false;
+
+    /// <summary>
+    /// The rows <paramref name="start"/> to <paramref name="end"/> of <paramref name="key"/> and the place of
+    /// <paramref name="uid"/> (−1 off the list), read without looking at every player; null for a source that ranks
+    /// only through <see cref="Ranked"/>.
+    /// </summary>
+    RankedPage? Page(string key, string uid, int start, int end) => null;
 }
+
+/// <summary>A page of a ranking: its rows, each a player's check-in data, value and place, and the asker's place.</summary>
+public sealed record RankedPage(List<(JsonObject Data, long Val, int Sort)> Rows, int Own);
 
 /// <summary>
 /// The shared ranking request "{0}/data/sort" (200001, and 351000 sent in the background): the rows "start" to "end"
@@ -70,29 +80,38 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
             ServerLog.Warn(Tag + role.Uid + "'s ranking \"" + key + "\" answered with no rows: no ranking of that key is kept");
             return AnswerRecord.Ok(request.Now, new ChallengersInfo { sort = -1 });
         }
+        if (source.Page(key, role.Uid, start, end) is { } page)
+        {
+            var paged = new ChallengersInfo { sort = page.Own };
+            foreach ((JsonObject data, long val, int sort) in page.Rows) paged.rows.Add(PublicRow(data, val, sort));
+            return AnswerRecord.Ok(request.Now, paged);
+        }
         List<(PlayerRecord record, long val)> ranked = source.Ranked(key, Everyone());
         int own = ranked.FindIndex(e => Uid(e.record.Data) == role.Uid);
         if (source.NameOnly(key)) return Answer.Write(Answer.Ok, null, request.Now, w => NameOnlyRows(w, ranked, start, end, own));
         var info = new ChallengersInfo();
-        for (int i = start; i <= end && i < ranked.Count; i++)
-        {
-            JsonObject d = ranked[i].record.Data;
-            info.rows.Add(new ChallengerInfo
-            {
-                uid = Uid(d),
-                name = Name(d),
-                zhiye = (int)PlayerDelta.Num(d["zhiye"]),
-                lv = (int)PlayerDelta.Num(d["lv"]),
-                ap = (int)PlayerDelta.Num(d["ap"]),
-                vip = (int)PlayerDelta.Num(d["vip"]),
-                val = ranked[i].val,
-                sort = i,
-                club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
-            });
-        }
+        for (int i = start; i <= end && i < ranked.Count; i++) info.rows.Add(PublicRow(ranked[i].record.Data, ranked[i].val, i));
         info.sort = own;
         return AnswerRecord.Ok(request.Now, info);
     }
+
+    /// <summary>
+    /// A ranked player as every ranking row shows another: who it is (uid, name, class, level, VIP level, guild name),
+    /// its fight value and head frame, the board's value and the place; nothing of its account, counters or currencies.
+    /// </summary>
+    public static ChallengerInfo PublicRow(JsonObject d, long val, int sort) => new()
+    {
+        uid = Uid(d),
+        name = Name(d),
+        zhiye = (int)PlayerDelta.Num(d["zhiye"]),
+        lv = (int)PlayerDelta.Num(d["lv"]),
+        ap = (int)PlayerDelta.Num(d["ap"]),
+        vip = (int)PlayerDelta.Num(d["vip"]),
+        val = val,
+        sort = sort,
+        club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
+        skin = d["skin"] is JsonArray skins && skins.Count > 0 ? [(int)PlayerDelta.Num(skins[0])] : [],
+    };
 
     private static string Name(JsonObject data) => data["name"] is JsonValue n && n.TryGetValue(out string? name) ? name ?? "" : "";
 
