@@ -52,18 +52,9 @@ public class ScoreboardItemNode : UIPoolListNode
         int frame = m.skin is { Count: > 0 } skin ? skin[0] : 0;
         mPlayer?.SetInfo(m.name ?? "", m.zhiye, m.lv, m.vip, 0, frame);
         if (mClub) mClub!.Text = string.IsNullOrEmpty(m.club) ? "" : "<" + m.club + ">";
-        string place = (m.sort + 1).ToString(CultureInfo.InvariantCulture);
-        bool flag = m.sort is >= 0 and < 3;
+        bool flag = ScoreboardPlaceStyle.Show(m.sort, mFlag, mFlagRank, mFlagSuffix, mPlainRank);
         mFlagBlock?.SetActive(flag);
         mPlainBlock?.SetActive(!flag);
-        if (flag)
-        {
-            var style = ScoreboardPlaceStyle.Flags[m.sort];
-            if (mFlag) mFlag!.SpriteName = style.Flag;
-            ScoreboardPlaceStyle.Paint(mFlagRank, place, style.Top, style.Bottom, style.Outline);
-            ScoreboardPlaceStyle.Paint(mFlagSuffix, style.Suffix, style.SufTop, style.SufBottom, style.SufOutline);
-        }
-        else if (mPlainRank) mPlainRank!.Text = place;
         bool union = m.Type == (int)ScoreboardType.Union;
         mPlayerInfo?.SetActive(!union);
         mUnionInfo?.SetActive(union);

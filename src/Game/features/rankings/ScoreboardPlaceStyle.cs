@@ -2,7 +2,10 @@ using Engine;
 
 namespace Game.Features.Rankings;
 
-/// <summary>How a leaderboard row's place looks: the first three on a flag with a tail, each in its own colours.</summary>
+/// <summary>
+/// How a ranking row's place looks (the leaderboards, the ladder's and the world tree's rankings): the first three on a
+/// flag with a tail, each in its own colours, the others as a plain number.
+/// </summary>
 public static class ScoreboardPlaceStyle
 {
     public static readonly Color Yellow = new(1, 235 / 255f, 4 / 255f, 1);
@@ -16,6 +19,25 @@ public static class ScoreboardPlaceStyle
         ("Risk_flag02", "rd", new(0.7058f, 0.4823f, 0, 1), new(0.9843f, 0.9647f, 0.6431f, 1), new(0.3176f, 0.2156f, 0, 1),
             new(0.9843f, 0.9647f, 0.6431f, 1), new(0.7058f, 0.4823f, 0, 1), new(0.3176f, 0.2156f, 0, 1)),
     ];
+
+    /// <summary>
+    /// Writes place <paramref name="sort"/> (from 0) into the flag's sprite, number and tail for the first three, else
+    /// into the plain number; true when the flag is the one to show.
+    /// </summary>
+    public static bool Show(int sort, Sprite? flag, Label? flagRank, Label? flagSuffix, Label? plainRank)
+    {
+        string place = (sort + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (sort is < 0 or >= 3)
+        {
+            if (plainRank) plainRank!.Text = place;
+            return false;
+        }
+        var style = Flags[sort];
+        if (flag) flag!.SpriteName = style.Flag;
+        Paint(flagRank, place, style.Top, style.Bottom, style.Outline);
+        Paint(flagSuffix, style.Suffix, style.SufTop, style.SufBottom, style.SufOutline);
+        return true;
+    }
 
     /// <summary>Gives a label its text and gradient colours.</summary>
     public static void Paint(Label? label, string text, Color top, Color bottom, Color outline)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Rankings;
 using Game.Features.Pve.WorldTree;
 using Game.Player;
 using Game.UI;
@@ -37,32 +38,14 @@ public class OfflinePvpRankNode : UIPoolListNode
         if (mFightValue) mFightValue!.Text = m.ap.ToString(CultureInfo.InvariantCulture);
         mPlayer?.SetInfo(m.name ?? "", m.zhiye, m.lv, m.vip, 0, m.skin is { Count: > 0 } skin ? skin[0] : 0);
         if (mClub) mClub!.Text = string.IsNullOrEmpty(m.club) ? "" : "<" + m.club + ">";
-        string place = (m.sort + 1).ToString(CultureInfo.InvariantCulture);
-        bool flag = m.sort is >= 0 and < 3;
+        bool flag = ScoreboardPlaceStyle.Show(m.sort, mFlag, mFlagRank, mFlagSuffix, mPlainRank);
         mFlag?.GameObject.SetActive(flag);
         mPlainRank?.GameObject.SetActive(!flag);
-        if (flag)
-        {
-            var style = WorldTreeRankNode.Flags[m.sort];
-            if (mFlag) mFlag!.SpriteName = style.Flag;
-            Style(mFlagRank, place, style.Top, style.Bottom, style.Outline);
-            Style(mFlagSuffix, style.Suffix, style.SufTop, style.SufBottom, style.SufOutline);
-        }
-        else if (mPlainRank) mPlainRank!.Text = place;
         mRewardRoot?.SetActive(m.ShowReward);
         if (m.ShowReward && mRewardCount)
             mRewardCount!.Text = OfflinePvpController.Instance.CoreReward(m.sort + 1).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void Style(Label? label, string text, Color top, Color bottom, Color outline)
-    {
-        if (!label) return;
-        label!.Text = text;
-        label.Gradient = true;
-        label.GradientTop = top;
-        label.GradientBottom = bottom;
-        label.EffectColor = outline;
-    }
 
     public void OnPortrait()
     {

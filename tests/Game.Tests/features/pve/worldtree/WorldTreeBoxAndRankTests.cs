@@ -154,7 +154,7 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
         WorldTreeRankNode first = page.mRankList!.m_dynamicNodes.OfType<WorldTreeRankNode>().First(n => n.Model?.uid == "a");
         Assert.Equal(("12", "1:35", "<Oaks>", "1"), (first.mFloor!.Text, first.mTime!.Text, first.mClub!.Text, first.mFlagRank!.Text));
         Assert.True(first.mFlag!.GameObject.ActiveSelf);
-        Assert.Equal(WorldTreeRankNode.Flags[0].Flag, first.mFlag.SpriteName);
+        Assert.Equal(Game.Features.Rankings.ScoreboardPlaceStyle.Flags[0].Flag, first.mFlag.SpriteName);
     }
 
     [Fact]

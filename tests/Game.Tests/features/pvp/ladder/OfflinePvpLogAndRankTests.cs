@@ -231,8 +231,8 @@ public sealed class OfflinePvpScoreboardPageTests : IDisposable
         Assert.Equal("<Oaks>", page.mSelfClub!.Text);
         Assert.Equal(["a", "b", "c", "d"], page.mRankModelList.Select(r => r.uid));
         OfflinePvpRankNode first = Node(page, "a"), third = Node(page, "c"), fourth = Node(page, "d");
-        Assert.Equal((true, WorldTreeRankNode.Flags[0].Flag, "1", "st"), (first.mFlag!.GameObject.ActiveSelf, first.mFlag.SpriteName, first.mFlagRank!.Text, first.mFlagSuffix!.Text));
-        Assert.Equal((WorldTreeRankNode.Flags[2].Top, "rd"), (third.mFlagRank!.GradientTop, third.mFlagSuffix!.Text));
+        Assert.Equal((true, Game.Features.Rankings.ScoreboardPlaceStyle.Flags[0].Flag, "1", "st"), (first.mFlag!.GameObject.ActiveSelf, first.mFlag.SpriteName, first.mFlagRank!.Text, first.mFlagSuffix!.Text));
+        Assert.Equal((Game.Features.Rankings.ScoreboardPlaceStyle.Flags[2].Top, "rd"), (third.mFlagRank!.GradientTop, third.mFlagSuffix!.Text));
         Assert.Equal((false, true, "4"), (fourth.mFlag!.GameObject.ActiveSelf, fourth.mPlainRank!.GameObject.ActiveSelf, fourth.mPlainRank.Text));
         Assert.Equal(("<Oaks>", "", "9000", "p0", "VIP0"), (first.mClub!.Text, fourth.mClub!.Text, first.mFightValue!.Text, first.mPlayer!.PlayerName!.Text, first.mPlayer.Vip!.Text));
         // Places 1, 3 and 4 pay 100, 60 and 20 of the core reward; place 2 falls in place 3's row.
