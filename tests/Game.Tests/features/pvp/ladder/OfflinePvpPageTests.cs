@@ -193,14 +193,21 @@ public sealed class OfflinePvpPageTests : IDisposable
     [Theory]
     [InlineData(3, 3, null)]
     [InlineData(3, 4, "JunXianUpPage&3&4")]
-    public void The_left_fights_dialog_opens_the_honor_rank_up_only_when_the_honor_level_changed(int from, int to, string? opened)
+    // The first level seen in a run is no rank gained.
+    [InlineData(0, 4, null)]
+    public void The_left_fights_dialog_opens_the_honor_rank_up_only_when_the_honor_level_changed_and_only_once(int from, int to, string? opened)
     {
         User["battle"] = "ladder|u7|Zed";
+        User["honorLv"] = to;
         Open(State(3));
         (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (from, to);
         UiKit.OpenedPages.Clear();
         UiKit.Answer("confirm");
         Assert.Equal(opened is null ? [] : [opened], UiKit.OpenedPages);
+        // The rank shown is remembered: the fight's exit, asking again, shows it no second time.
+        UiKit.OpenedPages.Clear();
+        Game.Features.Growth.HonorHelper.ShowRankUpPage();
+        Assert.Empty(UiKit.OpenedPages);
         (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (0, 0);
     }
 
