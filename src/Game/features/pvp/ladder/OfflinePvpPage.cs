@@ -299,7 +299,7 @@ public partial class OfflinePvpPage : View
     /// </summary>
     public static void NoMoreChallenges(string key)
     {
-        UserData user = GameInfo.UserInfo ??= new UserData();
+        UserData user = GameInfo.UserInfo ?? new UserData();
         List<JDvip> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_list : new();
         if (rows.Count > 0 && user.Vip >= rows[^1].id)
         {

@@ -211,6 +211,16 @@ public sealed class OfflinePvpPageTests : IDisposable
         (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (0, 0);
     }
 
+    [Fact]
+    public void Asking_what_more_challenges_need_with_no_player_signed_in_installs_no_blank_player_record()
+    {
+        GameInfo.UserInfo = null;
+        OfflinePvpPage.NoMoreChallenges(OfflinePvpPage.ClearCdVipKey);
+        // Read as VIP 0: VIP 1 buys more.
+        Assert.Equal("OfflinePvpClearCdVIP", Assert.Single(UiKit.Dialogs).content);
+        Assert.Null(GameInfo.UserInfo);
+    }
+
     [Theory]
     [InlineData("arena|u7|Zed")]
     [InlineData("")]
