@@ -47,7 +47,7 @@ public sealed class PublicRecordTests
         TestServer.Reply raw = await server.GameServer("data/attr", new Dictionary<string, string> { ["$id"] = asker.Cookie, ["uid"] = shown.Uid });
         string[] members = Assert.Single(raw.Json.GetProperty("data").EnumerateArray()).EnumerateObject().Select(m => m.Name).ToArray();
         Assert.All(Private, key => Assert.DoesNotContain(key, members));
-        Assert.All(members, key => Assert.Contains(key, PlayerCommands.PublicMembers));
+        Assert.All(members, key => Assert.Contains(key, PlayerCommands.PublicMembers.Concat(PlayerCommands.PartlyPublicMembers)));
         Assert.DoesNotContain(shown.Oid, raw.Body, StringComparison.Ordinal);
 
         // As the client reads it.
@@ -67,6 +67,39 @@ public sealed class PublicRecordTests
         }
         // A look changes nothing: a role never checked in gets no record stored by it.
         Assert.Equal(stored, shown.StoredText);
+    }
+
+    [Fact]
+    public async Task Another_players_record_shows_the_level_of_each_card_in_its_slots_and_no_other_card()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer asker = await server.NewPlayerAsync("card_asker", 2);
+        TestPlayer shown = await server.NewPlayerAsync("card_shown", 3);
+        shown.EditData(data =>
+        {
+            // Two cards slotted (one of them twice), an empty slot, a slotted card not collected, and a collected
+            // card in no slot; the entries carry an extra member that is no business of another player.
+            data["monsterSkill"] = JsonNode.Parse("[7, 0, 9, 7, 11]");
+            data["monster_cards"] = JsonNode.Parse("{\"7\":{\"cardId\":7,\"lv\":3,\"spent\":900},\"9\":{\"cardId\":9,\"lv\":5},"
+                + "\"12\":{\"cardId\":12,\"lv\":8}}");
+        });
+
+        TestServer.Reply raw = await server.GameServer("data/attr", new Dictionary<string, string> { ["$id"] = asker.Cookie, ["uid"] = shown.Uid });
+        JsonNode wire = JsonNode.Parse(raw.Body)!["data"]![0]!["monster_cards"]!;
+        Assert.Equal("{\"7\":{\"cardId\":7,\"lv\":3},\"9\":{\"cardId\":9,\"lv\":5}}", wire.ToJsonString());
+
+        var answer = Assert.IsType<AttrQueryMsg>(client.Send(AttrQueryCommand, ("$id", asker.Cookie), ("uid", shown.Uid)));
+        UserDataMsg view = Assert.Single(answer.data);
+        Assert.Equal([3, 0, 5, 3, 0], view.monsterCardLv);
+        // A rival built from the record fights with those card levels.
+        Game.Battle.Runner.R3HeroInfo hero = Game.Features.Pvp.Ladder.OfflinePvpChallengerNode.BuildRival(view);
+        Assert.Equal([7, 0, 9, 7, 11], hero.monster_skill);
+        Assert.Equal([3, 0, 5, 3, 0], hero.monster_card_lv);
+
+        // The asker's own record still holds every card it collected.
+        var own = Assert.IsType<AttrQueryMsg>(client.Send(AttrQueryCommand, ("$id", shown.Cookie), ("uid", shown.Uid)));
+        Assert.Equal(["12", "7", "9"], Assert.Single(own.data).monster_cards.Keys.Order());
     }
 
     [Fact]

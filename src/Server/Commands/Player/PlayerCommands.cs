@@ -361,14 +361,35 @@ public sealed class PlayerCommands : ICommands
     }
 
     /// <summary>
-    /// Another player's look at a record: the public members, and of the titles owned only those worn, with their
-    /// expiry, which the viewer's client needs to judge whether each still counts.
+    /// Members another player's look shows only in part: the titles worn (of those owned) and the cards in the card
+    /// slots (of those collected).
+    /// </summary>
+    public static readonly IReadOnlyList<string> PartlyPublicMembers = ["title", "monster_cards"];
+
+    /// <summary>
+    /// Another player's look at a record: the public members; of the titles owned only those worn, with their
+    /// expiry, which the viewer's client needs to judge whether each still counts; of the cards collected only those
+    /// in a card slot, with their level, which a fight against the role needs for its card skills.
     /// </summary>
     private static JsonObject PublicView(JsonObject data)
     {
         var view = new JsonObject();
         foreach (string member in PublicMembers)
             if (data.TryGetPropertyValue(member, out JsonNode? value)) view[member] = value?.DeepClone();
+        if (data["monster_cards"] is JsonObject cards && data["monsterSkill"] is JsonArray slotted)
+        {
+            var shown = new JsonObject();
+            foreach (JsonNode? id in slotted)
+            {
+                string key = PlayerDelta.Num(id).ToString(CultureInfo.InvariantCulture);
+                if (key == "0" || shown.ContainsKey(key) || cards[key] is not JsonObject card) continue;
+                var entry = new JsonObject();
+                if (card.TryGetPropertyValue("cardId", out JsonNode? cardId)) entry["cardId"] = cardId?.DeepClone();
+                if (card.TryGetPropertyValue("lv", out JsonNode? lv)) entry["lv"] = lv?.DeepClone();
+                shown[key] = entry;
+            }
+            if (shown.Count > 0) view["monster_cards"] = shown;
+        }
         if (data["title"] is JsonObject owned && data["TUse"] is JsonArray worn)
         {
             var titles = new JsonObject();

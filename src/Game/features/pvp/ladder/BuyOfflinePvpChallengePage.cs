@@ -45,7 +45,7 @@ public class BuyOfflinePvpChallengePage : View
 
     public override bool FullScreen => false;
 
-    private static UserData User => GameInfo.UserInfo ??= new UserData();
+    private static UserData User => GameInfo.UserInfo ?? new UserData();
 
     private static int Bought => User.record?.buyladder ?? 0;
 

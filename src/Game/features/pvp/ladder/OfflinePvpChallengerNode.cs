@@ -20,8 +20,8 @@ namespace Game.Features.Pvp.Ladder;
 /// <summary>
 /// One rival of the ladder page: place, fight value, name and level, the rival's model standing in the backdrop at
 /// the slot's spot, the challenge button (only while no cool-down runs) and the way to the rival's details. The
-/// challenge fetches the rival's full record (200000), asks the server to start the fight (303002) and enters the
-/// ladder fight against the rival built from that record.
+/// challenge fetches the rival's full record (200000), then asks the server to start the fight (303002) and enters
+/// the ladder fight against the rival built from that record.
 /// </summary>
 public class OfflinePvpChallengerNode : Behaviour
 {
@@ -137,9 +137,14 @@ public class OfflinePvpChallengerNode : Behaviour
         OfflinePvpPage.NoMoreChallenges(OfflinePvpPage.ClearCdVipKey);
     }
 
-    /// <summary>Fetches the rival's record, then asks the server to start the fight; its answer enters the fight.</summary>
+    /// <summary>
+    /// Fetches the rival's record; only its answer, when it holds the bound rival's record, asks the server to start
+    /// the fight, whose answer enters it. The two requests could be answered in either order if sent together.
+    /// </summary>
     public void Challenge()
     {
+        // A record held from an earlier challenge belongs to whoever this slot showed then.
+        mOpponentDataList = null;
         if (Data?.uid is not { } uid)
         {
             Log.Warn(Tag + "a challenge without a rival bound: nothing is sent");
@@ -149,17 +154,29 @@ public class OfflinePvpChallengerNode : Behaviour
         attr.AddParam("$id", GameInfo.Cookie);
         attr.AddParam("uid", uid);
         NetworkHandler.Instance.Request(AttrCommand, attr, OnOpponentData);
+        Log.Info(Tag + "challenges " + uid + " at place " + Text(Data.sort + 1));
+    }
+
+    /// <summary>The rival's record: kept, and the fight's start asked for, only when it is the bound rival's.</summary>
+    public void OnOpponentData(uint id, object? msg)
+    {
+        mOpponentDataList = null;
+        if (msg is not AttrQueryMsg answer || answer.data is not { Count: > 0 } records || records[0] is not { } record)
+        {
+            Log.Warn(Tag + "the rival's record answer is " + (msg?.GetType().Name ?? "none") + " without a record: no fight is started");
+            return;
+        }
+        string? shown = record.TryGetValue("uid", out object? value) ? Convert.ToString(value, CultureInfo.InvariantCulture) : null;
+        if (Data?.uid is not { } uid || shown != uid)
+        {
+            Log.Warn(Tag + "the record answered is " + (shown ?? "no one") + "'s, the slot's rival " + (Data?.uid ?? "no one") + ": no fight is started");
+            return;
+        }
+        mOpponentDataList = answer;
         var start = new NetworkArgument();
         start.AddParam("$id", GameInfo.Cookie);
         start.AddParam("userid", uid);
         NetworkHandler.Instance.Request(StartCommand, start, OnChallengeResponse);
-        Log.Info(Tag + "challenges " + uid + " at place " + Text(Data.sort + 1));
-    }
-
-    public void OnOpponentData(uint id, object? msg)
-    {
-        if (msg is AttrQueryMsg answer) mOpponentDataList = answer;
-        else Log.Warn(Tag + "the rival's record answer is " + (msg?.GetType().Name ?? "none"));
     }
 
     public void OnChallengeResponse(uint id, object? msg)
@@ -169,10 +186,14 @@ public class OfflinePvpChallengerNode : Behaviour
             Log.Warn(Tag + "the fight start's answer is " + (msg?.GetType().Name ?? "none") + ": no fight");
             return;
         }
-        if (mOpponentDataList?.data is not { Count: > 0 } records || records[0] is not { } rivalRecord)
+        AttrQueryMsg? held = mOpponentDataList;
+        mOpponentDataList = null;
+        if (held?.data is not { Count: > 0 } records || records[0] is not { } rivalRecord)
         {
-            Log.Error(Tag + "the fight start came without the rival's record: no fight");
+            // The server counted the challenge and holds it as running: the page shows the count and settles it.
+            Log.Error(Tag + "the fight start came without the rival's record: no fight; the page is refreshed");
             GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
+            if (Page is { } page && page.IsAlive()) page.RefreshView();
             return;
         }
         if (R3Def.BuildSelfHeroInfo() is not { } self)

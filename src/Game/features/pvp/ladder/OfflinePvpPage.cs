@@ -299,7 +299,7 @@ public partial class OfflinePvpPage : View
     /// </summary>
     public static void NoMoreChallenges(string key)
     {
-        UserData user = GameInfo.UserInfo ??= new UserData();
+        UserData user = GameInfo.UserInfo ?? new UserData();
         List<JDvip> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_list : new();
         if (rows.Count > 0 && user.Vip >= rows[^1].id)
         {
@@ -339,11 +339,7 @@ public partial class OfflinePvpPage : View
         request.AddParam("logs", NetworkUtil.MainJM().ToJson(log));
         NetworkHandler.Instance.Request(ResultCommand, request, OnPendingFightResponse);
         Log.Info(Tag + "a ladder fight against \"" + rival + "\" ended without its result: posted as a loss");
-        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(ChallengeFailKey, rival), _ =>
-        {
-            if (HonorHelper.From != HonorHelper.To)
-                UIHandler.ShowPage(string.Format(CultureInfo.InvariantCulture, HonorHelper.RankUpPage, HonorHelper.From, HonorHelper.To));
-        }, "");
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(ChallengeFailKey, rival), _ => HonorHelper.ShowRankUpPage(), "");
     }
 
     public void OnPendingFightResponse(uint id, object? msg)

@@ -193,15 +193,32 @@ public sealed class OfflinePvpPageTests : IDisposable
     [Theory]
     [InlineData(3, 3, null)]
     [InlineData(3, 4, "JunXianUpPage&3&4")]
-    public void The_left_fights_dialog_opens_the_honor_rank_up_only_when_the_honor_level_changed(int from, int to, string? opened)
+    // The first level seen in a run is no rank gained.
+    [InlineData(0, 4, null)]
+    public void The_left_fights_dialog_opens_the_honor_rank_up_only_when_the_honor_level_changed_and_only_once(int from, int to, string? opened)
     {
         User["battle"] = "ladder|u7|Zed";
+        User["honorLv"] = to;
         Open(State(3));
         (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (from, to);
         UiKit.OpenedPages.Clear();
         UiKit.Answer("confirm");
         Assert.Equal(opened is null ? [] : [opened], UiKit.OpenedPages);
+        // The rank shown is remembered: the fight's exit, asking again, shows it no second time.
+        UiKit.OpenedPages.Clear();
+        Game.Features.Growth.HonorHelper.ShowRankUpPage();
+        Assert.Empty(UiKit.OpenedPages);
         (Game.Features.Growth.HonorHelper.From, Game.Features.Growth.HonorHelper.To) = (0, 0);
+    }
+
+    [Fact]
+    public void Asking_what_more_challenges_need_with_no_player_signed_in_installs_no_blank_player_record()
+    {
+        GameInfo.UserInfo = null;
+        OfflinePvpPage.NoMoreChallenges(OfflinePvpPage.ClearCdVipKey);
+        // Read as VIP 0: VIP 1 buys more.
+        Assert.Equal("OfflinePvpClearCdVIP", Assert.Single(UiKit.Dialogs).content);
+        Assert.Null(GameInfo.UserInfo);
     }
 
     [Theory]
@@ -374,13 +391,81 @@ public sealed class OfflinePvpPageTests : IDisposable
         Assert.True(Ladder.LastState.IsEmpty);
     }
 
+    /// <summary>The rival's record as another role's record query answers it.</summary>
+    private static AttrQueryMsg RecordOf(string uid) => new() { data = [new UserDataMsg { ["uid"] = uid, ["name"] = "R" + uid, ["lv"] = 30, ["zhiye"] = 2 }] };
+
     [Fact]
-    public void A_challenge_fetches_the_rivals_record_with_the_cookie_then_starts_the_fight_of_that_rival()
+    public void A_challenge_fetches_the_rivals_record_with_the_cookie_and_only_its_answer_starts_the_fight_of_that_rival()
     {
         OfflinePvpPage page = Open(State(3, Rival(1, "Ann"), Rival(2, "Bob")));
-        page.mOpponents[1].OnChallenge();
-        // No uid signed in here: the own record's refresh answers at once.
-        Assert.Equal(["200000 $id=cookie-9 uid=u2", "303002 $id=cookie-9 userid=u2"], UiFixture.QueuedRequests("$id", "uid", "userid"));
+        OfflinePvpChallengerNode node = page.mOpponents[1];
+        node.OnChallenge();
+        // No uid signed in here: the own record's refresh answers at once. The start waits for the rival's record.
+        Assert.Equal(["200000 $id=cookie-9 uid=u2"], UiFixture.QueuedRequests("$id", "uid", "userid"));
+        Drop();
+        node.OnOpponentData(OfflinePvpChallengerNode.AttrCommand, RecordOf("u2"));
+        Assert.Equal(["303002 $id=cookie-9 userid=u2"], UiFixture.QueuedRequests("$id", "uid", "userid"));
+        Drop();
+        try
+        {
+            node.OnChallengeResponse(OfflinePvpChallengerNode.StartCommand, new NetMsg());
+            Assert.Equal(Game.Fight.FightType.OFFLINE_PVP, Game.Fight.FightState.currentFightType);
+            Assert.Equal(("u2", "Ru2"), (Assert.Single(Game.Fight.FightState.RightHeroList!).uid, Game.Fight.FightState.RightHeroList![0].name));
+            Assert.Equal(2, Ladder.LastState.targetSort);
+            // The record is spent with the fight: a second start answer enters no second fight from it.
+            Assert.Null(node.mOpponentDataList);
+        }
+        finally
+        {
+            Game.Fight.FightCenter.FightRelease(false);
+        }
+    }
+
+    public static TheoryData<string, object?> RecordsStartingNoFight => new()
+    {
+        // what the rival's record query answered
+        { "another role's record (an answer left from an earlier rival of the slot)", RecordOf("u1") },
+        { "a record without its uid", new AttrQueryMsg { data = [new UserDataMsg { ["name"] = "Bob" }] } },
+        { "no record at all", new AttrQueryMsg() },
+        { "no record query answer", new NetMsg() },
+        { "nothing", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsStartingNoFight))]
+    public void A_rivals_record_answer_that_is_not_the_bound_rivals_starts_no_fight(string what, object? answer)
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann"), Rival(2, "Bob")));
+        OfflinePvpChallengerNode node = page.mOpponents[1];
+        node.OnChallenge();
+        Drop();
+        using var log = new LogCapture();
+        node.OnOpponentData(OfflinePvpChallengerNode.AttrCommand, answer);
+        Assert.True(UiFixture.QueuedRequests().Count == 0, what + " sent " + string.Join(", ", UiFixture.QueuedRequests()));
+        Assert.Null(node.mOpponentDataList);
+        Assert.Contains(log.Lines, l => l.Contains("no fight is started", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_start_answer_coming_after_the_slot_got_another_rival_does_not_fight_the_earlier_rivals_record()
+    {
+        OfflinePvpPage page = Open(State(3, Rival(1, "Ann")));
+        OfflinePvpChallengerNode node = page.mOpponents[0];
+        node.OnChallenge();
+        node.OnOpponentData(OfflinePvpChallengerNode.AttrCommand, RecordOf("u1"));
+        Drop();
+        // New rivals before the start was answered; the slot now shows Cid and is challenged, its record still out.
+        Ladder.ClearLastState();
+        Ladder.QueryLastState(page.SyncUI);
+        Drop();
+        Ladder.OnQueryAnswer(OfflinePvpController.StateCommand, State(3, Rival(5, "Cid")));
+        node.OnChallenge();
+        Assert.Null(node.mOpponentDataList);
+        Drop();
+        // The first challenge's start answer arrives late: no fight against Ann's record.
+        node.OnChallengeResponse(OfflinePvpChallengerNode.StartCommand, new NetMsg());
+        Assert.NotEqual(Game.Fight.FightType.OFFLINE_PVP, Game.Fight.FightState.currentFightType);
+        Assert.Equal(-1, Ladder.LastState.targetSort);
     }
 
     [Fact]
@@ -396,7 +481,7 @@ public sealed class OfflinePvpPageTests : IDisposable
         Drop();
         User.record.buyladder = 1;
         buy.OnBuyResponse(BuyOfflinePvpChallengePage.BuyCommand, new BuyResult());
-        Assert.Equal(["200000 uid=u1", "303002 userid=u1"], UiFixture.QueuedRequests("uid", "userid"));
+        Assert.Equal(["200000 uid=u1"], UiFixture.QueuedRequests("uid", "userid"));
     }
 
     [Fact]
@@ -420,14 +505,23 @@ public sealed class OfflinePvpPageTests : IDisposable
     }
 
     [Fact]
-    public void A_fight_start_without_the_rivals_record_enters_no_fight()
+    public void A_fight_start_without_the_rivals_record_enters_no_fight_and_refreshes_the_page_showing_the_count_and_the_loss()
     {
         OfflinePvpPage page = Open(State(3, Rival(1, "Ann")));
         OfflinePvpChallengerNode node = page.mOpponents[0];
         node.OnOpponentData(OfflinePvpChallengerNode.AttrCommand, new NetMsg());
+        Assert.Empty(UiFixture.QueuedRequests());
+        // What the server did on the start: a challenge counted, the fight held as running.
+        User.record!.dayladder = 1;
+        User["battle"] = "ladder|u1|Ann";
+        using var log = new LogCapture();
         node.OnChallengeResponse(OfflinePvpChallengerNode.StartCommand, new NetMsg());
         Assert.Equal(-1, Ladder.LastState.targetSort);
         Assert.NotEqual(Game.Fight.FightType.OFFLINE_PVP, Game.Fight.FightState.currentFightType);
+        Assert.Contains(log.Lines, l => l.Contains("without the rival's record", StringComparison.Ordinal));
+        Assert.Equal("2 [FEFE85]/ 3", page.mChallengeTimesLabel!.Text);
+        Assert.Contains(UiFixture.QueuedRequests(), r => r.StartsWith("303003", StringComparison.Ordinal));
+        Assert.Equal("Lost to Ann", Assert.Single(UiKit.Dialogs).content);
     }
 
     [Fact]
