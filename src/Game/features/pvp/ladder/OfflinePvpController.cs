@@ -73,6 +73,14 @@ public class OfflinePvpController : Single<OfflinePvpController>
         var answer = msg as OfflinePvpStateMsg;
         if (answer?.data is { } data)
         {
+            // The readers count the rivals and the log lines: an answer that gives either as null reads as none.
+            if (data.player is null || data.logs is null)
+            {
+                Log.Warn(Tag + "answer " + id.ToString(CultureInfo.InvariantCulture) + " gives " + (data.player is null ? "no rivals list" : "no log list")
+                    + (data.player is null && data.logs is null ? " and no log list" : "") + ": read as empty");
+                data.player ??= new();
+                data.logs ??= new();
+            }
             mLastState = data;
         }
         else
