@@ -168,6 +168,7 @@ public class OfflinePvpController : Single<OfflinePvpController>
         int best = User.Ladder;
         if (best < 1) best = mLastState.baseSort + 1;
         List<JDladderNewSort> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_ladderNewSort_list : new();
+        WarnBadIdsOnce(rows);
         var remembered = new JDladderNewSort { id = int.MaxValue.ToString(CultureInfo.InvariantCulture) };
         for (int k = rows.Count - 1; k >= 0; k--)
         {
@@ -181,11 +182,20 @@ public class OfflinePvpController : Single<OfflinePvpController>
     }
 
     /// <summary>A milestone id; one that is no number counts as the worst place, so it never matches.</summary>
-    private static int ParseId(string? id)
+    private static int ParseId(string? id) =>
+        int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue;
+
+    // The milestone rows last checked for ids that are no number: the page asks for the next milestone on every
+    // refresh, and a bad row is said once per loaded table, not once per refresh.
+    private static List<JDladderNewSort>? s_checked_milestones;
+
+    private static void WarnBadIdsOnce(List<JDladderNewSort> rows)
     {
-        if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
-        Log.Warn(Tag + "ladderNewSort id \"" + id + "\" is not a number");
-        return int.MaxValue;
+        if (ReferenceEquals(rows, s_checked_milestones)) return;
+        s_checked_milestones = rows;
+        foreach (JDladderNewSort row in rows)
+            if (!int.TryParse(row.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                Log.Warn(Tag + "ladderNewSort id \"" + row.id + "\" is not a number");
     }
 
     private static string? BaseText(string key) =>
