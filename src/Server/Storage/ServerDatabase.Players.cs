@@ -46,25 +46,15 @@ public sealed partial class ServerDatabase
     /// the row, is what costs, and a queue of commits one after another is what made commands wait on each other.
     /// Alone, a save is written at once by its own caller.
     /// </summary>
-    public void SavePlayer(string uid, string record) => SavePlayers((uid, record));
-
-    /// <summary>
-    /// Stores the records of several roles in one transaction, committed when this returns: they join the queue
-    /// together, so one batch (and one commit) always holds all of them. A row that fails alone (its role gone) still
-    /// fails alone, as in any batch; the first such failure is thrown.
-    /// </summary>
-    public void SavePlayers(params (string Uid, string Record)[] records)
+    public void SavePlayer(string uid, string record)
     {
-        var mine = records.Select(r => new PendingSave(r.Uid, r.Record)).ToList();
-        if (mine.Count == 0) return;
+        var mine = new PendingSave(uid, record);
         List<PendingSave> batch;
         lock (m_pending_gate)
         {
-            m_pending.AddRange(mine);
-            // A batch takes the whole queue, so these are settled together: the last one stands for all.
-            PendingSave last = mine[^1];
-            while (m_saving && !last.Done) Monitor.Wait(m_pending_gate);
-            if (!last.Done)
+            m_pending.Add(mine);
+            while (m_saving && !mine.Done) Monitor.Wait(m_pending_gate);
+            if (!mine.Done)
             {
                 m_saving = true;
                 batch = new List<PendingSave>(m_pending);
@@ -73,7 +63,29 @@ public sealed partial class ServerDatabase
             else batch = [];
         }
         if (batch.Count > 0) WriteSaves(batch);
-        if (mine.FirstOrDefault(s => s.Error is not null)?.Error is { } error) throw error;
+        if (mine.Error is { } error) throw error;
+    }
+
+    /// <summary>
+    /// Stores the records of several roles in one transaction of their own, all or none: a change that moves two
+    /// players (a ladder swap) is never kept by halves. The callers hold those roles' locks, so no save of the same
+    /// roles waits in the queue meanwhile. Throws as <see cref="SavePlayer"/> does; nothing is kept then.
+    /// </summary>
+    public void SavePlayers(params (string Uid, string Record)[] records)
+    {
+        if (records.Length == 0) return;
+        Write(link =>
+        {
+            long generation = Volatile.Read(ref m_generation);
+            using (SqliteTransaction tx = link.Connection.BeginTransaction())
+            {
+                foreach ((string uid, string record) in records)
+                    link.Command(tx, Upsert, ("$uid", uid), ("$record", record)).ExecuteNonQuery();
+                tx.Commit();
+            }
+            foreach ((string uid, string record) in records) KeepSaved(uid, record, generation);
+            return 0;
+        });
     }
 
     private void WriteSaves(List<PendingSave> batch)
