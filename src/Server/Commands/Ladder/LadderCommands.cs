@@ -20,7 +20,8 @@ namespace Server.Commands.Ladder;
 /// started; a win over a rival above swaps the two places and pays the new place's rank reward, a new best place pays
 /// the diamonds of every milestone passed; both sides' logs get the fight; the cool-down starts), the cool-down's
 /// clear (303004, for "ladderDelCD" diamonds) and the purchase of a challenge (320000 "ladder", within the VIP row's
-/// `ladder` a day, at the `marketMoney` row of the purchase). A refusal stores nothing.
+/// `ladder` a day, at the `marketMoney` row of the purchase). A refusal stores nothing. Every look at the places that
+/// leads to a write of them runs under one ladder-wide lock, and a swap saves both roles' records together.
 /// </summary>
 public sealed class LadderCommands : ICommands
 {
