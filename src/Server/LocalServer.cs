@@ -126,7 +126,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
-            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables);
+            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [

@@ -49,6 +49,41 @@ public sealed class PlayerStore
     }
 
     /// <summary>
+    /// Runs <paramref name="change"/> on the stored records of two roles at once, under both their locks (taken in uid
+    /// order, so two such changes never wait on each other in a ring), and saves both in one transaction: a fight that
+    /// moves two players is kept whole or not at all. The outcome's delta applies to <paramref name="uid"/>'s record;
+    /// the change edits <paramref name="other"/>'s record in place, and gets null for it when none is stored or the
+    /// stored text does not read (it is then left alone). A role without a record is
+    /// <see cref="PlayerOutcome.NoRecord"/>, as in <see cref="Change"/>.
+    /// </summary>
+    public PlayerOutcome ChangeWith(string uid, string other, Func<PlayerRecord, PlayerRecord?, PlayerOutcome> change)
+    {
+        if (string.Equals(uid, other, StringComparison.Ordinal)) return Change(uid, record => change(record, null));
+        bool mineFirst = string.CompareOrdinal(uid, other) < 0;
+        lock (Gate(mineFirst ? uid : other))
+        lock (Gate(mineFirst ? other : uid))
+        {
+            if (!TryLoad(uid, out PlayerRecord? record)) return PlayerOutcome.NotReadable;
+            if (record is null) return PlayerOutcome.NoRecord;
+            PlayerRecord? theirs = TryLoad(other, out PlayerRecord? loaded) ? loaded : null;
+            PlayerOutcome outcome = change(record, theirs);
+            if (outcome.Refused) return outcome;
+            Commands.PlayerDelta.Apply(record.Data, outcome.Cache);
+            try
+            {
+                if (theirs is null) m_db.SavePlayer(uid, record.ToJsonString());
+                else m_db.SavePlayers((uid, record.ToJsonString()), (other, theirs.ToJsonString()));
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+            {
+                ServerLog.Error("[PlayerStore] " + uid + " with " + other + ": the save failed, the change is not kept: " + e.Message);
+                return PlayerOutcome.SaveFailed;
+            }
+            return outcome;
+        }
+    }
+
+    /// <summary>
     /// The stored record of a role for a look (its changes are not saved); null before its first check-in, and for a
     /// stored text that reads as no record.
     /// </summary>

@@ -70,6 +70,28 @@ public sealed partial class ServerDatabase
         if (mine.Error is { } error) throw error;
     }
 
+    /// <summary>
+    /// Stores the records of several roles in one transaction of their own, all or none: a change that moves two
+    /// players (a ladder swap) is never kept by halves. The callers hold those roles' locks, so no save of the same
+    /// roles waits in the queue meanwhile. Throws as <see cref="SavePlayer"/> does; nothing is kept then.
+    /// </summary>
+    public void SavePlayers(params (string Uid, string Record)[] records)
+    {
+        if (records.Length == 0) return;
+        Write(link =>
+        {
+            long generation = Volatile.Read(ref m_generation);
+            using (SqliteTransaction tx = link.Connection.BeginTransaction())
+            {
+                foreach ((string uid, string record) in records)
+                    link.Command(tx, Upsert, ("$uid", uid), ("$record", record)).ExecuteNonQuery();
+                tx.Commit();
+            }
+            foreach ((string uid, string record) in records) KeepSaved(uid, record, generation);
+            return 0;
+        });
+    }
+
     private void WriteSaves(List<PendingSave> batch)
     {
         Exception? all = null;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Player;
@@ -19,8 +20,8 @@ namespace Server.Tests.Ladder;
 [Collection(nameof(EngineWorld))]
 public sealed class LadderRoundTripTests : IDisposable
 {
-    private const string Won = "{\"time\":30,\"goblin\":0,\"star\":1,\"report\":{}}";
-    private const string Lost = "{\"time\":30,\"goblin\":0,\"star\":0,\"report\":{}}";
+    private const string Won = "{\"time\":5,\"goblin\":0,\"star\":1,\"report\":{}}";
+    private const string Lost = "{\"time\":5,\"goblin\":0,\"star\":0,\"report\":{}}";
 
     public LadderRoundTripTests()
     {
@@ -205,6 +206,104 @@ public sealed class LadderRoundTripTests : IDisposable
         Assert.Equal(rivalSort, (int)Ladder(player)[LadderBoard.SortMember]!);
     }
 
+    /// <summary>Puts a role at a place (from 0) with one rival offered, a challenge left and no cool-down.</summary>
+    private static void Place(TestPlayer player, int sort, string offered)
+    {
+        player.EditStored(s =>
+        {
+            var ladder = (JsonObject)s["server"]![LadderBoard.Section]!;
+            ladder[LadderBoard.SortMember] = sort;
+            ladder[LadderBoard.OfferMember] = new JsonArray(offered);
+            ladder.Remove(LadderBoard.BattleMember);
+        });
+        player.EditData(d =>
+        {
+            d[LadderCommands.ColdDownMember] = 0;
+            d["record"]![LadderCommands.UsedCounter] = 0;
+        });
+    }
+
+    private static int SortOf(TestPlayer player) => (int)Ladder(player)[LadderBoard.SortMember]!;
+
+    // Each round of the races below starts both requests together; a race lost shows in any round.
+    private const int Rounds = 5;
+
+    [Fact]
+    public async Task Two_wins_over_one_robot_settled_at_once_give_its_place_to_one_and_the_other_moves_no_one()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer a = await server.NewPlayerAsync("ladder_ra", 1);
+        TestPlayer b = await server.NewPlayerAsync("ladder_rb", 2);
+        foreach (TestPlayer p in (TestPlayer[])[a, b]) Assert.Equal(200, (await Post(p, "ladder/data")).Code);
+        for (int round = 0; round < Rounds; round++)
+        {
+            int robot = 90 - round;
+            string rival = LadderBoard.RobotPrefix + robot;
+            Place(a, 150, rival);
+            Place(b, 151, rival);
+            foreach (TestPlayer p in (TestPlayer[])[a, b]) Assert.Equal(200, (await Post(p, "ladder/start", ("userid", rival))).Code);
+            TestServer.Reply[] results = await Task.WhenAll(Post(a, "ladder/result", ("logs", Won)), Post(b, "ladder/result", ("logs", Won)));
+            Assert.All(results, r => Assert.True(r.Code == 200, r.Body));
+            (int Own, int Sort, JsonElement Data)[] sides =
+            [
+                (150, SortOf(a), results[0].Json.GetProperty("data")),
+                (151, SortOf(b), results[1].Json.GetProperty("data")),
+            ];
+            // One takes the robot's place; the other stays where it was, is shown so, and reaches no milestone.
+            Assert.Single(sides, side => side.Sort == robot);
+            (int own, int sort, JsonElement data) = Assert.Single(sides, side => side.Sort != robot);
+            Assert.Equal(own, sort);
+            Assert.Equal($"[{own + 1},{own + 1}]", data.GetProperty("sort").GetRawText());
+            Assert.Equal(0, data.GetProperty("newzb").GetInt32());
+        }
+    }
+
+    [Fact]
+    public async Task Two_results_at_once_over_three_neighbours_leave_each_on_a_place_of_its_own()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer top = await server.NewPlayerAsync("ladder_3top", 1);
+        TestPlayer mid = await server.NewPlayerAsync("ladder_3mid", 2);
+        TestPlayer low = await server.NewPlayerAsync("ladder_3low", 3);
+        foreach (TestPlayer p in (TestPlayer[])[top, mid, low]) Assert.Equal(200, (await Post(p, "ladder/data")).Code);
+        for (int round = 0; round < Rounds; round++)
+        {
+            // The middle one beats the top one while the low one beats the middle one.
+            Place(top, 150, LadderBoard.RobotPrefix + "149");
+            Place(mid, 151, top.Uid);
+            Place(low, 152, mid.Uid);
+            Assert.Equal(200, (await Post(mid, "ladder/start", ("userid", top.Uid))).Code);
+            Assert.Equal(200, (await Post(low, "ladder/start", ("userid", mid.Uid))).Code);
+            TestServer.Reply[] results = await Task.WhenAll(Post(mid, "ladder/result", ("logs", Won)), Post(low, "ladder/result", ("logs", Won)));
+            Assert.All(results, r => Assert.True(r.Code == 200, r.Body));
+            Assert.Equal([150, 151, 152], new[] { SortOf(top), SortOf(mid), SortOf(low) }.Order());
+            // Each was moved the way its own fight log says, and the rival's log line agrees with where it went.
+            foreach (TestPlayer p in (TestPlayer[])[top, mid, low])
+            {
+                var line = (JsonArray)Ladder(p)[LadderBoard.LogsMember]![0]!["sort"]!;
+                Assert.Equal(SortOf(p) + 1, (int)line[1]!);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task Newcomers_whose_first_looks_arrive_at_once_enter_at_places_of_their_own()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        var places = new List<int>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            TestPlayer a = await server.NewPlayerAsync("ladder_na" + round, 1);
+            TestPlayer b = await server.NewPlayerAsync("ladder_nb" + round, 2);
+            TestServer.Reply[] looks = await Task.WhenAll(Post(a, "ladder/data"), Post(b, "ladder/data"));
+            Assert.All(looks, r => Assert.True(r.Code == 200, r.Body));
+            int[] shown = looks.Select(r => r.Json.GetProperty("data").GetProperty("baseSort").GetInt32()).ToArray();
+            Assert.Equal(shown, new[] { SortOf(a), SortOf(b) });
+            places.AddRange(shown);
+        }
+        Assert.Equal(Enumerable.Range(LadderBoard.RobotPlaces, 2 * Rounds), places.Order());
+    }
+
     [Fact]
     public async Task A_purchase_and_a_cool_down_clear_are_paid_in_diamonds_from_the_stored_record()
     {
@@ -229,8 +328,10 @@ public sealed class LadderRoundTripTests : IDisposable
         { "start: before the first look", ErrorKeys.LadderNotOffered },
         { "start: no challenge left", ErrorKeys.LadderNoChallenges },
         { "start: cooling down", ErrorKeys.LadderCoolingDown },
+        { "start: a robot whose place a role took since", ErrorKeys.LadderNotOffered },
         { "result: no fight started", ErrorKeys.LadderNoFight },
         { "result: a log that does not read", ErrorKeys.BadRequest },
+        { "result: a log longer than the fight has run", ErrorKeys.BadRequest },
         { "buy: past the VIP level's purchases", ErrorKeys.LadderBuyLimit },
         { "buy: one diamond short", ErrorKeys.NotEnoughDiamonds },
         { "buy: two at once", ErrorKeys.MarketMoneyUnknown },
@@ -266,17 +367,31 @@ public sealed class LadderRoundTripTests : IDisposable
         (string path, (string, string)[] fields) = @case switch
         {
             "start: a rival never offered" => ("ladder/start", [("userid", LadderBoard.RobotPrefix + "98")]),
-            "start: before the first look" or "start: no challenge left" or "start: cooling down" => ("ladder/start", [("userid", offered)]),
+            "start: before the first look" or "start: no challenge left" or "start: cooling down" or "start: a robot whose place a role took since"
+                => ("ladder/start", [("userid", offered)]),
             "result: no fight started" => ("ladder/result", [("logs", Won)]),
             "result: a log that does not read" => ("ladder/result", [("logs", "{\"star\":\"one\"}")]),
+            // Started just now: a fight of a minute cannot be over (the slack is ten seconds).
+            "result: a log longer than the fight has run" => ("ladder/result", [("logs", "{\"time\":60,\"goblin\":0,\"star\":1,\"report\":{}}")]),
             "buy: two at once" => ("market/money", [("id", LadderCommands.BuyId), ("num", "2")]),
             _ when @case.StartsWith("buy:", StringComparison.Ordinal) => ("market/money", [("id", LadderCommands.BuyId), ("num", "1")]),
             _ => ("ladder/clearcd", Array.Empty<(string, string)>()),
         };
+        if (@case == "start: a robot whose place a role took since")
+        {
+            TestPlayer holder = await server.NewPlayerAsync("ladder_holder", 2);
+            Assert.Equal(200, (await Post(holder, "ladder/data")).Code);
+            holder.EditStored(s => s["server"]![LadderBoard.Section]![LadderBoard.SortMember] = 99);
+        }
+        if (@case.StartsWith("result: a log longer", StringComparison.Ordinal))
+            Assert.Equal(200, (await Post(player, "ladder/start", ("userid", offered))).Code);
         string before = player.StoredText!;
         TestServer.Reply reply = await Post(player, path, fields);
         Assert.Equal((400, key), (reply.Code, reply.Msg));
         Assert.Equal(before, player.StoredText);
+        // The refused result leaves the fight to be settled by a log that fits.
+        if (@case.StartsWith("result: a log longer", StringComparison.Ordinal))
+            Assert.Equal(200, (await Post(player, "ladder/result", ("logs", Won))).Code);
     }
 
     [Fact]

@@ -111,6 +111,61 @@ public sealed class PlayerStoreTests : IDisposable
         Assert.Contains(uid, line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    // what happens: the change is done; it refuses after editing both; the other role has no record; the other's row fails to save
+    [InlineData("done")]
+    [InlineData("refused")]
+    [InlineData("no other record")]
+    [InlineData("other's save fails")]
+    public void A_change_of_two_roles_saves_both_in_one_go_or_neither(string @case)
+    {
+        string a = Role("two_a_" + @case.Replace(' ', '_').Replace("'", "")), b = Role("two_b_" + @case.Replace(' ', '_').Replace("'", ""));
+        m_store.Change(a, _ => PlayerOutcome.Done(), () => PlayerRecord.New(new JsonObject { ["gb"] = 1 }));
+        if (@case != "no other record") m_store.Change(b, _ => PlayerOutcome.Done(), () => PlayerRecord.New(new JsonObject { ["gb"] = 2 }));
+        string? beforeA = m_db.LoadPlayer(a), beforeB = m_db.LoadPlayer(b);
+        if (@case == "other's save fails")
+        {
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(m_dir, ServerDatabase.FileName) + ";Pooling=False");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = $"CREATE TRIGGER no_b BEFORE UPDATE ON players WHEN NEW.uid = '{b}' BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END;";
+            command.ExecuteNonQuery();
+        }
+        using var capture = new LogCapture();
+
+        bool sawOther = false;
+        PlayerOutcome outcome = m_store.ChangeWith(a, b, (mine, theirs) =>
+        {
+            sawOther = theirs is not null;
+            if (theirs is not null) theirs.Data["gb"] = 20;
+            mine.Data["lv"] = 9;
+            return @case == "refused" ? PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds) : PlayerOutcome.Done(new JsonObject { ["info_add"] = new JsonObject { ["gb"] = 10 } });
+        });
+
+        Assert.Equal(@case != "no other record", sawOther);
+        switch (@case)
+        {
+            case "done":
+                Assert.False(outcome.Refused);
+                Assert.Equal((11, 9, 20), ((int)m_store.Read(a)!.Data["gb"]!, (int)m_store.Read(a)!.Data["lv"]!, (int)m_store.Read(b)!.Data["gb"]!));
+                break;
+            case "no other record":
+                Assert.False(outcome.Refused);
+                Assert.Equal(11, (int)m_store.Read(a)!.Data["gb"]!);
+                Assert.Null(m_db.LoadPlayer(b));
+                break;
+            default:
+                Assert.True(outcome.Refused);
+                Assert.Equal(@case == "refused" ? ErrorKeys.NotEnoughDiamonds : ErrorKeys.Fault, outcome.Refusal);
+                Assert.Equal((beforeA, beforeB), (m_db.LoadPlayer(a), m_db.LoadPlayer(b)));
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                // The file itself holds neither, not only the kept copies.
+                using (var reopened = ServerDatabase.Open(m_dir)) Assert.Equal((beforeA, beforeB), (reopened.LoadPlayer(a), reopened.LoadPlayer(b)));
+                break;
+        }
+        Assert.Equal(@case == "other's save fails" ? 1 : 0, capture.Lines.Count(l => l.Text.StartsWith("[PlayerStore]", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, string, bool> Unreadable
     {
         get

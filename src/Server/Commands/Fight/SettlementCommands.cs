@@ -290,10 +290,20 @@ public sealed class SettlementCommands : ICommands
     private PlayerOutcome? Overlong(PlayerRecord record, RoleRecord role, string kind, int stageId, long time, long now)
     {
         if (FightTicket.Held(record) is not { } open || open.Kind != kind || open.Stage != stageId) return null;
-        long age = Math.Max(0, now - open.Opened) / 1000;
-        return time > age + m_slack_s
+        return Overran(time, open.Opened, now, m_slack_s) is { } age
             ? Refused(ErrorKeys.BadRequest, role, $"{kind} {stageId} took {time} s by its log, but was started {age} s ago")
             : null;
+    }
+
+    /// <summary>
+    /// The bound of every settled fight: a log's <paramref name="time"/> (seconds) cannot pass the age of its start at
+    /// <paramref name="opened"/> (ms) by more than <paramref name="slackS"/> seconds. The start's age in whole seconds
+    /// when it does, else null.
+    /// </summary>
+    public static long? Overran(long time, long opened, long now, long slackS)
+    {
+        long age = Math.Max(0, now - opened) / 1000;
+        return time > age + slackS ? age : null;
     }
 
     /// <summary>The pick-up list "id,amount,id,amount"; null when it does not read as pairs of numbers.</summary>

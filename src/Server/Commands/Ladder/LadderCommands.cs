@@ -20,7 +20,8 @@ namespace Server.Commands.Ladder;
 /// started; a win over a rival above swaps the two places and pays the new place's rank reward, a new best place pays
 /// the diamonds of every milestone passed; both sides' logs get the fight; the cool-down starts), the cool-down's
 /// clear (303004, for "ladderDelCD" diamonds) and the purchase of a challenge (320000 "ladder", within the VIP row's
-/// `ladder` a day, at the `marketMoney` row of the purchase). A refusal stores nothing.
+/// `ladder` a day, at the `marketMoney` row of the purchase). A refusal stores nothing. Every look at the places that
+/// leads to a write of them runs under one ladder-wide lock, and a swap saves both roles' records together.
 /// </summary>
 public sealed class LadderCommands : ICommands
 {
@@ -55,11 +56,19 @@ public sealed class LadderCommands : ICommands
     private readonly List<JDladderNewSort> m_milestones;
     private readonly int m_clear_price;
     private readonly ServerGrowthTables m_growth;
+    private readonly long m_slack_s;
 
-    public LadderCommands(ServerDatabase db, PlayerStore players, ServerTables tables)
+    // Held around every read of the places that leads to a write of them (a newcomer's entry, a result's swap) and
+    // the start's look at who holds a place: two results or two newcomers at once would otherwise both act on the
+    // same snapshot and end on one place.
+    private readonly object m_places = new();
+
+    /// <param name="fightTimeSlack">How much longer than its start a result's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
+    public LadderCommands(ServerDatabase db, PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack)
     {
         const string tag = nameof(LadderCommands);
         m_board = new LadderBoard(db);
+        m_slack_s = (long)fightTimeSlack.TotalSeconds;
         m_players = players;
         m_grants = new ItemGrants(tables, tag);
         m_growth = new ServerGrowthTables(tables);
@@ -145,7 +154,20 @@ public sealed class LadderCommands : ICommands
     /// <summary>The role's ladder state, its place given on its first look, with three new rivals.</summary>
     private byte[] State(CommandRequest request, RoleRecord role)
     {
-        const string what = "ladder state";
+        JsonObject? data;
+        PlayerOutcome outcome;
+        bool ran;
+        lock (m_places) (data, outcome, ran) = StateLocked(request, role);
+        if (outcome.Refused) return Unchanged(request, role, "ladder state", outcome, ran);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("data");
+            data!.WriteTo(w);
+        });
+    }
+
+    private (JsonObject? Data, PlayerOutcome Outcome, bool Ran) StateLocked(CommandRequest request, RoleRecord role)
+    {
         SortedDictionary<int, LadderBoard.Holder> roles = m_board.Roles();
         JsonObject? data = null;
         bool ran = false;
@@ -187,12 +209,7 @@ public sealed class LadderCommands : ICommands
             };
             return PlayerOutcome.Done();
         });
-        if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("data");
-            data!.WriteTo(w);
-        });
+        return (data, outcome, ran);
     }
 
     /// <summary>The start of a challenge of an offered rival: the day's challenge is counted and the fight kept.</summary>
@@ -200,42 +217,49 @@ public sealed class LadderCommands : ICommands
     {
         const string what = "ladder challenge";
         string rivalUid = request.Get("userid") ?? "";
-        SortedDictionary<int, LadderBoard.Holder> roles = m_board.Roles();
         bool ran = false;
         string rivalName = "";
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        PlayerOutcome outcome;
+        lock (m_places)
         {
-            ran = true;
-            JsonObject data = record.Data;
-            if (LadderBoard.SortOf(record) is not { } sort) return Refused(ErrorKeys.LadderNotOffered, role, what, "the role is not on the ladder yet");
-            JsonObject ladder = record.Section(LadderBoard.Section);
-            if (ladder[LadderBoard.OfferMember] is not JsonArray offer || !offer.Any(u => u?.GetValue<string>() == rivalUid))
-                return Refused(ErrorKeys.LadderNotOffered, role, what, "\"" + rivalUid + "\" was not offered");
-            int left = ChallengesLeft(data);
-            if (left <= 0) return Refused(ErrorKeys.LadderNoChallenges, role, what, "no challenge is left today");
-            long until = PlayerDelta.Num(data[ColdDownMember]);
-            if (until >= request.Now) return Refused(ErrorKeys.LadderCoolingDown, role, what, $"the cool-down runs {until - request.Now} ms more");
-            int? rivalSort = LadderBoard.RobotPlace(rivalUid) ?? roles.Values.FirstOrDefault(h => h.Uid == rivalUid)?.Sort;
-            if (rivalSort is not { } target) return Refused(ErrorKeys.LadderNotOffered, role, what, "\"" + rivalUid + "\" has left the ladder");
-            LadderBoard.Holder rival = LadderBoard.At(roles, target);
-            rivalName = rival.Data["name"]?.GetValue<string>() ?? "";
-            ladder[LadderBoard.BattleMember] = new JsonObject
+            SortedDictionary<int, LadderBoard.Holder> roles = m_board.Roles();
+            outcome = m_players.Change(role.Uid, record =>
             {
-                ["rival"] = rivalUid,
-                ["rivalSort"] = target,
-                ["robot"] = rival.IsRobot,
-                ["name"] = rivalName,
-                ["lv"] = PlayerDelta.Num(rival.Data["lv"]),
-                ["zhiye"] = LadderBoard.ClassOf(rival),
-                ["opened"] = request.Now,
-            };
-            var cache = new JsonObject
-            {
-                ["record"] = new JsonObject { [UsedCounter] = 1 },
-                ["info_set"] = new JsonObject { [BattleMember] = "ladder|" + rivalUid + "|" + rivalName },
-            };
-            return PlayerOutcome.Done(cache);
-        });
+                ran = true;
+                JsonObject data = record.Data;
+                if (LadderBoard.SortOf(record) is not { } sort) return Refused(ErrorKeys.LadderNotOffered, role, what, "the role is not on the ladder yet");
+                JsonObject ladder = record.Section(LadderBoard.Section);
+                if (ladder[LadderBoard.OfferMember] is not JsonArray offer || !offer.Any(u => u?.GetValue<string>() == rivalUid))
+                    return Refused(ErrorKeys.LadderNotOffered, role, what, "\"" + rivalUid + "\" was not offered");
+                int left = ChallengesLeft(data);
+                if (left <= 0) return Refused(ErrorKeys.LadderNoChallenges, role, what, "no challenge is left today");
+                long until = PlayerDelta.Num(data[ColdDownMember]);
+                if (until >= request.Now) return Refused(ErrorKeys.LadderCoolingDown, role, what, $"the cool-down runs {until - request.Now} ms more");
+                int? rivalSort = LadderBoard.RobotPlace(rivalUid) ?? roles.Values.FirstOrDefault(h => h.Uid == rivalUid)?.Sort;
+                if (rivalSort is not { } target) return Refused(ErrorKeys.LadderNotOffered, role, what, "\"" + rivalUid + "\" has left the ladder");
+                // A robot whose place a role has taken since the offer is gone: the fight would be the robot's under the role's name.
+                if (LadderBoard.RobotPlace(rivalUid) is { } place && roles.ContainsKey(place))
+                    return Refused(ErrorKeys.LadderNotOffered, role, what, "\"" + rivalUid + "\" has left the ladder: a role holds place " + Text(place + 1));
+                LadderBoard.Holder rival = LadderBoard.At(roles, target);
+                rivalName = rival.Data["name"]?.GetValue<string>() ?? "";
+                ladder[LadderBoard.BattleMember] = new JsonObject
+                {
+                    ["rival"] = rivalUid,
+                    ["rivalSort"] = target,
+                    ["robot"] = rival.IsRobot,
+                    ["name"] = rivalName,
+                    ["lv"] = PlayerDelta.Num(rival.Data["lv"]),
+                    ["zhiye"] = LadderBoard.ClassOf(rival),
+                    ["opened"] = request.Now,
+                };
+                var cache = new JsonObject
+                {
+                    ["record"] = new JsonObject { [UsedCounter] = 1 },
+                    ["info_set"] = new JsonObject { [BattleMember] = "ladder|" + rivalUid + "|" + rivalName },
+                };
+                return PlayerOutcome.Done(cache);
+            });
+        }
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} challenges {rivalUid} ({rivalName})");
         return Answer.Write(Answer.Ok, null, request.Now, w =>
@@ -247,7 +271,8 @@ public sealed class LadderCommands : ICommands
 
     /// <summary>
     /// The result of the started fight, once: a win over a rival still above swaps the places; the fight's log line
-    /// goes to both sides; the new place's rank reward and a new best place's milestones are paid.
+    /// goes to both sides; the new place's rank reward and a new best place's milestones are paid. The places are read
+    /// and written under the ladder's lock, the winner's and a role rival's records saved together.
     /// </summary>
     private byte[] Result(CommandRequest request, RoleRecord role)
     {
@@ -258,94 +283,104 @@ public sealed class LadderCommands : ICommands
             return request.Refuse(ErrorKeys.BadRequest);
         }
         bool win = log.star > 0;
-        SortedDictionary<int, LadderBoard.Holder> roles = m_board.Roles();
         bool ran = false;
         OfflinePvpResult? result = null;
-        (string uid, int from, int to, JsonObject line)? rivalSide = null;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        string? fallen = null;
+        PlayerOutcome outcome;
+        lock (m_places)
         {
-            ran = true;
-            JsonObject data = record.Data;
-            JsonObject ladder = record.Section(LadderBoard.Section);
-            if (ladder[LadderBoard.BattleMember] is not JsonObject battle || LadderBoard.SortOf(record) is not { } own)
-                return Refused(ErrorKeys.LadderNoFight, role, what, "no ladder fight was started");
-            string rivalUid = battle["rival"]?.GetValue<string>() ?? "";
-            bool robot = battle["robot"]?.GetValue<bool>() ?? false;
-            // Where the rival stands now: a robot holds its place while no role has taken it.
-            int? rivalNow = robot
-                ? (roles.ContainsKey((int)PlayerDelta.Num(battle["rivalSort"])) ? null : (int)PlayerDelta.Num(battle["rivalSort"]))
-                : roles.Values.FirstOrDefault(h => h.Uid == rivalUid)?.Sort;
-            int after = own;
-            if (win && rivalNow is { } q && q < own) after = q;
-            var cache = new JsonObject { ["info_set"] = new JsonObject { [BattleMember] = "", [ColdDownMember] = request.Now + ColdDownMs } };
-            var items = new List<CostRes>();
-            int newzb = 0;
-            if (win)
+            SortedDictionary<int, LadderBoard.Holder> roles = m_board.Roles();
+            // The started fight names the rival; only a start or a result (both under this lock) writes it.
+            string rivalUid = m_players.Read(role.Uid) is { } look && look.Server[LadderBoard.Section]?[LadderBoard.BattleMember] is JsonObject open
+                ? open["rival"]?.GetValue<string>() ?? "" : "";
+            outcome = m_players.ChangeWith(role.Uid, rivalUid, (record, rivalRecord) =>
             {
-                foreach (ItemGroupInfo item in Rewards(after + 1))
+                ran = true;
+                JsonObject data = record.Data;
+                JsonObject ladder = record.Section(LadderBoard.Section);
+                if (ladder[LadderBoard.BattleMember] is not JsonObject battle || LadderBoard.SortOf(record) is not { } own)
+                    return Refused(ErrorKeys.LadderNoFight, role, what, "no ladder fight was started");
+                if (battle["rival"]?.GetValue<string>() != rivalUid) return Refused(ErrorKeys.Fault, role, what, "the started fight changed under the result");
+                long opened = PlayerDelta.Num(battle["opened"]);
+                if (SettlementCommands.Overran(log.time, opened, request.Now, m_slack_s) is { } age)
+                    return Refused(ErrorKeys.BadRequest, role, what, $"the fight took {log.time} s by its log, but was started {age} s ago");
+                bool robot = battle["robot"]?.GetValue<bool>() ?? false;
+                // Where the rival stands now, from the stored records: a robot holds its place while no role has
+                // taken it, a role where its own record says.
+                int robotSort = (int)PlayerDelta.Num(battle["rivalSort"]);
+                int? rivalNow = robot
+                    ? (roles.ContainsKey(robotSort) ? null : robotSort)
+                    : rivalRecord is not null ? LadderBoard.SortOf(rivalRecord) : null;
+                int after = own;
+                if (win && rivalNow is { } q && q < own) after = q;
+                var cache = new JsonObject { ["info_set"] = new JsonObject { [BattleMember] = "", [ColdDownMember] = request.Now + ColdDownMs } };
+                var items = new List<CostRes>();
+                int newzb = 0;
+                if (win)
                 {
-                    if (item.num <= 0) continue;
-                    GrantResult paid = m_grants.Add(cache, data, item.key, item.num);
-                    if (paid == GrantResult.TooMuch) return Refused(ErrorKeys.Fault, role, what, $"the reward of place {after + 1} cannot be carried");
-                    if (paid == GrantResult.Granted) items.Add(new CostRes { id = item.key, num = item.num });
+                    foreach (ItemGroupInfo item in Rewards(after + 1))
+                    {
+                        if (item.num <= 0) continue;
+                        GrantResult paid = m_grants.Add(cache, data, item.key, item.num);
+                        if (paid == GrantResult.TooMuch) return Refused(ErrorKeys.Fault, role, what, $"the reward of place {after + 1} cannot be carried");
+                        if (paid == GrantResult.Granted) items.Add(new CostRes { id = item.key, num = item.num });
+                    }
                 }
-            }
-            long best = Best(data);
-            // Only a fight that moved the player up reaches a place: a loss, or a win over a rival already below, reaches none.
-            if (after < own && after + 1 < best)
-            {
-                newzb = MilestoneDiamonds(after + 1, best);
-                PlayerDelta.Child(cache, "info_set")[BestMember] = after + 1;
-                if (newzb > 0 && m_grants.Add(cache, data, DiamondId, newzb) == GrantResult.TooMuch)
-                    return Refused(ErrorKeys.Fault, role, what, "the best place's diamonds cannot be carried");
-            }
-            ladder.Remove(LadderBoard.BattleMember);
-            ladder[LadderBoard.SortMember] = after;
-            var rivalName = battle["name"]?.DeepClone();
-            LadderBoard.AddLog(record, new JsonObject
-            {
-                ["uid"] = rivalUid, ["name"] = rivalName, ["win"] = win ? 1 : 0, ["lv"] = PlayerDelta.Num(battle["lv"]),
-                ["zhiye"] = PlayerDelta.Num(battle["zhiye"]), ["sort"] = new JsonArray(own + 1, after + 1), ["time"] = request.Now,
-            });
-            if (!robot)
-            {
-                int from = rivalNow ?? -1;
-                rivalSide = (rivalUid, from, after != own ? own : from, new JsonObject
+                long best = Best(data);
+                // Only a fight that moved the player up reaches a place: a loss, or a win over a rival already below, reaches none.
+                if (after < own && after + 1 < best)
                 {
-                    ["uid"] = role.Uid, ["name"] = data["name"]?.DeepClone(), ["win"] = win ? 0 : 1, ["lv"] = PlayerDelta.Num(data["lv"]),
-                    ["zhiye"] = PlayerDelta.Num(data["zhiye"]), ["sort"] = new JsonArray(from + 1, (after != own ? own : from) + 1), ["time"] = request.Now,
+                    newzb = MilestoneDiamonds(after + 1, best);
+                    PlayerDelta.Child(cache, "info_set")[BestMember] = after + 1;
+                    if (newzb > 0 && m_grants.Add(cache, data, DiamondId, newzb) == GrantResult.TooMuch)
+                        return Refused(ErrorKeys.Fault, role, what, "the best place's diamonds cannot be carried");
+                }
+                ladder.Remove(LadderBoard.BattleMember);
+                ladder[LadderBoard.SortMember] = after;
+                var rivalName = battle["name"]?.DeepClone();
+                LadderBoard.AddLog(record, new JsonObject
+                {
+                    ["uid"] = rivalUid, ["name"] = rivalName, ["win"] = win ? 1 : 0, ["lv"] = PlayerDelta.Num(battle["lv"]),
+                    ["zhiye"] = PlayerDelta.Num(battle["zhiye"]), ["sort"] = new JsonArray(own + 1, after + 1), ["time"] = request.Now,
                 });
-            }
-            result = new OfflinePvpResult
-            {
-                win = win ? 1 : 0,
-                user = role.Uid,
-                name = data["name"]?.GetValue<string>(),
-                lv = Text(PlayerDelta.Num(data["lv"])),
-                zhiye = Text(PlayerDelta.Num(data["zhiye"])),
-                sort = [own + 1, after + 1],
-                items = items,
-                newzb = newzb,
-            };
-            return PlayerOutcome.Done(cache);
-        });
+                if (!robot && rivalRecord is not null)
+                {
+                    // The rival's side, saved with the winner's: its log line, and the winner's old place when it lost its own.
+                    int from = rivalNow ?? -1;
+                    int to = after != own ? own : from;
+                    if (to != from)
+                    {
+                        rivalRecord.Section(LadderBoard.Section)[LadderBoard.SortMember] = to;
+                        fallen = $"{rivalUid} falls from place {from + 1} to {to + 1}";
+                    }
+                    LadderBoard.AddLog(rivalRecord, new JsonObject
+                    {
+                        ["uid"] = role.Uid, ["name"] = data["name"]?.DeepClone(), ["win"] = win ? 0 : 1, ["lv"] = PlayerDelta.Num(data["lv"]),
+                        ["zhiye"] = PlayerDelta.Num(data["zhiye"]), ["sort"] = new JsonArray(from + 1, to + 1), ["time"] = request.Now,
+                    });
+                }
+                else if (!robot)
+                {
+                    ServerLog.Warn(Tag + "the rival " + rivalUid + " of " + role.Uid + "'s ladder fight has no readable record: only the winner's side is kept");
+                }
+                result = new OfflinePvpResult
+                {
+                    win = win ? 1 : 0,
+                    user = role.Uid,
+                    name = data["name"]?.GetValue<string>(),
+                    lv = Text(PlayerDelta.Num(data["lv"])),
+                    zhiye = Text(PlayerDelta.Num(data["zhiye"])),
+                    sort = [own + 1, after + 1],
+                    items = items,
+                    newzb = newzb,
+                };
+                return PlayerOutcome.Done(cache);
+            });
+        }
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} {(win ? "won" : "lost")} a ladder fight: place {result!.sort![0]} to {result.sort[1]}, {result.newzb} diamonds for a new best");
-        if (rivalSide is { } side) MoveRival(side.uid, side.from, side.to, side.line);
+        if (fallen is not null) ServerLog.Info(Tag + fallen);
         return AnswerRecord.Ok(request.Now, result, outcome.Cache);
-    }
-
-    /// <summary>The rival's side of a fight: its log line, and its new place when it lost its own.</summary>
-    private void MoveRival(string uid, int from, int to, JsonObject line)
-    {
-        PlayerOutcome moved = m_players.Change(uid, record =>
-        {
-            if (from != to && LadderBoard.SortOf(record) == from) record.Section(LadderBoard.Section)[LadderBoard.SortMember] = to;
-            LadderBoard.AddLog(record, line);
-            return PlayerOutcome.Done();
-        });
-        if (moved.Refused) ServerLog.Warn(Tag + "the rival " + uid + "'s side of a ladder fight was not stored: " + moved.Refusal);
-        else if (from != to) ServerLog.Info($"{Tag}{uid} falls from place {from + 1} to {to + 1}");
     }
 
     /// <summary>The clear of a running cool-down for "ladderDelCD" diamonds.</summary>

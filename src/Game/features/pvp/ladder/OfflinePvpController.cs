@@ -73,6 +73,14 @@ public class OfflinePvpController : Single<OfflinePvpController>
         var answer = msg as OfflinePvpStateMsg;
         if (answer?.data is { } data)
         {
+            // The readers count the rivals and the log lines: an answer that gives either as null reads as none.
+            if (data.player is null || data.logs is null)
+            {
+                Log.Warn(Tag + "answer " + id.ToString(CultureInfo.InvariantCulture) + " gives " + (data.player is null ? "no rivals list" : "no log list")
+                    + (data.player is null && data.logs is null ? " and no log list" : "") + ": read as empty");
+                data.player ??= new();
+                data.logs ??= new();
+            }
             mLastState = data;
         }
         else
@@ -160,6 +168,7 @@ public class OfflinePvpController : Single<OfflinePvpController>
         int best = User.Ladder;
         if (best < 1) best = mLastState.baseSort + 1;
         List<JDladderNewSort> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_ladderNewSort_list : new();
+        WarnBadIdsOnce(rows);
         var remembered = new JDladderNewSort { id = int.MaxValue.ToString(CultureInfo.InvariantCulture) };
         for (int k = rows.Count - 1; k >= 0; k--)
         {
@@ -173,11 +182,20 @@ public class OfflinePvpController : Single<OfflinePvpController>
     }
 
     /// <summary>A milestone id; one that is no number counts as the worst place, so it never matches.</summary>
-    private static int ParseId(string? id)
+    private static int ParseId(string? id) =>
+        int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue;
+
+    // The milestone rows last checked for ids that are no number: the page asks for the next milestone on every
+    // refresh, and a bad row is said once per loaded table, not once per refresh.
+    private static List<JDladderNewSort>? s_checked_milestones;
+
+    private static void WarnBadIdsOnce(List<JDladderNewSort> rows)
     {
-        if (int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return n;
-        Log.Warn(Tag + "ladderNewSort id \"" + id + "\" is not a number");
-        return int.MaxValue;
+        if (ReferenceEquals(rows, s_checked_milestones)) return;
+        s_checked_milestones = rows;
+        foreach (JDladderNewSort row in rows)
+            if (!int.TryParse(row.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                Log.Warn(Tag + "ladderNewSort id \"" + row.id + "\" is not a number");
     }
 
     private static string? BaseText(string key) =>

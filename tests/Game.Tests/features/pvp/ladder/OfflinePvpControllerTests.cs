@@ -158,6 +158,26 @@ public sealed class OfflinePvpControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_milestone_id_that_is_no_number_is_passed_over_and_said_once_per_loaded_table_not_per_refresh()
+    {
+        const string bad = "1^{\"id\":\"1\",\"val\":500}$ten^{\"id\":\"ten\",\"val\":200}$100^{\"id\":\"100\",\"val\":50}";
+        StaticDatar.G.Init(StaticDataBundle.Join([new("ladderNewSort", bad)]));
+        User["ladder"] = 57;
+        using var log = new LogCapture();
+        for (int refresh = 0; refresh < 3; refresh++)
+        {
+            var next = C.GetNextRewardCount();
+            Assert.Equal(("1", 500), (next.id, next.val));
+        }
+        Assert.Equal(1, log.Count("ladderNewSort id \"ten\" is not a number"));
+        // The table loaded again is checked again.
+        StaticDatar.G.Init(StaticDataBundle.Join([new("ladderNewSort", bad)]));
+        C.GetNextRewardCount();
+        C.GetNextRewardCount();
+        Assert.Equal(2, log.Count("ladderNewSort id \"ten\" is not a number"));
+    }
+
+    [Fact]
     public void Two_queries_without_an_answer_send_two_requests_and_each_answer_runs_only_the_second_callback()
     {
         var calls = new List<string>();

@@ -156,6 +156,23 @@ public sealed class OfflinePvpPageTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"data\":{\"baseSort\":3,\"zhiyeSort\":1,\"player\":null,\"logs\":null}}", "no rivals list and no log list")]
+    [InlineData("{\"data\":{\"baseSort\":3,\"zhiyeSort\":1,\"player\":null,\"logs\":[]}}", "no rivals list")]
+    [InlineData("{\"data\":{\"baseSort\":3,\"zhiyeSort\":1,\"player\":[],\"logs\":null}}", "no log list")]
+    public void An_answer_with_null_lists_shows_its_place_with_no_rivals_and_an_empty_log_and_says_so(string json, string said)
+    {
+        var answer = JsonMapperHelper.ToObject<OfflinePvpStateMsg>(json)!;
+        Assert.True(answer.data!.player is null || answer.data.logs is null);
+        using var log = new LogCapture();
+        OfflinePvpPage page = Open(answer);
+        page.SyncUI();
+        Assert.Equal("4", page.mRankLabel!.Text);
+        Assert.All(page.mOpponents, n => Assert.False(n.GameObject.ActiveSelf));
+        Assert.Equal((0, 0), (Ladder.LastState.player.Count, Ladder.LastState.logs.Count));
+        Assert.Equal(1, log.Count(said + ": read as empty"));
+    }
+
+    [Theory]
     [InlineData(18, 0, "PVP_JJC_n")]
     [InlineData(23, 59, "PVP_JJC_n")]
     [InlineData(0, 0, "PVP_JJC_n")]
