@@ -78,16 +78,28 @@ public sealed partial class ServerDatabase
     public void SavePlayers(params (string Uid, string Record)[] records)
     {
         if (records.Length == 0) return;
+        // Each record's board values go with it, as every other save writes them.
+        var boards = records.Select(r => BoardValues(r.Record)).ToArray();
         Write(link =>
         {
             long generation = Volatile.Read(ref m_generation);
+            bool[] moved = new bool[records.Length];
             using (SqliteTransaction tx = link.Connection.BeginTransaction())
             {
-                foreach ((string uid, string record) in records)
+                for (int i = 0; i < records.Length; i++)
+                {
+                    (string uid, string record) = records[i];
                     link.Command(tx, Upsert, ("$uid", uid), ("$record", record)).ExecuteNonQuery();
+                    moved[i] = BoardMoved(uid, boards[i], generation);
+                    if (moved[i]) SaveBoard(link, tx, uid, boards[i]);
+                }
                 tx.Commit();
             }
-            foreach ((string uid, string record) in records) KeepSaved(uid, record, generation);
+            for (int i = 0; i < records.Length; i++)
+            {
+                KeepSaved(records[i].Uid, records[i].Record, generation);
+                if (moved[i]) KeepBoard(records[i].Uid, boards[i], generation);
+            }
             return 0;
         });
     }

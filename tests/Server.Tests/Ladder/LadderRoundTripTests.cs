@@ -249,12 +249,15 @@ public sealed class LadderRoundTripTests : IDisposable
                 (150, SortOf(a), results[0].Json.GetProperty("data")),
                 (151, SortOf(b), results[1].Json.GetProperty("data")),
             ];
-            // One takes the robot's place; the other stays where it was, is shown so, and reaches no milestone.
-            Assert.Single(sides, side => side.Sort == robot);
+            // One takes the robot's place and its reward; the other stays where it was, is shown so, and wins no
+            // place's reward and no milestone.
+            (_, _, JsonElement taken) = Assert.Single(sides, side => side.Sort == robot);
+            Assert.NotEmpty(taken.GetProperty("items").EnumerateArray());
             (int own, int sort, JsonElement data) = Assert.Single(sides, side => side.Sort != robot);
             Assert.Equal(own, sort);
             Assert.Equal($"[{own + 1},{own + 1}]", data.GetProperty("sort").GetRawText());
             Assert.Equal(0, data.GetProperty("newzb").GetInt32());
+            Assert.Empty(data.GetProperty("items").EnumerateArray());
         }
     }
 

@@ -148,6 +148,8 @@ public sealed class PlayerStoreTests : IDisposable
             case "done":
                 Assert.False(outcome.Refused);
                 Assert.Equal((11, 9, 20), ((int)m_store.Read(a)!.Data["gb"]!, (int)m_store.Read(a)!.Data["lv"]!, (int)m_store.Read(b)!.Data["gb"]!));
+                // The level board follows the saved record, as every other save keeps it.
+                Assert.Contains(m_db.BoardRows(ServerDatabase.PlayerBoard.Level, 0, 100), row => row.Uid == a && row.Val == 9);
                 break;
             case "no other record":
                 Assert.False(outcome.Refused);

@@ -316,7 +316,9 @@ public sealed class LadderCommands : ICommands
                 var cache = new JsonObject { ["info_set"] = new JsonObject { [BattleMember] = "", [ColdDownMember] = request.Now + ColdDownMs } };
                 var items = new List<CostRes>();
                 int newzb = 0;
-                if (win)
+                // The rank reward is the place won: a win that moved no one (its rival already below, a robot's place
+                // taken meanwhile) wins none.
+                if (win && after < own)
                 {
                     foreach (ItemGroupInfo item in Rewards(after + 1))
                     {
