@@ -132,8 +132,10 @@ public class ScoreboardPage : View
             mOwnCard?.SetInfo(user.Name, user.Occupation, user.Level, user.Vip, 0, BasicHelper.GetHeadFrameId(user));
             if (mOwnClub) mOwnClub!.Text = InGuild ? "<" + user.club!.name + ">" : "";
         }
+        // Before the first tab is switched to (-1) the page shows the first tab's blocks and hint, not a key of no tab.
+        int shown = Math.Max(0, mCurTabId);
         GameObject?[] blocks = [mOwnValue0, mOwnValue1, mOwnValue2, mOwnValue3];
-        for (int i = 0; i < blocks.Length; i++) blocks[i]?.SetActive(i == mCurTabId);
+        for (int i = 0; i < blocks.Length; i++) blocks[i]?.SetActive(i == shown);
         if (mOwnSort) mOwnSort!.Text = mScoreboradInfo.sort < 0 ? "-" : (mScoreboradInfo.sort + 1).ToString(CultureInfo.InvariantCulture);
         if (user is not null)
         {
@@ -144,7 +146,7 @@ public class ScoreboardPage : View
             if (mOwnUnionName) mOwnUnionName!.Text = guild;
             if (mOwnGuildName) mOwnGuildName!.Text = guild;
         }
-        if (mHint) mHint!.Text = Localization.Get(HintKey + mCurTabId.ToString(CultureInfo.InvariantCulture));
+        if (mHint) mHint!.Text = Localization.Get(HintKey + shown.ToString(CultureInfo.InvariantCulture));
         OnSwitachTab(mCurTabId);
         bool union = mCurTabId == (int)ScoreboardType.Union;
         mOwnPlayerInfo?.SetActive(!union);
@@ -220,7 +222,16 @@ public class ScoreboardPage : View
         {
             mScoreboradInfo = data;
             if (mCurPage == 0) mRankModelList.Clear();
-            foreach (ChallengerInfo row in data.rows) mRankModelList.Add(ScoreboardItemModel.From(row, mCurTabId));
+            if (data.rows is null) Log.Warn(Tag + "the ranking's answer holds no row list: read as none");
+            foreach (ChallengerInfo? row in data.rows ?? [])
+            {
+                if (row is null)
+                {
+                    Log.Warn(Tag + "the ranking's answer holds an empty row: skipped");
+                    continue;
+                }
+                mRankModelList.Add(ScoreboardItemModel.From(row, mCurTabId));
+            }
         }
         else if (mCurPage == 0)
         {

@@ -208,6 +208,20 @@ public sealed class ScoreboardPageTests : IDisposable
         Assert.Equal(("-", -1), (page.mOwnSort!.Text, page.mScoreboradInfo.sort));
     }
 
+    [Theory]
+    [InlineData("{\"sort\":4,\"rows\":null}", 0, "the ranking's answer holds no row list")]
+    [InlineData("{\"sort\":4,\"rows\":[null,{\"uid\":\"p1\",\"name\":\"p1\",\"val\":5,\"sort\":1}]}", 1, "the ranking's answer holds an empty row")]
+    public void A_ranking_answer_with_no_row_list_or_an_empty_row_keeps_the_rest_and_says_so(string data, int rows, string line)
+    {
+        ScoreboardPage page = Open();
+        using var log = new LogCapture();
+        loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"data\":" + data + "}");
+        Select(page, 1);
+        Assert.Equal(rows, page.mRankModelList.Count);
+        Assert.Equal("5", page.mOwnSort!.Text);   // the page is redrawn with the answer's own place
+        Assert.Equal(1, log.Count(line));
+    }
+
     [Fact]
     public void Rows_show_their_place_their_boards_value_and_open_every_portrait_but_the_players_own()
     {

@@ -162,7 +162,7 @@ public class ZuduiPage : View
             Log.Warn(Tag + "guild copy stage " + stage.ToString(CultureInfo.InvariantCulture) + " has no clubRaidStage row; boss health unchanged");
             return;
         }
-        if (UnionInfo.unionData?.raid.GetValueOrDefault(row.story.ToString(CultureInfo.InvariantCulture)) is { } raid)
+        if (UnionInfo.union?.raid.GetValueOrDefault(row.story.ToString(CultureInfo.InvariantCulture)) is { } raid)
             FightState.BossInitHp = raid.hp;
     }
 

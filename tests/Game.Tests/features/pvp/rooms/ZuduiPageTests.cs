@@ -28,7 +28,7 @@ public sealed class ZuduiPageTests : IDisposable
         InviteModel.instance.raidReq.Clear();
         InviteArbiter.instance.InviteChanged += OnChanged;
         UnionInfo.fubenState = new ClubFubenState { gkid = 99, single = true };
-        UnionInfo.unionData = null;
+        UnionInfo.union = null;
         UnionInfo.StandinWaiting.Clear();
         ZhanChangState.current_map = null;
         FightState.BossInitHp = 777;
@@ -42,7 +42,7 @@ public sealed class ZuduiPageTests : IDisposable
         InviteArbiter.instance.InviteChanged -= OnChanged;
         InviteModel.instance.raidReq.Clear();
         UnionInfo.fubenState = new ClubFubenState();
-        UnionInfo.unionData = null;
+        UnionInfo.union = null;
         UnionInfo.StandinWaiting.Clear();
         ZhanChangState.current_map = null;
         FightState.BossInitHp = 0;

@@ -5,13 +5,10 @@ using NetworkFrame;
 
 namespace Game.Player;
 
-/// <summary>The guild record's refresh, until the guild pages land: command 317004, the answer kept as the guild's data.</summary>
+/// <summary>The guild record's refresh, until the guild pages land: command 317004, the answer kept as the guild's record (`union`).</summary>
 public static partial class UnionInfo
 {
     public const uint UnionDataCommand = 317004;
-
-    /// <summary>The player's guild as last fetched; none before the first answer.</summary>
-    public static UnionMainData? unionData;
 
     /// <summary>How many refreshes were asked for (tests).</summary>
     public static int StandinUnionSyncs;
@@ -38,7 +35,7 @@ public static partial class UnionInfo
             Log.Warn("[UnionInfo] " + id.ToString(CultureInfo.InvariantCulture) + ": the answer is no guild record: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        unionData = answer.data;
+        union = answer.data;
         List<Action> waiting = StandinWaiting.ToList();
         StandinWaiting.Clear();
         foreach (Action done in waiting) done();
