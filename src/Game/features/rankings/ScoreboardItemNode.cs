@@ -89,11 +89,20 @@ public class ScoreboardItemNode : UIPoolListNode
             id = 0;
         }
         JDNTalent? row = StaticDatar.IsLoaded ? StaticDatar.G.m_NTalent_dic?.TryGet(id) : null;
-        if (row is null) return;
         TextureWidget widget = target!;
+        // A reused row asks again: only the emblem asked last may land, and a guild without one shows none.
+        var asked = new object();
+        s_asked.AddOrUpdate(widget, asked);
+        if (row is null)
+        {
+            widget.Texture = null;
+            return;
+        }
         TextureHandler.Instance.LoadTalentIcon(row.icon, tex =>
         {
-            if (widget && tex is not null) widget.Texture = tex;
+            if (widget && tex is not null && s_asked.TryGetValue(widget, out object? last) && last == asked) widget.Texture = tex;
         });
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextureWidget, object> s_asked = new();
 }

@@ -223,6 +223,15 @@ public sealed class ScoreboardPageTests : IDisposable
     }
 
     [Fact]
+    public void A_reused_emblem_shows_none_for_a_guild_without_one()
+    {
+        TextureWidget emblem = new GameObject("emblem").Add<TextureWidget>();
+        emblem.Texture = new Texture(new Image(8, 8));   // the row's last guild's emblem
+        ScoreboardItemNode.LoadEmblem(emblem, "404");   // no talent row: no emblem
+        Assert.Null(emblem.Texture);
+    }
+
+    [Fact]
     public void Rows_show_their_place_their_boards_value_and_open_every_portrait_but_the_players_own()
     {
         m_own_sort = 5;
