@@ -23,7 +23,8 @@ namespace Bench;
 /// On 15 cores shared with other work (load 14 to 23), with the boards as indexes on the records' JSON, three runs: the
 /// request 1,285, 1,299 and 1,297 us (median 1,297 us, 770 a second: the goal with half again to spare), the plain
 /// query 221, 209 and 226 us (median 221 us), ratio 5.82, 6.21 and 5.75 (median 5.82); with the boards kept in their
-/// own table, one run: the request 1,308 us (760 a second), the plain query 258 us, ratio 5.08. The rest of the
+/// own table, three runs (load 3 to 6): the request 1,165, 1,150 and 1,152 us (median 1,152 us, 868 a second), the
+/// plain query 256, 253 and 251 us (median 253 us), ratio 4.55, 4.55 and 4.60 (median 4.55). The rest of the
 /// request is the signed command road, the asker's place, the records' upgrade and the answer's mapping. Every record
 /// sorted: 169 and 173 ms (6 a second).
 /// </summary>
