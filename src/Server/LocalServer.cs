@@ -127,6 +127,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
+            var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -158,9 +159,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
                 arena,
                 ladder,
-                new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables),
+                new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
                     new global::Server.Commands.Ranking.LadderRanking(new global::Server.Commands.Ranking.LadderBoardPlaces(new global::Server.Commands.Ladder.LadderBoard(db)))]),
                 new global::Server.Commands.Ranking.ClubRankCommands(db, players),
+                new global::Server.Commands.Battlefield.BattleLikeCommands(players, db, tables, battleBoard),
                 new PaymentCommands(db, players, options, store),
                 new ItemCommands(players, tables),
                 new MakeCommands(players, tables),

@@ -30,7 +30,7 @@ public class FightReport
             if (FightState.currentFightType == FightType.ZHANCHANG)
             {
                 RankBattlefield(report.tongji);
-                BattleLikeManager.OnDataCollected(report.tongji);
+                Game.Features.Pvp.Battlefield.BattleLikeManager.instance.OnDataCollected(report.tongji);
             }
             FightTongjiInfo? own = report.tongji.Find(t => t.uid == GameInfo.UID);
             if (own is not null) BattleDataDisplayModel.Init(own);

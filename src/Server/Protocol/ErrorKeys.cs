@@ -554,6 +554,12 @@ public static class ErrorKeys
     /// <summary>A clear of the ladder cool-down while none runs.</summary>
     public const string LadderNotCooling = "1495";
 
+    /// <summary>A battlefield like of a sort no card of today shows, or of a player who does not lead it.</summary>
+    public const string BattleLikeNotShown = "1510";
+
+    /// <summary>A battlefield like while none of the day's likes is left.</summary>
+    public const string BattleLikeNoneLeft = "1511";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -598,5 +604,6 @@ public static class ErrorKeys
         NotAnArenaFight, NotAGuildArenaFight,
         BoardNotMaster, BoardFightType, BoardBadField,
         LadderNoChallenges, LadderCoolingDown, LadderNotOffered, LadderNoFight, LadderBuyLimit, LadderNotCooling,
+        BattleLikeNotShown, BattleLikeNoneLeft,
     ];
 }

@@ -22,13 +22,19 @@ public class AdhocArbiter
 
     /// <summary>
     /// An ad hoc (channel 10) message; the stand-in keeps it. Its least form of the words: "invitation.reject" while
-    /// in a room posts the rejection notice with the room kind's icon; every other word is only kept.
+    /// in a room posts the rejection notice with the room kind's icon; "like" counts a battlefield like from its
+    /// sender; every other word is only kept.
     /// </summary>
     public void OnChatArrival(ChatInfo info)
     {
         StandinChats.Add(info);
-        string word = (info.msg ?? "").Split('#', 2)[0];
+        string[] parts = (info.msg ?? "").Split('#', 2);
+        string word = parts[0];
         if (word == InviteArbiter.RejectWord && RoomManager.InRoom)
             GetInvitionControl.Notice(InviteArbiter.RejectedText(info), RoomManager.GetIconByCurrentRoomType());
+        // Stand-in dispatch of the battlefield's likes until the friends subsystem builds this arbiter: the sender
+        // goes along, since only a participant of the fight may count a like.
+        else if (word == Game.Features.Pvp.Battlefield.BattleLikeManager.LikeWord)
+            Game.Features.Pvp.Battlefield.BattleLikeManager.instance.OnServerLike(parts.Length > 1 ? parts[1] : "", info.uid ?? "");
     }
 }
