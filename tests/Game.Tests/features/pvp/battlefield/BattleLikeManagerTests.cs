@@ -125,7 +125,7 @@ public sealed class BattleLikeManagerTests : IDisposable
 
     private static List<(string Tar, string Msg)> Sent() =>
         MessageCenter.GetSingle().m_send_msg_que.Where(m => m.name == "chat").Select(m => (ChatRequestArg)m.json!)
-            .Select(c => (c.tar, c.msg)).ToList();
+            .Select(c => (c.tar ?? "", c.msg ?? "")).ToList();
 
     private static void Fight()
     {
