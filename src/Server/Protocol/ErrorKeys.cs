@@ -554,6 +554,18 @@ public static class ErrorKeys
     /// <summary>A clear of the ladder cool-down while none runs.</summary>
     public const string LadderNotCooling = "1495";
 
+    /// <summary>A battle mission claim naming no daily mission of the battle screen.</summary>
+    public const string MissionUnknown = "1520";
+
+    /// <summary>A battle mission claim for a mission not handed to the player today.</summary>
+    public const string MissionNotAssigned = "1521";
+
+    /// <summary>A battle mission claim before its counter reaches the target.</summary>
+    public const string MissionNotDone = "1522";
+
+    /// <summary>A battle mission claimed a second time the same day.</summary>
+    public const string MissionClaimed = "1523";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -598,5 +610,6 @@ public static class ErrorKeys
         NotAnArenaFight, NotAGuildArenaFight,
         BoardNotMaster, BoardFightType, BoardBadField,
         LadderNoChallenges, LadderCoolingDown, LadderNotOffered, LadderNoFight, LadderBuyLimit, LadderNotCooling,
+        MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
     ];
 }
