@@ -4,6 +4,7 @@ using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.UI;
 using GameCore;
+using Server.Commands.Battlefield;
 using Server.Protocol;
 
 namespace Server.Tests.Battlefield;
@@ -27,7 +28,7 @@ public sealed class BattleMissionRoundTripTests : PageRoundTrip
         server.GameServer("daytask/submit", new Dictionary<string, string> { ["$id"] = player.Cookie, ["id"] = id });
 
     [Fact]
-    public async Task A_check_in_hands_out_the_missions_once_and_keeps_them_through_the_day()
+    public async Task A_check_in_hands_out_the_missions_once_a_day_and_keeps_them_through_the_day()
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("missions_given");
@@ -36,8 +37,12 @@ public sealed class BattleMissionRoundTripTests : PageRoundTrip
         player.EditData(d => d["record"]!["dayBattleTask"] = new JsonArray(502));
         await player.CheckInAsync();
         Assert.Equal("[502]", Stored(player, "dayBattleTask"));
-        // A renewed day record without missions is handed them again, its counters kept.
+        // A day record some change left without missions stays so for the rest of the day.
         player.EditData(d => d["record"] = new JsonObject { ["battleLike"] = 2 });
+        await player.CheckInAsync();
+        Assert.Equal("none", Stored(player, "dayBattleTask"));
+        // The first check-in of another day hands them out again, the day's counters kept.
+        player.EditStored(root => root["server"]![BattleMissionRules.HandedOut] = 0);
         TestServer.Reply reply = await player.CheckInAsync();
         Assert.Equal("[501,502,503,504]", Stored(player, "dayBattleTask"));
         Assert.Equal("[501,502,503,504]", reply.Json.GetProperty("data").GetProperty("record").GetProperty("dayBattleTask").GetRawText());

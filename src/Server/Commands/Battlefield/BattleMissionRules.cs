@@ -8,9 +8,10 @@ using Server.Tables;
 namespace Server.Commands.Battlefield;
 
 /// <summary>
-/// The battle missions of the day: the daily rows of the dayTask table listed on the battle screen (showPage 2). A
-/// check-in whose daily record has no "dayBattleTask" (a new player, or a day renewed since) is handed them all, in
-/// key order. A mission's progress is the daily record's counter that dayTaskType names for its type; a claimed
+/// The battle missions of the day: the daily rows of the dayTask table listed on the battle screen (showPage 2). The
+/// first check-in of a game day whose daily record has no "dayBattleTask" (a new player, or a day renewed since) is
+/// handed them all, in key order; the server section keeps the day they were last handed out, so a record that some
+/// change left without them later that day stays as the change left it. A mission's progress is the daily record's counter that dayTaskType names for its type; a claimed
 /// mission's id is a key of the daily record's "dayTaskLog".
 /// </summary>
 public sealed class BattleMissionRules
@@ -18,6 +19,9 @@ public sealed class BattleMissionRules
     public const int BattleShowPage = 2;
     public const string Assigned = "dayBattleTask";
     public const string TaskLog = "dayTaskLog";
+
+    /// <summary>The server section's member with the day index the missions were last handed out on.</summary>
+    public const string HandedOut = "battleTaskDay";
 
     private const string Tag = "[BattleMissionRules] ";
 
@@ -62,11 +66,13 @@ public sealed class BattleMissionRules
     public static bool IsClaimed(JsonObject? day, int id) => day?[TaskLog] is JsonObject log && log.ContainsKey(id.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
-    /// The check-in's delta with today's missions handed out when the daily record (as the delta leaves it) has none;
-    /// <paramref name="delta"/> as it was otherwise.
+    /// The check-in's delta with today's missions handed out at the first check-in of <paramref name="today"/> when
+    /// the daily record (as the delta leaves it) has none; <paramref name="delta"/> as it was otherwise.
     /// </summary>
-    public JsonObject AtCheckIn(PlayerRecord record, JsonObject delta)
+    public JsonObject AtCheckIn(PlayerRecord record, JsonObject delta, int today)
     {
+        if (record.Server[HandedOut] is JsonValue last && last.TryGetValue(out int day0) && day0 == today) return delta;
+        record.Server[HandedOut] = today;
         JsonObject? held = record.Data["record"] as JsonObject;
         JsonObject? pending = delta["info_set"] is JsonObject s ? s["record"] as JsonObject : null;
         JsonObject? current = pending ?? held;

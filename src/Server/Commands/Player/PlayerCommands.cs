@@ -139,7 +139,7 @@ public sealed class PlayerCommands : ICommands
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);
-            if (m_battleMissions is not null) delta = m_battleMissions.AtCheckIn(record, delta);
+            if (m_battleMissions is not null) delta = m_battleMissions.AtCheckIn(record, delta, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
             return PlayerOutcome.Done(delta);
