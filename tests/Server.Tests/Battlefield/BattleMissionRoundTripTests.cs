@@ -149,4 +149,23 @@ public sealed class BattleMissionRoundTripTests : PageRoundTrip
         Assert.Equal("7", Stored(player, "battleLike"));
         Assert.Equal("[501,502,503,504]", Stored(player, "dayBattleTask"));
     }
+    [Fact]
+    public async Task A_new_days_check_in_that_also_drops_old_challenges_hands_out_the_missions_in_the_same_day_record()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("mission_evt");
+        player.EditStored(root =>
+        {
+            root["server"]![BattleMissionRules.HandedOut] = 0;
+            root["server"]![Server.Commands.Pve.AdvEventRules.CountDay] = 0;
+            var day = (JsonObject)root["data"]!["record"]!;
+            day.Remove("dayBattleTask");
+            day["events"] = new JsonObject { ["7"] = 2 };
+            day["battleLike"] = 4;
+        });
+        await player.CheckInAsync();
+        Assert.Equal("[501,502,503,504]", Stored(player, "dayBattleTask"));
+        Assert.Equal("{}", Stored(player, "events"));
+        Assert.Equal("4", Stored(player, "battleLike"));
+    }
 }
