@@ -128,12 +128,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
+            var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
                 new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
-                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables)),
+                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions),
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables),
                 new HonorCommands(players, tables),
@@ -150,6 +151,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new FightStartCommands(players, tables),
                 new global::Server.Commands.Pve.StageCommands(players, tables),
                 new global::Server.Commands.Pve.WishCommands(players, tables),
+                new global::Server.Commands.Battlefield.BattleMissionCommands(players, tables, battleMissions),
                 new global::Server.Commands.Pve.WorldBossCommands(db, players, tables),
                 new global::Server.Commands.Pve.JuedouCommands(players, tables),
                 worldTree,

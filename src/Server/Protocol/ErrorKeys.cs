@@ -560,6 +560,18 @@ public static class ErrorKeys
     /// <summary>A battlefield like while none of the day's likes is left.</summary>
     public const string BattleLikeNoneLeft = "1511";
 
+    /// <summary>A battle mission claim naming no daily mission of the battle screen.</summary>
+    public const string MissionUnknown = "1520";
+
+    /// <summary>A battle mission claim for a mission not handed to the player today.</summary>
+    public const string MissionNotAssigned = "1521";
+
+    /// <summary>A battle mission claim before its counter reaches the target.</summary>
+    public const string MissionNotDone = "1522";
+
+    /// <summary>A battle mission claimed a second time the same day.</summary>
+    public const string MissionClaimed = "1523";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -605,5 +617,6 @@ public static class ErrorKeys
         BoardNotMaster, BoardFightType, BoardBadField,
         LadderNoChallenges, LadderCoolingDown, LadderNotOffered, LadderNoFight, LadderBuyLimit, LadderNotCooling,
         BattleLikeNotShown, BattleLikeNoneLeft,
+        MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
     ];
 }

@@ -34,6 +34,7 @@ public sealed class PlayerCommands : ICommands
     private const string Tag = "[PlayerCommands] ";
 
     private readonly Pve.StoryTables? m_story;
+    private readonly Battlefield.BattleMissionRules? m_battleMissions;
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
     private readonly StartingSkills m_skills;
@@ -44,8 +45,10 @@ public sealed class PlayerCommands : ICommands
     private readonly Tables.ServerGrowthTables? m_growth;
 
     public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
-        Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null, Pve.StoryTables? story = null)
+        Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null, Pve.StoryTables? story = null,
+        Battlefield.BattleMissionRules? battleMissions = null)
     {
+        m_battleMissions = battleMissions;
         m_story = story;
         m_growth = growth;
         m_talents = talents;
@@ -136,6 +139,7 @@ public sealed class PlayerCommands : ICommands
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);
+            if (m_battleMissions is not null) delta = m_battleMissions.AtCheckIn(record, delta, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
             return PlayerOutcome.Done(delta);

@@ -1,0 +1,90 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using Server.Commands.Items;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Battlefield;
+
+/// <summary>
+/// A battle mission's claim (312001): a mission of the battle screen handed to the player today, whose counter in
+/// the stored daily record reaches its target and which the daily "dayTaskLog" does not list, pays its `item` groups
+/// once for the player's class and joins the log. The client marks the claim itself when the answer comes, so the
+/// answer's delta carries the rewards only; the stored delta carries the log too. A refusal stores nothing.
+/// </summary>
+public sealed class BattleMissionCommands : ICommands
+{
+    public const uint SubmitCommand = 312001;
+
+    private const string Tag = "[BattleMissionCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly BattleMissionRules m_rules;
+    private readonly ItemGroupGrants m_rewards;
+
+    public BattleMissionCommands(PlayerStore players, ServerTables tables, BattleMissionRules rules)
+    {
+        const string tag = nameof(BattleMissionCommands);
+        m_players = players;
+        m_rules = rules;
+        m_rewards = new ItemGroupGrants(tables, tag, "battle missions pay no item groups", new ItemGrants(tables, tag));
+    }
+
+    public void Register(CommandTable table) => table.SignedIn(SubmitCommand, Submit);
+
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
+    {
+        ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    private byte[] Submit(CommandRequest request, RoleRecord role)
+    {
+        string? text = request.Get("id");
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || m_rules.Mission(id) is not { } mission)
+        {
+            ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: \"" + text + "\" is no daily battle mission of the dayTask table");
+            return request.Refuse(ErrorKeys.MissionUnknown);
+        }
+        Random chance = request.Chance(role.Uid);
+        bool ran = false;
+        JsonObject sent = new();
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject data = record.Data;
+            JsonObject? day = data["record"] as JsonObject;
+            if (!BattleMissionRules.IsAssigned(day, id))
+                return Refused(ErrorKeys.MissionNotAssigned, role, $"mission {id} is not one of today's");
+            if (BattleMissionRules.IsClaimed(day, id))
+                return Refused(ErrorKeys.MissionClaimed, role, $"mission {id} was claimed today");
+            long progress = m_rules.Progress(mission, day);
+            if (progress < mission.tar)
+                return Refused(ErrorKeys.MissionNotDone, role, $"mission {id} counts {progress} of {mission.tar} by \"{m_rules.CounterOf(mission)}\"");
+            var cache = new JsonObject();
+            if (m_rewards.Add(cache, data, mission.item, 1, chance, "battle mission " + id) == GrantResult.TooMuch)
+                return Refused(ErrorKeys.BadRequest, role, $"the rewards of mission {id} are more than a record carries");
+            sent = (JsonObject)cache.DeepClone();
+            // The grants may have made an "info_set" of their own: the daily record with the log joins it.
+            var renewed = (JsonObject)day!.DeepClone();
+            if (renewed[BattleMissionRules.TaskLog] is not JsonObject log) renewed[BattleMissionRules.TaskLog] = log = new JsonObject();
+            log[id.ToString(CultureInfo.InvariantCulture)] = 1;
+            PlayerDelta.Child(cache, "info_set")["record"] = renewed;
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused)
+        {
+            if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: the role has no stored record");
+            return request.Refuse(outcome.Refusal!);
+        }
+        ServerLog.Info($"{Tag}{role.Uid} claims battle mission {id}");
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("cache");
+            sent.WriteTo(w);
+        });
+    }
+}
