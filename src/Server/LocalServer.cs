@@ -158,7 +158,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.AdvEventCommands(players),
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id),
                     new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>> { [global::Server.Commands.Ladder.LadderCommands.BuyId] = ladder.Buy }),
-                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id)),
+                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id), tables),
                 arena,
                 ladder,
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,

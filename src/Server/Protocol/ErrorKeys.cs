@@ -527,6 +527,9 @@ public static class ErrorKeys
     /// <summary>A guild arena report of a fight that was no guild arena fight.</summary>
     public const string NotAGuildArenaFight = "1463";
 
+    /// <summary>A battlefield result of a fight that was no battlefield fight (an arena, a raid, a guild arena fight).</summary>
+    public const string NotABattlefieldFight = "1530";
+
     /// <summary>A board post of a room the role does not lead, or of one that is not waiting on its match server.</summary>
     public const string BoardNotMaster = "1480";
 
@@ -618,5 +621,6 @@ public static class ErrorKeys
         LadderNoChallenges, LadderCoolingDown, LadderNotOffered, LadderNoFight, LadderBuyLimit, LadderNotCooling,
         BattleLikeNotShown, BattleLikeNoneLeft,
         MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
+        NotABattlefieldFight,
     ];
 }

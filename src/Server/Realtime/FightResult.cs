@@ -27,6 +27,15 @@ public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players,
     /// <summary>Whether the fight is one of the guild arena's: two single versus queues of the guild arena's server type.</summary>
     public bool GuildArena => !Coop && Single && ServerType == MatchServer.GuildArenaServerType;
 
+    /// <summary>
+    /// Whether the fight is a battlefield's: a versus fight whose stage is a battlefield map times
+    /// <see cref="MatchServer.BattlefieldStageLeast"/> plus its level group.
+    /// </summary>
+    public bool Battlefield => !Coop && Gkid >= MatchServer.BattlefieldStageLeast;
+
+    /// <summary>The battlefield map of a battlefield fight (its stage over <see cref="MatchServer.BattlefieldStageLeast"/>).</summary>
+    public int BattlefieldMap => (int)(Gkid / MatchServer.BattlefieldStageLeast);
+
     /// <summary>The stage the match server made the fight for (a raid's row id; 0 for the arena).</summary>
     public uint Gkid { get; } = gkid;
 

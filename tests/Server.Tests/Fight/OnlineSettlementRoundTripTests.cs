@@ -65,7 +65,9 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             RoomType.CLUB_POINT => (true, MatchServer.GuildArenaServerType),
             _ => (false, FightRoom.NoServerType),
         };
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", single: single, serverType: serverType);
+        // A battlefield fight is made for its stage: map 2 (winning 12 honour) in level group 1.
+        uint gkid = room == RoomType.ZHANCHANG ? 201u : 0u;
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", gkid: gkid, single: single, serverType: serverType);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fightId, winner: 0);
 
@@ -101,7 +103,7 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             Assert.Equal((1000, 15, true), (online.m_jjc_result_info.score, online.m_jjc_result_info.change, online.m_jjc_result_info.self_team));
             Assert.Equal("Dovrel", online.m_jjc_result_info.right_hero_list[0].name);   // the rival is not in the bank
         }
-        if (room == RoomType.ZHANCHANG) Assert.Equal(honour + Server.Commands.Fight.OnlineSettlementCommands.WinHonour, ZhanChangState.day_honor);
+        if (room == RoomType.ZHANCHANG) Assert.Equal(honour + 12, ZhanChangState.day_honor);
 
         // A second commit of the same fight is refused: the rating moves once.
         bool? ok = null;
@@ -142,5 +144,88 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         }
         JsonObject stored = player.Stored;
         Assert.Null(stored["server"]!["arenaScore"]);
+    }
+
+    private static string Logs(int star, string uid, params (string Name, int Val)[] stats) =>
+        new JsonObject
+        {
+            ["star"] = star,
+            ["time"] = 60,
+            ["report"] = new JsonObject
+            {
+                ["player_list"] = new JsonArray(),
+                ["tongji"] = new JsonArray(
+                    new JsonObject { ["uid"] = "rival", ["data"] = new JsonArray(new JsonObject { ["name"] = "KILL", ["val"] = 99, ["rank"] = 1 }) },
+                    new JsonObject { ["uid"] = uid, ["data"] = new JsonArray(stats.Select(s => (JsonNode)new JsonObject { ["name"] = s.Name, ["val"] = s.Val, ["rank"] = 0 }).ToArray()) }),
+                ["ap"] = 0,
+            },
+        }.ToJsonString();
+
+    public static TheoryData<string, uint, bool, int> BattlefieldCases => new()
+    {
+        // what, stage, the player's side won, honour paid (battleMap: map 1 pays 10 and 5, map 2 12 and 6)
+        { "a win on map 2 pays its win honour", 201, true, 12 },
+        { "a loss on map 1 pays its lose honour", 102, false, 5 },
+        { "a map without a row pays nothing", 9901, true, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BattlefieldCases))]
+    public async Task A_battlefield_result_pays_the_maps_honour_into_the_record_once_and_keeps_the_players_statistics(string what, uint gkid, bool won, int paid)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        TestPlayer player = await server.NewPlayerAsync("field" + gkid, 2, through: client);
+        string uid = player.Uid;
+        string logs = Logs(won ? 1 : 0, uid, ("KILL", 4), ("DIE", 2), ("OCCUPIED", 1));
+        int before = 0;
+        for (int fight = 0; fight < 2; fight++)
+        {
+            string id = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "", gkid: gkid);
+            server.Server.Realtime.Fight.End(id, winner: won ? 0 : 1);
+            var (ok, answer) = client.Exchange(OnlineMgr.ZhanChangResultCommand, ("$id", GameInfo.Cookie), ("key", id), ("logs", logs));
+            Assert.True(ok, what);
+            Assert.Equal(paid, Assert.IsType<ZhanChangReportRoot>(answer).data);
+            JsonObject stored = player.Stored;
+            Assert.Equal(before + paid, (int)(stored["data"]!["record"]!["battleField"]?["honor"] ?? 0));
+            before += paid;
+            JsonObject kept = (JsonObject)stored["server"]!["battlefieldStats"]!;
+            Assert.Equal((id, (int)(gkid / 100), won), ((string)kept["fight"]!, (int)kept["map"]!, (bool)kept["won"]!));
+            Assert.Equal("{\"KILL\":4,\"DIE\":2,\"OCCUPIED\":1}", kept["stats"]!.ToJsonString());
+            // The same fight again: refused, nothing paid twice.
+            (ok, _) = client.Exchange(OnlineMgr.ZhanChangResultCommand, ("$id", GameInfo.Cookie), ("key", id), ("logs", logs));
+            Assert.False(ok);
+            Assert.Equal(before, (int)(player.Stored["data"]!["record"]!["battleField"]?["honor"] ?? 0));
+        }
+    }
+
+    [Fact]
+    public async Task A_battlefield_result_of_any_other_fight_is_refused_and_stores_nothing()
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.PvpQueue = "127.0.0.1:0";
+        await using TestServer server = await TestServer.StartAsync(options);
+        using var client = new ClientCommandLoop(server);
+        TestPlayer player = await server.NewPlayerAsync("fieldrefused", 2, through: client);
+        string uid = player.Uid;
+        FightServer fights = server.Server.Realtime!.Fight;
+        string arena = fights.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "", single: true, serverType: MatchServer.ArenaServerType);
+        string raid = fights.CreateRoom([Player(uid, 0, "me"), Player("rival", 0, "Rival")], "", gkid: 201, coop: true);
+        string plain = fights.CreateRoom([Player(uid, 0, "me"), Player("rival", 1, "Rival")], "");
+        foreach (string id in new[] { arena, raid, plain })
+        {
+            fights.End(id, winner: 0);
+            var (ok, answer) = client.Exchange(OnlineMgr.ZhanChangResultCommand, ("$id", GameInfo.Cookie), ("key", id), ("logs", Logs(1, uid, ("KILL", 1))));
+            Assert.False(ok, id);
+            Assert.Equal(Server.Protocol.ErrorKeys.NotABattlefieldFight, Assert.IsType<CommonMsg>(answer).msg);
+        }
+        JsonObject stored = player.Stored;
+        Assert.Null(stored["data"]!["record"]?["battleField"]);
+        Assert.Null(stored["server"]!["battlefieldStats"]);
+        // The refusal spent no commit: the arena report of the same fight still settles it.
+        var (arenaOk, _) = client.Exchange(OnlineMgr.ArenaReportCommand, ("$id", GameInfo.Cookie), ("key", arena), ("logs", Logs(1, uid)));
+        Assert.True(arenaOk);
     }
 }

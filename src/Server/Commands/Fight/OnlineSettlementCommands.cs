@@ -4,7 +4,9 @@ using NetworkFrame;
 using Server.Logging;
 using Server.Protocol;
 using Server.Realtime;
+using Game.StaticData.Records;
 using Server.Storage;
+using Server.Tables;
 
 namespace Server.Commands.Fight;
 
@@ -18,13 +20,18 @@ namespace Server.Commands.Fight;
 /// the committing player's stored rating changes (every player commits their own). The arena report takes only an
 /// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>; the
 /// guild arena report only a guild arena fight (<see cref="FightResult.GuildArena"/>, else
-/// <see cref="ErrorKeys.NotAGuildArenaFight"/>), and it moves no score, since none of the guild arena is kept yet. A
-/// refusal stores nothing and spends no commit.
+/// <see cref="ErrorKeys.NotAGuildArenaFight"/>), and it moves no score, since none of the guild arena is kept yet. The
+/// battlefield result takes only a battlefield fight (<see cref="FightResult.Battlefield"/>, else
+/// <see cref="ErrorKeys.NotABattlefieldFight"/>): it pays the map's "winHonor" or "loseHonor" into the record's
+/// "battleField.honor" and keeps the player's statistics of the fight. A refusal stores nothing and spends no commit.
 /// </summary>
 public sealed class OnlineSettlementCommands : ICommands
 {
-    /// <summary>Battlefield honour for a won and a lost fight.</summary>
-    public const int WinHonour = 20, LoseHonour = 10;
+    /// <summary>The record's battlefield entry and its honour of the day (the client reads it at check-in).</summary>
+    public const string BattlefieldMember = "battleField", HonourMember = "honor";
+
+    /// <summary>The server-side entry with the player's statistics of the last battlefield fight: its id, map and figures by kind.</summary>
+    public const string BattlefieldStatsMember = "battlefieldStats";
 
     public const uint ArenaReportCommand = 311001;
     public const uint BattlefieldResultCommand = 311004;
@@ -34,21 +41,24 @@ public sealed class OnlineSettlementCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly Func<string, FightRoom?> m_rooms;
     private readonly Func<string, FightResult?> m_results;
+    private readonly IReadOnlyDictionary<int, JDbattleMap> m_maps;
 
     /// <param name="rooms">The running fight rooms by id.</param>
     /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
-    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results)
+    /// <param name="tables">The static tables: "battleMap" gives each battlefield map's honour.</param>
+    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results, ServerTables tables)
     {
         m_players = players;
         m_rooms = rooms;
         m_results = results;
+        m_maps = tables.ById<JDbattleMap>("battleMap", "[OnlineSettlementCommands] ", "no battlefield fight pays honour", row => row.id);
     }
 
     public void Register(CommandTable table)
     {
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
         table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, GuildReport, GuildArenaFight));
-        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => w => w.WriteNumber("data", ctx.Won ? WinHonour : LoseHonour)));
+        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs")), BattlefieldFight));
         // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
             _ => w => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
@@ -64,6 +74,7 @@ public sealed class OnlineSettlementCommands : ICommands
 
     private static readonly Kind ArenaFight = new("an arena fight", f => f.Arena, ErrorKeys.NotAnArenaFight);
     private static readonly Kind GuildArenaFight = new("a guild arena fight", f => f.GuildArena, ErrorKeys.NotAGuildArenaFight);
+    private static readonly Kind BattlefieldFight = new("a battlefield fight", f => f.Battlefield, ErrorKeys.NotABattlefieldFight);
 
     /// <summary>
     /// Settles the fight once: <paramref name="settle"/> stores what the settlement changes and gives the writer of
@@ -171,6 +182,64 @@ public sealed class OnlineSettlementCommands : ICommands
                 .Select(p => new ArenaMsgReportPlayer { uid = p.Playerid, rate = 0, streak = 0, result = 0 }).ToList());
         ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s guild arena fight " + FightServer.Short(ctx.Fight.Id) + " settled: no guild arena score is kept, nothing moved");
         return w => AnswerRecord.Write(w, "data", report);
+    }
+
+    /// <summary>
+    /// The battlefield result: the map's honour for a win or a loss, added to the record's "battleField.honor", and the
+    /// player's statistics of the fight (the report's entry of the player's uid) kept on the server side; null when
+    /// the record could not be stored. A map without a row pays nothing, said in one line.
+    /// </summary>
+    private Action<Utf8JsonWriter>? Battlefield(Context ctx, string? logs)
+    {
+        int mapId = ctx.Fight.BattlefieldMap;
+        int honour = 0;
+        if (m_maps.TryGetValue(mapId, out JDbattleMap? map)) honour = ctx.Won ? map.winHonor : map.loseHonor;
+        else ServerLog.Warn("[OnlineSettlementCommands] battlefield map " + mapId + " of fight " + FightServer.Short(ctx.Fight.Id) + " has no battleMap row: no honour paid");
+        JsonObject stats = OwnStatistics(logs, ctx.Uid);
+        PlayerOutcome outcome = m_players.Change(ctx.Uid, record =>
+        {
+            JsonObject data = record.Data;
+            if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
+            if (day[BattlefieldMember] is not JsonObject field) day[BattlefieldMember] = field = new JsonObject();
+            field[HonourMember] = PlayerDelta.Num(field[HonourMember]) + honour;
+            record.Server[BattlefieldStatsMember] = new JsonObject
+            {
+                ["fight"] = ctx.Fight.Id,
+                ["map"] = mapId,
+                ["won"] = ctx.Won,
+                ["stats"] = stats,
+            };
+            return PlayerOutcome.Done();
+        });
+        if (outcome.Unreadable || outcome.Unsaved) return null;
+        ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s battlefield fight " + FightServer.Short(ctx.Fight.Id) + " on map " + mapId + " settled: " + honour + " honour");
+        return w => w.WriteNumber("data", honour);
+    }
+
+    /// <summary>The figures by kind of the report's entry for <paramref name="uid"/>; none when the log carries no such entry.</summary>
+    public static JsonObject OwnStatistics(string? logs, string uid)
+    {
+        var stats = new JsonObject();
+        JsonNode? root;
+        try
+        {
+            root = string.IsNullOrEmpty(logs) ? null : JsonNode.Parse(logs);
+        }
+        catch (JsonException)
+        {
+            return stats;
+        }
+        if (root?["report"]?["tongji"] is not JsonArray list) return stats;
+        foreach (JsonNode? entry in list)
+        {
+            if (entry is not JsonObject own || own["uid"] is not JsonValue u || !u.TryGetValue(out string? id) || id != uid) continue;
+            if (own["data"] is not JsonArray rows) break;
+            foreach (JsonNode? row in rows)
+                if (row is JsonObject r && r["name"] is JsonValue n && n.TryGetValue(out string? name) && name.Length > 0)
+                    stats[name] = PlayerDelta.Num(r["val"]);
+            break;
+        }
+        return stats;
     }
 
     private (int rate, int result) Peek(string uid, string mode, int step)

@@ -2,7 +2,7 @@ using Game.Features.Equipment;
 
 namespace Game.Fight;
 
-/// <summary>The battlefield result record (the PvP result pages' record, until they land).</summary>
+/// <summary>One battlefield result: both sides and the rewards that applying the answer produced, in that order.</summary>
 public class ZcResultInfo
 {
     public ZcResultTeamInfo left_team = new();
