@@ -19,7 +19,7 @@ public sealed class ScoreboardPageScreenshotTests(DisplayFixture display, Privat
         try
         {
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, u => StoredRoles.Raise(u, 30, _ => { }), "ScoreboardPage", "scoreboard-page.json", Timeout);
-            Assert.Contains("[Script] done: 11 steps", run.Output + run.Errors);
+            Assert.Contains("[Script] done: 12 steps", run.Output + run.Errors);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "scoreboard.png")));
             // 1280 x 720, counted in pixels from the top left.
             int marker = Count(image, 160, 99, 290, 107, c => c.G > 150 && c.R < 120 && c.B < 120);
