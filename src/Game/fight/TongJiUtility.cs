@@ -1,3 +1,4 @@
+using Game.Battle.Core;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -14,4 +15,10 @@ public static class TongJiUtility
             if ((row.key ?? "").ToUpperInvariant() == wanted) return row;
         return null;
     }
+
+    /// <summary>
+    /// The statistic a table key names: exactly one member's name, so a number, a blank-padded name or a list of names
+    /// ("KILL, DIE", which the enum parser would fold into one value) names none.
+    /// </summary>
+    public static bool TryKind(string? key, out TJ_TYPE kind) => Game.Core.EnumUtility.TryParse(key, StringComparison.Ordinal, out kind);
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.UI;
@@ -63,17 +64,26 @@ public partial class GameInfo
     /// Refreshes the player's attributes from the server before a fight; without a role the fight starts at once. False
     /// when a room on hold refused the start with its dialog: the callback never comes then.
     /// </summary>
-    public static bool SyncAttInfo(Action? cb, bool requestFromRoom)
+    public static bool SyncAttInfo(Action? cb, bool requestFromRoom) => SyncAttInfo(cb, requestFromRoom, null);
+
+    /// <summary>
+    /// As above; <paramref name="refused"/> runs when the refresh ends without calling <paramref name="cb"/>: a
+    /// hung-up room's refusal (the answer is also false), a failed request (after the network layer has shown it),
+    /// or a command nobody registered. Callers that lock a button on the way unlock it there.
+    /// </summary>
+    public static bool SyncAttInfo(Action? cb, bool requestFromRoom, Action? refused)
     {
         // A hung-up room starts its fight from the room, and only its owner may start it.
         if (RoomManager.InRoomAndHanged && RoomModel.OwnerIsMe && !requestFromRoom)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ALLOW_START_FROM_ROOM"));
+            refused?.Invoke();
             return false;
         }
         if (RoomManager.InRoomAndHanged && !RoomModel.OwnerIsMe)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get("ONLY_ROOM_OWNER_CAN_START_GAME"));
+            refused?.Invoke();
             return false;
         }
         if (string.IsNullOrEmpty(UID))
@@ -84,11 +94,23 @@ public partial class GameInfo
         var arg = new NetworkArgument();
         arg.AddParam("$id", Cookie);
         arg.AddParam("uid", UID);
-        NetworkHandler.Instance.Request(AttrQueryCommand, arg, (_, msg) =>
+        NetworkMsgRoutine? sent = NetworkHandler.Instance.Request(AttrQueryCommand, arg, (_, msg) =>
         {
             if (msg is AttrQueryMsg { data.Count: > 0 } q) (UserInfo ??= new UserData()).SetInfo(q.data[0]);
             cb?.Invoke();
+        }, (id, err) =>
+        {
+            NetworkHandler.Instance.error_del(id, err);
+            refused?.Invoke();
         });
+        // An answer the network layer drops (a status it ignores) ends the refresh too.
+        sent?.OnDropped(_ => refused?.Invoke());
+        if (sent is null)
+        {
+            Log.Error("[GameInfo] command " + AttrQueryCommand + " is not registered; the attributes are not refreshed");
+            refused?.Invoke();
+            return false;
+        }
         return true;
     }
 

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Equipment;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -4,6 +4,7 @@ using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Activities;
+using Game.Features.Social;
 using Game.Hall;
 using Game.Hall.Login;
 using Game.Features.Pve;

@@ -173,6 +173,15 @@ public static class ErrorKeys
     /// <summary>A friend removal of a role that is no friend.</summary>
     public const string FriendNotFriend = "1242";
 
+    /// <summary>An acceptance or refusal of an application that is not pending.</summary>
+    public const string FriendApplyNone = "1550";
+
+    /// <summary>An acceptance while the player's friends fill the limit of its level.</summary>
+    public const string FriendListFull = "1551";
+
+    /// <summary>An acceptance while the applicant's friends fill the limit of its level.</summary>
+    public const string FriendTheirListFull = "1552";
+
     /// <summary>A make of an item that has no recipe.</summary>
     public const string MakeUnknownRecipe = "1255";
 
@@ -575,6 +584,15 @@ public static class ErrorKeys
     /// <summary>A battle mission claimed a second time the same day.</summary>
     public const string MissionClaimed = "1523";
 
+    /// <summary>A private line or read mark naming the player itself.</summary>
+    public const string ChatSelf = "1560";
+
+    /// <summary>A chat text or voice clip past its length.</summary>
+    public const string ChatTooLong = "1561";
+
+    /// <summary>A voice clip id that is another player's, or names no clip of the player's.</summary>
+    public const string ChatClipNotYours = "1562";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -590,6 +608,7 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
+        FriendApplyNone, FriendListFull, FriendTheirListFull,
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
@@ -622,5 +641,6 @@ public static class ErrorKeys
         BattleLikeNotShown, BattleLikeNoneLeft,
         MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
         NotABattlefieldFight,
+        ChatSelf, ChatTooLong, ChatClipNotYours,
     ];
 }

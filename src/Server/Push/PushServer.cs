@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Server.Commands.Social;
 using Server.Logging;
 using Server.Realtime;
 using Server.Storage;
@@ -24,12 +25,13 @@ namespace Server.Push;
 /// the name, level, VIP level, class and looks of its stored role and the server's send time, whatever the line says;
 /// a line past <see cref="MaxChatBytes"/> is dropped with the sender kept, and lines are written without the escapes
 /// meant for HTML, so no line grows on its way to every peer. The server decides a player's groups itself:
-/// everybody is in the world (channels 1, 2 and 5); a group join names a match or fight room that holds the player
+/// everybody is in the world (channels 1 and 2); a group join names a match or fight room that holds the player
 /// (<see cref="IPushRooms"/>) and is refused otherwise; a team line (channel 4, and any channel not routed otherwise)
-/// reaches the players in a room group with its sender while the room still holds both; private lines, invitations
-/// and ad-hoc words (8, 9, 10) go to their target alone, and a guild line (3) to its sender alone while no guild is
-/// kept here. A member's invitation (9) or public invitation (2) is told to the match server as the pass its invitee
-/// joins with. Every peer writes through its own queue (<see cref="PushPeer"/>), so one that never reads silences
+/// reaches the players in a room group with its sender while the room still holds both; a private line (8) is kept in
+/// the conversation's history and goes to its target and back to its sender, invitations and ad-hoc words (9, 10) to
+/// their target alone, a guild line (3) to the players of the sender's stored guild, and a player's line on the
+/// broadcast channel (5), or of a kind players do not send on its channel, nowhere. A member's invitation (9) or
+/// public invitation (2) is told to the match server as the pass its invitee joins with. Every peer writes through its own queue (<see cref="PushPeer"/>), so one that never reads silences
 /// nobody; a peer whose pong is late past the ping timeout is dropped, and a packet that does not read is logged and
 /// dropped with the connection kept. <see cref="Push"/> sends any event to a player or to everybody (tests and
 /// developer tools).
@@ -43,8 +45,24 @@ public sealed class PushServer : IAsyncDisposable
     public const int WorldChannel = 1, InvitationChannel = 2, GuildChannel = 3, TeamChannel = 4, BroadcastChannel = 5,
         PrivateChannel = 8, InviteChannel = 9, AdhocChannel = 10;
 
-    /// <summary>The message kind of a public invitation line.</summary>
-    public const int InvitationKind = 4;
+    /// <summary>The message kinds of typed text, of a voice line and of a public invitation line.</summary>
+    public const int TextKind = 0, VoiceKind = 1, InvitationKind = 4;
+
+    private static readonly int[] TextOrVoice = [TextKind, VoiceKind], TextVoiceOrInvitation = [TextKind, VoiceKind, InvitationKind], TextOnly = [TextKind];
+
+    /// <summary>
+    /// The message kinds players send on channel <paramref name="cid"/>: typed text and voice wherever a chat view
+    /// sends, and also the public invitation on the invitation channel; an invitation or an ad-hoc word is text alone;
+    /// nothing on the broadcast channel. System lines and lines of the broadcast table are the game's own and come
+    /// from no player.
+    /// </summary>
+    public static IReadOnlyList<int> SentKinds(int cid) => cid switch
+    {
+        BroadcastChannel => [],
+        InvitationChannel => TextVoiceOrInvitation,
+        InviteChannel or AdhocChannel => TextOnly,
+        _ => TextOrVoice,
+    };
 
     /// <summary>
     /// The largest chat line relayed, in UTF-8 bytes as it goes out: a line of chat or an invitation is a few hundred
@@ -149,6 +167,7 @@ public sealed class PushServer : IAsyncDisposable
             stop.Cancel();
             m_peers.TryRemove(peer.Sid, out _);
             peer.Close(null);
+            if (peer.Uid is { } left && !m_peers.Values.Any(p => p.Uid == left)) Presence(left, peer.Name, "logout");
         }
         try
         {
@@ -271,8 +290,10 @@ public sealed class PushServer : IAsyncDisposable
                 return;
             }
             peer.Name = m_db.FindRole(uid)?.Name ?? "";
+            bool first = !m_peers.Values.Any(p => p != peer && p.Uid == uid);
             peer.Uid = uid;
             ServerLog.Info("[PushServer] " + peer.Sid + " logged in as " + uid);
+            if (first) Presence(uid, peer.Name, "online");
             return;
         }
         if (peer.Uid is not { } sender)
@@ -308,12 +329,15 @@ public sealed class PushServer : IAsyncDisposable
     /// <summary>
     /// Relays a chat line by its channel, as its logged-in sender: the sender's fields the client reads (uid, name,
     /// level, VIP level, class, looks, server) come from its stored role, the send time from the server clock, and the
-    /// ones the server keeps no value of go. A line past <see cref="MaxChatBytes"/> is not relayed.
+    /// ones the server keeps no value of go. A line past <see cref="MaxChatBytes"/> is not relayed, nor a line of a
+    /// kind players do not send on its channel (<see cref="SentKinds"/>). A private line is kept as a row of its
+    /// conversation's history under the very time it goes out with, so the partner's read report, which names the
+    /// times of the lines it holds, marks it; a private line that cannot be kept is not relayed either.
     /// </summary>
     private void Chat(PushPeer peer, string sender, JsonObject data)
     {
         var line = (JsonObject)data.DeepClone();
-        Stamp(line, sender, peer.Name);
+        long time = Stamp(line, sender, peer.Name);
         string json = line.ToJsonString(Relayed);
         int size = Encoding.UTF8.GetByteCount(json);
         if (size > MaxChatBytes)
@@ -324,24 +348,99 @@ public sealed class PushServer : IAsyncDisposable
         // A channel that is no whole number (4.5, 1e12) is none of the routed ones; reading it as an int would end the connection.
         int cid = line["cid"] is JsonValue cv && cv.GetValueKind() == JsonValueKind.Number && cv.TryGetValue(out int c) ? c : 0;
         string target = Text(line, "tar");
+        if (cid == BroadcastChannel)
+        {
+            // A broadcast is the server's own word to everybody; a player's line on it would pass for one.
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s line on the broadcast channel dropped");
+            return;
+        }
+        // A line without a kind reads as text at every client; one of any other kind must be a whole number.
+        int kind = TextKind;
+        if (line.TryGetPropertyValue("type", out JsonNode? given) && !(given is JsonValue tv && tv.GetValueKind() == JsonValueKind.Number && tv.TryGetValue(out kind)))
+        {
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s line of kind " + (given?.ToJsonString() ?? "null") + " on channel " + cid + " dropped");
+            return;
+        }
+        if (!SentKinds(cid).Contains(kind))
+        {
+            // A system line or a line of the broadcast table drawn from a player's words would pass for the game's own.
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s line of kind " + kind + " on channel " + cid + " dropped (players send "
+                + string.Join(", ", SentKinds(cid)) + " there)");
+            return;
+        }
+        if (cid == PrivateChannel)
+        {
+            string? fault = (kind == VoiceKind
+                ? ChatCommands.KeepVoiceRow(m_db, sender, target, time, Text(line, "id"), Text(line, "msg"))
+                : ChatCommands.KeepTextRow(m_db, sender, target, time, Text(line, "msg")))?.Refusal;
+            if (fault is not null)
+            {
+                ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s private line to \"" + target + "\" neither kept nor relayed: " + fault);
+                return;
+            }
+        }
         if (m_rooms is not null)
         {
             // A direct invitation's arguments start with the room id and "@"; a public one's are "type#room#stage".
             if (cid == InviteChannel && target.Length > 0 && uint.TryParse(Text(line, "args").Split('@')[0], out uint invited))
                 m_rooms.Invite(sender, invited, target);
-            if (cid == InvitationChannel && line["type"] is JsonValue kind && kind.GetValueKind() == JsonValueKind.Number && kind.TryGetValue(out int k)
-                && k == InvitationKind && Text(line, "args").Split('#') is { Length: > 1 } parts && uint.TryParse(parts[1], out uint published))
+            if (cid == InvitationChannel && kind == InvitationKind && Text(line, "args").Split('#') is { Length: > 1 } parts && uint.TryParse(parts[1], out uint published))
                 m_rooms.Invite(sender, published, null);
         }
         IEnumerable<PushPeer> to = cid switch
         {
-            PrivateChannel or InviteChannel or AdhocChannel => m_peers.Values.Where(p => p.Uid is not null && p.Uid == target),
-            WorldChannel or InvitationChannel or BroadcastChannel => m_peers.Values.Where(p => p.Uid is not null),
-            GuildChannel => [peer],
+            // The sender hears its own private line back, as the partner of the conversation it stores.
+            PrivateChannel => m_peers.Values.Where(p => p.Uid is not null && (p.Uid == target || p == peer)),
+            InviteChannel or AdhocChannel => m_peers.Values.Where(p => p.Uid is not null && p.Uid == target),
+            WorldChannel or InvitationChannel => m_peers.Values.Where(p => p.Uid is not null),
+            GuildChannel => Guild(peer, sender),
             _ => Team(peer, sender),
         };
-        foreach (PushPeer p in to.ToList()) p.SendEvent("chat", json);
+        List<PushPeer> heard = to.ToList();
+        foreach (PushPeer p in heard) p.SendEvent("chat", json);
+        // A private line to a player on no connection reaches only its sender's echo: its sender learns the partner is away.
+        if (cid == PrivateChannel && target.Length > 0 && !heard.Any(p => p.Uid == target))
+            peer.SendEvent("user_not_online", new JsonObject { ["uid"] = target }.ToJsonString());
     }
+
+    /// <summary>
+    /// Tells the friends of <paramref name="uid"/> who are on a connection that it came ("online", on its first
+    /// connection) or went ("logout", when its last one closed): its uid, name and guild, nothing more.
+    /// </summary>
+    private void Presence(string uid, string name, string what)
+    {
+        HashSet<string> friends;
+        int club;
+        try
+        {
+            club = Number(m_players?.Read(uid)?.Data["club"]?["id"]) ?? 0;
+            friends = m_db.FriendRelations(uid).Where(r => r.Favor == ServerDatabase.FriendFavor).Select(r => r.Fid).ToHashSet(StringComparer.Ordinal);
+        }
+        catch (ObjectDisposedException)
+        {
+            // A connection closed by the server's stop: nobody is left to tell.
+            return;
+        }
+        string json = new JsonObject { ["uid"] = uid, ["name"] = name, ["club"] = club }.ToJsonString(Relayed);
+        foreach (PushPeer p in m_peers.Values.Where(p => p.Uid is { } other && friends.Contains(other)).ToList()) p.SendEvent(what, json);
+    }
+
+    /// <summary>
+    /// The peers whose stored guild is the sender's stored guild, whatever the line's target says; none while the
+    /// sender is in no guild.
+    /// </summary>
+    private List<PushPeer> Guild(PushPeer peer, string sender)
+    {
+        int club = ClubOf(sender);
+        if (club <= 0)
+        {
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s guild line dropped: the player is in no guild");
+            return [];
+        }
+        return m_peers.Values.Where(p => p.Uid is { } uid && (uid == sender || ClubOf(uid) == club)).ToList();
+    }
+
+    private int ClubOf(string uid) => Number(m_players?.Read(uid)?.Data["club"]?["id"]) ?? 0;
 
     /// <summary>The peers in a room group with the sender, while the room still holds both.</summary>
     private List<PushPeer> Team(PushPeer peer, string sender)
@@ -354,9 +453,9 @@ public sealed class PushServer : IAsyncDisposable
     /// <summary>
     /// Writes the sender's fields into a line from the stored player (its role's when it has no record yet) and the
     /// send time from the server clock, over whatever the line said; "level" and "timeVal", of which the server keeps
-    /// nothing, are removed, so the client keeps its own defaults.
+    /// nothing, are removed, so the client keeps its own defaults. The send time written, in milliseconds.
     /// </summary>
-    private void Stamp(JsonObject line, string uid, string name)
+    private long Stamp(JsonObject line, string uid, string name)
     {
         JsonObject? stored = m_players?.Read(uid)?.Data;
         RoleRecord? role = m_db.FindRole(uid);
@@ -371,9 +470,11 @@ public sealed class PushServer : IAsyncDisposable
             foreach (JsonNode? id in looks)
                 if (Number(id) is { } n) skin.Add(n);
         line["skin"] = skin;
-        line["time"] = m_clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        long time = m_clock.GetUtcNow().ToUnixTimeMilliseconds();
+        line["time"] = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
         line.Remove("timeVal");
         line.Remove("level");
+        return time;
     }
 
     private static int? Number(JsonNode? node) => node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out int n) ? n : null;

@@ -140,6 +140,59 @@ public sealed partial class ServerDatabase : IDisposable
                 UNIQUE(sid, name))
             """,
         ],
+        [
+            // Private chat between two players, as each sender uploads it: the receiver's read mark is "state".
+            """
+            CREATE TABLE IF NOT EXISTS chat_rows(
+                id INTEGER PRIMARY KEY,
+                senduid TEXT NOT NULL,
+                getuid TEXT NOT NULL,
+                time INTEGER NOT NULL,
+                type INTEGER NOT NULL,
+                clip TEXT NOT NULL DEFAULT '',
+                message TEXT NOT NULL DEFAULT '',
+                state INTEGER NOT NULL DEFAULT 0,
+                length INTEGER NOT NULL DEFAULT 0,
+                itemid INTEGER NOT NULL DEFAULT 0)
+            """,
+            "CREATE INDEX IF NOT EXISTS chat_rows_send ON chat_rows(senduid, time)",
+            "CREATE INDEX IF NOT EXISTS chat_rows_get ON chat_rows(getuid, time)",
+            // Voice clips by the id their sender made, with the sender kept so nobody else can replace one.
+            """
+            CREATE TABLE IF NOT EXISTS chat_media(
+                id TEXT PRIMARY KEY,
+                uid TEXT NOT NULL,
+                msg TEXT NOT NULL,
+                media TEXT NOT NULL,
+                time INTEGER NOT NULL)
+            """,
+        ],
+        [
+            // The relations between players: a row (uid, fid) is what uid holds of fid, favor 1 a friend (kept on both
+            // sides) and favor 0 an application fid sent to uid, with the day's and the previous day's friendship
+            // points. The applications a player sent are the favor 0 rows naming it as fid. Filled from the friend
+            // lists and applications the records' server sections held before.
+            """
+            CREATE TABLE IF NOT EXISTS friend_relations(
+                uid TEXT NOT NULL,
+                fid TEXT NOT NULL,
+                favor INTEGER NOT NULL,
+                feel INTEGER NOT NULL DEFAULT 0,
+                oldfeel INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY(uid, fid))
+            """,
+            "CREATE INDEX IF NOT EXISTS friend_relations_by_fid ON friend_relations(fid, favor)",
+            """
+            INSERT OR IGNORE INTO friend_relations(uid, fid, favor)
+            SELECT p.uid, f.value, 1 FROM players p, json_each(CASE WHEN json_valid(p.record) THEN p.record ELSE '{}' END, '$.server.friends') f
+            WHERE f.type = 'text' AND f.value <> p.uid
+            """,
+            """
+            INSERT OR IGNORE INTO friend_relations(uid, fid, favor)
+            SELECT p.uid, f.value, 0 FROM players p, json_each(CASE WHEN json_valid(p.record) THEN p.record ELSE '{}' END, '$.server.friendApply') f
+            WHERE f.type = 'text' AND f.value <> p.uid
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;
@@ -189,6 +242,10 @@ public sealed partial class ServerDatabase : IDisposable
     public int MigrationsApplied { get; private set; }
 
     public static int LatestVersion => Migrations.Length;
+
+    /// <summary>The schema version whose step creates table <paramref name="table"/>; 0 when no step does.</summary>
+    public static int VersionCreating(string table) =>
+        Array.FindIndex(Migrations, step => step.Any(sql => sql.Contains("CREATE TABLE IF NOT EXISTS " + table + "(", StringComparison.Ordinal))) + 1;
 
     public static ServerDatabase Open(string folder)
     {

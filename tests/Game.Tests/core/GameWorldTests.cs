@@ -1,6 +1,7 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Core;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -194,15 +195,13 @@ public sealed class GameWorldTests : IDisposable
                     MarketData.UpdateShopInfo("s1", 2);
                     MarketData.UpdateMonthCardInfo("101");
                     MarketData.Release();
-                    FriendManager.OnFriendDeleted("f1");
-                    FriendManager.friends.Add(new NetworkFrame.FriendData());
-                    FriendManager.StandinCheckIns = 1;
-                    FriendManager.StandinOffline.Add("f2");
-                    FriendManager.StandinAdded.Add(new NetworkFrame.FriendData());
+                    FriendManager.FriendListChanged += CountFriendNotice;
+                    FriendManager.FriendDetailChanged += CountFriendNotice;
+                    FriendManager.OnFriendAdd(new NetworkFrame.FriendData { uid = "f1", favor = 1 });
+                    FriendModel.instance.recentUidList.Add("f2");
                     Game.Features.Equipment.InventoryController.Instance.UpdateItemModel(new());
                 }, () => MarketData.StandinShopUpdates.Count == 0 && MarketData.StandinMonthCards.Count == 0 && MarketData.StandinReleases == 0
-                    && FriendManager.StandinDeleted.Count == 0 && FriendManager.friends.Count == 0 && FriendManager.StandinCheckIns == 0
-                    && FriendManager.StandinOffline.Count == 0 && FriendManager.StandinAdded.Count == 0
+                    && !Game.Core.Single<FriendModel>.IsMade && FriendNoticesAfterReset() == 0
                     && !Game.Core.Single<Game.Features.Equipment.InventoryController>.IsMade);
             case "the sign-in reward record":
                 // A relogin as another role must not find the first player's first pay claimed.
@@ -326,6 +325,20 @@ public sealed class GameWorldTests : IDisposable
         Assert.Equal(before + 1, GameWorld.RegisteredCount);
         Assert.Equal(0, Untouched.Value);
         Assert.Equal(1, Untouched.Resets);
+    }
+
+    private static int s_friendNotices;
+
+    private static void CountFriendNotice() => s_friendNotices++;
+
+    /// <summary>Notices the friend manager raises to listeners kept from before a reset: none when the reset dropped them.</summary>
+    private static int FriendNoticesAfterReset()
+    {
+        s_friendNotices = 0;
+        FriendManager.OnFriendAdd(new NetworkFrame.FriendData { uid = "f3", favor = 1 });
+        FriendManager.OnFriendOffline("f3");
+        Game.Core.Single<FriendModel>.Release();
+        return s_friendNotices;
     }
 
     private static class Untouched

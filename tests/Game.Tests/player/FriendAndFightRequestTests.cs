@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Features.Social;
 using Game.Player;
 using Game.Tests.Net;
 using Game.UI;
@@ -35,6 +36,9 @@ public sealed class FriendAndFightRequestTests : IDisposable
     public void A_friend_is_removed_only_after_the_player_confirms()
     {
         FriendDataHandler.FriendList.AddRange(["f1", "f2"]);
+        FriendModel.instance.friendDic["f1"] = new NetworkFrame.FriendData { uid = "f1", favor = 1 };
+        int listChanges = 0;
+        FriendManager.FriendListChanged += () => listChanges++;
         int called = 0;
         GameInfo.RemoveFriend("f1", () => called++);
         DialogInfo d = Assert.Single(dialogs);
@@ -47,7 +51,8 @@ public sealed class FriendAndFightRequestTests : IDisposable
         loop.Until(() => called == 1);
         Assert.Equal(("c1", "f1"), (loop.Peer.All[0].Field("$id"), loop.Peer.All[0].Field("fid")));
         Assert.Equal(["f2"], FriendDataHandler.FriendList);
-        Assert.Equal(["f1"], FriendManager.StandinDeleted);
+        Assert.False(FriendModel.instance.IsMyFriend("f1"));
+        Assert.Equal(1, listChanges);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.Core;
@@ -31,13 +32,21 @@ public sealed class SignInFactsTests : IDisposable
     {
         var counters = new Func<int>[]
         {
-            () => FriendDataHandler.StandinReleases, () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
+            () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
-            () => UserChatMsgData.StandinClears, () => ShopController.StandinReleases, () => MarketData.StandinReleases,
+            () => ShopController.StandinReleases, () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
         GameInfo.Instance.medias["m1"] = new MediaMsg();
+        UserChatMsgData.PushMsg("line", 1);
+        UserChatMsgData.historyChatFriend.Add("f1");
+        UserChatMsgData.nextSeconds = 99;
+        FriendDataHandler.FriendList.Add("f1");
+        FriendDataHandler.FriendApplyList.Add("a1");
+        FriendDataHandler.HasApplyList.Add("h1");
+        FriendDataHandler.tags.Add("t1");
+        FriendDataHandler.RoleDtailInfoDic["f1"] = new FrinedUserData { _id = "f1" };
         GameInfo.Instance.switchDic["shop"] = 1;
         GameInfo.Instance.historyRecords.Add(new UserDataRecord { time = 260301 });
         GameInfo.UserInfoMap["other"] = new UserData();
@@ -52,6 +61,9 @@ public sealed class SignInFactsTests : IDisposable
 
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);
+        Assert.Equal((0, 0, 99L), (UserChatMsgData.chats.Count, UserChatMsgData.historyChatFriend.Count, UserChatMsgData.nextSeconds));
+        Assert.Empty(FriendDataHandler.FriendList.Concat(FriendDataHandler.FriendApplyList).Concat(FriendDataHandler.HasApplyList)
+            .Concat(FriendDataHandler.tags).Concat(FriendDataHandler.RoleDtailInfoDic.Keys));
         Assert.Empty(GameInfo.UserInfoMap);
         Assert.Null(Game.Hall.FunctionSwitcher.pageSubNodeList);
         Assert.Equal((0, false), (DynamicData.currentId, GameInfo.InGame));

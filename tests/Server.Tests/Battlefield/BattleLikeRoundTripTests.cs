@@ -14,8 +14,9 @@ namespace Server.Tests.Battlefield;
 public sealed class BattleLikeRoundTripTests
 {
     /// <summary>The shipped sorts with sort 2 closed: today's cards show sorts 1, 3 and 4.</summary>
-    private static Task<TestServer> Start() => TestServer.StartAsync(TestServer.NewOptions(staticData: TestServer.CopyOfStaticData("battlelike",
-        ("battleSort", t => t.Replace("{\"id\":2,\"open\":1,", "{\"id\":2,\"open\":0,", StringComparison.Ordinal)))));
+    private static Task<TestServer> Start(Func<string, string>? battleBase = null) => TestServer.StartAsync(TestServer.NewOptions(staticData: TestServer.CopyOfStaticData("battlelike",
+        ("battleSort", t => t.Replace("{\"id\":2,\"open\":1,", "{\"id\":2,\"open\":0,", StringComparison.Ordinal)),
+        ("battleBase", battleBase ?? (t => t)))));
 
     private static Dictionary<string, string> Fields(TestPlayer player, params (string Key, string Value)[] more)
     {
@@ -122,6 +123,85 @@ public sealed class BattleLikeRoundTripTests
 
         Assert.NotEqual(200, reply.Code);
         Assert.Equal(refusal, reply.Msg);
+        Assert.Equal(anaBefore, ana.StoredText);
+        Assert.Equal(boBefore, bo.StoredText);
+    }
+
+    /// <summary>The shipped "likeReward" row, 10002 (gold), replaced by <paramref name="val"/>; removed when it is null.</summary>
+    private static Func<string, string> RewardRow(string? val) => t =>
+    {
+        const string shipped = "likeReward^{\"id\":\"likeReward\",\"val\":10002}$\n";
+        Assert.Contains(shipped, t, StringComparison.Ordinal);
+        return t.Replace(shipped, val is null ? "" : shipped.Replace("10002", val, StringComparison.Ordinal), StringComparison.Ordinal);
+    };
+
+    [Fact]
+    public async Task Each_counted_like_pays_the_liker_one_reward_once_and_none_past_the_days_limit()
+    {
+        await using TestServer server = await Start();
+        TestPlayer ana = await server.NewPlayerAsync("bl_ana4"), bo = await server.NewPlayerAsync("bl_bo4");
+        Best(ana, ("KILL", 9), ("ASSIST", 4));
+        long gold = (long)bo.StoredData["gb"]!, anaGold = (long)ana.StoredData["gb"]!;
+
+        foreach (string sort in new[] { "1", "3", "1" })
+        {
+            TestServer.Reply liked = await Like(server, bo, ana.Uid, sort);
+            Assert.Equal(200, liked.Code);
+            Assert.Equal("{\"record\":{\"battleLike\":1},\"info_add\":{\"gb\":1}}", liked.Json.GetProperty("cache").GetRawText());
+        }
+        TestServer.Reply past = await Like(server, bo, ana.Uid, "3");
+        Assert.Equal(ErrorKeys.BattleLikeNoneLeft, past.Msg);
+
+        await server.RestartAsync();
+        Assert.Equal(gold + 3, (long)bo.StoredData["gb"]!);
+        Assert.Equal(3, bo.StoredData["record"]![BattleLikeCommands.LikeCounter]!.GetValue<int>());
+        // The liked player is paid nothing: only likes.
+        Assert.Equal(anaGold, (long)ana.StoredData["gb"]!);
+        Assert.Equal((2, 1), (await Likes(server, bo, ana, 1), await Likes(server, bo, ana, 3)));
+    }
+
+    public static TheoryData<string?, string, string> Rewards => new()
+    {
+        // the "likeReward" row's val (none: no row), the answer's delta, what the liker's stored record then holds
+        { "20001", "{\"record\":{\"battleLike\":1},\"item_add\":{\"20001\":1}}", "item 20001: 1" },
+        // Item group 3 is a pouch of 500 gold, paid whole.
+        { "3", "{\"record\":{\"battleLike\":1},\"info_add\":{\"gb\":500}}", "gold +500" },
+        { null, "{\"record\":{\"battleLike\":1}}", "gold +0" },
+        // An id of no kind pays nothing; the like still counts.
+        { "99999", "{\"record\":{\"battleLike\":1}}", "gold +0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rewards))]
+    public async Task A_like_pays_the_item_or_item_group_its_row_names_and_nothing_without_one(string? val, string cache, string held)
+    {
+        await using TestServer server = await Start(RewardRow(val));
+        TestPlayer ana = await server.NewPlayerAsync("bl_ana5"), bo = await server.NewPlayerAsync("bl_bo5");
+        Best(ana, ("KILL", 9));
+        long gold = (long)bo.StoredData["gb"]!;
+
+        TestServer.Reply liked = await Like(server, bo, ana.Uid, "1");
+
+        Assert.Equal(200, liked.Code);
+        Assert.Equal(cache, liked.Json.GetProperty("cache").GetRawText());
+        JsonObject data = bo.StoredData;
+        string now = val == "20001" ? "item 20001: " + data["item"]?["20001"] : "gold +" + ((long)data["gb"]! - gold);
+        Assert.Equal(held, now);
+        Assert.Equal((1, 1), (data["record"]![BattleLikeCommands.LikeCounter]!.GetValue<int>(), await Likes(server, bo, ana, 1)));
+    }
+
+    [Fact]
+    public async Task A_like_whose_reward_the_bag_cannot_carry_is_refused_and_stores_nothing()
+    {
+        await using TestServer server = await Start(RewardRow("20001"));
+        TestPlayer ana = await server.NewPlayerAsync("bl_ana6"), bo = await server.NewPlayerAsync("bl_bo6");
+        Best(ana, ("KILL", 9));
+        bo.EditData(d => ((JsonObject)d["item"]!)["20001"] = int.MaxValue);
+        string anaBefore = ana.StoredText!, boBefore = bo.StoredText!;
+
+        TestServer.Reply reply = await Like(server, bo, ana.Uid, "1");
+
+        Assert.Equal((Answer.Refused, ErrorKeys.BadRequest), (reply.Code, reply.Msg));
         Assert.Equal(anaBefore, ana.StoredText);
         Assert.Equal(boBefore, bo.StoredText);
     }

@@ -11,7 +11,7 @@ namespace Server.Tests.Battlefield;
 
 /// <summary>
 /// Battle missions against the local server over the real HTTP layer. The shipped missions: 501 (three battlefield
-/// fights, 500 gold), 502 (a battlefield win), 503 (five likes) and 504 (five fights), all daily, all handed out at
+/// fights, 500 gold), 502 (a battlefield win), 503 (three likes, the most a day allows) and 504 (five fights), all daily, all handed out at
 /// check-in; a claim pays once, the daily task log grows in the client's and the stored record alike, which a restart
 /// and a fresh check-in bring back; refusals store nothing; the answer carries the rewards only.
 /// </summary>

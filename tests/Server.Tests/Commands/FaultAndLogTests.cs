@@ -42,7 +42,7 @@ public sealed class FaultAndLogTests
         { "check in with a wrong token", 203, "101", "[PlayerCommands]" },
         { "check in another account's role", 400, "114", "[PlayerCommands]" },
         { "ask for the record of nobody", 400, "114", "[PlayerCommands]" },
-        { "apply to befriend nobody", 400, "114", "[PlayerCommands]" },
+        { "apply to befriend nobody", 400, "114", "[FriendCommands]" },
         { "roll with nothing to roll", 400, "114", "[StageLotsCommands]" },
         { "account login without a password", 400, "108", "[AccountCommands]" },
         { "a signed-in command without a cookie", 203, "101", "[CommandTable]" },

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
+using Server.Commands.Player;
 
 namespace Server.Tests.Commands;
 
@@ -45,6 +46,8 @@ public sealed class PlayerCommandsTests
         int answered = 0;
         GameInfo.AddFriend(friend, () => answered++);
         client.PumpUntil(() => answered == 1);
+        // The client closes the day at the switch; the stored record is of the day before by then.
+        player.EditStored(root => root["server"]![PlayerCommands.RecordDay] = (int)root["server"]![PlayerCommands.RecordDay]! - 1);
         GameInfo.ClearRecord();
         client.PumpUntil(() => GameInfo.Instance.historyRecords.Count == 1);
         GameInfo.AddFriend(friend, () => answered++);

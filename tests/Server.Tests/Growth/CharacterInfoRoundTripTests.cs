@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.UI;
@@ -9,6 +10,7 @@ using GameCore;
 using NetworkFrame;
 using Server.Commands.Player;
 using Server.Protocol;
+using Server.Storage;
 using Server.Tests.Commands;
 
 namespace Server.Tests.Growth;
@@ -43,9 +45,6 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
         UserData.ResetUserInfoMap();
     }
 
-    private static List<string> Uids(TestPlayer player, string member) =>
-        player.Stored["server"]![member] is JsonArray list ? list.Select(n => n!.GetValue<string>()).ToList() : [];
-
     private static CharacterInfoPage? Page => UIHandler.GetPage(CharacterInfoPage.PageName)?.Get<CharacterInfoPage>();
 
     private static long FriendApplyCount(TestPlayer player) =>
@@ -71,7 +70,7 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
         using var log = new LogCapture();
         page.AddFriend();
         // The request leaves the waiting pool when it is sent, before its answer: the server's refusal line is the signal.
-        string refused = "[PlayerCommands] " + a.Uid + "'s friend application refused: " + b.Uid + " has never checked in";
+        string refused = "[FriendCommands] " + a.Uid + ": friend application refused: " + b.Uid + " has never checked in";
         client.PumpUntil(() => log.Lines.Any(l => l.Text.Contains(refused)) && NetworkHandler.Instance.WaitingPool.Count == 0, "the refusal");
         Assert.Null(b.StoredText);
         Assert.Equal(mine, a.StoredText);
@@ -97,7 +96,7 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer a = await server.NewPlayerAsync("info_ref_a");
         TestPlayer b = await server.NewPlayerAsync("info_ref_b", zhiye: 3, checkIn: checkedIn);
-        if (theirFriend) b.EditStored(root => root["server"]![PlayerCommands.Friends] = new JsonArray(a.Uid));
+        if (theirFriend && server.Server.Database.AddFriendApplication(b.Uid, a.Uid)) server.Server.Database.AcceptFriendApplication(b.Uid, a.Uid);
         (string mine, string? theirs) = (a.StoredText!, b.StoredText);
 
         TestServer.Reply reply = await server.GameServer("friend/applyByUid", new Dictionary<string, string> { ["$id"] = a.Cookie, ["fid"] = b.Uid });
@@ -140,7 +139,7 @@ public sealed class CharacterInfoRoundTripTests : IDisposable
 
         page.AddFriend();
         client.PumpUntil(() => !page.mFriendBtn.GameObject.ActiveSelf, "the application's answer");
-        Assert.Equal([a.Uid], Uids(b, PlayerCommands.FriendApply));
+        Assert.Equal([new FriendRelation(a.Uid, ServerDatabase.ApplicationFavor, 0, 0)], server.Server.Database.FriendRelations(b.Uid));
         Assert.Contains(b.Uid, FriendDataHandler.HasApplyList);
 
         // B's weapon, shown in the first slot, opens its page naming its key and B as the owner.

@@ -17,7 +17,7 @@ public sealed class ChatLineTests : IAsyncLifetime
     private const int QueueBytes = 2048;
 
     private TestServer m_server = null!;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> m_settled = new();
+    private PushLogins m_logins = null!;
 
     public async Task InitializeAsync()
     {
@@ -25,22 +25,12 @@ public sealed class ChatLineTests : IAsyncLifetime
         options.Socket = "127.0.0.1:0";
         options.Links.QueueBytes = QueueBytes;
         m_server = await TestServer.StartAsync(options);
-        m_server.Server.Push!.Received += (uid, name, _) =>
-        {
-            if (name == "noop") m_settled.AddOrUpdate(uid, 1, (_, n) => n + 1);
-        };
+        m_logins = new PushLogins(m_server);
     }
 
     public async Task DisposeAsync() => await m_server.DisposeAsync();
 
-    private async Task<RawPushClient> LoggedIn((string uid, string token) role)
-    {
-        RawPushClient client = await RawPushClient.ConnectAsync(m_server.Options.Socket!);
-        await client.Emit("login", RawPushClient.Login(role));
-        await client.Emit("noop", "{}");
-        Assert.True(RawPushClient.Until(() => m_settled.ContainsKey(role.uid)), "the login of " + role.uid + " was not taken");
-        return client;
-    }
+    private Task<RawPushClient> LoggedIn((string uid, string token) role) => m_logins.LoggedIn(role);
 
     private static string World(string msg) => "{\"cid\":1,\"msg\":" + JsonSerializer.Serialize(msg) + ",\"type\":0}";
 

@@ -15,7 +15,7 @@ namespace Server.Tests.Push;
 public sealed class PushRulesTests : IAsyncLifetime
 {
     private TestServer m_server = null!;
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> m_settled = new();
+    private PushLogins m_logins = null!;
     private string Address => m_server.Options.Socket!;
 
     public async Task InitializeAsync()
@@ -28,24 +28,12 @@ public sealed class PushRulesTests : IAsyncLifetime
         options.Links.PushPingInterval = TimeSpan.FromMilliseconds(200);
         options.Links.PushPingTimeout = TimeSpan.FromSeconds(3);
         m_server = await TestServer.StartAsync(options);
-        m_server.Server.Push!.Received += (uid, name, _) =>
-        {
-            if (name == "noop") m_settled.AddOrUpdate(uid, 1, (_, n) => n + 1);
-        };
+        m_logins = new PushLogins(m_server);
     }
 
     public async Task DisposeAsync() => await m_server.DisposeAsync();
 
-    private async Task<RawPushClient> LoggedIn((string uid, string token) role, params string[] groups)
-    {
-        RawPushClient client = await RawPushClient.ConnectAsync(Address);
-        await client.Emit("login", RawPushClient.Login(role));
-        foreach (string g in groups) await client.Emit("room", RawPushClient.Group("join", g));
-        // A connection's packets are taken in order: once its last one is seen, its login and joins are taken.
-        await client.Emit("noop", "{}");
-        Assert.True(RawPushClient.Until(() => m_settled.ContainsKey(role.uid)), "the login of " + role.uid + " was not taken");
-        return client;
-    }
+    private Task<RawPushClient> LoggedIn((string uid, string token) role, params string[] groups) => m_logins.LoggedIn(role, groups);
 
     private static bool Heard(RawPushClient client, string msg) => client.Chats().Any(c => c.Contains("\"msg\":\"" + msg + "\"", StringComparison.Ordinal));
 
@@ -55,9 +43,9 @@ public sealed class PushRulesTests : IAsyncLifetime
         // for the room's group without being in the room
         { "a team line reaches the room's members only", PushServer.TeamChannel, [true, true, false, false] },
         { "a world line reaches everybody", PushServer.WorldChannel, [true, true, true, true] },
-        { "a private line reaches its target only", PushServer.PrivateChannel, [false, false, true, false] },
+        { "a private line reaches its target and comes back to its sender", PushServer.PrivateChannel, [true, false, true, false] },
         { "an ad-hoc word reaches its target only", PushServer.AdhocChannel, [false, false, true, false] },
-        { "a guild line goes back to its sender alone while no guild is kept", PushServer.GuildChannel, [true, false, false, false] },
+        { "a guild line of players in no guild reaches nobody", PushServer.GuildChannel, [false, false, false, false] },
     };
 
     /// <summary>

@@ -103,6 +103,10 @@ internal sealed class RawPushClient : IAsyncDisposable
         m_closed = true;
     }
 
+    /// <summary>The data of every event <paramref name="name"/> heard, as JSON text, in order.</summary>
+    public List<string> Heard(string name) => m_heard.Where(p => p.StartsWith("42[\"" + name + "\",", StringComparison.Ordinal))
+        .Select(p => p[(name.Length + 6)..^1]).ToList();
+
     /// <summary>The chat lines heard, as their JSON data.</summary>
     public List<string> Chats() => m_heard.Where(p => p.StartsWith("42[\"chat\",", StringComparison.Ordinal)).Select(p => p[10..^1]).ToList();
 

@@ -122,12 +122,9 @@ public sealed class StalledPeerTests
         var (sender, reader, stuck) = (RawPushClient.Role(server, "sender"), RawPushClient.Role(server, "reader"), RawPushClient.Role(server, "stuck"));
         string group = server.Server.Realtime!.Fight.CreateRoom(new[] { sender, reader, stuck }.Select(r => new EFight.Player { Playerid = r.uid }), "");
         string address = server.Options.Socket!;
-        await using RawPushClient a = await RawPushClient.ConnectAsync(address), b = await RawPushClient.ConnectAsync(address);
-        foreach ((RawPushClient client, var role) in new[] { (a, sender), (b, reader) })
-        {
-            await client.Emit("login", RawPushClient.Login(role));
-            await client.Emit("room", RawPushClient.Group("join", group));
-        }
+        // Each login and join taken before the lines start: two connections' packets are taken in no set order.
+        var logins = new PushLogins(server);
+        await using RawPushClient a = await logins.LoggedIn(sender, group), b = await logins.LoggedIn(reader, group);
         var stuckJoined = new TaskCompletionSource();
         server.Server.Push!.Received += (uid, name, _) =>
         {
@@ -136,7 +133,7 @@ public sealed class StalledPeerTests
         using var stuckSocket = RawPushClient.Stuck(address, "40", "42[\"login\"," + RawPushClient.Login(stuck) + "]",
             "42[\"room\"," + RawPushClient.Group("join", group) + "]", "42[\"noop\",{}]");
         Assert.True(await Task.WhenAny(stuckJoined.Task, Task.Delay(WaitMs)) == stuckJoined.Task, "the stuck peer's join was not taken");
-        // The reader hears a first line: its join is taken, so it hears every line after.
+        // The reader hears a first line, and so every line after.
         await a.Emit("chat", "{\"cid\":4,\"msg\":\"hello\",\"type\":0}");
         Assert.True(RawPushClient.Until(() => b.Chats().Count == 1), "the reader never joined");
 

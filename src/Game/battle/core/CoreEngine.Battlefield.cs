@@ -28,7 +28,23 @@ public partial class CoreEngine
         float left = _team ? now : back_left;
         float right = _team ? back_right : now;
         List<IAction>? got = m_context.Port.UpdateScore(this, left, right, back_left, back_right, _status, _gstatus, _pross);
+        m_score_echoes++;
         if (got is not null) _list.AddRange(got);
+    }
+
+    // Score messages this master applied when it made them and whose copies the fight server has yet to hand back.
+    private int m_score_echoes;
+
+    /// <summary>
+    /// Whether a score message that came back from the fight server with this game as its sender is one this master
+    /// already applied. The copy arrives a round trip later, often after newer messages were applied: storing it again
+    /// would put back an older tower state and scores, and a tower taken once would credit its takers a second time.
+    /// </summary>
+    internal bool TakeOwnScoreEcho()
+    {
+        if (m_score_echoes == 0) return false;
+        m_score_echoes--;
+        return true;
     }
 
     /// <summary>Applies a score message; a new tower owner credits its side's units standing on the tower.</summary>

@@ -1,6 +1,7 @@
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
+using NetworkFrame;
 
 namespace Game.Battle.Runner;
 
@@ -52,6 +53,8 @@ public class DmUpdateScore : IDriveMsg
     public override List<IAction>? DoLogic()
     {
         var list = new List<IAction>();
+        // The master's own copy back from the fight server: stored when it was made.
+        if (Sender is { Uid: { } uid } && uid == OnlineMgr.GetSingle().SelfUid && m_core_engine?.TakeOwnScoreEcho() == true) return list;
         m_core_engine?.ResetNetScore(m_left_socre, m_right_socre, m_status, m_gstatus, m_pross, list);
         return list;
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Social;
 using Game.Player;
 using Game.Resources;
 using Game.UI;

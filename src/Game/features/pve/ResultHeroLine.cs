@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;

@@ -5,6 +5,7 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Features.Social;
 using Game.Fight.Hud.Standins;
 using Game.Player;
 using Game.StaticData;

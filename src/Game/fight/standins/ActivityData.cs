@@ -8,16 +8,13 @@ namespace Game.Fight;
 
 /// <summary>
 /// The daily activity and task counters; the stand-in adds them up by type (tests read them), and answers a daily
-/// task's progress and claim from the player record: daily tasks (cycle 1) in today's record, the others in the
-/// weekly record. A claimed task's id is a key of the record's task log.
+/// task's progress and claim from the player record: daily tasks (cycle 1) in today's record and its "dayTaskLog",
+/// the others in the weekly record and its "weekTaskLog". A claimed task's id is a key of that log.
 /// </summary>
 public static class ActivityData
 {
     public static readonly Dictionary<int, int> StandinActivity = new();
     public static readonly Dictionary<int, int> StandinTasks = new();
-
-    /// <summary>The weekly task log until the weekly record carries one of its own.</summary>
-    public static readonly Dictionary<string, int> StandinWeekTaskLog = new(StringComparer.Ordinal);
 
     public static void AddActivityDataByType(int type, int amount) => StandinActivity[type] = StandinActivity.GetValueOrDefault(type) + amount;
 
@@ -27,26 +24,28 @@ public static class ActivityData
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static UserDataRecord? RecordOf(JDdayTask task) => task.cycle == 1 ? GameInfo.UserInfo?.record : GameInfo.weekRecord;
-
-    private static Dictionary<string, int>? LogOf(JDdayTask task) => task.cycle == 1 ? GameInfo.UserInfo?.record?.dayTaskLog : StandinWeekTaskLog;
+    private static bool Daily(JDdayTask task) => task.cycle == 1;
 
     /// <summary>The task's progress: the record counter its type names through dayTaskType; 0 for an unknown task or type.</summary>
     public static int GetCompVal(int id)
     {
         if (Task(id) is not { } task) return 0;
         string? key = StaticDatar.G.m_dayTaskType_dic?.TryGet(Num(task.type))?.val;
-        if (string.IsNullOrEmpty(key) || RecordOf(task) is not { } record) return 0;
-        return record.TryGetValue(key, out int value) ? value : 0;
+        if (string.IsNullOrEmpty(key)) return 0;
+        if (Daily(task)) return GameInfo.UserInfo?.record is { } day && day.TryGetValue(key, out int value) ? value : 0;
+        return GameInfo.UserInfo?.weekly is { } week && week.TryGetValue(key, out long count) ? (int)Math.Min(count, int.MaxValue) : 0;
     }
 
     public static bool CheckComplete(int id) => Task(id) is { } task && GetCompVal(id) >= task.tar;
 
-    public static bool CheckReceive(int id) => Task(id) is { } task && LogOf(task) is { } log && log.ContainsKey(Num(id));
+    public static bool CheckReceive(int id) => Task(id) is { } task
+        && (Daily(task) ? GameInfo.UserInfo?.record?.dayTaskLog.ContainsKey(Num(id)) : GameInfo.UserInfo?.weekly?.weekTaskLog.ContainsKey(Num(id))) == true;
 
     /// <summary>Marks the task claimed where its cycle keeps claims.</summary>
     public static void Received(int id)
     {
-        if (Task(id) is { } task && LogOf(task) is { } log) log[Num(id)] = 1;
+        if (Task(id) is not { } task) return;
+        if (Daily(task)) { if (GameInfo.UserInfo?.record is { } day) day.dayTaskLog[Num(id)] = 1; }
+        else if (GameInfo.UserInfo?.weekly is { } week) week.weekTaskLog[Num(id)] = 1;
     }
 }

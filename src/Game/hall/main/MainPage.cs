@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Features.Social;
 using ResourceLoad;
 using Game.Fight;
 using Game.Hall.Scene;

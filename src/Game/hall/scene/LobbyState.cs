@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine;
 using Game.Features.Companions;
 using Game.Core;
+using Game.Features.Social;
 using Game.Hall.Login;
 using Game.Player;
 using Game.StaticData;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Pvp;
@@ -61,6 +62,8 @@ public partial class MessageCenter
     {
         Log.Info("e.data.ToString():" + data);
         var info = Read<ChatInfo>(data);
+        // A peer's text and name reach labels that read colour codes and markup: they are kept as plain text.
+        UserChatMsgData.StripMarkup(info);
         switch (info.cid)
         {
             case 4:

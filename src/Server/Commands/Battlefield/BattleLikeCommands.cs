@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
+using Server.Commands.Items;
 using Server.Commands.Ranking;
 using Server.Logging;
 using Server.Protocol;
@@ -15,7 +17,9 @@ namespace Server.Commands.Battlefield;
 /// likes a player holds in a sort (351003) and a like (351001). A like names a sort of today's first
 /// <see cref="CardCount"/> (the ones a card shows) and that sort's leader (the one its card shows), and spends one of
 /// the day's likes (the daily counter "battleLike" below battleBase "likeRewardTime"); the liked player keeps the count
-/// per sort in its server section, saved together with the liker's counter. A refusal stores nothing.
+/// per sort in its server section, saved together with the liker's counter (counted in the weekly record too when a
+/// weekly battle mission reads it). Each like counted pays the liker one of battleBase "likeReward" (the item group of
+/// that id, else the item; nothing without the row), in the answer's delta. A refusal stores nothing.
 /// </summary>
 public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, ServerTables tables, BattleSortBoard board) : ICommands
 {
@@ -32,10 +36,25 @@ public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, S
     /// <summary>The battleBase row of the likes a player may give a day.</summary>
     public const string LikeLimitRow = "likeRewardTime";
 
+    /// <summary>The battleBase row of what each like pays the liker.</summary>
+    public const string LikeRewardRow = "likeReward";
+
     /// <summary>The server section holding the likes a player received, by sort id.</summary>
     public const string LikesSection = "battleLikes";
 
     private const string Tag = "[BattleLikeCommands] ";
+
+    private readonly ItemGrants m_items = new(tables, nameof(BattleLikeCommands));
+
+    private readonly BattleMissionRules m_missions = new(tables);
+
+    private ItemGroupGrants? m_groups;
+
+    private ItemGroupGrants Groups => m_groups ??= new ItemGroupGrants(tables, nameof(BattleLikeCommands), "no like reward of an item group is paid", m_items);
+
+    private bool IsGroup(int id) =>
+        tables.Rows<JDitemGroupInfo>("itemGroupInfo", nameof(BattleLikeCommands), "no like reward of an item group is paid")
+            .Values.Any(row => row.id == id);
 
     public void Register(CommandTable table)
     {
@@ -76,6 +95,12 @@ public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, S
         return ranked.Count == 0 ? null : SortCommands.Uid(ranked[0].record.Data);
     }
 
+    /// <summary>One of the like reward <paramref name="id"/> into the delta: the item group of that id when there is one, as the client shows it, else the item.</summary>
+    private GrantResult Pay(JsonObject cache, JsonObject data, int id, Random chance) =>
+        IsGroup(id)
+            ? Groups.Add(cache, data, [new ItemGroupInfo { key = id, num = 1 }], 1, chance, "the like reward")
+            : m_items.Add(cache, data, id, 1);
+
     private byte[] Like(CommandRequest request, RoleRecord role)
     {
         string target = request.Get("uid") ?? "";
@@ -101,8 +126,11 @@ public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, S
             ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": battleBase has no row \"" + LikeLimitRow + "\"");
             return request.Refuse(ErrorKeys.BattleLikeNoneLeft);
         }
+        int? reward = bases.TryGetValue(LikeRewardRow, out JDbattleBase? rewardRow) ? rewardRow.val : null;
+        Random chance = request.Chance(role.Uid);
         string sortKey = sort.ToString(CultureInfo.InvariantCulture);
-        bool spent = false;
+        bool spent = false, tooMuch = false;
+        int today = request.Today;
         PlayerOutcome outcome = players.ChangeWith(role.Uid, target, (mine, theirs) =>
         {
             int used = mine.Data["record"] is JsonObject day ? (int)PlayerDelta.Num(day[LikeCounter]) : 0;
@@ -114,16 +142,29 @@ public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, S
             // A like of oneself is kept in the own record: the store hands no second copy of it.
             PlayerRecord? liked = target == role.Uid ? mine : theirs;
             if (liked is null) return PlayerOutcome.Refuse(ErrorKeys.BattleLikeNotShown);
+            m_missions.RenewWeek(mine, today);
+            var counted = new JsonObject { [LikeCounter] = 1 };
+            var cache = new JsonObject { ["record"] = counted };
+            if (m_missions.WeeklyOf(counted) is { } week) cache["weekly_add"] = week;
+            if (reward is int id && Pay(cache, mine.Data, id, chance) == GrantResult.TooMuch)
+            {
+                tooMuch = true;
+                return PlayerOutcome.Refuse(ErrorKeys.BadRequest);
+            }
             JsonObject likes = liked.Section(LikesSection);
             likes[sortKey] = (long)PlayerDelta.Num(likes[sortKey]) + 1;
-            return PlayerOutcome.Done(new JsonObject { ["record"] = new JsonObject { [LikeCounter] = 1 } });
+            return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)
         {
             ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": "
-                + (spent ? "no like is left today (" + limitRow.val + " a day)" : outcome.Unreadable || outcome.Unsaved ? "a record did not read or save" : "the liked player has no stored record"));
+                + (spent ? "no like is left today (" + limitRow.val + " a day)"
+                    : tooMuch ? "its reward " + reward + " is more than the record carries"
+                    : outcome.Unreadable || outcome.Unsaved ? "a record did not read or save"
+                    : outcome.Refusal == ErrorKeys.NotFound ? "the liker has no stored record" : "the liked player has no stored record"));
             return request.Refuse(outcome.Refusal!);
         }
+        if (reward is null) ServerLog.Info(Tag + "battleBase has no row \"" + LikeRewardRow + "\": the like pays nothing");
         ServerLog.Info(Tag + role.Uid + " liked " + target + " in sort " + sortKey);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {

@@ -11,9 +11,10 @@ namespace Server.Commands.Battlefield;
 
 /// <summary>
 /// A battle mission's claim (312001): a mission of the battle screen handed to the player today, whose counter in
-/// the stored daily record reaches its target and which the daily "dayTaskLog" does not list, pays its `item` groups
-/// once for the player's class and joins the log. The client marks the claim itself when the answer comes, so the
-/// answer's delta carries the rewards only; the stored delta carries the log too. A refusal stores nothing.
+/// the stored record of its cycle (daily or weekly, <see cref="BattleMissionRules"/>) reaches its target and which
+/// that record's log does not list, pays its `item` groups once for the player's class and joins the log. The client
+/// marks the claim itself when the answer comes, so the answer's delta carries the rewards only; the stored delta
+/// carries the log too. A refusal stores nothing.
 /// </summary>
 public sealed class BattleMissionCommands : ICommands
 {
@@ -43,6 +44,7 @@ public sealed class BattleMissionCommands : ICommands
 
     private byte[] Submit(CommandRequest request, RoleRecord role)
     {
+        int today = request.Today;
         string? text = request.Get("id");
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || m_rules.Mission(id) is not { } mission)
         {
@@ -55,24 +57,28 @@ public sealed class BattleMissionCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
+            m_rules.RenewWeek(record, today);
             JsonObject data = record.Data;
             JsonObject? day = data["record"] as JsonObject;
             if (!BattleMissionRules.IsAssigned(day, id))
                 return Refused(ErrorKeys.MissionNotAssigned, role, $"mission {id} is not one of today's");
-            if (BattleMissionRules.IsClaimed(day, id))
-                return Refused(ErrorKeys.MissionClaimed, role, $"mission {id} was claimed today");
-            long progress = m_rules.Progress(mission, day);
+            bool weekly = BattleMissionRules.IsWeekly(mission);
+            if (BattleMissionRules.IsClaimed(data, mission))
+                return Refused(ErrorKeys.MissionClaimed, role, $"mission {id} was claimed " + (weekly ? "this week" : "today"));
+            long progress = m_rules.Progress(mission, data);
             if (progress < mission.tar)
                 return Refused(ErrorKeys.MissionNotDone, role, $"mission {id} counts {progress} of {mission.tar} by \"{m_rules.CounterOf(mission)}\"");
             var cache = new JsonObject();
             if (m_rewards.Add(cache, data, mission.item, 1, chance, "battle mission " + id) == GrantResult.TooMuch)
                 return Refused(ErrorKeys.BadRequest, role, $"the rewards of mission {id} are more than a record carries");
             sent = (JsonObject)cache.DeepClone();
-            // The grants may have made an "info_set" of their own: the daily record with the log joins it.
-            var renewed = (JsonObject)day!.DeepClone();
-            if (renewed[BattleMissionRules.TaskLog] is not JsonObject log) renewed[BattleMissionRules.TaskLog] = log = new JsonObject();
+            // The grants may have made an "info_set" of their own: the record of the mission's cycle with the log joins it.
+            string member = weekly ? BattleMissionRules.Weekly : "record";
+            var renewed = (JsonObject)(BattleMissionRules.RecordOf(data, mission)?.DeepClone() ?? new JsonObject());
+            string logName = BattleMissionRules.LogOf(mission);
+            if (renewed[logName] is not JsonObject log) renewed[logName] = log = new JsonObject();
             log[id.ToString(CultureInfo.InvariantCulture)] = 1;
-            PlayerDelta.Child(cache, "info_set")["record"] = renewed;
+            PlayerDelta.Child(cache, "info_set")[member] = renewed;
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)

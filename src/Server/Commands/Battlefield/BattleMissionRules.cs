@@ -8,17 +8,29 @@ using Server.Tables;
 namespace Server.Commands.Battlefield;
 
 /// <summary>
-/// The battle missions of the day: the daily rows of the dayTask table listed on the battle screen (showPage 2). The
-/// first check-in of a game day whose daily record has no "dayBattleTask" (a new player, or a day renewed since) is
-/// handed them all, in key order; the server section keeps the day they were last handed out, so a record that some
-/// change left without them later that day stays as the change left it. A mission's progress is the daily record's counter that dayTaskType names for its type; a claimed
-/// mission's id is a key of the daily record's "dayTaskLog".
+/// The battle missions: the rows of the dayTask table listed on the battle screen (showPage 2). The first check-in of a
+/// game day whose daily record has no "dayBattleTask" (a new player, or a day renewed since) is handed them all, daily
+/// and weekly, in key order; the server section keeps the day they were last handed out, so a record that some change
+/// left without them later that day stays as the change left it. A daily mission (cycle 1) counts in the daily record
+/// and is claimed in its "dayTaskLog"; any other cycle is weekly and counts in the weekly record ("weekly"), claimed in
+/// its "weekTaskLog". A mission's progress is that record's counter dayTaskType names for its type. The first change
+/// of a week (a check-in, a fight, a like or a claim, <see cref="RenewWeek"/>) starts the weekly missions' share of the
+/// weekly record afresh: their counters and their claims; the rest of the weekly record is left as it is.
 /// </summary>
 public sealed class BattleMissionRules
 {
     public const int BattleShowPage = 2;
     public const string Assigned = "dayBattleTask";
     public const string TaskLog = "dayTaskLog";
+
+    /// <summary>The weekly record and its log of weekly missions claimed.</summary>
+    public const string Weekly = "weekly", WeekTaskLog = "weekTaskLog";
+
+    /// <summary>The server section's member with the week (its Monday's day index) the weekly share was last started.</summary>
+    public const string RenewedWeek = "battleTaskWeek";
+
+    /// <summary>The daily record's counters of battlefield fights and of battlefield wins, as dayTaskType names them.</summary>
+    public const string FightCounter = "battleFieldNum", WinCounter = "battleFieldWin";
 
     /// <summary>The server section's member with the day index the missions were last handed out on.</summary>
     public const string HandedOut = "battleTaskDay";
@@ -35,18 +47,16 @@ public sealed class BattleMissionRules
         var battle = new SortedDictionary<int, JDdayTask>();
         foreach ((int id, JDdayTask row) in all)
         {
-            if (row.showPage != BattleShowPage) continue;
-            // The check-in carries no weekly record back, so only daily missions are handed out here.
-            if (row.cycle != 1)
-            {
-                ServerLog.Warn(Tag + "dayTask " + id + " of the battle screen is not daily (cycle " + row.cycle + "); not handed out");
-                continue;
-            }
-            battle[id] = row;
+            if (row.showPage == BattleShowPage) battle[id] = row;
         }
         m_missions = battle;
         m_types = tables.Rows<JDdayTaskType>("dayTaskType", tag, "no battle mission counts");
+        m_weekCounters = battle.Values.Where(IsWeekly).Select(CounterOf).OfType<string>().ToHashSet(StringComparer.Ordinal);
     }
+
+    private readonly IReadOnlySet<string> m_weekCounters;
+
+    public static bool IsWeekly(JDdayTask mission) => mission.cycle != 1;
 
     /// <summary>The ids handed out each day, in key order.</summary>
     public IReadOnlyList<int> Ids => [.. m_missions.Keys];
@@ -57,20 +67,67 @@ public sealed class BattleMissionRules
     public string? CounterOf(JDdayTask mission) =>
         m_types.TryGetValue(mission.type.ToString(CultureInfo.InvariantCulture), out JDdayTaskType? t) && !string.IsNullOrEmpty(t.val) ? t.val : null;
 
-    /// <summary>The mission's progress in <paramref name="day"/>; 0 without a counter.</summary>
-    public long Progress(JDdayTask mission, JsonObject? day) => CounterOf(mission) is { } key && day is not null ? PlayerDelta.Num(day[key]) : 0;
+    /// <summary>The record of <paramref name="data"/> a mission counts and is claimed in: the weekly one or the daily one.</summary>
+    public static JsonObject? RecordOf(JsonObject data, JDdayTask mission) => data[IsWeekly(mission) ? Weekly : "record"] as JsonObject;
+
+    /// <summary>The member of <see cref="RecordOf"/> listing the claims.</summary>
+    public static string LogOf(JDdayTask mission) => IsWeekly(mission) ? WeekTaskLog : TaskLog;
+
+    /// <summary>The mission's progress in the player's record; 0 without a counter.</summary>
+    public long Progress(JDdayTask mission, JsonObject data) =>
+        CounterOf(mission) is { } key && RecordOf(data, mission) is { } counts ? PlayerDelta.Num(counts[key]) : 0;
 
     public static bool IsAssigned(JsonObject? day, int id) =>
         day?[Assigned] is JsonArray list && list.Any(n => n is JsonValue v && v.TryGetValue(out int x) && x == id);
 
-    public static bool IsClaimed(JsonObject? day, int id) => day?[TaskLog] is JsonObject log && log.ContainsKey(id.ToString(CultureInfo.InvariantCulture));
+    public static bool IsClaimed(JsonObject data, JDdayTask mission) =>
+        RecordOf(data, mission)?[LogOf(mission)] is JsonObject log && log.ContainsKey(mission.id.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// The weekly share of daily counts: the "weekly_add" part of a delta counting <paramref name="dayCounts"/> in the
+    /// daily record, of the counters a weekly mission reads; null when it reads none of them.
+    /// </summary>
+    public JsonObject? WeeklyOf(JsonObject dayCounts)
+    {
+        var week = new JsonObject();
+        foreach ((string key, JsonNode? n) in dayCounts)
+            if (m_weekCounters.Contains(key)) week[key] = n?.DeepClone();
+        return week.Count == 0 ? null : week;
+    }
+
+    /// <summary>The week of a day index (yymmdd): the day index of its Monday; an index that is no date is its own week.</summary>
+    public static int WeekOf(int day)
+    {
+        int year = 2000 + day / 10000, month = day / 100 % 100, date = day % 100;
+        if (day <= 0 || month is < 1 or > 12 || date < 1 || date > DateTime.DaysInMonth(year, month)) return day;
+        DateTime monday = new DateTime(year, month, date).AddDays(-(((int)new DateTime(year, month, date).DayOfWeek + 6) % 7));
+        return monday.Year % 100 * 10000 + monday.Month * 100 + monday.Day;
+    }
+
+    /// <summary>
+    /// At the first change of the week of <paramref name="today"/>: the weekly record loses the counters the weekly
+    /// missions read and their claims (made when missing), in place; later changes that week find it as they left it.
+    /// </summary>
+    public void RenewWeek(PlayerRecord record, int today)
+    {
+        int week = WeekOf(today);
+        if (record.Server[RenewedWeek] is JsonValue held && held.TryGetValue(out int was) && was == week) return;
+        record.Server[RenewedWeek] = week;
+        if (record.Data[Weekly] is not JsonObject weekly) record.Data[Weekly] = weekly = new JsonObject();
+        foreach (string counter in m_weekCounters) weekly.Remove(counter);
+        if (weekly[WeekTaskLog] is JsonObject log)
+            foreach (JDdayTask mission in m_missions.Values.Where(IsWeekly)) log.Remove(mission.id.ToString(CultureInfo.InvariantCulture));
+        if (m_weekCounters.Count > 0) ServerLog.Info(Tag + "the weekly battle missions start afresh for the week of " + week);
+    }
 
     /// <summary>
     /// The check-in's delta with today's missions handed out at the first check-in of <paramref name="today"/> when
-    /// the daily record (as the delta leaves it) has none; <paramref name="delta"/> as it was otherwise.
+    /// the daily record (as the delta leaves it) has none; <paramref name="delta"/> as it was otherwise. The week's
+    /// renewal goes into the record itself, which the check-in sends.
     /// </summary>
     public JsonObject AtCheckIn(PlayerRecord record, JsonObject delta, int today)
     {
+        RenewWeek(record, today);
         if (record.Server[HandedOut] is JsonValue last && last.TryGetValue(out int day0) && day0 == today) return delta;
         record.Server[HandedOut] = today;
         JsonObject? held = record.Data["record"] as JsonObject;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using NetworkFrame;
+using Server.Commands.Battlefield;
 using Server.Logging;
 using Server.Protocol;
 using Server.Realtime;
@@ -23,7 +24,9 @@ namespace Server.Commands.Fight;
 /// <see cref="ErrorKeys.NotAGuildArenaFight"/>), and it moves no score, since none of the guild arena is kept yet. The
 /// battlefield result takes only a battlefield fight (<see cref="FightResult.Battlefield"/>, else
 /// <see cref="ErrorKeys.NotABattlefieldFight"/>): it pays the map's "winHonor" or "loseHonor" into the record's
-/// "battleField.honor" and keeps the player's statistics of the fight. A refusal stores nothing and spends no commit.
+/// "battleField.honor", keeps the player's statistics of the fight and the best of each statistic a battleSort row
+/// ranks by (<see cref="BattleSortBoard.Keep"/>), and counts the fight, and a win, in the counters the battle missions
+/// read. A refusal stores nothing and spends no commit.
 /// </summary>
 public sealed class OnlineSettlementCommands : ICommands
 {
@@ -42,23 +45,33 @@ public sealed class OnlineSettlementCommands : ICommands
     private readonly Func<string, FightRoom?> m_rooms;
     private readonly Func<string, FightResult?> m_results;
     private readonly IReadOnlyDictionary<int, JDbattleMap> m_maps;
+    private readonly IReadOnlyDictionary<int, JDvip> m_vips;
+    private readonly IReadOnlySet<string> m_ranked;
+    private readonly BattleMissionRules m_missions;
 
     /// <param name="rooms">The running fight rooms by id.</param>
     /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
-    /// <param name="tables">The static tables: "battleMap" gives each battlefield map's honour.</param>
+    /// <param name="tables">
+    /// The static tables: "battleMap" gives each battlefield map's honour, "battleSort" the statistics whose bests
+    /// are kept.
+    /// </param>
     public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results, ServerTables tables)
     {
         m_players = players;
         m_rooms = rooms;
         m_results = results;
         m_maps = tables.ById<JDbattleMap>("battleMap", "[OnlineSettlementCommands] ", "no battlefield fight pays honour", row => row.id);
+        m_vips = tables.ById<JDvip>("vip", nameof(OnlineSettlementCommands), "no daily honour cap", row => row.id);
+        m_ranked = tables.Rows<JDbattleSort>("battleSort", nameof(OnlineSettlementCommands), "no battlefield best is kept").Values
+            .Select(row => row.key).Where(key => !string.IsNullOrEmpty(key)).ToHashSet(StringComparer.Ordinal)!;
+        m_missions = new BattleMissionRules(tables);
     }
 
     public void Register(CommandTable table)
     {
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
         table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, GuildReport, GuildArenaFight));
-        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs")), BattlefieldFight));
+        table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs"), r.Today), BattlefieldFight));
         // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
             _ => w => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
@@ -185,35 +198,58 @@ public sealed class OnlineSettlementCommands : ICommands
     }
 
     /// <summary>
-    /// The battlefield result: the map's honour for a win or a loss, added to the record's "battleField.honor", and the
-    /// player's statistics of the fight (the report's entry of the player's uid) kept on the server side; null when
-    /// the record could not be stored. A map without a row pays nothing, said in one line.
+    /// The battlefield result: the map's honour for a win or a loss, added to the record's "battleField.honor" up to
+    /// the day's cap of the player's VIP level (the answer names what was paid); the
+    /// player's statistics of the fight (the report's entry of the player's uid) kept on the server side, with the
+    /// best of each ranked one; the fight and, when the fight server gave the player's side the win, the win counted
+    /// in the daily record, and in the weekly one for the counters a weekly mission reads, in the answer's delta too so
+    /// the client's missions read them at once. Null when the record could not be stored. A map without a row pays
+    /// nothing, said in one line.
     /// </summary>
-    private Action<Utf8JsonWriter>? Battlefield(Context ctx, string? logs)
+    private Action<Utf8JsonWriter>? Battlefield(Context ctx, string? logs, int today)
     {
         int mapId = ctx.Fight.BattlefieldMap;
         int honour = 0;
         if (m_maps.TryGetValue(mapId, out JDbattleMap? map)) honour = ctx.Won ? map.winHonor : map.loseHonor;
         else ServerLog.Warn("[OnlineSettlementCommands] battlefield map " + mapId + " of fight " + FightServer.Short(ctx.Fight.Id) + " has no battleMap row: no honour paid");
         JsonObject stats = OwnStatistics(logs, ctx.Uid);
+        // The counts come from the fight server's own record of the fight, never from the log.
+        var counted = new JsonObject { [BattleMissionRules.FightCounter] = 1 };
+        if (ctx.Won) counted[BattleMissionRules.WinCounter] = 1;
+        var cache = new JsonObject { ["record"] = counted };
+        if (m_missions.WeeklyOf(counted) is { } week) cache["weekly_add"] = week;
+        int paid = honour;
         PlayerOutcome outcome = m_players.Change(ctx.Uid, record =>
         {
+            // A map row that names a loss of honour takes none away.
+            paid = Math.Max(0, honour);
+            m_missions.RenewWeek(record, today);
             JsonObject data = record.Data;
             if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
             if (day[BattlefieldMember] is not JsonObject field) day[BattlefieldMember] = field = new JsonObject();
-            field[HonourMember] = PlayerDelta.Num(field[HonourMember]) + honour;
+            long held = PlayerDelta.Num(field[HonourMember]);
+            // The day's honour stops at the VIP level's cap: a fight past it pays what is left, or nothing.
+            if (VipLevel.Row(m_vips, data) is { } vip) paid = (int)Math.Max(0, Math.Min(paid, vip.dayHonor - held));
+            field[HonourMember] = held + paid;
             record.Server[BattlefieldStatsMember] = new JsonObject
             {
                 ["fight"] = ctx.Fight.Id,
                 ["map"] = mapId,
                 ["won"] = ctx.Won,
-                ["stats"] = stats,
+                ["stats"] = stats.DeepClone(),
             };
-            return PlayerOutcome.Done();
+            foreach ((string name, JsonNode? val) in stats)
+                if (m_ranked.Contains(name)) BattleSortBoard.Keep(record, name, PlayerDelta.Num(val));
+            return PlayerOutcome.Done((JsonObject)cache.DeepClone());
         });
-        if (outcome.Unreadable || outcome.Unsaved) return null;
-        ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s battlefield fight " + FightServer.Short(ctx.Fight.Id) + " on map " + mapId + " settled: " + honour + " honour");
-        return w => w.WriteNumber("data", honour);
+        if (outcome.Refused) return null;
+        ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s battlefield fight " + FightServer.Short(ctx.Fight.Id) + " on map " + mapId + " settled: " + paid + " of " + honour + " honour");
+        return w =>
+        {
+            w.WritePropertyName("cache");
+            cache.WriteTo(w);
+            w.WriteNumber("data", paid);
+        };
     }
 
     /// <summary>The figures by kind of the report's entry for <paramref name="uid"/>; none when the log carries no such entry.</summary>

@@ -113,11 +113,7 @@ public sealed class LadderCommands : ICommands
     private static int DayCount(JsonObject data, string key) => data["record"] is JsonObject day ? (int)PlayerDelta.Num(day[key]) : 0;
 
     /// <summary>The VIP row of the role's level; a level past the table is its top row.</summary>
-    private JDvip? VipRow(JsonObject data)
-    {
-        int vip = Math.Min((int)PlayerDelta.Num(data["vip"]), m_vips.Count - 1);
-        return m_vips.TryGetValue(vip, out JDvip? row) ? row : m_vips.Values.FirstOrDefault();
-    }
+    private JDvip? VipRow(JsonObject data) => VipLevel.Row(m_vips, data);
 
     /// <summary>Challenges left today: the VIP row's free ones, those the day's purchases added, less those used.</summary>
     public int ChallengesLeft(JsonObject data)

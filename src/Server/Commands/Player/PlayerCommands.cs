@@ -8,8 +8,8 @@ using Server.Storage;
 namespace Server.Commands.Player;
 
 /// <summary>
-/// The player record: the check-in (the role's whole record and a new login cookie), friend application and removal,
-/// the attribute query and the day's close. Every change is sent as the answer's "cache" delta and applied to the
+/// The player record: the check-in (the role's whole record and a new login cookie), the attribute query and the
+/// day's close. Every change is sent as the answer's "cache" delta and applied to the
 /// stored record by the same rules the client applies it, so the two copies stay equal.
 /// </summary>
 public sealed class PlayerCommands : ICommands
@@ -19,8 +19,6 @@ public sealed class PlayerCommands : ICommands
     public const uint AttrCommand = 109000;
     public const uint AttrQueryCommand = 200000;
     public const uint ExpireCommand = 109003;
-    public const uint ApplyFriendCommand = 300002;
-    public const uint DeleteFriendCommand = 300010;
 
     /// <summary>What the day's close grants: gold and one item, once a day.</summary>
     public const int DailyGold = 100;
@@ -30,6 +28,9 @@ public sealed class PlayerCommands : ICommands
 
     /// <summary>The server section's member with the day index of the last close.</summary>
     public const string Rolled = "rolled";
+
+    /// <summary>The server section's member with the game day the stored daily record belongs to.</summary>
+    public const string RecordDay = "recordDay";
 
     private const string Tag = "[PlayerCommands] ";
 
@@ -62,8 +63,6 @@ public sealed class PlayerCommands : ICommands
     public void Register(CommandTable table)
     {
         table.Open([AccountLoginCommand, CheckinCommand], Login);
-        table.SignedIn(ApplyFriendCommand, ApplyFriend);
-        table.SignedIn(DeleteFriendCommand, DeleteFriend);
         table.SignedIn([AttrCommand, AttrQueryCommand], AttrQuery);
         table.SignedIn(ExpireCommand, Expire);
     }
@@ -135,6 +134,7 @@ public sealed class PlayerCommands : ICommands
         JsonObject data = new();
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
+            RenewDayAtCheckIn(record, role.Uid, request.Today);
             Pve.WorldBossCommands.AtCheckIn(record, request.Today);
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
@@ -163,144 +163,6 @@ public sealed class PlayerCommands : ICommands
             w.WritePropertyName("data");
             data.WriteTo(w);
         });
-    }
-
-    /// <summary>The server section's member with the uids of a role's friends (each friendship is kept on both roles).</summary>
-    public const string Friends = "friends";
-
-    /// <summary>The server section's member with the uids of the roles that applied to be a role's friend, oldest first.</summary>
-    public const string FriendApply = "friendApply";
-
-    /// <summary>The uids of a friend list or application list of a stored record's server section.</summary>
-    public static List<string> FriendUids(PlayerRecord? record, string member) =>
-        record?.Server[member] is JsonArray list ? list.Select(n => n is JsonValue v && v.TryGetValue(out string? uid) ? uid : null).OfType<string>().ToList() : [];
-
-    private static void SetFriendUids(PlayerRecord record, string member, List<string> uids) =>
-        record.Server[member] = new JsonArray(uids.Select(u => (JsonNode?)JsonValue.Create(u)).ToArray());
-
-    /// <summary>
-    /// A friend application: kept with the role applied to (once, however often it is sent), and counted in the
-    /// applicant's daily record. Refused for no role, oneself, a friend already and a role that has never checked in
-    /// (it has no record to keep the application in, and is given none). Every check is made before anything is
-    /// stored, and the count that follows the kept application takes it back when it cannot be kept itself, so a
-    /// refusal leaves both roles as they were.
-    /// </summary>
-    private byte[] ApplyFriend(CommandRequest request, RoleRecord role)
-    {
-        string? fid = request.Get("fid");
-        if (string.IsNullOrEmpty(fid) || m_db.FindRole(fid) is not { } other)
-        {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: \"" + fid + "\" is no role");
-            return request.Refuse(ErrorKeys.NotFound);
-        }
-        if (fid == role.Uid)
-        {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: it names the applicant");
-            return request.Refuse(ErrorKeys.FriendSelf);
-        }
-        // A signed-in role has checked in, so a record that does not read is the only way to find none.
-        if (m_players.Read(role.Uid) is not { } mine)
-        {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: the applicant's record was not read");
-            return request.Refuse(ErrorKeys.Fault);
-        }
-        if (FriendUids(mine, Friends).Contains(fid))
-        {
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " is a friend already");
-            return request.Refuse(ErrorKeys.FriendAlready);
-        }
-        bool added = false;
-        PlayerOutcome kept = m_players.Change(other.Uid, record =>
-        {
-            if (FriendUids(record, Friends).Contains(role.Uid)) return PlayerOutcome.Refuse(ErrorKeys.FriendAlready);
-            List<string> applied = FriendUids(record, FriendApply);
-            if (!applied.Contains(role.Uid))
-            {
-                applied.Add(role.Uid);
-                SetFriendUids(record, FriendApply, applied);
-                added = true;
-            }
-            return PlayerOutcome.Done();
-        });
-        if (kept.Refused)
-        {
-            if (kept.Refusal == ErrorKeys.FriendAlready)
-            {
-                ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " holds it as a friend already");
-                return request.Refuse(ErrorKeys.FriendAlready);
-            }
-            if (kept.Refusal == ErrorKeys.NotFound && !kept.Unreadable)
-            {
-                ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + " has never checked in");
-                return request.Refuse(ErrorKeys.NotFound);
-            }
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: " + fid + "'s record was not changed");
-            return request.Refuse(ErrorKeys.Fault);
-        }
-        var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
-        if (Change(role, request.Now, _ => PlayerOutcome.Done(cache)).Refused)
-        {
-            if (added) TakeBackApplication(other.Uid, role.Uid);
-            ServerLog.Warn(Tag + role.Uid + "'s friend application refused: its count was not kept, so neither is the application");
-            return request.Refuse(ErrorKeys.Fault);
-        }
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WriteNumber("data", 1);
-            w.WritePropertyName("cache");
-            cache.WriteTo(w);
-        });
-    }
-
-    /// <summary>Removes the application of <paramref name="applicant"/> kept with <paramref name="uid"/>.</summary>
-    private void TakeBackApplication(string uid, string applicant)
-    {
-        PlayerOutcome back = m_players.Change(uid, record =>
-        {
-            List<string> applied = FriendUids(record, FriendApply);
-            if (applied.Remove(applicant)) SetFriendUids(record, FriendApply, applied);
-            return PlayerOutcome.Done();
-        });
-        if (back.Refused) ServerLog.Error(Tag + applicant + "'s application stays with " + uid + ": it could not be taken back (" + back.Refusal + ")");
-    }
-
-    /// <summary>Ends a friendship: each role leaves the other's friend list. Refused for a role that is no friend.</summary>
-    private byte[] DeleteFriend(CommandRequest request, RoleRecord role)
-    {
-        string? fid = request.Get("fid");
-        if (string.IsNullOrEmpty(fid))
-        {
-            ServerLog.Warn(Tag + role.Uid + "'s friend removal refused: no fid");
-            return request.Refuse(ErrorKeys.BadRequest);
-        }
-        RoleRecord? other = m_db.FindRole(fid);
-        PlayerOutcome mine = Change(role, request.Now, record =>
-        {
-            List<string> friends = FriendUids(record, Friends);
-            if (!friends.Remove(fid)) return PlayerOutcome.Refuse(ErrorKeys.FriendNotFriend);
-            SetFriendUids(record, Friends, friends);
-            return PlayerOutcome.Done();
-        });
-        if (mine.Refused)
-        {
-            if (mine.Refusal != ErrorKeys.FriendNotFriend) return request.Refuse(ErrorKeys.Fault);
-            ServerLog.Warn(Tag + role.Uid + "'s friend removal refused: \"" + fid + "\" is no friend");
-            return request.Refuse(ErrorKeys.FriendNotFriend);
-        }
-        // A friend whose role is gone has no list to leave.
-        if (other is not null)
-        {
-            PlayerOutcome theirs = m_players.Change(other.Uid, record =>
-            {
-                List<string> friends = FriendUids(record, Friends);
-                if (!friends.Remove(role.Uid)) return PlayerOutcome.Done();
-                SetFriendUids(record, Friends, friends);
-                return PlayerOutcome.Done();
-            });
-            if (theirs.Refused && !theirs.Unreadable && theirs.Refusal != ErrorKeys.NotFound)
-                ServerLog.Warn(Tag + role.Uid + " left " + other.Uid + "'s friends, but " + other.Uid + "'s list was not changed: " + theirs.Refusal);
-        }
-        return Answer.Write(Answer.Ok, null, request.Now);
     }
 
     /// <summary>
@@ -408,8 +270,38 @@ public sealed class PlayerCommands : ICommands
     }
 
     /// <summary>
+    /// A check-in on a later game day than the stored daily record's starts that record afresh, as the day's close would
+    /// have had the client been online at the switch: yesterday's counters, claims and likes do not count today. The
+    /// story plays keep their own day rules. The day's close itself (its grant) is left to the client's close.
+    /// A record of an older server names no day of its own: the day of its last close stands for it.
+    /// </summary>
+    /// <summary>The game day the stored daily record belongs to; for a record of an older server, that of its last close.</summary>
+    private static int DayOfRecord(PlayerRecord record) =>
+        (record.Server[RecordDay] ?? record.Server[Rolled]) is JsonValue v && v.TryGetValue(out int day) ? day : 0;
+
+    private static void RenewDayAtCheckIn(PlayerRecord record, string uid, int today)
+    {
+        bool marked = record.Server[RecordDay] is not null;
+        int last = DayOfRecord(record);
+        if (last >= today)
+        {
+            if (!marked) record.Server[RecordDay] = last;
+            return;
+        }
+        record.Server[RecordDay] = today;
+        var renewed = new JsonObject();
+        JsonObject? held = record.Data["record"] as JsonObject;
+        // The story plays follow their own day, which the story's check-in step puts right next.
+        if (held?["stage"] is { } stage) renewed["stage"] = stage.DeepClone();
+        if (held is { Count: > 0 } && !JsonNode.DeepEquals(held, renewed))
+            ServerLog.Info(Tag + uid + "'s daily record of day " + last + " renewed at a check-in of day " + today);
+        record.Data["record"] = renewed;
+    }
+
+    /// <summary>
     /// The day's close, which the client sends when its clock reaches the day switch. The first close of a game day
-    /// grants the daily gold and item and starts a new daily record, as the client does after applying the answer;
+    /// grants the daily gold and item and, unless a check-in of the day did so already, starts a new daily record, as
+    /// the client does after applying the answer;
     /// story plays already counted on this game day stay in it. A second close of the day changes nothing: it answers
     /// the milliseconds to the next switch, after which the client asks again. So a close sent at will renews no plays.
     /// </summary>
@@ -429,9 +321,13 @@ public sealed class PlayerCommands : ICommands
             sent["info_add"] = new JsonObject { ["gb"] = DailyGold };
             sent["item_add"] = new JsonObject { [DailyItem] = 1 };
             record.Server[Rolled] = today;
+            var delta = (JsonObject)sent.DeepClone();
+            // A record a check-in of this game day started afresh already is today's: the close grants, but wipes
+            // nothing of what the day has counted, so no close can win the day's limits twice.
+            if (DayOfRecord(record) >= today) return PlayerOutcome.Done(delta);
+            record.Server[RecordDay] = today;
             // The client starts its new daily record itself once it has applied the answer, so the set that starts the
             // stored one is the store's delta alone; it comes after the grant's parts, which hold no daily counters.
-            var delta = (JsonObject)sent.DeepClone();
             var renewed = new JsonObject();
             if (Pve.StoryRecord.CountedOn(record, today)) renewed["stage"] = Pve.StoryRecord.Entries(record, today);
             delta["info_set"] = new JsonObject { ["record"] = renewed };

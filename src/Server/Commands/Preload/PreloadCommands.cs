@@ -8,8 +8,8 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, mail, rewards,
-/// offers, history, switches, activities, the guild's arena, tasks and members, raid counts, the gift, friends and
-/// chat. Each answer is read from the
+/// offers, history, switches, activities, the guild's arena, tasks and members, raid counts, the gift and chat
+/// (the friend rows are the friend commands'). Each answer is read from the
 /// stored player; what this server does not keep yet is answered empty, in the record's own shape.
 /// </summary>
 public sealed class PreloadCommands : ICommands
@@ -35,8 +35,6 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(317002, Members);
         table.SignedIn(301002, RaidCounts);
         table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
-        table.SignedIn(300000, (r, _) => Empty(r, EmptyArray));
-        table.SignedIn(350001, (r, _) => Empty(r, EmptyArray));
     }
 
     private static void EmptyArray(Utf8JsonWriter w)

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Features.Equipment;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;

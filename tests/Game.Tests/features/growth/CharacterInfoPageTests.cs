@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Player;
 using Game.Resources;
 using Game.Tests.UI;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Features.Equipment;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.Features.Equipment;

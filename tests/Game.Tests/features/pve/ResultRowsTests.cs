@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Pve;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Features.Social;
 using Game.Hall;
 using Game.Hall.Scene;
 using Game.Player;
@@ -16,6 +17,13 @@ public sealed class MainPageTests : IDisposable
     private readonly HallFixture f = new();
 
     public void Dispose() => f.Dispose();
+
+    /// <summary>A friend's voice row for the player arrives: the private history tells its listeners the marks changed.</summary>
+    private static void Unread()
+    {
+        GameInfo.UID = "me";
+        ChatManager.OnSocketNewChatRow(new NetworkFrame.ChatRow { senduid = "f9", getuid = "me", type = (int)NetworkFrame.ChatRowType.Sound });
+    }
 
     [Fact]
     public void The_real_page_opens_with_its_bar_and_experience_controls_and_draws_the_open_fold_entries()
@@ -66,13 +74,13 @@ public sealed class MainPageTests : IDisposable
         Assert.True(page.maskNotification.GameObject.ActiveSelf);
         InviteArbiter.instance.OnInviteArrival(new NetworkFrame.RaidReq { uid = "u2", name = "Ola", key = "7" });
         Assert.True(page.InvitBtn!.GameObject.ActiveSelf);
-        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Unread();
         Assert.Equal(badges + 1, FriendPage.StandinNotifications);
 
         UiKit.Bare["CoverPage"] = "View";
         UIHandler.ShowPage("CoverPage"); // full screen: the main page is hidden
         InviteArbiter.instance.OnGameReset();
-        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Unread();
         Assert.True(page.InvitBtn.GameObject.ActiveSelf);
         Assert.Equal(badges + 1, FriendPage.StandinNotifications);
 
@@ -81,7 +89,7 @@ public sealed class MainPageTests : IDisposable
         // Coming back refreshes the hall's badges, the friend page's among them (asked by its class name): the
         // notice is counted from there.
         badges = FriendPage.StandinNotifications;
-        ChatManager.StandinRaiseNotReadOfUserChanged();
+        Unread();
         Assert.Equal(badges + 1, FriendPage.StandinNotifications);
     }
 
@@ -126,11 +134,10 @@ public sealed class MainPageTests : IDisposable
     [Fact]
     public void The_online_players_are_refreshed_after_the_friends_details_are_stored()
     {
-        int syncs = FriendDataHandler.StandinDetailSyncs;
+        // No friend lacks details, so the sync calls back at once.
         f.OpenMain();
         for (int i = 0; i < 40 && LobbyState.mCallBack is null; i++) f.Frames(1);
         Assert.NotNull(LobbyState.mCallBack);
-        Assert.Equal(syncs + 1, FriendDataHandler.StandinDetailSyncs);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Social;
 using Game.Hall.Login;
 using Game.Hall.Scene;
 using Game.Player;

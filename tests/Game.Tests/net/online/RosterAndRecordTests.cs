@@ -215,7 +215,7 @@ public sealed class RosterAndRecordTests : IDisposable
 
     [Theory]
     [InlineData(FightType.UNDER, 1, 1, null, "raid_1")]
-    [InlineData(FightType.ZHANCHANG, 2, 1, "battle_map_1", null)]
+    [InlineData(FightType.ZHANCHANG, 2, 1, "Tower Ridge", null)]
     [InlineData(FightType.ARENA3, 0, 0, null, null)]
     [InlineData(FightType.CLUB_POINT, 4, 0, null, null)]
     public void The_record_names_the_room_type_stage_and_loading_texts_by_fight_type(FightType type, int roomType, int stage, string? title, string? sub)

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Core;
+using Game.Features.Social;
 using Game.Player;
 using Game.Pvp;
 using Game.StaticData;
@@ -26,9 +28,9 @@ public sealed class MessageCenterTests : IDisposable
         GameInfo.UID = "u1";
         GameInfo.Cookie = "ck";
         GameInfo.UserInfo = new UserData();
-        UserChatMsgData.StandinChats.Clear();
-        UserChatMsgData.StandinPushed.Clear();
-        ChatManager.StandinSocketChats.Clear();
+        Single<UserChatMsgData>.Release();
+        ChatModel.instance = new ChatModel();
+        FriendDataHandler.tags.Clear();
         RoomHandler.instance = new RoomHandler();
         RoomHandler.instance.RoomChat += () => roomChats++;
         InviteArbiter.instance = new InviteArbiter();
@@ -50,6 +52,10 @@ public sealed class MessageCenterTests : IDisposable
     }
 
     private void Frame() => ui.Frame(1f / 60f);
+
+    /// <summary>The local system lines stored, as (text, channel).</summary>
+    private static List<(string? text, int channel)> Pushed() =>
+        UserChatMsgData.chats.Where(c => c.type == (int)MSG_TYPE.SYS).Select(c => (c.msg, c.cid)).ToList();
 
     private static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
@@ -114,23 +120,33 @@ public sealed class MessageCenterTests : IDisposable
     [InlineData(4, true, true, false, false)]
     [InlineData(5, false, false, false, false)]
     [InlineData(10, false, false, false, true)]
-    [InlineData(1, true, false, true, false)]
+    [InlineData(1, true, false, false, false)]
+    [InlineData(7, true, false, false, false)]   // no name: routed as a world line
     [InlineData(8, true, false, true, false)]
-    public void Chat_lines_are_routed_by_channel(int cid, bool stored, bool combatEvent, bool toChatManager, bool toAdhoc)
+    public void Chat_lines_are_routed_by_channel(int cid, bool stored, bool combatEvent, bool historyRow, bool toAdhoc)
     {
         var events = new List<string>();
-        EventManager.Instance.AddListener<bool>("CombatChatNewMsg", b => events.Add("combat " + b + " stored=" + UserChatMsgData.StandinChats.Count));
+        EventManager.Instance.AddListener<bool>("CombatChatNewMsg", b => events.Add("combat " + b + " stored=" + UserChatMsgData.chats.Count));
         EventManager.Instance.AddListener<ChatInfo>("NEW_BROADCAST", c => events.Add("broadcast " + c.msg));
 
         socket.Raise("chat", "{\"cid\":" + cid + ",\"msg\":\"hello\",\"uid\":\"u2\"}");
 
-        Assert.Equal(stored ? 1 : 0, UserChatMsgData.StandinChats.Count);
+        Assert.Equal(stored ? 1 : 0, UserChatMsgData.chats.Count);
+        if (stored) Assert.Equal(cid, UserChatMsgData.chats[0].cid);
         Assert.Equal(cid == RoomHandler.TeamChannel ? 1 : 0, roomChats);
-        Assert.Equal(toChatManager, ChatManager.StandinSocketChats.Count == 1);
-        Assert.Equal(toAdhoc, AdhocArbiter.instance.StandinChats.Count == 1);
+        Assert.Equal(historyRow, ChatModel.instance.chatList.Count == 1);
+        Assert.Equal(toAdhoc ? 1 : 0, log.Count("[AdhocArbiter] hello "));
         if (combatEvent) Assert.Equal(["combat True stored=0"], events);           // sent before the line is stored
         else if (cid == 5) Assert.Equal(["broadcast hello"], events);
         else Assert.Empty(events);
+    }
+
+    [Fact]
+    public void An_arriving_line_is_stored_without_the_colour_codes_and_markup_its_sender_typed()
+    {
+        socket.Raise("chat", "{\"cid\":1,\"msg\":\"[ff0000]red[-] [u]me\",\"name\":\"[c][00ff00]Bo[-][/c]\",\"uid\":\"u2\"}");
+        ChatInfo line = Assert.Single(UserChatMsgData.chats);
+        Assert.Equal(("red me", "Bo"), (line.msg, line.name));
     }
 
     [Theory]
@@ -143,8 +159,26 @@ public sealed class MessageCenterTests : IDisposable
         socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Forged\",\"msg\":\"203\"," + stamped + "\"uid\":\"u2\",\"lv\":31}");
         RaidReq req = Assert.Single(Game.Hall.InviteModel.instance.raidReq);
         Assert.Equal(("4711", name, 203, "u2", 31), (req.key, req.name, req.fb, req.uid, req.lv));
-        Assert.Same(req, Assert.Single(AdhocArbiter.instance.StandinInvites));
-        Assert.Single(UserChatMsgData.StandinChats);
+        Assert.DoesNotContain(mc.m_send_msg_que, m => m.name == "chat");   // no busy answer outside a fight
+        Assert.Single(UserChatMsgData.chats);
+    }
+
+    [Fact]
+    public void An_invitation_during_a_fight_is_listed_stored_and_answered_busy()
+    {
+        Game.Fight.FightState.InFight = true;
+        try
+        {
+            socket.Raise("chat", "{\"cid\":9,\"args\":\"4711@Ola\",\"msg\":\"203\",\"uid\":\"u2\"}");
+        }
+        finally
+        {
+            Game.Fight.FightState.InFight = false;
+        }
+        Assert.Single(Game.Hall.InviteModel.instance.raidReq);
+        Assert.Single(UserChatMsgData.chats);
+        ChatRequestArg busy = Assert.Single(mc.m_send_msg_que.Where(m => m.name == "chat").Select(m => (ChatRequestArg)m.json!));
+        Assert.Equal((10, "u2", "in_fighting#", 0, (string?)null), (busy.cid, busy.tar, busy.msg, busy.type, busy.id));
     }
 
     [Theory]
@@ -162,7 +196,7 @@ public sealed class MessageCenterTests : IDisposable
     {
         int before = log.Lines.Count;
         socket.Raise(name, data);
-        Assert.Empty(UserChatMsgData.StandinChats);
+        Assert.Empty(UserChatMsgData.chats);
         Assert.Equal(0, roomChats);
         Assert.Empty(Game.Hall.InviteModel.instance.raidReq);
         var lines = log.Lines.Skip(before).Where(l => l.Contains("[MessageCenter]")).ToList();
@@ -177,7 +211,7 @@ public sealed class MessageCenterTests : IDisposable
         FriendDataHandler.FriendList.Add("u1");
         socket.Raise("online", "{\"uid\":\"u1\",\"name\":\"Me\",\"club\":7}");
         socket.Raise("logout", "{\"uid\":\"u1\",\"name\":\"Me\",\"club\":7}");
-        Assert.Empty(UserChatMsgData.StandinPushed);
+        Assert.Empty(Pushed());
     }
 
     [Fact]
@@ -197,7 +231,7 @@ public sealed class MessageCenterTests : IDisposable
         [
             (Localization.Get(MessageCenter.ClubLogoutText, Utility.OrangeColor("Kai")), 3),
             (Localization.Get(MessageCenter.FriendLogoutText, Utility.OrangeColor("Ada")), 1),
-        ], UserChatMsgData.StandinPushed);
+        ], Pushed());
         Assert.Equal((0L, 0L), (member.online, friend.online));
     }
 
@@ -225,7 +259,7 @@ public sealed class MessageCenterTests : IDisposable
             ["errorCode"] = "E9^{\"id\":\"E9\",\"chinese\":\"Nine went wrong\"}",
         };
         StaticDatar.GetSingle().Init(StaticDataBundle.Join(tables));
-        UserChatMsgData.ActiveChatChannel = 3;
+        UserChatMsgData.activeChatBox = new ChatBox { CurChat = 3 };
 
         socket.Raise("usrError", "{\"code\":1,\"msg\":\"boom\"}");
 
@@ -239,13 +273,13 @@ public sealed class MessageCenterTests : IDisposable
                 Assert.Equal("Error", UiKit.Shown!.titleLbl!.Text);
                 break;
             case "chat":
-                ChatInfo line = Assert.Single(UserChatMsgData.StandinChats);
+                ChatInfo line = Assert.Single(UserChatMsgData.chats);
                 Assert.Equal((3, "E9", 3, "e"), (line.cid, line.msg, line.type, line.id)); // the row's own key, not the replaced text
                 break;
             case "nothing":
                 Assert.Empty(PopTexts());
                 Assert.Null(UiKit.Shown);
-                Assert.Empty(UserChatMsgData.StandinChats);
+                Assert.Empty(UserChatMsgData.chats);
                 break;
             case "raw":
                 Assert.Equal(["boom"], PopTexts());
@@ -261,7 +295,7 @@ public sealed class MessageCenterTests : IDisposable
         socket.Raise("club", "{\"uid\":\"u9\",\"name\":\"Bo\",\"act\":\"level\",\"id\":12,\"val\":5}");
         Assert.Equal(3, GameInfo.UserInfo.club.level);
         socket.Raise("club", "{\"uid\":\"u1\",\"name\":\"Me\",\"act\":\"dance\",\"id\":12,\"val\":5}");
-        Assert.Equal(2, UserChatMsgData.StandinPushed.Count);
-        Assert.All(UserChatMsgData.StandinPushed, p => Assert.Equal(3, p.channel));
+        Assert.Equal(2, Pushed().Count);
+        Assert.All(Pushed(), p => Assert.Equal(3, p.channel));
     }
 }

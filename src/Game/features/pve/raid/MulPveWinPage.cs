@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Features.Equipment;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;

@@ -46,14 +46,7 @@ public partial class ArenaPage
             return;
         }
         FightState.QueType = QueueType.CUOHE;
-        UserData user = GameInfo.UserInfo ??= new UserData();
-        var player = new EMatch.Player
-        {
-            Playerid = SelectServerState.CurUID ?? "",
-            Name = GameInfo.Name ?? "",
-            Lv = (uint)Math.Max(0, user.Level),
-            Zhiye = (uint)Math.Max(0, user.Occupation),
-        };
+        EMatch.Player player = RoomManager.QueuePlayer();
         SockertMgr.GetSingle().SINGLE_QUEUE_REQ(player, 0);
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Core;
+using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
 
@@ -66,7 +67,7 @@ public static class BattleDataDisplayModel
     private static void LogRowsNamingNoKind(JsonDic<JDbattleRewardShow> rows)
     {
         foreach (string key in rows.Keys)
-            if (!Enum.TryParse(key, false, out TJ_TYPE _) && s_logged.Add(key))
+            if (!TongJiUtility.TryKind(key, out _) && s_logged.Add(key))
                 Log.Warn($"[BattleDataDisplayModel] battleRewardShow {key}: names no statistic kind, never shown");
     }
 }

@@ -33,6 +33,12 @@ public sealed class BattleLikeManager
     /// </summary>
     private readonly HashSet<string> m_liked_senders = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The fight room whose report built the cards. A fight's report is made at its game over and again at its
+    /// settlement: the second one keeps the cards, the likes counted since and their senders.
+    /// </summary>
+    private string? m_collected_fight;
+
     /// <summary>Sorts without a battleSort row or whose key names no statistic, told already.</summary>
     private readonly HashSet<int> m_unmapped = new();
 
@@ -42,8 +48,7 @@ public sealed class BattleLikeManager
     public TJ_TYPE? SortIdToDriversKey(int sortId)
     {
         if (StaticDatar.G.GetTable<JDbattleSort>("battleSort") is { } table && table.ContainsKey(sortId)
-            && Enum.TryParse(table.GetElement(sortId)?.key, false, out TJ_TYPE type) && Enum.IsDefined(type)
-            && !int.TryParse(table.GetElement(sortId)?.key, out _))
+            && TongJiUtility.TryKind(table.GetElement(sortId)?.key, out TJ_TYPE type))
             return type;
         if (m_unmapped.Add(sortId)) Log.Warn(Tag + "battleSort " + sortId + " names no statistic: it is skipped for the fallback");
         return null;
@@ -52,6 +57,13 @@ public sealed class BattleLikeManager
     /// <summary>Rebuilds the cards from the fight's ranked per-player statistics.</summary>
     public void OnDataCollected(List<FightTongjiInfo> playerDataList)
     {
+        string? fight = FightState.FightRoomID;
+        if (!string.IsNullOrEmpty(fight) && fight == m_collected_fight)
+        {
+            Log.Info(Tag + "fight " + fight + " reported again: its cards and likes are kept");
+            return;
+        }
+        m_collected_fight = fight;
         BattleLikeModel model = Model;
         model.uidList.Clear();
         foreach (FightTongjiInfo player in playerDataList) model.uidList.Add(player.uid);

@@ -141,7 +141,7 @@ public static class ZhanChangState
     }
 
     /// <summary>"h:m:s", three decimal numbers within a day; none for anything else.</summary>
-    private static TimeSpan? TimeOfDay(string? text)
+    public static TimeSpan? TimeOfDay(string? text)
     {
         string[] parts = (text ?? "").Split(':');
         if (parts.Length != 3) return null;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Social;
 using Game.Hall;
 using Game.Player;
 using Game.Resources;

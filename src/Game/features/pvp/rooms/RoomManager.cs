@@ -197,6 +197,19 @@ public static partial class RoomManager
         socket.Send(SocketMsgType.UPDATE_PING_REQ, ping);
     }
 
+    /// <summary>The player as a single queue names it: role id, role name, level and class.</summary>
+    public static EMatch.Player QueuePlayer()
+    {
+        UserData user = GameInfo.UserInfo ??= new UserData();
+        return new EMatch.Player
+        {
+            Playerid = SelectServerState.CurUID ?? "",
+            Name = GameInfo.Name ?? "",
+            Lv = (uint)Math.Max(0, user.Level),
+            Zhiye = (uint)Math.Max(0, user.Occupation),
+        };
+    }
+
     /// <summary>The player as a room member: role id, name, level, class, fight value, skins (one 0 when none), guild name.</summary>
     public static EMatch.Player Me()
     {

@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Hall.Login;
 using Game.Platform;

@@ -3,6 +3,7 @@ using Engine;
 using Game.Features.Pve.Raid;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
+using Game.Features.Social;
 using Game.Hall;
 using Game.Player;
 using Game.StaticData.Records;

@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.UI;
@@ -117,7 +118,8 @@ public sealed class MulPveResultPageTests : IDisposable
     {
         MulPveWinPage page = Open<MulPveWinPage>(MulPveWinPage.PageName, Record(false, (20002, 3), (20005, 1)));
         Assert.Equal(("0", "0"), (page.m_money_label!.Text, page.m_exp_label!.Text));
-        Assert.Equal(["mira", "ann", "zed"], FriendManager.StandinMet.Single());
+        // Everyone on the player's side but the player, the last of the lines first.
+        Assert.Equal(new[] { "mira", "ann", "zed" }.Where(u => u != GameInfo.UID).Reverse(), FriendModel.instance.meetUidList);
         // Through the counting's wait (the frame that ends it counts on), then to the half of its second.
         while (page.m_exp_coin_delay_tick >= 0) page.Tick(Dt);
         page.Tick(page.m_exp_coin_fade_tick - page.m_exp_coin_fade_time / 2);

@@ -31,7 +31,10 @@ public sealed class BattleLikeManagerTests : IDisposable
             "3^{\"id\":3,\"open\":1,\"bestTitle\":\"Helping Hand\",\"key\":\"ASSIST\"}",
             "4^{\"id\":4,\"open\":1,\"bestTitle\":\"Heavy Hitter\",\"key\":\"HURT\"}",
             "6^{\"id\":6,\"open\":1,\"bestTitle\":\"Iron Wall\",\"key\":\"GET_DAMAGE\"}",
-            "20^{\"id\":20,\"open\":1,\"bestTitle\":\"Odd\",\"key\":\"NOT_A_STATISTIC\"}")));
+            "20^{\"id\":20,\"open\":1,\"bestTitle\":\"Odd\",\"key\":\"NOT_A_STATISTIC\"}",
+            "21^{\"id\":21,\"open\":1,\"bestTitle\":\"Two\",\"key\":\"KILL, DIE\"}",
+            "22^{\"id\":22,\"open\":1,\"bestTitle\":\"Padded\",\"key\":\" HURT \"}",
+            "23^{\"id\":23,\"open\":1,\"bestTitle\":\"Number\",\"key\":\"3\"}")));
         GameInfo.UID = "me";
         BattleLikeManager.instance.LikeCountChnaged += m_counted.Add;
         BattleLikeModel.instance.Changed += () => m_changes++;
@@ -71,6 +74,8 @@ public sealed class BattleLikeManagerTests : IDisposable
         { [], "DIE, ASSIST, HURT" },
         // A sort without a row, or whose key names no statistic, is skipped; the fallback fills its place.
         { [9, 20, 3], "ASSIST, DIE, HURT" },
+        // Only a member's exact name names a statistic: not two names, a padded one or a number.
+        { [21, 22, 23], "DIE, ASSIST, HURT" },
     };
 
     [Theory]
@@ -81,7 +86,33 @@ public sealed class BattleLikeManagerTests : IDisposable
         BattleLikeManager.instance.OnDataCollected([]);
 
         Assert.Contains("[BattleLikeManager] today's sort name is [" + types + "]", log.Lines);
-        Assert.Equal(sorts.Length < 3 || sorts.Contains(9), log.Lines.Any(l => l.Contains("not has 3 sortName, xjb select", StringComparison.Ordinal)));
+        Assert.Equal(sorts.Length < 3 || sorts.Any(s => s >= 9), log.Lines.Any(l => l.Contains("not has 3 sortName, xjb select", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_same_fight_reported_again_keeps_its_cards_likes_and_senders_and_a_new_fight_starts_afresh()
+    {
+        Today(1, 4, 2);
+        FightTongjiInfo a = Player("a", (TJ_TYPE.KILL, 5, 1));
+        FightTongjiInfo b = Player("b", (TJ_TYPE.HURT, 1200, 1));
+        BattleLikeModel model = BattleLikeModel.instance;
+        FightState.FightRoomID = "room-1";
+        BattleLikeManager.instance.OnDataCollected([a, b, Player("me")]);
+        BattleLikeManager.instance.OnServerLike("a", "b");
+
+        // The settlement's report of the same fight, with figures that would change the cards.
+        BattleLikeManager.instance.OnDataCollected([Player("a"), Player("b", (TJ_TYPE.KILL, 9, 1)), Player("me")]);
+        BattleLikeManager.instance.OnServerLike("a", "b");
+
+        Assert.Equal(("a", 1), (model.card0.uid, model.card0.like));
+        Assert.Equal(1, m_changes);
+        Assert.Contains("[BattleLikeManager] fight room-1 reported again: its cards and likes are kept", log.Lines);
+
+        FightState.FightRoomID = "room-2";
+        BattleLikeManager.instance.OnDataCollected([a, b, Player("me")]);
+        BattleLikeManager.instance.OnServerLike("a", "b");
+        Assert.Equal(("a", 1), (model.card0.uid, model.card0.like));
+        Assert.Equal(2, m_changes);
     }
 
     [Fact]

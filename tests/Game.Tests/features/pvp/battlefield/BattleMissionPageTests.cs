@@ -46,9 +46,7 @@ public sealed class BattleMissionPageTests : IDisposable
             ("itemGroup", "1^{\"id\":1,\"Coll\":[{\"key\":20001,\"num\":1,\"zhiye\":0}]}$2^{\"id\":2,\"Coll\":[{\"key\":20001,\"num\":2,\"zhiye\":0}]}$3^{\"id\":3,\"Coll\":[{\"key\":20001,\"num\":3,\"zhiye\":0}]}"),
             ("SystemOpen", "10^{\"id\":10,\"lv\":1,\"gkid\":0,\"name\":\"Open\",\"uiName\":\"OpenPage\",\"visible\":0}$" +
                 "11^{\"id\":11,\"lv\":99,\"gkid\":0,\"name\":\"Shut\",\"uiName\":\"ShutPage\",\"visible\":0}"));
-        GameInfo.UserInfo = new UserData { Level = 20, record = new UserDataRecord() };
-        GameInfo.weekRecord = new UserDataRecord();
-        ActivityData.StandinWeekTaskLog.Clear();
+        GameInfo.UserInfo = new UserData { Level = 20, record = new UserDataRecord(), weekly = new WeekRecord() };
         GameInfo.Cookie = "cookie-m";
         onBadge = badges.Add;
         EventManager.Instance.AddListener(BattleMissionPage.BadgeEvent, onBadge);
@@ -58,11 +56,9 @@ public sealed class BattleMissionPageTests : IDisposable
     public void Dispose()
     {
         EventManager.Instance.RemoveListener(BattleMissionPage.BadgeEvent, onBadge);
-        ActivityData.StandinWeekTaskLog.Clear();
         loop.Dispose();
         GameWorld.Reset();
         StaticDatar.Release();
-        GameInfo.weekRecord = null;
         GameInfo.UserInfo = new UserData();
     }
 
@@ -197,7 +193,7 @@ public sealed class BattleMissionPageTests : IDisposable
     [Fact]
     public void A_weekly_mission_counts_and_claims_in_the_weekly_record()
     {
-        GameInfo.weekRecord!["weekFights"] = 1;
+        GameInfo.UserInfo!.weekly!["weekFights"] = 1;
         Assign([6]);
         Assert.True(ActivityData.CheckComplete(6));
         Assert.False(ActivityData.CheckReceive(6));
@@ -205,6 +201,7 @@ public sealed class BattleMissionPageTests : IDisposable
         Rows(page)[0].OnReceive();
         loop.Settle();
         Assert.True(ActivityData.CheckReceive(6));
+        Assert.Equal(["6"], GameInfo.UserInfo.weekly!.weekTaskLog.Keys);
         Assert.Empty(Day.dayTaskLog);
     }
 

@@ -26,11 +26,14 @@ public sealed class ZcResultPageTests : IDisposable
     public ZcResultPageTests()
     {
         MainThread.Claim();
-        ui.Pages("BattleLikePage", "FightTongjiPage", "MainPage");
         GameInfo.UID = "me";
         GameInfo.UserInfo = new UserData { Name = "Mira" };
         FightState.currentFightType = FightType.ZHANCHANG;
+        // A world reset puts the built-in template loader back: the test pages go in after it, and the like page
+        // over the result pages is the real one.
         GameWorld.Reset();
+        UiKit.ResetPages();
+        ui.Pages("FightTongjiPage", "MainPage");
         Tables();
     }
 
@@ -72,6 +75,16 @@ public sealed class ZcResultPageTests : IDisposable
         online.OnZhanChangResponse(OnlineMgr.ZhanChangResultCommand, new ZhanChangReportRoot { data = 20 });
         ui.Frame(Dt);
         return Current();
+    }
+
+    /// <summary>Frames until the like page asked for two seconds after the record is up, then its next button and its closing.</summary>
+    private void BackFromLikePage(ZcResultPage result)
+    {
+        for (int i = 0; UIHandler.CurrentPageName != BattleLikePage.PageName && i < 60; i++) ui.Frame(Dt);
+        BattleLikePage like = UIHandler.GetPage(BattleLikePage.PageName)!.Get<BattleLikePage>()!;
+        like.OnNext();
+        for (int i = 0; like.isPlayingFadeOut && i < 60; i++) ui.Frame(Dt);
+        Assert.Equal(result.GameObject.Name, UIHandler.CurrentPageName);
     }
 
     private static (string name, bool win, bool lose, string score) Row(ZcResultUnit u) =>
@@ -150,8 +163,7 @@ public sealed class ZcResultPageTests : IDisposable
     {
         Tables(hold);
         ZcResultPage page = Settle(false, false);
-        Frames(2.1f);
-        page.OnBackFromLikePage();
+        BackFromLikePage(page);
         Assert.Equal(ZcResultPage.Status.DataDisplay, page.status);
         Assert.NotNull(page.mask);
         if (touch is { } at)
@@ -182,7 +194,7 @@ public sealed class ZcResultPageTests : IDisposable
         ZcResultPage page = Page(ZcWinPage.PageName);
         page.m_drop_item_delay_time = 0.3f;
         page.SetInfo(new ZcResultInfo { item = Items(7) });
-        page.OnBackFromLikePage();
+        BackFromLikePage(page);
         Tap(page.mask!.GameObject);
         Frames(0.55f);
         Assert.True(page.hasDataDisplayFadeout);

@@ -30,6 +30,10 @@ public sealed class ZhanChangArbiterTests : IDisposable
 
     private int m_changes;
 
+    /// <summary>A ranking key whose answer waits for <see cref="m_gate"/>.</summary>
+    private string? m_held;
+    private readonly TaskCompletionSource m_gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     public ZhanChangArbiterTests()
     {
         CoreClockFixture.LoadTables(("battleSort", string.Join("$",
@@ -57,7 +61,7 @@ public sealed class ZhanChangArbiterTests : IDisposable
         if (r.Path.EndsWith("/data/sort", StringComparison.Ordinal))
             return TestPeer.Reply.Json(m_leaders.TryGetValue(r.Field("key") ?? "", out string? row)
                 ? "{\"code\":200,\"data\":{\"sort\":-1,\"rows\":[" + row + "]}}"
-                : "{\"code\":200,\"data\":{\"sort\":-1,\"rows\":[]}}");
+                : "{\"code\":200,\"data\":{\"sort\":-1,\"rows\":[]}}") with { Hold = r.Field("key") == m_held ? m_gate.Task : null };
         if (r.Path.EndsWith("/data/getLikeByUid", StringComparison.Ordinal))
             return TestPeer.Reply.Json("{\"code\":200,\"data\":" + (r.Field("uid") == "a" ? 7 : 2) * int.Parse(r.Field("sortName")!) + "}");
         return TestPeer.Reply.Json("{\"code\":200}");
@@ -106,6 +110,24 @@ public sealed class ZhanChangArbiterTests : IDisposable
         Assert.Equal(
             [("Heavy Hitter", "Di", 42, 4, "", "d", 8, 4), ("Undying", "Bo", 41, 3, "", "b", 4, 2), ("Slayer", "Ana", 40, 2, "Oaks", "a", 7, 1)],
             model.cards.Select(c => (c.title, c.name, c.level, c.occupation, c.guild, c.uid, c.like, c.sortName)));
+    }
+
+    [Fact]
+    public void A_late_leader_fills_only_its_own_card_after_the_others()
+    {
+        m_held = "battle4";
+        m_sorts = "[4,2,1]";
+        ZhanChangArbiter.instance.OnUIRequestData();
+        ZhanChangModel model = ZhanChangModel.instance;
+        loop.Until(() => m_changes == 2);
+
+        Assert.False(model.isLoading);
+        Assert.Equal([("", 0), ("b", 2), ("a", 1)], model.cards.Select(c => (c.uid, c.sortName)));
+
+        m_gate.SetResult();
+        loop.Settle();
+        Assert.Equal(3, m_changes);
+        Assert.Equal([("d", 4), ("b", 2), ("a", 1)], model.cards.Select(c => (c.uid, c.sortName)));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Hall;
 using Game.Player;
@@ -189,8 +190,8 @@ public sealed class InviteArbiterTests : IDisposable
     public void A_rejection_is_named_by_its_delivered_sender_not_by_its_argument(string? uid, string? name, string text)
     {
         Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
-        Game.Player.FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = "Ola" };
-        Game.Player.FriendDataHandler.RoleDtailInfoDic["u9"] = new FrinedUserData { name = "Forged" };
+        Game.Features.Social.FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = "Ola" };
+        Game.Features.Social.FriendDataHandler.RoleDtailInfoDic["u9"] = new FrinedUserData { name = "Forged" };
         try
         {
             var reply = new ChatInfo { cid = 10, msg = "invitation.reject#u9", uid = uid, name = name };
@@ -198,7 +199,7 @@ public sealed class InviteArbiterTests : IDisposable
         }
         finally
         {
-            Game.Player.FriendDataHandler.RoleDtailInfoDic.Clear();
+            Game.Features.Social.FriendDataHandler.RoleDtailInfoDic.Clear();
         }
     }
 
@@ -212,10 +213,11 @@ public sealed class InviteArbiterTests : IDisposable
         Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
         RoomModel.instance.type = RoomType.ZHANCHANG;
         using HeldRoom? room = inRoom ? new HeldRoom(false) : null;
+        using var log = new LogCapture();
         AdhocArbiter.instance.OnChatArrival(new ChatInfo { cid = 10, msg = msg, uid = "u2", name = "Ola" });
         if (notice is null) Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
         else Assert.Equal((notice, "ZhanChang"), GetInvitionControlTests.Posted());
-        Assert.Single(AdhocArbiter.instance.StandinChats);
+        Assert.Equal(1, log.Count("[AdhocArbiter] "));
     }
 
     public static TheoryData<string, RoomType, string, int> Taps => new()

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Pvp;
@@ -274,11 +275,14 @@ public sealed class RoomPageTests : IDisposable
     [Fact]
     public void A_new_room_clears_the_team_chat_once()
     {
-        UserChatMsgData.StandinRemovedChannels.Clear();
+        UserChatMsgData.Clear();
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 4, msg = "old team" });
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 1, msg = "world" });
         kit.OpenRoom(FightType.UNDER, Room("me"));
         kit.Frame();
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 4, msg = "new team" });
         kit.Frame();
-        Assert.Equal([4], UserChatMsgData.StandinRemovedChannels);
+        Assert.Equal(["world", "new team"], UserChatMsgData.chats.Select(c => c.msg));
     }
 
     [Fact]

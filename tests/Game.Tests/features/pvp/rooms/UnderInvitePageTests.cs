@@ -2,6 +2,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Pvp;
@@ -68,6 +69,14 @@ public sealed class UnderInvitePageTests : IDisposable
     private static List<FriendInvitNode> Rows() => UIHandler.MainPanel.GameObject.GetAllInChildren<FriendInvitNode>()
         .Where(n => n.GameObject.ActiveInHierarchy && n.Info is not null).ToList();
 
+    private static void AnswerQueued(int index, object answer)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        var callback = (NetworkCallback)typeof(NetworkMsgRoutine).GetField("mCallback",
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(routine)!;
+        callback(routine.mNetworkCmd!.mId, answer);
+    }
+
     private static FriendInvitNode RowOf(string uid) => Rows().Single(r => r.Info!.UID == uid);
 
     private static List<ChatInfo> Sent() => MessageCenter.GetSingle().m_send_msg_que
@@ -87,9 +96,10 @@ public sealed class UnderInvitePageTests : IDisposable
         Friend("far", 31, Online);
         Friend("a", 20, Online);
         FriendDataHandler.FriendList.Add("nodetail");
-        int syncs = FriendDataHandler.StandinDetailSyncs;
         UnderInvitePage page = Open(type, "mate");
-        Assert.Equal(syncs + 1, FriendDataHandler.StandinDetailSyncs);
+        // The one friend without details is asked for; an answer without it lists the rest.
+        Assert.Equal(["300011 uid=nodetail"], UiFixture.QueuedRequests("uid"));
+        AnswerQueued(0, new FriendListData());
         Assert.Equal(expected, page.m_friend_list.Select(r => r.UID));
         Assert.Equal(("Invite friends", ""), (page.tiper!.Text, page.tip!.Text));
         Assert.Equal(expected, Rows().OrderBy(r => -r.CachedTrans.LocalPosition.Y).Select(r => r.Info!.UID));
@@ -264,11 +274,10 @@ public sealed class UnderInvitePageTests : IDisposable
     public void A_stronghold_room_lists_nobody_and_asks_nothing()
     {
         Friend("a", 20, Online);
-        int syncs = FriendDataHandler.StandinDetailSyncs;
+        FriendDataHandler.FriendList.Add("nodetail");
         UnderInvitePage page = Open(RoomType.CLUB_POINT);
         Assert.Empty(page.m_friend_list);
-        Assert.Equal(syncs, FriendDataHandler.StandinDetailSyncs);
-        Assert.DoesNotContain(UiFixture.QueuedRequests(), r => r.StartsWith("317002", StringComparison.Ordinal));
+        Assert.Empty(UiFixture.QueuedRequests());
     }
 
     [Fact]
