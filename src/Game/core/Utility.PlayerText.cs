@@ -1,6 +1,6 @@
 using System.Text;
 using Engine;
-using Game.Chat;
+using Game.Features.Social;
 using Game.UI;
 
 namespace GameCore;
@@ -70,8 +70,8 @@ public partial class Utility
             return "";
         }
         var current = new StringBuilder(content);
-        // Each pass stars one word, so the loop ends: a starred character never starts a mask word again unless a
-        // mask word is itself made of stars, which the word list must not hold.
+        // Each pass stars one word, at least one character of which was no star (the filter takes no word of stars
+        // only), so the passes end within the text's length.
         for (int guard = 0; guard <= content.Length; guard++)
         {
             if (!KeyWordFilter.Replace(current, current.ToString().ToLowerInvariant(), MaskChar)) break;
