@@ -74,6 +74,7 @@ public sealed class MaskWordFilterTests : IDisposable
         { ["bad"], "Hi BaD and bAD OK", "Hi *** and *** OK" },
         { ["ab", "abc"], "ABC abc", "**C **c" },
         { ["aa"], "aaa", "**a" },
+        { ["éa", "ǆ"], "ÉA xÉa ǅ", "** x** *" },
         // a masked word can complete a word with a star in it, found on the next pass
         { ["ab", "x*"], "Xab", "***" },
         { ["***", "bad"], "bad *** BAD", "*** *** ***" },
