@@ -1,6 +1,6 @@
 using System.Text;
 using Engine;
-using Game.Chat;
+using Game.Features.Social;
 using Game.UI;
 
 namespace GameCore;
@@ -70,14 +70,33 @@ public partial class Utility
             return "";
         }
         var current = new StringBuilder(content);
-        // Each pass stars one word, so the loop ends: a starred character never starts a mask word again unless a
-        // mask word is itself made of stars, which the word list must not hold.
+        // Each pass stars one word, at least one character of which was no star (the filter takes no word of stars
+        // only), so the passes end within the text's length. Lowercasing keeps every character in its place and
+        // leaves a star a star, so the lowercased current text is the lowercased input starred where the current text
+        // is: starring the one lowercased copy spares a lowercasing of the whole text each pass.
+        string masked = lower;
         for (int guard = 0; guard <= content.Length; guard++)
         {
-            if (!KeyWordFilter.Replace(current, current.ToString().ToLowerInvariant(), MaskChar)) break;
+            if (!KeyWordFilter.Replace(current, masked, MaskChar)) break;
+            masked = StarredLike(masked, current);
         }
         return current.ToString();
     }
+
+    private static string StarredLike(string lower, StringBuilder current) =>
+        string.Create(lower.Length, (lower, current), static (span, state) =>
+        {
+            state.lower.CopyTo(span);
+            int i = 0;
+            foreach (ReadOnlyMemory<char> chunk in state.current.GetChunks())
+            {
+                foreach (char c in chunk.Span)
+                {
+                    if (c == MaskChar && i < span.Length) span[i] = MaskChar;
+                    i++;
+                }
+            }
+        });
 
     private static bool Refuse(string text)
     {

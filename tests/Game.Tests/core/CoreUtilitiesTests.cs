@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Chat;
 using Game.Core;
 using Game.Hall;
 using Game.Platform;
@@ -15,13 +14,11 @@ public sealed class CoreUtilitiesTests : IDisposable
     public CoreUtilitiesTests()
     {
         Game.Tests.UI.UiKit.Reset();
-        KeyWordFilter.StandinWords.Clear();
     }
 
     public void Dispose()
     {
         Game.Tests.UI.UiKit.Reset();
-        KeyWordFilter.StandinWords.Clear();
         InputProxy.BlockInput = false;
         host.Dispose();
     }
@@ -192,7 +189,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     [InlineData("xxBADxx", 0, "", false, "4259")]
     public void Filter_refuses_with_the_reason(string text, int length, string hint, bool punc, string? reason)
     {
-        KeyWordFilter.StandinWords.Add("bad");
+        Game.Tests.StaticData.Records.RepoFiles.InitStaticData([new("MaskWord", "1^bad")]);
         Assert.Equal(reason != null, Utility.Filter(text, length, hint, punc));
         Assert.Equal(reason, Game.Tests.UI.UiKit.Dialogs.SingleOrDefault()?.content);
     }
@@ -200,7 +197,7 @@ public sealed class CoreUtilitiesTests : IDisposable
     [Fact]
     public void FilterMask_stars_every_mask_word_and_keeps_the_case_of_the_rest()
     {
-        KeyWordFilter.StandinWords.Add("bad");
+        Game.Tests.StaticData.Records.RepoFiles.InitStaticData([new("MaskWord", "1^bad")]);
         Assert.Equal("Hi *** and *** OK", Utility.FilterMask("Hi BaD and bad OK", 0, "", false));
         Assert.Empty(Game.Tests.UI.UiKit.Dialogs);
         Assert.Equal("", Utility.FilterMask("toolong", 3, "", false));

@@ -73,6 +73,13 @@ public sealed class GameWorldTests : IDisposable
         "the home-made singletons",
     };
 
+    /// <summary>Whether the mask-word filter, with a store of these rows loaded, masks by them and by none it read before.</summary>
+    private static bool MaskWordsOf(string rows)
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join([new("MaskWord", rows)]));
+        return !KeyWordFilter.Find("a ledger") && KeyWordFilter.Find("an other");
+    }
+
     private static (Action set, Func<bool> fresh) Case(string kind)
     {
         switch (kind)
@@ -212,11 +219,13 @@ public sealed class GameWorldTests : IDisposable
                 {
                     Game.Tools.CommandLineControl.WriteLine(Game.Tools.CommandLineControl.Error, "ledger");
                     Game.Tools.CommandLineControl.Show();
-                    Game.Chat.KeyWordFilter.StandinWords.Add("ledger");
+                    // The filter keeps the words of the store it first read, so only a reset lets it read another.
+                    StaticDatar.G.Init(StaticDataBundle.Join([new("MaskWord", "1^ledger")]));
+                    _ = KeyWordFilter.Find("ledger");
                     Game.Battle.Standins.GlMgr.StandinDrawables.Add(new Game.Battle.Standins.GlSprite(null!));
                     Game.Features.Pve.AdvEventHelper.LastState["101"] = 3;
                 }, () => Game.Tools.CommandLineControl.StandinLines.Count == 0 && Game.Tools.CommandLineControl.StandinShowCount == 0
-                    && !Game.Chat.KeyWordFilter.Find("a ledger") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
+                    && MaskWordsOf("1^other") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
                     && Game.Features.Pve.AdvEventHelper.LastState.Count == 0);
             case "the sdk and payment queues":
                 return (() =>
