@@ -221,20 +221,11 @@ public class ChatInfoNode : Node
         msg.Color = color;
     }
 
-    /// <summary>The broadcast row's text filled from the line's arguments; a template wanting more of them is drawn as it stands.</summary>
+    /// <summary>The broadcast row's text filled from the line's arguments (a template wanting more of them is logged and drawn as it stands).</summary>
     private static string BroadcastText(ChatInfo info)
     {
         JDBroadCast? row = StaticDatar.IsLoaded ? StaticDatar.G.m_BroadCast_dic?.GetElement(info.msg ?? "") : null;
-        string format = row?.des ?? "";
-        try
-        {
-            return GameInfo.FormatMsg(format, info.args);
-        }
-        catch (FormatException)
-        {
-            Log.Warn(Tag + "broadcast " + info.msg + " wants more arguments than \"" + info.args + "\"; drawn unfilled");
-            return format;
-        }
+        return GameInfo.FormatMsg(row?.des ?? "", info.args);
     }
 
     private void SetWithChatRow(ChatRow row)
