@@ -161,9 +161,7 @@ public class ChatInfoNode : Node
             : new GameObject("chatFaceUnit").Add<ChatFaceUnit>();
         if (face is null) return;
         if (face.Trans.Parent != Trans) face.Trans.SetParent(Trans, false);
-        Vector3 at = msgTr?.LocalPosition ?? Vector3.Zero;
-        face.Trans.LocalPosition = new Vector3(at.X + width, at.Y, at.Z);
-        face.SetFace(id);
+        face.Init(id, width);
         faceList.Add(face);
     }
 

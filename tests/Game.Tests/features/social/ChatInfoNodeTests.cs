@@ -98,7 +98,7 @@ public sealed class ChatInfoNodeTests : IDisposable
         ChatInfoNode row = Row(Line(typed));
         Assert.Equal(shown, row.msg!.Text);
         Assert.Equal(faces, row.faceList.Select(f => f.faceId));
-        Assert.All(row.faceList, f => Assert.Equal(ChatFaceUnit.SpriteName(f.faceId), f.face!.SpriteName));
+        Assert.All(row.faceList, f => Assert.Equal(ChatFaceUnit.SpriteName(f.faceId), f.icon!.SpriteName));
         if (faces.Length == 2) Assert.True(row.faceList[1].Trans.LocalPosition.X > row.faceList[0].Trans.LocalPosition.X);
 
         // Refilled, the row gives its faces back to the view's pool for the next row to borrow.
