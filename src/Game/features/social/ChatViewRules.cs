@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Battle.Runner;
 using Game.Core;
 using Game.Fight;
+using Game.Fight.Hud;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
@@ -145,12 +145,7 @@ public sealed class ChatViewRules
         }
         UserChatMsgData.Send(text, "", (int)MSG_TYPE.TEXT);
         if (inputBtn) inputBtn!.Value = "";
-        if (FightState.InFight)
-        {
-            int id = FightState.ClientEngine?.GetHero()?.GetID() ?? -1;
-            var speak = new DmSpeak(id, text);
-            OnlineMgr.GetSingle().SendSyncInfo(speak.GetMsg(), speak);
-        }
+        if (FightState.InFight) SimpleChatUnit.Say(text);
         Rows.Clear();
         // Difference 3: the unit reports a private text to the friend manager.
         if (!IsBox && channel == (int)CHANNEL.PRIVATE)
