@@ -55,7 +55,7 @@ public class ChatPage : View
         for (int i = 0; i < TabCount; i++)
             if (btns[i]?.GameObject.Get<Button>() is { } button) button.onClick.Set(taps[i]);
         closeBtn?.onClick.Set(OnClose);
-        if (chatObj) chatUnit = ChatUnit.Create(chatObj!.Transform, 1);
+        if (chatObj) chatUnit = ChatUnit.Create(chatObj!.Transform, 1, ChatUnit.PageUnitName);
         SelectTab(0);
     }
 

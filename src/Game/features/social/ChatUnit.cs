@@ -13,7 +13,11 @@ namespace Game.Features.Social;
 /// </summary>
 public class ChatUnit : View
 {
+    /// <summary>The small view that rooms and fights embed, in mini mode.</summary>
     public const string UnitName = "ChatUnit";
+
+    /// <summary>The full view of the chat pages.</summary>
+    public const string PageUnitName = "ChatUnitPage";
     public const string FacePageName = "ChatFacePage";
 
     /// <summary>Colour of broadcast lines, read by the message rows.</summary>
@@ -48,16 +52,16 @@ public class ChatUnit : View
     public List<object?> Rows => rules.Rows;
 
     /// <summary>A chat view from its template under <paramref name="parent"/>, its depths placed in the page's order.</summary>
-    public static ChatUnit? Create(Transform? parent, int depthOffset)
+    public static ChatUnit? Create(Transform? parent, int depthOffset, string unitName = UnitName)
     {
         if (parent is null) return null;
         UIComponentDict? page = parent.GameObject.GetInParent<UIComponentDict>();
         ChatUnit? unit = page is not null
-            ? UIHandler.CreateUnit(UnitName, typeof(ChatUnit), parent, depthOffset, page) as ChatUnit
-            : UIHandler.GetUnitInstance(UnitName, parent, System.Numerics.Vector3.One)?.Get<ChatUnit>();
+            ? UIHandler.CreateUnit(unitName, typeof(ChatUnit), parent, depthOffset, page) as ChatUnit
+            : UIHandler.GetUnitInstance(unitName, parent, System.Numerics.Vector3.One)?.Get<ChatUnit>();
         if (unit is null)
         {
-            Log.Error("[ChatUnit] no unit template \"" + UnitName + "\" under " + parent.GameObject.Name);
+            Log.Error("[ChatUnit] no unit template \"" + unitName + "\" under " + parent.GameObject.Name);
             return null;
         }
         unit.OnCreate();

@@ -32,7 +32,7 @@ public class PrivateChatPage : View
         bound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
         closeBtn?.onClick.Set(OnClose);
-        if (chatRoot) chatUnit = ChatUnit.Create(chatRoot!.Transform, 1);
+        if (chatRoot) chatUnit = ChatUnit.Create(chatRoot!.Transform, 1, ChatUnit.PageUnitName);
     }
 
     public override void OnCreate()
