@@ -8,7 +8,6 @@ using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;
-using Game.Fight.Hud.Standins;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
 using Game.Player;

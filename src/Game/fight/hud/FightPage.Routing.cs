@@ -2,7 +2,7 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Standins;
-using Game.Fight.Hud.Standins;
+using Game.Features.Social;
 using Game.UI;
 using GameCore;
 
@@ -227,7 +227,7 @@ public partial class FightPage
             GameObject go = UIHandler.GetUnitInstance("CombatChatUnit") ?? new GameObject("CombatChatUnit");
             go.Transform.SetParent(Transform, false);
             chatUnit = go.Get<CombatChatUnit>() ?? go.Add<CombatChatUnit>();
-            chatUnit.Page = this;
+            chatUnit.fightpage = this;
             chatUnit.ResetOrigin();
         }
         chatUnit.Open();

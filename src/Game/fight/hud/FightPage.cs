@@ -6,7 +6,6 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Social;
-using Game.Fight.Hud.Standins;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

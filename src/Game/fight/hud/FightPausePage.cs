@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
 using Game.Core;
-using Game.Fight.Hud.Standins;
 using Game.Hall;
 using Game.Platform;
 using Game.StaticData;

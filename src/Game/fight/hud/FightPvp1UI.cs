@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Standins;
-using Game.Fight.Hud.Standins;
 using Game.UI;
 
 namespace Game.Fight.Hud;

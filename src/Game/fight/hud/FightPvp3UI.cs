@@ -2,7 +2,6 @@ using Game.Battle.Client;
 using System.Numerics;
 using Engine;
 using Game.Battle.Standins;
-using Game.Fight.Hud.Standins;
 using Game.UI;
 using GameCore;
 

@@ -58,10 +58,16 @@ public class SimpleChatUnit : View
 
     public void OnSayMsg(int n)
     {
-        int id = FightState.ClientEngine?.GetHero()?.GetID() ?? -1;
-        var msg = new DmSpeak(id, Phrase(n));
-        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
+        Say(Phrase(n));
         Close();
+    }
+
+    /// <summary>Says <paramref name="text"/> over the player's own hero to the fight's peers (quick phrases and typed team chat).</summary>
+    public static void Say(string text)
+    {
+        int id = FightState.ClientEngine?.GetHero()?.GetID() ?? -1;
+        var msg = new DmSpeak(id, text);
+        OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);
     }
 
     public void OnSayMsg1() => OnSayMsg(1);

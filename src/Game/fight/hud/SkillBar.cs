@@ -6,7 +6,6 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
-using Game.Fight.Hud.Standins;
 using Game.UI;
 using GameCore;
 

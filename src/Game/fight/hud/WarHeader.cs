@@ -5,7 +5,6 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Battle.Client.Hud;
-using Game.Fight.Hud.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;

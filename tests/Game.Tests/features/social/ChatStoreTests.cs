@@ -109,7 +109,8 @@ public sealed class ChatStoreTests : IDisposable
         Assert.Equal((channel, tar, "hi", 0, (string?)null), (sent.cid, sent.tar, sent.msg, sent.type, sent.id));
         Assert.Equal(wait, UserChatMsgData.GetWaitTime);
         Assert.InRange(UserChatMsgData.nextSeconds, (before + wait * 1000L) / 1000, (after + wait * 1000L) / 1000);
-        Assert.Equal((unit is null ? 0 : 1, box is null ? 0 : 1), (unit?.StandinWaitChecks ?? 0, box?.StandinWaitChecks ?? 0));
+        // A view on screen starts its countdown; with none, nothing counts down.
+        Assert.Equal(unit is not null || box is not null, TimerMgr.Instance.Has(ChatViewRules.WaitTimerName));
         Assert.Empty(UserChatMsgData.chats);   // a sent line is stored only when the server sends it back
     }
 
@@ -182,13 +183,13 @@ public sealed class ChatStoreTests : IDisposable
         EventManager.Instance.AddListener("MiniChatUpdate", () => mini++);
 
         UserChatMsgData.UpdateChats(new ChatInfo { cid = 1 });
-        Assert.Equal((1, 1, 1), (unit.StandinRefreshes, box.StandinRefreshes, mini));
+        Assert.Equal((1, 1, 1), (unit.Rows.Count, box.Rows.Count, mini));
 
         ui.Pages("PrivateChatPage");
         UIHandler.ShowPage("PrivateChatPage");
         ui.TakeLog();
         UserChatMsgData.UpdateChats(new ChatInfo { cid = 1 });
-        Assert.Equal((1, 1, 2), (unit.StandinRefreshes, box.StandinRefreshes, mini));
+        Assert.Equal((1, 1, 2), (unit.Rows.Count, box.Rows.Count, mini));
         Assert.Contains(ui.TakeLog(), l => l.Contains("PrivateChatPage") && l.Contains("Refresh"));
     }
 

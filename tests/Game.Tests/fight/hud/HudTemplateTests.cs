@@ -1,7 +1,6 @@
 using Engine;
 using Game.Fight.Hud;
 using Game.Battle.Client.Hud;
-using Game.Fight.Hud.Standins;
 using Game.UI;
 using GameCore;
 

@@ -2,7 +2,6 @@ using Engine;
 using Game.Core;
 using Game.Fight.Hud;
 using Game.Battle.Client.Hud;
-using Game.Fight.Hud.Standins;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using Game.Tutorial;

@@ -249,8 +249,8 @@ public sealed class InviteArbiterTests : IDisposable
     public void A_tap_on_a_chat_row_accepts_the_public_invitation_it_holds(string args, string joined)
     {
         using var log = new LogCapture();
-        var row = new Engine.GameObject("row").Add<ChatInfoNode>();
-        row.m_data = new ChatInfo { cid = 2, type = 4, args = args, lv = 33 };
+        var row = new Engine.GameObject("row").Add<Game.Features.Social.ChatInfoNode>();
+        row.SetInfo(new ChatInfo { cid = 2, type = 4, args = args, lv = 33 });
         row.OnDetail();
         Assert.Equal(joined, Single<InvitProxy>.Instance.m_room_id);
         Assert.Equal(joined == "" ? 1 : 0, log.Count("[RoomManager] invitation line args"));

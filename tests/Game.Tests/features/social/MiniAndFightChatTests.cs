@@ -1,0 +1,112 @@
+using Engine;
+using Game.Core;
+using Game.Features.Social;
+using Game.Fight.Hud;
+using Game.Tests.Fight.Hud;
+using Game.Player;
+using Game.Tests.Core;
+using Game.Tests.UI;
+using Game.UI;
+using GameCore;
+using NetworkFrame;
+
+namespace Game.Tests.Features.Social;
+
+/// <summary>The hall's chat ticker and the fight's team chat panel, over their shipped templates.</summary>
+public sealed class MiniAndFightChatTests : IDisposable
+{
+    private readonly UiFixture ui = new();
+
+    public MiniAndFightChatTests()
+    {
+        Single<UserChatMsgData>.Release();
+        GameInfo.UID = "me";
+        GameInfo.UserInfo = new UserData { UID = "me", Level = 20 };
+        CoreClockFixture.LoadBase(("chatLimitTime", "5"));
+        Localization.Replacement["4848"] = "Welcome";
+        Localization.Replacement["4827"] = "[voice]";
+        Localization.Replacement["4837"] = "[Sys] ";
+    }
+
+    public void Dispose()
+    {
+        Localization.Replacement.Remove("4848");
+        Localization.Replacement.Remove("4827");
+        Localization.Replacement.Remove("4837");
+        GameInfo.UserInfo = new UserData();
+        ui.Dispose();
+    }
+
+    private static MiniChatControl Ticker()
+    {
+        GameObject template = UIHandler.TemplateLoader("Prefabs/GameControl/" + MiniChatControl.ControlName)!.Root!;
+        MiniChatControl mini = UIHandler.Instantiate(template, null)!.Get<MiniChatControl>()!;
+        mini.OnCreate();
+        mini.RefreshView();
+        return mini;
+    }
+
+    private static List<string> Shown(MiniChatControl mini) =>
+        [.. mini.nodes.Where(n => n.Go.ActiveSelf).Select(n => UserChatMsgData.PlainText(n.chatMsg!.Text))];
+
+    [Fact]
+    public void The_ticker_shows_the_two_newest_public_lines_newest_first_and_follows_the_store_while_shown()
+    {
+        MiniChatControl mini = Ticker();
+        Assert.Equal(["[Sys] Welcome"], Shown(mini));   // an empty store reads as its opening line, a system line
+
+        UserChatMsgData.chats.Clear();
+        foreach ((int cid, string msg) in new[] { (3, "guild"), (4, "team"), (1, "world") })
+            UserChatMsgData.UpdateChats(new ChatInfo { cid = cid, name = "Kai", uid = "f1", msg = msg });
+        Assert.Equal(["Kai:world", "Kai:guild"], Shown(mini));
+
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 1, type = 1, name = "Me", uid = "me", msg = "4" });
+        Assert.Equal(["Me:[voice]", "Kai:world"], Shown(mini));
+
+        // Hidden, it no longer follows; shown again, it catches up at its refresh.
+        mini.Go.SetActive(false);
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 2, name = "Ann", uid = "f2", msg = "late" });
+        Assert.Equal(["Me:[voice]", "Kai:world"], Shown(mini));
+        mini.Go.SetActive(true);
+        mini.RefreshView();
+        Assert.Equal(["Ann:late", "Me:[voice]"], Shown(mini));
+    }
+
+    [Fact]
+    public void A_tall_newest_line_fills_the_ticker_alone()
+    {
+        MiniChatControl mini = Ticker();
+        UserChatMsgData.chats.Clear();
+        UserChatMsgData.chats.Add(new ChatInfo { cid = 1, name = "Kai", msg = "older" });
+        UserChatMsgData.chats.Add(new ChatInfo { cid = 1, name = "Kai", msg = string.Join(" ", Enumerable.Repeat("a long line of chat", 12)) });
+        mini.RefreshView();
+        Assert.True(mini.nodes[0].chatMsg!.Height >= MiniChatControl.LineHeight * MiniChatControl.MaxLines);
+        Assert.Single(Shown(mini));
+    }
+
+    [Fact]
+    public void The_fight_chat_opens_on_the_team_channel_pausing_the_fight_and_closing_frees_it_and_clears_the_mark()
+    {
+        RecordingFightPage page = RecordingFightPage.Make();
+        CombatChatUnit panel = UIHandler.GetUnitInstance(CombatChatUnit.UnitName)!.Get<CombatChatUnit>()!;
+        panel.OnCreate();
+        panel.fightpage = page;
+        panel.ResetOrigin();
+        Assert.False(panel.Go.ActiveSelf);
+        var marks = new List<bool>();
+        EventManager.Instance.AddListener<bool>(CombatChatUnit.NewMsgEvent, marks.Add);
+
+        panel.Open();
+        Assert.True(panel.Go.ActiveSelf);
+        Assert.Equal(CHANNEL.TEAM, (CHANNEL)panel.GetChatUnit!.Channel);
+        Assert.True(panel.GetChatUnit.mini_model);
+        Assert.Same(panel.GetChatUnit, UserChatMsgData.ActiveChatUnt);
+        Assert.Equal(["Pause True True"], page.Calls);
+
+        panel.Close();
+        for (int i = 0; i < 30; i++) ui.Host.Step(0.02f);
+        Assert.False(panel.Go.ActiveSelf);
+        Assert.Equal(["Pause True True", "Free"], page.Calls);
+        Assert.Equal([false], marks);
+    }
+}
