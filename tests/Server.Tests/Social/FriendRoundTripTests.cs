@@ -63,6 +63,17 @@ public sealed class FriendRoundTripTests : IDisposable
         insert.ExecuteNonQuery();
     }
 
+    /// <summary>Edits a role's row as no command does: moves it to another server or marks it destroyed.</summary>
+    private static void EditRole(TestServer server, TestPlayer role, string set)
+    {
+        using var link = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db(server).Path, Pooling = false }.ToString());
+        link.Open();
+        using SqliteCommand update = link.CreateCommand();
+        update.CommandText = "UPDATE roles SET " + set + " WHERE uid = $uid";
+        update.Parameters.AddWithValue("$uid", role.Uid);
+        Assert.Equal(1, update.ExecuteNonQuery());
+    }
+
     private static string Snapshot(TestServer server, params TestPlayer[] players) =>
         string.Join("|", players.Select(p => p.StoredText + "#" + string.Join(",", Held(server, p))));
 
@@ -94,13 +105,18 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal([a.Uid + ":0"], Held(server, b));
     }
 
-    /// <summary>Command, fid, refusal key, what stands between the two before: "both" friends, "theirs" (only the other holds the applicant) or "none".</summary>
+    /// <summary>
+    /// Command, fid, refusal key, what stands between the two before: "both" friends, "theirs" (only the other holds
+    /// the applicant), "none", or nothing but the other's role being of another server ("elsewhere") or destroyed.
+    /// </summary>
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         { "friend/applyByUid", "nobody", ErrorKeys.NotFound, "none" },
         { "friend/applyByUid", "self", ErrorKeys.FriendSelf, "none" },
         { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "both" },
         { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "theirs" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendOtherServer, "elsewhere" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendRoleGone, "destroyed" },
         { "friend/del", "other", ErrorKeys.FriendNotFriend, "none" },
         { "friend/del", "other", ErrorKeys.FriendNotFriend, "theirs" },
         { "friend/del", "nobody", ErrorKeys.FriendNotFriend, "both" },
@@ -120,6 +136,8 @@ public sealed class FriendRoundTripTests : IDisposable
         TestPlayer b = await server.NewPlayerAsync("refuse_b", zhiye: 3);
         if (between == "both") MakeFriends(server, a, b);
         if (between == "theirs") OneSided(server, b, a, ServerDatabase.FriendFavor);
+        if (between == "elsewhere") EditRole(server, b, "sid = sid + 1");
+        if (between == "destroyed") EditRole(server, b, "destroy = 1767225600000");
         string before = Snapshot(server, a, b);
         string sent = fid switch { "self" => a.Uid, "other" => b.Uid, _ => fid };
         string[] path = command.Split("?favor=");
