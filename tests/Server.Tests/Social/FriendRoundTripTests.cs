@@ -215,6 +215,36 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal("[{\"uid\":\"" + b.Uid + "\",\"favor\":1,\"feel\":0,\"oldfeel\":0}]", raw.Json.GetProperty("data").GetRawText());
     }
 
+    [Fact]
+    public async Task Friendship_points_rise_on_both_sides_of_a_friendship_only_and_reach_the_login_rows()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer a = await server.NewPlayerAsync("feel_a");
+        TestPlayer b = await server.NewPlayerAsync("feel_b");
+        TestPlayer c = await server.NewPlayerAsync("feel_c");
+        MakeFriends(server, a, b);
+        OneSided(server, a, c, ServerDatabase.FriendFavor);
+        Assert.True(Db(server).AddFriendApplication(c.Uid, b.Uid));
+        string untouched = Snapshot(server, c);
+
+        Assert.True(Db(server).AddFriendFeel(a.Uid, b.Uid, 5));
+        Assert.True(Db(server).AddFriendFeel(b.Uid, a.Uid, 3));
+        // A one-sided friend, an applicant and no gain at all change nothing.
+        Assert.False(Db(server).AddFriendFeel(a.Uid, c.Uid, 5));
+        Assert.False(Db(server).AddFriendFeel(b.Uid, c.Uid, 5));
+        Assert.False(Db(server).AddFriendFeel(a.Uid, b.Uid, 0));
+        Assert.Equal(untouched, Snapshot(server, c));
+        Assert.Equal(0, Db(server).FriendRelationOf(a.Uid, c.Uid)!.Feel);
+
+        await server.RestartAsync();
+        foreach ((TestPlayer holder, TestPlayer held) in new[] { (a, b), (b, a) })
+        {
+            TestServer.Reply rows = await server.GameServer("friend/rows", new Dictionary<string, string> { ["$id"] = holder.Cookie });
+            JsonElement row = rows.Json.GetProperty("data").EnumerateArray().Single(r => r.GetProperty("uid").GetString() == held.Uid);
+            Assert.Equal((8, 0), (row.GetProperty("feel").GetInt32(), row.GetProperty("oldfeel").GetInt32()));
+        }
+    }
+
     /// <summary>Whose friend list is full before the acceptance, and the refusal.</summary>
     public static TheoryData<string, string> FullLists => new()
     {
