@@ -379,6 +379,8 @@ public sealed class FriendRoundTripTests : IDisposable
         TestPlayer asked = await server.NewPlayerAsync("rec_asked");
         TestPlayer stranger = await server.NewPlayerAsync("rec_stranger");
         await server.NewPlayerAsync("rec_never", checkIn: false);
+        TestPlayer gone = await server.NewPlayerAsync("rec_gone");
+        EditRole(server, gone, "destroy = 1767225600000");
         TestPlayer a = await server.NewPlayerAsync("rec_a", through: client);
         MakeFriends(server, a, friend);
         Assert.True(Db(server).AddFriendApplication(a.Uid, applicant.Uid));
@@ -387,7 +389,7 @@ public sealed class FriendRoundTripTests : IDisposable
         var rec = Assert.IsType<RecommendListMsg>(client.Send(FriendCommands.RecommendCommand, ("$id", a.Cookie), ("num", "50")));
         List<string> uids = rec.data!.Select(d => d._id!).ToList();
         Assert.Contains(stranger.Uid, uids);
-        Assert.DoesNotContain(uids, u => u == a.Uid || u == friend.Uid || u == applicant.Uid || u == asked.Uid);
+        Assert.DoesNotContain(uids, u => u == a.Uid || u == friend.Uid || u == applicant.Uid || u == asked.Uid || u == gone.Uid);
         Assert.Equal(uids.Count, uids.Distinct().Count());
         var one = Assert.IsType<RecommendListMsg>(client.Send(FriendCommands.RecommendCommand, ("$id", a.Cookie), ("num", "1")));
         Assert.Single(one.data!);
@@ -396,5 +398,6 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal((stranger.Uid, "rec_stranger_r"), (found.data!._id, found.data.name));
         var none = Assert.IsType<SearchFriendMsg>(client.Send(FriendCommands.SearchCommand, ("$id", a.Cookie), ("name", "rec_strang")));
         Assert.Null(none.data);
+        Assert.Null(Assert.IsType<SearchFriendMsg>(client.Send(FriendCommands.SearchCommand, ("$id", a.Cookie), ("name", "rec_gone_r"))).data);
     }
 }

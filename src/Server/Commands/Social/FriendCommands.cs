@@ -185,11 +185,12 @@ public sealed class FriendCommands : ICommands
         return AnswerRecord.Ok(request.Now, uids.Select(u => Summary(u, request.Now)).OfType<FrinedUserData>().ToList());
     }
 
-    /// <summary>The player of the player's server with exactly that name, or none.</summary>
+    /// <summary>The player of the player's server with exactly that name, or none; a destroyed role is no player.</summary>
     private byte[] Search(CommandRequest request, RoleRecord role)
     {
         string name = request.Get("name")?.Trim() ?? "";
         RoleRecord? found = name.Length == 0 ? null : m_db.FindRoleByName(role.Sid, name);
+        if (found is { Destroy: not 0 }) found = null;
         FrinedUserData? summary = found is null ? null : Summary(found.Uid, request.Now);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
