@@ -207,6 +207,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     public static void ResetInfo()
     {
         FriendDataHandler.Release();
+        FriendModel.instance.ReleasePlayer();
         Game.Hall.FunctionSwitcher.Release();
         MailPageData.Release();
         UserInfoMap.Clear();

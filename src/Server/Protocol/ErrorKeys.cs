@@ -182,6 +182,12 @@ public static class ErrorKeys
     /// <summary>An acceptance while the applicant's friends fill the limit of its level.</summary>
     public const string FriendTheirListFull = "1552";
 
+    /// <summary>A friend application to a role of another server.</summary>
+    public const string FriendOtherServer = "1575";
+
+    /// <summary>A friend application to a role that was destroyed.</summary>
+    public const string FriendRoleGone = "1576";
+
     /// <summary>A make of an item that has no recipe.</summary>
     public const string MakeUnknownRecipe = "1255";
 
@@ -608,7 +614,7 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
-        FriendApplyNone, FriendListFull, FriendTheirListFull,
+        FriendApplyNone, FriendListFull, FriendTheirListFull, FriendOtherServer, FriendRoleGone,
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,

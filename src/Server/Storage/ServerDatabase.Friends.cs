@@ -87,6 +87,21 @@ public sealed partial class ServerDatabase
     });
 
     /// <summary>
+    /// Adds <paramref name="points"/> to today's friendship points of <paramref name="a"/> and <paramref name="b"/>
+    /// on both sides, in one transaction (a friend gift gains its row's "feel"); false, nothing changed, when they are
+    /// no friends on both sides or the points are not above 0.
+    /// </summary>
+    public bool AddFriendFeel(string a, string b, int points) => points > 0 && Write(link =>
+    {
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        int changed = link.Command(tx, "UPDATE friend_relations SET feel = min(feel + $n, 2147483647) WHERE favor = 1 AND ((uid = $a AND fid = $b) OR (uid = $b AND fid = $a))",
+            ("$a", a), ("$b", b), ("$n", points)).ExecuteNonQuery();
+        if (changed != 2) return false;
+        tx.Commit();
+        return true;
+    });
+
+    /// <summary>
     /// Roles of server <paramref name="sid"/> that have checked in, other than <paramref name="uid"/>, holding no
     /// relation with it either way, at most <paramref name="count"/>, the latest made first.
     /// </summary>

@@ -63,6 +63,17 @@ public sealed class FriendRoundTripTests : IDisposable
         insert.ExecuteNonQuery();
     }
 
+    /// <summary>Edits a role's row as no command does: moves it to another server or marks it destroyed.</summary>
+    private static void EditRole(TestServer server, TestPlayer role, string set)
+    {
+        using var link = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db(server).Path, Pooling = false }.ToString());
+        link.Open();
+        using SqliteCommand update = link.CreateCommand();
+        update.CommandText = "UPDATE roles SET " + set + " WHERE uid = $uid";
+        update.Parameters.AddWithValue("$uid", role.Uid);
+        Assert.Equal(1, update.ExecuteNonQuery());
+    }
+
     private static string Snapshot(TestServer server, params TestPlayer[] players) =>
         string.Join("|", players.Select(p => p.StoredText + "#" + string.Join(",", Held(server, p))));
 
@@ -94,13 +105,18 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal([a.Uid + ":0"], Held(server, b));
     }
 
-    /// <summary>Command, fid, refusal key, what stands between the two before: "both" friends, "theirs" (only the other holds the applicant) or "none".</summary>
+    /// <summary>
+    /// Command, fid, refusal key, what stands between the two before: "both" friends, "theirs" (only the other holds
+    /// the applicant), "none", or nothing but the other's role being of another server ("elsewhere") or destroyed.
+    /// </summary>
     public static TheoryData<string, string, string, string> Refusals => new()
     {
         { "friend/applyByUid", "nobody", ErrorKeys.NotFound, "none" },
         { "friend/applyByUid", "self", ErrorKeys.FriendSelf, "none" },
         { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "both" },
         { "friend/applyByUid", "other", ErrorKeys.FriendAlready, "theirs" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendOtherServer, "elsewhere" },
+        { "friend/applyByUid", "other", ErrorKeys.FriendRoleGone, "destroyed" },
         { "friend/del", "other", ErrorKeys.FriendNotFriend, "none" },
         { "friend/del", "other", ErrorKeys.FriendNotFriend, "theirs" },
         { "friend/del", "nobody", ErrorKeys.FriendNotFriend, "both" },
@@ -120,6 +136,8 @@ public sealed class FriendRoundTripTests : IDisposable
         TestPlayer b = await server.NewPlayerAsync("refuse_b", zhiye: 3);
         if (between == "both") MakeFriends(server, a, b);
         if (between == "theirs") OneSided(server, b, a, ServerDatabase.FriendFavor);
+        if (between == "elsewhere") EditRole(server, b, "sid = sid + 1");
+        if (between == "destroyed") EditRole(server, b, "destroy = 1767225600000");
         string before = Snapshot(server, a, b);
         string sent = fid switch { "self" => a.Uid, "other" => b.Uid, _ => fid };
         string[] path = command.Split("?favor=");
@@ -195,6 +213,36 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal([(a.Uid, 1), (c.Uid, 0)], kept.Json.GetProperty("data").EnumerateArray().Select(r => (r.GetProperty("uid").GetString()!, r.GetProperty("favor").GetInt32())));
         TestServer.Reply raw = await server.GameServer("friend/rows", new Dictionary<string, string> { ["$id"] = a.Cookie });
         Assert.Equal("[{\"uid\":\"" + b.Uid + "\",\"favor\":1,\"feel\":0,\"oldfeel\":0}]", raw.Json.GetProperty("data").GetRawText());
+    }
+
+    [Fact]
+    public async Task Friendship_points_rise_on_both_sides_of_a_friendship_only_and_reach_the_login_rows()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer a = await server.NewPlayerAsync("feel_a");
+        TestPlayer b = await server.NewPlayerAsync("feel_b");
+        TestPlayer c = await server.NewPlayerAsync("feel_c");
+        MakeFriends(server, a, b);
+        OneSided(server, a, c, ServerDatabase.FriendFavor);
+        Assert.True(Db(server).AddFriendApplication(c.Uid, b.Uid));
+        string untouched = Snapshot(server, c);
+
+        Assert.True(Db(server).AddFriendFeel(a.Uid, b.Uid, 5));
+        Assert.True(Db(server).AddFriendFeel(b.Uid, a.Uid, 3));
+        // A one-sided friend, an applicant and no gain at all change nothing.
+        Assert.False(Db(server).AddFriendFeel(a.Uid, c.Uid, 5));
+        Assert.False(Db(server).AddFriendFeel(b.Uid, c.Uid, 5));
+        Assert.False(Db(server).AddFriendFeel(a.Uid, b.Uid, 0));
+        Assert.Equal(untouched, Snapshot(server, c));
+        Assert.Equal(0, Db(server).FriendRelationOf(a.Uid, c.Uid)!.Feel);
+
+        await server.RestartAsync();
+        foreach ((TestPlayer holder, TestPlayer held) in new[] { (a, b), (b, a) })
+        {
+            TestServer.Reply rows = await server.GameServer("friend/rows", new Dictionary<string, string> { ["$id"] = holder.Cookie });
+            JsonElement row = rows.Json.GetProperty("data").EnumerateArray().Single(r => r.GetProperty("uid").GetString() == held.Uid);
+            Assert.Equal((8, 0), (row.GetProperty("feel").GetInt32(), row.GetProperty("oldfeel").GetInt32()));
+        }
     }
 
     /// <summary>Whose friend list is full before the acceptance, and the refusal.</summary>
@@ -331,6 +379,8 @@ public sealed class FriendRoundTripTests : IDisposable
         TestPlayer asked = await server.NewPlayerAsync("rec_asked");
         TestPlayer stranger = await server.NewPlayerAsync("rec_stranger");
         await server.NewPlayerAsync("rec_never", checkIn: false);
+        TestPlayer gone = await server.NewPlayerAsync("rec_gone");
+        EditRole(server, gone, "destroy = 1767225600000");
         TestPlayer a = await server.NewPlayerAsync("rec_a", through: client);
         MakeFriends(server, a, friend);
         Assert.True(Db(server).AddFriendApplication(a.Uid, applicant.Uid));
@@ -339,7 +389,7 @@ public sealed class FriendRoundTripTests : IDisposable
         var rec = Assert.IsType<RecommendListMsg>(client.Send(FriendCommands.RecommendCommand, ("$id", a.Cookie), ("num", "50")));
         List<string> uids = rec.data!.Select(d => d._id!).ToList();
         Assert.Contains(stranger.Uid, uids);
-        Assert.DoesNotContain(uids, u => u == a.Uid || u == friend.Uid || u == applicant.Uid || u == asked.Uid);
+        Assert.DoesNotContain(uids, u => u == a.Uid || u == friend.Uid || u == applicant.Uid || u == asked.Uid || u == gone.Uid);
         Assert.Equal(uids.Count, uids.Distinct().Count());
         var one = Assert.IsType<RecommendListMsg>(client.Send(FriendCommands.RecommendCommand, ("$id", a.Cookie), ("num", "1")));
         Assert.Single(one.data!);
@@ -348,5 +398,6 @@ public sealed class FriendRoundTripTests : IDisposable
         Assert.Equal((stranger.Uid, "rec_stranger_r"), (found.data!._id, found.data.name));
         var none = Assert.IsType<SearchFriendMsg>(client.Send(FriendCommands.SearchCommand, ("$id", a.Cookie), ("name", "rec_strang")));
         Assert.Null(none.data);
+        Assert.Null(Assert.IsType<SearchFriendMsg>(client.Send(FriendCommands.SearchCommand, ("$id", a.Cookie), ("name", "rec_gone_r"))).data);
     }
 }

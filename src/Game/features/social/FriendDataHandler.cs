@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Equipment;
 using Game.Player;
 using GameCore;
 using NetworkFrame;
@@ -106,14 +107,23 @@ public static class FriendDataHandler
     public static void UpdateRowData(UserData? record)
     {
         if (record is null || string.IsNullOrEmpty(record.UID) || !RoleDtailInfoDic.TryGetValue(record.UID, out var row) || row is null) return;
-        row.ap = record.FightValue;
+        row.ap = record.AP;
         if (record.club is not null) row.club = record.club;
         row.lv = record.Level;
-        row.vip = record.GetInt("vip", 0);
-        row.EPos = record.EPos.Where(e => e is not null).Select(e => e!).ToList();
-        row.wing = record.wing;
-        row.monsterSkill = record.monsterSkill is null ? null : new List<int>(record.monsterSkill);
+        row.vip = record.Vip;
+        // A slot's place is its part: an empty slot stays in the list as an empty piece, so the pieces after it keep
+        // their parts and the whole-set level still sees the gap.
+        row.EPos = record.EPos.Select(Piece).ToList();
+        row.wing = record.Wing;
+        row.monsterSkill = new List<int>(record.MonsterSkill);
         row.TUse = new List<int>(record.TUse);
+    }
+
+    private static EquipData Piece(EquipData? worn)
+    {
+        var piece = new EquipData();
+        if (worn is not null) piece.CopyFrom(worn);
+        return piece;
     }
 
     public static FrinedUserData? GetFriendDetail(string uid)
@@ -130,12 +140,9 @@ public static class FriendDataHandler
         cb?.Invoke();
     }, new HashSet<string>(StringComparer.Ordinal));
 
-    /// <summary>Fetches the applicants' missing details 21 at a time, then calls back.</summary>
-    public static void SyncApplyFriendDetail(Action? cb)
-    {
-        Log.Info("FriendApplyList.Count:" + FriendApplyList.Count);
-        Sync(FriendApplyList, ApplyBatch, () => cb?.Invoke(), new HashSet<string>(StringComparer.Ordinal));
-    }
+    /// <summary>Fetches the applicants' missing details 21 at a time, then calls back; each pass logs the list's length.</summary>
+    public static void SyncApplyFriendDetail(Action? cb) => Sync(FriendApplyList, ApplyBatch, () => cb?.Invoke(),
+        new HashSet<string>(StringComparer.Ordinal), () => Log.Info("FriendApplyList.Count:" + FriendApplyList.Count));
 
     /// <summary>Fetches every chat partner's missing details in one request, then calls back.</summary>
     public static void SyncChatFrinend(Action? cb)
@@ -184,8 +191,9 @@ public static class FriendDataHandler
 
     // One batch at a time until nothing is missing. A uid the server answers without is dropped from the rest of this
     // pass, so an answer that never holds it cannot keep the fetch going; the next sync asks for it again.
-    private static void Sync(List<string> list, int batch, Action done, HashSet<string> dropped)
+    private static void Sync(List<string> list, int batch, Action done, HashSet<string> dropped, Action? eachPass = null)
     {
+        eachPass?.Invoke();
         List<string> missing = Missing(list, batch, dropped);
         if (missing.Count == 0)
         {
@@ -200,7 +208,7 @@ public static class FriendDataHandler
                     dropped.Add(uid);
                     Log.Warn(Tag + "no details came back for " + uid + ": not asked again in this pass");
                 }
-            Sync(list, batch, done, dropped);
+            Sync(list, batch, done, dropped, eachPass);
         });
     }
 
@@ -220,7 +228,7 @@ public static class FriendDataHandler
                         Log.Warn(Tag + "detail without _id skipped");
                         continue;
                     }
-                    RoleDtailInfoDic[id] = detail;
+                    RoleDtailInfoDic[id] = FriendUtils.StripNames(detail);
                     returned.Add(id);
                 }
             else Log.Warn(Tag + DetailCommand + " answered " + (msg?.GetType().Name ?? "null") + ", not FriendListData");

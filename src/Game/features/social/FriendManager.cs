@@ -201,7 +201,7 @@ public static class FriendManager
                 Log.Warn(Tag + "detail without _id skipped");
                 continue;
             }
-            Model.uidDetailDic[id] = detail;
+            Model.uidDetailDic[id] = FriendUtils.StripNames(detail);
             if (log) Log.Info(id + " -> " + detail.name);
         }
     }
@@ -214,7 +214,7 @@ public static class FriendManager
             Log.Warn(Tag + "searched player without _id not kept");
             return;
         }
-        Model.uidDetailDic[id] = userData;
+        Model.uidDetailDic[id] = FriendUtils.StripNames(userData);
     }
 
     // ---- recommendations ----
@@ -263,6 +263,8 @@ public static class FriendManager
         foreach (FrinedUserData candidate in open)
         {
             if (criteria.Count == 0) break;
+            // An answer that names a player twice places it once.
+            if (bandedUser.Contains(candidate._id!)) continue;
             for (int i = 0; i < criteria.Count; i++)
             {
                 if (criteria[i](candidate) is not { } placed) continue;

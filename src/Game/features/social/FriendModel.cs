@@ -7,8 +7,9 @@ namespace Game.Features.Social;
 /// of players met through recommendations, search and those lists, and the current recommendations.
 /// </summary>
 /// <remarks>
-/// Not emptied at logout: the recent and met lists are rebuilt at the next check-in, the rest is overwritten entry
-/// by entry. Only a reset of the whole world forgets it.
+/// What belongs to the player signed in (its relations, its recommendations, its recent and met lists) goes at every
+/// new login (<see cref="ReleasePlayer"/>), so a second player never inherits the first one's friends; the details
+/// of other players are public and stay, overwritten entry by entry. Only a reset of the whole world forgets them.
 /// </remarks>
 public sealed class FriendModel
 {
@@ -33,4 +34,16 @@ public sealed class FriendModel
     public bool IsMyFriend(string uid) => friendDic.ContainsKey(uid);
 
     public FrinedUserData? FindUserData(string uid) => uidDetailDic.GetValueOrDefault(uid);
+
+    /// <summary>
+    /// Forgets what belonged to the player signed in before: the relations and recommendations (the login load and a
+    /// fresh download make them again) and the recent and met lists (the check-in restores them).
+    /// </summary>
+    public void ReleasePlayer()
+    {
+        friendDic.Clear();
+        recommendList.Clear();
+        recentUidList.Clear();
+        meetUidList.Clear();
+    }
 }

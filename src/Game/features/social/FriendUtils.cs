@@ -30,5 +30,16 @@ public static class FriendUtils
         return counters;
     }
 
+    /// <summary>
+    /// Takes colour codes and markup out of the names a player chose (its own and its guild's) in a record that came
+    /// from the server, so that a name shows as typed on every label that prints it.
+    /// </summary>
+    public static FrinedUserData StripNames(FrinedUserData detail)
+    {
+        if (detail.name is { } name) detail.name = UserChatMsgData.PlainText(name);
+        if (detail.club is { name: { } guild } club) club.name = UserChatMsgData.PlainText(guild);
+        return detail;
+    }
+
     public static bool IsMe(string? uid) => !string.IsNullOrEmpty(uid) && uid == GameInfo.UserInfo?.UID;
 }

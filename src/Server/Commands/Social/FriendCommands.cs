@@ -78,7 +78,8 @@ public sealed class FriendCommands : ICommands
 
     /// <summary>
     /// A friend application: kept with the role applied to once, however often it is sent, and counted in the
-    /// applicant's daily record. Refused for no role, oneself, a friend already and a role that has never checked in.
+    /// applicant's daily record (the delta adds 1 to the day's "friendApply"). Refused for no role, oneself, a role
+    /// of another server or one destroyed, a friend already and a role that has never checked in.
     /// </summary>
     private byte[] Apply(CommandRequest request, RoleRecord role)
     {
@@ -86,6 +87,10 @@ public sealed class FriendCommands : ICommands
         if (string.IsNullOrEmpty(fid) || m_db.FindRole(fid) is not { } other)
             return Refuse(request, ErrorKeys.NotFound, role, "friend application refused: \"" + fid + "\" is no role");
         if (fid == role.Uid) return Refuse(request, ErrorKeys.FriendSelf, role, "friend application refused: it names the applicant");
+        // Friends are players of one server: the recommendations and the name search show no others.
+        if (other.Sid != role.Sid)
+            return Refuse(request, ErrorKeys.FriendOtherServer, role, "friend application refused: " + fid + " is of server " + other.Sid + ", not " + role.Sid);
+        if (other.Destroy != 0) return Refuse(request, ErrorKeys.FriendRoleGone, role, "friend application refused: " + fid + " was destroyed");
         // A signed-in role has checked in, so a record that does not read is the only way to find none.
         if (m_players.Read(role.Uid) is null)
             return Refuse(request, ErrorKeys.Fault, role, "friend application refused: the applicant's record was not read");
@@ -180,11 +185,12 @@ public sealed class FriendCommands : ICommands
         return AnswerRecord.Ok(request.Now, uids.Select(u => Summary(u, request.Now)).OfType<FrinedUserData>().ToList());
     }
 
-    /// <summary>The player of the player's server with exactly that name, or none.</summary>
+    /// <summary>The player of the player's server with exactly that name, or none; a destroyed role is no player.</summary>
     private byte[] Search(CommandRequest request, RoleRecord role)
     {
         string name = request.Get("name")?.Trim() ?? "";
         RoleRecord? found = name.Length == 0 ? null : m_db.FindRoleByName(role.Sid, name);
+        if (found is { Destroy: not 0 }) found = null;
         FrinedUserData? summary = found is null ? null : Summary(found.Uid, request.Now);
         return Answer.Write(Answer.Ok, null, request.Now, w =>
         {

@@ -114,7 +114,8 @@ public sealed class OtherPlayerStandinTests : IDisposable
 
         FriendDataHandler.UpdateRowData(record);
         Assert.Equal(("Kept", 30, 999, 4), (row.name, row.lv, row.ap, row.vip));
-        Assert.Equal(["w"], row.EPos.Select(e => e.key));
+        // The empty slot stays in its place.
+        Assert.Equal(["w", ""], row.EPos.Select(e => e.key));
         Assert.Equal((2, 5, 2), (row.PresentTitle, row.MonsterCardEffID, row.wing!.lv));
 
         FriendDataHandler.UpdateRowData(new UserData { UID = "stranger", Level = 50 });

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Game.Core;
 using Game.Features.Social;
+using Game.Features.Equipment;
 using Game.Player;
+using Game.StaticData;
 using Game.Tests.Net;
 using GameCore;
 using NetworkFrame;
@@ -103,29 +105,65 @@ public sealed class FriendDataHandlerTests : IDisposable
         Assert.Equal(30, FriendDataHandler.RoleDtailInfoDic.Count);
     }
 
-    [Fact]
-    public void A_uid_the_server_never_returns_is_asked_once_and_the_pass_still_ends()
+    [Theory]
+    [InlineData(true, new[] { 20, 5 })]
+    [InlineData(false, new[] { 21, 4 })]
+    public void A_uid_the_server_never_returns_is_asked_once_and_the_pass_still_ends(bool friends, int[] batches)
     {
-        FriendDataHandler.FriendList.AddRange(Numbered(25));
+        List<string> list = friends ? FriendDataHandler.FriendList : FriendDataHandler.FriendApplyList;
+        list.AddRange(Numbered(25));
         unknown.UnionWith(["p3", "p21"]);
         int called = 0;
-        FriendDataHandler.SyncFriendDetail(() => called++);
+        Action sync = friends ? () => FriendDataHandler.SyncFriendDetail(() => called++) : () => FriendDataHandler.SyncApplyFriendDetail(() => called++);
+        sync();
         loop.Until(() => called > 0);
         loop.Settle();
 
         Assert.Equal(1, called);
-        Assert.Equal([20, 5], Asked().Select(a => a.Length));
+        Assert.Equal(batches, Asked().Select(a => a.Length));
         Assert.Equal(Numbered(25), Asked().SelectMany(a => a));
         Assert.True(loop.Logged("[FriendDataHandler] no details came back for p3"));
-        // A uid without details sorts as offline; it stays a friend.
-        Assert.Equal(Numbered(25).OrderByDescending(u => unknown.Contains(u) ? 0 : Seen(u)).ThenBy(u => u, StringComparer.Ordinal),
-            FriendDataHandler.FriendList);
+        // A uid without details sorts as offline in the friend list; it stays in its list either way.
+        Assert.Equal(friends ? Numbered(25).OrderByDescending(u => unknown.Contains(u) ? 0 : Seen(u)).ThenBy(u => u, StringComparer.Ordinal) : Numbered(25), list);
 
         // The next sync asks for them again.
         called = 0;
-        FriendDataHandler.SyncFriendDetail(() => called++);
+        sync();
         loop.Until(() => called > 0);
         Assert.Equal(["p21", "p3"], Asked().Last().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void The_applicant_count_is_logged_at_every_pass_of_the_fetch()
+    {
+        using var log = new LogCapture();
+        FriendDataHandler.FriendApplyList.AddRange(Numbered(45));
+        int called = 0;
+        FriendDataHandler.SyncApplyFriendDetail(() => called++);
+        loop.Until(() => called > 0);
+        // Three requests, then the pass that finds nothing missing.
+        Assert.Equal(4, log.Lines.Count(l => l.Contains("FriendApplyList.Count:45")));
+    }
+
+    [Fact]
+    public void Names_that_arrive_with_colour_codes_or_markup_are_kept_plain()
+    {
+        loop.Peer.Script = _ => TestPeer.Reply.Json(JsonSerializer.Serialize(new
+        {
+            code = 200,
+            data = new object[]
+            {
+                new { _id = "p0", name = "[ff0000]Red[-] [b]Baron[/b]", club = new { id = 3, name = "[[00ff00]00ff00]Greens[-]" } },
+                new { _id = "p1", name = "[plain] name" },
+            },
+        }));
+        FriendDataHandler.FriendList.AddRange(["p0", "p1"]);
+        int called = 0;
+        FriendDataHandler.SyncFriendDetail(() => called++);
+        loop.Until(() => called > 0);
+        Assert.Equal(("Red Baron", "Greens"), (FriendDataHandler.RoleDtailInfoDic["p0"].name, FriendDataHandler.RoleDtailInfoDic["p0"].club!.name));
+        // Brackets that form no code are what the player typed.
+        Assert.Equal("[plain] name", FriendDataHandler.RoleDtailInfoDic["p1"].name);
     }
 
     [Fact]
@@ -193,6 +231,41 @@ public sealed class FriendDataHandlerTests : IDisposable
         FriendDataHandler.RefusedAll();
         Assert.Equal(["b", "c"], FriendDataHandler.FriendList);
         Assert.False(FriendDataHandler.HasApply);
+    }
+
+    [Fact]
+    public void A_fetched_record_brings_the_cached_row_up_to_date_slot_for_slot()
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join([new("vip", "0^{\"id\":0}$1^{\"id\":1}$2^{\"id\":2}")]));
+        var guild = new UnionData { id = 4, name = "Old guild" };
+        FriendDataHandler.RoleDtailInfoDic["f"] = new FrinedUserData { _id = "f", name = "Fay", lv = 3, club = guild, monsterSkill = [9], wing = new WingInfo { id = 2 } };
+        var record = new UserData { UID = "f", Level = 30 };
+        record["ap"] = 4321;
+        record["vip"] = 7;
+        record.EPos = [new EquipData { key = "e0", id = 100001, lv = 5 }, null, new EquipData { key = "e2", id = 100003, lv = 2 }];
+        record.TUse = [11, 12];
+
+        FriendDataHandler.UpdateRowData(record);
+        FrinedUserData row = FriendDataHandler.RoleDtailInfoDic["f"];
+        Assert.Equal(("Fay", 30, 4321, 2), (row.name, row.lv, row.ap, row.vip));
+        Assert.Same(guild, row.club);
+        // The empty slot keeps its place, so the third piece stays the third part and the set level sees the gap.
+        Assert.Equal(["e0", "", "e2"], row.EPos.Select(e => e.key));
+        Assert.Equal(0, EquipHelper.EquipBuffLevel(row.EPos));
+        Assert.NotSame(record.EPos[0], row.EPos[0]);
+        // A record without wings or card skills gives the empty ones the player's own record reads.
+        Assert.Equal((0, 0), (row.wing!.id, row.wing.lv));
+        Assert.Equal([0, 0, 0, 0, 0], row.monsterSkill);
+        Assert.Equal([11, 12], row.TUse);
+        record.TUse.Add(13);
+        Assert.Equal([11, 12], row.TUse);
+
+        // A record with a guild brings it; a player without a cached row gets none.
+        record.club = new UnionData { id = 5 };
+        FriendDataHandler.UpdateRowData(record);
+        Assert.Equal(5, row.club!.id);
+        FriendDataHandler.UpdateRowData(new UserData { UID = "stranger", Level = 9 });
+        Assert.False(FriendDataHandler.RoleDtailInfoDic.ContainsKey("stranger"));
     }
 
     [Fact]

@@ -232,6 +232,8 @@ public sealed class FriendManagerTests : IDisposable
         { ["p", "q", "r"], ["p:t8", "q:t8", "r:t8"] },
         { ["high", "q", "r"], ["high:t1", "q:t8", "r:t8"] },
         { [], [] },
+        // An answer naming a player twice: the repeat is no second candidate.
+        { ["high", "high", "q"], ["high:t1", "q:t8"] },
     };
 
     [Theory]
@@ -250,7 +252,7 @@ public sealed class FriendManagerTests : IDisposable
         loop.Peer.Script = _ => TestPeer.Reply.Json(JsonSerializer.Serialize(new
         {
             code = 200,
-            data = new object[] { new { _id = "n1", name = "N1", lv = 1 }, new { _id = Me, name = "Me", lv = 1 }, new { name = "no id" } },
+            data = new object[] { new { _id = "n1", name = "[ff0000]N1[-]", lv = 1 }, new { _id = Me, name = "Me", lv = 1 }, new { name = "no id" } },
         }));
         int done = 0;
         FriendManager.OnOpenFriendAddPage(() => done++);
@@ -260,6 +262,7 @@ public sealed class FriendManagerTests : IDisposable
         Assert.Equal(["n1:t8"], Model.recommendList.Select(r => r.uid + ":" + r.labelKey));
         Assert.Equal([Me, "n1"], Model.uidDetailDic.Keys.Order(StringComparer.Ordinal));
         Assert.True(loop.Logged("n1 -> N1"));
+        Assert.Equal("N1", Model.FindUserData("n1")?.name);
         Assert.True(loop.Logged("[FriendManager] detail without _id skipped"));
         Assert.True(loop.Logged("n1 -> t8"));
 
@@ -270,7 +273,43 @@ public sealed class FriendManagerTests : IDisposable
         Assert.Equal(2, loop.Peer.All.Count);
     }
 
+    [Fact]
+    public void A_searched_player_is_kept_with_a_plain_name_and_one_without_an_id_is_not()
+    {
+        FriendManager.OnUserDetailUpdate(new FrinedUserData { _id = "s1", name = "[u]Sam[/u]", club = new UnionData { id = 2, name = "[00ff00]G[-]" } });
+        FriendManager.OnUserDetailUpdate(new FrinedUserData { name = "nobody" });
+        Assert.Equal(("Sam", "G"), (Model.uidDetailDic["s1"].name, Model.uidDetailDic["s1"].club!.name));
+        Assert.Single(Model.uidDetailDic);
+        Assert.True(loop.Logged("[FriendManager] searched player without _id not kept"));
+    }
+
     // ---- login rows and hooks ----
+
+    [Fact]
+    public void A_new_login_forgets_the_previous_players_relations_recommendations_and_lists()
+    {
+        LoadRelationRows();
+        FriendManager.LoadRows([new FriendData { uid = "theirs", favor = 1, feel = 9 }, new FriendData { uid = "pending", favor = 0 }]);
+        FriendManager.Recommend([Candidate("r1")]);
+        FriendManager.OnMeetUser(["m1"]);
+        Model.uidDetailDic["theirs"] = new FrinedUserData { _id = "theirs", name = "Public" };
+
+        GameInfo.ResetInfo();
+        Assert.Equal((false, false), (Model.IsMyFriend("theirs"), Model.IsMyFriend("pending")));
+        Assert.Empty(Model.recommendList);
+        Assert.Empty(Model.meetUidList);
+        Assert.Empty(FriendDataHandler.FriendList);
+        // What anyone may see of a player outlives the login; the stored lists come back at the check-in.
+        Assert.Equal("Public", Model.FindUserData("theirs")?.name);
+        FriendManager.OnUserCheckIn();
+        Assert.Equal(["m1"], Model.meetUidList);
+
+        // The next player's add page downloads its own recommendations instead of showing the last player's.
+        int done = 0;
+        FriendManager.OnOpenFriendAddPage(() => done++);
+        loop.Until(() => done == 1);
+        Assert.EndsWith("/friend/recommend", Assert.Single(loop.Peer.All).Path);
+    }
 
     [Fact]
     public void Login_rows_fill_both_stores_and_an_applicant_of_then_counts_as_a_friend()
