@@ -87,7 +87,7 @@ public partial class MessageCenter
                 RoomHandler.instance.OnSocketNewChat(info);
                 break;
             default:
-                ChatManager.OnSocketNewChat(info);
+                ChatManager.instance.OnSocketNewChat(info);
                 UserChatMsgData.UpdateChats(info);
                 RoomHandler.instance.OnSocketNewChat(info);
                 break;
@@ -216,7 +216,7 @@ public partial class MessageCenter
         var row = Read<ChatRow>(data);
         row.type = 2;
         Log.Info("convert to ChatRow:" + row);
-        ChatManager.OnSocketNewChatRow(row);
+        ChatManager.instance.OnSocketNewChatRow(row);
     }
 
     // ---- account and server errors ----
