@@ -63,6 +63,7 @@ public sealed class ChatManager
                 continue;
             }
             Strip(row);
+            CheckType(row, "history row " + i);
             rows.Add(row);
         }
         Model.chatList.Clear();
@@ -73,6 +74,13 @@ public sealed class ChatManager
     private static void Strip(ChatRow row)
     {
         if (row.message is { } message) row.message = UserChatMsgData.PlainText(message);
+    }
+
+    /// <summary>A row of a kind the client does not know is kept as it came, and said once as it arrives.</summary>
+    private static void CheckType(ChatRow row, string what)
+    {
+        if (row.type is (int)ChatRowType.Text or (int)ChatRowType.Sound or (int)ChatRowType.Gift) return;
+        Log.Warn(Tag + what + " from " + row.senduid + " is of kind " + row.type + ", which the client does not know; kept");
     }
 
     /// <summary>The chat service has nothing to do at check-in.</summary>
@@ -102,6 +110,7 @@ public sealed class ChatManager
     public void OnSocketNewChatRow(ChatRow row)
     {
         Strip(row);
+        CheckType(row, "pushed row");
         Model.chatList.Add(row);
         if (IsMe(row.getuid) && row.senduid is { } sender)
         {

@@ -229,4 +229,15 @@ public sealed class ChatManagerTests : IDisposable
         ChatManager.instance.OnSocketNewChatRow(Row("f2", Text, 2));
         Assert.Equal(["unread", "changed f2 1", "unread", "changed f2 2"], heard);   // the main page still hears
     }
+
+    [Fact]
+    public void A_row_of_a_kind_the_client_does_not_know_is_kept_and_said()
+    {
+        ChatManager.instance.Load([new ChatRow { senduid = "f1", getuid = "me", time = 100, type = 7, message = "odd" }]);
+        ChatManager.instance.OnSocketNewChatRow(new ChatRow { senduid = "f2", getuid = "me", time = 200, type = -1 });
+        Assert.Equal([(7, "odd"), (-1, null)], Model.chatList.Select(r => (r.type, r.message)));
+        Assert.Equal(1, log.Count("[ChatManager] history row 0 from f1 is of kind 7, which the client does not know; kept"));
+        Assert.Equal(1, log.Count("[ChatManager] pushed row from f2 is of kind -1, which the client does not know; kept"));
+        Assert.Equal(0, log.Count("is of kind 0") + log.Count("is of kind 1") + log.Count("is of kind 2"));
+    }
 }
