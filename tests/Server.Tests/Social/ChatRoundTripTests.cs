@@ -157,7 +157,7 @@ public sealed class ChatRoundTripTests : IDisposable
         { "chat/chat", "type=0&fid=FID&message=" + new string('x', ChatCommands.MaxMessage + 1), ErrorKeys.ChatTooLong },
         { "chat/chat", "type=1&fid=FID&media=SELF123&length=3", ErrorKeys.ChatClipNotYours },   // no such clip
         { "chat/chat", "type=1&fid=FID&media=SELF123&length=x", ErrorKeys.BadRequest },
-        { "chat/chat", "type=2&fid=FID&itemid=1", ErrorKeys.NotYet },                              // gifts pay: not taken here
+        { "chat/chat", "type=2&fid=FID&itemid=1", ErrorKeys.ChatGiftNotFriend },                  // gifts go to friends only
         { "chat/chat", "type=7&fid=FID&message=hi", ErrorKeys.BadRequest },
         { "chat/setChatTime", "fid=SELF&time=9", ErrorKeys.ChatSelf },
         { "chat/setChatTime", "fid=FID&time=soon", ErrorKeys.BadRequest },
