@@ -100,11 +100,18 @@ public sealed class ChatGiftRoundTripTests : IAsyncLifetime
         Assert.Single(Db.ChatRowsOf(b.Uid, 100));
         Assert.Equal(1, SentTo(a, b));
 
-        // B takes it with the row's own fields: one more received today, the power paid in the delta and the record.
-        TestServer.Reply taken = await Take(b, kept.senduid!, kept.time, kept.itemid.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(200, taken.Code);
-        Assert.Equal(1, taken.Json.GetProperty("data").GetInt32());
-        Assert.Equal(Power, taken.Json.GetProperty("cache").GetProperty("info_add").GetProperty("power").GetInt64());
+        // B takes it with the row's own fields, through the client's command layer: one more received today, and the
+        // power paid in the delta the client applies and in the stored record.
+        using (var client = new ClientCommandLoop(m_server))
+        {
+            GameInfo.Cookie = b.Cookie;
+            var taken = Assert.IsType<IntMsg>(client.Send(ChatCommands.TakeGiftCommand, ("$id", b.Cookie), ("time", kept.time.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                ("sid", "1"), ("fid", kept.senduid!), ("itemId", kept.itemid.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            Assert.Equal(1, taken.data);
+            int held = GameInfo.UserInfo.Power;
+            GameInfo.SyncUserDataAndGetResult(taken.cache, false, false, false);
+            Assert.Equal(held + Power, GameInfo.UserInfo.Power);
+        }
         Assert.Equal((powerBefore + Power, 1L), (PowerOf(b), Received(b)));
         Assert.Equal(1, Assert.Single(Db.ChatRowsOf(b.Uid, 100)).State);
 
@@ -180,5 +187,27 @@ public sealed class ChatGiftRoundTripTests : IAsyncLifetime
         Assert.True(RawPushClient.Until(() => pb.Chats().Count == 1 && pc.Chats().Count == 1), "the marker line");
         Assert.Empty(pb.Heard(ChatCommands.SendGiftEvent));
         Assert.Empty(pc.Heard(ChatCommands.SendGiftEvent));
+    }
+
+    [Fact]
+    public async Task A_gift_with_a_cost_in_its_row_is_paid_by_the_sender_and_refused_when_the_sender_holds_too_little()
+    {
+        await m_server.DisposeAsync();
+        string tables = TestServer.CopyOfStaticData("gift-cost", ("FriendGift", _ =>
+            "1^{\"id\":1,\"itemId\":10004,\"itemNum\":5,\"costId\":10002,\"costNum\":300,\"feel\":1,\"SendtlimitDaily\":30,\"AcceptlimitDaily\":10,\"limitDaily\":5,\"title\":\"{0}\"}\n"));
+        m_server = await TestServer.StartAsync(TestServer.NewOptions(staticData: tables));
+        (TestPlayer a, TestPlayer b) = await Friends("cost");
+        a.EditData(d => d["gb"] = 500);
+
+        TestServer.Reply paid = await Gift(a, b);
+        Assert.Equal(200, paid.Code);
+        Assert.Equal(300, paid.Json.GetProperty("cache").GetProperty("info_sub").GetProperty("gb").GetInt64());
+        Assert.Equal((200L, 1L), (Num(a.StoredData["gb"]), SentTo(a, b)));
+
+        string before = a.StoredText!;
+        TestServer.Reply refused = await Gift(a, b);
+        Assert.Equal((Answer.Refused, ErrorKeys.ChatGiftCostShort), (refused.Code, refused.Msg));
+        Assert.Equal(before, a.StoredText);
+        Assert.Single(Db.ChatRowsOf(b.Uid, 100));
     }
 }
