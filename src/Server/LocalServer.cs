@@ -183,7 +183,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Companions.SoulCommands(players, tables),
                 new global::Server.Commands.Companions.PetCommands(players, tables),
                 new global::Server.Commands.Companions.MonsterCardCommands(players, tables),
-                new global::Server.Commands.Social.ChatCommands(db),
+                new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
                 new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
                 .. options.ExtraCommands,
             ];

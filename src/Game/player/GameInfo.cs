@@ -220,6 +220,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         InGame = false;
         if (UserInfo != null) UserInfo.record = null;
         UserChatMsgData.Clear();
+        ChatModel.Release();
         s_page_rights.Clear();
         ShopController.Release();
         DynamicData.Reset();

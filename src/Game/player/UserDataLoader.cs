@@ -74,7 +74,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
         StartMission(RequestRaidCounts);
         StartMission(RequestTimeGift);
         FriendManager.OnPreload(this);
-        ChatManager.OnPreload(this);
+        ChatManager.instance.OnPreload(this);
         maxNetIndex = preLoadData.Count;
     }
 
@@ -144,7 +144,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
         SelectServerState.SaveLoginInfo();
         SDKManager.OnUserCheckIn();
         FriendManager.OnUserCheckIn();
-        ChatManager.OnUserCheckIn();
+        ChatManager.instance.OnUserCheckIn();
     }
 
     public void CheckinOnErr(uint id, object err)

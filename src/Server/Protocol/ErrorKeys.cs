@@ -599,6 +599,21 @@ public static class ErrorKeys
     /// <summary>A voice clip id that is another player's, or names no clip of the player's.</summary>
     public const string ChatClipNotYours = "1562";
 
+    /// <summary>A friend gift to a player who is no friend of the sender.</summary>
+    public const string ChatGiftNotFriend = "1570";
+
+    /// <summary>A friend gift past the day's gifts to that friend, or past the day's gifts in all.</summary>
+    public const string ChatGiftSentMax = "1571";
+
+    /// <summary>A gift taken that is no gift row for the player, or one taken already.</summary>
+    public const string ChatGiftNone = "1572";
+
+    /// <summary>A gift taken once the day's gifts received reach the daily limit.</summary>
+    public const string ChatGiftReceivedMax = "1573";
+
+    /// <summary>A friend gift whose cost the sender does not hold.</summary>
+    public const string ChatGiftCostShort = "1574";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -648,5 +663,6 @@ public static class ErrorKeys
         MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
         NotABattlefieldFight,
         ChatSelf, ChatTooLong, ChatClipNotYours,
+        ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
     ];
 }

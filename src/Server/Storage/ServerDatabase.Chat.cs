@@ -38,6 +38,28 @@ public sealed partial class ServerDatabase
         UPDATE chat_rows SET state = 1 WHERE getuid = $to AND senduid = $from AND time <= $time AND type IN (0, 1) AND state = 0
         """, ("$to", to), ("$from", from), ("$time", time));
 
+    /// <summary>
+    /// The gift row of item <paramref name="itemId"/> that <paramref name="from"/> sent <paramref name="to"/> at
+    /// <paramref name="time"/>, one not yet taken first; null when there is none.
+    /// </summary>
+    public ChatRowEntry? FindChatGift(string to, string from, long time, int itemId) => Read(link =>
+    {
+        using SqliteDataReader row = link.Command(null, """
+            SELECT id, senduid, getuid, time, type, clip, message, state, length, itemid FROM chat_rows
+            WHERE getuid = $to AND senduid = $from AND time = $time AND type = 2 AND itemid = $item ORDER BY state, id LIMIT 1
+            """, ("$to", to), ("$from", from), ("$time", time), ("$item", itemId)).ExecuteReader();
+        return row.Read()
+            ? new ChatRowEntry(row.GetInt64(0), row.GetString(1), row.GetString(2), row.GetInt64(3), row.GetInt32(4), row.GetString(5),
+                row.GetString(6), row.GetInt32(7), row.GetInt32(8), row.GetInt32(9))
+            : null;
+    });
+
+    /// <summary>Marks gift row <paramref name="id"/> taken; false when it was taken already (or is none).</summary>
+    public bool TakeChatGift(long id) => Write("UPDATE chat_rows SET state = 1 WHERE id = $id AND type = 2 AND state = 0", ("$id", id)) > 0;
+
+    /// <summary>Gives back a gift row whose taking was not kept.</summary>
+    public void ReturnChatGift(long id) => Write("UPDATE chat_rows SET state = 0 WHERE id = $id AND type = 2", ("$id", id));
+
     /// <summary>Keeps a voice clip under its id; false when the id is another player's clip.</summary>
     public bool PutChatMedia(string id, string uid, string msg, string media, long time) => Write(link =>
         link.Command(null, """

@@ -55,7 +55,7 @@ public sealed class ChatEndToEndTests : IDisposable
         Game.Features.Social.FriendDataHandler.FriendList.Add(a.Uid);
         int unreadNotices = 0;
         Action unread = () => unreadNotices++;
-        ChatManager.NotReadOfUserChanged += unread;
+        ChatManager.instance.NotReadOfUserChanged += unread;
         try
         {
             MessageCenter channel = MessageCenter.GetSingle();
@@ -89,7 +89,7 @@ public sealed class ChatEndToEndTests : IDisposable
             Assert.Equal((line.timeVal, 0), (kept.Time, kept.State));
 
             // B opens the conversation: its read report marks A's row in the database.
-            ChatManager.OnUserReadMessageOfUser(a.Uid);
+            ChatManager.instance.OnUserReadMessageOfUser(a.Uid);
             client.PumpUntil(() => server.Server.Database.ChatRowsOf(b.Uid, 100).Single().State == 1, "the read mark in the database");
             Assert.False(ChatModel.instance.notReadDic[a.Uid]);
             ChatRowEntry stored = server.Server.Database.ChatRowsOf(b.Uid, 100).Single();
@@ -97,7 +97,7 @@ public sealed class ChatEndToEndTests : IDisposable
         }
         finally
         {
-            ChatManager.NotReadOfUserChanged -= unread;
+            ChatManager.instance.NotReadOfUserChanged -= unread;
         }
     }
 }

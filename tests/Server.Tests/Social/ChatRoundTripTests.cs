@@ -79,7 +79,7 @@ public sealed class ChatRoundTripTests : IDisposable
         FriendHolds(a.Uid);
         var history = Assert.IsType<ChatHistroyResponse>(client.Send(ChatManager.HistoryCommand, ("$id", b.Cookie), ("sid", "1"), ("num", "100")));
         Assert.Equal(["back", "two", "one"], history.data!.Select(r => r.message));   // newest first on the wire
-        ChatManager.Load(history.data!);
+        ChatManager.instance.Load(history.data!);
         Assert.Equal([(a.Uid, "one"), (a.Uid, "two"), (b.Uid, "back")], ChatModel.instance.chatList.Select(r => (r.senduid!, r.message!)));
         Assert.True(ChatModel.instance.notReadDic[a.Uid]);
 
@@ -90,7 +90,7 @@ public sealed class ChatRoundTripTests : IDisposable
         Assert.Equal(["back"], newest.data!.Select(r => r.message));
 
         // B opens the conversation: the client's read report reaches the database.
-        ChatManager.OnUserReadMessageOfUser(a.Uid);
+        ChatManager.instance.OnUserReadMessageOfUser(a.Uid);
         client.PumpUntil(() => Rows(server, b).Where(r => r.SendUid == a.Uid).All(r => r.State == 1), "the read mark in the database");
         Assert.Equal(0, Rows(server, b).Single(r => r.SendUid == b.Uid).State);   // B's own row is A's to read
         Assert.False(ChatModel.instance.notReadDic[a.Uid]);
@@ -157,7 +157,7 @@ public sealed class ChatRoundTripTests : IDisposable
         { "chat/chat", "type=0&fid=FID&message=" + new string('x', ChatCommands.MaxMessage + 1), ErrorKeys.ChatTooLong },
         { "chat/chat", "type=1&fid=FID&media=SELF123&length=3", ErrorKeys.ChatClipNotYours },   // no such clip
         { "chat/chat", "type=1&fid=FID&media=SELF123&length=x", ErrorKeys.BadRequest },
-        { "chat/chat", "type=2&fid=FID&itemid=1", ErrorKeys.NotYet },                              // gifts pay: not taken here
+        { "chat/chat", "type=2&fid=FID&itemid=1", ErrorKeys.ChatGiftNotFriend },                  // gifts go to friends only
         { "chat/chat", "type=7&fid=FID&message=hi", ErrorKeys.BadRequest },
         { "chat/setChatTime", "fid=SELF&time=9", ErrorKeys.ChatSelf },
         { "chat/setChatTime", "fid=FID&time=soon", ErrorKeys.BadRequest },

@@ -66,13 +66,13 @@ public sealed class AdhocArbiter
     }
 
     /// <summary>
-    /// The rejection notice naming <paramref name="uid"/>: the friend record's name, else the name the push server
-    /// stamped on the line, else <see cref="UnknownName"/>.
+    /// The rejection notice naming <paramref name="uid"/>, the line's delivered sender: the name of the detail record
+    /// the client holds of that uid, else the name the push server stamped on the line, else <see cref="UnknownName"/>.
     /// </summary>
     private static string RejectedText(string uid, string? stamped)
     {
-        string name = FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend) && !string.IsNullOrEmpty(friend.name)
-            ? friend.name : !string.IsNullOrEmpty(stamped) ? stamped : UnknownName;
+        string? known = FriendUtils.FindByUID(uid)?.name;
+        string name = !string.IsNullOrEmpty(known) ? known : !string.IsNullOrEmpty(stamped) ? stamped : UnknownName;
         return Localization.Get(InviteArbiter.RejectedKey, "[c]" + Utility.BlueColor(name) + "[/c]");
     }
 

@@ -382,7 +382,7 @@ public class ChatInfoNode : Node
                 Log.Warn(Tag + GiftStateCommand + " answered " + (answer?.GetType().Name ?? "null") + ", not IntMsg");
                 return;
             }
-            ChatManager.OnGiftReceived(row);
+            ChatManager.instance.OnGiftReceived(row);
             GameInfo.SyncUserDataAndShow(count.cache, true, "");
             if (GameInfo.UserInfo?.record is { } record) record.giftGetTimes[GiftCountKey] = count.data;
         });

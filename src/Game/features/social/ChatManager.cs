@@ -8,10 +8,16 @@ namespace Game.Features.Social;
 
 /// <summary>
 /// The private chat history: loads it after check-in, adds the rows the push channel brings, decides what the player
-/// has not read, reports read times to the server and tells its subscribers.
+/// has not read, reports read times to the server and tells its subscribers. One instance serves the run
+/// (<see cref="instance"/>); what it knows of a player lives in <see cref="ChatModel"/>, which a new login starts afresh.
 /// </summary>
-public static class ChatManager
+public sealed class ChatManager
 {
+    public static ChatManager instance = new();
+
+    // A fresh one rather than none: callers read the instance without asking whether there is one.
+    static ChatManager() => Game.Core.GameWorld.Register(static () => instance = new());
+
     public const uint HistoryCommand = 350001;
     public const uint ReadCommand = 350002;
 
@@ -21,17 +27,17 @@ public static class ChatManager
     private const string Tag = "[ChatManager] ";
 
     /// <summary>The unread marks changed.</summary>
-    public static event Action? NotReadOfUserChanged;
+    public event Action? NotReadOfUserChanged;
 
     /// <summary>A row was added or changed.</summary>
-    public static event Action<ChatRow>? ChatModelChanged;
+    public event Action<ChatRow>? ChatModelChanged;
 
     private static ChatModel Model => ChatModel.instance;
 
     private static bool IsMe(string? uid) => !string.IsNullOrEmpty(uid) && uid == GameInfo.UID;
 
     /// <summary>Queues the history load as one step of the loader that runs after check-in.</summary>
-    public static void OnPreload(UserDataLoader loader) => loader.StartMission(() =>
+    public void OnPreload(UserDataLoader loader) => loader.StartMission(() =>
     {
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
@@ -46,7 +52,7 @@ public static class ChatManager
     });
 
     /// <summary>Replaces the history with an answer's rows, which the server sends newest first.</summary>
-    internal static void Load(List<ChatRow> newestFirst)
+    internal void Load(List<ChatRow> newestFirst)
     {
         var rows = new List<ChatRow>(newestFirst.Count);
         for (int i = newestFirst.Count - 1; i >= 0; i--)
@@ -57,6 +63,7 @@ public static class ChatManager
                 continue;
             }
             Strip(row);
+            CheckType(row, "history row " + i);
             rows.Add(row);
         }
         Model.chatList.Clear();
@@ -69,11 +76,18 @@ public static class ChatManager
         if (row.message is { } message) row.message = UserChatMsgData.PlainText(message);
     }
 
+    /// <summary>A row of a kind the client does not know is kept as it came, and said once as it arrives.</summary>
+    private static void CheckType(ChatRow row, string what)
+    {
+        if (row.type is (int)ChatRowType.Text or (int)ChatRowType.Sound or (int)ChatRowType.Gift) return;
+        Log.Warn(Tag + what + " from " + row.senduid + " is of kind " + row.type + ", which the client does not know; kept");
+    }
+
     /// <summary>The chat service has nothing to do at check-in.</summary>
-    public static void OnUserCheckIn() { }
+    public void OnUserCheckIn() { }
 
     /// <summary>A chat line from the push channel; only private lines become history rows.</summary>
-    public static void OnSocketNewChat(ChatInfo info)
+    public void OnSocketNewChat(ChatInfo info)
     {
         if (info.cid != (int)CHANNEL.PRIVATE) return;
         var row = new ChatRow { senduid = info.uid, getuid = info.tar, time = info.timeVal, type = (int)ChatRowType.Text };
@@ -93,9 +107,10 @@ public static class ChatManager
     }
 
     /// <summary>Adds a history row from the push channel (a private line, or a gift).</summary>
-    public static void OnSocketNewChatRow(ChatRow row)
+    public void OnSocketNewChatRow(ChatRow row)
     {
         Strip(row);
+        CheckType(row, "pushed row");
         Model.chatList.Add(row);
         if (IsMe(row.getuid) && row.senduid is { } sender)
         {
@@ -126,7 +141,7 @@ public static class ChatManager
     /// The player opened the conversation with <paramref name="uid"/>: its unread text and voice rows are reported up to
     /// the latest and marked read; an unreceived gift keeps the friend's mark.
     /// </summary>
-    public static void OnUserReadMessageOfUser(string uid)
+    public void OnUserReadMessageOfUser(string uid)
     {
         var read = new List<ChatRow>();
         long latest = -1;
@@ -150,10 +165,10 @@ public static class ChatManager
     }
 
     /// <summary>The friend page opened the conversation with <paramref name="uid"/>, or closed it with the empty text.</summary>
-    public static void OnUserChangeOpposide(string uid) => Model.opposide = uid ?? "";
+    public void OnUserChangeOpposide(string uid) => Model.opposide = uid ?? "";
 
     /// <summary>The player received the gift of <paramref name="row"/>.</summary>
-    public static void OnGiftReceived(ChatRow row)
+    public void OnGiftReceived(ChatRow row)
     {
         row.state = 1;
         ChatModelChanged?.Invoke(row);
@@ -162,7 +177,7 @@ public static class ChatManager
     }
 
     /// <summary>Tells the server the rows of <paramref name="uid"/> up to <paramref name="time"/> are read; the answer is not used.</summary>
-    public static void RequestRead(string uid, long time)
+    public void RequestRead(string uid, long time)
     {
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
@@ -176,7 +191,7 @@ public static class ChatManager
     /// The unread marks from the history: a friend's unread row for the player marks that friend, a gift only while it
     /// is today's. Nobody is told.
     /// </summary>
-    public static void RebuildNotReadDic()
+    public void RebuildNotReadDic()
     {
         Model.notReadDic.Clear();
         foreach (ChatRow row in Model.chatList)

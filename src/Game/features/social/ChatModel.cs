@@ -8,7 +8,10 @@ public sealed class ChatModel
 {
     public static ChatModel instance = new();
 
-    static ChatModel() => GameWorld.Register(static () => instance = new());
+    static ChatModel() => GameWorld.Register(Release);
+
+    /// <summary>Forgets the player's conversations: a new login starts with none until its history loads.</summary>
+    public static void Release() => instance = new();
 
     /// <summary>The history, oldest first.</summary>
     public readonly List<ChatRow> chatList = new();

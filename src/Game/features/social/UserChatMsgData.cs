@@ -35,7 +35,23 @@ public sealed class UserChatMsgData
 
     private const string Tag = "[UserChatMsgData] ";
 
+    /// <summary>Raised when a voice recording stops; the store then asks whether to send it.</summary>
+    public const string RecordCompleteEvent = "RecordComplete";
+
+    /// <summary>The question before a recorded clip is sent.</summary>
+    public const string RecordConfirmText = "4078";
+
     private static UserChatMsgData S => Single<UserChatMsgData>.Instance;
+
+    /// <summary>
+    /// The store hears every finished recording from the moment it exists and never stops listening. A store made
+    /// again on the same event bus takes the place of the last one's listener, so a recording is never asked twice.
+    /// </summary>
+    public UserChatMsgData()
+    {
+        EventManager.Instance.RemoveListener(RecordCompleteEvent, RecordComplete);
+        EventManager.Instance.AddListener(RecordCompleteEvent, RecordComplete);
+    }
 
     private readonly List<ChatInfo> m_chats = new();
     private readonly List<string> m_history_chat_friend = new();
@@ -201,6 +217,26 @@ public sealed class UserChatMsgData
         (int)CHANNEL.CLUB => (GameInfo.UserInfo?.club?.id ?? 0).ToString(CultureInfo.InvariantCulture),
         _ => "",
     };
+
+    /// <summary>
+    /// A recording stopped: its clip and its length (the whole seconds recorded, plus one for the second under way) are
+    /// sent as a voice line once the player confirms; a cancel drops them. A recording that left no clip asks nothing.
+    /// </summary>
+    public static void RecordComplete()
+    {
+        MicroPhoneInput mic = MicroPhoneInput.getInstance();
+        string? clip = mic.GetClipDataOfString();
+        if (string.IsNullOrEmpty(clip))
+        {
+            Log.Warn(Tag + "a recording stopped without a clip; nothing to send");
+            return;
+        }
+        string length = (mic.GetClipTime() + 1).ToString(CultureInfo.InvariantCulture);
+        UIHandler.ShowDialog(DialogStyle.DS_ConfirmCancel, "", Localization.Get(RecordConfirmText), answer =>
+        {
+            if (answer == "confirm") Send(length, clip, (int)MSG_TYPE.MEDIA);
+        }, "");
+    }
 
     /// <summary>Queues a prepared line on the push channel and starts the wait the views count down.</summary>
     public static void SendMsg(ChatRequestArg arg)

@@ -322,7 +322,7 @@ public partial class MainPage : View
             mUnreadChanged ??= FriendPage.ShowNotification;
             RoomHandler.instance.RoomChat += mRoomChat;
             InviteArbiter.instance.InviteChanged += mInviteChanged;
-            ChatManager.NotReadOfUserChanged += mUnreadChanged;
+            ChatManager.instance.NotReadOfUserChanged += mUnreadChanged;
         }
         RefreshInviteUI();
         SetRoomNotifiation(false);
@@ -334,7 +334,7 @@ public partial class MainPage : View
         mNoticesHeard = false;
         RoomHandler.instance.RoomChat -= mRoomChat;
         InviteArbiter.instance.InviteChanged -= mInviteChanged;
-        ChatManager.NotReadOfUserChanged -= mUnreadChanged;
+        ChatManager.instance.NotReadOfUserChanged -= mUnreadChanged;
     }
 
     protected override void Update()

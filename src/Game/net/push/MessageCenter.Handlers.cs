@@ -35,7 +35,8 @@ public partial class MessageCenter
             (uid, who, club) = (r.uid, r.name, r.club);
         }
         if (uid == GameInfo.UID) return;
-        string orange = Utility.OrangeColor(who);
+        // The name is what its player typed: it reaches the chat lines as plain text.
+        string orange = Utility.OrangeColor(UserChatMsgData.PlainText(who ?? ""));
         if (GameInfo.UserInfo?.club is { id: > 0 } mine && club == mine.id)
         {
             UnionMember? member = UnionInfo.members?.Find(m => m._id == uid);
@@ -60,8 +61,11 @@ public partial class MessageCenter
 
     private void OnChat(string data)
     {
-        Log.Info("e.data.ToString():" + data);
         var info = Read<ChatInfo>(data);
+        // What two partners write each other is theirs alone: the log keeps a private line's length, not its text.
+        Log.Info("e.data.ToString():" + (info.cid == (int)CHANNEL.PRIVATE
+            ? "private line from " + info.uid + " to " + info.tar + " of " + (info.msg?.Length ?? 0) + " characters"
+            : data));
         // A peer's text and name reach labels that read colour codes and markup: they are kept as plain text.
         UserChatMsgData.StripMarkup(info);
         switch (info.cid)
@@ -87,7 +91,7 @@ public partial class MessageCenter
                 RoomHandler.instance.OnSocketNewChat(info);
                 break;
             default:
-                ChatManager.OnSocketNewChat(info);
+                ChatManager.instance.OnSocketNewChat(info);
                 UserChatMsgData.UpdateChats(info);
                 RoomHandler.instance.OnSocketNewChat(info);
                 break;
@@ -128,6 +132,9 @@ public partial class MessageCenter
     private void OnClub(string data)
     {
         var msg = Read<McMsgUnion>(data);
+        // Player and guild names are what players typed: they reach the chat lines and labels as plain text.
+        if (msg.name is { } name) msg.name = UserChatMsgData.PlainText(name);
+        if (msg.clubName is { } clubName) msg.clubName = UserChatMsgData.PlainText(clubName);
         bool own = IsSelf(msg.uid);
         string orange = Utility.OrangeColor(msg.name ?? "");
         switch (msg.act)
@@ -216,7 +223,7 @@ public partial class MessageCenter
         var row = Read<ChatRow>(data);
         row.type = 2;
         Log.Info("convert to ChatRow:" + row);
-        ChatManager.OnSocketNewChatRow(row);
+        ChatManager.instance.OnSocketNewChatRow(row);
     }
 
     // ---- account and server errors ----

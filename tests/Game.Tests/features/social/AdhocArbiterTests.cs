@@ -33,6 +33,7 @@ public sealed class AdhocArbiterTests : IDisposable
     {
         FightState.InFight = false;
         FriendDataHandler.RoleDtailInfoDic.Clear();
+        FriendModel.instance.uidDetailDic.Clear();
         Localization.Replacement.Clear();
         SockertMgr.GetSingle().Close();
         GameWorld.Reset();
@@ -95,30 +96,35 @@ public sealed class AdhocArbiterTests : IDisposable
         Assert.Equal(["Bo is busy"], PopTexts());
     }
 
-    public static TheoryData<string?, string?, string, string?> Rejections => new()
+    public static TheoryData<bool, string?, string?, string?, string, string?> Rejections => new()
     {
-        // friend record's name, stamped name, the word's argument → notice (none: dropped)
-        { "Ola", "Stamped", "u2", "[c][1ea5ff]Ola[-][/c] said no" },
-        { null, "Stamped", "u2", "[c][1ea5ff]Stamped[-][/c] said no" },
-        { null, null, "u2", "[c][1ea5ff]???[-][/c] said no" },
-        { "Ola", "Stamped", "u3", null },   // the argument names someone else than the sender: dropped
+        // in a room, friend record's name, detail cached by the friend model, stamped name, the word's argument → notice (none: dropped)
+        { true, "Ola", "Cached", "Stamped", "u2", "[c][1ea5ff]Ola[-][/c] said no" },
+        { true, null, "Cached", "Stamped", "u2", "[c][1ea5ff]Cached[-][/c] said no" },   // met through a search: the cached detail
+        { true, null, null, "Stamped", "u2", "[c][1ea5ff]Stamped[-][/c] said no" },
+        { true, null, null, null, "u2", "[c][1ea5ff]???[-][/c] said no" },
+        { true, "Ola", null, "Stamped", "u3", null },   // the argument names someone else than the sender: dropped
+        { false, "Ola", null, "Stamped", "u2", null },  // out of a room nobody waits for the answer: dropped without a word
     };
 
     [Theory]
     [MemberData(nameof(Rejections))]
-    public void A_rejection_names_its_delivered_sender_and_one_naming_another_player_is_dropped(string? record, string? stamped, string arg, string? notice)
+    public void A_rejection_names_its_delivered_sender_and_one_naming_another_player_or_out_of_a_room_is_dropped(bool inRoom, string? record,
+        string? cached, string? stamped, string arg, string? notice)
     {
         if (record is not null) FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = record };
+        if (cached is not null) FriendModel.instance.uidDetailDic["u2"] = new FrinedUserData { name = cached };
         FriendDataHandler.RoleDtailInfoDic["u3"] = new FrinedUserData { name = "Victim" };
         RoomModel.instance.type = RoomType.ZHANCHANG;
-        using var room = new HeldRoom(false);
+        using HeldRoom? room = inRoom ? new HeldRoom(false) : null;
 
         AdhocArbiter.instance.OnChatArrival(new ChatInfo { cid = 10, msg = "invitation.reject#" + arg, uid = "u2", name = stamped });
 
         if (notice is null)
         {
             Assert.False(UIHandler.LoadedControlAndActive(GetInvitionControl.ControlName));
-            Assert.Equal(1, log.Count("[AdhocArbiter] a rejection from u2 names u3: dropped"));
+            Assert.Equal(inRoom ? 1 : 0, log.Count("[AdhocArbiter] a rejection from u2 names u3: dropped"));
+            Assert.Empty(PopTexts());
         }
         else Assert.Equal((notice, "ZhanChang"), GetInvitionControlTests.Posted());
     }

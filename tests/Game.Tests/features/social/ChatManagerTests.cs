@@ -31,14 +31,14 @@ public sealed class ChatManagerTests : IDisposable
         foreach (string f in new[] { "f1", "f2" }) FriendModel.instance.friendDic[f] = new FriendData { uid = f, favor = 1 };
         unread = () => heard.Add("unread");
         changed = r => heard.Add("changed " + r.senduid + " " + r.time);
-        ChatManager.NotReadOfUserChanged += unread;
-        ChatManager.ChatModelChanged += changed;
+        ChatManager.instance.NotReadOfUserChanged += unread;
+        ChatManager.instance.ChatModelChanged += changed;
     }
 
     public void Dispose()
     {
-        ChatManager.NotReadOfUserChanged -= unread;
-        ChatManager.ChatModelChanged -= changed;
+        ChatManager.instance.NotReadOfUserChanged -= unread;
+        ChatManager.instance.ChatModelChanged -= changed;
         FriendDataHandler.FriendList.Clear();
         FriendModel.instance.friendDic.Clear();
         log.Dispose();
@@ -62,9 +62,9 @@ public sealed class ChatManagerTests : IDisposable
     [InlineData(Gift, true, false)]
     public void A_row_from_the_open_partner_is_read_at_once_only_when_it_is_text(int type, bool marked, bool reported)
     {
-        ChatManager.OnUserChangeOpposide("f1");
+        ChatManager.instance.OnUserChangeOpposide("f1");
         ChatRow row = Row("f1", type, 5000);
-        ChatManager.OnSocketNewChatRow(row);
+        ChatManager.instance.OnSocketNewChatRow(row);
 
         Assert.Same(row, Assert.Single(Model.chatList));
         Assert.Equal(reported ? 1 : 0, row.state);
@@ -76,9 +76,9 @@ public sealed class ChatManagerTests : IDisposable
     [Fact]
     public void Text_from_a_partner_not_open_marks_and_the_players_own_rows_only_notify()
     {
-        ChatManager.OnUserChangeOpposide("f2");
-        ChatManager.OnSocketNewChatRow(Row("f1", Text, 1));
-        ChatManager.OnSocketNewChatRow(Row("me", Text, 2, to: "f1"));
+        ChatManager.instance.OnUserChangeOpposide("f2");
+        ChatManager.instance.OnSocketNewChatRow(Row("f1", Text, 1));
+        ChatManager.instance.OnSocketNewChatRow(Row("me", Text, 2, to: "f1"));
         Assert.Equal(new Dictionary<string, bool> { ["f1"] = true }, Marks());
         Assert.Equal(["unread", "changed f1 1", "changed me 2"], heard);
         Assert.Empty(Reports());
@@ -91,10 +91,10 @@ public sealed class ChatManagerTests : IDisposable
         ChatRow seen = Row("f1", Text, 9900, state: 1);   // read already: not reported again
         ChatRow mine = Row("me", Text, 9990, to: "f1");
         Model.chatList.AddRange([t1, v, t2, other, seen, mine]);
-        ChatManager.RebuildNotReadDic();
+        ChatManager.instance.RebuildNotReadDic();
         Assert.Equal(new Dictionary<string, bool> { ["f1"] = true, ["f2"] = true }, Marks());
 
-        ChatManager.OnUserReadMessageOfUser("f1");
+        ChatManager.instance.OnUserReadMessageOfUser("f1");
 
         Assert.Equal(["350002 time=9000 sid=3 fid=f1"], Reports());
         Assert.Equal([1, 1, 1, 0], new[] { t1, v, t2, other }.Select(r => r.state));
@@ -107,15 +107,15 @@ public sealed class ChatManagerTests : IDisposable
     {
         ChatRow gift = Row("f1", Gift, Now);
         Model.chatList.Add(gift);
-        ChatManager.RebuildNotReadDic();
-        ChatManager.OnUserReadMessageOfUser("f1");
+        ChatManager.instance.RebuildNotReadDic();
+        ChatManager.instance.OnUserReadMessageOfUser("f1");
         Assert.Empty(Reports());
         Assert.Empty(heard);
         Assert.True(Model.notReadDic["f1"]);
 
         ChatRow text = Row("f1", Text, 4000);
         Model.chatList.Add(text);
-        ChatManager.OnUserReadMessageOfUser("f1");
+        ChatManager.instance.OnUserReadMessageOfUser("f1");
         Assert.Equal(["350002 time=4000 sid=3 fid=f1"], Reports());
         Assert.Equal((1, 0), (text.state, gift.state));
         Assert.True(Model.notReadDic["f1"]);   // the gift waits to be received
@@ -134,23 +134,23 @@ public sealed class ChatManagerTests : IDisposable
             Row("f1", Text, Now, state: 1),       // read
             Row("f2", Text, Now, to: "f1"),       // not for the player
         ]);
-        ChatManager.RebuildNotReadDic();
+        ChatManager.instance.RebuildNotReadDic();
         Assert.Equal(new Dictionary<string, bool> { ["f2"] = true }, Marks());
         Assert.Empty(heard);
 
         // The old gift keeps the mark once a text of the same friend is read.
         Model.chatList.Add(Row("f1", Text, 3));
-        ChatManager.RebuildNotReadDic();
-        ChatManager.OnUserReadMessageOfUser("f1");
+        ChatManager.instance.RebuildNotReadDic();
+        ChatManager.instance.OnUserReadMessageOfUser("f1");
         Assert.True(Model.notReadDic["f1"]);
     }
 
     [Fact]
     public void An_arriving_row_from_a_stranger_marks_until_the_next_rebuild()
     {
-        ChatManager.OnSocketNewChatRow(Row("stranger", Text, 1));
+        ChatManager.instance.OnSocketNewChatRow(Row("stranger", Text, 1));
         Assert.True(Model.notReadDic["stranger"]);
-        ChatManager.RebuildNotReadDic();
+        ChatManager.instance.RebuildNotReadDic();
         Assert.Empty(Marks());
     }
 
@@ -159,8 +159,8 @@ public sealed class ChatManagerTests : IDisposable
     {
         ChatRow gift = Row("f1", Gift, Now);
         Model.chatList.Add(gift);
-        ChatManager.RebuildNotReadDic();
-        ChatManager.OnGiftReceived(gift);
+        ChatManager.instance.RebuildNotReadDic();
+        ChatManager.instance.OnGiftReceived(gift);
         Assert.Equal(1, gift.state);
         Assert.Empty(Marks());
         Assert.Equal(["changed f1 " + gift.time, "unread"], heard);
@@ -180,7 +180,7 @@ public sealed class ChatManagerTests : IDisposable
     [MemberData(nameof(Lines))]
     public void A_private_line_becomes_a_history_row_of_its_kind(int cid, int type, string? msg, string? id, int rowType, int length, string? message)
     {
-        ChatManager.OnSocketNewChat(new ChatInfo { cid = cid, type = type, msg = msg, id = id, uid = "f1", tar = "me", timeVal = 777 });
+        ChatManager.instance.OnSocketNewChat(new ChatInfo { cid = cid, type = type, msg = msg, id = id, uid = "f1", tar = "me", timeVal = 777 });
         if (rowType < 0)
         {
             Assert.Empty(Model.chatList);
@@ -197,7 +197,7 @@ public sealed class ChatManagerTests : IDisposable
     {
         Model.chatList.Add(Row("f2", Text, 1));
         Model.notReadDic["f2"] = true;
-        ChatManager.Load(
+        ChatManager.instance.Load(
         [
             new ChatRow { senduid = "f1", getuid = "me", time = 300, message = "[ff0000]late[-]" },
             null!,
@@ -212,7 +212,32 @@ public sealed class ChatManagerTests : IDisposable
     [Fact]
     public void A_pushed_gift_row_loses_any_markup_in_its_message()
     {
-        ChatManager.OnSocketNewChatRow(new ChatRow { senduid = "f1", getuid = "me", type = Gift, message = "[b]hug[/b]" });
+        ChatManager.instance.OnSocketNewChatRow(new ChatRow { senduid = "f1", getuid = "me", type = Gift, message = "[b]hug[/b]" });
         Assert.Equal("hug", Model.chatList[0].message);
+    }
+
+    [Fact]
+    public void A_new_login_starts_without_the_last_players_rows_marks_or_open_partner_and_keeps_the_subscribers()
+    {
+        ChatManager.instance.OnUserChangeOpposide("f1");
+        ChatManager.instance.OnSocketNewChatRow(Row("f2", Text, 1));
+        Assert.Equal(["unread", "changed f2 1"], heard);
+
+        GameInfo.ResetInfo();
+
+        Assert.Equal((0, 0, ""), (Model.chatList.Count, Model.notReadDic.Count, Model.opposide));
+        ChatManager.instance.OnSocketNewChatRow(Row("f2", Text, 2));
+        Assert.Equal(["unread", "changed f2 1", "unread", "changed f2 2"], heard);   // the main page still hears
+    }
+
+    [Fact]
+    public void A_row_of_a_kind_the_client_does_not_know_is_kept_and_said()
+    {
+        ChatManager.instance.Load([new ChatRow { senduid = "f1", getuid = "me", time = 100, type = 7, message = "odd" }]);
+        ChatManager.instance.OnSocketNewChatRow(new ChatRow { senduid = "f2", getuid = "me", time = 200, type = -1 });
+        Assert.Equal([(7, "odd"), (-1, null)], Model.chatList.Select(r => (r.type, r.message)));
+        Assert.Equal(1, log.Count("[ChatManager] history row 0 from f1 is of kind 7, which the client does not know; kept"));
+        Assert.Equal(1, log.Count("[ChatManager] pushed row from f2 is of kind -1, which the client does not know; kept"));
+        Assert.Equal(0, log.Count("is of kind 0") + log.Count("is of kind 1") + log.Count("is of kind 2"));
     }
 }

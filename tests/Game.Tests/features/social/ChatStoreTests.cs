@@ -159,6 +159,61 @@ public sealed class ChatStoreTests : IDisposable
         else Assert.Empty(FriendModel.instance.recentUidList);
     }
 
+    [Theory]
+    [InlineData("CLIP", 2, "confirm", "3")]   // two whole seconds recorded: announced as three
+    [InlineData("CLIP", 5, "confirm", "6")]   // stopped by the limit
+    [InlineData("CLIP", 0, "cancel", null)]   // a cancel drops the clip
+    [InlineData(null, 3, null, null)]         // no clip: nothing to ask
+    public void A_finished_recording_asks_first_and_a_confirm_uploads_the_clip_as_a_voice_line(string? clip, int seconds, string? answer, string? length)
+    {
+        _ = UserChatMsgData.chats;   // the store listens from the moment it exists
+        UserChatMsgData.ActiveChatUnt = new ChatUnit { Channel = (int)CHANNEL.WORLD };
+        MicroPhoneInput mic = MicroPhoneInput.getInstance();
+        (mic.StandinClip, mic.StandinTime) = (clip, seconds);
+        int before = NetworkHandler.Instance.WaitingPool.Count;
+
+        EventManager.Instance.SendEvent(UserChatMsgData.RecordCompleteEvent);
+
+        if (answer is null)
+        {
+            Assert.Empty(UiKit.Dialogs);
+            Assert.Equal(1, log.Count("[UserChatMsgData] a recording stopped without a clip"));
+        }
+        else
+        {
+            UiKit.RecordedDialog asked = Assert.Single(UiKit.Dialogs);
+            // An empty title: the page manager shows its default one.
+            Assert.Equal(((int)DialogStyle.DS_ConfirmCancel, "DialogDefaultTitle", "4078"), (asked.style, asked.title, asked.content));
+            Assert.Equal(before, NetworkHandler.Instance.WaitingPool.Count);   // nothing leaves before the answer
+            UiKit.Answer(answer);
+        }
+        List<NetworkMsgRoutine> uploads = NetworkHandler.Instance.WaitingPool.Skip(before).ToList();
+        if (length is null)
+        {
+            Assert.Empty(uploads);
+            return;
+        }
+        NetworkMsgRoutine upload = Assert.Single(uploads);
+        Assert.Equal((UserChatMsgData.SayCommand, length, clip), (upload.mNetworkCmd!.mId, upload.Argument!["msg"], upload.Argument["media"]));
+        Assert.Empty(Sent());   // the line itself waits for the upload's answer
+    }
+
+    [Fact]
+    public void A_failed_voice_upload_sends_no_line_keeps_no_clip_and_starts_no_wait()
+    {
+        UserChatMsgData.ActiveChatUnt = new ChatUnit { Channel = (int)CHANNEL.PRIVATE, CHANNEL_UID = "f1" };
+        UserChatMsgData.Send("4", "CLIP", (int)MSG_TYPE.MEDIA);
+        NetworkMsgRoutine upload = NetworkHandler.Instance.WaitingPool.Last();
+        string clip = upload.Argument!["id"]!;
+
+        upload.HandleErrorMsg("down");
+
+        Assert.Empty(Sent());
+        Assert.False(GameInfo.Instance.medias.ContainsKey(clip));
+        Assert.Equal(0, UserChatMsgData.nextSeconds);
+        Assert.Empty(FriendModel.instance.recentUidList);
+    }
+
     [Fact]
     public void System_lines_are_stored_on_their_channel_and_the_active_channel_falls_back_to_private()
     {

@@ -22,7 +22,7 @@ public sealed class MainPageTests : IDisposable
     private static void Unread()
     {
         GameInfo.UID = "me";
-        ChatManager.OnSocketNewChatRow(new NetworkFrame.ChatRow { senduid = "f9", getuid = "me", type = (int)NetworkFrame.ChatRowType.Sound });
+        ChatManager.instance.OnSocketNewChatRow(new NetworkFrame.ChatRow { senduid = "f9", getuid = "me", type = (int)NetworkFrame.ChatRowType.Sound });
     }
 
     [Fact]

@@ -298,4 +298,45 @@ public sealed class MessageCenterTests : IDisposable
         Assert.Equal(2, Pushed().Count);
         Assert.All(Pushed(), p => Assert.Equal(3, p.channel));
     }
+
+    public static TheoryData<string, string, string, int> TypedNames => new()
+    {
+        // event, payload → the name as the pushed line shows it, the line's channel
+        { "online", "{\"uid\":\"f1\",\"name\":\"[ff0000]Ada[-]\",\"club\":9}", "Ada", 1 },
+        { "logout", "{\"uid\":\"m1\",\"name\":\"[b]Kai[/b]\",\"club\":7}", "Kai", 3 },
+        { "club", "{\"uid\":\"u9\",\"name\":\"[url=x]Bo[/url]\",\"act\":\"leave\",\"id\":7}", "Bo", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TypedNames))]
+    public void Names_in_presence_and_club_events_reach_the_chat_lines_without_markup(string name, string data, string shown, int channel)
+    {
+        foreach (int key in new[] { MessageCenter.FriendOnlineText, MessageCenter.ClubLogoutText, MessageCenter.ClubLeaveText })
+            Localization.Replacement[key.ToString(System.Globalization.CultureInfo.InvariantCulture)] = "{0}";
+        GameInfo.UserInfo!.club = new UnionData { id = 7 };
+        FriendDataHandler.FriendList.Add("f1");
+        socket.Raise(name, data);
+        Localization.Replacement.Clear();
+        (string? text, int cid) = Assert.Single(Pushed());
+        Assert.Equal(Utility.OrangeColor(shown), text);
+        Assert.Equal(channel, cid);
+    }
+
+    [Fact]
+    public void Joining_a_guild_keeps_its_name_without_markup()
+    {
+        socket.Raise("club", "{\"uid\":\"u1\",\"name\":\"Me\",\"act\":\"join\",\"id\":12,\"val\":0,\"clubName\":\"[ff0000]Owls[-]\"}");
+        Assert.Equal("Owls", GameInfo.UserInfo!.club!.name);
+    }
+
+    [Fact]
+    public void A_private_line_is_logged_by_its_length_and_other_lines_whole()
+    {
+        socket.Raise("chat", "{\"cid\":8,\"msg\":\"meet at nine\",\"uid\":\"u2\",\"tar\":\"u1\"}");
+        socket.Raise("chat", "{\"cid\":1,\"msg\":\"hello all\",\"uid\":\"u2\"}");
+        Assert.Equal(0, log.Count("meet at nine"));
+        Assert.Equal(1, log.Count("e.data.ToString():private line from u2 to u1 of 12 characters"));
+        Assert.Equal(1, log.Count("hello all"));
+        Assert.Equal("meet at nine", ChatModel.instance.chatList.Single().message);   // the line itself is kept whole
+    }
 }

@@ -59,19 +59,8 @@ public class InviteArbiter
         InviteChanged?.Invoke();
     }
 
+    /// <summary>The notice text of a rejection that reaches the inviter (the ad hoc arbiter fills it in).</summary>
     public const string RejectedKey = "INVITE_REJECTED";
-
-    /// <summary>
-    /// The notice text of an "invitation.reject" reply: the rejecting player is the reply's delivered sender, named by
-    /// the friend record of that uid, else by the name the push server stamped. The uid the reply carries after the "#"
-    /// is the sender's word only and names nobody.
-    /// </summary>
-    public static string RejectedText(ChatInfo reply)
-    {
-        string? name = reply.uid is { } uid && FriendDataHandler.RoleDtailInfoDic.TryGetValue(uid, out FrinedUserData? friend)
-            && !string.IsNullOrEmpty(friend.name) ? friend.name : reply.name;
-        return Localization.Get(RejectedKey, "[c]" + Utility.BlueColor(name ?? "") + "[/c]");
-    }
 
     public void OnGameReset()
     {

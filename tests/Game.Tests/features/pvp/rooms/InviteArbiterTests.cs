@@ -177,32 +177,6 @@ public sealed class InviteArbiterTests : IDisposable
         Assert.Equal((9, 0, "u7", msg, "10000042@Mira"), (line.cid, line.type, line.tar, line.msg, line.args));
     }
 
-    public static TheoryData<string?, string?, string> Rejecters => new()
-    {
-        // the reply's delivered uid and name (the argument after "#" always says "u9") → the name in the notice
-        { "u2", "Stamped", "[c][1ea5ff]Ola[-][/c] said no" },   // a friend: the friend record's name
-        { "u5", "Stamped", "[c][1ea5ff]Stamped[-][/c] said no" }, // no record: the name the push server stamped
-        { null, null, "[c][1ea5ff][-][/c] said no" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Rejecters))]
-    public void A_rejection_is_named_by_its_delivered_sender_not_by_its_argument(string? uid, string? name, string text)
-    {
-        Localization.Replacement["INVITE_REJECTED"] = "{0} said no";
-        Game.Features.Social.FriendDataHandler.RoleDtailInfoDic["u2"] = new FrinedUserData { name = "Ola" };
-        Game.Features.Social.FriendDataHandler.RoleDtailInfoDic["u9"] = new FrinedUserData { name = "Forged" };
-        try
-        {
-            var reply = new ChatInfo { cid = 10, msg = "invitation.reject#u9", uid = uid, name = name };
-            Assert.Equal(text, InviteArbiter.RejectedText(reply));
-        }
-        finally
-        {
-            Game.Features.Social.FriendDataHandler.RoleDtailInfoDic.Clear();
-        }
-    }
-
     [Theory]
     [InlineData(true, "invitation.reject#u2", "[c][1ea5ff]Ola[-][/c] said no")]
     [InlineData(false, "invitation.reject#u2", null)]   // out of a room nobody waits for the answer
