@@ -1,3 +1,4 @@
+using Game.Features.Social;
 using System.Globalization;
 using Engine;
 using Game.Features.Pvp.Battlefield;
