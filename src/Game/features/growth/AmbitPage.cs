@@ -1,4 +1,3 @@
-using Game.Features.Social;
 using System.Globalization;
 using Engine;
 using Game.Battle.Runner;
@@ -6,6 +5,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Pve.Cave;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;

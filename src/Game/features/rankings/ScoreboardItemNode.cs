@@ -1,6 +1,6 @@
-using Game.Features.Social;
 using System.Globalization;
 using Engine;
+using Game.Features.Social;
 using Game.Player;
 using ResourceLoad;
 using Game.StaticData;

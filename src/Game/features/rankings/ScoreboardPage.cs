@@ -1,8 +1,8 @@
-using Game.Features.Social;
 using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Social;
 using Game.Player;
 using Game.UI;
 using GameCore;

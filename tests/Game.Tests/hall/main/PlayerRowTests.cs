@@ -19,10 +19,10 @@ public sealed class PlayerRowTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Theory]
-    [InlineData("", "frame_plain", true)]
-    [InlineData("3,0", "frame_patron", true)]
-    [InlineData("9", "frame_plain", true)] // a worn frame the table does not know shows the table's first
-    public void The_row_shows_the_class_icon_the_worn_head_frame_level_and_vip(string skin, string frame, bool framed)
+    [InlineData("", "frame_plain")]
+    [InlineData("3,0", "frame_patron")]
+    [InlineData("9", "frame_plain")] // a worn frame the table does not know shows the table's first
+    public void The_row_shows_the_class_icon_the_worn_head_frame_level_and_vip(string skin, string frame)
     {
         // The template's VIP position, before any line is filled.
         Vector3 vipAt = TemplatePosition("TopLeft", "Offset", "PlayerInfoUnit", "Vip");
@@ -36,8 +36,7 @@ public sealed class PlayerRowTests : IDisposable
         MainPage page = f.OpenMain();
         PlayerInfoUnit row = page.mPlayerInfoUnit!.Get<PlayerInfoUnit>()!;
         Assert.Equal(("A rather long hero name", "Lv.7", "VIP3", "zhiye02"), (row.nameLabel!.Text, row.levelLabel!.Text, row.vipLabel!.Text, row.icon!.SpriteName));
-        Assert.Equal(framed, row.frame!.GameObject.ActiveSelf);
-        if (framed) Assert.Equal(frame, row.frame.SpriteName);
+        Assert.Equal((true, frame), (row.frame!.GameObject.ActiveSelf, row.frame.SpriteName));
         Assert.Equal(vipAt, row.vipLabel.Transform.LocalPosition);
         Assert.Same(page.mPlayerInfoButton, row.Btn);
     }

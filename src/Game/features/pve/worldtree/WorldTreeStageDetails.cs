@@ -1,4 +1,3 @@
-using Game.Features.Social;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -6,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;

@@ -1,8 +1,8 @@
-using Game.Features.Social;
 using System.Globalization;
 using Engine;
 using Game.Features.Rankings;
 using Game.Features.Pve.WorldTree;
+using Game.Features.Social;
 using Game.Player;
 using Game.UI;
 using GameCore;
