@@ -5,6 +5,7 @@ using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Pve.Cave;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;

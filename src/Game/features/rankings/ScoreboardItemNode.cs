@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Social;
 using Game.Player;
 using ResourceLoad;
 using Game.StaticData;

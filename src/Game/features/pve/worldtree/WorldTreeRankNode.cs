@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Features.Social;
 using Game.Player;
 using Game.Features.Rankings;
 using Game.UI;

@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Resources;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Features.Rankings;
 using Game.Features.Pve.WorldTree;
+using Game.Features.Social;
 using Game.Player;
 using Game.UI;
 using GameCore;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Features.Growth;
+using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;

@@ -179,7 +179,7 @@ public sealed class WorldTreeBoxAndRankTests : IDisposable
         loop.Frames(3);
         FirstKillPage card = UIHandler.GetPage(FirstKillPage.PageName)!.Get<FirstKillPage>()!;
         Assert.Equal("5000", card.mFightValueLabel!.Text);
-        Assert.Equal("Holder", card.mPlayer!.PlayerName!.Text);
+        Assert.Equal("Holder", card.mPlayer!.nameLabel!.Text);
 
         // Its information opens the holder's character page drawn with the holder's record, asking nobody.
         holder.UID = "holder-uid";

@@ -203,7 +203,7 @@ public sealed class OfflinePvpScoreboardPageTests : IDisposable
         TestPeer.Received sort = Asked("/data/sort").Single();
         Assert.Equal(("ladder0", "0", "19", "cookie-l"), (sort.Field("key"), sort.Field("start"), sort.Field("end"), sort.Field("$id")));
         Assert.Equal(0, page.mCurTabId);
-        Assert.Equal(("Me", "Lv.33", ""), (page.mSelf!.PlayerName!.Text, page.mSelf.PlayerLevel!.Text, page.mSelfClub!.Text));
+        Assert.Equal(("Me", "Lv.33", ""), (page.mSelf!.nameLabel!.Text, page.mSelf.levelLabel!.Text, page.mSelfClub!.Text));
     }
 
     [Fact]
@@ -234,7 +234,7 @@ public sealed class OfflinePvpScoreboardPageTests : IDisposable
         Assert.Equal((true, Game.Features.Rankings.ScoreboardPlaceStyle.Flags[0].Flag, "1", "st"), (first.mFlag!.GameObject.ActiveSelf, first.mFlag.SpriteName, first.mFlagRank!.Text, first.mFlagSuffix!.Text));
         Assert.Equal((Game.Features.Rankings.ScoreboardPlaceStyle.Flags[2].Top, "rd"), (third.mFlagRank!.GradientTop, third.mFlagSuffix!.Text));
         Assert.Equal((false, true, "4"), (fourth.mFlag!.GameObject.ActiveSelf, fourth.mPlainRank!.GameObject.ActiveSelf, fourth.mPlainRank.Text));
-        Assert.Equal(("<Oaks>", "", "9000", "p0", "VIP0"), (first.mClub!.Text, fourth.mClub!.Text, first.mFightValue!.Text, first.mPlayer!.PlayerName!.Text, first.mPlayer.Vip!.Text));
+        Assert.Equal(("<Oaks>", "", "9000", "p0", "VIP0"), (first.mClub!.Text, fourth.mClub!.Text, first.mFightValue!.Text, first.mPlayer!.nameLabel!.Text, first.mPlayer.vipLabel!.Text));
         // Places 1, 3 and 4 pay 100, 60 and 20 of the core reward; place 2 falls in place 3's row.
         Assert.Equal(["100", "60", "60", "20"], new[] { "a", "b", "c", "d" }.Select(u => Node(page, u)).Select(n => n.mRewardCount!.Text));
         Assert.All(new[] { "a", "b", "c", "d" }, u => Assert.True(Node(page, u).mRewardRoot!.ActiveSelf));

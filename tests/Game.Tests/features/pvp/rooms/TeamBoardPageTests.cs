@@ -200,7 +200,7 @@ public sealed class TeamBoardPageTests : IDisposable
         Assert.Equal(count, Plain(row.countLabel!.Text));
         Assert.Equal(gate, row.tipLabel!.Text);
         Assert.Equal((gate.Length > 0, gate.Length == 0), (row.TipNode!.ActiveSelf, row.joinNode!.ActiveSelf));
-        Assert.Equal(("O8", "Lv.35", "VIP3"), (row.mPlayerInfo!.PlayerName!.Text, row.mPlayerInfo.PlayerLevel!.Text, row.mPlayerInfo.Vip!.Text));
+        Assert.Equal(("O8", "Lv.35", "VIP3"), (row.mPlayerInfo!.nameLabel!.Text, row.mPlayerInfo.levelLabel!.Text, row.mPlayerInfo.vipLabel!.Text));
     }
 
     [Fact]
