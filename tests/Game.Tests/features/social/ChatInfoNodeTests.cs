@@ -133,7 +133,7 @@ public sealed class ChatInfoNodeTests : IDisposable
         Assert.Equal(Utility.BlueColor("hi"), own.msg!.Text);
         ChatInfoNode other = Row(Line("hi"));
         Assert.Equal("hi", other.msg!.Text);
-        Assert.Equal("Kai", other.playerImfo!.PlayerName!.Text);
+        Assert.Equal("Kai", other.playerImfo!.nameLabel!.Text);
         Assert.True(other.playerImfo.GameObject.ActiveSelf);
     }
 
