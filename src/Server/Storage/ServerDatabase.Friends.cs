@@ -2,8 +2,19 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
-/// <summary>What a player holds of another: favor 1 a friend, favor 0 an application the other sent, with the friendship points.</summary>
-public sealed record FriendRelation(string Fid, int Favor, int Feel, int OldFeel);
+/// <summary>
+/// What a player holds of another: favor 1 a friend, favor 0 an application the other sent, with the friendship
+/// points as kept on <see cref="FeelDay"/>, the game day (yymmdd) they were last gained on.
+/// </summary>
+public sealed record FriendRelation(string Fid, int Favor, int Feel, int OldFeel, int FeelDay = 0)
+{
+    /// <summary>
+    /// The points as they stand on the game day <paramref name="today"/>, <paramref name="yesterday"/> the day before:
+    /// points gained yesterday are the previous day's, points of an older day count no more.
+    /// </summary>
+    public (int Feel, int OldFeel) On(int today, int yesterday) =>
+        FeelDay == today ? (Feel, OldFeel) : FeelDay == yesterday ? (0, Feel) : (0, 0);
+}
 
 /// <summary>
 /// The relations between players, kept in the table "friend_relations": a friendship is a favor 1 row on each side,
@@ -18,8 +29,8 @@ public sealed partial class ServerDatabase
     {
         var rows = new List<FriendRelation>();
         using SqliteDataReader row = link.Command(null,
-            "SELECT fid, favor, feel, oldfeel FROM friend_relations WHERE uid = $uid ORDER BY favor DESC, rowid", ("$uid", uid)).ExecuteReader();
-        while (row.Read()) rows.Add(new FriendRelation(row.GetString(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3)));
+            "SELECT fid, favor, feel, oldfeel, feel_day FROM friend_relations WHERE uid = $uid ORDER BY favor DESC, rowid", ("$uid", uid)).ExecuteReader();
+        while (row.Read()) rows.Add(new FriendRelation(row.GetString(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4)));
         return rows;
     });
 
@@ -27,8 +38,8 @@ public sealed partial class ServerDatabase
     public FriendRelation? FriendRelationOf(string uid, string fid) => Read(link =>
     {
         using SqliteDataReader row = link.Command(null,
-            "SELECT fid, favor, feel, oldfeel FROM friend_relations WHERE uid = $uid AND fid = $fid", ("$uid", uid), ("$fid", fid)).ExecuteReader();
-        return row.Read() ? new FriendRelation(row.GetString(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3)) : null;
+            "SELECT fid, favor, feel, oldfeel, feel_day FROM friend_relations WHERE uid = $uid AND fid = $fid", ("$uid", uid), ("$fid", fid)).ExecuteReader();
+        return row.Read() ? new FriendRelation(row.GetString(0), row.GetInt32(1), row.GetInt32(2), row.GetInt32(3), row.GetInt32(4)) : null;
     });
 
     /// <summary>How many friends <paramref name="uid"/> has.</summary>
@@ -87,15 +98,22 @@ public sealed partial class ServerDatabase
     });
 
     /// <summary>
-    /// Adds <paramref name="points"/> to today's friendship points of <paramref name="a"/> and <paramref name="b"/>
-    /// on both sides, in one transaction (a friend gift gains its row's "feel"); false, nothing changed, when they are
-    /// no friends on both sides or the points are not above 0.
+    /// Adds <paramref name="points"/> to the friendship points of game day <paramref name="today"/>
+    /// (<paramref name="yesterday"/> the day before) of <paramref name="a"/> and <paramref name="b"/> on both sides, in
+    /// one transaction (a friend gift gains its row's "feel"); the points of an earlier day move to the previous day's
+    /// first (<see cref="FriendRelation.On"/>). False, nothing changed, when they are no friends on both sides or the
+    /// points are not above 0.
     /// </summary>
-    public bool AddFriendFeel(string a, string b, int points) => points > 0 && Write(link =>
+    public bool AddFriendFeel(string a, string b, int points, int today, int yesterday) => points > 0 && Write(link =>
     {
         using SqliteTransaction tx = link.Connection.BeginTransaction();
-        int changed = link.Command(tx, "UPDATE friend_relations SET feel = min(feel + $n, 2147483647) WHERE favor = 1 AND ((uid = $a AND fid = $b) OR (uid = $b AND fid = $a))",
-            ("$a", a), ("$b", b), ("$n", points)).ExecuteNonQuery();
+        int changed = link.Command(tx, """
+            UPDATE friend_relations SET
+                oldfeel = CASE WHEN feel_day = $today THEN oldfeel WHEN feel_day = $yesterday THEN feel ELSE 0 END,
+                feel = min((CASE WHEN feel_day = $today THEN feel ELSE 0 END) + $n, 2147483647),
+                feel_day = $today
+            WHERE favor = 1 AND ((uid = $a AND fid = $b) OR (uid = $b AND fid = $a))
+            """, ("$a", a), ("$b", b), ("$n", points), ("$today", today), ("$yesterday", yesterday)).ExecuteNonQuery();
         if (changed != 2) return false;
         tx.Commit();
         return true;

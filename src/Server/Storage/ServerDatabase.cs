@@ -193,6 +193,11 @@ public sealed partial class ServerDatabase : IDisposable
             WHERE f.type = 'text' AND f.value <> p.uid
             """,
         ],
+        [
+            // The game day the friendship points were last gained on: today's points ("feel") of an earlier day are
+            // the previous day's ("oldfeel") when that day was yesterday, and nothing older counts.
+            "ALTER TABLE friend_relations ADD COLUMN feel_day INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -81,6 +81,8 @@ public sealed class ChatGiftRoundTripTests : IAsyncLifetime
         Assert.Equal(1, SentTo(a, b));
         ChatRowEntry stored = Assert.Single(Db.ChatRowsOf(b.Uid, 100));
         Assert.Equal((a.Uid, b.Uid, 2, 0, 1), (stored.SendUid, stored.GetUid, stored.Type, stored.State, stored.ItemId));
+        // The friendship gains the row's "feel" on both sides (the shipped row: 1).
+        Assert.Equal((1, 1), (Db.FriendRelationOf(a.Uid, b.Uid)!.Feel, Db.FriendRelationOf(b.Uid, a.Uid)!.Feel));
 
         // The receiver hears the row; the client reads it as the push channel's handler does.
         Assert.True(RawPushClient.Until(() => pb.Heard(ChatCommands.SendGiftEvent).Count == 1), "the gift at B");
@@ -182,6 +184,7 @@ public sealed class ChatGiftRoundTripTests : IAsyncLifetime
         Assert.Equal((Answer.Refused, key), (reply.Code, reply.Msg));
         Assert.Empty(Db.ChatRowsOf(a.Uid, 100));
         Assert.Equal(before, a.StoredText);
+        Assert.Equal(0, Db.FriendRelationOf(b.Uid, a.Uid)?.Feel ?? 0);
         // A marker line after the refusal reaches both: a gift notice sent before it would have come first.
         await pb.Emit("chat", "{\"cid\":1,\"msg\":\"marker\",\"type\":0}");
         Assert.True(RawPushClient.Until(() => pb.Chats().Count == 1 && pc.Chats().Count == 1), "the marker line");

@@ -218,7 +218,11 @@ public sealed class FriendRoundTripTests : IDisposable
     [Fact]
     public async Task Friendship_points_rise_on_both_sides_of_a_friendship_only_and_reach_the_login_rows()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        var clock = new FixedClock(new DateTimeOffset(2026, 6, 10, 12, 0, 0, TimeSpan.Zero));
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = clock;
+        options.CookieIdleLimit = options.CookieLifetime = TimeSpan.FromDays(7); // the sign-ins outlast the days the clock moves on
+        await using TestServer server = await TestServer.StartAsync(options);
         TestPlayer a = await server.NewPlayerAsync("feel_a");
         TestPlayer b = await server.NewPlayerAsync("feel_b");
         TestPlayer c = await server.NewPlayerAsync("feel_c");
@@ -226,22 +230,46 @@ public sealed class FriendRoundTripTests : IDisposable
         OneSided(server, a, c, ServerDatabase.FriendFavor);
         Assert.True(Db(server).AddFriendApplication(c.Uid, b.Uid));
         string untouched = Snapshot(server, c);
+        (int today, int yesterday) = Days(clock);
 
-        Assert.True(Db(server).AddFriendFeel(a.Uid, b.Uid, 5));
-        Assert.True(Db(server).AddFriendFeel(b.Uid, a.Uid, 3));
+        Assert.True(Db(server).AddFriendFeel(a.Uid, b.Uid, 5, today, yesterday));
+        Assert.True(Db(server).AddFriendFeel(b.Uid, a.Uid, 3, today, yesterday));
         // A one-sided friend, an applicant and no gain at all change nothing.
-        Assert.False(Db(server).AddFriendFeel(a.Uid, c.Uid, 5));
-        Assert.False(Db(server).AddFriendFeel(b.Uid, c.Uid, 5));
-        Assert.False(Db(server).AddFriendFeel(a.Uid, b.Uid, 0));
+        Assert.False(Db(server).AddFriendFeel(a.Uid, c.Uid, 5, today, yesterday));
+        Assert.False(Db(server).AddFriendFeel(b.Uid, c.Uid, 5, today, yesterday));
+        Assert.False(Db(server).AddFriendFeel(a.Uid, b.Uid, 0, today, yesterday));
         Assert.Equal(untouched, Snapshot(server, c));
         Assert.Equal(0, Db(server).FriendRelationOf(a.Uid, c.Uid)!.Feel);
 
         await server.RestartAsync();
+        await AssertFeel(server, a, b, (8, 0));
+
+        // The next day today's points are the previous day's; a gain that day starts today's afresh.
+        clock.Now = clock.Now.AddDays(1);
+        await AssertFeel(server, a, b, (0, 8));
+        (today, yesterday) = Days(clock);
+        Assert.True(Db(server).AddFriendFeel(a.Uid, b.Uid, 2, today, yesterday));
+        await AssertFeel(server, a, b, (2, 8));
+        // Two days on, nothing of either day counts.
+        clock.Now = clock.Now.AddDays(2);
+        await AssertFeel(server, a, b, (0, 0));
+    }
+
+    private static (int Today, int Yesterday) Days(FixedClock clock)
+    {
+        long now = clock.Now.ToUnixTimeMilliseconds();
+        return (TestServer.ShippedDay.Index(now), TestServer.ShippedDay.Index(now - 86_400_000L));
+    }
+
+    /// <summary>Both friends' login rows show <paramref name="expected"/> (today's points, the previous day's) of the other.</summary>
+    private static async Task AssertFeel(TestServer server, TestPlayer a, TestPlayer b, (int Feel, int OldFeel) expected)
+    {
         foreach ((TestPlayer holder, TestPlayer held) in new[] { (a, b), (b, a) })
         {
             TestServer.Reply rows = await server.GameServer("friend/rows", new Dictionary<string, string> { ["$id"] = holder.Cookie });
+            Assert.True(rows.Code == 200, rows.Code + " " + rows.Msg);
             JsonElement row = rows.Json.GetProperty("data").EnumerateArray().Single(r => r.GetProperty("uid").GetString() == held.Uid);
-            Assert.Equal((8, 0), (row.GetProperty("feel").GetInt32(), row.GetProperty("oldfeel").GetInt32()));
+            Assert.Equal(expected, (row.GetProperty("feel").GetInt32(), row.GetProperty("oldfeel").GetInt32()));
         }
     }
 

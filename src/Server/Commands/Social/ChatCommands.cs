@@ -142,8 +142,8 @@ public sealed class ChatCommands : ICommands
 
     /// <summary>
     /// A friend gift (a row of type 2 naming the gift row of table FriendGift): only to a friend, at most the row's
-    /// gifts per friend and in all per day, its cost paid from the sender's record; the receiver is told with
-    /// "sendGift". The gift's worth is paid when the receiver takes it (<see cref="TakeGift"/>).
+    /// gifts per friend and in all per day, its cost paid from the sender's record; the friendship gains the row's
+    /// "feel" on both sides and the receiver is told with "sendGift". The gift's worth is paid when the receiver takes it (<see cref="TakeGift"/>).
     /// </summary>
     private byte[] SendGift(CommandRequest request, RoleRecord role, string fid)
     {
@@ -174,6 +174,7 @@ public sealed class ChatCommands : ICommands
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
         long time = request.Now;
         m_db.AddChatRow(role.Uid, fid, time, GiftRow, "", "", 0, gift.id);
+        m_db.AddFriendFeel(role.Uid, fid, gift.feel, request.Today, FriendCommands.Yesterday(request));
         var row = new ChatRow { senduid = role.Uid, getuid = fid, time = time, type = GiftRow, state = 0, itemid = gift.id };
         _ = m_push()?.Push(fid, SendGiftEvent, AnswerRecord.Node(row).ToJsonString());
         return outcome.Cache.Count == 0 ? Answer.Write(Answer.Ok, null, request.Now) : Answer.Write(Answer.Ok, null, request.Now, w =>

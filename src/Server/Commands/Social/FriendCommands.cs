@@ -73,8 +73,18 @@ public sealed class FriendCommands : ICommands
     }
 
     /// <summary>The player's own relations: friends (favor 1) and the applications it received (favor 0).</summary>
-    private byte[] Rows(CommandRequest request, RoleRecord role) => AnswerRecord.Ok(request.Now,
-        m_db.FriendRelations(role.Uid).Select(r => new FriendData { uid = r.Fid, favor = r.Favor, feel = r.Feel, oldfeel = r.OldFeel }).ToList());
+    private byte[] Rows(CommandRequest request, RoleRecord role)
+    {
+        int today = request.Today, yesterday = Yesterday(request);
+        return AnswerRecord.Ok(request.Now, m_db.FriendRelations(role.Uid).Select(r =>
+        {
+            (int feel, int oldfeel) = r.On(today, yesterday);
+            return new FriendData { uid = r.Fid, favor = r.Favor, feel = feel, oldfeel = oldfeel };
+        }).ToList());
+    }
+
+    /// <summary>The game day before the request's.</summary>
+    public static int Yesterday(CommandRequest request) => request.Day.Index(request.Now - 86_400_000L);
 
     /// <summary>
     /// A friend application: kept with the role applied to once, however often it is sent, and counted in the
