@@ -2,7 +2,8 @@ namespace App.Tests;
 
 /// <summary>
 /// The chat page in the window, opened by name from the hall: its channel tabs and the chat view with the world
-/// channel's opening line, its input and its buttons.
+/// channel's opening line, another player's line with an emoticon and a voice message with its bar, the input and its
+/// buttons.
 /// </summary>
 public sealed class ChatPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -23,7 +24,7 @@ public sealed class ChatPageScreenshotTests(DisplayFixture display, PrivateServe
             AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page ChatPage --script \"{AppRunner.Script("chat-page.json")}\" --script-out \"{folder}\"",
                 display.Display.Name, Timeout, environment);
             Assert.True(run.ExitCode == 0, "run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
-            Assert.Contains("[Script] done: 5 steps", run.Output + run.Errors);
+            Assert.Contains("[Script] done: 9 steps", run.Output + run.Errors);
             Assert.True(File.Exists(Path.Combine(folder, "chat-page.png")));
         }
         finally

@@ -24,6 +24,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "levelUp", "levels": 2 }
 /// { "do": "roomMate", "text": "Mira" }
 /// { "do": "boardRoom", "text": "Tove" }
+/// { "do": "chatLine", "text": "Mira: hello @05" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -123,6 +124,10 @@ public static class InputScript
                 break;
             case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom:
                 arg = Need(e, "text", where, kindText);
+                break;
+            case StepKind.ChatLine:
+                arg = Need(e, "text", where, kindText);
+                if (ChatLine.Split(arg) is null) throw new ScriptFormatException($"{where}: a chat line is \"name: line\", not \"{arg}\"");
                 break;
             case StepKind.WaitEvent:
                 arg = Need(e, "event", where, kindText);

@@ -217,6 +217,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.BoardRoom:
                 BoardRoom.Post(step.Arg);
                 return true;
+            case StepKind.ChatLine:
+                ChatLine.Say(step.Arg);
+                return true;
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;

@@ -56,6 +56,11 @@ public enum StepKind
     /// it to the public room board: the board page is seen with that room listed.
     /// </summary>
     BoardRoom,
+    /// <summary>
+    /// Another player, made on the App's own local server, says a line on the world channel: "text" is the name, a
+    /// colon and the line ("Mira: hello @05"); a line of "voice 3" is a voice message of 3 seconds, its clip stored.
+    /// </summary>
+    ChatLine,
 }
 
 /// <summary>
