@@ -24,7 +24,7 @@ public sealed class ChatPageScreenshotTests(DisplayFixture display, PrivateServe
             AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page ChatPage --script \"{AppRunner.Script("chat-page.json")}\" --script-out \"{folder}\"",
                 display.Display.Name, Timeout, environment);
             Assert.True(run.ExitCode == 0, "run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
-            Assert.Contains("[Script] done: 9 steps", run.Output + run.Errors);
+            Assert.Contains("[Script] done: 17 steps", run.Output + run.Errors);
             Assert.True(File.Exists(Path.Combine(folder, "chat-page.png")));
         }
         finally
