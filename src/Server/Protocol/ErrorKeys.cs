@@ -593,6 +593,9 @@ public static class ErrorKeys
     /// <summary>A voice clip id that is another player's, or names no clip of the player's.</summary>
     public const string ChatClipNotYours = "1562";
 
+    /// <summary>A voice clip id under which no clip is kept.</summary>
+    public const string ChatClipUnknown = "1580";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -642,5 +645,6 @@ public static class ErrorKeys
         MissionUnknown, MissionNotAssigned, MissionNotDone, MissionClaimed,
         NotABattlefieldFight,
         ChatSelf, ChatTooLong, ChatClipNotYours,
+        ChatClipUnknown,
     ];
 }

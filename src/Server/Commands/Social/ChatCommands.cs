@@ -43,6 +43,7 @@ public sealed class ChatCommands : ICommands
         table.SignedIn(HistoryCommand, History);
         table.SignedIn(ReadCommand, Read);
         table.SignedIn(SayCommand, Say);
+        table.SignedIn(MediaCommand, Media);
     }
 
     /// <summary>The refusal of a partner <paramref name="fid"/> of <paramref name="uid"/>: none named, the player itself, or no role; else null.</summary>
@@ -152,4 +153,21 @@ public sealed class ChatCommands : ICommands
         if (!m_db.PutChatMedia(id, role.Uid, msg, media, request.Now)) return request.Refuse(ErrorKeys.ChatClipNotYours);
         return AnswerRecord.Ok(request.Now, id);
     }
+
+    #region Stored clips
+
+    public const uint MediaCommand = 309002;
+
+    /// <summary>
+    /// A kept voice clip by its id, for whoever was shown its line: "data" the clip text as its sender uploaded it.
+    /// The length stays with the line, which the client already holds.
+    /// </summary>
+    private byte[] Media(CommandRequest request, RoleRecord role)
+    {
+        string id = request.Get("id") ?? "";
+        if (id.Length == 0) return request.Refuse(ErrorKeys.BadRequest);
+        return m_db.ChatMedia(id) is { } media ? AnswerRecord.Ok(request.Now, media) : request.Refuse(ErrorKeys.ChatClipUnknown);
+    }
+
+    #endregion
 }
