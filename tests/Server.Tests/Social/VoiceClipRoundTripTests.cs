@@ -56,6 +56,20 @@ public sealed class VoiceClipRoundTripTests : IDisposable
         Assert.Equal((200, clip), (again.Code, again.Json.GetProperty("data").GetString()));
     }
 
+    [Fact]
+    public async Task A_full_clip_of_noise_that_does_not_pack_is_still_kept_and_served()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer me = await server.NewPlayerAsync("clip_noise");
+        var random = new Random(9);
+        string clip = VoiceClipCodec.Encode(Enumerable.Range(0, VoiceClipCodec.MaxUnpackedBytes / 2).Select(_ => (float)(random.NextDouble() * 2 - 1)).ToArray());
+        Assert.InRange(clip.Length, VoiceClipCodec.MaxUnpackedBytes * 4 / 3, ChatCommands.MaxMedia);
+        Assert.Equal(200, (await Say(server, me, me.Uid + "5", clip)).Code);
+        TestServer.Reply back = await server.GameServer("chat/media", new Dictionary<string, string> { ["$id"] = me.Cookie, ["id"] = me.Uid + "5" });
+        Assert.Equal(clip, back.Json.GetProperty("data").GetString());
+        Assert.Equal(220_500, VoiceClipCodec.Decode(clip, out _)!.Length);
+    }
+
     /// <summary>The id asked for (OWN stands for a clip the asker keeps, with digits after it), the refusal.</summary>
     public static TheoryData<string, string> Refusals => new()
     {

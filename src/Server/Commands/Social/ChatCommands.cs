@@ -25,8 +25,11 @@ public sealed class ChatCommands : ICommands
     /// <summary>The longest text of a row, in characters: the chat input stops well before it.</summary>
     public const int MaxMessage = 1000;
 
-    /// <summary>The longest clip text kept: a minute of compressed voice is far below it.</summary>
-    public const int MaxMedia = 512 * 1024;
+    /// <summary>
+    /// The longest clip text kept. Recorded voice hardly packs (a noisy microphone not at all), so a full five-second
+    /// clip whose gzip is no smaller than its 441,000 bytes, 588,204 characters of base64, must still fit.
+    /// </summary>
+    public const int MaxMedia = 600 * 1024;
 
     /// <summary>The longest voice row, in seconds.</summary>
     public const int MaxLength = 600;

@@ -37,7 +37,9 @@ public static class VoiceClipCodec
     {
         byte[] block = ToBytes(samples);
         using var packed = new MemoryStream(block.Length / 4 + 64);
-        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest, leaveOpen: true)) gzip.Write(block);
+        // Not the fastest level: that one grows a block that does not pack (noise) by a twentieth, where this one
+        // stores it at its own size, so a full clip's text stays within what the server keeps.
+        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(block);
         return packed.ToArray();
     }
 
