@@ -7,10 +7,11 @@ namespace Bench;
 /// <summary>
 /// Encoding a full voice clip (five seconds at 44,100 Hz: 220,500 samples to 16-bit little-endian, gzip, base64) as
 /// the recorder does on every confirmed message (goal: under 16 ms median, a frame at 60 fps), against a bare
-/// GZipStream of the same 441,000 bytes at the same level, the compression it is built on.
+/// GZipStream of the same 441,000 bytes with the same packing, the compression it is built on.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 25)]
 [MemoryDiagnoser]
+[MedianColumn]
 public class VoiceClipBench
 {
     private float[] _samples = [];
@@ -42,6 +43,15 @@ public class VoiceClipBench
 
     [Benchmark(Baseline = true)]
     public int BareGzip()
+    {
+        using var packed = new MemoryStream(_block.Length / 4 + 64);
+        using (var gzip = new GZipStream(packed, VoiceClipCodec.Packing, leaveOpen: true)) gzip.Write(_block);
+        return (int)packed.Length;
+    }
+
+    /// <summary>The stream's default level and strategy on the same block: what the run-length packing saves.</summary>
+    [Benchmark]
+    public int BareGzipDefault()
     {
         using var packed = new MemoryStream(_block.Length / 4 + 64);
         using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(_block);

@@ -21,6 +21,14 @@ public static class VoiceClipCodec
     /// <summary>A full recording's sample block: the most a received clip may unpack to.</summary>
     public const int MaxUnpackedBytes = MicroPhoneInput.RECORD_TIME * Frequency * BytesPerSample;
 
+    /// <summary>
+    /// How the block is packed. Sixteen-bit voice hardly repeats beyond runs of silence (the tail of a clip released
+    /// early is all zeros), so runs and Huffman codes pack it as small as a full match search does, in a fraction of
+    /// the time; and unlike the fastest level, a block that does not pack (noise) is stored at its own size, not
+    /// grown, so a full clip's text stays within what the server keeps.
+    /// </summary>
+    public static ZLibCompressionOptions Packing => new() { CompressionLevel = 6, CompressionStrategy = ZLibCompressionStrategy.RunLengthEncoding };
+
     /// <summary>A sample as its 16-bit form; samples beyond −1..1 count as the end they passed.</summary>
     public static short ToShort(float sample) => (short)(Math.Clamp(float.IsNaN(sample) ? 0f : sample, -1f, 1f) * Scale);
 
@@ -37,9 +45,7 @@ public static class VoiceClipCodec
     {
         byte[] block = ToBytes(samples);
         using var packed = new MemoryStream(block.Length / 4 + 64);
-        // Not the fastest level: that one grows a block that does not pack (noise) by a twentieth, where this one
-        // stores it at its own size, so a full clip's text stays within what the server keeps.
-        using (var gzip = new GZipStream(packed, CompressionLevel.Optimal, leaveOpen: true)) gzip.Write(block);
+        using (var gzip = new GZipStream(packed, Packing, leaveOpen: true)) gzip.Write(block);
         return packed.ToArray();
     }
 
