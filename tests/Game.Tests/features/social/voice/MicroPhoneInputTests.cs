@@ -60,10 +60,11 @@ public sealed class MicroPhoneInputTests : IDisposable
     [Fact]
     public void An_instant_release_still_takes_a_full_five_second_clip_announced_as_one_second()
     {
-        press.OnPress(true);
+        // The press and release arrive as the pointer sends them to the button.
+        Assert.True(Messages.Send(button, "OnPress", true, requireReceiver: true));
         Assert.Equal((0.05f, 0.08f), (MathF.Round(MusicVolumes.Item1, 4), MathF.Round(MusicVolumes.Item2, 4)));
         Assert.True(UIHandler.LoadedControlAndActive(ChatVoiceControl.ControlName));
-        press.OnPress(false);
+        Messages.Send(button, "OnPress", false, requireReceiver: true);
 
         Assert.Equal(1, completions);
         Assert.Equal((SoundMgr.bg1Val, SoundMgr.bg2Val), MusicVolumes);
