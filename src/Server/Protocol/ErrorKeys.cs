@@ -614,6 +614,9 @@ public static class ErrorKeys
     /// <summary>A friend gift whose cost the sender does not hold.</summary>
     public const string ChatGiftCostShort = "1574";
 
+    /// <summary>A voice clip id under which no clip is kept.</summary>
+    public const string ChatClipUnknown = "1580";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -664,5 +667,6 @@ public static class ErrorKeys
         NotABattlefieldFight,
         ChatSelf, ChatTooLong, ChatClipNotYours,
         ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
+        ChatClipUnknown,
     ];
 }

@@ -70,4 +70,8 @@ public sealed partial class ServerDatabase
     /// <summary>The sender of clip <paramref name="id"/>; null when none is kept.</summary>
     public string? ChatMediaOwner(string id) => Read(link =>
         link.Command(null, "SELECT uid FROM chat_media WHERE id = $id", ("$id", id)).ExecuteScalar() as string);
+
+    /// <summary>The text of clip <paramref name="id"/>; null when none is kept.</summary>
+    public string? ChatMedia(string id) => Read(link =>
+        link.Command(null, "SELECT media FROM chat_media WHERE id = $id", ("$id", id)).ExecuteScalar() as string);
 }

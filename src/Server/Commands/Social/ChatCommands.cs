@@ -44,8 +44,11 @@ public sealed class ChatCommands : ICommands
     /// <summary>The longest text of a row, in characters: the chat input stops well before it.</summary>
     public const int MaxMessage = 1000;
 
-    /// <summary>The longest clip text kept: a minute of compressed voice is far below it.</summary>
-    public const int MaxMedia = 512 * 1024;
+    /// <summary>
+    /// The longest clip text kept. Recorded voice hardly packs (a noisy microphone not at all), so a full five-second
+    /// clip whose gzip is no smaller than its 441,000 bytes, 588,204 characters of base64, must still fit.
+    /// </summary>
+    public const int MaxMedia = 600 * 1024;
 
     /// <summary>The longest voice row, in seconds.</summary>
     public const int MaxLength = 600;
@@ -74,6 +77,7 @@ public sealed class ChatCommands : ICommands
         table.SignedIn(ReadCommand, Read);
         table.SignedIn(SayCommand, Say);
         table.SignedIn(TakeGiftCommand, TakeGift);
+        table.SignedIn(MediaCommand, Media);
     }
 
     /// <summary>The refusal of a partner <paramref name="fid"/> of <paramref name="uid"/>: none named, the player itself, or no role; else null.</summary>
@@ -300,4 +304,21 @@ public sealed class ChatCommands : ICommands
         if (!m_db.PutChatMedia(id, role.Uid, msg, media, request.Now)) return request.Refuse(ErrorKeys.ChatClipNotYours);
         return AnswerRecord.Ok(request.Now, id);
     }
+
+    #region Stored clips
+
+    public const uint MediaCommand = 309002;
+
+    /// <summary>
+    /// A kept voice clip by its id, for whoever was shown its line: "data" the clip text as its sender uploaded it.
+    /// The length stays with the line, which the client already holds.
+    /// </summary>
+    private byte[] Media(CommandRequest request, RoleRecord role)
+    {
+        string id = request.Get("id") ?? "";
+        if (id.Length == 0) return request.Refuse(ErrorKeys.BadRequest);
+        return m_db.ChatMedia(id) is { } media ? AnswerRecord.Ok(request.Now, media) : request.Refuse(ErrorKeys.ChatClipUnknown);
+    }
+
+    #endregion
 }

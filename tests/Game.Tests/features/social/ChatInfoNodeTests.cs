@@ -227,21 +227,24 @@ public sealed class ChatInfoNodeTests : IDisposable
             : Line("7", type: 1);
         if (content is ChatInfo line) line.id = "clip1";
         ChatInfoNode row = Row(content);
-        List<string> played = MicroPhoneInput.getInstance().StandinPlayed;
-        played.Clear();
+        SoundSource speaker = MicroPhoneInput.getInstance().Source;
+        speaker.Clip = null;
+        string clipText = VoiceClipCodec.Encode([0.5f, -0.5f, 0.25f]);
 
         row.OnDetail();
         Assert.Equal(1, Requests(ChatInfoNode.MediaCommand));
         NetworkMsgRoutine request = LastRequest(ChatInfoNode.MediaCommand);
         Assert.Equal(("ck", "clip1"), (request.Argument!["$id"], request.Argument["id"]));
-        Assert.Empty(played);
-        request.DoCallback(ChatInfoNode.MediaCommand, new MediaMsg { data = "CLIP" });
-        Assert.Equal(["CLIP"], played);
+        Assert.Null(speaker.Clip);
+        request.DoCallback(ChatInfoNode.MediaCommand, new MediaMsg { data = clipText });
+        SoundClip first = Assert.IsType<SoundClip>(speaker.Clip);
+        Assert.Equal(3, first.SampleCount);
         Assert.Equal("7", GameInfo.Instance.medias["clip1"].msg);   // the clip's length, for the wave's stop
 
         row.OnDetail();
         Assert.Equal(1, Requests(ChatInfoNode.MediaCommand));
-        Assert.Equal(["CLIP", "CLIP"], played);
+        Assert.NotSame(first, speaker.Clip);   // played again, from the kept clip
+        Assert.Equal(3, speaker.Clip!.SampleCount);
     }
 
     /// <summary>Steps the clock a tenth of a second at a time, the timers running after each step.</summary>

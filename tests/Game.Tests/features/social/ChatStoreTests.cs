@@ -160,16 +160,19 @@ public sealed class ChatStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("CLIP", 2, "confirm", "3")]   // two whole seconds recorded: announced as three
-    [InlineData("CLIP", 5, "confirm", "6")]   // stopped by the limit
-    [InlineData("CLIP", 0, "cancel", null)]   // a cancel drops the clip
-    [InlineData(null, 3, null, null)]         // no clip: nothing to ask
-    public void A_finished_recording_asks_first_and_a_confirm_uploads_the_clip_as_a_voice_line(string? clip, int seconds, string? answer, string? length)
+    [InlineData(true, 2, "confirm", "3")]    // two whole seconds recorded: announced as three
+    [InlineData(true, 5, "confirm", "6")]    // stopped by the limit
+    [InlineData(true, 0, "cancel", null)]    // a cancel drops the clip
+    [InlineData(false, 3, null, null)]       // no clip: nothing to ask
+    public void A_finished_recording_asks_first_and_a_confirm_uploads_the_clip_as_a_voice_line(bool recorded, int seconds, string? answer, string? length)
     {
         _ = UserChatMsgData.chats;   // the store listens from the moment it exists
         UserChatMsgData.ActiveChatUnt = new ChatUnit { Channel = (int)CHANNEL.WORLD };
         MicroPhoneInput mic = MicroPhoneInput.getInstance();
-        (mic.StandinClip, mic.StandinTime) = (clip, seconds);
+        float[] samples = [0.25f, -0.5f, 0.75f, 0f];
+        mic.Source.Clip = recorded ? SoundClip.FromSamples("recorded", samples, 1, VoiceClipCodec.Frequency) : null;
+        mic.time = seconds;
+        string? clip = recorded ? VoiceClipCodec.Encode(samples) : null;
         int before = NetworkHandler.Instance.WaitingPool.Count;
 
         EventManager.Instance.SendEvent(UserChatMsgData.RecordCompleteEvent);
