@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 using Game.Features.Social;
 using Game.Fight;
