@@ -84,19 +84,48 @@ public sealed class MiniAndFightChatTests : IDisposable
         Assert.Single(Shown(mini));
     }
 
+    /// <summary>A fight page with a panel of its own, at the depth of the page on top, as the page manager puts it.</summary>
+    private RecordingFightPage FightPageOnScreen()
+    {
+        UiKit.SetCurrentPage("FightHud");
+        ui.Host.Step();
+        RecordingFightPage page = RecordingFightPage.Make();
+        page.Go.Add<Panel>();
+        page.SetDepth(UIHandler.CurrentDepth);
+        page.m_mover = new GameObject("Mover").Add<Mover>();
+        return page;
+    }
+
+    [Fact]
+    public void The_fight_page_makes_the_chat_panel_in_its_own_depth_order_with_the_chat_view_over_the_panels_background()
+    {
+        RecordingFightPage page = FightPageOnScreen();
+        page.OnChat();
+        CombatChatUnit panel = page.chatUnit!;
+        Assert.Same(page.Transform, panel.Transform.Parent);
+
+        Panel own = panel.Go.Get<Panel>()!;
+        Assert.Contains(own, page.Components.PanelList);   // later depth changes of the page carry it along
+        Assert.True(own.Depth >= page.Go.Get<Panel>()!.Depth);
+        List<Panel> chatPanels = panel.GetChatUnit!.Go.GetAllInChildren<Panel>(true);
+        Assert.NotEmpty(chatPanels);
+        Assert.All(chatPanels, p => Assert.True(p.Depth > own.Depth, $"chat panel {p.GameObject.Name} at {p.Depth}, background at {own.Depth}"));
+
+        // A second tap opens the same panel again.
+        page.OnChat();
+        Assert.Same(panel, page.chatUnit);
+        Assert.Single(page.Go.GetAllInChildren<CombatChatUnit>(true));
+    }
+
     [Fact]
     public void The_fight_chat_opens_on_the_team_channel_pausing_the_fight_and_closing_frees_it_and_clears_the_mark()
     {
-        RecordingFightPage page = RecordingFightPage.Make();
-        CombatChatUnit panel = UIHandler.GetUnitInstance(CombatChatUnit.UnitName)!.Get<CombatChatUnit>()!;
-        panel.OnCreate();
-        panel.fightpage = page;
-        panel.ResetOrigin();
-        Assert.False(panel.Go.ActiveSelf);
+        RecordingFightPage page = FightPageOnScreen();
         var marks = new List<bool>();
         EventManager.Instance.AddListener<bool>(CombatChatUnit.NewMsgEvent, marks.Add);
 
-        panel.Open();
+        page.OnChat();
+        CombatChatUnit panel = page.chatUnit!;
         Assert.True(panel.Go.ActiveSelf);
         Assert.Equal(CHANNEL.TEAM, (CHANNEL)panel.GetChatUnit!.Channel);
         Assert.True(panel.GetChatUnit.mini_model);
