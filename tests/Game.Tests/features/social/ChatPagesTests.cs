@@ -122,10 +122,15 @@ public sealed class ChatPagesTests : IDisposable
         ChatFacePage picker = Open<ChatFacePage>(ChatFacePage.PageName);
         Assert.Equal(ChatFacePage.FaceCount, picker.nodes.Count(n => n.Go.ActiveSelf));
         Assert.All(picker.nodes, n => Assert.Equal(ChatPage.PlainSprite, n.sprite!.SpriteName));
+        // Every face and frame is drawn from the atlas, not as a missing sprite's placeholder.
+        Assert.Equal([.. Enumerable.Range(0, ChatFacePage.FaceCount).Select(i => i.ToString("00"))], picker.nodes.Select(n => n.icon!.SpriteName));
+        Assert.All(picker.nodes, n => Assert.True(n.icon!.Atlas!.Has(n.icon.SpriteName) && n.sprite!.Atlas!.Has(n.sprite.SpriteName), n.icon.SpriteName));
+        Assert.Equal(0f, picker.bar!.Value);
 
         picker.nodes[7].OnSelectClick();
         Assert.Equal("hi@07", chat.chatUnit.inputBtn.Value);
         Assert.Equal(ChatPage.SelectedSprite, picker.nodes[7].sprite!.SpriteName);
+        Assert.True(picker.nodes[7].sprite!.Atlas!.Has(ChatPage.SelectedSprite));
         ui.Host.Step();
         Assert.Equal(ChatPage.PageName, UIHandler.CurrentPageName);
 
