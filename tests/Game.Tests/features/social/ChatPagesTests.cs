@@ -112,6 +112,34 @@ public sealed class ChatPagesTests : IDisposable
         Assert.Equal("c", page.chatUnit.CHANNEL_UID);
         Assert.DoesNotContain("c", FriendDataHandler.tags);
         Assert.Equal(["b", "c", "a"], Partners(page).Select(r => r.uid));
+        Assert.False(page.Pop);   // the selection's keep-your-place flag is used by that one refresh
+
+        // Away to a full-screen page and back without an argument: the same friends, the talk still with c, its row lit.
+        UiKit.SetCurrentPage("MainPage");
+        ui.Host.Step();
+        Assert.False(page.Go.ActiveInHierarchy);
+        page = Open<PrivateChatPage>("PrivateChatPage");
+        rows = Partners(page);
+        Assert.Equal(["b", "c", "a"], rows.Select(r => r.uid));
+        Assert.Equal((8, "c"), (page.chatUnit!.Channel, page.chatUnit.CHANNEL_UID));
+        Assert.Same(page.chatUnit, UserChatMsgData.ActiveChatUnt);
+        Assert.Equal(Utility.ListSelectColor, rows[1].BG!.Color);
+    }
+
+    [Theory]
+    [InlineData(5, 9, true)]    // a guild's leader: the title beside the name
+    [InlineData(0, 9, false)]   // out of the guild: a duty left on the record shows nothing
+    [InlineData(5, 0, false)]   // a plain member has no title
+    public void A_partner_row_shows_the_friends_guild_title_only_inside_a_guild(int guild, int duty, bool title)
+    {
+        Friend("a", true);
+        FriendDataHandler.RoleDtailInfoDic["a"].club = new UnionData { id = guild, level = duty };
+        FriendDataHandler.RoleDtailInfoDic["a"].lv = 33;
+        UserChatMsgData.historyChatFriend.Add("a");
+        PrivateChatPage page = Open<PrivateChatPage>("PrivateChatPage");
+        PlayerInfoUnit line = Assert.Single(Partners(page)).playeIinfo!;
+        Assert.Equal(title ? "Na" + PlayerInfoUnit.TitleSeparator + UnionInfo.GetTitleWithColor(duty) : "Na", line.nameLabel!.Text);
+        Assert.Contains("33", line.levelLabel!.Text);
     }
 
     [Fact]
