@@ -13,6 +13,7 @@ public class ChatFacePage : View
     [UIComponent("node", false)] public GameObject? node;
     [UIComponent("root", false)] public Grid? root;
     [UIComponent("closeBtn", false)] public Button? closeBtn;
+    [UIComponent("bar", false)] public ScrollBar? bar;
 
     public int mID = -1;
     public readonly List<ChatFaceNode> nodes = new();
@@ -30,6 +31,8 @@ public class ChatFacePage : View
         UIComponentAttribute.InitComponents(GameObject, this);
         EventManager.Instance.AddListener(ChatFaceNode.SelectEvent, onPick);
         node?.SetActive(false);
+        root?.Reposition();
+        if (bar) bar!.Value = 0;
         closeBtn?.onClick.Set(OnClosePage);
     }
 

@@ -330,7 +330,7 @@ public class ChatInfoNode : Node
     {
         SoundMgr.ScaleDownBgm();
         MicroPhoneInput.getInstance().PlayClipData(media.data ?? "");
-        StartSoundAnim();
+        // A looping timer makes its first run as it starts.
         TimerMgr.Instance.Loop(ListeningTimer, 1f, StartSoundAnim);
         if (!int.TryParse(media.msg, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seconds))
         {
@@ -361,9 +361,10 @@ public class ChatInfoNode : Node
     public void ReceiveGift()
     {
         if (chatRow is not { } row) return;
-        JDFriendGift? gift = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDFriendGift>(GiftTable)?.TryGet(GiftRow) : null;
+        // Without row 1 the table's first row gives the limit; only an empty table leaves it to the server.
+        JDFriendGift? gift = StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDFriendGift>(GiftTable)?.GetElement(GiftRow) : null;
         int taken = GameInfo.UserInfo?.record?.giftGetTimes.GetValueOrDefault(GiftCountKey) ?? 0;
-        if (gift is null) Log.Warn(Tag + GiftTable + " has no row " + GiftRow + "; the server keeps the daily limit");
+        if (gift is null) Log.Warn(Tag + GiftTable + " has no rows; the server keeps the daily limit");
         else if (taken >= gift.AcceptlimitDaily)
         {
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(GiftLimitKey));
@@ -385,6 +386,7 @@ public class ChatInfoNode : Node
             ChatManager.instance.OnGiftReceived(row);
             GameInfo.SyncUserDataAndShow(count.cache, true, "");
             if (GameInfo.UserInfo?.record is { } record) record.giftGetTimes[GiftCountKey] = count.data;
+            FriendPage.OnSomewhereWantRefreshFriendPage();
         });
     }
 

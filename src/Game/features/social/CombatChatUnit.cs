@@ -12,6 +12,9 @@ public class CombatChatUnit : View
     public const string NewMsgEvent = "CombatChatNewMsg";
     public const int TeamChannel = (int)CHANNEL.TEAM;
 
+    /// <summary>How far above the fight page the panel is made.</summary>
+    public const int DepthOffset = 5;
+
     [UIComponent("parent", false)] public Transform? parent;
     [UIComponent("boxCollider", false)] public BoxCollider? boxCollider;
 

@@ -34,7 +34,7 @@ public class FriendChatNode : Node
     {
         Bind();
         if (data is not FrinedUserData friend) return;
-        playeIinfo?.SetInfo(friend.name ?? "", friend.zhiye, friend.lv, friend.vip, friend.club?.level ?? 0, friend.skin.Count > 0 ? friend.skin[0] : 0);
+        playeIinfo?.SetInfo(friend);
         if (OnLineLabel)
             OnLineLabel!.Text = friend.isOnLine ? Utility.GreenColor(Localization.Get(OnLineText)) : Utility.GreyColor(Localization.Get(OffLineText));
         string id = friend._id ?? "";

@@ -15,7 +15,7 @@ public class MiniChatControl : View
     public const string ControlName = "MiniChatControl";
     public const int MAX = 2;
 
-    /// <summary>A line this many label units high counts as one line of the ticker.</summary>
+    /// <summary>A line this many label units high counts as one line of the ticker (the line label's font size).</summary>
     public const int LineHeight = 20;
 
     /// <summary>The ticker stops filling once its lines are this many lines high.</summary>
@@ -24,10 +24,11 @@ public class MiniChatControl : View
     public static readonly Vector3 BottomPosition = new(-240, 80, 0);
     public static readonly Vector3 TopPosition = new(-265, 185, 0);
 
-    [UIComponent("tab", false)] public Grid? tab;
+    [UIComponent("tab", false)] public Table? tab;
     [UIComponent("NodeObj", false)] public GameObject? NodeObj;
     [UIComponent("offset", false)] public Transform? offset;
     [UIComponent("chatBtn", false)] public Button? chatBtn;
+    [UIComponent("bar", false)] public ScrollBar? bar;
 
     public AlphaTween? tween;
     public Panel? panel;
@@ -46,7 +47,7 @@ public class MiniChatControl : View
         UIComponentAttribute.InitComponents(GameObject, this);
         NodeObj?.SetActive(false);
         panel ??= GameObject.Get<Panel>();
-        tween ??= offset?.GameObject.Get<AlphaTween>();
+        tween ??= GameObject.Get<AlphaTween>();
         chatBtn?.onClick.Set(OnChat);
     }
 
@@ -92,6 +93,8 @@ public class MiniChatControl : View
         }
         for (int i = filled; i < nodes.Count; i++) nodes[i].Go.SetActive(false);
         tab?.Reposition();
+        // Back to the newest line, which the table puts first.
+        if (bar) bar!.Value = 0;
     }
 
     /// <summary>Moves the ticker to the bottom or the top of the hall, fading it in when it moves.</summary>

@@ -224,9 +224,16 @@ public partial class FightPage
     {
         if (chatUnit is null)
         {
-            GameObject go = UIHandler.GetUnitInstance("CombatChatUnit") ?? new GameObject("CombatChatUnit");
-            go.Transform.SetParent(Transform, false);
-            chatUnit = go.Get<CombatChatUnit>() ?? go.Add<CombatChatUnit>();
+            // Made as a unit of this page, so its panels join the page's depth order above the HUD and the chat
+            // view it holds draws over its background.
+            chatUnit = UIHandler.CreateUnit(CombatChatUnit.UnitName, typeof(CombatChatUnit), Transform, CombatChatUnit.DepthOffset, Components) as CombatChatUnit;
+            if (chatUnit is null)
+            {
+                Log.Error("[FightPage] no unit template \"" + CombatChatUnit.UnitName + "\": the fight chat stays closed");
+                var bare = new GameObject(CombatChatUnit.UnitName);
+                bare.Transform.SetParent(Transform, false);
+                chatUnit = bare.Add<CombatChatUnit>();
+            }
             chatUnit.fightpage = this;
             chatUnit.ResetOrigin();
         }

@@ -35,10 +35,7 @@ public sealed class ChatInfoNodeTests : IDisposable
         GameInfo.Instance.medias.Clear();
         FriendDataHandler.RoleDtailInfoDic.Clear();
         FriendDataHandler.RoleDtailInfoDic["f1"] = new FrinedUserData { _id = "f1", name = "Kai", lv = 12, zhiye = 2 };
-        CoreClockFixture.LoadTables(
-            ("base", CoreClockFixture.BaseRows(("chatLimitTime", "5"))),
-            ("BroadCast", """boss_kill^{"id":"boss_kill","des":"{0} defeated {1}!"}$wide^{"id":"wide","des":"{0} {1} {2}"}"""),
-            ("FriendGift", """1^{"id":1,"AcceptlimitDaily":3,"title":"A rose from {0}"}"""));
+        LoadTables("""1^{"id":1,"AcceptlimitDaily":3,"title":"A rose from {0}"}""");
         Localization.Replacement["4837"] = "[Sys] ";
         onDialog = (d, _) => dialogs.Add(d);
         UIHandler.DialogRequested += onDialog;
@@ -53,6 +50,12 @@ public sealed class ChatInfoNodeTests : IDisposable
         log.Dispose();
         ui.Dispose();
     }
+
+    private static void LoadTables(string friendGifts) =>
+        CoreClockFixture.LoadTables(
+            ("base", CoreClockFixture.BaseRows(("chatLimitTime", "5"))),
+            ("BroadCast", """boss_kill^{"id":"boss_kill","des":"{0} defeated {1}!"}$wide^{"id":"wide","des":"{0} {1} {2}"}"""),
+            ("FriendGift", friendGifts));
 
     private static ChatUnit Unit(int channel)
     {
@@ -185,27 +188,56 @@ public sealed class ChatInfoNodeTests : IDisposable
         Assert.Equal((takeable, takeable), (row.giftButtons!.ActiveSelf, row.giftTag!.ActiveSelf));
     }
 
-    [Theory]
-    [InlineData(3, false)]   // today's three gifts were taken: the limit's dialog, nothing asked
-    [InlineData(2, true)]
-    public void Taking_a_gift_stops_at_the_daily_limit_and_otherwise_records_the_new_count(int takenToday, bool asked)
+    public static TheoryData<string, int, bool> GiftLimits => new()
     {
-        GameInfo.UserInfo!.record!.giftGetTimes["1"] = takenToday;
+        // FriendGift rows, gifts taken today → asked
+        { """1^{"id":1,"AcceptlimitDaily":3}""", 3, false },   // today's three gifts were taken: the limit's dialog, nothing asked
+        { """1^{"id":1,"AcceptlimitDaily":3}""", 2, true },
+        { """2^{"id":2,"AcceptlimitDaily":3}""", 3, false },   // without row 1 the table's first row gives the limit
+        { "", 99, true },                                     // an empty table leaves the limit to the server, and says so
+    };
+
+    [Theory]
+    [MemberData(nameof(GiftLimits))]
+    public void Taking_a_gift_stops_at_the_daily_limit_and_otherwise_records_the_new_count_and_refreshes_the_friend_page(
+        string friendGifts, int takenToday, bool asked)
+    {
+        LoadTables(friendGifts);
+        GameInfo.UserInfo!["sid"] = 4;
+        GameInfo.UserInfo.record!.giftGetTimes["1"] = takenToday;
         var gift = new ChatRow { senduid = "f1", getuid = "me", type = 2, itemid = 1, time = 1234567 };
         ChatInfoNode row = Row(gift);
         int before = Requests(ChatInfoNode.GiftStateCommand);
         row.OnGiftButton();
         Assert.Equal(asked ? 1 : 0, Requests(ChatInfoNode.GiftStateCommand) - before);
+        Assert.Equal(friendGifts == "" ? 1 : 0, log.Count("[ChatInfoNode] FriendGift has no rows"));
         if (!asked)
         {
             Assert.Equal(Localization.Get(ChatInfoNode.GiftLimitKey), Assert.Single(dialogs).mContent);
             return;
         }
         NetworkMsgRoutine request = LastRequest(ChatInfoNode.GiftStateCommand);
-        Assert.Equal(("ck", "1234567", "f1", "1"), (request.Argument!["$id"], request.Argument["time"], request.Argument["fid"], request.Argument["itemId"]));
+        Assert.Equal(("ck", "1234567", "4", "f1", "1"),
+            (request.Argument!["$id"], request.Argument["time"], request.Argument["sid"], request.Argument["fid"], request.Argument["itemId"]));
+        int refreshes = FriendPage.StandinRefreshes;
         request.DoCallback(ChatInfoNode.GiftStateCommand, new IntMsg { data = 3 });
         Assert.Equal(1, gift.state);
         Assert.Equal(3, GameInfo.UserInfo.record.giftGetTimes["1"]);
+        Assert.Equal(refreshes + 1, FriendPage.StandinRefreshes);
+    }
+
+    [Fact]
+    public void A_failed_gift_answer_changes_nothing_and_asks_no_refresh()
+    {
+        var gift = new ChatRow { senduid = "f1", getuid = "me", type = 2, itemid = 1, time = 1234567 };
+        ChatInfoNode row = Row(gift);
+        row.OnGiftButton();
+        int refreshes = FriendPage.StandinRefreshes;
+        LastRequest(ChatInfoNode.GiftStateCommand).DoCallback(ChatInfoNode.GiftStateCommand, new MediaMsg());
+        Assert.Equal(0, gift.state);
+        Assert.False(GameInfo.UserInfo!.record!.giftGetTimes.ContainsKey("1"));
+        Assert.Equal(refreshes, FriendPage.StandinRefreshes);
+        Assert.Equal(1, log.Count("[ChatInfoNode] 350003 answered MediaMsg"));
     }
 
     [Fact]
@@ -261,8 +293,11 @@ public sealed class ChatInfoNodeTests : IDisposable
     public void The_wave_moves_until_the_clips_length_has_passed()
     {
         ChatInfoNode row = Row(Line("7", type: 1));
+        int unnamed = TimerMgr.Instance.WaitingCount("");
         row.PlayClipData(new MediaMsg { data = "CLIP", msg = "7" });
         Assert.True(TimerMgr.Instance.Has(ChatInfoNode.ListeningTimer));
+        // One first run of the wave (its two shows) and the stop after the clip's length: the wave starts once.
+        Assert.Equal(unnamed + 3, TimerMgr.Instance.WaitingCount(""));
         Pass(69);
         Assert.True(TimerMgr.Instance.Has(ChatInfoNode.ListeningTimer));
         Assert.True(row.soundAnim1!.ActiveSelf);   // each second the two waves come back one after the other

@@ -112,6 +112,34 @@ public sealed class ChatPagesTests : IDisposable
         Assert.Equal("c", page.chatUnit.CHANNEL_UID);
         Assert.DoesNotContain("c", FriendDataHandler.tags);
         Assert.Equal(["b", "c", "a"], Partners(page).Select(r => r.uid));
+        Assert.False(page.Pop);   // the selection's keep-your-place flag is used by that one refresh
+
+        // Away to a full-screen page and back without an argument: the same friends, the talk still with c, its row lit.
+        UiKit.SetCurrentPage("MainPage");
+        ui.Host.Step();
+        Assert.False(page.Go.ActiveInHierarchy);
+        page = Open<PrivateChatPage>("PrivateChatPage");
+        rows = Partners(page);
+        Assert.Equal(["b", "c", "a"], rows.Select(r => r.uid));
+        Assert.Equal((8, "c"), (page.chatUnit!.Channel, page.chatUnit.CHANNEL_UID));
+        Assert.Same(page.chatUnit, UserChatMsgData.ActiveChatUnt);
+        Assert.Equal(Utility.ListSelectColor, rows[1].BG!.Color);
+    }
+
+    [Theory]
+    [InlineData(5, 9, true)]    // a guild's leader: the title beside the name
+    [InlineData(0, 9, false)]   // out of the guild: a duty left on the record shows nothing
+    [InlineData(5, 0, false)]   // a plain member has no title
+    public void A_partner_row_shows_the_friends_guild_title_only_inside_a_guild(int guild, int duty, bool title)
+    {
+        Friend("a", true);
+        FriendDataHandler.RoleDtailInfoDic["a"].club = new UnionData { id = guild, level = duty };
+        FriendDataHandler.RoleDtailInfoDic["a"].lv = 33;
+        UserChatMsgData.historyChatFriend.Add("a");
+        PrivateChatPage page = Open<PrivateChatPage>("PrivateChatPage");
+        PlayerInfoUnit line = Assert.Single(Partners(page)).playeIinfo!;
+        Assert.Equal(title ? "Na" + PlayerInfoUnit.TitleSeparator + UnionInfo.GetTitleWithColor(duty) : "Na", line.nameLabel!.Text);
+        Assert.Contains("33", line.levelLabel!.Text);
     }
 
     [Fact]
@@ -122,10 +150,15 @@ public sealed class ChatPagesTests : IDisposable
         ChatFacePage picker = Open<ChatFacePage>(ChatFacePage.PageName);
         Assert.Equal(ChatFacePage.FaceCount, picker.nodes.Count(n => n.Go.ActiveSelf));
         Assert.All(picker.nodes, n => Assert.Equal(ChatPage.PlainSprite, n.sprite!.SpriteName));
+        // Every face and frame is drawn from the atlas, not as a missing sprite's placeholder.
+        Assert.Equal([.. Enumerable.Range(0, ChatFacePage.FaceCount).Select(i => i.ToString("00"))], picker.nodes.Select(n => n.icon!.SpriteName));
+        Assert.All(picker.nodes, n => Assert.True(n.icon!.Atlas!.Has(n.icon.SpriteName) && n.sprite!.Atlas!.Has(n.sprite.SpriteName), n.icon.SpriteName));
+        Assert.Equal(0f, picker.bar!.Value);
 
         picker.nodes[7].OnSelectClick();
         Assert.Equal("hi@07", chat.chatUnit.inputBtn.Value);
         Assert.Equal(ChatPage.SelectedSprite, picker.nodes[7].sprite!.SpriteName);
+        Assert.True(picker.nodes[7].sprite!.Atlas!.Has(ChatPage.SelectedSprite));
         ui.Host.Step();
         Assert.Equal(ChatPage.PageName, UIHandler.CurrentPageName);
 

@@ -175,6 +175,68 @@ public sealed class ChatViewTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 1, 3, 1)]   // the unit reads the active view's channel: a guild view lets it send on the world
+    [InlineData(false, 3, 1, 0)]   // and an active world view stops it on the guild channel
+    [InlineData(true, 1, 3, 0)]    // the box reads its own channel, whatever the active view shows
+    [InlineData(true, 3, 1, 1)]
+    public void Below_the_chat_level_the_unit_checks_the_active_views_channel_and_the_box_its_own(bool box, int own, int active, int sent)
+    {
+        GameInfo.UserInfo!.Level = 5;
+        ChatUnit activeView = Unit(active);
+        ChatViewRules rules;
+        if (box)
+        {
+            var chatBox = new GameObject("box").Add<ChatBox>();
+            chatBox.OnCreate();
+            chatBox.CurChat = own;
+            chatBox.rules.inputBtn = new GameObject("in").Add<TextField>();
+            rules = chatBox.rules;
+        }
+        else
+        {
+            ChatUnit other = Unit(own);
+            UserChatMsgData.ActiveChatUnt = activeView;   // the other view is made, but not the active one
+            rules = other.rules;
+        }
+        Assert.Same(activeView, UserChatMsgData.ActiveChatUnt);
+        rules.inputBtn!.Value = "hello";
+        rules.OnConfirm();
+        Assert.Equal(sent, Sent().Count);
+        Assert.Empty(dialogs);   // a refusal for the level is a floating message
+    }
+
+    [Fact]
+    public void A_list_scrolled_up_does_not_jump_when_lines_arrive_and_a_forced_refresh_keeps_its_place()
+    {
+        for (int i = 0; i < 40; i++) UserChatMsgData.chats.Add(new ChatInfo { cid = 1, uid = "a", msg = "w" + i });
+        ChatUnit unit = Unit();
+        ScrollViewHelper list = unit.scrollHelper!;
+        Assert.True(list.needScroll, "the fixture must fill more than one screen");
+        Assert.True(list.isLastOne);   // a fresh view opens at its newest line
+
+        list.SetIndex(3);
+        float offset = list.ScrollOffset;
+        Assert.False(list.isLastOne);
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 1, uid = "a", msg = "late" });
+        Assert.Equal(40, unit.Rows.Count);   // not refilled: the reader is not moved
+        Assert.Equal(offset, list.ScrollOffset);
+
+        unit.ForceRefresh();
+        Assert.Equal(41, unit.Rows.Count);
+        Assert.Equal(offset, list.ScrollOffset);
+        Assert.False(list.isLastOne);
+
+        // Back at the end, the next line refills it and it stays at the end.
+        list.SetIndex(41);
+        Assert.True(list.isLastOne);
+        UserChatMsgData.UpdateChats(new ChatInfo { cid = 1, uid = "a", msg = "later" });
+        Assert.Equal(42, unit.Rows.Count);
+        Assert.True(list.isLastOne);
+        unit.ForceRefresh();
+        Assert.True(list.isLastOne);
+    }
+
+    [Theory]
     [InlineData(true, 0)]    // a partner not seen lately is off line: the box sends nothing
     [InlineData(false, 1)]
     public void The_box_alone_refuses_a_private_line_to_a_partner_off_line(bool offline, int sent)
