@@ -331,4 +331,19 @@ public sealed class ChatViewTests : IDisposable
         ui.Host.Step();
         Assert.Null(UserChatMsgData.ActiveChatUnt);
     }
+
+    [Theory]
+    [InlineData(ChatUnit.UnitName)]
+    [InlineData(ChatUnit.PageUnitName)]
+    public void Holding_a_chat_views_voice_button_records_and_letting_go_stops(string template)
+    {
+        GameObject go = UIHandler.GetUnitInstance(template) ?? throw new InvalidOperationException("no " + template + " template");
+        GameObject voice = go.Transform.FindDeep("voiceBtn")?.GameObject ?? throw new InvalidOperationException("no voice button");
+
+        // The press and release arrive as the pointer sends them to the button.
+        Assert.True(Messages.Send(voice, "OnPress", true, requireReceiver: true));
+        Assert.True(Engine.Mic.IsRecording());
+        Messages.Send(voice, "OnPress", false, requireReceiver: true);
+        Assert.False(Engine.Mic.IsRecording());
+    }
 }
