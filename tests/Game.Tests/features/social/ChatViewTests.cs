@@ -335,15 +335,27 @@ public sealed class ChatViewTests : IDisposable
     [Theory]
     [InlineData(ChatUnit.UnitName)]
     [InlineData(ChatUnit.PageUnitName)]
-    public void Holding_a_chat_views_voice_button_records_and_letting_go_stops(string template)
+    public void Holding_a_chat_views_voice_button_records_and_a_confirmed_recording_is_uploaded(string template)
     {
+        _ = UserChatMsgData.chats;   // the store answers a finished recording
         GameObject go = UIHandler.GetUnitInstance(template) ?? throw new InvalidOperationException("no " + template + " template");
+        go.Get<ChatUnit>()!.OnCreate();
+        go.Get<ChatUnit>()!.Init((int)CHANNEL.WORLD);
         GameObject voice = go.Transform.FindDeep("voiceBtn")?.GameObject ?? throw new InvalidOperationException("no voice button");
+        int before = NetworkHandler.Instance.WaitingPool.Count;
 
         // The press and release arrive as the pointer sends them to the button.
         Assert.True(Messages.Send(voice, "OnPress", true, requireReceiver: true));
         Assert.True(Engine.Mic.IsRecording());
         Messages.Send(voice, "OnPress", false, requireReceiver: true);
         Assert.False(Engine.Mic.IsRecording());
+
+        // An instant release asks once, and a confirm uploads the recording announced as one second.
+        DialogInfo asked = Assert.Single(dialogs, d => d.mContent == "4078" || d.mContent == Localization.Get("4078"));
+        Assert.Equal(before, NetworkHandler.Instance.WaitingPool.Count);
+        asked.mCallback!("confirm");
+        NetworkMsgRoutine upload = Assert.Single(NetworkHandler.Instance.WaitingPool.Skip(before));
+        Assert.Equal((UserChatMsgData.SayCommand, "1"), (upload.mNetworkCmd!.mId, upload.Argument!["msg"]));
+        Assert.False(string.IsNullOrEmpty(upload.Argument["media"]));
     }
 }
