@@ -170,8 +170,10 @@ public sealed partial class ServerDatabase : IDisposable
         [
             // The relations between players: a row (uid, fid) is what uid holds of fid, favor 1 a friend (kept on both
             // sides) and favor 0 an application fid sent to uid, with the day's and the previous day's friendship
-            // points. The applications a player sent are the favor 0 rows naming it as fid. Filled from the friend
-            // lists and applications the records' server sections held before.
+            // points as kept on the game day they were last gained (feel_day): today's points of an earlier day are
+            // the previous day's when that day was yesterday, and nothing older counts. The applications a player
+            // sent are the favor 0 rows naming it as fid. Filled from the friend lists and applications the records'
+            // server sections held before.
             """
             CREATE TABLE IF NOT EXISTS friend_relations(
                 uid TEXT NOT NULL,
@@ -179,6 +181,7 @@ public sealed partial class ServerDatabase : IDisposable
                 favor INTEGER NOT NULL,
                 feel INTEGER NOT NULL DEFAULT 0,
                 oldfeel INTEGER NOT NULL DEFAULT 0,
+                feel_day INTEGER NOT NULL DEFAULT 0,
                 PRIMARY KEY(uid, fid))
             """,
             "CREATE INDEX IF NOT EXISTS friend_relations_by_fid ON friend_relations(fid, favor)",
@@ -192,11 +195,6 @@ public sealed partial class ServerDatabase : IDisposable
             SELECT p.uid, f.value, 0 FROM players p, json_each(CASE WHEN json_valid(p.record) THEN p.record ELSE '{}' END, '$.server.friendApply') f
             WHERE f.type = 'text' AND f.value <> p.uid
             """,
-        ],
-        [
-            // The game day the friendship points were last gained on: today's points ("feel") of an earlier day are
-            // the previous day's ("oldfeel") when that day was yesterday, and nothing older counts.
-            "ALTER TABLE friend_relations ADD COLUMN feel_day INTEGER NOT NULL DEFAULT 0",
         ],
     ];
 
