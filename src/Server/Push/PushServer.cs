@@ -379,6 +379,12 @@ public sealed class PushServer : IAsyncDisposable
                 return;
             }
         }
+        else if (kind == VoiceKind && ChatCommands.ClipFault(m_db, sender, Text(line, "id"))?.Refusal is { } clipFault)
+        {
+            // Every listener would fetch the clip the line names: another player's, a private one included.
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s voice line on channel " + cid + " dropped: " + clipFault);
+            return;
+        }
         if (m_rooms is not null)
         {
             // A direct invitation's arguments start with the room id and "@"; a public one's are "type#room#stage".
