@@ -379,6 +379,12 @@ public sealed class PushServer : IAsyncDisposable
                 return;
             }
         }
+        else if (kind == VoiceKind && ChatCommands.ClipFault(m_db, sender, Text(line, "id"))?.Refusal is { } clipFault)
+        {
+            // Every listener would fetch the clip the line names: another player's, a private one included.
+            ServerLog.Warn("[PushServer] " + peer.Sid + ": " + sender + "'s voice line on channel " + cid + " dropped: " + clipFault);
+            return;
+        }
         if (m_rooms is not null)
         {
             // A direct invitation's arguments start with the room id and "@"; a public one's are "type#room#stage".
@@ -404,17 +410,19 @@ public sealed class PushServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Tells the friends of <paramref name="uid"/> who are on a connection that it came ("online", on its first
-    /// connection) or went ("logout", when its last one closed): its uid, name and guild, nothing more.
+    /// Tells the friends of <paramref name="uid"/> and the members of its stored guild who are on a connection that it
+    /// came ("online", on its first connection) or went ("logout", when its last one closed): its uid, name and guild,
+    /// nothing more. A friend who is also a guild mate hears it once; the player itself does not.
     /// </summary>
     private void Presence(string uid, string name, string what)
     {
-        HashSet<string> friends;
         int club;
+        List<PushPeer> told;
         try
         {
-            club = Number(m_players?.Read(uid)?.Data["club"]?["id"]) ?? 0;
-            friends = m_db.FriendRelations(uid).Where(r => r.Favor == ServerDatabase.FriendFavor).Select(r => r.Fid).ToHashSet(StringComparer.Ordinal);
+            club = ClubOf(uid);
+            HashSet<string> friends = m_db.FriendRelations(uid).Where(r => r.Favor == ServerDatabase.FriendFavor).Select(r => r.Fid).ToHashSet(StringComparer.Ordinal);
+            told = m_peers.Values.Where(p => p.Uid is { } other && other != uid && (friends.Contains(other) || (club > 0 && ClubOf(other) == club))).ToList();
         }
         catch (ObjectDisposedException)
         {
@@ -422,7 +430,7 @@ public sealed class PushServer : IAsyncDisposable
             return;
         }
         string json = new JsonObject { ["uid"] = uid, ["name"] = name, ["club"] = club }.ToJsonString(Relayed);
-        foreach (PushPeer p in m_peers.Values.Where(p => p.Uid is { } other && friends.Contains(other)).ToList()) p.SendEvent(what, json);
+        foreach (PushPeer p in told) p.SendEvent(what, json);
     }
 
     /// <summary>

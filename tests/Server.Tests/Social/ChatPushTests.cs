@@ -98,7 +98,9 @@ public sealed class ChatPushTests : IAsyncLifetime
         Club(target.uid, 7);
         await using RawPushClient s = await LoggedIn(sender), t = await LoggedIn(target);
 
-        await s.Emit("chat", "{\"cid\":" + cid + ",\"tar\":\"" + target.uid + "\",\"msg\":\"line\",\"type\":" + type + ",\"args\":\"1@x\"}");
+        // A voice line names a clip its sender keeps; which clips a line may name is told below.
+        Assert.True(m_server.Server.Database.PutChatMedia(sender.uid + "1", sender.uid, "3", "clip", 1));
+        await s.Emit("chat", "{\"cid\":" + cid + ",\"tar\":\"" + target.uid + "\",\"msg\":\"line\",\"type\":" + type + ",\"args\":\"1@x\",\"id\":\"" + sender.uid + "1\"}");
         await s.Emit("chat", "{\"cid\":1,\"msg\":\"marker\",\"type\":0}");
         Assert.True(RawPushClient.Until(() => Heard(t, "marker")), "the world marker did not reach the target");
         Assert.Equal(relayed, Heard(t, "line"));
@@ -106,6 +108,37 @@ public sealed class ChatPushTests : IAsyncLifetime
             && l.Text.Contains(sender.uid + "'s line of kind", StringComparison.Ordinal) && l.Text.Contains("dropped", StringComparison.Ordinal)));
         // A private line is kept in the history only when it is relayed.
         Assert.Equal(cid == 8 && relayed ? 1 : 0, m_server.Server.Database.ChatRowsOf(target.uid, 100).Count);
+    }
+
+    public static TheoryData<int, string, bool> PublicClips => new()
+    {
+        // channel, the clip the voice line names (OWN: one the sender keeps, OTHER: one another player keeps), relayed
+        { 1, "OWN", true }, { 2, "OWN", true }, { 3, "OWN", true },
+        { 1, "OTHER", false }, { 2, "OTHER", false }, { 3, "OTHER", false },
+        { 1, "OWN9", false },   // no clip at all
+        { 1, "", false },
+    };
+
+    /// <summary>A voice line on a public channel points every listener at its clip: only a clip its sender keeps is relayed.</summary>
+    [Theory]
+    [MemberData(nameof(PublicClips))]
+    public async Task A_public_voice_line_is_relayed_only_with_a_clip_of_its_sender(int cid, string clip, bool relayed)
+    {
+        using var log = new LogCapture();
+        var (sender, other, listener) = (RawPushClient.Role(m_server, "vs"), RawPushClient.Role(m_server, "vo"), RawPushClient.Role(m_server, "vl"));
+        Club(sender.uid, 7);
+        Club(listener.uid, 7);
+        ServerDatabase db = m_server.Server.Database;
+        Assert.True(db.PutChatMedia(sender.uid + "1", sender.uid, "3", "mine", 1) && db.PutChatMedia(other.uid + "1", other.uid, "3", "theirs", 1));
+        await using RawPushClient s = await LoggedIn(sender), l = await LoggedIn(listener);
+
+        string id = clip.Replace("OWN", sender.uid + "1", StringComparison.Ordinal).Replace("OTHER", other.uid + "1", StringComparison.Ordinal);
+        await s.Emit("chat", "{\"cid\":" + cid + ",\"msg\":\"voice\",\"type\":1,\"id\":\"" + id + "\"}");
+        await s.Emit("chat", "{\"cid\":1,\"msg\":\"marker\",\"type\":0}");
+        Assert.True(RawPushClient.Until(() => Heard(s, "marker") && Heard(l, "marker")), "the world marker did not arrive");
+        Assert.Equal((cid, clip, relayed, relayed), (cid, clip, Heard(s, "voice"), Heard(l, "voice")));
+        Assert.Equal((cid, clip, relayed ? 0 : 1), (cid, clip, log.Lines.Count(x => x.Text.Contains(sender.uid + "'s voice line on channel " + cid + " dropped", StringComparison.Ordinal)
+            && x.Text.EndsWith(Server.Protocol.ErrorKeys.ChatClipNotYours, StringComparison.Ordinal))));
     }
 
     public static TheoryData<string, string, string> PrivateRefusals => new()

@@ -11,9 +11,9 @@ using NetworkFrame;
 namespace Server.Tests.Social;
 
 /// <summary>
-/// One checked-in player's game on a running local server, for the friends' road: the command layer with the player's
-/// login cookie, the push channel logged in with it, and the friend stores fed by both. It speaks in texts only, so a
-/// copy of it in a <see cref="Realtime.SecondGame"/> is another game with stores of its own.
+/// One checked-in player's game on a running local server, for the friends' and the chat's roads: the command layer
+/// with the player's login cookie, the push channel logged in with it, and the friend and chat stores fed by both. It
+/// speaks in texts only, so a copy of it in a <see cref="Realtime.SecondGame"/> is another game with stores of its own.
 /// </summary>
 public sealed class FriendClient : IDisposable
 {
@@ -48,6 +48,7 @@ public sealed class FriendClient : IDisposable
         SelectServerState.CurSID = 1;
         SelectServerState.CurUID = uid;
         FriendManager.FriendListChanged += () => ListChanges++;
+        ChatManager.instance.NotReadOfUserChanged += () => UnreadNotices++;
         MessageCenter.StartConnect();
     }
 
@@ -119,6 +120,39 @@ public sealed class FriendClient : IDisposable
 
     /// <summary>The relations the friend model holds, by uid.</summary>
     public string Relations => string.Join(",", FriendModel.instance.friendDic.Values.OrderBy(r => r.uid, StringComparer.Ordinal).Select(r => r.uid + ":" + r.favor));
+
+    /// <summary>Times the private history told its listeners an unread mark changed.</summary>
+    public int UnreadNotices { get; private set; }
+
+    /// <summary>
+    /// Types <paramref name="text"/> into a chat unit showing <paramref name="channel"/> (private: with
+    /// <paramref name="partner"/>) and confirms it, as the player does.
+    /// </summary>
+    public void Say(int channel, string partner, string text)
+    {
+        var unit = new ChatUnit { Channel = channel, CHANNEL_UID = partner };
+        UserChatMsgData.ActiveChatUnt = unit;
+        unit.SendMsg(text);
+        UserChatMsgData.ActiveChatUnt = null;
+    }
+
+    /// <summary>The chat store's lines of players, oldest first, as "channel:sender>target:text".</summary>
+    public string Lines => string.Join("|", UserChatMsgData.chats.Where(c => c.type != (int)MSG_TYPE.SYS).Select(c => c.cid + ":" + c.uid + ">" + c.tar + ":" + c.msg));
+
+    /// <summary>The private history's rows, oldest first, as "sender>receiver:kind:state:message".</summary>
+    public string Rows => string.Join("|", ChatModel.instance.chatList.Select(r => r.senduid + ">" + r.getuid + ":" + r.type + ":" + r.state + ":" + r.message));
+
+    /// <summary>The partners the chat store tags as recent, front first.</summary>
+    public string Partners => string.Join(",", FriendDataHandler.tags);
+
+    public bool Unread(string uid) => ChatModel.instance.notReadDic.GetValueOrDefault(uid);
+
+    /// <summary>Opens the conversation with <paramref name="uid"/>, as the friend page does.</summary>
+    public void Open(string uid)
+    {
+        ChatManager.instance.OnUserChangeOpposide(uid);
+        ChatManager.instance.OnUserReadMessageOfUser(uid);
+    }
 
     public void Dispose()
     {

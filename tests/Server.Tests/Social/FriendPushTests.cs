@@ -7,7 +7,7 @@ namespace Server.Tests.Social;
 
 /// <summary>
 /// What the friend commands and the push server tell over the push channel, and to whom: a relation's change to the
-/// players it concerns, a player's coming and going to its friends on line, and a private line's sender that its
+/// players it concerns, a player's coming and going to its friends and guild mates on line, and a private line's sender that its
 /// partner is away. Nobody else hears any of it.
 /// </summary>
 public sealed class FriendPushTests : IAsyncLifetime
@@ -90,6 +90,51 @@ public sealed class FriendPushTests : IAsyncLifetime
         Assert.Equal([face], pb.Heard("online"));
         Assert.Equal([face], pb.Heard("logout"));
         Assert.Empty(pc.Heard("online").Concat(pc.Heard("logout")));
+    }
+
+    private void Club(string uid, int id) => m_server.Server.Players.Change(uid, record =>
+    {
+        record.Data["club"] = new JsonObject { ["id"] = id, ["level"] = 0 };
+        return PlayerOutcome.Done();
+    }, () => PlayerRecord.New(new JsonObject()));
+
+    [Fact]
+    public async Task A_guild_members_coming_and_going_is_told_to_its_guild_mates_and_friends_once_each()
+    {
+        TestPlayer a = await m_server.NewPlayerAsync("mate_a"), both = await m_server.NewPlayerAsync("mate_both"),
+            mate = await m_server.NewPlayerAsync("mate_m"), other = await m_server.NewPlayerAsync("mate_o"),
+            friend = await m_server.NewPlayerAsync("mate_f"), loner = await m_server.NewPlayerAsync("mate_l");
+        ServerDatabase db = m_server.Server.Database;
+        foreach (TestPlayer f in new[] { both, friend })
+            Assert.True(db.AddFriendApplication(a.Uid, f.Uid) && db.AcceptFriendApplication(a.Uid, f.Uid));
+        Club(a.Uid, 7);
+        Club(both.Uid, 7);
+        Club(mate.Uid, 7);
+        Club(other.Uid, 8);
+        Club(friend.Uid, 8);
+        await using RawPushClient pboth = await LoggedIn(both), pmate = await LoggedIn(mate), pother = await LoggedIn(other),
+            pfriend = await LoggedIn(friend), ploner = await LoggedIn(loner);
+        RawPushClient[] all = [pboth, pmate, pother, pfriend, ploner];
+
+        RawPushClient pa = await LoggedIn(a);
+        // The others heard each other come as they logged in; only a's coming and going counts here.
+        List<string> Of(RawPushClient c, string what) => c.Heard(what).Where(x => x.Contains("\"" + a.Uid + "\"", StringComparison.Ordinal)).ToList();
+        Assert.True(RawPushClient.Until(() => Of(pboth, "online").Count == 1 && Of(pmate, "online").Count == 1 && Of(pfriend, "online").Count == 1));
+        await Settle(pa, all);
+        Assert.Empty(pa.Heard("online"));
+        await pa.DisposeAsync();
+        Assert.True(RawPushClient.Until(() => Of(pboth, "logout").Count == 1 && Of(pmate, "logout").Count == 1 && Of(pfriend, "logout").Count == 1));
+        await Settle(pboth, all);
+
+        string face = new JsonObject { ["uid"] = a.Uid, ["name"] = "mate_a_r", ["club"] = 7 }.ToJsonString();
+        // who, heard: a friend in the guild, a guild mate, a member of another guild, a friend in another guild, a player in no guild
+        bool[] told = [true, true, false, true, false];
+        for (int i = 0; i < all.Length; i++)
+        {
+            string expected = told[i] ? face : "";
+            Assert.Equal((i, expected), (i, string.Join("\n", Of(all[i], "online"))));
+            Assert.Equal((i, expected), (i, string.Join("\n", Of(all[i], "logout"))));
+        }
     }
 
     [Fact]

@@ -150,7 +150,8 @@ public sealed class ChatManager
         {
             if (!IsMe(row.getuid) || row.senduid != uid || row.state != 0) continue;
             if (row.type == (int)ChatRowType.Gift) gift = true;
-            else
+            // A row of a kind this client does not know is kept as it came: nobody has read it.
+            else if (row.type is (int)ChatRowType.Text or (int)ChatRowType.Sound)
             {
                 read.Add(row);
                 latest = Math.Max(latest, row.time);

@@ -185,9 +185,8 @@ public partial class MessageCenter
     private void OnFriend(string data)
     {
         Log.Info("OnFriend" + data);
-        try
+        if (FriendNotice(data) is { } friend)
         {
-            var friend = Read<FriendData>(data);
             switch (friend.favor)
             {
                 case 0:
@@ -202,16 +201,31 @@ public partial class MessageCenter
                     UIHandler.ShowPopView(Localization.Get(FriendAddedText), -1);
                     break;
                 default:
-                    FriendDataHandler.RemoveFrined(friend.uid ?? "");
-                    FriendManager.OnFriendDeleted(friend.uid ?? "");
+                    FriendDataHandler.RemoveFrined(friend.uid!);
+                    FriendManager.OnFriendDeleted(friend.uid);
                     break;
             }
+        }
+        UIHandler.RefreshCurrentPage("FriendPage");
+    }
+
+    /// <summary>
+    /// A relation notice, or null with one log line when it does not map or names nobody: such a notice is no
+    /// relation, and no list, badge, counter or pop-up may move for it.
+    /// </summary>
+    private static FriendData? FriendNotice(string data)
+    {
+        try
+        {
+            var friend = Read<FriendData>(data);
+            if (!string.IsNullOrEmpty(friend.uid)) return friend;
+            Log.Error("[MessageCenter] friend payload skipped: it names no uid");
         }
         catch (AnswerMappingException e)
         {
             Log.Error("[MessageCenter] friend payload skipped: " + e.Message);
         }
-        UIHandler.RefreshCurrentPage("FriendPage");
+        return null;
     }
 
     private void OnUnOnline(string data) => FriendManager.OnFriendOffline(Read<McMsgUnOnline>(data).uid);

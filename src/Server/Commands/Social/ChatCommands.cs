@@ -106,8 +106,15 @@ public sealed class ChatCommands : ICommands
         seconds = 0;
         if (PartnerFault(db, uid, fid) is { } fault) return fault;
         if (!int.TryParse(length, NumberStyles.None, CultureInfo.InvariantCulture, out seconds) || seconds > MaxLength) return PlayerOutcome.Refuse(ErrorKeys.BadRequest);
-        return db.ChatMediaOwner(clip) != uid ? PlayerOutcome.Refuse(ErrorKeys.ChatClipNotYours) : null;
+        return ClipFault(db, uid, clip);
     }
+
+    /// <summary>
+    /// The refusal of a voice line of <paramref name="uid"/> naming clip <paramref name="clip"/>, on whatever channel:
+    /// a line points its listeners at a clip, so it may name only one its sender keeps; null when it does.
+    /// </summary>
+    public static PlayerOutcome? ClipFault(ServerDatabase db, string uid, string clip) =>
+        db.ChatMediaOwner(clip) != uid ? PlayerOutcome.Refuse(ErrorKeys.ChatClipNotYours) : null;
 
     /// <summary>Keeps the text row of a private line sent at <paramref name="time"/>, unread; the refusal instead when it may not be kept.</summary>
     public static PlayerOutcome? KeepTextRow(ServerDatabase db, string uid, string fid, long time, string message)

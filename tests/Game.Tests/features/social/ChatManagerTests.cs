@@ -102,6 +102,27 @@ public sealed class ChatManagerTests : IDisposable
         Assert.Equal(["unread"], heard);
     }
 
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(-1, false)]
+    [InlineData(7, true)]
+    [InlineData(3, true)]
+    public void Opening_a_conversation_reads_no_row_of_an_unknown_kind(int kind, bool withText)
+    {
+        ChatRow odd = Row("f1", kind, 9000), text = Row("f1", Text, 5000);
+        Model.chatList.Add(odd);
+        if (withText) Model.chatList.Add(text);
+        Model.notReadDic["f1"] = true;
+
+        ChatManager.instance.OnUserReadMessageOfUser("f1");
+
+        // Only the text is reported, under its own time; the odd row stays as it came.
+        Assert.Equal(withText ? ["350002 time=5000 sid=3 fid=f1"] : [], Reports());
+        Assert.Equal((0, withText ? 1 : 0), (odd.state, text.state));
+        Assert.Equal(!withText, Model.notReadDic["f1"]);
+        Assert.Equal(withText ? ["unread"] : [], heard);
+    }
+
     [Fact]
     public void Unread_gifts_alone_send_no_report_and_with_text_still_keep_the_mark()
     {

@@ -322,6 +322,82 @@ public sealed class MessageCenterTests : IDisposable
         Assert.Equal(channel, cid);
     }
 
+    public static TheoryData<string, string, string> FriendNotices => new()
+    {
+        // what, payload, then what changed: friends, applicants, the manager's friends, the badge raises, the 1107
+        // counter, its checks, the pop-ups, f0's partner/unread/details kept. Before each: f0 is a friend and the open,
+        // unread partner with details, the counter is at 4.
+        { "an application lists the applicant and lights the badge", "{\"uid\":\"f9\",\"favor\":0}", "f0|f9|f0|1|4|0|0|kept" },
+        { "a new friend is listed, counted once and announced", "{\"uid\":\"f9\",\"favor\":1}", "f0,f9||f0,f9|0|5|1|1|kept" },
+        { "a removal ends the friend, its partner tag and its unread mark", "{\"uid\":\"f0\",\"favor\":-1}", "|||0|4|0|0|gone" },
+        { "an application naming nobody changes nothing", "{\"favor\":0}", "f0||f0|0|4|0|0|kept" },
+        { "a new friend naming nobody is neither counted nor announced", "{\"favor\":1}", "f0||f0|0|4|0|0|kept" },
+        { "an empty uid is nobody too", "{\"uid\":\"\",\"favor\":1}", "f0||f0|0|4|0|0|kept" },
+        { "a removal naming nobody changes nothing", "{\"favor\":-1}", "f0||f0|0|4|0|0|kept" },
+        { "a notice that does not map changes nothing", "{\"uid\":{\"a\":1},\"favor\":1}", "f0||f0|0|4|0|0|kept" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FriendNotices))]
+    public void A_friend_notice_moves_the_lists_badge_counter_and_pop_up_by_its_favor(string what, string data, string after)
+    {
+        FriendDataHandler.FriendApplyList.Clear();
+        FriendDataHandler.FriendList.Add("f0");
+        FriendDataHandler.RoleDtailInfoDic["f0"] = new FrinedUserData { _id = "f0" };
+        FriendModel.instance.friendDic.Clear();
+        FriendModel.instance.friendDic["f0"] = new FriendData { uid = "f0", favor = 1 };
+        ChatModel.instance.opposide = "f0";
+        ChatModel.instance.notReadDic["f0"] = true;
+        FriendPage.StandinNotifications = 0;
+        AchievementData.StandinNums[MessageCenter.FriendAchieve] = 4;
+        AchievementData.StandinChecks.Clear();
+        int before = log.Lines.Count;
+
+        socket.Raise("friend", data);
+        Frame();
+
+        bool kept = ChatModel.instance.opposide == "f0" && ChatModel.instance.notReadDic["f0"] && FriendDataHandler.RoleDtailInfoDic.ContainsKey("f0");
+        bool gone = ChatModel.instance.opposide == "" && !ChatModel.instance.notReadDic["f0"] && !FriendDataHandler.RoleDtailInfoDic.ContainsKey("f0");
+        string got = string.Join("|",
+            string.Join(",", FriendDataHandler.FriendList), string.Join(",", FriendDataHandler.FriendApplyList),
+            string.Join(",", FriendModel.instance.friendDic.Keys.Order(StringComparer.Ordinal)), FriendPage.StandinNotifications,
+            AchievementData.GetNumByAchieveType(MessageCenter.FriendAchieve), AchievementData.StandinChecks.Count,
+            PopTexts().Count(t => t == Localization.Get(MessageCenter.FriendAddedText)), kept ? "kept" : gone ? "gone" : "mixed");
+        Assert.Equal((what, after), (what, got));
+        bool bad = after == "f0||f0|0|4|0|0|kept";
+        var skipped = log.Lines.Skip(before).Where(l => l.Contains("friend payload skipped", StringComparison.Ordinal)).ToList();
+        Assert.Equal((what, bad ? 1 : 0), (what, skipped.Count));
+        AchievementData.StandinNums.Clear();
+        FriendModel.instance.friendDic.Clear();
+    }
+
+    [Theory]
+    [InlineData("{\"uid\":\"f7\"}", true)]
+    [InlineData("{\"uid\":\"f8\"}", false)]   // somebody else: the friend's stamps stay
+    [InlineData("{}", false)]
+    public void A_partner_away_is_off_line_in_both_stores_and_the_details_are_told(string data, bool off)
+    {
+        var met = new FrinedUserData { _id = "f7", online = 5 };
+        var friend = new FrinedUserData { _id = "f7", online = 5 };
+        FriendModel.instance.uidDetailDic["f7"] = met;
+        FriendDataHandler.RoleDtailInfoDic["f7"] = friend;
+        int told = 0;
+        void Told() => told++;
+        FriendManager.FriendDetailChanged += Told;
+        try
+        {
+            socket.Raise("user_not_online", data);
+        }
+        finally
+        {
+            FriendManager.FriendDetailChanged -= Told;
+            FriendModel.instance.uidDetailDic.Remove("f7");
+        }
+        long stamp = off ? 0 : 5;
+        Assert.Equal((stamp, stamp), (met.online, friend.online));
+        Assert.Equal(data == "{}" ? 0 : 1, told);
+    }
+
     [Fact]
     public void Joining_a_guild_keeps_its_name_without_markup()
     {

@@ -121,7 +121,8 @@ public class UnderInvitePage : View
         List<UnionMember> rows = answer.data?.rows ?? new List<UnionMember>();
         UnionInfo.members = rows;
         foreach (UnionMember m in rows)
-            if (!string.IsNullOrEmpty(m._id)) FriendDataHandler.RoleDtailInfoDic[m._id!] = m;
+            // Names are what their players typed: they reach the rows and the invitation as plain text.
+            if (!string.IsNullOrEmpty(m._id)) FriendDataHandler.RoleDtailInfoDic[m._id!] = FriendUtils.StripNames(m);
         if (this) BuildMemberRows();
     }
 

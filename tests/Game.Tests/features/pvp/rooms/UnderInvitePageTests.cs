@@ -259,6 +259,24 @@ public sealed class UnderInvitePageTests : IDisposable
         Assert.Contains("\"Nobody\"", Assert.Single(log.Lines, l => l.Contains("[UnderInvitePage]")));
     }
 
+    [Theory]
+    [InlineData("[ff0000]Zed[-]", "[c]Other[/c]", "Zed", "Other")]
+    [InlineData("[b][00ff00]Zed[-][/b]", "[u]Ot[-]her", "Zed", "Other")]
+    [InlineData("[[ff0000]ff0000]Zed", "Other", "Zed", "Other")]   // a code hidden in a code
+    [InlineData("Zed", null, "Zed", null)]
+    public void Guild_members_reach_the_friend_details_with_plain_names(string name, string? guild, string shown, string? shownGuild)
+    {
+        GameInfo.UserInfo!.club = new UnionData { id = 42, name = "Owls" };
+        UnderInvitePage page = Open(RoomType.CLUBFUBEN);
+        page.OnMemberResponse(317002, new UnionMemberMsg
+        {
+            data = new UnionMemberData { rows = [new UnionMember { _id = "z", name = name, lv = 40, online = Online, club = guild is null ? null : new UnionData { name = guild } }] },
+        });
+        FrinedUserData detail = FriendDataHandler.RoleDtailInfoDic["z"];
+        Assert.Equal((shown, shownGuild), (detail.name, detail.club?.name));
+        Assert.Equal(shown, FriendUtils.FindByUID("z")?.name);
+    }
+
     [Fact]
     public void A_guild_copy_room_without_members_to_invite_shows_its_own_empty_text_and_a_wrong_answer_is_logged()
     {
