@@ -9,55 +9,8 @@ namespace Server.Tests.Social;
 /// friends, and after a server restart a new login load gives both the same lists again.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class FriendRoadTests : IAsyncLifetime
+public sealed class FriendRoadTests() : TwoGamesRoad("road_a", "road_b")
 {
-    private const int Level = 20;
-
-    private TestServer m_server = null!;
-    private TestPlayer m_pa = null!, m_pb = null!;
-    private FriendClient m_a = null!;
-    private SecondGame m_other = null!;
-
-    private dynamic B => m_other.Client;
-
-    private string BaseUrl => m_server.Server.BaseAddress.ToString().TrimEnd('/');
-
-    private object[] ClientOf(TestPlayer p) =>
-    [
-        p.Uid, p.Role, p.Cookie, Level, BaseUrl, m_server.Options.Socket!, m_server.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds(),
-        Path.Combine(TestServer.RepoRoot, "data", "static"),
-    ];
-
-    public async Task InitializeAsync()
-    {
-        ServerOptions options = TestServer.NewOptions();
-        options.Socket = "127.0.0.1:0";
-        m_server = await TestServer.StartAsync(options);
-        m_pa = await m_server.NewPlayerAsync("road_a");
-        m_pb = await m_server.NewPlayerAsync("road_b");
-        m_a = (FriendClient)Activator.CreateInstance(typeof(FriendClient), ClientOf(m_pa))!;
-        m_other = new SecondGame(typeof(FriendClient), ClientOf(m_pb));
-    }
-
-    public async Task DisposeAsync()
-    {
-        m_other?.Dispose();
-        m_a?.Dispose();
-        await m_server.DisposeAsync();
-    }
-
-    private void Pump(Func<bool> done, string what, Func<string>? seen = null)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.ElapsedMilliseconds > 15000) throw new TimeoutException("waited in vain for " + what + (seen is null ? "" : "; instead " + seen()));
-            Thread.Sleep(2);
-            m_a.Step();
-            B.Step();
-        }
-    }
-
     private string Seen() => "A friends [" + m_a.Friends + "] applicants [" + m_a.Applicants + "], B friends [" + (string)B.Friends + "] applicants [" + (string)B.Applicants + "]";
 
     [Fact]
