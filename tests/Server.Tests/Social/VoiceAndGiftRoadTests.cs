@@ -97,7 +97,8 @@ public sealed class VoiceAndGiftRoadTests() : TwoGamesRoad("voice_road_a", "voic
         Assert.Equal(0L, Math.Max(0, StoredTaken));
 
         B.TakeGift();
-        if (B.Dialog is not null) Assert.True((bool)B.AnswerDialog(Confirm, World, ""));
+        // None taken yet today: no daily limit dialog stands in the way.
+        Assert.Null((string?)B.Dialog);
         Pump(() => (int)B.GiftsTakenToday == 1 && (bool)B.Idle, "B taking the gift");
         Assert.Equal(a + ">" + b + ":" + GiftItem + ":1", (string)B.GiftRows);
         Assert.Equal(1L, StoredTaken);
