@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Features.Social;
 using Game.Hall.Login;
 using Game.Player;
+using Game.Resources;
 using Game.StaticData;
 using Game.UI;
 using GameCore;
@@ -153,6 +154,118 @@ public sealed class FriendClient : IDisposable
         ChatManager.instance.OnUserChangeOpposide(uid);
         ChatManager.instance.OnUserReadMessageOfUser(uid);
     }
+
+    /// <summary>Null until the check-in is answered, then whether it was taken.</summary>
+    public bool? CheckedIn { get; private set; }
+
+    /// <summary>Checks the role in as the loader does: the whole player record (and a new cookie) from the answer.</summary>
+    public void CheckIn(string oid, string token)
+    {
+        CheckedIn = null;
+        var arg = new NetworkArgument();
+        arg.AddParam("oid", oid);
+        arg.AddParam("uid", GameInfo.UID);
+        arg.AddParam("token", token);
+        arg.AddParam("media", "pc");
+        NetworkHandler.Instance.Request(UserDataLoader.CheckinCommand, arg, (_, msg) =>
+        {
+            GameInfo.SetInfo((CheckinMsg)msg!);
+            CheckedIn = true;
+        }, (_, _) => CheckedIn = false);
+    }
+
+    private PressBtn? m_voice_button;
+    private ChatInfoNode? m_row;
+
+    /// <summary>From now on the microphone hears a sine of <paramref name="amplitude"/> at <paramref name="hz"/>.</summary>
+    public void HearTone(float amplitude, float hz) => Mic.UseSource(n => Tone(amplitude, hz, n));
+
+    public static float Tone(float amplitude, float hz, long n) => amplitude * MathF.Sin(2 * MathF.PI * hz * n / VoiceClipCodec.Frequency);
+
+    /// <summary>The press (true) or release of a chat view's voice button, as the pointer sends it.</summary>
+    public void PressVoice(bool pressed)
+    {
+        m_voice_button ??= new GameObject("VoiceBtn").Add<PressBtn>();
+        Messages.Send(m_voice_button.GameObject, "OnPress", pressed, requireReceiver: true);
+    }
+
+    /// <summary>The samples the running recording has taken so far.</summary>
+    public int MicPosition => Mic.Position;
+
+    /// <summary>The samples of the clip the voice module's source holds (the last recording, or the last clip played), with its name.</summary>
+    public float[] VoiceClip(out string name)
+    {
+        SoundClip? clip = MicroPhoneInput.getInstance().Source.Clip;
+        name = clip?.Name ?? "";
+        if (clip is null) return [];
+        var samples = new float[clip.SampleCount * clip.Channels];
+        return clip.ReadSamples(samples) ? samples : [];
+    }
+
+    /// <summary>Whether the voice module plays, and heard (not muted).</summary>
+    public bool VoicePlaying => MicroPhoneInput.getInstance().Source is { IsPlaying: true, Mute: false };
+
+    private static Dialog? ShownDialog => UIHandler.MainPanel.GameObject.GetAllInChildren<Dialog>().FirstOrDefault(d => d.GameObject.ActiveSelf);
+
+    /// <summary>The text of the dialog on screen, or null when none is.</summary>
+    public string? Dialog => ShownDialog is { } d ? d.contentLbl?.Text ?? "" : null;
+
+    /// <summary>
+    /// Answers the dialog on screen with "confirm" or "cancel" while a chat unit shows <paramref name="channel"/>
+    /// (private: with <paramref name="partner"/>), as a player in that view does; false when no dialog is there.
+    /// </summary>
+    public bool AnswerDialog(string answer, int channel, string partner)
+    {
+        if (ShownDialog is not { } dialog) return false;
+        UserChatMsgData.ActiveChatUnt = new ChatUnit { Channel = channel, CHANNEL_UID = partner };
+        if (answer == "confirm") dialog.OnConfirmClick();
+        else dialog.OnCancelClick();
+        UserChatMsgData.ActiveChatUnt = null;
+        return true;
+    }
+
+    /// <summary>The chat store's voice lines, oldest first, as "channel:sender>target:seconds:clip id".</summary>
+    public string VoiceLines => string.Join("|", UserChatMsgData.chats.Where(c => c.type == (int)MSG_TYPE.MEDIA).Select(c => c.cid + ":" + c.uid + ">" + c.tar + ":" + c.msg + ":" + c.id));
+
+    public bool ClipCached(string id) => GameInfo.Instance.medias.ContainsKey(id);
+
+    private ChatInfoNode Row => m_row ??= UIHandler.GetUnitInstance("ChatInfoNode")?.Get<ChatInfoNode>() ?? new GameObject("ChatInfoNode").Add<ChatInfoNode>();
+
+    /// <summary>Shows the newest voice line in a chat row and taps it.</summary>
+    public void TapVoice()
+    {
+        Row.SetInfo(UserChatMsgData.chats.Last(c => c.type == (int)MSG_TYPE.MEDIA));
+        Row.OnDetail();
+    }
+
+    /// <summary>Sends <paramref name="uid"/> the friend gift of row <paramref name="item"/>, as a history row of the gift kind.</summary>
+    public void SendGift(string uid, int item)
+    {
+        var arg = new NetworkArgument();
+        arg.AddParam("$id", GameInfo.Cookie);
+        arg.AddParam("type", ((int)ChatRowType.Gift).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        arg.AddParam("sid", SelectServerState.CurSID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        arg.AddParam("fid", uid);
+        arg.AddParam("itemid", item.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        NetworkHandler.Instance.Request(FriendManager.HistoryCommand, arg, (_, msg) =>
+        {
+            GameInfo.SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
+            Answers++;
+        });
+    }
+
+    /// <summary>The private history's gift rows, oldest first, as "sender>receiver:item:state".</summary>
+    public string GiftRows => string.Join("|", ChatModel.instance.chatList.Where(r => r.type == (int)ChatRowType.Gift).Select(r => r.senduid + ">" + r.getuid + ":" + r.itemid + ":" + r.state));
+
+    /// <summary>Shows the newest gift row in a chat row and taps its receive button.</summary>
+    public void TakeGift()
+    {
+        Row.SetInfo(ChatModel.instance.chatList.Last(r => r.type == (int)ChatRowType.Gift));
+        Row.OnGiftButton();
+    }
+
+    /// <summary>The gifts the player record counts as received today; -1 without a record.</summary>
+    public int GiftsTakenToday => GameInfo.UserInfo?.record?.giftGetTimes.GetValueOrDefault(ChatInfoNode.GiftCountKey) ?? -1;
 
     public void Dispose()
     {
