@@ -32,15 +32,8 @@ internal static class BoardRoom
 
         long now = (server.Clock?.GetUtcNow() ?? DateTimeOffset.UtcNow).ToUnixTimeMilliseconds();
         ServerDatabase db = server.Database;
-        (_, string? oid) = db.CreateAccount("board_" + Guid.NewGuid().ToString("N")[..8], PasswordHash.Create(Guid.NewGuid().ToString("N"), 1), now);
-        if (oid is null) throw new ScriptRunner.ScriptStepException("the board master's account was not made");
-        (_, RoleRecord? role) = db.CreateRole(oid, SelectServerState.CurSID, name, Occupation, 4, now);
-        if (role is null) throw new ScriptRunner.ScriptStepException("the board master's role was not made");
         // The board shows a master's name, class, level, VIP level and head frame from the stored record.
-        server.Players.Change(role.Uid, _ => PlayerOutcome.Done(), () => PlayerRecord.New(new JsonObject
-        {
-            ["name"] = name, ["zhiye"] = Occupation, ["lv"] = Level, ["vip"] = Vip, ["skin"] = new JsonArray(0),
-        }));
+        RoleRecord role = ScriptRole.Make(server, "board_", "the board master", name, Occupation, Level, Vip, now);
         string cookie = db.IssueCookie(role.Uid);
         server.CookieUses.Record(role.Uid, cookie, "127.0.0.1");
 

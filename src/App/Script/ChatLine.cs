@@ -37,14 +37,7 @@ internal static class ChatLine
 
         long now = (server.Clock?.GetUtcNow() ?? DateTimeOffset.UtcNow).ToUnixTimeMilliseconds();
         ServerDatabase db = server.Database;
-        (_, string? oid) = db.CreateAccount("chat_" + Guid.NewGuid().ToString("N")[..8], PasswordHash.Create(Guid.NewGuid().ToString("N"), 1), now);
-        if (oid is null) throw new ScriptRunner.ScriptStepException("the speaker's account was not made");
-        (_, RoleRecord? role) = db.CreateRole(oid, SelectServerState.CurSID, name, Occupation, 4, now);
-        if (role is null) throw new ScriptRunner.ScriptStepException("the speaker's role was not made");
-        server.Players.Change(role.Uid, _ => PlayerOutcome.Done(), () => PlayerRecord.New(new JsonObject
-        {
-            ["name"] = name, ["zhiye"] = Occupation, ["lv"] = Level, ["vip"] = Vip, ["skin"] = new JsonArray(0),
-        }));
+        RoleRecord role = ScriptRole.Make(server, "chat_", "the speaker", name, Occupation, Level, Vip, now);
 
         var chat = new JsonObject
         {
