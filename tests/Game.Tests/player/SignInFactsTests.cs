@@ -8,6 +8,7 @@ using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Guild;
 
 namespace Game.Tests.Player;
 
@@ -32,7 +33,7 @@ public sealed class SignInFactsTests : IDisposable
     {
         var counters = new Func<int>[]
         {
-            () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
+            () => MailPageData.StandinReleases,
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
             () => ShopController.StandinReleases, () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
@@ -54,6 +55,8 @@ public sealed class SignInFactsTests : IDisposable
         DynamicData.currentId = 7;
         GameInfo.InGame = true;
         FightState.IsWantAutoFight = true;
+        UnionInfo.Instance.union = new UnionMainData();
+        UnionInfo.Instance.taskID = 4;
 
         GameInfo.ResetInfo();
 
@@ -61,6 +64,8 @@ public sealed class SignInFactsTests : IDisposable
 
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);
+        // The guild record goes with the player; the guild model's own choices stay.
+        Assert.Equal((null, 4), (UnionInfo.Instance.union, UnionInfo.Instance.taskID));
         Assert.Equal((0, 0, 99L), (UserChatMsgData.chats.Count, UserChatMsgData.historyChatFriend.Count, UserChatMsgData.nextSeconds));
         Assert.Empty(FriendDataHandler.FriendList.Concat(FriendDataHandler.FriendApplyList).Concat(FriendDataHandler.HasApplyList)
             .Concat(FriendDataHandler.tags).Concat(FriendDataHandler.RoleDtailInfoDic.Keys));

@@ -8,6 +8,7 @@ using NetworkFrame;
 using Server.Commands.Ranking;
 using Server.Protocol;
 using Server.Storage;
+using Game.Features.Guild;
 
 namespace Server.Tests.Ranking;
 
@@ -302,7 +303,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         client.PumpUntil(() => page.mRankModelList.Count == 3 && page.mRankModelList[0].Type == 3, "the guild board");
         Assert.Equal(["Oaks", "Elms", "Ashes"], page.mRankModelList.Select(m => m.name));
         Assert.Equal(("1", "7000"), (page.mOwnSort!.Text, page.mOwnGuildAp!.Text));
-        Assert.Equal(7000, UnionInfo.union?.ap);
+        Assert.Equal(7000, UnionInfo.Instance.union?.ap);
         Assert.True(page.mList1!.GameObject.ActiveSelf);
     }
 }

@@ -12,6 +12,7 @@ using Game.Tests.Net.Socket;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Battle.Client;
 
@@ -229,7 +230,7 @@ public sealed class RaGameOverSocketTests : IDisposable
     {
         mgr.Close();
         GameWorld.Reset();
-        UnionInfo.fubenState.single = false;
+        UnionInfo.Instance.fubenState.single = false;
         server.Dispose();
         ui.Dispose();
     }
