@@ -107,6 +107,8 @@ public sealed class FightExitTests : IDisposable
     {
         GameInfo.UserInfo = new UserData();
         Prefs.SetString(FightCenter.RecInfoKey, "{\"kept\":1}");
+        // A team challenge: the raid is fought over the fight server.
+        UnionInfo.Instance.fubenState.single = false;
         FightState.currentFightType = FightType.CLUB_FUBEN;
         Assert.True(FightState.NeedSocket());
         FightCenter.QuitFight();

@@ -122,9 +122,7 @@ public sealed class LobbyStateTests : IDisposable
     {
         Friends("f1");
         GameInfo.UserInfo = new UserData { club = new UnionData { id = 5 } };
-        UnionInfo.Instance.members!.Add(new UnionMember { _id = "f1", online = Now });
-        UnionInfo.Instance.members.Add(new UnionMember { _id = "alt", online = Now });
-        UnionInfo.Instance.members.Add(new UnionMember { _id = "g2", online = Now });
+        UnionInfo.Instance.members = [new UnionMember { _id = "f1", online = Now }, new UnionMember { _id = "alt", online = Now }, new UnionMember { _id = "g2", online = Now }];
         SelectServerState.RoleList = [new ServerRoleInfo { _id = "alt" }];
         answer = () => new SimpleUserList { data = [] };
         Refresh();

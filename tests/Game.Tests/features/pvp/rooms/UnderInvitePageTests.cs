@@ -24,7 +24,8 @@ public sealed class UnderInvitePageTests : IDisposable
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("base", Game.Tests.Core.CoreClockFixture.BaseRows(("OnLineValidTime", "10"))),
             ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":40}"""),
-            ("HeadFrame", """2^{"id":2,"icon":"frame_gold"}"""));
+            ("HeadFrame", """2^{"id":2,"icon":"frame_gold"}"""),
+            ("club", """maxMember^{"id":"maxMember","val":50}"""));
         FriendDataHandler.RoleDtailInfoDic.Clear();
         FriendDataHandler.FriendList.Clear();
         UnionInfo.Instance.members = new List<UnionMember>();
