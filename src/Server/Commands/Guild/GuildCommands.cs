@@ -270,9 +270,13 @@ public sealed class GuildCommands : ICommands
             if (inGuild > 0) return PlayerOutcome.Refuse(ErrorKeys.GuildAlreadyIn);
             if (PlayerDelta.Num(data["lv"]) < least) return PlayerOutcome.Refuse(ErrorKeys.GuildLevelLow);
             if (m_grants.Held(data, DiamondId) < fee) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
-            var union = new UnionMainData { time = request.Now, news = "", point = 0, raidRec = 0, apply = [OpenJoin, Constant(UnionMainData.JoinClubLvKey)] };
-            union.raid = new Dictionary<string, RaidInfo>();
-            if (m_db.CreateClub(role.Sid, name, icon.ToString(CultureInfo.InvariantCulture), AnswerRecord.Node(union).ToJsonString()) is not int id)
+            // Written by hand: the record type's derived members would be stored beside "apply" and read back over it.
+            var union = new JsonObject
+            {
+                ["time"] = request.Now, ["news"] = "", ["point"] = 0, ["raidRec"] = 0,
+                ["apply"] = new JsonArray(OpenJoin, Constant(UnionMainData.JoinClubLvKey)), ["raid"] = new JsonObject(),
+            };
+            if (m_db.CreateClub(role.Sid, name, icon.ToString(CultureInfo.InvariantCulture), union.ToJsonString()) is not int id)
                 return PlayerOutcome.Refuse(ErrorKeys.GuildNameTaken);
             created = id;
             made = new UnionData { id = id, level = LeaderDuty, name = name, time = left };
