@@ -255,7 +255,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
             using var log = new Server.Tests.Commands.LogCapture();
             reply = await server.GameServer("club/Main/data", Fields(who, ("id", id)));
             Assert.Equal((Answer.Refused, ErrorKeys.NotFound), (reply.Code, reply.Msg));
-            Assert.Single(log.Lines, l => l.Text.Contains("[ClubRankCommands] refused " + who.Uid + "'s guild record \"" + id + "\"", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Text.Contains("[GuildCommands] refused " + who.Uid + "'s guild record \"" + id + "\"", StringComparison.Ordinal));
         }
         Assert.Equal((stored, theirs), (member.StoredText, outsider.StoredText));
     }
@@ -270,7 +270,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         Assert.Equal(200, reply.Code);
         JsonElement data = reply.Json.GetProperty("data");
         Assert.Equal((9060, 5, "Elms"), (data.GetProperty("ap").GetInt32(), data.GetProperty("member").GetInt32(), data.GetProperty("name").GetString()));
-        Assert.Single(log.Lines, l => l.Text.Contains("[ClubRankCommands] guild 9's stored record does not read", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Text.Contains("[GuildCommands] guild 9's stored record does not read", StringComparison.Ordinal));
     }
 
     [Fact]

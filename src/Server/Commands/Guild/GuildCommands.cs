@@ -221,7 +221,10 @@ public sealed class GuildCommands : ICommands
     {
         int mine = ClubOf(role.Uid).Id;
         if (!Number(request, "id", out int id) || id != mine)
-            return Refused(request, role, ErrorKeys.NotFound, $"guild record \"{request.Get("id")}\", its guild is {mine}");
+        {
+            ServerLog.Warn(Tag + "refused " + role.Uid + "'s guild record \"" + request.Get("id") + "\": its guild is " + mine);
+            return request.Refuse(ErrorKeys.NotFound);
+        }
         if (mine == 0) return Answer.Write(Answer.Ok, null, request.Now);
         (ServerDatabase.ClubRow Club, long Ap, int Members) found = m_db.ClubsByPower().FirstOrDefault(c => c.Club.Id == mine);
         if (found.Club is null)
@@ -385,7 +388,11 @@ public sealed class GuildCommands : ICommands
             var cache = new JsonObject();
             if (prayer.cost is { id: > 0, num: > 0 } cost)
             {
-                if (m_grants.Held(data, cost.id) < cost.num) return PlayerOutcome.Refuse(cost.id == DiamondId ? ErrorKeys.NotEnoughDiamonds : ErrorKeys.GuildPrayCostShort);
+                if (m_grants.Held(data, cost.id) < cost.num)
+                {
+                    if (cost.id == DiamondId) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
+                    return PlayerOutcome.Refuse(ErrorKeys.GuildPrayCostShort);
+                }
                 m_grants.Spend(cache, cost.id, cost.num);
             }
             foreach (ItemGroupInfo reward in prayer.item ?? [])
