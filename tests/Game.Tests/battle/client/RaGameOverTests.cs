@@ -254,6 +254,8 @@ public sealed class RaGameOverSocketTests : IDisposable
     public void The_master_sends_the_types_result_fields(FightType type, bool win, uint sentWin, uint process, string dmg)
     {
         FightState.currentFightType = type;
+        // A guild raid sent over the socket is a team raid.
+        UnionInfo.Instance.fubenState.single = false;
         FightState.isMaster = true;
         FightState.UsedTime = 77;
         Single<UnderState>.Instance.UnderKillBossNum = 4;
