@@ -246,7 +246,14 @@ public class MailPage : View
             Log.Warn(Tag + id + " answer is not a mail: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        int state = info.savLoacal ? (info.attr is { Count: > 0 } ? MailStates.Opened : MailStates.Done) : info.stat;
+        int state = info.stat;
+        if (info.savLoacal)
+        {
+            // Opening moves a kept mail on, never back: a claimed one opened again stays claimed.
+            int opened = info.attr is { Count: > 0 } ? MailStates.Opened : MailStates.Done;
+            int kept = MailPageData.Instance.rows.Find(r => r._id == info._id)?.GetState() ?? MailStates.New;
+            state = Math.Max(opened, kept);
+        }
         MailPageData.Instance.SetMailState(info._id, state);
         // A kept mail's detail carries the server's state: the device's is the one shown.
         if (info.savLoacal) info.stat = state;
