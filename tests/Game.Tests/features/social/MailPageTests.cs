@@ -104,6 +104,19 @@ public sealed class MailPageTests : IDisposable
     }
 
     [Fact]
+    public void The_login_load_replaces_the_stored_list_without_touching_the_badge_flag_and_a_wrong_answer_keeps_it()
+    {
+        MailPageData store = MailPageData.Instance;
+        store.Add(Mail("pushed"));
+        store.showNotification = false;
+        Game.Player.UserDataLoader.Instance.OnMailResponse(MailPage.RowsCommand, new CommonMsg());
+        Assert.Equal(["pushed"], store.rows.Select(r => r._id));
+        Game.Player.UserDataLoader.Instance.OnMailResponse(MailPage.RowsCommand, new MailMsg { data = new MailListData { rows = [Mail("a"), Mail("b")] } });
+        Assert.Equal(["a", "b"], store.rows.Select(r => r._id));
+        Assert.False(store.showNotification);
+    }
+
+    [Fact]
     public void An_empty_store_shows_the_tip_a_count_of_0_and_grey_buttons()
     {
         MailPage page = Open();
