@@ -617,6 +617,21 @@ public static class ErrorKeys
     /// <summary>A voice clip id under which no clip is kept.</summary>
     public const string ChatClipUnknown = "1580";
 
+    /// <summary>A mail that is none of the player's, or one deleted.</summary>
+    public const string MailUnknown = "1590";
+
+    /// <summary>A claim of a mail that carries no attachment.</summary>
+    public const string MailNoAttachment = "1591";
+
+    /// <summary>A claim of a mail whose attachment was claimed already.</summary>
+    public const string MailClaimed = "1592";
+
+    /// <summary>A claim of all with no attachment left to claim.</summary>
+    public const string MailNothingToClaim = "1593";
+
+    /// <summary>A delete of a mail whose attachment is still to be claimed.</summary>
+    public const string MailNotDone = "1594";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -668,5 +683,6 @@ public static class ErrorKeys
         ChatSelf, ChatTooLong, ChatClipNotYours,
         ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
         ChatClipUnknown,
+        MailUnknown, MailNoAttachment, MailClaimed, MailNothingToClaim, MailNotDone,
     ];
 }
