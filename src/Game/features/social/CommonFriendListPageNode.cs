@@ -47,7 +47,8 @@ public class CommonFriendListPageNode : UIPoolListNode
         if (mClub) mClub!.Color = ClubColor;
         mButton?.onClick.Set(OnMainButton);
         mSubtion?.onClick.Set(OnDetailButton);
-        mPlayerInfo?.Btn?.onClick.Set(OnPortraitClicked);
+        // The line binds its own button only when first filled; the tap is wired before that.
+        (mPlayerInfo?.Btn ?? mPlayerInfo?.GameObject.Get<Button>())?.onClick.Set(OnPortraitClicked);
     }
 
     public void OnMainButton()

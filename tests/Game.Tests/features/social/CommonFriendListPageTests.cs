@@ -238,6 +238,15 @@ public sealed class CommonFriendListPageTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_rows_player_line_opens_that_players_character_page()
+    {
+        Model.uidDetailDic["s1"] = Someone("s1");
+        CommonFriendListPageNode row = Rows(Open("sousuo&s1")).Single();
+        row.mPlayerInfo!.GameObject.Get<Button>()!.onClick.Invoke();
+        Assert.Equal("CharacterInfoPage&s1", UiKit.OpenedPages.Last());
+    }
+
+    [Fact]
     public void The_refuse_button_acts_only_on_applications()
     {
         Met(Someone("m1"));
