@@ -104,6 +104,26 @@ public sealed class FriendAddPageTests : IDisposable
     }
 
     [Fact]
+    public void The_cool_down_runs_on_over_a_new_push_of_the_page_and_a_push_downloads_nothing_new()
+    {
+        Recommend(Someone("a"));
+        FriendAddPage page = kit.Open<FriendAddPage>(FriendAddPage.PageName);
+        page.OnRefreshButton();
+        for (int i = 0; i < 8; i++) kit.Step(0.25f);
+        UIHandler.ShowLastPage();
+        kit.Step();
+
+        Assert.Same(page, kit.Open<FriendAddPage>(FriendAddPage.PageName));
+        FriendAddPage_RefreshButton button = page.RefreshButton!;
+        Assert.True(button.IsBaned);
+        Assert.InRange(button.timer, 7f, 8.05f);
+        page.OnRefreshButton();
+        // The refresh's own download only: the held list is shown again on the push.
+        Assert.Single(Sent(FriendManager.RecommendCommand));
+        Assert.Equal("a", page.slots[0]!.Tag);
+    }
+
+    [Fact]
     public void A_request_sent_from_a_slots_character_page_ticks_that_slot_on_return_and_a_refresh_clears_the_ticks()
     {
         Recommend(Someone("a"), Someone("b"), Someone("c"));
