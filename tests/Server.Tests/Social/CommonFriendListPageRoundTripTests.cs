@@ -140,4 +140,29 @@ public sealed class CommonFriendListPageRoundTripTests : PageRoundTrip
         Assert.DoesNotContain(Held(server, a), h => h.StartsWith(p2.Uid, StringComparison.Ordinal));
         Assert.Equal([p1.Uid], FriendDataHandler.FriendApplyList);
     }
+
+    [Fact]
+    public async Task A_request_the_server_refuses_shows_its_refusal_and_leaves_the_row_and_the_requests_as_they_were()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        ClientTables(freshResourceMap: true);
+        using var client = new ClientCommandLoop(server);
+        TestPlayer x = await server.NewPlayerAsync("late_x");
+        TestPlayer a = await server.NewPlayerAsync("late_a", through: client);
+        // Friends the client has not heard of yet fill the list on the server's side.
+        for (int i = 0; i < 20; i++) OneSided(server, a, await server.NewPlayerAsync("late_f" + i, checkIn: false));
+        FriendModel.instance.uidDetailDic[x.Uid] = new FrinedUserData { _id = x.Uid, name = "late_x_r", lv = 1, zhiye = 1 };
+        UIHandler.ShowPage("MainPage");
+        UIHandler.ShowPage(CommonFriendListPage.PageName + "&" + CommonFriendListPage.SousuoWord + "&" + x.Uid);
+        var page = UIHandler.GetPage(CommonFriendListPage.PageName)!.Get<CommonFriendListPage>()!;
+        client.Step(0.05f);
+        CommonFriendListPageNode row = Rows(page).Single();
+
+        row.mButton!.onClick.Invoke();
+        string refusal = "Your friend list is full: no more friend requests can be sent.";
+        client.PumpUntil(() => Pops().Contains(refusal) || dialogs.Any(d => d.mContent == refusal), "the refusal", () => string.Join(" | ", Pops()));
+        Assert.Empty(FriendDataHandler.HasApplyList);
+        Assert.Equal((true, false), (row.mButton.GameObject.ActiveSelf, row.label_requested!.GameObject.ActiveSelf));
+        Assert.Empty(Held(server, x));
+    }
 }
