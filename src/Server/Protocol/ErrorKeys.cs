@@ -188,6 +188,9 @@ public static class ErrorKeys
     /// <summary>A friend application to a role that was destroyed.</summary>
     public const string FriendRoleGone = "1576";
 
+    /// <summary>A friend application while the applicant's friends fill the limit of its level.</summary>
+    public const string FriendApplyListFull = "1610";
+
     /// <summary>A make of an item that has no recipe.</summary>
     public const string MakeUnknownRecipe = "1255";
 
@@ -647,7 +650,7 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
-        FriendApplyNone, FriendListFull, FriendTheirListFull, FriendOtherServer, FriendRoleGone,
+        FriendApplyNone, FriendListFull, FriendTheirListFull, FriendOtherServer, FriendRoleGone, FriendApplyListFull,
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
