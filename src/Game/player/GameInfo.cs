@@ -210,7 +210,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         FriendDataHandler.Release();
         FriendModel.instance.ReleasePlayer();
         Game.Hall.FunctionSwitcher.Release();
-        MailPageData.Release();
+        MailPageData.Instance.Release();
         UserInfoMap.Clear();
         UnionInfo.Instance.Clear();
         Instance.medias.Clear();

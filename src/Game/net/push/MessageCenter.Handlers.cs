@@ -180,7 +180,7 @@ public partial class MessageCenter
         Log.Info("OnMail" + data);
         var row = Read<MailRowData>(data);
         if (string.IsNullOrEmpty(row._id)) return;
-        if (MailPageData.Add(row)) UIHandler.RefreshCurrentPage("MailPage");
+        if (MailPageData.Instance.Add(row)) UIHandler.RefreshCurrentPage(MailPage.PageName);
     }
 
     private void OnFriend(string data)
