@@ -328,6 +328,24 @@ public sealed class FriendPageTests : IDisposable
         Assert.Single(Rows(page.m_serach_pool_list));
     }
 
+    [Theory]
+    [InlineData(FriendUniInfo.MODE.APPLY, "FriendAccept", true)]
+    [InlineData(FriendUniInfo.MODE.SERACH, "4433", false)]
+    [InlineData(FriendUniInfo.MODE.FRIEND, "4974", false)]
+    public void A_rows_buttons_follow_its_mode(FriendUniInfo.MODE mode, string mainText, bool second)
+    {
+        FriendPage page = Open();
+        var detail = new FrinedUserData { _id = "u1", name = "Ola", club = new UnionData { id = 3, name = "Wolves" }, skin = [7, 2] };
+        page.m_serach_pool_list!.Initialize(new List<FriendUniInfo> { new(page, null, mode, detail) }, UIPoolList.E_ScrollOption.ResetToZero);
+        FriendUnitNode row = Assert.Single(Rows(page.m_serach_pool_list));
+        Assert.Equal((Localization.Get(mainText), second), (row.mButtonLabel!.Text, row.mSubtion!.GameObject.ActiveSelf));
+        Assert.Equal(("<Wolves> ", false), (row.mClub!.Text, row.vip_obj!.ActiveSelf));
+        // The player line's button opens the character page of the row's player.
+        UiKit.Bare["CharacterInfoPage"] = "View";
+        row.mPlayerInfo!.Btn!.onClick.Invoke(null);
+        Assert.Equal("CharacterInfoPage&u1", UiKit.OpenedPages[^1]);
+    }
+
     [Fact]
     public void Refusing_every_application_asks_first_and_empties_the_applications_on_the_answer()
     {
