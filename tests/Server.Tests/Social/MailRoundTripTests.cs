@@ -145,7 +145,8 @@ public sealed class MailRoundTripTests : IAsyncLifetime
         long before = Gold();
         TestServer.Reply fast = await Call("mail/fast");
         Assert.Equal(Answer.Ok, fast.Code);
-        Assert.Equal(claimable ? [live.Id, old.Id] : [live.Id], fast.Json.GetProperty("data").EnumerateArray().Select(e => e.GetString()).Order());
+        string[] paid = claimable ? [live.Id, old.Id] : [live.Id];
+        Assert.Equal(paid.Order(), fast.Json.GetProperty("data").EnumerateArray().Select(e => e.GetString()!).Order());
         Assert.Equal(before + 300 + (claimable ? 500 : 0), Gold());
 
         string stored = m_player.StoredText!;
