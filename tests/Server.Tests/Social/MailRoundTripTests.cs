@@ -134,6 +134,68 @@ public sealed class MailRoundTripTests : IAsyncLifetime
         Assert.Equal((Answer.Refused, ErrorKeys.MailUnknown), (gone.Code, gone.Msg));
     }
 
+    [Theory]
+    [InlineData(30 * 24 * 60 - 1, true)]   // a minute before its expiry
+    [InlineData(30 * 24 * 60, false)]      // at its expiry
+    [InlineData(45 * 24 * 60, false)]
+    public async Task An_expired_mail_is_gone_for_a_claim_and_left_out_of_a_claim_of_all(int ageMinutes, bool claimable)
+    {
+        MailEntry old = Mail.Send(m_player.Uid, m_player.Uid, "Old gold", "", "gm", "Game Master", [(MailCommands.GoldId, 500)], Now - ageMinutes * 60_000L)!;
+        MailEntry live = Gift(gold: 300);
+        long before = Gold();
+        TestServer.Reply fast = await Call("mail/fast");
+        Assert.Equal(Answer.Ok, fast.Code);
+        string[] paid = claimable ? [live.Id, old.Id] : [live.Id];
+        Assert.Equal(paid.Order(), fast.Json.GetProperty("data").EnumerateArray().Select(e => e.GetString()!).Order());
+        Assert.Equal(before + 300 + (claimable ? 500 : 0), Gold());
+
+        string stored = m_player.StoredText!;
+        TestServer.Reply claim = await Call("mail/attr", old.Id);
+        Assert.Equal((Answer.Refused, claimable ? ErrorKeys.MailClaimed : ErrorKeys.MailUnknown), (claim.Code, claim.Msg));
+        Assert.Equal(stored, m_player.StoredText);
+        Assert.Equal(claimable ? ServerDatabase.MailDone : ServerDatabase.MailNew, m_server.Server.Database.MailOf(m_player.Uid, old.Id)!.Stat);
+    }
+
+    [Theory]
+    [InlineData("mail/attr", "mail/attr")]
+    [InlineData("mail/attr", "mail/fast")]
+    [InlineData("mail/fast", "mail/attr")]
+    [InlineData("mail/fast", "mail/fast")]
+    public async Task Two_claims_answered_at_once_pay_each_attachment_once(string first, string second)
+    {
+        for (int round = 0; round < 3; round++)
+        {
+            MailEntry a = Gift(gold: 500), b = Gift(gold: 250);
+            long before = Gold();
+            string[] paths = [first, second];
+            TestServer.Reply[] replies = await Task.WhenAll(paths.Select(p => Call(p, p == "mail/attr" ? a.Id : null)));
+            Assert.Contains(replies, r => r.Code == Answer.Ok);
+            for (int i = 0; i < 2; i++)
+            {
+                // The one that comes second finds its mail claimed; a claim of all still takes what is left.
+                string late = paths[i] == "mail/attr" ? ErrorKeys.MailClaimed : ErrorKeys.MailNothingToClaim;
+                Assert.True(replies[i].Code == Answer.Ok || replies[i].Msg == late, paths[i] + " answered " + replies[i].Code + " " + replies[i].Msg);
+            }
+            Assert.Equal(before + (paths.Contains("mail/fast") ? 750 : 500), Gold());
+            if (!paths.Contains("mail/fast")) Assert.Equal(Answer.Ok, (await Call("mail/fast")).Code);
+            Assert.Equal(before + 750, Gold());
+            Assert.Equal((ServerDatabase.MailDone, ServerDatabase.MailDone),
+                (m_server.Server.Database.MailOf(m_player.Uid, a.Id)!.Stat, m_server.Server.Database.MailOf(m_player.Uid, b.Id)!.Stat));
+        }
+    }
+
+    [Fact]
+    public async Task A_role_name_with_a_comma_is_one_argument_of_the_welcome_mail()
+    {
+        TestPlayer sir = await m_server.NewPlayerAsync("comma_mailer", role: "Sir,Lancelot");
+        TestServer.Reply rows = await Call("mail/rows", p: sir);
+        string welcome = rows.Json.GetProperty("data").GetProperty("rows").EnumerateArray()
+            .Single(m => m.GetProperty("uid").GetString() == sir.Uid).GetProperty("_id").GetString()!;
+        string content = (await Call("mail/info", welcome, sir)).Json.GetProperty("data").GetProperty("content").GetString()!;
+        Assert.Equal("Sir\uFF0CLancelot", content);
+        Assert.Single(content.Split(Game.Features.Social.MailInfoPage.ArgumentSeparator));
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         // path, which mail → refusal

@@ -249,10 +249,12 @@ public class MailPage : View
         int state = info.stat;
         if (info.savLoacal)
         {
-            // Opening moves a kept mail on, never back: a claimed one opened again stays claimed.
+            // Opening moves a kept mail on, never back: a claimed one opened again stays claimed. The server keeps
+            // the claim of a kept mail too, so one claimed on another device (or before the settings were cleared)
+            // shows claimed here; its deletion is this device's alone, so the server says at most "done".
             int opened = info.attr is { Count: > 0 } ? MailStates.Opened : MailStates.Done;
             int kept = MailPageData.Instance.rows.Find(r => r._id == info._id)?.GetState() ?? MailStates.New;
-            state = Math.Max(opened, kept);
+            state = Math.Max(Math.Max(opened, kept), Math.Clamp(info.stat, MailStates.New, MailStates.Done));
         }
         MailPageData.Instance.SetMailState(info._id, state);
         // A kept mail's detail carries the server's state: the device's is the one shown.

@@ -60,10 +60,13 @@ public class MailPageData : Single<MailPageData>
             if (row.GetState() > MailStates.Opened) row.SetState(MailStates.Deleted);
     }
 
-    /// <summary>Every mail with an attachment is done: the server has paid them all at once.</summary>
+    /// <summary>
+    /// Every mail with an attachment still to claim is done: the server has paid them all at once. A mail done or
+    /// deleted already keeps its state, so a kept mail deleted on this device stays deleted.
+    /// </summary>
     public void ReceiveAll()
     {
         foreach (MailRowData row in rows)
-            if (row.attr is { Count: > 0 }) row.SetState(MailStates.Done);
+            if (row.attr is { Count: > 0 } && row.GetState() < MailStates.Done) row.SetState(MailStates.Done);
     }
 }

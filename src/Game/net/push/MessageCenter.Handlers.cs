@@ -179,7 +179,11 @@ public partial class MessageCenter
     {
         Log.Info("OnMail" + data);
         var row = Read<MailRowData>(data);
-        if (string.IsNullOrEmpty(row._id)) return;
+        if (row is not { _id.Length: > 0 })
+        {
+            Log.Warn("[MessageCenter] a pushed mail without an id is dropped: " + data);
+            return;
+        }
         if (MailPageData.Instance.Add(row)) UIHandler.RefreshCurrentPage(MailPage.PageName);
     }
 

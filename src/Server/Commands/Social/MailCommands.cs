@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Commands.Items;
 using Server.Logging;
@@ -15,7 +16,8 @@ namespace Server.Commands.Social;
 /// of them, and deleting. The server pays only from the stored mail row, once: the claim is kept here even for a mail
 /// whose read state the device keeps (an addressee beginning "x", "y" or "z"), so a second device or a cleared device
 /// pays nothing more. New mails come from <see cref="Send"/>, which tells the addressee over the push channel; a new
-/// player finds a welcome mail with gold and a realm notice the first time it lists its mails.
+/// player finds a welcome mail with gold and a realm notice the first time it lists its mails. A mail past its send
+/// time plus the base "MailRemainDays" days is gone for claiming: the list no longer shows it, so nothing pays it.
 /// </summary>
 public sealed class MailCommands : ICommands
 {
@@ -46,6 +48,15 @@ public sealed class MailCommands : ICommands
     public const string NoticeAddressee = "x-all";
     public const string NoticeText = "The realm opens its gates to new heroes.";
 
+    /// <summary>The base row of the days a mail is kept.</summary>
+    public const string RemainDaysKey = "MailRemainDays";
+
+    /// <summary>
+    /// What stands for a comma in a player's name given as a template argument: the arguments are split at commas, so
+    /// a name must be one argument whatever it holds.
+    /// </summary>
+    public const char NameComma = '\uFF0C';
+
     /// <summary>Most attachments one mail carries.</summary>
     public const int MaxAttachments = 20;
 
@@ -55,6 +66,7 @@ public sealed class MailCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly ItemGrants m_grants;
     private readonly Func<Push.PushServer?> m_push;
+    private readonly long? m_keptMs;
 
     public MailCommands(ServerDatabase db, PlayerStore players, ServerTables tables, Func<Push.PushServer?> push)
     {
@@ -62,7 +74,16 @@ public sealed class MailCommands : ICommands
         m_players = players;
         m_push = push;
         m_grants = new ItemGrants(tables, nameof(MailCommands));
+        IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(MailCommands), "mails never expire");
+        if (bases.TryGetValue(RemainDaysKey, out JDbase? days)
+            && int.TryParse(days.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            m_keptMs = n * 86_400_000L;
+        else
+            ServerLog.Warn(Tag + "base \"" + RemainDaysKey + "\" is missing or no positive number; mails never expire");
     }
+
+    /// <summary>Whether a mail is past its keeping time at <paramref name="now"/> (milliseconds, the server's clock).</summary>
+    public bool Expired(MailEntry mail, long now) => m_keptMs is { } kept && now >= mail.Time + kept;
 
     public void Register(CommandTable table)
     {
@@ -101,7 +122,7 @@ public sealed class MailCommands : ICommands
     /// <summary>The mails a player starts with, given once; the list they come with tells of them, not the push channel.</summary>
     private void Welcome(RoleRecord role, long now)
     {
-        Keep(role.Uid, role.Uid, WelcomeTemplate, role.Name, TemplateSender, "", [(GoldId, WelcomeGold)], now, WelcomeKind, false);
+        Keep(role.Uid, role.Uid, WelcomeTemplate, role.Name.Replace(',', NameComma), TemplateSender, "", [(GoldId, WelcomeGold)], now, WelcomeKind, false);
         Keep(role.Uid, NoticeAddressee, NoticeTemplate, NoticeText, TemplateSender, "", [], now, NoticeKind, false);
     }
 
@@ -126,6 +147,7 @@ public sealed class MailCommands : ICommands
     private byte[] Claim(CommandRequest request, RoleRecord role)
     {
         if (Listed(request, role) is not { } mail) return Refuse(request, ErrorKeys.MailUnknown, role, "claim of mail \"" + request.Get("id") + "\" refused: none of the player's");
+        if (Expired(mail, request.Now)) return Refuse(request, ErrorKeys.MailUnknown, role, "claim of mail " + mail.Id + " refused: expired");
         if (!mail.HasAttachment) return Refuse(request, ErrorKeys.MailNoAttachment, role, "claim of mail " + mail.Id + " refused: no attachment");
         if (mail.Stat >= ServerDatabase.MailDone) return Refuse(request, ErrorKeys.MailClaimed, role, "claim of mail " + mail.Id + " refused: claimed already");
         var paid = new List<AttachmentInfo>();
@@ -148,14 +170,20 @@ public sealed class MailCommands : ICommands
         return AnswerRecord.Ok(request.Now, paid, outcome.Cache);
     }
 
-    /// <summary>Pays every attachment still to be claimed, in one delta; the answer lists the mails paid.</summary>
+    /// <summary>
+    /// Pays every attachment still to be claimed, in one delta; the answer lists the mails paid. Expired mails are
+    /// left out, and so are rows whose attachments do not read (logged), so one bad row never holds up the rest.
+    /// </summary>
     private byte[] Fast(CommandRequest request, RoleRecord role)
     {
-        List<MailEntry> open = m_db.MailsOf(role.Uid).Where(m => m.HasAttachment && m.Stat < ServerDatabase.MailDone).ToList();
-        if (open.Count == 0) return Refuse(request, ErrorKeys.MailNothingToClaim, role, "claim of all refused: nothing to claim");
         var claimed = new List<MailEntry>();
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
+            // Read under the player's lock: a claim of one of them answered meanwhile is neither paid again nor a
+            // reason to refuse the rest.
+            List<MailEntry> open = m_db.MailsOf(role.Uid)
+                .Where(m => m.HasAttachment && m.Stat < ServerDatabase.MailDone && !Expired(m, request.Now) && Attachments(m) is not null).ToList();
+            if (open.Count == 0) return Refused(role, ErrorKeys.MailNothingToClaim, "claim of all refused: nothing to claim");
             var cache = new JsonObject();
             var paid = new List<AttachmentInfo>();
             foreach (MailEntry mail in open)

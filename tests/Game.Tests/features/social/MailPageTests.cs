@@ -210,6 +210,57 @@ public sealed class MailPageTests : IDisposable
         Assert.Equal(["110000"], UiFixture.QueuedRequests());
     }
 
+    /// <summary>Mails of every kind a store holds at once: the server's ("n…") and kept ones ("k…"), with and without an attachment.</summary>
+    private List<MailRowData> MixedStore() =>
+    [
+        Mail("n0a", 0, attached: true), Mail("n1a", 1, attached: true), Mail("n2a", 2, attached: true), Mail("n0", 0), Mail("n2", 2),
+        Mail("k9a", 9, uid: "y1", attached: true), Mail("k2a", 2, uid: "y1", attached: true), Mail("k1a", 1, uid: "y1", attached: true),
+        Mail("k0", 0, uid: "y1"),
+    ];
+
+    public static TheoryData<string, int[]> StoreWideChanges => new()
+    {
+        // change → states of n0a, n1a, n2a, n0, n2, k9a, k2a, k1a, k0
+        { "ReceiveAll", [2, 2, 2, 0, 2, 9, 2, 2, 0] },   // a deleted kept mail stays deleted
+        { "RemoveAll", [0, 1, 9, 0, 9, 9, 9, 1, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreWideChanges))]
+    public void Claiming_or_deleting_all_changes_only_the_mails_in_the_states_it_concerns(string change, int[] states)
+    {
+        MailPageData store = MailPageData.Instance;
+        store.ReplaceRows(MixedStore());
+        if (change == "ReceiveAll") store.ReceiveAll();
+        else store.RemoveAll();
+        Assert.Equal(states, store.rows.Select(r => r.GetState()));
+        // The kept mails' states are the device's, as a fresh read of the settings gives them.
+        Assert.Equal(states[5..], store.rows.Skip(5).Select(r => Prefs.GetInt(r.StateKey)));
+    }
+
+    [Fact]
+    public void A_kept_mail_deleted_after_its_claim_stays_off_the_list_through_a_claim_of_all()
+    {
+        MailRowData kept = Mail("y7", 2, uid: "y1", attached: true);
+        long sent = kept.time;
+        MailPage page = Open(kept, Mail("s1", 0, attached: true));
+        // Deleted from the detail page: the device alone, the server still lists it as claimed.
+        page.OnRemoveMail("y7");
+        Assert.Equal(["s1"], Listed(page));
+        page.OnGetAllAttachment();
+        Assert.Equal(["110003"], Queued());
+        NetworkHandler.Destroy();
+        page.OnGetAllResponse(MailPage.FastCommand, new StringListMsg { data = ["s1"] });
+        NetworkHandler.Destroy();
+        page.OnRowsResponse(MailPage.RowsCommand, new MailMsg { data = new MailListData { rows =
+        [
+            new MailRowData { _id = "y7", uid = "y1", stat = 2, time = sent, attr = [[10002, 50]] },
+            new MailRowData { _id = "s1", uid = "me", stat = 2, time = sent, attr = [[10002, 50]] },
+        ] } });
+        Assert.Equal(["s1"], Listed(page));
+        Assert.Equal(9, Prefs.GetInt("MailState_me_y7"));
+    }
+
     [Theory]
     [InlineData("cancel", new string[0])]
     [InlineData("", new string[0])]
@@ -280,6 +331,39 @@ public sealed class MailPageTests : IDisposable
         Assert.Equal(("Hi", "System", "Body"), (detail.mTitleLabel!.Text, detail.mSenderLabel!.Text, detail.mContentLabel!.Text));
         Assert.Equal((attached, !attached), (detail.mTextAttachmentContent!.ActiveSelf, detail.mOnlyTextContent!.ActiveSelf));
         Assert.Equal((attached, !attached), (detail.mReceiveButton!.GameObject.ActiveSelf, detail.mDelBtn!.GameObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0, 2, 2, null)]              // claimed on another device: claimed here, the button deletes on the device
+    [InlineData(0, 1, 1, "110002 id=m1")]    // opened elsewhere, not claimed: still to claim
+    [InlineData(2, 1, 2, null)]              // claimed on this device: stays claimed
+    [InlineData(0, 9, 2, null)]              // the server never deletes a kept mail for the device: at most claimed
+    public void A_kept_mail_with_an_attachment_opens_in_the_later_of_the_device_and_server_states(int device, int server, int state, string? sent)
+    {
+        MailRowData row = Mail("m1", device, uid: "y1", attached: true);
+        MailPage page = Open(row);
+        var info = new MailInfoData { _id = "m1", uid = "y1", title = "Hi", content = "Body", stat = server, time = row.time, attr = [[10002, 50]] };
+        page.OnInfoResponse(MailPage.InfoCommand, new MailInfoMsg { data = info });
+        ui.FrameHoldingRequests(0);
+        NetworkHandler.Destroy();
+        Assert.Equal((state, state), (row.GetState(), Prefs.GetInt(row.StateKey)));
+        MailInfoPage detail = UIHandler.GetPage(MailInfoPage.PageName)!.Get<MailInfoPage>()!;
+        Assert.Equal(state, detail.mMailInfo!.stat);
+        Assert.Equal(state > 1, detail.mBlackMask!.GameObject.ActiveSelf);
+        var removed = new List<string>();
+        Action<string> onRemove = removed.Add;
+        EventManager.Instance.AddListener(MailPage.RemoveMailEvent, onRemove);
+        try
+        {
+            detail.OnGetAttachment();
+            ui.FrameHoldingRequests(0);
+            Assert.Equal(sent is null ? [] : [sent], Queued());
+            Assert.Equal(sent is null ? ["m1"] : [], removed);
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(MailPage.RemoveMailEvent, onRemove);
+        }
     }
 
     private MailInfoPage Detail(MailInfoData info)

@@ -70,10 +70,18 @@ public sealed class MailPushTests : IDisposable
         Assert.Equal(["p1"], page.mMailNodeModelList.Select(m => m.MailId));
     }
 
-    [Fact]
-    public void A_mail_without_an_id_is_dropped()
+    [Theory]
+    [InlineData("{\"title\":\"Hi\"}")]
+    [InlineData("{\"_id\":\"\",\"title\":\"Hi\"}")]
+    [InlineData("null")]
+    [InlineData("")]
+    public void A_mail_without_an_id_is_dropped_with_one_warning(string data)
     {
-        socket.Raise("mail", "{\"title\":\"Hi\"}");
+        int before = log.Problems.Count;
+        socket.Raise("mail", data);
         Assert.Empty(MailPageData.Instance.rows);
+        string warned = Assert.Single(log.Problems.Skip(before));
+        Assert.StartsWith("[MessageCenter] ", warned, StringComparison.Ordinal);
+        Assert.Contains("mail", warned, StringComparison.Ordinal);
     }
 }
