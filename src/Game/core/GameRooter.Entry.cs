@@ -17,6 +17,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Features.Guild;
 
 namespace Game.Core;
 
@@ -212,16 +213,16 @@ public partial class GameRooter
                     : null;
                 break;
             case RoomType.CLUBFUBEN:
-                UnionInfo.fubenState.gkid = _info.StageId;
+                UnionInfo.Instance.fubenState.gkid = _info.StageId;
                 JDclubRaidStage? stage = StaticDatar.IsLoaded
                     ? StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(_info.StageId.ToString(CultureInfo.InvariantCulture))
                     : null;
                 if (stage?.boss_list is { Count: > 0 } bosses) FightState.BossMaxHp = GameInfo.GetMonsterHP(bosses[0], 0);
                 FightState.BossInitHp = _info.BossInitHp;
-                UnionInfo.fubenState.single = false;
+                UnionInfo.Instance.fubenState.single = false;
                 break;
             case RoomType.CLUB_POINT:
-                UnionInfo.PointGKID = _info.StageId;
+                UnionInfo.Instance.PointGKID = _info.StageId;
                 break;
         }
         OnlineMgr.GetSingle().RecJoinFight((RoomType)_info.RoomType, _info.FightTeamId ?? "", _info.FightUrl ?? "", _info.FightHost ?? "", CheckinMainPage);

@@ -21,6 +21,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Fight;
 
@@ -44,8 +45,8 @@ public partial class FightCenter
         FightType.JUEDOU => (314005, new[] { ("logs", logs) }),
         FightType.TREASURE_CAVE => (315002, new[] { ("logs", logs), ("id", Text(TreasureCaveState.Instance.stage_id)) }),
         FightType.WORLDBOSS => (316001, new[] { ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("logs", logs) }),
-        FightType.CLUB_TASK => (317039, new[] { ("logs", logs), ("id", Text(UnionInfo.taskID)) }),
-        FightType.CLUB_FUBEN when !online => (317043, new[] { ("gkid", Text(UnionInfo.fubenState.gkid)), ("logs", logs) }),
+        FightType.CLUB_TASK => (317039, new[] { ("logs", logs), ("id", Text(UnionInfo.Instance.taskID)) }),
+        FightType.CLUB_FUBEN when !online => (317043, new[] { ("gkid", Text(UnionInfo.Instance.fubenState.gkid)), ("logs", logs) }),
         FightType.WORLD_TREE => (322001, new[] { ("logs", logs), ("id", Text(WorldTreeHelper.CurFightStageId)), ("level", Text(WorldTreeHelper.CurDifficulty)) }),
         _ => null,
     };
@@ -90,7 +91,7 @@ public partial class FightCenter
     private static void CountClubRaid()
     {
         if (GameInfo.UserInfo is not { } user) return;
-        int story = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.story ?? 0;
+        int story = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid)?.story ?? 0;
         string key = Text(story);
         UserDataRecord record = user.record ??= new UserDataRecord();
         record.dayClubRaid[key] = record.dayClubRaid.GetValueOrDefault(key) + 1;
@@ -192,11 +193,11 @@ public partial class FightCenter
         FightType.WORLDBOSS => ("AdventureEvilPage", false),
         FightType.ZHANCHANG => ("ZhanChangPage", true),
         FightType.CLUB_TASK => ("UnionTaskPage", false),
-        FightType.CLUB_FUBEN => ("ClubCopyDetailPage&" + Text(StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.story ?? 0), true),
+        FightType.CLUB_FUBEN => ("ClubCopyDetailPage&" + Text(StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid)?.story ?? 0), true),
         FightType.WORLD_TREE => ("WorldTreePage&continue", false),
         FightType.AMBIT => ("AmbitPage&showattr", false),
         FightType.FIRSTBATTLE => ("SelectRolePage&1", false),
-        FightType.CLUB_POINT => ("UnionPointMatchPage&" + Text(UnionInfo.PointGKID), false),
+        FightType.CLUB_POINT => ("UnionPointMatchPage&" + Text(UnionInfo.Instance.PointGKID), false),
         FightType.TALENT => ("TalentPage", false),
         _ => (null, false),
     };

@@ -20,6 +20,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Fight;
 
@@ -310,7 +311,7 @@ public partial class FightCenter : Behaviour
         FightType.WORLDBOSS => BaseLimit("world_boss_time"),
         FightType.ZHANCHANG => BaseLimit("zhan_chang_time"),
         FightType.CLUB_TASK => BaseLimit("gong_hui_task_time"),
-        FightType.CLUB_FUBEN => (int)((StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.limit_time ?? 0) * 0.001),
+        FightType.CLUB_FUBEN => (int)((StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid)?.limit_time ?? 0) * 0.001),
         // A floor's fight lasts the row's time; the row's limit_time is another column, which the fight does not read.
         FightType.WORLD_TREE => WorldTreeRow()?.time ?? -1,
         FightType.CLUB_POINT => StaticDatar.G.GetTable<JDclub>("club")?.TryGet("clubWarBattleTime")?.val ?? -1,

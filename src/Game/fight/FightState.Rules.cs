@@ -6,6 +6,7 @@ using Game.UI;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
+using Game.Features.Guild;
 
 namespace Game.Fight;
 
@@ -19,7 +20,7 @@ public partial class FightState
     public static bool NeedSocket() => currentFightType switch
     {
         FightType.UNDER or FightType.ARENA or FightType.ARENA3 or FightType.ZHANCHANG or FightType.CLUB_POINT => true,
-        FightType.CLUB_FUBEN => !UnionInfo.fubenState.single,
+        FightType.CLUB_FUBEN => !UnionInfo.Instance.fubenState.single,
         _ => false,
     };
 

@@ -14,6 +14,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Features.Guild;
 
 namespace Game.Fight;
 
@@ -169,7 +170,7 @@ public class NetLoaderControl : View
             case FightType.CLUB_FUBEN:
                 SetText(mTitle1Label, Localization.Get("GongHuiFuBen"));
                 Icon("FuBen");
-                SetText(mSub1Label, Localization.Get(StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)?.name ?? ""));
+                SetText(mSub1Label, Localization.Get(StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid)?.name ?? ""));
                 break;
             case FightType.CLUB_POINT:
                 SetText(mTitleLabel, Localization.Get("clubpointfight"));

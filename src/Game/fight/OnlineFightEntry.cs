@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Game.Player;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Fight;
 
@@ -30,7 +31,7 @@ public static class OnlineFightEntry
         FightType type = FightState.currentFightType;
         if (type is FightType.ARENA or FightType.ARENA3) ArenaState.Instance.data_ditry = true;
         // The stronghold's cool-down runs from the fight's announcement, whatever its outcome.
-        else if (type == FightType.CLUB_POINT) UnionInfo.WriteNextTime();
+        else if (type == FightType.CLUB_POINT) UnionInfo.Instance.WriteNextTime();
         FightCenter.Play(type, OnlineLoadDelay);
         NetLoaderControl.Show();
     }

@@ -13,6 +13,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Features.Guild;
 
 namespace NetworkFrame;
 
@@ -54,11 +55,11 @@ public partial class OnlineMgr
                 break;
             case FightType.CLUB_FUBEN:
                 rec.RoomType = (int)RoomType.CLUBFUBEN;
-                rec.StageId = UnionInfo.fubenState.gkid;
+                rec.StageId = UnionInfo.Instance.fubenState.gkid;
                 break;
             case FightType.CLUB_POINT:
                 rec.RoomType = (int)RoomType.CLUB_POINT;
-                rec.StageId = UnionInfo.PointGKID;
+                rec.StageId = UnionInfo.Instance.PointGKID;
                 break;
         }
         if (_full)

@@ -13,6 +13,7 @@ using Game.StaticData.Records;
 using GameCore;
 using Game.Features.Equipment;
 using Game.Features.Pve.Raid;
+using Game.Features.Guild;
 
 namespace NetworkFrame;
 
@@ -132,13 +133,13 @@ public partial class OnlineMgr
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (zc.scene, zc.map, FightType.ZHANCHANG);
                 break;
             case RoomType.CLUBFUBEN:
-                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid)
-                                        ?? throw new InvalidDataException("no guild-raid stage row " + UnionInfo.fubenState.gkid);
+                JDclubRaidStage stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid)
+                                        ?? throw new InvalidDataException("no guild-raid stage row " + UnionInfo.Instance.fubenState.gkid);
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (stage.scene, stage.map, FightType.CLUB_FUBEN);
                 break;
             case RoomType.CLUB_POINT:
-                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(UnionInfo.PointGKID)
-                                     ?? throw new InvalidDataException("no stronghold row " + UnionInfo.PointGKID);
+                JDUnionPoint point = StaticDatar.G.GetTable<JDUnionPoint>("UnionPoint")?.TryGet(UnionInfo.Instance.PointGKID)
+                                     ?? throw new InvalidDataException("no stronghold row " + UnionInfo.Instance.PointGKID);
                 (FightState.Scene, FightState.Map, FightState.currentFightType) = (point.scene, point.map, FightType.CLUB_POINT);
                 break;
         }

@@ -12,6 +12,7 @@ using Game.Player;
 using Game.Resources;
 using Game.StaticData;
 using GameCore;
+using Game.Features.Guild;
 
 namespace NetworkFrame;
 
@@ -106,7 +107,7 @@ public partial class OnlineMgr
     /// <summary>Today's count of the guild raid's chapter goes up by one.</summary>
     private static void CountClubRaid()
     {
-        var stage = StaticDatar.G.m_clubRaidStage_dic?[UnionInfo.fubenState.gkid];
+        var stage = StaticDatar.G.m_clubRaidStage_dic?[UnionInfo.Instance.fubenState.gkid];
         if (stage is null || GameInfo.UserInfo is not { } me) return;
         me.record ??= new UserDataRecord();
         string key = stage.story.ToString(CultureInfo.InvariantCulture);
@@ -215,7 +216,7 @@ public partial class OnlineMgr
         FightState.ClientEngine?.SetGameOver(won);
         if (info.left_hero_list.Count > 0) info.left_hero_list[0].win = stat == 0;
         if (info.right_hero_list.Count > 0) info.right_hero_list[0].win = stat != 0;
-        if (UnionInfo.clubPointData?.data is { } arena) arena.streak = won ? arena.streak + 1 : 0;
+        if (UnionInfo.Instance.clubPointData?.data is { } arena) arena.streak = won ? arena.streak + 1 : 0;
         UIHandler.ShowPage(won ? "ClubPointWinPage" : "ClubPointLosePage", ClubPointPageLoadDel);
         Time.Scale = 1f;
     }
@@ -241,7 +242,7 @@ public partial class OnlineMgr
         m_club_result = answer;
         m_sin_pve_result_info = RaGameOver.BuildWorldBossResultInfo(answer, FightState.WinTeam);
         m_sin_pve_result_info.has_box = false;
-        m_sin_pve_result_info.stage_name = StaticDatar.G.m_clubRaidStage_dic?[UnionInfo.fubenState.gkid]?.name ?? "";
+        m_sin_pve_result_info.stage_name = StaticDatar.G.m_clubRaidStage_dic?[UnionInfo.Instance.fubenState.gkid]?.name ?? "";
         m_sin_pve_result_info.has_star = false;
         UIHandler.ShowDirectionalPage("WorldBossResultPage", ClubFubenResultDel);
     }
@@ -249,7 +250,7 @@ public partial class OnlineMgr
     public void ClubFubenResultDel(GameObject? page)
     {
         page?.Get<IResultPage>()?.SetInfo(m_sin_pve_result_info);
-        UnionInfo.ClubCopyFightOver(m_club_result, true);
+        UnionInfo.Instance.ClubCopyFightOver(m_club_result);
         UIHandler.RemovePageInStack(RoomPageName);
         UIHandler.RemovePageInStack("ZuduiPage");
         FightState.ClientEngine?.OverShow(true);

@@ -10,6 +10,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using MonsterData = NetworkFrame.MonsterData;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace GameCore;
 
@@ -211,7 +212,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         Game.Hall.FunctionSwitcher.Release();
         MailPageData.Instance.Release();
         UserInfoMap.Clear();
-        UnionInfo.Clear();
+        UnionInfo.Instance.Clear();
         Instance.medias.Clear();
         AchievementData.Releae();
         historyRecord = weekRecord = clipRecord = null;

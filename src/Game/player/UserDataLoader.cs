@@ -15,6 +15,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Player;
 
@@ -359,7 +360,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
 
     public void OnClubArenaResponse(uint id, object msg)
     {
-        if (As<ClubArenaDataMsg>(id, msg) is { } answer) UnionInfo.clubPointData = answer.data;
+        if (As<ClubArenaDataMsg>(id, msg) is { } answer) UnionInfo.Instance.clubPointData = answer.data;
         CompleteMission();
     }
 
@@ -380,7 +381,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
         if (As<ClubTaskMsg>(id, msg)?.data is { } data)
         {
             if (GameInfo.UserInfo?.record is { } record) record.dayClubTaskList = data.taskList ?? new List<int>();
-            UnionInfo.totalClubTask = data.clubTask;
+            UnionInfo.Instance.totalClubTask = data.clubTask;
         }
         CompleteMission();
     }
@@ -396,13 +397,13 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
         NetworkArgument arg = Signed();
         arg.AddParam("id", GuildId);
         arg.AddParam("page", 1);
-        arg.AddParam("size", UnionInfo.MaxMemberCount);
+        arg.AddParam("size", UnionInfo.Instance.MaxMemberCount);
         Send(317002, arg, OnClubMemberResponse);
     }
 
     public void OnClubMemberResponse(uint id, object msg)
     {
-        if (As<UnionMemberMsg>(id, msg) is { } answer) UnionInfo.members = answer.data?.rows ?? new List<UnionMember>();
+        if (As<UnionMemberMsg>(id, msg) is { } answer) UnionInfo.Instance.members = answer.data?.rows ?? new List<UnionMember>();
         CompleteMission();
     }
 

@@ -635,6 +635,54 @@ public static class ErrorKeys
     /// <summary>A delete of a mail whose attachment is still to be claimed.</summary>
     public const string MailNotDone = "1594";
 
+    /// <summary>A player in a guild creates or applies to another.</summary>
+    public const string GuildAlreadyIn = "1630";
+
+    /// <summary>A guild name that is empty or longer than the design allows.</summary>
+    public const string GuildNameBad = "1631";
+
+    /// <summary>A guild name another guild of the server bears.</summary>
+    public const string GuildNameTaken = "1632";
+
+    /// <summary>An emblem that is no row of the emblem table.</summary>
+    public const string GuildEmblemUnknown = "1633";
+
+    /// <summary>A player below the level that founding a guild asks.</summary>
+    public const string GuildLevelLow = "1634";
+
+    /// <summary>A guild id that names no guild of the player's server.</summary>
+    public const string GuildUnknown = "1635";
+
+    /// <summary>A guild that accepts nobody.</summary>
+    public const string GuildClosed = "1636";
+
+    /// <summary>A guild at its member cap.</summary>
+    public const string GuildFull = "1637";
+
+    /// <summary>A player who left a guild less than the lock's hours ago.</summary>
+    public const string GuildRejoinLocked = "1638";
+
+    /// <summary>A player below the level a guild asks of its applicants.</summary>
+    public const string GuildApplyLevelLow = "1639";
+
+    /// <summary>A second application to the same guild.</summary>
+    public const string GuildApplied = "1640";
+
+    /// <summary>A guild command of a player in no guild, or about another guild.</summary>
+    public const string GuildNotMember = "1641";
+
+    /// <summary>A command the player's duty grants no right to.</summary>
+    public const string GuildNoRight = "1642";
+
+    /// <summary>A prayer once the day's prayers are used.</summary>
+    public const string GuildPrayNoneLeft = "1643";
+
+    /// <summary>A prayer kind that is no row of the prayer table.</summary>
+    public const string GuildPrayUnknown = "1644";
+
+    /// <summary>A prayer whose price the player does not hold.</summary>
+    public const string GuildPrayCostShort = "1645";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -687,5 +735,7 @@ public static class ErrorKeys
         ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
         ChatClipUnknown,
         MailUnknown, MailNoAttachment, MailClaimed, MailNothingToClaim, MailNotDone,
+        GuildAlreadyIn, GuildNameBad, GuildNameTaken, GuildEmblemUnknown, GuildLevelLow, GuildUnknown, GuildClosed, GuildFull,
+        GuildRejoinLocked, GuildApplyLevelLow, GuildApplied, GuildNotMember, GuildNoRight, GuildPrayNoneLeft, GuildPrayUnknown, GuildPrayCostShort,
     ];
 }

@@ -218,6 +218,30 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS mails_by_owner ON mails(owner, time)",
         ],
+        [
+            // Applications to join a guild, one per player and guild, kept until an officer answers them.
+            """
+            CREATE TABLE IF NOT EXISTS club_applications(
+                club INTEGER NOT NULL,
+                uid TEXT NOT NULL,
+                time INTEGER NOT NULL,
+                PRIMARY KEY(club, uid))
+            """,
+            // The prayers of a guild's members, in the order they were made: who prayed, which prayer, the guild
+            // points it added and the first reward it gave (a JSON list of {id, num}).
+            """
+            CREATE TABLE IF NOT EXISTS club_prayers(
+                id INTEGER PRIMARY KEY,
+                club INTEGER NOT NULL,
+                uid TEXT NOT NULL,
+                name TEXT NOT NULL,
+                pray INTEGER NOT NULL,
+                point INTEGER NOT NULL,
+                item TEXT NOT NULL DEFAULT '[]',
+                time INTEGER NOT NULL)
+            """,
+            "CREATE INDEX IF NOT EXISTS club_prayers_by_club ON club_prayers(club, id)",
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -8,6 +8,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Core;
 
@@ -164,7 +165,7 @@ public sealed class GameRooterEntryTests : IDisposable
         Assert.Equal((205, 40, 900, "room5"), (state.current_under_id, state.exp, state.gb, FightState.FightRoomID));
         Assert.Equal([(20001, 2), (20002, 1)], state.items.Select(i => (i.ID, i.Count)));
         rooter.RealReConnect(new RecInfo { Uid = "p1", FightType = (int)FightType.CLUB_POINT, RoomType = (int)RoomType.CLUB_POINT, StageId = 31 });
-        Assert.Equal(31, UnionInfo.PointGKID);
+        Assert.Equal(31, UnionInfo.Instance.PointGKID);
         Assert.Equal(FightType.CLUB_POINT, FightState.currentFightType);
     }
 

@@ -11,6 +11,7 @@ using Game.UI;
 using GameCore;
 using Engine;
 using Game.Features.Pve.WorldTree;
+using Game.Features.Guild;
 
 namespace Game.Tests.Fight;
 
@@ -23,7 +24,7 @@ public sealed class FightExitTests : IDisposable
     {
         RepoFiles.InitSampleStaticData();
         // Pages named by a mode's current id read it from the mode's state, which other tests leave behind.
-        UnionInfo.PointGKID = 0;
+        UnionInfo.Instance.PointGKID = 0;
     }
 
     public void Dispose()
@@ -106,6 +107,8 @@ public sealed class FightExitTests : IDisposable
     {
         GameInfo.UserInfo = new UserData();
         Prefs.SetString(FightCenter.RecInfoKey, "{\"kept\":1}");
+        // A team challenge: the raid is fought over the fight server.
+        UnionInfo.Instance.fubenState.single = false;
         FightState.currentFightType = FightType.CLUB_FUBEN;
         Assert.True(FightState.NeedSocket());
         FightCenter.QuitFight();
@@ -144,7 +147,7 @@ public sealed class FightExitTests : IDisposable
             // Floor 3 of difficulty 2: its time and its limit_time differ, and only the time is the fight's.
             ("wtree", "20003^{\"id\":20003,\"limit_time\":999,\"time\":150}"),
             ("base", "under_time^{\"id\":\"under_time\",\"val\":\"180\"}$jjc_time^{\"id\":\"jjc_time\",\"val\":\"x\"}"));
-        UnionInfo.fubenState.gkid = 7;
+        UnionInfo.Instance.fubenState.gkid = 7;
         (WorldTreeHelper.CurDifficulty, WorldTreeHelper.CurFightStageId) = (2, 3);
         using var log = new LogCapture();
         Assert.Equal((90, 150, 180, -1), (FightCenter.LimitTimeOf(FightType.CLUB_FUBEN), FightCenter.LimitTimeOf(FightType.WORLD_TREE),

@@ -6,6 +6,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.Tests.UI;
 using Game.UI;
+using Game.Features.Guild;
 
 namespace Game.Tests.Fight;
 
@@ -22,13 +23,13 @@ public sealed class FightStateTests : IDisposable
         UiKit.Reset();
         StaticDatar.G.Init(StaticDataBundle.Join([]));
         Clock.Use(() => Now);
-        UnionInfo.fubenState.single = false;
+        UnionInfo.Instance.fubenState.single = false;
     }
 
     public void Dispose()
     {
         UiKit.Reset();
-        UnionInfo.fubenState.single = false;
+        UnionInfo.Instance.fubenState.single = false;
     }
 
     // socket, auto, PvE, multi, count-down, high camera, guide arrow
@@ -73,7 +74,7 @@ public sealed class FightStateTests : IDisposable
     public void A_guild_raid_fought_alone_needs_no_socket()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
-        UnionInfo.fubenState.single = true;
+        UnionInfo.Instance.fubenState.single = true;
         Assert.False(FightState.NeedSocket());
     }
 

@@ -13,6 +13,7 @@ using Game.Tests.UI;
 using GameCore;
 using Google.Protobuf;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Fight;
 
@@ -92,7 +93,7 @@ public sealed class OnlineFightEntryTests : IDisposable
         FightContext.Reset();
         GameInfo.UID = "me";
         Prefs.DeleteKey(UnionInfo.NextTimeKey);
-        UnionInfo.PointGKID = stronghold;
+        UnionInfo.Instance.PointGKID = stronghold;
         var online = new OnlineMgr { SelfUid = "me", m_room_type = RoomType.CLUB_POINT };
         OnlineFightEntry.Listen(online);
         try
@@ -123,7 +124,7 @@ public sealed class OnlineFightEntryTests : IDisposable
             FightCenter.FightRelease(false);
             Prefs.DeleteKey(UnionInfo.NextTimeKey);
             Prefs.DeleteKey(OnlineMgr.RecInfoKey);
-            UnionInfo.PointGKID = 0;
+            UnionInfo.Instance.PointGKID = 0;
             FightContext.Reset();
         }
     }
@@ -136,7 +137,7 @@ public sealed class OnlineFightEntryTests : IDisposable
         try
         {
             GameInfo.UID = "a";
-            UnionInfo.WriteNextTime();
+            UnionInfo.Instance.WriteNextTime();
             string first = Prefs.GetString(UnionInfo.NextPointChallengeTimeKey + "_a");
             Assert.NotEqual("", first);
             GameInfo.UID = "b";
@@ -151,7 +152,7 @@ public sealed class OnlineFightEntryTests : IDisposable
             long before = ServerTime.Instance.Tickets;
             try
             {
-                UnionInfo.WriteNextTime();
+                UnionInfo.Instance.WriteNextTime();
             }
             finally
             {

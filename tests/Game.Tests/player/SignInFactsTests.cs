@@ -8,6 +8,7 @@ using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Guild;
 
 namespace Game.Tests.Player;
 
@@ -32,7 +33,6 @@ public sealed class SignInFactsTests : IDisposable
     {
         var counters = new Func<int>[]
         {
-            () => UnionInfo.StandinClears,
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
             () => ShopController.StandinReleases, () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
@@ -56,6 +56,8 @@ public sealed class SignInFactsTests : IDisposable
         DynamicData.currentId = 7;
         GameInfo.InGame = true;
         FightState.IsWantAutoFight = true;
+        UnionInfo.Instance.union = new UnionMainData();
+        UnionInfo.Instance.taskID = 4;
 
         GameInfo.ResetInfo();
 
@@ -65,6 +67,8 @@ public sealed class SignInFactsTests : IDisposable
         Assert.Empty(GameInfo.Instance.medias);
         Assert.Empty(MailPageData.Instance.rows);
         Assert.True(MailPageData.Instance.showNotification);
+        // The guild record goes with the player; the guild model's own choices stay.
+        Assert.Equal((null, 4), (UnionInfo.Instance.union, UnionInfo.Instance.taskID));
         Assert.Equal((0, 0, 99L), (UserChatMsgData.chats.Count, UserChatMsgData.historyChatFriend.Count, UserChatMsgData.nextSeconds));
         Assert.Empty(FriendDataHandler.FriendList.Concat(FriendDataHandler.FriendApplyList).Concat(FriendDataHandler.HasApplyList)
             .Concat(FriendDataHandler.tags).Concat(FriendDataHandler.RoleDtailInfoDic.Keys));

@@ -18,6 +18,7 @@ using Server.Commands;
 using Server.Commands.Fight;
 using Server.Commands.Player;
 using Server.Commands.Pve;
+using Game.Features.Guild;
 
 namespace Server.Tests.Fight;
 
@@ -268,11 +269,11 @@ public sealed class SettlementRoundTripTests : IDisposable
         }
         Watch(server);
         FightState.currentFightType = type;
-        UnionInfo.fubenState.single = type == FightType.CLUB_FUBEN;
+        UnionInfo.Instance.fubenState.single = type == FightType.CLUB_FUBEN;
         FightState.CurrentStar = 3;
         var over = new RaGameOver(win);
         RunToEnd(client, over);
-        UnionInfo.fubenState.single = false;
+        UnionInfo.Instance.fubenState.single = false;
 
         var sent = Assert.Single(seen);
         Assert.Equal(template, sent.Template);

@@ -8,6 +8,7 @@ using Game.StaticData;
 using GameCore;
 using Server.Commands;
 using Server.Protocol;
+using Game.Features.Guild;
 
 namespace Server.Tests.Player;
 
@@ -148,7 +149,7 @@ public sealed class UserDataLoaderRoundTripTests : PageRoundTrip
         if (requests == 17)
         {
             var member = preloads.Single(p => p.Template == "{0}/club/Main/member");
-            Assert.Equal(("7", "1", UnionInfo.MaxMemberCount.ToString()), (member.Fields["id"], member.Fields["page"], member.Fields["size"]));
+            Assert.Equal(("7", "1", UnionInfo.Instance.MaxMemberCount.ToString()), (member.Fields["id"], member.Fields["page"], member.Fields["size"]));
         }
         Assert.Empty(dialogs.Select(d => d.mContent + "|" + d.mDetail));
         Assert.Contains("MainPage", pages);

@@ -8,6 +8,7 @@ using NetworkFrame;
 using Server.Commands.Ranking;
 using Server.Protocol;
 using Server.Storage;
+using Game.Features.Guild;
 
 namespace Server.Tests.Ranking;
 
@@ -254,7 +255,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
             using var log = new Server.Tests.Commands.LogCapture();
             reply = await server.GameServer("club/Main/data", Fields(who, ("id", id)));
             Assert.Equal((Answer.Refused, ErrorKeys.NotFound), (reply.Code, reply.Msg));
-            Assert.Single(log.Lines, l => l.Text.Contains("[ClubRankCommands] refused " + who.Uid + "'s guild record \"" + id + "\"", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Text.Contains("[GuildCommands] refused " + who.Uid + "'s guild record \"" + id + "\"", StringComparison.Ordinal));
         }
         Assert.Equal((stored, theirs), (member.StoredText, outsider.StoredText));
     }
@@ -269,7 +270,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         Assert.Equal(200, reply.Code);
         JsonElement data = reply.Json.GetProperty("data");
         Assert.Equal((9060, 5, "Elms"), (data.GetProperty("ap").GetInt32(), data.GetProperty("member").GetInt32(), data.GetProperty("name").GetString()));
-        Assert.Single(log.Lines, l => l.Text.Contains("[ClubRankCommands] guild 9's stored record does not read", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Text.Contains("[GuildCommands] guild 9's stored record does not read", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -302,7 +303,7 @@ public sealed class LeaderboardRoundTripTests : PageRoundTrip
         client.PumpUntil(() => page.mRankModelList.Count == 3 && page.mRankModelList[0].Type == 3, "the guild board");
         Assert.Equal(["Oaks", "Elms", "Ashes"], page.mRankModelList.Select(m => m.name));
         Assert.Equal(("1", "7000"), (page.mOwnSort!.Text, page.mOwnGuildAp!.Text));
-        Assert.Equal(7000, UnionInfo.union?.ap);
+        Assert.Equal(7000, UnionInfo.Instance.union?.ap);
         Assert.True(page.mList1!.GameObject.ActiveSelf);
     }
 }

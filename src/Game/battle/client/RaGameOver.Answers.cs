@@ -15,6 +15,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Battle.Client;
 
@@ -227,10 +228,10 @@ public partial class RaGameOver
         MulPveResultInfo info = BuildMulPveResultInfo();
         m_mul_pve_result_info = info;
         info.win = m_win;
-        if (m_win) UnionInfo.totalClubTask++;
+        if (m_win) UnionInfo.Instance.totalClubTask++;
         info.need_guide = true;
         info.item_list = GameInfo.SyncUserDataAndGetResult((msg as NetMsg)?.cache, false, false, true);
-        info.stage_name = UnionInfo.curTaskName;
+        info.stage_name = (UnionInfo.Instance.curTask?.name ?? "");
         FinishCheck();
     }
 
@@ -240,7 +241,7 @@ public partial class RaGameOver
         m_data_ready = true;
         m_sin_pve_result_info = BuildWorldBossResultInfo(msg as NetMsg ?? new NetMsg(), m_win);
         m_sin_pve_result_info.has_box = false;
-        if (StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid) is { } row)
+        if (StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid) is { } row)
             m_sin_pve_result_info.stage_name = Localization.Get(row.name);
         m_sin_pve_result_info.has_star = false;
         FinishCheck();
@@ -457,6 +458,6 @@ public partial class RaGameOver
     public void ClubFubenResultDel(GameObject go)
     {
         WorldBossResultDel(go);
-        UnionInfo.ClubCopyFightOver(m_union_data, true);
+        UnionInfo.Instance.ClubCopyFightOver(m_union_data);
     }
 }

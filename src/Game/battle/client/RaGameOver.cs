@@ -16,6 +16,7 @@ using Game.Resources;
 using GameCore;
 using NetworkFrame;
 using Game.Tutorial;
+using Game.Features.Guild;
 
 namespace Game.Battle.Client;
 
@@ -195,13 +196,13 @@ public partial class RaGameOver : IAction
                 Send(316001, OnWordBossResponse, ("id", Text(AdventureEvilData.Instance.curBossMap?.id ?? 0)), ("dmg", Text(AdventureEvilData.Instance.dmg)), ("logs", FightLog(winStar, false, null)));
                 break;
             case FightType.CLUB_TASK:
-                Send(317039, OnClubTaskOver, ("id", Text(UnionInfo.taskID)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
+                Send(317039, OnClubTaskOver, ("id", Text(UnionInfo.Instance.taskID)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)));
                 break;
             case FightType.CLUB_FUBEN when FightState.NeedSocket():
                 if (FightState.isMaster) SendResult(new EFight.Message_PROCESS_FIGHT_REQ { Win = m_win ? 1u : 0u, Dmg = DamageList(), Time = (uint)FightState.UsedTime });
                 break;
             case FightType.CLUB_FUBEN:
-                Send(317043, OnClubFubenResponse, ("gkid", Text(UnionInfo.fubenState.gkid)), ("logs", FightLog(winStar, false, null)), ("dmg", Text(UnionInfo.fubenState.dmg)));
+                Send(317043, OnClubFubenResponse, ("gkid", Text(UnionInfo.Instance.fubenState.gkid)), ("logs", FightLog(winStar, false, null)), ("dmg", Text(UnionInfo.Instance.fubenState.dmg)));
                 break;
             case FightType.WORLD_TREE:
                 Send(322001, OnWorldTreeOver, ("id", Text(WorldTreeHelper.CurFightStageId)), ("logs", FightLog(FightState.CurrentStar, FightState.KillGoblin, null)),

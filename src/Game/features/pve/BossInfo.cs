@@ -6,6 +6,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Features.Guild;
 
 namespace Game.Features.Pve;
 
@@ -56,10 +57,10 @@ public class BossInfo : Behaviour
         Bind();
         if (FightState.currentFightType == FightType.CLUB_FUBEN)
         {
-            JDclubRaidStage? stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.fubenState.gkid);
+            JDclubRaidStage? stage = StaticDatar.G.GetTable<JDclubRaidStage>("clubRaidStage")?.TryGet(UnionInfo.Instance.fubenState.gkid);
             int bossId = stage?.boss_list is { Count: > 0 } list ? list[0] : 0;
             boss = StaticDatar.G.m_Monster_dic?.GetElement(bossId);
-            dmg = UnionInfo.fubenState.dmg;
+            dmg = UnionInfo.Instance.fubenState.dmg;
             fullHP = GameInfo.GetMonsterHP(bossId, 0);
             addLevel = 0;
         }

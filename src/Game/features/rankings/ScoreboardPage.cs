@@ -7,6 +7,7 @@ using Game.Player;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Features.Rankings;
 
@@ -195,14 +196,14 @@ public class ScoreboardPage : View
             Log.Warn(Tag + "the guild record's answer is no guild record: " + (msg?.GetType().Name ?? "none"));
             return;
         }
-        UnionInfo.union = answer.data;
+        UnionInfo.Instance.union = answer.data;
         RequestUnionRows();
     }
 
     /// <summary>The guild's own fight value and emblem, then the guild board.</summary>
     public void RequestUnionRows()
     {
-        UnionMainData? union = UnionInfo.union;
+        UnionMainData? union = UnionInfo.Instance.union;
         if (mOwnGuildAp) mOwnGuildAp!.Text = union is null ? "-" : union.ap.ToString(CultureInfo.InvariantCulture);
         if (mCurTabId == (int)ScoreboardType.Union && InGuild && union is not null)
             ScoreboardItemNode.LoadEmblem(mOwnGuildIcon, union.icon);

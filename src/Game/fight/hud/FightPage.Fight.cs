@@ -16,6 +16,7 @@ using Game.StaticData.Records;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
+using Game.Features.Guild;
 
 namespace Game.Fight.Hud;
 
@@ -134,7 +135,7 @@ public partial class FightPage
                 break;
             case FightType.CLUB_FUBEN:
                 m_ui_mode = FightUIMode.SIMPLE_PVE;
-                string? raid = RowName<JDclubRaidStage>("clubRaidStage", UnionInfo.fubenState.gkid, r => r.name);
+                string? raid = RowName<JDclubRaidStage>("clubRaidStage", UnionInfo.Instance.fubenState.gkid, r => r.name);
                 SetTitle("FuBen", raid is null ? null : raid + Localization.Get("GongHuiBeginTip"));
                 if (FightState.NeedSocket()) ShowChat(true);
                 break;

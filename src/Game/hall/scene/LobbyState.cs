@@ -12,6 +12,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Guild;
 
 namespace Game.Hall.Scene;
 
@@ -91,7 +92,7 @@ public static class LobbyState
                 if (FriendDataHandler.RoleDtailInfoDic.TryGetValue(id, out FrinedUserData? friend) && friend.isOnLine && friend._id != self)
                     onLinePlayerData.Add(friend);
         }
-        if (GameInfo.UserInfo?.club is { id: > 0 } && UnionInfo.members is { } members)
+        if (GameInfo.UserInfo?.club is { id: > 0 } && UnionInfo.Instance.members is { } members)
         {
             foreach (UnionMember m in members)
                 if (m.isOnLine && m._id != self && !FriendDataHandler.FriendList.Contains(m._id ?? ""))

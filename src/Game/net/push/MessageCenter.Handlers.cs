@@ -7,6 +7,7 @@ using Game.Pvp;
 using Game.StaticData;
 using Game.UI;
 using GameCore;
+using Game.Features.Guild;
 
 namespace NetworkFrame;
 
@@ -39,7 +40,7 @@ public partial class MessageCenter
         string orange = Utility.OrangeColor(UserChatMsgData.PlainText(who ?? ""));
         if (GameInfo.UserInfo?.club is { id: > 0 } mine && club == mine.id)
         {
-            UnionMember? member = UnionInfo.members?.Find(m => m._id == uid);
+            UnionMember? member = UnionInfo.Instance.members?.Find(m => m._id == uid);
             if (member is not null) member.online = online ? Now : 0;
             UserChatMsgData.PushMsg(Localization.Get(online ? ClubOnlineText : ClubLogoutText, orange), 3);
             if (online)
@@ -151,7 +152,7 @@ public partial class MessageCenter
                 if (own && GameInfo.UserInfo is { } left)
                 {
                     left.club = new UnionData { time = Now };
-                    UnionInfo.Clear();
+                    UnionInfo.Instance.Clear();
                     if (UIHandler.PageStackContains("UnionMainPage"))
                     {
                         if (FightCenter.Exists) FightCenter.FightRelease(true);
@@ -164,10 +165,10 @@ public partial class MessageCenter
                 if (own && GameInfo.UserInfo?.club is { } club && club.level != msg.val)
                 {
                     club.level = msg.val;
-                    UnionInfo.dirty = true;
+                    UnionInfo.Instance.dirty = true;
                     UIHandler.RefreshCurrentPage("UnionMainPage");
                 }
-                UserChatMsgData.PushMsg(Localization.Get(ClubLevelText, orange, UnionInfo.GetTitleWithColor(msg.val)), 3);
+                UserChatMsgData.PushMsg(Localization.Get(ClubLevelText, orange, UnionInfo.Instance.GetTitleWithColor(msg.val)), 3);
                 break;
         }
     }

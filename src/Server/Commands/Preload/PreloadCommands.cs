@@ -8,8 +8,9 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
-/// offers, history, switches, activities, the guild's arena, tasks and members, raid counts, the gift and chat
-/// (the friend rows are the friend commands', the mail list the mail commands'). Each answer is read from the
+/// offers, history, switches, activities, the guild's arena and tasks, raid counts, the gift and chat
+/// (the friend rows are the friend commands', the mail list the mail commands', the guild's members the guild
+/// commands'). Each answer is read from the
 /// stored player; what this server does not keep yet is answered empty, in the record's own shape.
 /// </summary>
 public sealed class PreloadCommands : ICommands
@@ -31,7 +32,6 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn([313001, 336002], (r, _) => Empty(r, EmptyArray));
         table.SignedIn(317053, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
         table.SignedIn(317050, (r, role) => Guild(r, role, d => AnswerRecord.Write(d, "data", new ClubTaskData { clubTask = 0, taskList = [] })));
-        table.SignedIn(317002, Members);
         table.SignedIn(301002, RaidCounts);
         table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
     }
@@ -67,16 +67,6 @@ public sealed class PreloadCommands : ICommands
     {
         if (GuildOf(role.Uid) == 0) return request.Refuse(ErrorKeys.NotFound);
         return Answer.Write(Answer.Ok, null, request.Now, members);
-    }
-
-    private byte[] Members(CommandRequest request, RoleRecord role)
-    {
-        int guild = GuildOf(role.Uid);
-        if (guild == 0 || request.Get("id") != guild.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            return request.Refuse(ErrorKeys.NotFound);
-        int.TryParse(request.Get("page"), out int page);
-        int.TryParse(request.Get("size"), out int size);
-        return AnswerRecord.Ok(request.Now, new UnionMemberData { page = page, size = size, total = 0, rows = [] });
     }
 
     /// <summary>Today's plays per raid, from the stored daily record's "raid" map.</summary>

@@ -118,6 +118,7 @@ public sealed class CoreAiNormalTests : IDisposable
     public void In_a_socket_fight_the_own_heros_ai_runs_only_while_auto_fight_is_on(bool auto, int ticks)
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         FightState.IsAutoFight = auto;
         CoreSprite self = f.Hero(1, 0f, type: SpriteType.SELF, ioe: 5f);
         CoreSprite monster = f.Monster(500, 2f, sid: AiFixture.NoRow, ioe: 0.5f);

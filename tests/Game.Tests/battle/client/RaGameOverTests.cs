@@ -12,6 +12,7 @@ using Game.Tests.Net.Socket;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Battle.Client;
 
@@ -229,7 +230,7 @@ public sealed class RaGameOverSocketTests : IDisposable
     {
         mgr.Close();
         GameWorld.Reset();
-        UnionInfo.fubenState.single = false;
+        UnionInfo.Instance.fubenState.single = false;
         server.Dispose();
         ui.Dispose();
     }
@@ -253,6 +254,8 @@ public sealed class RaGameOverSocketTests : IDisposable
     public void The_master_sends_the_types_result_fields(FightType type, bool win, uint sentWin, uint process, string dmg)
     {
         FightState.currentFightType = type;
+        // A guild raid sent over the socket is a team raid.
+        UnionInfo.Instance.fubenState.single = false;
         FightState.isMaster = true;
         FightState.UsedTime = 77;
         Single<UnderState>.Instance.UnderKillBossNum = 4;

@@ -237,6 +237,7 @@ public sealed class CoreEngineTests : IDisposable
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         FightState.isMaster = true;
         var t0 = new DateTime(2026, 1, 1, 12, 0, 0);
         e.m_last_send_time = t0.AddSeconds(-1);
@@ -257,6 +258,7 @@ public sealed class CoreEngineTests : IDisposable
     {
         CoreEngine e = Fight(Spec(500, 1, MonsterBornType.STATIC));
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         CoreSprite m = e.GetSprite(500)!;
         int hp = m.GetHp();
         var list = new List<IAction>();

@@ -175,6 +175,7 @@ public sealed class CoreSkillTests : IDisposable
     public void Online_only_the_master_fires_and_it_does_so_through_the_shared_message()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         OnlineMgr.ResetCurrent();
         CoreSprite unit = f.Hero(0, true, 20);
         unit.UpdateHp(100);

@@ -421,6 +421,7 @@ public sealed class CoreSpriteTests : IDisposable
     public void Online_a_peer_that_is_not_the_room_master_waits_for_the_masters_reborn()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         FightState.isMaster = false;
         CoreSprite unit = f.Unit(Hero());
         unit.UpdateHp(0);

@@ -226,6 +226,7 @@ public sealed class SyncDefTests : IDisposable
     {
         LoadBase(SyncTable());
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         SyncDef.Init();
         SyncDef.SyncMinDis = 0.5f;
         var room = new Game.Battle.Runner.FightLoopback();

@@ -100,6 +100,7 @@ public sealed class FightMapTests : IDisposable
     public void Online_only_the_master_decides_and_tells_the_others()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         R3Area area = Area(5f);
         Unit(Vector3.Zero);
         area.Update(0.1f, _actions);

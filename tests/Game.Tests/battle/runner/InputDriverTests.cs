@@ -80,6 +80,7 @@ public sealed class InputDriverTests : IDisposable
     public void Online_begin_binds_the_driver_so_own_copies_queue_here()
     {
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         _driver.Begin(_client, null, DateTime.Now, _mover);
         var msg = new DmCallReset();
         OnlineMgr.GetSingle().SendSyncInfo(msg.GetMsg(), msg);

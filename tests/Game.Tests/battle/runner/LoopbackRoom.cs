@@ -25,6 +25,7 @@ internal sealed class LoopbackRoom : IDisposable
         ResetStatics();
         God.NoSceneTrees = !sceneTrees;
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         DriveMsgReceivers.Install();
         for (int i = 0; i < clients; i++)
         {

@@ -158,6 +158,7 @@ public class R3SkillDefTests
         OnlineMgr.ResetCurrent();
         int Sent() => OnlineMgr.GetSingle().SentSync.Count(s => s.msg.MsgType is DriveMsgType.DO_SPEC or DriveMsgType.DO_PUSH_BUFFER);
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         FightState.isMaster = false;
         target.UpdateMp(0);
         int mp = target.GetMp();

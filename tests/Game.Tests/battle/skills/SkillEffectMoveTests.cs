@@ -190,6 +190,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     {
         using var f = new SkillFixture(Tables(Move(5, 500, hitEnemy: 60001)), worldIsFresh: true);
         FightState.currentFightType = online ? FightType.CLUB_FUBEN : FightType.STORY;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         CoreSprite caster = f.Unit(0);
         caster.GetRawInfo().m_type = type;
         CoreSprite carried = f.Unit(500, 0f, 1f, left: false);
@@ -211,6 +212,7 @@ public sealed class SkillEffectMoveTests : IDisposable
     {
         using var f = new SkillFixture(Tables(Move(0, 500, ends: End(4, 60001))), worldIsFresh: true);
         FightState.currentFightType = FightType.CLUB_FUBEN;
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false; // a team raid, fought online
         CoreSprite caster = f.Unit(0);
         f.Unit(500, 0f, 2f, left: false);
         SkillEffectMove move = Play(f, caster, null);

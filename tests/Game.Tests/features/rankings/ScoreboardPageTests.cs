@@ -10,6 +10,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Rankings;
 
@@ -151,7 +152,7 @@ public sealed class ScoreboardPageTests : IDisposable
         Assert.Equal(member, page.mList1!.GameObject.ActiveSelf);
         Assert.Equal(!member, page.mList2!.GameObject.ActiveSelf);
         Assert.Equal(member ? "1200" : "-", page.mOwnGuildAp!.Text);
-        Assert.Equal(member ? 1200 : (int?)null, UnionInfo.union?.ap);
+        Assert.Equal(member ? 1200 : (int?)null, UnionInfo.Instance.union?.ap);
         Assert.True(page.mOwnUnionInfo!.ActiveSelf);
         Assert.False(page.mOwnPlayerInfo!.ActiveSelf);
         Assert.Equal(Localization.Get(ScoreboardPage.UnionHintKey), page.mScrollHint!.Text);

@@ -7,6 +7,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Social;
 
@@ -138,7 +139,7 @@ public sealed class ChatPagesTests : IDisposable
         UserChatMsgData.historyChatFriend.Add("a");
         PrivateChatPage page = Open<PrivateChatPage>("PrivateChatPage");
         PlayerInfoUnit line = Assert.Single(Partners(page)).playeIinfo!;
-        Assert.Equal(title ? "Na" + PlayerInfoUnit.TitleSeparator + UnionInfo.GetTitleWithColor(duty) : "Na", line.nameLabel!.Text);
+        Assert.Equal(title ? "Na" + PlayerInfoUnit.TitleSeparator + UnionInfo.Instance.GetTitleWithColor(duty) : "Na", line.nameLabel!.Text);
         Assert.Contains("33", line.levelLabel!.Text);
     }
 

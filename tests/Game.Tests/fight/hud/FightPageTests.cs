@@ -35,6 +35,8 @@ public sealed class FightPageTests : IDisposable
         FightServerTimer.Instance.lastServerTime = new DateTime(2026, 6, 1, 12, 0, 0);
         FightServerTimer.Instance.lastRealTime = Time.RealSinceStartup;
         FightState.currentFightType = type;
+        // A guild raid here is a team raid, fought online.
+        Game.Features.Guild.UnionInfo.Instance.fubenState.single = false;
         FightState.IsWantAutoFight = wantAuto;
         (_client, _hero) = _f.Fight(new[] { 11, 12 }, new Vector3(0f, 0f, 4f));
         _page = (FightPage)_client.GetFightPage();

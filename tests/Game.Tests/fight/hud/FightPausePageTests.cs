@@ -5,6 +5,7 @@ using Game.Fight;
 using Game.Fight.Hud;
 using Game.Platform;
 using Game.Tests.StaticData;
+using Game.Features.Guild;
 
 namespace Game.Tests.Fight.Hud;
 
@@ -88,7 +89,7 @@ public sealed class FightPausePageTests : IDisposable
     public void A_quit_stores_its_modes_penalty_only_for_the_online_modes_and_the_start_up_restores_it(FightType type, bool single, string? key, int seconds)
     {
         FightState.currentFightType = type;
-        Game.Player.UnionInfo.fubenState.single = single;
+        UnionInfo.Instance.fubenState.single = single;
         try
         {
             var now = new DateTime(2026, 3, 1, 10, 0, 0);
@@ -101,7 +102,7 @@ public sealed class FightPausePageTests : IDisposable
         }
         finally
         {
-            Game.Player.UnionInfo.fubenState.single = false;
+            UnionInfo.Instance.fubenState.single = false;
         }
     }
 

@@ -9,6 +9,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Hall.Scene;
 
@@ -59,7 +60,7 @@ public sealed class LobbyStateTests : IDisposable
         Config.Quality = quality;
         FriendDataHandler.FriendList.Clear();
         FriendDataHandler.RoleDtailInfoDic.Clear();
-        UnionInfo.members.Clear();
+        UnionInfo.Instance.members = new List<UnionMember>();
         SelectServerState.RoleList = null;
         world.Dispose();
         ui.Dispose();
@@ -121,9 +122,7 @@ public sealed class LobbyStateTests : IDisposable
     {
         Friends("f1");
         GameInfo.UserInfo = new UserData { club = new UnionData { id = 5 } };
-        UnionInfo.members.Add(new UnionMember { _id = "f1", online = Now });
-        UnionInfo.members.Add(new UnionMember { _id = "alt", online = Now });
-        UnionInfo.members.Add(new UnionMember { _id = "g2", online = Now });
+        UnionInfo.Instance.members = [new UnionMember { _id = "f1", online = Now }, new UnionMember { _id = "alt", online = Now }, new UnionMember { _id = "g2", online = Now }];
         SelectServerState.RoleList = [new ServerRoleInfo { _id = "alt" }];
         answer = () => new SimpleUserList { data = [] };
         Refresh();

@@ -17,6 +17,7 @@ using Game.Tests.StaticData.Records;
 using GameCore;
 using Google.Protobuf;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Net.Online;
 
@@ -240,8 +241,8 @@ public sealed class RosterAndRecordTests : IDisposable
         UnderState under = Game.Core.Single<UnderState>.Instance;
         (under.current_under_id, under.exp, under.gb) = (room == RoomType.UNDER ? 1 : 0, 30, 40);
         ZhanChangState.current_map = room == RoomType.ZHANCHANG ? StaticDatar.G.GetTable<JDbattleMap>("battleMap")!.TryGet(1) : null;
-        UnionInfo.fubenState.gkid = room == RoomType.CLUBFUBEN ? 1 : 0;
-        UnionInfo.PointGKID = room == RoomType.CLUB_POINT ? 1 : 0;
+        UnionInfo.Instance.fubenState.gkid = room == RoomType.CLUBFUBEN ? 1 : 0;
+        UnionInfo.Instance.PointGKID = room == RoomType.CLUB_POINT ? 1 : 0;
         m_online.m_room_type = room;
         try
         {
@@ -256,8 +257,8 @@ public sealed class RosterAndRecordTests : IDisposable
         {
             (under.current_under_id, under.exp, under.gb) = (0, 0, 0);
             ZhanChangState.current_map = null;
-            UnionInfo.fubenState.gkid = 0;
-            UnionInfo.PointGKID = 0;
+            UnionInfo.Instance.fubenState.gkid = 0;
+            UnionInfo.Instance.PointGKID = 0;
         }
     }
 

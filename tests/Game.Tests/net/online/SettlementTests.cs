@@ -9,6 +9,7 @@ using Game.Player;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Net.Online;
 
@@ -111,14 +112,14 @@ public sealed class SettlementTests : IDisposable
     [InlineData(2, false, false, true, "ClubPointLosePage")]   // neither side won, yet the right side's first line says so
     public void Guild_arena_reports_take_the_side_from_stat(int stat, bool won, bool leftWin, bool rightWin, string page)
     {
-        UnionInfo.clubPointData = new ClubArenaData { data = new ClubArenaBaseData { streak = 3 } };
+        UnionInfo.Instance.clubPointData = new ClubArenaData { data = new ClubArenaBaseData { streak = 3 } };
         var answer = new ClubPointMsgReportRoot { data = new ClubPointReport { stat = stat, team = [[P("me", 500, 510)], [P("y", 500, 490)]] } };
         online.OnClubPointReportResponse(OnlineMgr.ClubArenaReportCommand, answer);
         ui.Frame(0.02f);
         ClubPointResultInfo r = online.m_clubPointResultInfo;
         Assert.Equal((won, leftWin, rightWin), (FightState.MyIsWin, r.left_hero_list[0].win, r.right_hero_list[0].win));
         Assert.Equal("Owls", r.left_hero_list[0].info);
-        Assert.Equal(won ? 4 : 0, UnionInfo.clubPointData.data.streak);
+        Assert.Equal(won ? 4 : 0, UnionInfo.Instance.clubPointData.data.streak);
         Assert.Equal(page, UIHandler.CurrentPageName);
     }
 

@@ -9,6 +9,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Net.Push;
 
@@ -38,7 +39,7 @@ public sealed class MessageCenterTests : IDisposable
         AdhocArbiter.instance = new AdhocArbiter();
         FriendDataHandler.FriendList.Clear();
         FriendDataHandler.RoleDtailInfoDic.Clear();
-        UnionInfo.members = new List<UnionMember>();
+        UnionInfo.Instance.members = new List<UnionMember>();
         mc = new GameObject("MessageCenter").Add<MessageCenter>();
         mc.Init("ws://127.0.0.1:1/socket.io/?EIO=4&transport=websocket");
     }
@@ -219,7 +220,7 @@ public sealed class MessageCenterTests : IDisposable
     {
         GameInfo.UserInfo!.club = new UnionData { id = 7 };
         var member = new UnionMember { _id = "m1", online = 5 };
-        UnionInfo.members = [member];
+        UnionInfo.Instance.members = [member];
         var friend = new FrinedUserData { _id = "f1", online = 5 };
         FriendDataHandler.FriendList.Add("f1");
         FriendDataHandler.RoleDtailInfoDic["f1"] = friend;

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Pvp;
 
@@ -143,8 +144,8 @@ public class InvitProxy
             return false;
         }
         FightState.currentFightType = FightType.CLUB_FUBEN;
-        UnionInfo.fubenState.gkid = mid;
-        UnionInfo.fubenState.current_fid = mid;
+        UnionInfo.Instance.fubenState.gkid = mid;
+        UnionInfo.Instance.fubenState.current_fid = mid;
         JDclubRaidStage? stage = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.TryGet(mid) : null;
         JDclubRaidChapter? chapter = stage is null ? null : StaticDatar.G.m_clubRaidChapter_dic?.TryGet(stage.story);
         if (stage is null || chapter is null)
@@ -155,7 +156,7 @@ public class InvitProxy
         if (Level < chapter.openLv) return Refuse(NotOpenKey);
         if (!FightState.CanEnterMulFight(FightType.CLUB_FUBEN)) return false;
         int today = GameInfo.UserInfo?.record?.dayClubRaid.GetValueOrDefault(stage.story.ToString(CultureInfo.InvariantCulture)) ?? 0;
-        if (today >= UnionInfo.DailyRaid) return Refuse(DayUsedKey);
+        if (today >= UnionInfo.Instance.DailyRaid) return Refuse(DayUsedKey);
         FightState.BossMaxHp = stage.boss_list is { Count: > 0 } bosses ? GameInfo.GetMonsterHP(bosses[0], 0) : 0;
         return true;
     }

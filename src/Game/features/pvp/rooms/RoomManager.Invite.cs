@@ -8,6 +8,7 @@ using Game.Fight;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Player;
 
@@ -27,7 +28,7 @@ public static partial class RoomManager
         {
             FightType.UNDER => (Utility.BlueColor(Localization.Get("YaoQingUnder", Single<UnderState>.Instance.name)), Single<UnderState>.Instance.current_under_id),
             FightType.ZHANCHANG => (Utility.OrangeColor(Localization.Get("YaoQingZhanChang")), ZhanChangState.current_map?.id ?? 0),
-            FightType.CLUB_FUBEN => (Utility.BlueColor(Localization.Get("YaoQingClub")), UnionInfo.fubenState.gkid),
+            FightType.CLUB_FUBEN => (Utility.BlueColor(Localization.Get("YaoQingClub")), UnionInfo.Instance.fubenState.gkid),
             _ => (Utility.OrangeColor(Localization.Get("YaoQingArena")), 0),
         };
         return new ChatInfo

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Pvp;
 
@@ -106,7 +107,7 @@ public class UnderInvitePage : View
         arg.AddParam("id", GameInfo.UserInfo?.club?.id ?? 0);
         arg.AddParam("page", 1);
         arg.AddParam("favor", "1");
-        arg.AddParam("size", UnionInfo.MaxMemberCount);
+        arg.AddParam("size", UnionInfo.Instance.MaxMemberCount);
         NetworkHandler.Instance.Request(MemberCommand, arg, OnMemberResponse);
     }
 
@@ -119,10 +120,8 @@ public class UnderInvitePage : View
             return;
         }
         List<UnionMember> rows = answer.data?.rows ?? new List<UnionMember>();
-        UnionInfo.members = rows;
-        foreach (UnionMember m in rows)
-            // Names are what their players typed: they reach the rows and the invitation as plain text.
-            if (!string.IsNullOrEmpty(m._id)) FriendDataHandler.RoleDtailInfoDic[m._id!] = FriendUtils.StripNames(m);
+        // Keeping the list enters each member in the friend details, names as plain text.
+        UnionInfo.Instance.members = rows;
         if (this) BuildMemberRows();
     }
 
@@ -131,7 +130,7 @@ public class UnderInvitePage : View
     {
         string guild = GameInfo.UserInfo?.club?.name ?? "";
         m_friend_list.Clear();
-        foreach (UnionMember m in UnionInfo.members)
+        foreach (UnionMember m in UnionInfo.Instance.members ?? [])
         {
             if (m is null) continue;
             if (string.IsNullOrEmpty(m._id))
@@ -173,7 +172,7 @@ public class UnderInvitePage : View
         RoomType.ARENA => InviteModel.Key(RoomType.ARENA, 0),
         RoomType.UNDER => InviteModel.Key(type, Single<UnderState>.Instance.current_under_id),
         RoomType.ZHANCHANG => InviteModel.Key(type, ZhanChangState.current_fid),
-        RoomType.CLUBFUBEN => InviteModel.Key(type, UnionInfo.fubenState.current_fid),
+        RoomType.CLUBFUBEN => InviteModel.Key(type, UnionInfo.Instance.fubenState.current_fid),
         _ => "",
     };
 

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Pvp;
 
@@ -45,7 +46,7 @@ public class ZuduiPage : View
         m_info_list.Clear();
         m_info_list.AddRange(Rows(InviteModel.instance.raidReq, this));
         Show();
-        if (m_info_list.Any(r => r.zudui_type == RoomType.CLUBFUBEN)) UnionInfo.SyncUnionData(null, true);
+        if (m_info_list.Any(r => r.zudui_type == RoomType.CLUBFUBEN)) UnionInfo.Instance.SyncUnionData(null, true);
     }
 
     /// <summary>
@@ -143,10 +144,10 @@ public class ZuduiPage : View
         switch (row.zudui_type)
         {
             case RoomType.CLUBFUBEN:
-                UnionInfo.fubenState.single = false;
-                UnionInfo.fubenState.gkid = row.mid;
+                UnionInfo.Instance.fubenState.single = false;
+                UnionInfo.Instance.fubenState.gkid = row.mid;
                 int stage = row.mid;
-                UnionInfo.SyncUnionData(() => TakeBossHp(stage), true);
+                UnionInfo.Instance.SyncUnionData(() => TakeBossHp(stage), true);
                 break;
             case RoomType.ZHANCHANG:
                 ZhanChangState.current_map = Table<JDbattleMap>("battleMap", row.mid);
@@ -162,7 +163,7 @@ public class ZuduiPage : View
             Log.Warn(Tag + "guild copy stage " + stage.ToString(CultureInfo.InvariantCulture) + " has no clubRaidStage row; boss health unchanged");
             return;
         }
-        if (UnionInfo.union?.raid.GetValueOrDefault(row.story.ToString(CultureInfo.InvariantCulture)) is { } raid)
+        if (UnionInfo.Instance.union?.raid.GetValueOrDefault(row.story.ToString(CultureInfo.InvariantCulture)) is { } raid)
             FightState.BossInitHp = raid.hp;
     }
 

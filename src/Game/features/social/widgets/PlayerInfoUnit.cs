@@ -7,6 +7,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Features.Social;
 
@@ -99,7 +100,7 @@ public class PlayerInfoUnit : Node
         if (nameLabel)
         {
             string text = name ?? "";
-            if (club_lv > 0 && showClubTitle) text += TitleSeparator + UnionInfo.GetTitleWithColor(club_lv);
+            if (club_lv > 0 && showClubTitle) text += TitleSeparator + UnionInfo.Instance.GetTitleWithColor(club_lv);
             nameLabel!.Text = text;
         }
         if (levelLabel) levelLabel!.Text = levelPrefix + level.ToString(CultureInfo.InvariantCulture);

@@ -37,6 +37,10 @@ public class UnionMainData
 
     private Dictionary<string, RaidInfo> raidMap = new();
 
+    // Whether the record's raids were ever set (by an answer's "raid" key or in code): a record without them is
+    // read as no raid started, and the guild model says so.
+    private bool raidGiven;
+
     /// <summary>The guild's raids by raid id. Setting none empties the map held, so pages holding it see the change.</summary>
     [AllowNull]
     public Dictionary<string, RaidInfo> raid
@@ -44,10 +48,14 @@ public class UnionMainData
         get => raidMap;
         set
         {
+            raidGiven = value != null;
             if (value == null) raidMap.Clear();
             else raidMap = value;
         }
     }
+
+    /// <summary>Whether the record carried its raids (a map, empty or not).</summary>
+    public bool CameWithRaid() => raidGiven;
 
     /// <summary>The first join condition; 1 when the guild set none.</summary>
     public int ApplyType

@@ -16,6 +16,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Pvp.Rooms.RoomPagesKit;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Pvp.Rooms;
 
@@ -64,7 +65,7 @@ public sealed class InvitProxyTests : IDisposable
     {
         RoomType.UNDER => Single<UnderState>.Instance.current_under_id,
         RoomType.ZHANCHANG => ZhanChangState.current_map?.id ?? -1,
-        RoomType.CLUBFUBEN => UnionInfo.fubenState.gkid,
+        RoomType.CLUBFUBEN => UnionInfo.Instance.fubenState.gkid,
         _ => 0,
     });
 
@@ -178,7 +179,7 @@ public sealed class InvitProxyTests : IDisposable
         Assert.Equal((kind, "10000042", mid), Accepted());
         Assert.Equal((fight, QueueType.NORMAL), (FightState.currentFightType, FightState.QueType));
         if (kind == RoomType.UNDER) Assert.Equal(0, FightState.AiPlayerNum);
-        if (kind == RoomType.CLUBFUBEN) Assert.Equal(7, UnionInfo.fubenState.current_fid);
+        if (kind == RoomType.CLUBFUBEN) Assert.Equal(7, UnionInfo.Instance.fubenState.current_fid);
         UntilConnectResult();
         Assert.Equal(1, log.Count("ddTrue"));
         FrameServer server = coop ? pve : pvp;

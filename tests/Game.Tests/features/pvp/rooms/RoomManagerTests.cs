@@ -13,6 +13,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Pvp.Rooms;
 
@@ -249,7 +250,7 @@ public sealed class RoomManagerTests : IDisposable
         FightState.RoomID = 10_000_042;
         Single<UnderState>.Instance.current_under_id = 11;
         ZhanChangState.current_map = new JDbattleMap { id = 3 };
-        UnionInfo.fubenState.gkid = 7;
+        UnionInfo.Instance.fubenState.gkid = 7;
         RoomManager.SendRoomInvit();
         RoomManager.InvitSuccess();
         ChatInfo[] lines = MessageCenter.GetSingle().m_send_msg_que.Where(m => m.name == "chat").Select(m => (ChatInfo)m.json!).ToArray();

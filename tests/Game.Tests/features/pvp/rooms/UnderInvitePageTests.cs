@@ -10,6 +10,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Pvp.Rooms;
 
@@ -23,10 +24,11 @@ public sealed class UnderInvitePageTests : IDisposable
         Game.Tests.Core.CoreClockFixture.LoadTables(
             ("base", Game.Tests.Core.CoreClockFixture.BaseRows(("OnLineValidTime", "10"))),
             ("battleMatch", """1^{"id":1,"min":1,"max":30}$2^{"id":2,"min":31,"max":40}"""),
-            ("HeadFrame", """2^{"id":2,"icon":"frame_gold"}"""));
+            ("HeadFrame", """2^{"id":2,"icon":"frame_gold"}"""),
+            ("club", """maxMember^{"id":"maxMember","val":50}"""));
         FriendDataHandler.RoleDtailInfoDic.Clear();
         FriendDataHandler.FriendList.Clear();
-        UnionInfo.members = new List<UnionMember>();
+        UnionInfo.Instance.members = new List<UnionMember>();
         FightState.RoomID = 10_000_007;
         foreach (var (key, text) in new[]
         {
@@ -40,8 +42,7 @@ public sealed class UnderInvitePageTests : IDisposable
     {
         FriendDataHandler.RoleDtailInfoDic.Clear();
         FriendDataHandler.FriendList.Clear();
-        UnionInfo.members = new List<UnionMember>();
-        UnionInfo.fubenState = new ClubFubenState();
+        Single<UnionInfo>.Release();
         FightState.RoomID = 0;
         kit.Dispose();
     }
@@ -162,7 +163,7 @@ public sealed class UnderInvitePageTests : IDisposable
     {
         Single<UnderState>.Instance.current_under_id = 11;
         ZhanChangState.current_fid = 302;
-        UnionInfo.fubenState.current_fid = 7;
+        UnionInfo.Instance.fubenState.current_fid = 7;
         var page = new GameObject("page").Add<UnderInvitePage>();
         page.m_room_type = type;
         MessageCenter.GetSingle().m_send_msg_que.Clear();
@@ -254,7 +255,7 @@ public sealed class UnderInvitePageTests : IDisposable
         });
         Assert.Equal(["z", "y"], page.m_friend_list.Select(r => r.UID));
         Assert.Equal(["<Owls>", "<Owls>"], page.m_friend_list.Select(r => r.gh_name));
-        Assert.Equal(5, UnionInfo.members.Count);
+        Assert.Equal(5, UnionInfo.Instance.members!.Count);
         Assert.Equal("Z", FriendDataHandler.RoleDtailInfoDic["z"].name);
         Assert.Contains("\"Nobody\"", Assert.Single(log.Lines, l => l.Contains("[UnderInvitePage]")));
     }

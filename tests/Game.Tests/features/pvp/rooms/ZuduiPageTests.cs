@@ -10,6 +10,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Guild;
 
 namespace Game.Tests.Features.Pvp.Rooms;
 
@@ -27,9 +28,8 @@ public sealed class ZuduiPageTests : IDisposable
             ("raid", """11^{"id":11,"name":"raid_11","typ":0}"""));
         InviteModel.instance.raidReq.Clear();
         InviteArbiter.instance.InviteChanged += OnChanged;
-        UnionInfo.fubenState = new ClubFubenState { gkid = 99, single = true };
-        UnionInfo.union = null;
-        UnionInfo.StandinWaiting.Clear();
+        Single<UnionInfo>.Release();
+        UnionInfo.Instance.fubenState.gkid = 99;
         ZhanChangState.current_map = null;
         FightState.BossInitHp = 777;
         foreach (var (key, text) in new[] { ("JinJiChang33", "Arena"), ("Under", "Dungeon"), ("ZhanChangTitle", "Field"), ("4395", "Copy"),
@@ -41,9 +41,7 @@ public sealed class ZuduiPageTests : IDisposable
     {
         InviteArbiter.instance.InviteChanged -= OnChanged;
         InviteModel.instance.raidReq.Clear();
-        UnionInfo.fubenState = new ClubFubenState();
-        UnionInfo.union = null;
-        UnionInfo.StandinWaiting.Clear();
+        Single<UnionInfo>.Release();
         ZhanChangState.current_map = null;
         FightState.BossInitHp = 0;
         RoomModel.instance.isHanged = false;
@@ -65,6 +63,15 @@ public sealed class ZuduiPageTests : IDisposable
 
     private static List<ZuduiUnitNode> Nodes() => UIHandler.MainPanel.GameObject.GetAllInChildren<ZuduiUnitNode>()
         .Where(n => n.GameObject.ActiveInHierarchy && n.Info is not null).OrderBy(n => -n.CachedTrans.LocalPosition.Y).ToList();
+
+    private static int GuildRequests() => UiFixture.QueuedRequests().Count(r => r == "317004");
+
+    /// <summary>Hands the guild record to every guild data request waiting.</summary>
+    private static void AnswerGuild(UnionMainMsg record)
+    {
+        foreach (var routine in NetworkHandler.Instance.WaitingPool.Where(r => r.mNetworkCmd!.mId == UnionInfo.UnionDataCommand).ToList())
+            routine.DoCallback(UnionInfo.UnionDataCommand, record);
+    }
 
     private static List<string> Pendings() => InviteModel.instance.raidReq.Select(r => r.key!).ToList();
 
@@ -104,11 +111,11 @@ public sealed class ZuduiPageTests : IDisposable
             ("3", RoomType.ZHANCHANG, 3, "Ridge", "C", 13), ("4", RoomType.CLUBFUBEN, 5, "Frost Hall", "D", 14),
             ("5", RoomType.CLUB_POINT, 1, "", "E", 15), ("6", RoomType.UNDER, 99, "", "F", 16),
         ], page.m_info_list.Select(r => (r.id, r.zudui_type, r.mid, r.name, r.player_name, r.level)));
-        Assert.Equal((99, true), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((99, true), (UnionInfo.Instance.fubenState.gkid, UnionInfo.Instance.fubenState.single));
         Assert.Null(ZhanChangState.current_map);
         // A guild copy row refreshes the guild record; its answer leaves the boss's health to the accept.
         Assert.Contains(UiFixture.QueuedRequests(), r => r == "317004");
-        UnionInfo.OnUnionDataResponse(317004, GuildRecord(2, 5000));
+        AnswerGuild(GuildRecord(2, 5000));
         Assert.Equal(777, FightState.BossInitHp);
     }
 
@@ -116,9 +123,9 @@ public sealed class ZuduiPageTests : IDisposable
     public void A_list_without_a_guild_copy_does_not_refresh_the_guild()
     {
         Pending(Req("a", "A", "1", 0));
-        int syncs = UnionInfo.StandinUnionSyncs;
+        int syncs = GuildRequests();
         Open();
-        Assert.Equal(syncs, UnionInfo.StandinUnionSyncs);
+        Assert.Equal(syncs, GuildRequests());
     }
 
     public static TheoryData<int, string, string?> RowTexts => new()
@@ -156,11 +163,11 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal(0, changes);
         Assert.Equal(["104"], page.m_info_list.Select(r => r.id));
         Assert.Equal((RoomType.CLUBFUBEN, "105"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
-        Assert.Equal((5, false), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((5, false), (UnionInfo.Instance.fubenState.gkid, UnionInfo.Instance.fubenState.single));
         Assert.Null(ZhanChangState.current_map);
         // The boss's health comes from the guild's record of the stage's chapter once the refresh answers.
         Assert.Equal(777, FightState.BossInitHp);
-        UnionInfo.OnUnionDataResponse(317004, GuildRecord(2, 5000));
+        AnswerGuild(GuildRecord(2, 5000));
         Assert.Equal(5000, FightState.BossInitHp);
         Assert.Equal(3, InviteModel.SenderCount);
 
@@ -178,11 +185,11 @@ public sealed class ZuduiPageTests : IDisposable
         ZuduiPage page = Open();
         Assert.Equal(["31", "32"], Nodes().Select(n => n.Info!.id));
         Nodes()[0].m_accept_btn!.onClick.Invoke(Nodes()[0].m_accept_btn!);
-        Assert.Equal((5, false), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((5, false), (UnionInfo.Instance.fubenState.gkid, UnionInfo.Instance.fubenState.single));
         Assert.Equal((RoomType.CLUBFUBEN, "31"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         var record = GuildRecord(2, 5000);
         record.data!.raid["3"] = new RaidInfo { hp = 6000 };
-        UnionInfo.OnUnionDataResponse(317004, record);
+        AnswerGuild(record);
         Assert.Equal(5000, FightState.BossInitHp);
         Assert.Equal(["32"], Pendings());
     }
@@ -193,7 +200,7 @@ public sealed class ZuduiPageTests : IDisposable
         Pending(Req("a", "A", "9", 3_000_005));
         ZuduiPage page = Open();
         page.AcceptB(RoomType.CLUBFUBEN, "9");
-        UnionInfo.OnUnionDataResponse(317004, GuildRecord(8, 5000));
+        AnswerGuild(GuildRecord(8, 5000));
         Assert.Equal(777, FightState.BossInitHp);
     }
 
@@ -206,7 +213,7 @@ public sealed class ZuduiPageTests : IDisposable
         page.AcceptB(RoomType.ZHANCHANG, "104");
         Assert.Equal((RoomType.ZHANCHANG, "104"), (Single<InvitProxy>.Instance.m_room_type, Single<InvitProxy>.Instance.m_room_id));
         Assert.Equal(3, ZhanChangState.current_map?.id);
-        Assert.Equal((99, true), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((99, true), (UnionInfo.Instance.fubenState.gkid, UnionInfo.Instance.fubenState.single));
         Assert.Empty(Pendings());
     }
 
@@ -223,7 +230,7 @@ public sealed class ZuduiPageTests : IDisposable
         Assert.Equal(["105"], Pendings());
         Assert.Equal(["105"], page.m_info_list.Select(r => r.id));
         Assert.Equal("", Single<InvitProxy>.Instance.m_room_id);
-        Assert.Equal((99, true), (UnionInfo.fubenState.gkid, UnionInfo.fubenState.single));
+        Assert.Equal((99, true), (UnionInfo.Instance.fubenState.gkid, UnionInfo.Instance.fubenState.single));
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using Microsoft.Data.Sqlite;
+
+namespace Server.Storage;
+
+/// <summary>One guild prayer as its log shows it.</summary>
+public sealed record ClubPrayer(string Uid, string Name, int Pray, int Point, string Item, long Time);
+
+/// <summary>
+/// The guilds of a server ("clubs": name, emblem and the rest of the record as JSON), who belongs to one (its members'
+/// stored records' "club", as the guild board counts them), the applications to join one ("club_applications") and the
+/// log of its prayers ("club_prayers").
+/// </summary>
+public sealed partial class ServerDatabase
+{
+    /// <summary>
+    /// Stores a new guild under the next free id; none, nothing stored, when its server has a guild of that name.
+    /// </summary>
+    public int? CreateClub(int sid, string name, string icon, string record) => Write(link =>
+    {
+        object? id = link.Command(null,
+            "INSERT INTO clubs(id, sid, name, icon, record) SELECT coalesce(max(id), 0) + 1, $sid, $name, $icon, $record FROM clubs WHERE true " +
+            "ON CONFLICT DO NOTHING RETURNING id", ("$sid", (long)sid), ("$name", name), ("$icon", icon), ("$record", record)).ExecuteScalar();
+        return id is null ? (int?)null : Convert.ToInt32(id, System.Globalization.CultureInfo.InvariantCulture);
+    });
+
+    /// <summary>Drops a guild and what is kept for it (a creation whose founder could not be saved).</summary>
+    public void DeleteClub(int id) => Write(link =>
+    {
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        foreach (string table in new[] { "clubs WHERE id", "club_applications WHERE club", "club_prayers WHERE club" })
+            link.Command(tx, "DELETE FROM " + table + " = $id", ("$id", (long)id)).ExecuteNonQuery();
+        tx.Commit();
+        return 0;
+    });
+
+    /// <summary>The guilds of server <paramref name="sid"/>, by id.</summary>
+    public List<ClubRow> ClubsOfServer(int sid) => Read(link =>
+    {
+        var rows = new List<ClubRow>();
+        using SqliteDataReader row = link.Command(null, "SELECT id, sid, name, icon, record FROM clubs WHERE sid = $sid ORDER BY id", ("$sid", (long)sid)).ExecuteReader();
+        while (row.Read()) rows.Add(ClubOf(row));
+        return rows;
+    });
+
+    /// <summary>The uids whose stored records name guild <paramref name="club"/>, in the order the roles were stored.</summary>
+    public List<string> ClubMemberUids(int club) => Read(link =>
+    {
+        var uids = new List<string>();
+        using SqliteDataReader row = link.Command(null, "SELECT uid FROM players WHERE " + PlayerBoard.Club + " = $club ORDER BY rowid", ("$club", (long)club)).ExecuteReader();
+        while (row.Read()) uids.Add(row.GetString(0));
+        return uids;
+    });
+
+    /// <summary>How many stored records name guild <paramref name="club"/>.</summary>
+    public int ClubMemberCount(int club) => Read(link => Convert.ToInt32(link.Command(null,
+        "SELECT count(*) FROM players WHERE " + PlayerBoard.Club + " = $club", ("$club", (long)club)).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Adds <paramref name="points"/> to the guild's activity points (its record's "point"); false for no such guild.</summary>
+    public bool AddClubPoint(int club, int points) => Write(
+        "UPDATE clubs SET record = json_set(CASE WHEN json_valid(record) THEN record ELSE '{}' END, '$.point', " +
+        "min(coalesce(CASE WHEN json_valid(record) THEN CAST(json_extract(record, '$.point') AS INTEGER) END, 0) + $n, 2147483647)) WHERE id = $id",
+        ("$id", (long)club), ("$n", (long)points)) == 1;
+
+    /// <summary>Keeps <paramref name="uid"/>'s application to <paramref name="club"/>; false when one was kept already.</summary>
+    public bool AddClubApplication(int club, string uid, long time) => Write(
+        "INSERT OR IGNORE INTO club_applications(club, uid, time) VALUES($club, $uid, $time)", ("$club", (long)club), ("$uid", uid), ("$time", time)) == 1;
+
+    /// <summary>The applicants to <paramref name="club"/>, oldest first.</summary>
+    public List<(string Uid, long Time)> ClubApplications(int club) => Read(link =>
+    {
+        var rows = new List<(string, long)>();
+        using SqliteDataReader row = link.Command(null, "SELECT uid, time FROM club_applications WHERE club = $club ORDER BY time, rowid", ("$club", (long)club)).ExecuteReader();
+        while (row.Read()) rows.Add((row.GetString(0), row.GetInt64(1)));
+        return rows;
+    });
+
+    /// <summary>The guilds <paramref name="uid"/> has applied to.</summary>
+    public List<int> AppliedClubs(string uid) => Read(link =>
+    {
+        var rows = new List<int>();
+        using SqliteDataReader row = link.Command(null, "SELECT club FROM club_applications WHERE uid = $uid ORDER BY rowid", ("$uid", uid)).ExecuteReader();
+        while (row.Read()) rows.Add(row.GetInt32(0));
+        return rows;
+    });
+
+    /// <summary>Drops every application of <paramref name="uid"/> (the player joined a guild).</summary>
+    public int RemoveClubApplications(string uid) => Write("DELETE FROM club_applications WHERE uid = $uid", ("$uid", uid));
+
+    public void AddClubPrayer(int club, ClubPrayer prayer) => Write(
+        "INSERT INTO club_prayers(club, uid, name, pray, point, item, time) VALUES($club, $uid, $name, $pray, $point, $item, $time)",
+        ("$club", (long)club), ("$uid", prayer.Uid), ("$name", prayer.Name), ("$pray", (long)prayer.Pray), ("$point", (long)prayer.Point),
+        ("$item", prayer.Item), ("$time", prayer.Time));
+
+    /// <summary>The newest <paramref name="limit"/> prayers of <paramref name="club"/>, oldest of them first.</summary>
+    public List<ClubPrayer> ClubPrayers(int club, int limit) => Read(link =>
+    {
+        var rows = new List<ClubPrayer>();
+        using SqliteDataReader row = link.Command(null,
+            "SELECT uid, name, pray, point, item, time FROM (SELECT id, uid, name, pray, point, item, time FROM club_prayers WHERE club = $club ORDER BY id DESC LIMIT $limit) ORDER BY id",
+            ("$club", (long)club), ("$limit", (long)limit)).ExecuteReader();
+        while (row.Read()) rows.Add(new ClubPrayer(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt32(3), row.GetString(4), row.GetInt64(5)));
+        return rows;
+    });
+}
