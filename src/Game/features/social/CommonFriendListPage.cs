@@ -132,6 +132,14 @@ public class CommonFriendListPage : View
         RefreshFriendCount();
     }
 
+    public override void OnNavigateTo()
+    {
+        base.OnNavigateTo();
+        // Back on top after a page opened over it: a player's character page may have sent that player a request, so
+        // the rows draw again where they stand. A push loads its rows afresh.
+        if (Pop) RedrawRows();
+    }
+
     // A load that comes back after the page was closed, or pushed again in another mode, shows nothing: its rows
     // would carry the buttons of the wrong mode.
     private void Loaded(Type loadedFor, Action refresh)
@@ -221,8 +229,13 @@ public class CommonFriendListPage : View
     {
         UIHandler.ShowPopView(RequestSentText);
         if (!FriendDataHandler.HasApplyList.Contains(uid)) FriendDataHandler.HasApplyList.Add(uid);
-        if (!IsAlive() || m_serach_pool_list is not { } list) return;
-        // Every row draws again where it stands.
+        if (IsAlive()) RedrawRows();
+    }
+
+    /// <summary>Hands the list its rows again, so every row draws again where it stands.</summary>
+    public void RedrawRows()
+    {
+        if (m_serach_pool_list is not { } list) return;
         if (list.isScrollFirst) list.Initialize(rows, UIPoolList.E_ScrollOption.ResetToZero);
         else if (!list.isScrollLast) list.Initialize(rows, UIPoolList.E_ScrollOption.KeepCurrentPosition);
         else

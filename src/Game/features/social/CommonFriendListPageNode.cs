@@ -31,8 +31,9 @@ public class CommonFriendListPageNode : UIPoolListNode
     [UIComponent("OnLineLabel", false)] public Label? OnLineLabel;
     [UIComponent("label_requested", false)] public Label? label_requested;
 
-    /// <summary>The scroll view the row drags, from its model.</summary>
-    public ScrollView? dragScrollView;
+    /// <summary>The forwarders on the row's parts that take a press (the row, its buttons, its player line): each hands
+    /// drags and wheel turns to the scroll view of the row's model.</summary>
+    private readonly List<DragForwarder> forwarders = new();
 
     public CommonFriendListPageNodeData? Data => m_data as CommonFriendListPageNodeData;
 
@@ -49,6 +50,7 @@ public class CommonFriendListPageNode : UIPoolListNode
         mSubtion?.onClick.Set(OnDetailButton);
         // The line binds its own button only when first filled; the tap is wired before that.
         (mPlayerInfo?.Btn ?? mPlayerInfo?.GameObject.Get<Button>())?.onClick.Set(OnPortraitClicked);
+        Go.GetAllInChildren(forwarders, true);
     }
 
     public void OnMainButton()
@@ -77,7 +79,7 @@ public class CommonFriendListPageNode : UIPoolListNode
         vip_obj?.SetActive(d.vip > 0);
         if (vip) vip!.Text = d.vip.ToString(CultureInfo.InvariantCulture);
         if (mScoreLabel) mScoreLabel!.Text = d.score.ToString(CultureInfo.InvariantCulture);
-        dragScrollView = d.view;
+        foreach (DragForwarder forwarder in forwarders) forwarder.ScrollView = d.view;
         tagUnit?.SetActive(false);
         OnLineLabel?.GameObject.SetActive(false);
         switch (d.mode)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Features.Social;
 using Game.Tests.UI;
@@ -12,7 +13,8 @@ namespace Game.Tests.Features.Social;
 /// <summary>
 /// The common friend list over its shipped template: the three modes and their loading, a word of none keeping the
 /// last mode, the rows of each mode, the friend count and limit, requests with their "requested" mark, and the
-/// accept and refusal of applications.
+/// accept and refusal of applications, the drags and wheel turns that scroll the list from anywhere on it, and the
+/// redraw that keeps the view where it stands.
 /// </summary>
 public sealed class CommonFriendListPageTests : IDisposable
 {
@@ -255,5 +257,171 @@ public sealed class CommonFriendListPageTests : IDisposable
         page.OnNodeDetailButton("m1");
         Rows(page)[0].OnDetailButton();
         Assert.Empty(Sent(CommonFriendListPage.HandleCommand));
+    }
+
+    // ---- scrolling ----
+
+    /// <summary>The met list of <paramref name="count"/> players m0.., loaded; rows are 100 high and four fit the view.</summary>
+    private CommonFriendListPage OpenMet(int count)
+    {
+        for (int i = 0; i < count; i++) Met(Someone("m" + i));
+        CommonFriendListPage page = Open("ouyu");
+        Answer(FriendManager.DetailCommand, new FriendListData { data = [] });
+        kit.Step();
+        return page;
+    }
+
+    /// <summary>How far the list is scrolled toward its later rows, in list units.</summary>
+    private static float Scrolled(CommonFriendListPage page) => -page.m_serach_pool_list!.CachedPanel!.ClipOffset.Y;
+
+    private static Vector2 OnScreen(Transform t, float x, float y) =>
+        UiCamera.Main!.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0), t.LocalToWorld));
+
+    /// <summary>A point given in the row's own units, or (for "margin", "below" and "outside") in the list body's.</summary>
+    private static Vector2 Point(CommonFriendListPage page, string where)
+    {
+        Transform row = Rows(page)[0].CachedTrans;
+        Transform body = page.m_serach_pool_list!.Transform.Parent!;
+        return where switch
+        {
+            "row" => OnScreen(row, 60, -30),
+            "player line" => OnScreen(row, -150, 0),
+            "request button" => OnScreen(row, 250, 18),
+            // Beside a row, inside the list's edge.
+            "margin" => OnScreen(body, 336, row.LocalPosition.Y + page.m_serach_pool_list.Transform.LocalPosition.Y),
+            // Under the last of two rows, inside the list.
+            "below" => OnScreen(body, 0, -150),
+            "outside" => OnScreen(body, 0, 330),
+            _ => throw new ArgumentException(where),
+        };
+    }
+
+    private void Touch(Vector2 from, Vector2 to)
+    {
+        Engine.Input.InjectTouch(0, from, true);
+        kit.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            Engine.Input.InjectTouch(0, Vector2.Lerp(from, to, i / 4f), true);
+            kit.Step();
+        }
+        Engine.Input.InjectTouch(0, to, false);
+        kit.Step();
+    }
+
+    private void Wheel(Vector2 at)
+    {
+        Engine.Input.InjectMouse(at);
+        kit.Step();
+        Engine.Input.InjectWheel(-1);
+        kit.Step();
+        Engine.Input.InjectWheel(0);
+        kit.Step();
+    }
+
+    [Theory]
+    [InlineData("row", false)]
+    [InlineData("player line", false)]
+    [InlineData("request button", false)]
+    [InlineData("margin", false)]
+    [InlineData("row", true)]
+    [InlineData("player line", true)]
+    [InlineData("request button", true)]
+    [InlineData("margin", true)]
+    public void A_drag_or_a_wheel_turn_over_any_part_of_the_list_scrolls_it_and_taps_nothing(string where, bool wheel)
+    {
+        CommonFriendListPage page = OpenMet(10);
+        Vector2 at = Point(page, where);
+        // Toward the later rows: the way the second row lies from the first, on screen.
+        Vector2 up = OnScreen(Rows(page)[0].CachedTrans, 0, 0) - OnScreen(Rows(page)[1].CachedTrans, 0, 0);
+        int opened = UiKit.OpenedPages.Count;
+
+        if (wheel) Wheel(at);
+        else Touch(at, at + up * 1.5f);
+
+        Assert.True(Scrolled(page) > 0, where + ": the list did not move");
+        Assert.Equal(CommonFriendListPage.PageName, UIHandler.CurrentPageName);
+        Assert.Empty(Sent(CommonFriendListPage.ApplyCommand));
+        Assert.Equal(opened, UiKit.OpenedPages.Count);
+    }
+
+    [Fact]
+    public void Every_part_of_a_row_that_takes_a_press_hands_it_to_the_lists_scroll_view()
+    {
+        CommonFriendListPage page = OpenMet(10);
+        ScrollView view = page.m_serach_pool_list!.CachedScrollView!;
+        List<CommonFriendListPageNode> rows = Rows(page);
+        Assert.True(rows.Count > 4);
+        Assert.All(rows.SelectMany(r => r.Go.GetAllInChildren<BoxCollider>(true)), box =>
+            Assert.Same(view, box.GameObject.Get<DragForwarder>()?.ScrollView));
+    }
+
+    [Theory]
+    [InlineData("margin", 10, false)]
+    [InlineData("below", 2, false)]
+    [InlineData("outside", 2, true)]
+    public void A_tap_on_the_list_between_or_past_its_rows_keeps_the_page_and_one_outside_the_frame_closes_it(string where, int count, bool closes)
+    {
+        CommonFriendListPage page = OpenMet(count);
+        Vector2 at = Point(page, where);
+        Touch(at, at);
+        Assert.Equal(closes, UIHandler.CurrentPageName != CommonFriendListPage.PageName);
+    }
+
+    /// <summary>
+    /// A request's answer draws every row again: a list that fits starts at the top, one scrolled part way stays,
+    /// and one the list counts as at its end goes to the tail and then aims at the row after its first visible one.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0, false, 0)]
+    [InlineData(10, 0, false, 0)]
+    [InlineData(10, 250, false, 250)]
+    [InlineData(10, 400, true, 500)]
+    [InlineData(10, 600, true, 500)]
+    public void A_requests_redraw_keeps_the_view_or_aims_past_the_first_visible_row_at_the_end(int count, float scrolled, bool atEnd, float after)
+    {
+        CommonFriendListPage page = OpenMet(count);
+        UIPoolList list = page.m_serach_pool_list!;
+        list.CachedScrollView!.MoveBy(new Vector3(0, scrolled, 0));
+        kit.Step();
+        Assert.Equal(scrolled, Scrolled(page), 0.01f);
+        string asked = Rows(page)[1].Data!.UID;
+
+        using var log = new LogCapture();
+        page.OnAddFriend(asked);
+        Answer(CommonFriendListPage.ApplyCommand, new FriendSumbitApplyRep());
+        kit.Step();
+        kit.Step();
+
+        Assert.Equal(atEnd ? 1 : 0, log.Count("m_serach_pool_list.isScrollLast"));
+        Assert.Equal(after, Scrolled(page), 0.01f);
+        Assert.All(Rows(page), r => Assert.Equal((r.Data!.UID != asked, r.Data.UID == asked),
+            (r.mButton!.GameObject.ActiveSelf, r.label_requested!.GameObject.ActiveSelf)));
+        Assert.Contains(Rows(page), r => r.Data!.UID == asked);
+    }
+
+    [Fact]
+    public void Back_from_a_players_character_page_the_rows_show_its_request_where_the_view_stood()
+    {
+        CommonFriendListPage page = OpenMet(10);
+        page.m_serach_pool_list!.CachedScrollView!.MoveBy(new Vector3(0, 250, 0));
+        kit.Step();
+        CommonFriendListPageNode row = Rows(page)[1];
+        string asked = row.Data!.UID;
+        int loads = Sent(FriendManager.DetailCommand).Count;
+
+        row.mPlayerInfo!.GameObject.Get<Button>()!.onClick.Invoke();
+        kit.Step();
+        Assert.Equal("CharacterInfoPage", UIHandler.CurrentPageName);
+        // The character page's request was answered.
+        FriendDataHandler.HasApplyList.Add(asked);
+        UIHandler.ShowLastPage();
+        kit.Step();
+
+        Assert.Equal(CommonFriendListPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(loads, Sent(FriendManager.DetailCommand).Count);
+        Assert.Equal(250, Scrolled(page), 0.01f);
+        CommonFriendListPageNode shown = Rows(page).Single(r => r.Data!.UID == asked);
+        Assert.Equal((false, true), (shown.mButton!.GameObject.ActiveSelf, shown.label_requested!.GameObject.ActiveSelf));
     }
 }
