@@ -66,7 +66,10 @@ public class InvitePageScrollNode : Node
         if (Status) Status!.Status = status;
         if (sprite_bg)
             sprite_bg!.Color = status == LOCKED ? COLOR_LOCKED : status == CAN_RECEIVE ? COLOR_RECEIVEABLE : COLOR_NORMAL;
-        if (status is IN_PROCESS or CAN_RECEIVE)
+        bool counting = status is IN_PROCESS or CAN_RECEIVE;
+        // A recycled row keeps the last row's counter, which a locked or received row must not show.
+        counterInfo?.SetActive(counting);
+        if (counting)
         {
             if (label_counter)
                 label_counter!.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", d.completeCount, d.row.fnum);
