@@ -185,6 +185,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Companions.MonsterCardCommands(players, tables),
                 new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
                 new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
+                new global::Server.Commands.Social.InviteCommands(db, players, tables),
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);

@@ -617,6 +617,24 @@ public static class ErrorKeys
     /// <summary>A voice clip id under which no clip is kept.</summary>
     public const string ChatClipUnknown = "1580";
 
+    /// <summary>An inviter's code that is the player's own.</summary>
+    public const string InviteSelf = "1620";
+
+    /// <summary>An inviter's code that names no role of the player's server.</summary>
+    public const string InviteUnknownCode = "1621";
+
+    /// <summary>An inviter bound a second time.</summary>
+    public const string InviteAlreadyBound = "1622";
+
+    /// <summary>An invite reward id that names no reward row.</summary>
+    public const string InviteUnknownRow = "1623";
+
+    /// <summary>An invite reward received a second time.</summary>
+    public const string InviteRewardReceived = "1624";
+
+    /// <summary>An invite reward whose count is not reached yet.</summary>
+    public const string InviteNotReached = "1625";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -668,5 +686,6 @@ public static class ErrorKeys
         ChatSelf, ChatTooLong, ChatClipNotYours,
         ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
         ChatClipUnknown,
+        InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
     ];
 }
