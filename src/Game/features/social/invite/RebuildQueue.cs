@@ -16,6 +16,7 @@ public sealed class RebuildQueue
     private readonly Func<IEnumerator> m_body;
     private readonly List<Action?> m_waiting = new();
     private bool m_running;
+    private Routine? m_routine;
 
     /// <param name="tag">The owning model's log tag.</param>
     /// <param name="body">Makes one rebuild routine.</param>
@@ -25,30 +26,41 @@ public sealed class RebuildQueue
         m_body = body;
     }
 
-    /// <summary>Whether a rebuild is running now.</summary>
-    public bool Running => m_running;
+    /// <summary>
+    /// Whether a rebuild is running now. A run whose host was destroyed under it (its routine dropped without notice)
+    /// is not running: the next rebuild starts afresh instead of waiting behind it for good.
+    /// </summary>
+    public bool Running => m_running && (m_routine is null || (!m_routine.IsDone && EngineObject.IsAlive(m_routine.Owner)));
 
     /// <summary>Rebuilds asked while one was running, still to be served.</summary>
     public int Waiting => m_waiting.Count;
 
     public void Rebuild(Action? onComplete)
     {
-        if (m_running)
+        if (Running)
         {
             m_waiting.Add(onComplete);
             return;
         }
+        if (m_running) Log.Warn(m_tag + "the last rebuild was dropped unfinished; starting again");
+        List<Action?> done = [.. m_waiting, onComplete];
+        m_waiting.Clear();
         m_running = true;
-        if (CoroutineService.Start(Run(onComplete)) is null)
+        m_routine = null;
+        // The routine runs to its first wait inside Start; a rebuild asked from within it counts as asked while running.
+        Routine? routine = CoroutineService.Start(Run(done));
+        if (m_running) m_routine = routine;
+        if (routine is null && m_running)
         {
             m_running = false;
+            // The callers still go on (a loader step waits on them), with the rows as they were.
             Log.Error(m_tag + "the rebuild could not be started");
+            foreach (Action? callback in done) callback?.Invoke();
         }
     }
 
-    private IEnumerator Run(Action? onComplete)
+    private IEnumerator Run(List<Action?> done)
     {
-        List<Action?> done = [onComplete];
         while (true)
         {
             IEnumerator body = m_body();

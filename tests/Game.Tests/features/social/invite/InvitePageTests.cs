@@ -285,4 +285,22 @@ public sealed class InvitePageTests : IDisposable
         Assert.Equal(["CAN_RECEIVE", "LOCKED", "LOCKED"], States);
         Assert.Equal(1, Model.list[0].completeCount);
     }
+
+    [Fact]
+    public void A_rebuild_whose_task_host_was_destroyed_under_it_does_not_hold_the_next_one_back()
+    {
+        w.Counts["1"] = 1;
+        var gate = new TaskCompletionSource();
+        w.Loop.Peer.Script = r => TestPeer.Reply.Json("{\"code\":200,\"data\":1}") with { Hold = gate.Task };
+        bool first = false, second = false;
+        Model.Rebuild(() => first = true);
+        w.Loop.Until(() => w.Loop.Peer.Requests.Count == 1);
+        EngineObject.DestroyNow(global::Game.Core.CoroutineService.Continer.GameObject);
+        Assert.False(Model.Rebuilding);
+        gate.SetResult();
+        Model.Rebuild(() => second = true);
+        w.Loop.Until(() => second);
+        Assert.False(first);
+        Assert.Equal("CAN_RECEIVE", Model.list[0].Status);
+    }
 }
