@@ -63,6 +63,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
 
     /// <summary>The simulated store's orders, made by the test payment and the web-pay page and taken by their fetch.</summary>
     public PaymentStore Payments { get; private init; } = null!;
+
+    /// <summary>The mail commands, whose send keeps a new mail for a player and tells it over the push channel.</summary>
+    public global::Server.Commands.Social.MailCommands Mail { get; private init; } = null!;
     public ContentStore Content { get; }
     public ClientManifest Manifest { get; }
 
@@ -108,6 +111,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
         global::Server.Realtime.RealtimeServers? realtime = null;
         global::Server.Push.PushServer? push = null;
         PaymentStore? store = null;
+        global::Server.Commands.Social.MailCommands? mail = null;
         WebApplication? app = null;
         try
         {
@@ -124,6 +128,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             if (realtime?.Pvp is { } versus) versus.ArenaQueueLeftAlone += robots.QueueLeftAlone;
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
+            mail = new global::Server.Commands.Social.MailCommands(db, players, tables, () => push);
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
@@ -185,6 +190,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Companions.MonsterCardCommands(players, tables),
                 new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
                 new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
+                mail,
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),
                 .. options.ExtraCommands,
             ];
@@ -234,7 +240,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                                       new Microsoft.AspNetCore.Connections.AddressInUseException(taken.Message, taken));
             throw;
         }
-        var server = new LocalServer(app, db, players, content, manifest, commands, options.Clock) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses };
+        var server = new LocalServer(app, db, players, content, manifest, commands, options.Clock) { Realtime = realtime, Push = push, Payments = store!, CookieUses = uses, Mail = mail! };
         ServerLog.Info("[LocalServer] listening on " + string.Join(", ", server.Urls) + ", data in " + options.DataPath +
                        (db.MigrationsApplied > 0 ? " (database schema " + ServerDatabase.LatestVersion + " made)" : ""));
         if (options.TestPayment) ServerLog.Warn("[LocalServer] test payments are on: the store grants diamonds without money");

@@ -129,6 +129,10 @@ public static class InputScript
                 arg = Need(e, "text", where, kindText);
                 if (ChatLine.Split(arg) is null) throw new ScriptFormatException($"{where}: a chat line is \"name: line\", not \"{arg}\"");
                 break;
+            case StepKind.Friend:
+                arg = Need(e, "text", where, kindText);
+                if (ScriptFriend.Split(arg) is null) throw new ScriptFormatException($"{where}: a friend is \"name [points][: line]\", not \"{arg}\"");
+                break;
             case StepKind.WaitEvent:
                 arg = Need(e, "event", where, kindText);
                 break;

@@ -220,6 +220,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.ChatLine:
                 ChatLine.Say(step.Arg);
                 return true;
+            case StepKind.Friend:
+                ScriptFriend.Make(step.Arg);
+                return true;
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;

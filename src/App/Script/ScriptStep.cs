@@ -61,6 +61,12 @@ public enum StepKind
     /// colon and the line ("Mira: hello @05"); a line of "voice 3" is a voice message of 3 seconds, its clip stored.
     /// </summary>
     ChatLine,
+    /// <summary>
+    /// Another player, made on the App's own local server, befriended with the player (or, with "?" before its name,
+    /// asking to be): "text" is the name, the friendship points and, after a colon, a private line the friend sends
+    /// ("Mira 55: hi there"). The player hears of both over the push channel.
+    /// </summary>
+    Friend,
 }
 
 /// <summary>

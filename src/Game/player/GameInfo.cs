@@ -209,7 +209,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         FriendDataHandler.Release();
         FriendModel.instance.ReleasePlayer();
         Game.Hall.FunctionSwitcher.Release();
-        MailPageData.Release();
+        MailPageData.Instance.Release();
         UserInfoMap.Clear();
         UnionInfo.Clear();
         Instance.medias.Clear();

@@ -249,8 +249,8 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
 
     public void OnMailResponse(uint id, object msg)
     {
-        MailPageData.rows.Clear();
-        if (As<MailMsg>(id, msg)?.data?.rows is { } rows) MailPageData.rows.AddRange(rows);
+        // Only a list replaces the stored one: an answer of another kind keeps what the push channel brought.
+        if (As<MailMsg>(id, msg) is { } answer) MailPageData.Instance.ReplaceRows(answer.data?.rows);
         CompleteMission();
     }
 

@@ -188,6 +188,9 @@ public static class ErrorKeys
     /// <summary>A friend application to a role that was destroyed.</summary>
     public const string FriendRoleGone = "1576";
 
+    /// <summary>A friend application while the applicant's friends fill the limit of its level.</summary>
+    public const string FriendApplyListFull = "1610";
+
     /// <summary>A make of an item that has no recipe.</summary>
     public const string MakeUnknownRecipe = "1255";
 
@@ -617,6 +620,21 @@ public static class ErrorKeys
     /// <summary>A voice clip id under which no clip is kept.</summary>
     public const string ChatClipUnknown = "1580";
 
+    /// <summary>A mail that is none of the player's, or one deleted.</summary>
+    public const string MailUnknown = "1590";
+
+    /// <summary>A claim of a mail that carries no attachment.</summary>
+    public const string MailNoAttachment = "1591";
+
+    /// <summary>A claim of a mail whose attachment was claimed already.</summary>
+    public const string MailClaimed = "1592";
+
+    /// <summary>A claim of all with no attachment left to claim.</summary>
+    public const string MailNothingToClaim = "1593";
+
+    /// <summary>A delete of a mail whose attachment is still to be claimed.</summary>
+    public const string MailNotDone = "1594";
+
     /// <summary>An inviter's code that is the player's own.</summary>
     public const string InviteSelf = "1620";
 
@@ -650,7 +668,7 @@ public static class ErrorKeys
         TitleNotOwned, TitleExpired, TitleOtherClass, TitleUnknown,
         TaskUnknownGroup, TaskNotReached, TaskIncomplete, TaskChainDone,
         FriendSelf, FriendAlready, FriendNotFriend,
-        FriendApplyNone, FriendListFull, FriendTheirListFull, FriendOtherServer, FriendRoleGone,
+        FriendApplyNone, FriendListFull, FriendTheirListFull, FriendOtherServer, FriendRoleGone, FriendApplyListFull,
         MakeUnknownRecipe, MakeShort,
         EnchantLocked, EnchantAllMax, EnchantCostShort, EnchantPartUnknown, EnchantNoOdds,
         GemSlotLocked, GemWrongColour, GemSlotEmpty, GemTopLevel, GemCostShort,
@@ -686,6 +704,7 @@ public static class ErrorKeys
         ChatSelf, ChatTooLong, ChatClipNotYours,
         ChatGiftNotFriend, ChatGiftSentMax, ChatGiftNone, ChatGiftReceivedMax, ChatGiftCostShort,
         ChatClipUnknown,
+        MailUnknown, MailNoAttachment, MailClaimed, MailNothingToClaim, MailNotDone,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
     ];
 }

@@ -196,6 +196,28 @@ public sealed partial class ServerDatabase : IDisposable
             WHERE f.type = 'text' AND f.value <> p.uid
             """,
         ],
+        [
+            // Each player's mails: "owner" is the player, "uid" the addressee the client is shown (one beginning with
+            // "x", "y" or "z" keeps its read state on the device, yet its claim is kept here), "attr" the JSON list
+            // of [item id, count] pairs, "stat" 0 new, 1 opened with an attachment to claim, 2 done, 9 deleted.
+            // "kind" names a mail a player gets once (the welcome mail); other mails have none.
+            """
+            CREATE TABLE IF NOT EXISTS mails(
+                id TEXT PRIMARY KEY,
+                owner TEXT NOT NULL,
+                uid TEXT,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL DEFAULT '',
+                fid TEXT NOT NULL DEFAULT '',
+                fname TEXT NOT NULL DEFAULT '',
+                time INTEGER NOT NULL,
+                attr TEXT NOT NULL DEFAULT '[]',
+                stat INTEGER NOT NULL DEFAULT 0,
+                kind TEXT,
+                UNIQUE(owner, kind))
+            """,
+            "CREATE INDEX IF NOT EXISTS mails_by_owner ON mails(owner, time)",
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -32,13 +32,15 @@ public sealed class SignInFactsTests : IDisposable
     {
         var counters = new Func<int>[]
         {
-            () => MailPageData.StandinReleases, () => UnionInfo.StandinClears,
+            () => UnionInfo.StandinClears,
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
             () => ShopController.StandinReleases, () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
         GameInfo.Instance.medias["m1"] = new MediaMsg();
+        MailPageData.Instance.rows.Add(new MailRowData { _id = "m1", uid = "me" });
+        MailPageData.Instance.showNotification = false;
         UserChatMsgData.PushMsg("line", 1);
         UserChatMsgData.historyChatFriend.Add("f1");
         UserChatMsgData.nextSeconds = 99;
@@ -61,6 +63,8 @@ public sealed class SignInFactsTests : IDisposable
 
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);
+        Assert.Empty(MailPageData.Instance.rows);
+        Assert.True(MailPageData.Instance.showNotification);
         Assert.Equal((0, 0, 99L), (UserChatMsgData.chats.Count, UserChatMsgData.historyChatFriend.Count, UserChatMsgData.nextSeconds));
         Assert.Empty(FriendDataHandler.FriendList.Concat(FriendDataHandler.FriendApplyList).Concat(FriendDataHandler.HasApplyList)
             .Concat(FriendDataHandler.tags).Concat(FriendDataHandler.RoleDtailInfoDic.Keys));

@@ -124,11 +124,12 @@ public sealed class BadgeLookupTests : IDisposable
         EventManager.Instance.AddListener<string>(CultivateHelper.Tag, heard.Add);
         Assert.False(BadgeLookup.ShowNotification(nameof(CultivateHelper)));
         Assert.Equal([""], heard);
-        // The friend page's stand-in is asked by the hall's badge refresh by its name alone.
-        int friend = FriendPage.StandinNotifications;
-        Assert.Contains(nameof(FriendPage), MainPage.FeatureBadges);
-        Assert.False(BadgeLookup.ShowNotification(nameof(FriendPage)));
-        Assert.Equal(friend + 1, FriendPage.StandinNotifications);
+        // The friend page is asked by the hall's badge refresh by its name alone.
+        var friend = new List<string>();
+        EventManager.Instance.AddListener<string>(Game.Features.Social.FriendPage.BadgeEvent, friend.Add);
+        Assert.Contains(nameof(Game.Features.Social.FriendPage), MainPage.FeatureBadges);
+        Assert.False(BadgeLookup.ShowNotification(nameof(Game.Features.Social.FriendPage)));
+        Assert.Equal([""], friend);
         Single<EventManager>.Release();
     }
 }

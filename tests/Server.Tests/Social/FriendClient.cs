@@ -18,7 +18,7 @@ namespace Server.Tests.Social;
 /// </summary>
 public sealed class FriendClient : IDisposable
 {
-    private static readonly string[] Tables = ["level", "base", "errorCode"];
+    private static readonly string[] Tables = ["level", "base", "errorCode", "FriendGift", "FeelLv"];
 
     private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
     private readonly HeadlessHost m_host;
@@ -31,7 +31,7 @@ public sealed class FriendClient : IDisposable
         GameWorld.Reset();
         m_host = new HeadlessHost();
         MainThread.Claim();
-        UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal) && Path.GetFileName(path) == "FriendPage"
+        UIHandler.TemplateLoader = path => !m_friend_page_template && path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal) && Path.GetFileName(path) == "FriendPage"
             ? Template.FromJson("{\"name\":\"FriendPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", "FriendPage")
             : m_saved_loader(path);
         StaticDatar.Release();
@@ -263,6 +263,40 @@ public sealed class FriendClient : IDisposable
         Row.SetInfo(ChatModel.instance.chatList.Last(r => r.type == (int)ChatRowType.Gift));
         Row.OnGiftButton();
     }
+
+    private bool m_friend_page_template;
+
+    private FriendPage? Page => UIHandler.GetPage(FriendPage.PageName)?.Get<FriendPage>();
+
+    /// <summary>Opens the friend page from its shipped template, as the main page's friend button does.</summary>
+    public void OpenFriendPage()
+    {
+        m_friend_page_template = true;
+        UIHandler.ShowPage(FriendPage.PageName);
+    }
+
+    /// <summary>Whether the friend page is shown with its friends' details in and bound to the friend and chat notices.</summary>
+    public bool FriendPageBound => Page?.IsBound ?? false;
+
+    /// <summary>Taps the friend's row on the friend page: the chat with that friend opens.</summary>
+    public void ChooseOnFriendPage(string uid) => Page!.OnNodeClicked(uid);
+
+    /// <summary>Taps the friend page's gift button.</summary>
+    public void GiftOnFriendPage() => Page!.OnGift();
+
+    /// <summary>The friend page's gift button as "open" or "closed", a colon and its caption.</summary>
+    public string GiftButton => Page?.Button_gift is { } b
+        ? (b.Interactable ? "open" : "closed") + ":" + (b.GameObject.GetInChildren<Label>(true)?.Text ?? "")
+        : "";
+
+    /// <summary>The friend page's power received today, "got/most".</summary>
+    public string PowerReceived => Page?.Label_powerReceived?.Text ?? "";
+
+    /// <summary>The friend page's relation title of the chat partner.</summary>
+    public string Relation => Page?.Label_relation?.Text ?? "";
+
+    /// <summary>The gifts sent to <paramref name="uid"/> today, as the player record counts them.</summary>
+    public int GiftsSentTo(string uid) => FriendUtils.FindFriendGiftData(uid).send;
 
     /// <summary>The gifts the player record counts as received today; -1 without a record.</summary>
     public int GiftsTakenToday => GameInfo.UserInfo?.record?.giftGetTimes.GetValueOrDefault(ChatInfoNode.GiftCountKey) ?? -1;

@@ -319,7 +319,7 @@ public partial class MainPage : View
             mNoticesHeard = true;
             mRoomChat ??= () => SetRoomNotifiation(true);
             mInviteChanged ??= RefreshInviteUI;
-            mUnreadChanged ??= FriendPage.ShowNotification;
+            mUnreadChanged ??= () => FriendPage.ShowNotification();
             RoomHandler.instance.RoomChat += mRoomChat;
             InviteArbiter.instance.InviteChanged += mInviteChanged;
             ChatManager.instance.NotReadOfUserChanged += mUnreadChanged;

@@ -178,8 +178,12 @@ public partial class MessageCenter
     {
         Log.Info("OnMail" + data);
         var row = Read<MailRowData>(data);
-        if (string.IsNullOrEmpty(row._id)) return;
-        if (MailPageData.Add(row)) UIHandler.RefreshCurrentPage("MailPage");
+        if (row is not { _id.Length: > 0 })
+        {
+            Log.Warn("[MessageCenter] a pushed mail without an id is dropped: " + data);
+            return;
+        }
+        if (MailPageData.Instance.Add(row)) UIHandler.RefreshCurrentPage(MailPage.PageName);
     }
 
     private void OnFriend(string data)

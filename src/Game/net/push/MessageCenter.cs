@@ -169,7 +169,7 @@ public partial class MessageCenter : Behaviour
     {
         if (string.IsNullOrEmpty(data) || data[0] != '{')
         {
-            if (name is "payment" or "sendGift") Log.Warn("[MessageCenter] " + name + " without a data object skipped");
+            if (name is "payment" or "sendGift" or "mail") Log.Warn("[MessageCenter] " + name + " without a data object skipped");
             return;
         }
         try

@@ -7,9 +7,9 @@ using Server.Storage;
 namespace Server.Commands.Preload;
 
 /// <summary>
-/// What the client fetches right after the check-in, before it opens the hall: achievements, orders, mail, rewards,
+/// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
 /// offers, history, switches, activities, the guild's arena, tasks and members, raid counts, the gift and chat
-/// (the friend rows are the friend commands'). Each answer is read from the
+/// (the friend rows are the friend commands', the mail list the mail commands'). Each answer is read from the
 /// stored player; what this server does not keep yet is answered empty, in the record's own shape.
 /// </summary>
 public sealed class PreloadCommands : ICommands
@@ -22,7 +22,6 @@ public sealed class PreloadCommands : ICommands
     {
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
-        table.SignedIn(110000, (r, _) => AnswerRecord.Ok(r.Now, new MailListData()));
         table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
         // With "type" = "shop" the shop rows, without it the offer rows; neither is kept yet.
         table.SignedIn([310008, 313000], (r, _) => Empty(r, EmptyArray));

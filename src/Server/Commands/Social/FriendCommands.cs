@@ -89,7 +89,8 @@ public sealed class FriendCommands : ICommands
     /// <summary>
     /// A friend application: kept with the role applied to once, however often it is sent, and counted in the
     /// applicant's daily record (the delta adds 1 to the day's "friendApply"). Refused for no role, oneself, a role
-    /// of another server or one destroyed, a friend already and a role that has never checked in.
+    /// of another server or one destroyed, a friend already, a role that has never checked in and an applicant whose
+    /// friends fill the limit of its level.
     /// </summary>
     private byte[] Apply(CommandRequest request, RoleRecord role)
     {
@@ -108,6 +109,8 @@ public sealed class FriendCommands : ICommands
             return Refuse(request, ErrorKeys.FriendAlready, role, "friend application refused: " + fid + " is a friend already");
         if (m_players.Read(other.Uid) is null)
             return Refuse(request, ErrorKeys.NotFound, role, "friend application refused: " + fid + " has never checked in");
+        // The acceptance would meet the applicant's full list anyway; refused here, no application is left pending.
+        if (Full(role.Uid)) return Refuse(request, ErrorKeys.FriendApplyListFull, role, "friend application to " + fid + " refused: the applicant's friend list is full");
         var cache = new JsonObject { ["record"] = new JsonObject { ["friendApply"] = 1 } };
         if (m_players.Change(role.Uid, _ => PlayerOutcome.Done(cache)).Refused)
             return Refuse(request, ErrorKeys.Fault, role, "friend application refused: its count was not kept");

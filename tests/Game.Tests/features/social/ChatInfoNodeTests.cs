@@ -51,6 +51,16 @@ public sealed class ChatInfoNodeTests : IDisposable
         ui.Dispose();
     }
 
+    // The friend page's redraw writes this line; a bare page of the class stands for the open page.
+    private const string RecentListRefreshed = "RefreshRecentList";
+
+    private static void OpenFriendPage()
+    {
+        UiKit.Bare[FriendPage.PageName] = nameof(FriendPage);
+        UIHandler.ShowPage(FriendPage.PageName);
+        Assert.True(UIHandler.GetPage(FriendPage.PageName)?.ActiveInHierarchy);
+    }
+
     private static void LoadTables(string friendGifts) =>
         CoreClockFixture.LoadTables(
             ("base", CoreClockFixture.BaseRows(("chatLimitTime", "5"))),
@@ -219,11 +229,13 @@ public sealed class ChatInfoNodeTests : IDisposable
         NetworkMsgRoutine request = LastRequest(ChatInfoNode.GiftStateCommand);
         Assert.Equal(("ck", "1234567", "4", "f1", "1"),
             (request.Argument!["$id"], request.Argument["time"], request.Argument["sid"], request.Argument["fid"], request.Argument["itemId"]));
-        int refreshes = FriendPage.StandinRefreshes;
+        OpenFriendPage();
+        int refreshes = log.Count(RecentListRefreshed);
         request.DoCallback(ChatInfoNode.GiftStateCommand, new IntMsg { data = 3 });
         Assert.Equal(1, gift.state);
         Assert.Equal(3, GameInfo.UserInfo.record.giftGetTimes["1"]);
-        Assert.Equal(refreshes + 1, FriendPage.StandinRefreshes);
+        // Asked to redraw; the unread notice of the taking redraws it too.
+        Assert.True(log.Count(RecentListRefreshed) > refreshes, "the friend page was not redrawn");
     }
 
     [Fact]
@@ -232,11 +244,12 @@ public sealed class ChatInfoNodeTests : IDisposable
         var gift = new ChatRow { senduid = "f1", getuid = "me", type = 2, itemid = 1, time = 1234567 };
         ChatInfoNode row = Row(gift);
         row.OnGiftButton();
-        int refreshes = FriendPage.StandinRefreshes;
+        OpenFriendPage();
+        int refreshes = log.Count(RecentListRefreshed);
         LastRequest(ChatInfoNode.GiftStateCommand).DoCallback(ChatInfoNode.GiftStateCommand, new MediaMsg());
         Assert.Equal(0, gift.state);
         Assert.False(GameInfo.UserInfo!.record!.giftGetTimes.ContainsKey("1"));
-        Assert.Equal(refreshes, FriendPage.StandinRefreshes);
+        Assert.Equal(refreshes, log.Count(RecentListRefreshed));
         Assert.Equal(1, log.Count("[ChatInfoNode] 350003 answered MediaMsg"));
     }
 

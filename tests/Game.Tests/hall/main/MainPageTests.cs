@@ -68,29 +68,32 @@ public sealed class MainPageTests : IDisposable
     {
         MainPage page = f.OpenMain();
         f.Frames(2);
-        int badges = FriendPage.StandinNotifications;
+        var heard = new List<string>();
+        EventManager.Instance.AddListener<string>(FriendPage.BadgeEvent, heard.Add);
+        int badges = heard.Count;
         Assert.False(page.maskNotification!.GameObject.ActiveSelf);
         RoomHandler.instance.OnSocketNewChat(new NetworkFrame.ChatInfo { cid = RoomHandler.TeamChannel });
         Assert.True(page.maskNotification.GameObject.ActiveSelf);
         InviteArbiter.instance.OnInviteArrival(new NetworkFrame.RaidReq { uid = "u2", name = "Ola", key = "7" });
         Assert.True(page.InvitBtn!.GameObject.ActiveSelf);
         Unread();
-        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
+        Assert.Equal(badges + 1, heard.Count);
+        Assert.Equal("!", heard[^1]);
 
         UiKit.Bare["CoverPage"] = "View";
         UIHandler.ShowPage("CoverPage"); // full screen: the main page is hidden
         InviteArbiter.instance.OnGameReset();
         Unread();
         Assert.True(page.InvitBtn.GameObject.ActiveSelf);
-        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
+        Assert.Equal(badges + 1, heard.Count);
 
         UIHandler.ShowLastPage(); // visible again: the mark is cleared and the notices are heard once each
         Assert.False(page.maskNotification.GameObject.ActiveSelf);
         // Coming back refreshes the hall's badges, the friend page's among them (asked by its class name): the
         // notice is counted from there.
-        badges = FriendPage.StandinNotifications;
+        badges = heard.Count;
         Unread();
-        Assert.Equal(badges + 1, FriendPage.StandinNotifications);
+        Assert.Equal(badges + 1, heard.Count);
     }
 
     [Fact]

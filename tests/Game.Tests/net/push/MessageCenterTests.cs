@@ -348,19 +348,22 @@ public sealed class MessageCenterTests : IDisposable
         FriendModel.instance.friendDic["f0"] = new FriendData { uid = "f0", favor = 1 };
         ChatModel.instance.opposide = "f0";
         ChatModel.instance.notReadDic["f0"] = true;
-        FriendPage.StandinNotifications = 0;
+        int badges = 0;
+        Action<string> onBadge = _ => badges++;
+        EventManager.Instance.AddListener(FriendPage.BadgeEvent, onBadge);
         AchievementData.StandinNums[MessageCenter.FriendAchieve] = 4;
         AchievementData.StandinChecks.Clear();
         int before = log.Lines.Count;
 
         socket.Raise("friend", data);
         Frame();
+        EventManager.Instance.RemoveListener(FriendPage.BadgeEvent, onBadge);
 
         bool kept = ChatModel.instance.opposide == "f0" && ChatModel.instance.notReadDic["f0"] && FriendDataHandler.RoleDtailInfoDic.ContainsKey("f0");
         bool gone = ChatModel.instance.opposide == "" && !ChatModel.instance.notReadDic["f0"] && !FriendDataHandler.RoleDtailInfoDic.ContainsKey("f0");
         string got = string.Join("|",
             string.Join(",", FriendDataHandler.FriendList), string.Join(",", FriendDataHandler.FriendApplyList),
-            string.Join(",", FriendModel.instance.friendDic.Keys.Order(StringComparer.Ordinal)), FriendPage.StandinNotifications,
+            string.Join(",", FriendModel.instance.friendDic.Keys.Order(StringComparer.Ordinal)), badges,
             AchievementData.GetNumByAchieveType(MessageCenter.FriendAchieve), AchievementData.StandinChecks.Count,
             PopTexts().Count(t => t == Localization.Get(MessageCenter.FriendAddedText)), kept ? "kept" : gone ? "gone" : "mixed");
         Assert.Equal((what, after), (what, got));
