@@ -341,7 +341,7 @@ public class UserDataLoader : Single<UserDataLoader>, IProcess
                 if (a?._id != null) DynamicData.ActivityDataTab[a._id] = a;
         }
         if (SDKManager.Flow is SDKManager.FlowType.PlimtokAndroid or SDKManager.FlowType.PlimtokIOS or SDKManager.FlowType.PlimtokEditor)
-            InvitePage.Rebuild(() => FBInvitePage.Rebuild(CompleteMission));
+            InvitePage.Model.instance.Rebuild(() => FBInvitePage.Model.instance.Rebuild(CompleteMission));
         else
             CompleteMission();
     }

@@ -682,6 +682,23 @@ public static class ErrorKeys
 
     /// <summary>A prayer whose price the player does not hold.</summary>
     public const string GuildPrayCostShort = "1645";
+    /// <summary>An inviter's code that is the player's own.</summary>
+    public const string InviteSelf = "1620";
+
+    /// <summary>An inviter's code that names no role of the player's server.</summary>
+    public const string InviteUnknownCode = "1621";
+
+    /// <summary>An inviter bound a second time.</summary>
+    public const string InviteAlreadyBound = "1622";
+
+    /// <summary>An invite reward id that names no reward row.</summary>
+    public const string InviteUnknownRow = "1623";
+
+    /// <summary>An invite reward received a second time.</summary>
+    public const string InviteRewardReceived = "1624";
+
+    /// <summary>An invite reward whose count is not reached yet.</summary>
+    public const string InviteNotReached = "1625";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -737,5 +754,6 @@ public static class ErrorKeys
         MailUnknown, MailNoAttachment, MailClaimed, MailNothingToClaim, MailNotDone,
         GuildAlreadyIn, GuildNameBad, GuildNameTaken, GuildEmblemUnknown, GuildLevelLow, GuildUnknown, GuildClosed, GuildFull,
         GuildRejoinLocked, GuildApplyLevelLow, GuildApplied, GuildNotMember, GuildNoRight, GuildPrayNoneLeft, GuildPrayUnknown, GuildPrayCostShort,
+        InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
     ];
 }

@@ -30,6 +30,9 @@ public sealed class HeadlessHost : Host
     /// <summary>The application goes to the background (true) or comes back, as a minimised window does.</summary>
     public void Pause(bool paused) => NotifyPause(paused);
 
+    /// <summary>The window loses (false) or regains (true) the input focus, as switching to another program does.</summary>
+    public void Focus(bool focused) => NotifyFocus(focused);
+
     public void Run(int frames, float dt = 1f / 60f)
     {
         for (int i = 0; i < frames && !App.QuitRequested; i++) Step(dt);

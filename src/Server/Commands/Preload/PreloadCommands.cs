@@ -29,7 +29,8 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(109002, (r, _) => Empty(r, EmptyArray));
         table.Open(101007, Switches);
-        table.SignedIn([313001, 336002], (r, _) => Empty(r, EmptyArray));
+        // One path: of the activity entries only the invite rewards received are kept yet.
+        table.SignedIn([313001, 336002], (r, role) => AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(m_players.Read(role.Uid), role.Uid)));
         table.SignedIn(317053, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
         table.SignedIn(317050, (r, role) => Guild(r, role, d => AnswerRecord.Write(d, "data", new ClubTaskData { clubTask = 0, taskList = [] })));
         table.SignedIn(301002, RaidCounts);
