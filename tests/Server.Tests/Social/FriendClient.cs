@@ -158,7 +158,11 @@ public sealed class FriendClient : IDisposable
     /// <summary>Null until the check-in is answered, then whether it was taken.</summary>
     public bool? CheckedIn { get; private set; }
 
-    /// <summary>Checks the role in as the loader does: the whole player record (and a new cookie) from the answer.</summary>
+    /// <summary>
+    /// Checks the role in as the loader does: the whole player record (and a new cookie) from the answer, then the push
+    /// channel started afresh. The new cookie replaces the one the channel may have logged in with, and a login still on
+    /// its way when the server took the check-in is refused; the loader, too, starts the channel after each check-in.
+    /// </summary>
     public void CheckIn(string oid, string token)
     {
         CheckedIn = null;
@@ -170,6 +174,7 @@ public sealed class FriendClient : IDisposable
         NetworkHandler.Instance.Request(UserDataLoader.CheckinCommand, arg, (_, msg) =>
         {
             GameInfo.SetInfo((CheckinMsg)msg!);
+            MessageCenter.StartConnect();
             CheckedIn = true;
         }, (_, _) => CheckedIn = false);
     }
