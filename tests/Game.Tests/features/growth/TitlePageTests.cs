@@ -22,13 +22,13 @@ public sealed class TitlePageTests : IDisposable
     /// <summary>The class, the owned titles (id, expiry in days from today, 0 for never), the rows: id, "x" invalid.</summary>
     public static TheoryData<int, (int, double)[], string> RowCases => new()
     {
-        { 1, [], "1x 2x 4x" },
-        { 1, [(2, 3), (4, 0)], "2 4 1x" },
-        { 1, [(1, -1), (4, 0)], "4 1x 2x" }, // an owned title that ran out sorts with the invalid ones
-        { 1, [(4, 0), (1, 0), (2, 0)], "1 2 4" },
-        { 3, [(3, 0)], "3 1x 2x" }, // the rogue's own title, not the warrior's
-        { 5, [], "1x 2x 5x" },
-        { 1, [(3, 0), (5, 0)], "1x 2x 4x" }, // titles of other classes never show, owned or not
+        { 1, [], "1x 2x 4x 12x" },
+        { 1, [(2, 3), (4, 0)], "2 4 1x 12x" },
+        { 1, [(1, -1), (4, 0)], "4 1x 2x 12x" }, // an owned title that ran out sorts with the invalid ones
+        { 1, [(4, 0), (1, 0), (2, 0)], "1 2 4 12x" },
+        { 3, [(3, 0)], "3 1x 2x 12x" }, // the rogue's own title, not the warrior's
+        { 5, [], "1x 2x 5x 12x" },
+        { 1, [(3, 0), (5, 0)], "1x 2x 4x 12x" }, // titles of other classes never show, owned or not
     };
 
     [Theory]
@@ -305,10 +305,10 @@ public sealed class TitlePageTests : IDisposable
 
         TitleFixture.Own((1, 0), (2, 0), (4, 0));
         EventManager.Instance.SendEvent(TitlePage.TitleUpdate);
-        Assert.Equal("4 1x 2x", Rows(dead));
+        Assert.Equal("4 1x 2x 12x", Rows(dead));
         TitlePage page = f.Open();
         Assert.NotSame(dead, page);
-        Assert.Equal("1 2 4", Rows(page));
+        Assert.Equal("1 2 4 12x", Rows(page));
     }
 
     [Fact]
