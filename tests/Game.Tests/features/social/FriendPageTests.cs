@@ -526,6 +526,56 @@ public sealed class FriendPageTests : IDisposable
         Assert.Equal((at, "item" + at), (list.GetFirstVisibleIndex(), FirstShown(list)));
     }
 
+    [Theory]
+    [InlineData("refuseAllBtn", FriendPage.RefuseAllCommand)]
+    [InlineData(FriendPage.GiftButtonPath, FriendPage.GiftCommand)]   // a gift with a price
+    public void An_answer_with_a_player_delta_applies_it(string button, uint command)
+    {
+        Friend("a");
+        FriendDataHandler.FriendApplyList.Add("p");
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        Assert.Contains("send " + command, Tap(page, button, "confirm"));
+        var cache = new Transactions { info_set = new UserDataMsg { ["gold"] = 90L } };
+        LastRequest(command).DoCallback(command, command == FriendPage.RefuseAllCommand ? new FriendSumbitApplyRep { cache = cache } : new NetMsg { cache = cache });
+        Assert.Equal(90L, GameInfo.UserInfo!.GetLong("gold", 0));
+    }
+
+    [Theory]
+    // FriendGift present, gifts sent to the partner today, gifts taken today -> button open, its text, power label
+    [InlineData(true, 0, 2, true, FriendPage.GiftText, "10/50")]
+    [InlineData(true, 1, 10, false, FriendPage.GiftSentText, "50/50")]
+    [InlineData(true, 3, 0, false, FriendPage.GiftSentText, "0/50")]
+    [InlineData(false, 3, 2, true, FriendPage.GiftText, "0/0")]   // no gift row: the server alone knows the limit
+    public void The_gift_button_closes_at_the_daily_limit_of_the_gift_row(bool table, int sent, int taken, bool open, string text, string power)
+    {
+        if (!table)
+            CoreClockFixture.LoadTables(("base", CoreClockFixture.BaseRows(("OnLineValidTime", "10"))),
+                ("level", """5^{"id":5,"friendMax":50}"""), ("FeelLv", ThreeLevels));
+        Friend("a");
+        FriendUtils.FindFriendGiftData("a").send = sent;
+        GameInfo.UserInfo!.record!.giftGetTimes["1"] = taken;
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        Assert.Equal((open, Localization.Get(text), power), (page.Button_gift!.Interactable, GiftLabel(page), page.Label_powerReceived!.Text));
+    }
+
+    [Fact]
+    public void A_friend_list_change_with_nobody_chosen_closes_the_chat_panel_before_the_details_come()
+    {
+        Friend("a");
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        ChatManager.instance.OnUserChangeOpposide("");
+        Assert.True(page.ChatUnit_localtree!.ActiveSelf);
+
+        int before = Refreshes;
+        FriendDataHandler.FriendList.Add("b");   // a new friend whose details are still to be fetched
+        FriendManager.OnFriendAdd(new FriendData { uid = "b", favor = 1 });
+        Assert.Equal(1, Requests(FriendDataHandler.DetailCommand));
+        Assert.Equal((before, true, false), (Refreshes, page.NoSelectRoot!.ActiveSelf, page.ChatUnit_localtree.ActiveSelf));
+    }
+
     [Fact]
     public void A_partner_who_is_no_longer_a_friend_is_let_go_when_the_page_is_shown()
     {
