@@ -423,6 +423,159 @@ public sealed class FriendPageTests : IDisposable
         Assert.True(page.ChatUnit_localtree!.ActiveSelf);
     }
 
+    // What a tap on one of the template's buttons did: pages asked for at once and after the short delay, dialogs
+    // (answered with the given answer), requests queued, a change of tab and the page shown afterwards.
+    private string Tap(FriendPage page, string path, string answer)
+    {
+        int pages = UiKit.OpenedPages.Count, asked = dialogs.Count, queued = NetworkHandler.Instance.WaitingPool.Count;
+        (FriendPage.STATE tab, string? shown) = (page.m_state, UIHandler.CurrentPageName);
+        Transform? widget = path.Contains('/') ? ElementUtils.FindByPath(page.Transform, path, true) : page.Transform.FindDeep(path);
+        Button button = Assert.IsType<Button>(widget?.GameObject.Get<Button>());
+        button.onClick.Invoke(null);
+
+        var seen = new List<string>();
+        seen.AddRange(UiKit.OpenedPages.Skip(pages).Select(p => "open " + p));
+        foreach (DialogInfo d in dialogs.Skip(asked).ToList())
+        {
+            seen.Add("ask " + d.mStyle + " " + d.mContent);
+            d.mCallback!(answer);
+        }
+        int now = UiKit.OpenedPages.Count;
+        // Timers run on real time, which a headless frame moves on by its length.
+        ui.Host.Step(0.2f);
+        TimerMgr.Instance.Update(0f);
+        seen.AddRange(UiKit.OpenedPages.Skip(now).Select(p => "later " + p));
+        foreach (NetworkMsgRoutine r in NetworkHandler.Instance.WaitingPool.Skip(queued))
+            seen.Add("send " + r.mNetworkCmd!.mId + string.Concat(new[] { "name", "type", "fid", "favor", "itemid" }
+                .Where(k => r.Argument?.HasKey(k) == true).Select(k => " " + k + "=" + r.Argument![k])));
+        if (page.m_state != tab) seen.Add("tab " + page.m_state);
+        if (UIHandler.CurrentPageName != shown) seen.Add("on " + UIHandler.CurrentPageName);
+        return string.Join("; ", seen);
+    }
+
+    public static TheoryData<string, string, string, string> Taps => new()
+    {
+        // button, chat partner, dialog answer, what happened
+        { "addFriendBtn", "", "", "open FriendAddPage; on FriendAddPage" },
+        { "button_request", "", "", "open CommonFriendListPage&shenqing; on CommonFriendListPage" },
+        { "meetBtn", "", "", "open CommonFriendListPage&ouyu; on CommonFriendListPage" },
+        { "mailBtn", "", "", "later MailPage; on MailPage" },   // not at once: after the short delay
+        { "refuseAllBtn", "", "cancel", "ask DS_ConfirmCancel 4933" },
+        { "refuseAllBtn", "", "close", "ask DS_ConfirmCancel 4933" },
+        { "refuseAllBtn", "", "confirm", "ask DS_ConfirmCancel 4933; send 300009 fid= favor=0" },
+        { "searchBtn", "", "", "send 300008 name=Ola" },
+        { "closeBtn", "", "", "on MainPage" },
+        { FriendPage.GiftButtonPath, "a", "", "send 350000 type=2 fid=a itemid=1" },
+        { FriendPage.GiftButtonPath, "", "", "" },
+        { "m_friend_sprite", "", "", "tab FRIEND" },
+        { "m_recent_sprite", "", "", "" },   // the tab already shown
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void Each_button_of_the_template_does_its_own_thing(string button, string partner, string answer, string happened)
+    {
+        foreach (string other in new[] { FriendPage.AddPageName, "CommonFriendListPage", FriendPage.MailPageName }) UiKit.Bare[other] = "View";
+        Friend("a");
+        UIHandler.ShowPage("MainPage");
+        FriendPage page = Open();
+        if (partner.Length > 0) page.OnNodeClicked(partner);
+        page.m_inputer!.Value = "Ola";
+        Assert.Equal(happened, Tap(page, button, answer));
+    }
+
+    private static string FirstShown(UIPoolList list) => list.m_dynamicNodes[0].Go.Name;
+
+    [Fact]
+    public void The_first_refresh_puts_the_list_at_its_top_and_later_ones_keep_its_place()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            Friend("f" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), feel: 100 - i);
+            FriendModel.instance.recentUidList.Add("f" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        // Scrolled down before the page's first refresh (the page manager's call back comes just before it).
+        FriendPage? made = null;
+        UIHandler.ShowPage(FriendPage.PageName, go =>
+        {
+            made = go.Get<FriendPage>()!;
+            made.Refresh(true);
+            made.m_recent_pool_list!.AimItem(20);
+            Assert.NotEqual(0, made.m_recent_pool_list.GetFirstVisibleIndex());
+        });
+        ui.Host.Step();
+        FriendPage page = Assert.IsType<FriendPage>(made);
+        UIPoolList list = page.m_recent_pool_list!;
+        Assert.Equal((0, "item0"), (list.GetFirstVisibleIndex(), FirstShown(list)));
+
+        list.AimItem(20);
+        ui.Host.Step();
+        int at = list.GetFirstVisibleIndex();
+        Assert.NotEqual(0, at);
+        Assert.Equal("item" + at, FirstShown(list));
+
+        // Later refreshes: the page's own, and the page manager's when the page is gone back to.
+        page.RefreshView();
+        ui.Host.Step();
+        Assert.Equal((at, "item" + at), (list.GetFirstVisibleIndex(), FirstShown(list)));
+        UiKit.Bare["CharacterInfoPage"] = "View";
+        UIHandler.ShowPage("CharacterInfoPage&f00");
+        UIHandler.ShowLastPage();
+        ui.Host.Step();
+        Assert.Equal(FriendPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal((at, "item" + at), (list.GetFirstVisibleIndex(), FirstShown(list)));
+    }
+
+    [Theory]
+    [InlineData("refuseAllBtn", FriendPage.RefuseAllCommand)]
+    [InlineData(FriendPage.GiftButtonPath, FriendPage.GiftCommand)]   // a gift with a price
+    public void An_answer_with_a_player_delta_applies_it(string button, uint command)
+    {
+        Friend("a");
+        FriendDataHandler.FriendApplyList.Add("p");
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        Assert.Contains("send " + command, Tap(page, button, "confirm"));
+        var cache = new Transactions { info_set = new UserDataMsg { ["gold"] = 90L } };
+        LastRequest(command).DoCallback(command, command == FriendPage.RefuseAllCommand ? new FriendSumbitApplyRep { cache = cache } : new NetMsg { cache = cache });
+        Assert.Equal(90L, GameInfo.UserInfo!.GetLong("gold", 0));
+    }
+
+    [Theory]
+    // FriendGift present, gifts sent to the partner today, gifts taken today -> button open, its text, power label
+    [InlineData(true, 0, 2, true, FriendPage.GiftText, "10/50")]
+    [InlineData(true, 1, 10, false, FriendPage.GiftSentText, "50/50")]
+    [InlineData(true, 3, 0, false, FriendPage.GiftSentText, "0/50")]
+    [InlineData(false, 3, 2, true, FriendPage.GiftText, "0/0")]   // no gift row: the server alone knows the limit
+    public void The_gift_button_closes_at_the_daily_limit_of_the_gift_row(bool table, int sent, int taken, bool open, string text, string power)
+    {
+        if (!table)
+            CoreClockFixture.LoadTables(("base", CoreClockFixture.BaseRows(("OnLineValidTime", "10"))),
+                ("level", """5^{"id":5,"friendMax":50}"""), ("FeelLv", ThreeLevels));
+        Friend("a");
+        FriendUtils.FindFriendGiftData("a").send = sent;
+        GameInfo.UserInfo!.record!.giftGetTimes["1"] = taken;
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        Assert.Equal((open, Localization.Get(text), power), (page.Button_gift!.Interactable, GiftLabel(page), page.Label_powerReceived!.Text));
+    }
+
+    [Fact]
+    public void A_friend_list_change_with_nobody_chosen_closes_the_chat_panel_before_the_details_come()
+    {
+        Friend("a");
+        FriendPage page = Open();
+        page.OnNodeClicked("a");
+        ChatManager.instance.OnUserChangeOpposide("");
+        Assert.True(page.ChatUnit_localtree!.ActiveSelf);
+
+        int before = Refreshes;
+        FriendDataHandler.FriendList.Add("b");   // a new friend whose details are still to be fetched
+        FriendManager.OnFriendAdd(new FriendData { uid = "b", favor = 1 });
+        Assert.Equal(1, Requests(FriendDataHandler.DetailCommand));
+        Assert.Equal((before, true, false), (Refreshes, page.NoSelectRoot!.ActiveSelf, page.ChatUnit_localtree.ActiveSelf));
+    }
+
     [Fact]
     public void A_partner_who_is_no_longer_a_friend_is_let_go_when_the_page_is_shown()
     {
