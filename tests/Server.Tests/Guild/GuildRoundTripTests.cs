@@ -144,6 +144,26 @@ public sealed class GuildRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_list_and_search_leave_out_another_servers_guilds()
+    {
+        TestPlayer a = await Player("sid_a");
+        Assert.Equal(200, (await Found(a, "Homeguild")).Code);
+        int sid = Db.FindRole(a.Uid)!.Sid;
+        int other = Db.CreateClub(sid + 1, "Farguild", "101", "{}")!.Value;
+        TestPlayer asker = await Player("sid_asker");
+
+        JsonElement list = (await Send("club/Main/list", asker, ("page", "1"), ("size", "10"))).Json.GetProperty("data");
+        Assert.Equal(["Homeguild"], list.GetProperty("rows").EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+        Assert.Equal(1, list.GetProperty("total").GetInt32());
+        foreach (string text in new[] { "guild", "Farguild", other.ToString() })
+        {
+            JsonElement found = (await Send("club/Main/search", asker, ("val", text))).Json.GetProperty("data");
+            Assert.DoesNotContain("Farguild", found.EnumerateArray().Select(r => r.GetProperty("name").GetString()));
+        }
+        Assert.Equal(ErrorKeys.GuildUnknown, (await Send("club/Apply/applyCreate", asker, ("id", other.ToString()))).Msg);
+    }
+
+    [Fact]
     public async Task An_open_guild_takes_a_player_at_once_and_the_members_and_main_record_show_it_and_the_first_hears_it()
     {
         TestPlayer a = await Player("open_a"), b = await Player("open_b");
@@ -192,6 +212,12 @@ public sealed class GuildRoundTripTests : IAsyncLifetime
         // An ordinary member's duty has no right to applications.
         Assert.Equal(ErrorKeys.GuildNoRight, (await Send("club/Apply/applyList", member)).Msg);
         Assert.Equal(ErrorKeys.GuildNotMember, (await Send("club/Apply/applyList", b)).Msg);
+
+        // An elder's duty grants "apply": the same member made elder reads them.
+        member.EditData(d => d["club"]!["level"] = 8);
+        TestServer.Reply byElder = await Send("club/Apply/applyList", member);
+        Assert.Equal(200, byElder.Code);
+        Assert.Equal([b.Uid], byElder.Json.GetProperty("data").EnumerateArray().Select(r => r.GetProperty("_id").GetString()));
     }
 
     public static TheoryData<string, int, int, int, long, string> JoinRefusals => new()
@@ -229,6 +255,21 @@ public sealed class GuildRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Without_the_cap_row_the_cap_is_the_constants_first_row_and_a_guild_still_takes_members()
+    {
+        string tables = TestServer.CopyOfStaticData("guild-nocap", ("club", t => string.Concat(t.Split('\n').Where(l => !l.StartsWith("maxMember^", StringComparison.Ordinal)).Select(l => l + "\n")).TrimEnd('\n') + "\n"));
+        Assert.DoesNotContain("maxMember", File.ReadAllText(Path.Combine(tables, "club.json")), StringComparison.Ordinal);
+        await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: tables));
+        TestPlayer a = await server.NewPlayerAsync("nocap_a"), b = await server.NewPlayerAsync("nocap_b");
+        foreach (TestPlayer p in new[] { a, b }) p.EditData(d => { d["lv"] = 30; d["zb"] = 1000L; });
+        Assert.Equal(200, (await server.GameServer("club/Main/create", new Dictionary<string, string> { ["$id"] = a.Cookie, ["name"] = "Capless", ["icon"] = "101" })).Code);
+        int id = ClubId(a);
+        TestServer.Reply joined = await server.GameServer("club/Apply/applyCreate", new Dictionary<string, string> { ["$id"] = b.Cookie, ["id"] = id.ToString() });
+        Assert.Equal((200, null), (joined.Code, joined.Msg));
+        Assert.Equal(id, ClubId(b));
+    }
+
+    [Fact]
     public async Task The_rejoin_lock_ends_after_its_hours()
     {
         TestPlayer a = await Player("lock_a"), p = await Player("lock_p");
@@ -263,6 +304,41 @@ public sealed class GuildRoundTripTests : IAsyncLifetime
         JsonElement log = Assert.Single(logs.EnumerateArray());
         Assert.Equal((a.Uid, 2, 20), (log.GetProperty("uid").GetString(), log.GetProperty("pray").GetInt32(), log.GetProperty("point").GetInt32()));
         Assert.Equal((10002, 1000), (log.GetProperty("item")[0].GetProperty("id").GetInt32(), log.GetProperty("item")[0].GetProperty("num").GetInt32()));
+    }
+
+    [Fact]
+    public async Task A_diamond_prayer_pays_the_tables_price_and_gives_its_reward_in_the_cache()
+    {
+        TestPlayer a = await Player("pray_zb");
+        Assert.Equal(200, (await Found(a, "Radiant")).Code);
+        int id = ClubId(a);
+        long zb = a.StoredData["zb"]!.GetValue<long>(), exp = (long)(a.StoredData["exp"]?.GetValue<double>() ?? 0);
+
+        TestServer.Reply prayed = await Send("club/Award/pray", a, ("id", "3"));
+        Assert.Equal(200, prayed.Code);
+        JsonElement cache = prayed.Json.GetProperty("cache");
+        Assert.Equal(20, cache.GetProperty("info_sub").GetProperty("zb").GetInt64());
+        Assert.Equal(500, cache.GetProperty("info_add").GetProperty("exp").GetInt64());
+        Assert.Equal(zb - 20, a.StoredData["zb"]!.GetValue<long>());
+        Assert.Equal(exp + 500, (long)a.StoredData["exp"]!.GetValue<double>());
+        Assert.Equal(50, JsonNode.Parse(Db.FindClub(id)!.Record)!["point"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task A_record_without_its_daily_record_still_prays_once_a_day_and_pays_once()
+    {
+        TestPlayer a = await Player("pray_old");
+        Assert.Equal(200, (await Found(a, "Elders")).Code);
+        a.EditData(d => d.Remove("record"));
+        long gold = a.StoredData["gb"]!.GetValue<long>();
+
+        Assert.Equal(200, (await Send("club/Award/pray", a, ("id", "2"))).Code);
+        Assert.Equal(1, a.StoredData["record"]!["dayClubPray"]!.GetValue<int>());
+        string before = a.StoredText!;
+        Assert.Equal(ErrorKeys.GuildPrayNoneLeft, (await Send("club/Award/pray", a, ("id", "2"))).Msg);
+        Assert.Equal(before, a.StoredText);
+        Assert.Equal(gold - 2000 + 1000, a.StoredData["gb"]!.GetValue<long>());
+        Assert.Single(Db.ClubPrayers(ClubId(a), 10));
     }
 
     public static TheoryData<string, string, string> PrayerRefusals => new()

@@ -96,13 +96,16 @@ public sealed partial class UnionInfo
     /// <summary>
     /// A stronghold fight starts: the next challenge waits the cool-down from now on the server clock. Only the
     /// stored setting changes; <see cref="nextTime"/> follows at the next <see cref="ReadNextTime"/>. Without the
-    /// cool-down row one line says so.
+    /// cool-down row the table's first row is waited, and one line says so and how long.
     /// </summary>
     public void WriteNextTime()
     {
-        if (Tables?.m_club_dic?.ContainsKey(ClubWarBattleCdKey) != true)
-            Log.Warn(Tag + "no club row \"" + ClubWarBattleCdKey + "\"; the next stronghold challenge waits no cool-down");
-        long next = Clock.Tickets + ClubValue(ClubWarBattleCdKey) * 1000L;
+        int cd = ClubValue(ClubWarBattleCdKey);
+        if (Tables?.m_club_dic is not { } club || club.Count == 0)
+            Log.Warn(Tag + "no club table; the next stronghold challenge waits no cool-down");
+        else if (!club.ContainsKey(ClubWarBattleCdKey))
+            Log.Warn(Tag + "no club row \"" + ClubWarBattleCdKey + "\"; the next stronghold challenge waits the table's first row's value, " + cd.ToString(CultureInfo.InvariantCulture) + " s");
+        long next = Clock.Tickets + cd * 1000L;
         Prefs.SetString(NextTimeKey, next.ToString(CultureInfo.InvariantCulture));
     }
 

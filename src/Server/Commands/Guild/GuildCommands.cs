@@ -58,6 +58,7 @@ public sealed class GuildCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly Func<Push.PushServer?> m_push;
     private readonly IReadOnlyDictionary<string, JDclub> m_club;
+    private readonly JDclub? m_firstClub;
     private readonly IReadOnlyDictionary<int, JDclubDuty> m_duties;
     private readonly IReadOnlyDictionary<int, JDclubPray> m_prayers;
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
@@ -72,7 +73,13 @@ public sealed class GuildCommands : ICommands
         m_db = db;
         m_players = players;
         m_push = push;
-        m_club = tables.Rows<JDclub>("club", nameof(GuildCommands), "no guild constants: founding is free and guilds have no cap");
+        m_club = tables.Rows<JDclub>("club", nameof(GuildCommands), "no guild constants: founding is free and every guild is full");
+        // A constant the table lacks reads as its first row, as the client reads it.
+        m_firstClub = m_club.Values.FirstOrDefault();
+        if (m_firstClub is not null)
+            foreach (string key in ConstantKeys)
+                if (!m_club.ContainsKey(key))
+                    ServerLog.Warn(Tag + "no club row \"" + key + "\": the first row's value " + m_firstClub.val.ToString(CultureInfo.InvariantCulture) + " is used");
         m_duties = tables.ById<JDclubDuty>("clubDuty", nameof(GuildCommands), "no duty grants a right", row => row.id);
         m_prayers = tables.ById<JDclubPray>("clubPray", nameof(GuildCommands), "no prayer can be made", row => row.id);
         m_vips = tables.ById<JDvip>("vip", nameof(GuildCommands), "no prayers a day", row => row.id);
@@ -93,7 +100,15 @@ public sealed class GuildCommands : ICommands
         table.SignedIn(PrayLogsCommand, PrayLogs);
     }
 
-    private int Constant(string key) => m_club.TryGetValue(key, out JDclub? row) ? row.val : 0;
+    /// <summary>The club constants the commands read.</summary>
+    private static readonly string[] ConstantKeys =
+    [
+        UnionInfo.NameLengthKey, UnionInfo.NewClubSubNumKey, UnionInfo.NewClubUserLvKey, UnionMainData.JoinClubLvKey,
+        UnionInfo.MaxMemberKey, UnionInfo.LeaveLockTimeKey,
+    ];
+
+    /// <summary><c>val</c> of a row of table club; a key the table lacks gives its first row, no table gives 0.</summary>
+    private int Constant(string key) => m_club.TryGetValue(key, out JDclub? row) ? row.val : m_firstClub?.val ?? 0;
 
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
@@ -382,7 +397,9 @@ public sealed class GuildCommands : ICommands
             JsonObject data = record.Data;
             club = ClubOf(data).Id;
             if (club == 0) return PlayerOutcome.Refuse(ErrorKeys.GuildNotMember);
-            int made = data["record"] is JsonObject day ? (int)PlayerDelta.Num(day["dayClubPray"]) : 0;
+            // An older record without the daily record gets one, so the day's count below is kept and the limit holds.
+            if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
+            int made = (int)PlayerDelta.Num(day["dayClubPray"]);
             int allowed = m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, data)?.QiFu ?? 0;
             if (made >= allowed) return PlayerOutcome.Refuse(ErrorKeys.GuildPrayNoneLeft);
             var cache = new JsonObject();

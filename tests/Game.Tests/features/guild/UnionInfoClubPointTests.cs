@@ -144,6 +144,21 @@ public sealed class UnionInfoClubPointTests : IDisposable
     }
 
     [Fact]
+    public void Without_the_cool_down_row_the_first_club_row_is_waited_and_the_line_says_how_long()
+    {
+        Game.Tests.Core.CoreClockFixture.LoadTables(GuildFixture.Base1(("clubWarDate", "1"), ("clubWarStart", "20:00:00"), ("clubWarEnd", "21:00:00"),
+            ("clubWarRewardTime", "22:00")), GuildFixture.Club(("announceLimit", 100), ("maxMember", 30)));
+        GuildFixture.At(Monday.AddHours(12));
+        using var log = new LogCapture();
+        M.WriteNextTime();
+        M.ReadNextTime();
+        Assert.Equal(100, M.NextTimeWaits);
+        string line = Assert.Single(log.Problems, l => l.Contains("clubWarBattleCd", StringComparison.Ordinal));
+        Assert.Contains("100 s", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("no cool-down", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_stored_cool_down_that_is_no_number_is_none_with_one_line()
     {
         Prefs.SetString(UnionInfo.NextTimeKey, "soon");
