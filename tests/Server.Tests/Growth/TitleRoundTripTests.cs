@@ -51,7 +51,7 @@ public sealed class TitleRoundTripTests : PageRoundTrip
             client.Step(0.05f);
             dialogs.Clear();
             TitlePage page = UIHandler.GetPage(TitlePage.PageName)!.Get<TitlePage>()!;
-            Assert.Equal([2, 4, 1], page.mModelList.Select(m => m.ID));
+            Assert.Equal([2, 4, 1, 12], page.mModelList.Select(m => m.ID));
 
             page.SwitchTitle(2);
             page.mPresentationRegion!.mActiveButton!.OnClick();
