@@ -211,6 +211,8 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
         FriendModel.instance.ReleasePlayer();
         Game.Hall.FunctionSwitcher.Release();
         MailPageData.Instance.Release();
+        InvitePage.Model.Release();
+        FBInvitePage.Model.Release();
         UserInfoMap.Clear();
         UnionInfo.Instance.Clear();
         Instance.medias.Clear();

@@ -96,17 +96,22 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         TestPlayer b = await server.NewPlayerAsync("invite_b");
         TestPlayer c = await server.NewPlayerAsync("invite_c");
         TestPlayer d = await server.NewPlayerAsync("invite_d");
+        TestPlayer e = await server.NewPlayerAsync("invite_e");
         Assert.Equal(200, (await Bind(server, b, a.Uid)).Code);
         Assert.Equal(200, (await Bind(server, c, a.Uid)).Code);
+        Assert.Equal(200, (await Bind(server, e, b.Uid)).Code);
         Level(b, 10);
         Level(c, 25);
         Level(d, 40); // bound nobody: never counted
+        Level(e, 40); // bound b, not a: counted for b only
         ClientTables(freshResourceMap: true);
 
         // Shipped rows: 1 (level 10, one player), 2 (level 20, three), 3 (level 30, five).
         TestServer.Reply speed = await server.GameServer("active/invite/speed", Fields(a, ("id", "1")));
         Assert.Equal((200, 2), (speed.Code, speed.Json.GetProperty("data").GetInt32()));
         speed = await server.GameServer("active/invite/speed", Fields(a, ("id", "2")));
+        Assert.Equal(1, speed.Json.GetProperty("data").GetInt32());
+        speed = await server.GameServer("active/invite/speed", Fields(b, ("id", "3")));
         Assert.Equal(1, speed.Json.GetProperty("data").GetInt32());
 
         UIHandler.ShowPage("MainPage");
@@ -177,13 +182,17 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         Assert.Equal(stored, me.StoredText);
     }
 
-    /// <summary>Command, the field and what it names ("self", "other", "gone": a destroyed role, or the text), the refusal.</summary>
+    /// <summary>
+    /// Command, the field and what it names ("self", "gone": a destroyed role, "far": a role of another server, or the
+    /// text), the refusal.
+    /// </summary>
     public static TheoryData<string, string, string, int, string> Refusals => new()
     {
         { "active/invite/sign", "uid", "", 400, ErrorKeys.BadRequest },
         { "active/invite/sign", "uid", "self", 400, ErrorKeys.InviteSelf },
         { "active/invite/sign", "uid", "99999999", 400, ErrorKeys.InviteUnknownCode },
         { "active/invite/sign", "uid", "gone", 400, ErrorKeys.InviteUnknownCode },
+        { "active/invite/sign", "uid", "far", 400, ErrorKeys.InviteUnknownCode },
         { "active/invite/speed", "id", "x", 400, ErrorKeys.InviteUnknownRow },
         { "active/invite/speed", "id", "99", 400, ErrorKeys.InviteUnknownRow },
         { "active/invite/submit", "id", "-1", 400, ErrorKeys.InviteUnknownRow },
@@ -200,19 +209,21 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer me = await server.NewPlayerAsync("invite_refused");
         TestPlayer other = await server.NewPlayerAsync("invite_other");
-        if (value == "gone")
+        if (value is "gone" or "far")
             using (var link = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = server.Server.Database.Path, Pooling = false }.ToString()))
             {
                 link.Open();
                 using Microsoft.Data.Sqlite.SqliteCommand update = link.CreateCommand();
-                update.CommandText = "UPDATE roles SET destroy = 1767225600000 WHERE uid = $uid";
+                update.CommandText = value == "gone"
+                    ? "UPDATE roles SET destroy = 1767225600000 WHERE uid = $uid"
+                    : "UPDATE roles SET sid = sid + 1 WHERE uid = $uid";
                 update.Parameters.AddWithValue("$uid", other.Uid);
                 Assert.Equal(1, update.ExecuteNonQuery());
             }
         string before = me.StoredText + "|" + other.StoredText;
         var fields = Fields(me);
         if (value == "nobody") fields["$id"] = "nobody";
-        else fields[field] = value switch { "self" => me.Uid, "gone" => other.Uid, _ => value };
+        else fields[field] = value switch { "self" => me.Uid, "gone" or "far" => other.Uid, _ => value };
 
         TestServer.Reply reply = await server.GameServer(command, fields);
 

@@ -32,6 +32,16 @@ public partial class FBInvitePage
 
         public bool Rebuilding => m_queue.Running;
 
+        /// <summary>
+        /// Forgets the rows and the count of the player who was signed in, with any rebuild running or asked for
+        /// them: the next read of <see cref="instance"/> makes an empty model.
+        /// </summary>
+        public static void Release()
+        {
+            if (Single<Model>.IsMade) Single<Model>.Instance.m_queue.Cancel();
+            Single<Model>.Release();
+        }
+
         public void Rebuild(Action? onComplete) => m_queue.Rebuild(onComplete);
 
         public bool ShowNotification() => list.Any(d => d.CanReceive);

@@ -53,6 +53,8 @@ public class FBInvitePageScrollViewNode : Node
         }
         data = d;
         List<ItemModel> items = BasicHelper.UnfoldItemModelList(d.staticRow.item, true);
+        // A recycled cell keeps the item of the row it drew last: a row with nothing for this class hides it.
+        if (itemUnitCreator) itemUnitCreator!.GameObject.SetActive(items.Count > 0);
         if (items.Count > 0 && itemUnitCreator)
         {
             if (itemView == null && ItemView.CellUnder(itemUnitCreator!, ItemUnitName) is { } made)

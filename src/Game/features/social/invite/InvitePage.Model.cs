@@ -32,6 +32,16 @@ public partial class InvitePage
 
         public Model() => m_queue = new RebuildQueue(Tag, Build);
 
+        /// <summary>
+        /// Forgets the rows of the player who was signed in, with any rebuild running or asked for them: the next
+        /// read of <see cref="instance"/> makes an empty model.
+        /// </summary>
+        public static void Release()
+        {
+            if (Single<Model>.IsMade) Single<Model>.Instance.m_queue.Cancel();
+            Single<Model>.Release();
+        }
+
         /// <summary>Whether a rebuild is running now.</summary>
         public bool Rebuilding => m_queue.Running;
 

@@ -59,6 +59,19 @@ public sealed class RebuildQueue
         }
     }
 
+    /// <summary>
+    /// Ends the running rebuild and forgets every one asked, without running their completions: for a player who is
+    /// gone, whose waiting callers (the loader's step, a page's redraw) belong to a load that will not go on.
+    /// </summary>
+    public void Cancel()
+    {
+        Routine? routine = m_routine;
+        m_waiting.Clear();
+        m_running = false;
+        m_routine = null;
+        routine?.Stop();
+    }
+
     private IEnumerator Run(List<Action?> done)
     {
         while (true)

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Features.Equipment;
 using Game.Features.Social;
 using Game.Platform.Sdk;
 using Game.Tests.Net;
@@ -186,5 +187,23 @@ public sealed class FBInvitePageTests : IDisposable
         block.OnShare();
         w.Loop.Frames(2);
         Assert.Equal(starts, busy.Contains(true));
+    }
+
+    [Fact]
+    public void A_cell_redrawn_with_a_row_of_no_item_hides_the_item_it_showed_and_shows_it_again_for_the_next()
+    {
+        InviteWorld.Load("true", fbRows: InviteWorld.FbRows((1, 3)) + "$2^{\"id\":2,\"fnum\":6,\"item\":[]}");
+        FBInvitePage page = Open();
+        FBInvitePageScrollViewNode cell = Rows(page)[0];
+        Assert.True(cell.itemUnitCreator!.GameObject.ActiveSelf);
+        ItemView shown = Assert.IsType<ItemView>(cell.itemView);
+
+        cell.SetInfo(Model.list[1]);
+        Assert.False(cell.itemUnitCreator.GameObject.ActiveSelf);
+        Assert.Equal("", cell.label_RewordName!.Text);
+
+        cell.SetInfo(Model.list[0]);
+        Assert.True(cell.itemUnitCreator.GameObject.ActiveSelf);
+        Assert.Same(shown, cell.itemView);
     }
 }

@@ -303,4 +303,113 @@ public sealed class InvitePageTests : IDisposable
         Assert.False(first);
         Assert.Equal("CAN_RECEIVE", Model.list[0].Status);
     }
+
+    /// <summary>Makes the peer hold its answers to one path until the returned gate is opened.</summary>
+    private TaskCompletionSource Hold(string pathEnd)
+    {
+        var gate = new TaskCompletionSource();
+        Func<TestPeer.Received, TestPeer.Reply> answer = w.Loop.Peer.Script;
+        w.Loop.Peer.Script = r => r.Path.EndsWith(pathEnd, StringComparison.Ordinal) ? answer(r) with { Hold = gate.Task } : answer(r);
+        return gate;
+    }
+
+    [Fact]
+    public void A_new_login_forgets_the_last_players_rows_count_and_badge()
+    {
+        w.Counts["1"] = 1;
+        w.FbNum = 6;
+        w.FbStates = "[0,0,0]";
+        w.RebuildBoth();
+        Assert.True(InviteUnionHelper.ShowNotification());
+        Assert.Equal(6, FBInvitePage.Model.instance.inviteCount);
+
+        GameInfo.ResetInfo();
+
+        var badges = new List<string>();
+        EventManager.Instance.AddListener<string>(InviteUnionHelper.TagEvent, badges.Add);
+        Assert.Empty(Model.list);
+        Assert.Empty(FBInvitePage.Model.instance.list);
+        Assert.Equal(0, FBInvitePage.Model.instance.inviteCount);
+        Assert.False(InviteUnionHelper.ShowNotification());
+        Assert.Equal([""], badges);
+    }
+
+    [Fact]
+    public void A_new_login_drops_the_last_players_running_and_queued_rebuilds_without_their_completions()
+    {
+        w.Counts["1"] = 1;
+        TaskCompletionSource gate = Hold("/active/invite/speed");
+        bool first = false, queued = false;
+        Model.Rebuild(() => first = true);
+        w.Loop.Until(() => w.Sent("/active/invite/speed").Count == 1);
+        Model.Rebuild(() => queued = true);
+
+        GameInfo.ResetInfo();
+        Assert.False(Model.Rebuilding);
+        gate.SetResult();
+        w.Loop.Frames(10);
+        Assert.False(first);
+        Assert.False(queued);
+        Assert.Empty(Model.list);
+        Assert.Single(w.Sent("/active/invite/speed"));
+
+        // The new player's rebuild starts at once and is not held behind the dropped one.
+        bool mine = false;
+        Model.Rebuild(() => mine = true);
+        w.Loop.Until(() => mine);
+        Assert.Equal("CAN_RECEIVE", Model.list[0].Status);
+    }
+
+    public static TheoryData<global::Game.Platform.Sdk.SDKManager.FlowType, bool> LoaderFlows => new()
+    {
+        // flow → the loader rebuilds both models before it moves on
+        { global::Game.Platform.Sdk.SDKManager.FlowType.PlimtokAndroid, true },
+        { global::Game.Platform.Sdk.SDKManager.FlowType.PlimtokIOS, true },
+        { global::Game.Platform.Sdk.SDKManager.FlowType.PlimtokEditor, true },
+        { global::Game.Platform.Sdk.SDKManager.FlowType.Normal, false },
+        { global::Game.Platform.Sdk.SDKManager.FlowType.VaxonGamesAndroid, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoaderFlows))]
+    public void The_loaders_activity_step_rebuilds_both_models_only_in_the_plimtok_flows_and_waits_for_both(
+        global::Game.Platform.Sdk.SDKManager.FlowType flow, bool rebuilds)
+    {
+        w.Counts["1"] = 1;
+        w.FbNum = 4;
+        TaskCompletionSource gate = Hold("/plimtok/invitenum");
+        global::Game.Platform.Sdk.SDKManager.Flow = flow;
+        try
+        {
+            global::Game.Player.UserDataLoader loader = global::Game.Player.UserDataLoader.Instance;
+            int step = loader.curNetIndex;
+            loader.OnActivityResponse(336002, new NetworkFrame.ActivityDataMsg());
+            if (rebuilds)
+            {
+                // The code rows are built and the count is asked; the step waits on the held social-network count.
+                w.Loop.Until(() => w.Sent("/plimtok/invitenum").Count == 1);
+                w.Loop.Frames(5);
+                Assert.Equal(step, loader.curNetIndex);
+                Assert.Equal(3, Model.list.Count);
+                gate.SetResult();
+                w.Loop.Until(() => loader.curNetIndex == step + 1);
+                Assert.Equal(4, FBInvitePage.Model.instance.inviteCount);
+                Assert.Equal("CAN_RECEIVE", Model.list[0].Status);
+            }
+            else
+            {
+                Assert.Equal(step + 1, loader.curNetIndex);
+                gate.SetResult();
+                w.Loop.Frames(5);
+                Assert.Empty(w.Sent("/active/invite/speed"));
+                Assert.Empty(w.Sent("/plimtok/invitenum"));
+                Assert.Empty(Model.list);
+            }
+            Assert.Equal(step + 1, loader.curNetIndex);
+        }
+        finally
+        {
+            global::Game.Platform.Sdk.SDKManager.Flow = global::Game.Platform.Sdk.SDKManager.FlowType.Unkown;
+        }
+    }
 }
