@@ -83,7 +83,9 @@ public static class FightSampleRun
             // As the headless run: the driver acts for everybody, so neither the monsters' trees nor the scene's run.
             TreeGod.TreeSource = static (_, _) => null;
             TreeGod.NoSceneTrees = true;
+            // An online fight: a guild raid fought as a team (a raid challenge alone is a local fight).
             FightState.currentFightType = FightType.CLUB_FUBEN;
+            Game.Features.Guild.UnionInfo.Instance.fubenState.single = false;
             DriveMsgReceivers.Install();
             FightContext context = m_room.Join().Context;
             context.CanOver = true;
