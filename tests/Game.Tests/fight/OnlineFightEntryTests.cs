@@ -159,7 +159,7 @@ public sealed class OnlineFightEntryTests : IDisposable
                 Log.Received -= onLine;
             }
             long after = ServerTime.Instance.Tickets;
-            Assert.Single(lines, l => l.StartsWith("[UnionInfo] no club row \"clubWarBattleCd\"", StringComparison.Ordinal));
+            Assert.Single(lines, l => l.StartsWith("[UnionInfo] no club table; the next stronghold challenge waits no cool-down", StringComparison.Ordinal));
             Assert.InRange(long.Parse(Prefs.GetString(UnionInfo.NextTimeKey), System.Globalization.CultureInfo.InvariantCulture), before, after);
             // The other player's time stands.
             Assert.Equal(first, Prefs.GetString(UnionInfo.NextPointChallengeTimeKey + "_a"));
