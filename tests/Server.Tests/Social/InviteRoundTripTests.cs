@@ -144,7 +144,9 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         a.CheckIn(again);
         TestServer.Reply data = await server.GameServer("active/data", Fields(a));
         Assert.Equal("[{\"_id\":\"" + a.Uid + "-invite\",\"val\":{\"1\":1}}]", data.Json.GetProperty("data").GetRawText());
-        var activities = Assert.IsType<ActivityDataMsg>(again.Send(336002, ("$id", GameInfo.Cookie)));
+        object? answer = again.Send(336002, ("$id", a.Cookie));
+        if (answer is CommonMsg err) Assert.Fail("the activity data was refused: " + err.msg);
+        var activities = Assert.IsType<ActivityDataMsg>(answer);
         SDKManager.Flow = SDKManager.FlowType.PlimtokEditor;
         UserDataLoader loader = UserDataLoader.Instance;
         int step = loader.curNetIndex;
