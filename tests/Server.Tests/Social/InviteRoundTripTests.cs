@@ -136,15 +136,9 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         Assert.Equal((400, ErrorKeys.InviteNotReached), (early.Code, early.Msg));
         Assert.Equal(stored, a.StoredText);
 
-        // After a restart the activity data tells the row received; the loader's plimtok step rebuilds both models on it.
-        await server.RestartAsync();
-        GameInfo.ResetInfo();
+        // The loader's plimtok step rebuilds both models on the activity data the server tells.
         DynamicData.ActivityDataTab.Clear();
-        using var again = new ClientCommandLoop(server);
-        a.CheckIn(again);
-        TestServer.Reply data = await server.GameServer("active/data", Fields(a));
-        Assert.Equal("[{\"_id\":\"" + a.Uid + "-invite\",\"val\":{\"1\":1}}]", data.Json.GetProperty("data").GetRawText());
-        object? answer = again.Send(336002, ("$id", a.Cookie));
+        object? answer = client.Send(336002, ("$id", a.Cookie));
         if (answer is CommonMsg err) Assert.Fail("the activity data was refused: " + err.msg);
         var activities = Assert.IsType<ActivityDataMsg>(answer);
         SDKManager.Flow = SDKManager.FlowType.PlimtokEditor;
@@ -152,10 +146,16 @@ public sealed class InviteRoundTripTests : PageRoundTrip
         int step = loader.curNetIndex;
         Game.Core.Single<InvitePage.Model>.Release();
         loader.OnActivityResponse(336002, activities);
-        again.PumpUntil(() => loader.curNetIndex == step + 1, "the loader's invite step");
+        client.PumpUntil(() => loader.curNetIndex == step + 1, "the loader's invite step");
         Assert.Equal([2, 3, 1], InvitePage.Model.instance.list.Select(r => r.row.id));
         Assert.True(InvitePage.Model.instance.list[^1].hasReceived);
         Assert.Equal(2, FBInvitePage.Model.instance.list.Count);
+
+        // After a restart the activity data still tells the row received.
+        await server.RestartAsync();
+        await a.CheckInAsync();
+        TestServer.Reply data = await server.GameServer("active/data", Fields(a));
+        Assert.Equal("[{\"_id\":\"" + a.Uid + "-invite\",\"val\":{\"1\":1}}]", data.Json.GetProperty("data").GetRawText());
     }
 
     [Fact]
