@@ -187,7 +187,12 @@ public partial class MessageCenter : Behaviour
     private void OnOpen()
     {
         Log.Info("message center socket open");
+        // The server drops whatever arrives before the login, so the login goes ahead of the events queued while the
+        // channel was down; a login left over from an earlier connection is replaced, its cookie may be stale.
+        McMessage[] waiting = m_send_msg_que.Where(m => m.name != "login").ToArray();
+        m_send_msg_que.Clear();
         Queue("login", new McMsgLogin { token = GameInfo.Cookie, uid = GameInfo.UID });
+        foreach (McMessage m in waiting) m_send_msg_que.Enqueue(m);
     }
 
     private void OnDisconnect()

@@ -92,6 +92,22 @@ public sealed class MessageCenterTests : IDisposable
     }
 
     [Fact]
+    public void A_reopened_channel_sends_its_login_before_the_events_queued_while_it_was_down()
+    {
+        socket.Open();
+        Frame();
+        socket.Emitted.Clear();
+        socket.Close();
+        MessageCenter.EmitRoom("group", "join", "r1");
+        socket.Open();
+        socket.Open();   // a second open leaves one login, not two
+        Frame();
+        Frame();
+        Frame();
+        Assert.Equal(["login", "room"], socket.Emitted.Select(e => e.name));
+    }
+
+    [Fact]
     public void Messages_queued_offline_leave_one_per_frame_oldest_first_and_close_drops_them()
     {
         MessageCenter.EmitRoom("group", "join", "r1");
