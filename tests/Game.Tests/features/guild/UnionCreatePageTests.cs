@@ -236,8 +236,10 @@ public sealed class UnionCreatePageTests : IDisposable
         Assert.Equal(0, GameInfo.UserInfo!.club!.id);
         Assert.DoesNotContain("UnionMainPage", UiKit.OpenedPages);
         Assert.Equal([8], GuildFixture.Model.applyList);
-        // The page refreshed: the next activation reloads, and the row shows the notice in place of its button.
-        kit.Answer(UnionCreatePage.ListCommand, new UnionInfoMsg { data = new UnionListData { page = 1, pages = 1, rows = [Row(8, 1), Row(9, 0)] } });
+        // The page refreshed in place (nothing asked again) and the row shows the notice instead of its button; a
+        // reopening loads the list anew and still marks it.
+        Assert.Single(Sent(UnionCreatePage.ListCommand));
+        Assert.Equal([8, 9], Listed(page));
         foreach (bool reopened in new[] { false, true })
         {
             if (reopened)
