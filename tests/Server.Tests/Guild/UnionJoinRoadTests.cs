@@ -10,14 +10,14 @@ namespace Server.Tests.Guild;
 /// and the fee paid are all still stored.
 /// </summary>
 [Collection(nameof(EngineWorld))]
-public sealed class GuildRoadTests : IAsyncLifetime
+public sealed class UnionJoinRoadTests : IAsyncLifetime
 {
     private const int Level = 30;
     private const long Diamonds = 1000, Fee = 200;
 
     private TestServer m_server = null!;
     private TestPlayer m_pa = null!, m_pb = null!;
-    private GuildClient m_a = null!;
+    private UnionPagesClient m_a = null!;
     private SecondGame m_other = null!;
 
     private dynamic B => m_other.Client;
@@ -43,8 +43,8 @@ public sealed class GuildRoadTests : IAsyncLifetime
                 d["lv"] = Level;
                 d["zb"] = Diamonds;
             });
-        m_a = (GuildClient)Activator.CreateInstance(typeof(GuildClient), ClientOf(m_pa))!;
-        m_other = new SecondGame(typeof(GuildClient), ClientOf(m_pb));
+        m_a = (UnionPagesClient)Activator.CreateInstance(typeof(UnionPagesClient), ClientOf(m_pa))!;
+        m_other = new SecondGame(typeof(UnionPagesClient), ClientOf(m_pb));
     }
 
     public async Task DisposeAsync()

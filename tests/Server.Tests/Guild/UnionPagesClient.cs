@@ -17,7 +17,7 @@ namespace Server.Tests.Guild;
 /// template. It speaks in texts and numbers only, so a copy of it in a <see cref="Realtime.SecondGame"/> is another
 /// game with stores of its own.
 /// </summary>
-public sealed class GuildClient : IDisposable
+public sealed class UnionPagesClient : IDisposable
 {
     private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
     private readonly HeadlessHost m_host;
@@ -27,7 +27,7 @@ public sealed class GuildClient : IDisposable
     private double m_last;
 
     /// <param name="serverTimeMs">The server clock now, which the game's clock follows from its first answer on.</param>
-    public GuildClient(string uid, string name, string cookie, int level, long diamonds, string baseUrl, string socket, long serverTimeMs, string tablesFolder)
+    public UnionPagesClient(string uid, string name, string cookie, int level, long diamonds, string baseUrl, string socket, long serverTimeMs, string tablesFolder)
     {
         GameWorld.Reset();
         m_host = new HeadlessHost();
