@@ -1,4 +1,5 @@
 using Game.Features.Guild;
+using Game.Player;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -125,8 +126,8 @@ public sealed class UnionSettingPageTests : IDisposable
         Assert.Equal(2, UiKit.Dialogs.Count);
         UiKit.Answer("confirm");
         Assert.Equal(["icon=9 ulv=20 slv=1"], Saved());
-        Answer(UnionSettingPage.EditCommand, new ClubEditMsg());
-        Assert.Equal("9", Model.union!.icon);
+        Answer(UnionSettingPage.EditCommand, new ClubEditMsg { cache = new Transactions { info_set = new UserDataMsg { ["zb"] = 400L } } });
+        Assert.Equal(("9", 400L), (Model.union!.icon, GameInfo.GetCount(10001)));
     }
 
     [Theory]
