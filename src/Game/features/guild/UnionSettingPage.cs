@@ -76,9 +76,9 @@ public class UnionSettingPage : View
         var levels = new List<string>();
         for (int i = 0; i <= maxIndex; i++) levels.Add(Localization.Get(LevelEntryText, GetLv(i, join)));
         var types = TypeEntryTexts.Select(t => Localization.Get(t)).ToList();
-        (int type, int index) = Settings() is { } union ? (union.ApplyType, GetCurIndex()) : (0, 0);
-        TypeMenuUnit?.SetInfo(types, type, null);
-        LevelMenuUnit?.SetInfo(levels, index, null);
+        // Each showing selects the guild's own settings again (and says so when the record holds none).
+        TypeMenuUnit?.SetInfo(types, Info.union?.ApplyType ?? 0, null);
+        LevelMenuUnit?.SetInfo(levels, GetCurIndex(), null);
         mSwitchListener = SwitchIcon;
         EventManager.Instance.AddListener(SwitchIconEvent, mSwitchListener);
     }
