@@ -10,7 +10,7 @@ namespace Game.Tests.Features.Guild;
 /// <summary>
 /// The approval page over its shipped template: the list as the server sends it (none, empty, entries without an id),
 /// the refuse-all button, the member count, acceptance at and below the cap, a refused acceptance, a refusal and the
-/// refusal of all, each followed by a new list.
+/// refusal of all, each followed by a new list, and the list's place kept on coming back.
 /// </summary>
 public sealed class UnionApprovalPageTests : IDisposable
 {
@@ -138,5 +138,24 @@ public sealed class UnionApprovalPageTests : IDisposable
         kit.Step();
         EventManager.Instance.SendEvent(UnionApprovalPage.ApplyEvent, true);
         Assert.Equal(6, Model.union!.member);
+    }
+
+    [Fact]
+    public void The_list_keeps_its_place_when_the_player_comes_back_and_opens_at_its_top_when_opened_anew()
+    {
+        List<UnionMemApplyData?> many = Enumerable.Range(1, 12).Select(i => (UnionMemApplyData?)Applicant("p" + i)).ToList();
+        UnionApprovalPage page = Shown(many);
+        page.viewHelper!.SetScrollOffset(300, true);
+        Rows(page)[0].OnDetail();
+        kit.Step();
+        UIHandler.ShowLastPage();
+        kit.Step();
+        Answer(UnionApprovalPage.ListCommand, new UnionMemApplyMsg { data = many! });
+        Assert.Equal(300, page.viewHelper.ScrollOffset);
+
+        page.OnClose();
+        kit.Step();
+        page = Shown(many);
+        Assert.Equal(0, page.viewHelper!.ScrollOffset);
     }
 }
