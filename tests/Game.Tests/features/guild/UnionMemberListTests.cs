@@ -116,12 +116,13 @@ public sealed class UnionMemberListTests : IDisposable
     [Theory]
     [InlineData(UnionInfo.LeaderDuty, 2, false)]   // the leader of others must hand over first
     [InlineData(UnionInfo.LeaderDuty, 1, true)]    // alone, he leaves (and the guild ends)
+    [InlineData(UnionInfo.LeaderDuty, -1, false)]  // no guild record yet: the member list counts
     [InlineData(UnionInfo.ElderDuty, 5, true)]
     [InlineData(UnionInfo.MemberDuty, 5, true)]
     public void Only_the_player_s_own_row_offers_leaving_greyed_for_a_leader_with_others(int duty, int count, bool enabled)
     {
         Duty(duty);
-        GuildOf(count);
+        if (count >= 0) GuildOf(count);
         var page = kit.Open<UnionMemPage>(UnionMemPage.PageName);
         kit.AnswerMembers(M(Me, duty: duty), M("b"));
         GameObject own = Row(page.scrollHelper!, Me).btn!;
@@ -214,6 +215,26 @@ public sealed class UnionMemberListTests : IDisposable
 
         Assert.Equal([Me, "c", "b"], Order(page.scrollHelper!));
         Assert.Equal(Utility.GreenColor(Localization.Get(UnionMemberNode.OnLineText)), Row(page.scrollHelper!, "c").onLineLable!.Text);
+    }
+
+    [Fact]
+    public void A_list_refreshed_in_place_keeps_where_it_was_and_a_list_opened_anew_starts_at_its_top()
+    {
+        UnionMember[] many = [M(Me), .. Enumerable.Range(10, 20).Select(i => M("m" + i))];
+        var page = kit.Open<UnionMemPage>(UnionMemPage.PageName);
+        kit.AnswerMembers(many);
+        page.scrollHelper!.SetScrollOffset(400, false);
+        kit.Step();
+
+        UIHandler.RefreshCurrentPage(UnionMemPage.PageName);
+        kit.AnswerMembers(many);
+        Assert.Equal(400, page.scrollHelper.ScrollOffset, 0.5);
+
+        page.ClosePage();
+        kit.Step();
+        page = kit.Open<UnionMemPage>(UnionMemPage.PageName);
+        kit.AnswerMembers(many);
+        Assert.Equal(0, page.scrollHelper!.ScrollOffset, 0.5);
     }
 
     [Theory]
