@@ -12,7 +12,7 @@ public sealed class UnionMemberSortTests : IDisposable
     public void Dispose() => kit.Dispose();
 
     /// <summary>"id:count:ap" per member; a count of "-" leaves it out of the member's record.</summary>
-    private static UnionMember[] Parse(int tab, string spec) => spec.Split(' ').Select(s =>
+    private static UnionMember[] Parse(int tab, string members) => members.Split(' ').Select(s =>
     {
         string[] f = s.Split(':');
         long count = f[1] == "-" ? -1 : long.Parse(f[1]);
@@ -63,13 +63,13 @@ public sealed class UnionMemberSortTests : IDisposable
         UnionMember[] rows = Parse(1, "d:5:1 b:5:1 c:5:2 a:5:1");
         List<string> first = DrawnOrder(1, rows);
         Array.Reverse(rows);
-        UIHandler().RefreshView();
+        ShownList().RefreshView();
         kit.AnswerMembers(rows);
-        Assert.Equal(first, Order(UIHandler().scrollHelper!));
+        Assert.Equal(first, Order(ShownList().scrollHelper!));
         Assert.Equal(["c", "a", "b", "d"], first);
     }
 
-    private static UnionMemberPage UIHandler() => GameCore.UIHandler.GetPage(UnionMemberPage.PageName)!.Get<UnionMemberPage>()!;
+    private static UnionMemberPage ShownList() => GameCore.UIHandler.GetPage(UnionMemberPage.PageName)!.Get<UnionMemberPage>()!;
 
     [Fact]
     public void The_member_list_puts_the_player_first_then_online_then_duty_power_and_id()
