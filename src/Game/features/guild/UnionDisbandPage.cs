@@ -53,9 +53,7 @@ public class UnionDisbandPage : View
             Log.Warn(Tag + "the guild has other members: not disbanded");
             return;
         }
-        var arg = new NetworkArgument();
-        arg.AddParam("$id", GameInfo.Cookie);
-        NetworkHandler.Instance.Request(QuitCommand, arg, UnionInfo.Instance.QuitSuc);
+        UnionInfo.Quit();
     }
 
     public void OnCancel() => UIHandler.ShowLastPage();
