@@ -278,8 +278,13 @@ public class UnionPrayPage : View
         if (Union.union is { } guild && Rows.Find(r => r is not null && r.id == id) is { } row) guild.point += row.point;
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         LiftBlock();
+        // A page left while the answer was on its way stays as it is: its refresh would load the hall scene and turn
+        // the camera under whatever page is shown now.
         if (Shown) RefreshView();
     }
+
+    /// <summary>A success hook with nothing left to do: the answer handler already refreshed the page.</summary>
+    public void PraySuccess() { }
 
     private void LiftBlock()
     {

@@ -277,29 +277,33 @@ public sealed class UnionPrayPageTests : IDisposable
         Assert.Equal(12, list.Data.Count);
     }
 
-    public static TheoryData<PrayInfo, string> LineCases => new()
+    public static TheoryData<PrayInfo, string, int> LineCases => new()
     {
         {
             new PrayInfo { uid = "a", name = "Ann", pray = 2, point = 20, item = [new ItemInfo { id = 10002, num = 1000 }] },
-            "[FFFF00]Ann[-] prays Golden got Gold[1ea5ff]+1000[-] act[1ea5ff]+20[-]"
+            "[FFFF00]Ann[-] prays Golden got Gold[1ea5ff]+1000[-] act[1ea5ff]+20[-]",
+            0
         },
         // A name is shown as typed, never read as colour codes.
         {
             new PrayInfo { uid = "b", name = "[ff0000]Bob[-]", pray = 1, point = 5, item = [new ItemInfo { id = 10002, num = 500 }] },
-            "[FFFF00]Bob[-] prays Humble got Gold[1ea5ff]+500[-] act[1ea5ff]+5[-]"
+            "[FFFF00]Bob[-] prays Humble got Gold[1ea5ff]+500[-] act[1ea5ff]+5[-]",
+            0
         },
-        // Without a reward, or of a prayer the tables lack, the line keeps what it has.
-        { new PrayInfo { uid = "c", name = "Cy", pray = 3, point = 50, item = [] }, "[FFFF00]Cy[-] prays Radiant act[1ea5ff]+50[-]" },
-        { new PrayInfo { uid = "d", name = "Di", pray = 9, point = 1, item = null }, "[FFFF00]Di[-] prays  act[1ea5ff]+1[-]" },
+        // Without a reward, or of a prayer the tables lack, the line keeps what it has and says what was missing.
+        { new PrayInfo { uid = "c", name = "Cy", pray = 3, point = 50, item = [] }, "[FFFF00]Cy[-] prays Radiant act[1ea5ff]+50[-]", 1 },
+        { new PrayInfo { uid = "d", name = "Di", pray = 9, point = 1, item = null }, "[FFFF00]Di[-] prays  act[1ea5ff]+1[-]", 2 },
     };
 
     [Theory, MemberData(nameof(LineCases))]
-    public void A_log_line_names_the_member_the_prayer_the_first_reward_and_the_points(PrayInfo entry, string line)
+    public void A_log_line_names_the_member_the_prayer_the_first_reward_and_the_points(PrayInfo entry, string line, int warnings)
     {
+        using var log = new LogCapture();
         Localization.Replacement["4333"] = " prays";
         Localization.Replacement["4334"] = "got";
         Localization.Replacement["4505"] = "act";
         Assert.Equal(line, PrayNode.Line(entry));
+        Assert.Equal(warnings, log.Problems.Count(l => l.StartsWith("[PrayNode] ", StringComparison.Ordinal)));
         Localization.Replacement.Clear();
     }
 
