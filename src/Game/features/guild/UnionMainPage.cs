@@ -198,13 +198,13 @@ public class UnionMainPage : View
         Request(MainDataCommand, true, OnMainData);
     }
 
-    /// <summary>The red dots of the prayer, task and stronghold buttons, each from its page's badge.</summary>
+    /// <summary>The red dots of the prayer, task and stronghold buttons, each from its page's badge; the others never show one.</summary>
     public void RefreshFloatTips()
     {
         for (int i = 0; i < FloatEntries.Length && i < FloatBtns.Count; i++)
         {
-            if (FloatEntries[i].Badge is not { } cls || FloatBtns[i] is not { } fb || !fb || !fb.tipInfo) continue;
-            fb.tipInfo!.SetActive(BadgeLookup.ShowNotification(cls));
+            if (FloatBtns[i] is not { } fb || !fb || !fb.tipInfo) continue;
+            fb.tipInfo!.SetActive(FloatEntries[i].Badge is { } cls && BadgeLookup.ShowNotification(cls));
         }
     }
 
@@ -212,6 +212,7 @@ public class UnionMainPage : View
     public void PlaceFloatButtons()
     {
         Dictionary<string, Transform>? anchors = LobbyConfig.GetSingle()?.BuildDic;
+        int placed = 0;
         for (int i = 0; i < FloatEntries.Length && i < FloatBtns.Count; i++)
         {
             FloatEntry e = FloatEntries[i];
@@ -224,7 +225,9 @@ public class UnionMainPage : View
             Vector3 at = Utility.Instance.WordToViewPoint(e.Place == Placement.LocalLeftDown ? anchor.LocalPosition : anchor.Position, null);
             Transform t = fb.mTransform ? fb.mTransform! : fb.Transform;
             t.LocalPosition = at + PlacementOffset(e.Place, offset);
+            if (fb.GameObject.ActiveSelf) placed++;
         }
+        Log.Info(Tag + "floating buttons: " + placed.ToString(CultureInfo.InvariantCulture) + " shown");
     }
 
     /// <summary>The offset of a placement: right (1, 0, 0), left (-1, 0, 0) and down (0, -1, 0), in UI units.</summary>
@@ -283,6 +286,7 @@ public class UnionMainPage : View
             SetText(uContrabution, (GameInfo.UserInfo?.GXD ?? 0).ToString(CultureInfo.InvariantCulture));
             SetText(uActivePoints, u.point.ToString(CultureInfo.InvariantCulture));
             ShowFlag(UnionInfo.IconId(u.icon));
+            Log.Info(Tag + "shown: " + u.name);
         }
         if (btn) Utility.SetBtnState(btn, Model.isBoss || Model.isOlder, Color.White, LABELCOLOR.NORMAL);
         for (int i = 0; i < MenuEntries.Length && i < Btns.Count; i++)
