@@ -1,8 +1,10 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Guild;
 using Game.Features.Growth;
 using Game.Features.Social;
+using Game.Hall.Scene;
 using Game.Tests.Net.Push;
 using Game.Tests.UI;
 using Game.StaticData.Records;
@@ -305,6 +307,32 @@ public sealed class UnionHallTests : IDisposable
         Assert.False(page.FloatBtns[UnionMainPage.AuctionButton].GameObject.ActiveSelf);
         Assert.True(page.FloatBtns[0].GameObject.ActiveSelf);
         Assert.False(TimerMgr.Instance.Has(UnionMainPage.CountDownTimer));
+    }
+
+    [Fact]
+    public void Each_floating_button_sits_over_its_anchor_moved_by_its_offset_the_stronghold_from_the_anchors_local_place()
+    {
+        GameObject hall = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/Unit/LobbyConfig")!);
+        hall.Transform.Position = new Vector3(3, 0, 2); // so an anchor's local place is not its world place
+        var eye = new GameObject("Eye") { Tag = "MainCamera" };
+        eye.Add<Camera>();
+        eye.Transform.Position = new Vector3(0, 8, -12);
+        // The hall loads the guild scene; the hall configuration and the camera live across scene loads, as in the game.
+        Scenes.KeepAlive(hall);
+        Scenes.KeepAlive(eye);
+        UnionMainPage page = OpenHall();
+        LobbyConfig config = hall.Get<LobbyConfig>()!;
+        float offset = page.offset;
+        Assert.True(offset > 0);
+        Vector3 At(string anchor, bool local) =>
+            Utility.Instance.WordToViewPoint(local ? config.BuildDic[anchor].LocalPosition : config.BuildDic[anchor].Position, null);
+        Vector3[] expected =
+        [
+            At("ClubPrayPos", false), At("ClubShopPos", false) + new Vector3(offset, 0, 0), At("ClubTaskPos", false) + new Vector3(offset, 0, 0),
+            At("ClubFightPos", true) + new Vector3(-offset, -50, 0), At("ClubTeamFightPos", false) + new Vector3(-offset, 0, 0), At("ClubAuction", false),
+        ];
+        Assert.Equal(expected, page.FloatBtns.Select(b => b.mTransform!.LocalPosition));
+        Assert.Equal(6, expected.Distinct().Count());
     }
 
     // ---- the manager menu ----
