@@ -226,6 +226,8 @@ public sealed class UnionHallTests : IDisposable
         Assert.Equal(["UnionPrayPage", "ShopPage&8", "UnionTaskPage", "UnionPointFightPage", "ClubCopyTeamPage", "ClubAuctionPage",
             "UnionApprovalPage", "UnionMemberPage", "UnionAnnouncePage", "UnionSettingPage", "UnionMailPage", "UnionDisbandPage", "UnionMemPage"], UiKit.OpenedPages);
         Assert.Equal(["4346", "4347", "4348", "ClubPointFight", "4350", "4862"], page.FloatBtns.Select(b => b.BtnLabel!.Text));
+        // No page here has something waiting, and the shop, raid and auction buttons never show a red dot.
+        Assert.All(page.FloatBtns, b => Assert.False(b.tipInfo!.ActiveSelf));
         page.OnHelp();
         Assert.Equal(18, GuidePage.LastShownGuide);
     }
