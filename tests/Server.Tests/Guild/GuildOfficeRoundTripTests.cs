@@ -291,3 +291,22 @@ public sealed class GuildDutyTableRoundTripTests() : GuildServerFixture(TestServ
         Assert.Equal(club, ClubId(m[1]));
     }
 }
+
+/// <summary>
+/// With base "maxULv" 59 and join level 15 the settings page's last level is 60 (its steps round the top up to a
+/// multiple of 5): the server takes that level, and nothing above it.
+/// </summary>
+public sealed class GuildApplyLevelRoundTripTests() : GuildServerFixture(TestServer.CopyOfStaticData("guild-maxulv", ("base", table => table
+    .Replace("maxULv^{\"id\":\"maxULv\",\"val\":\"60\"}", "maxULv^{\"id\":\"maxULv\",\"val\":\"59\"}", StringComparison.Ordinal))))
+{
+    [Theory]
+    [InlineData("60", null)]
+    [InlineData("61", ErrorKeys.GuildApplyLevelBad)]
+    public async Task The_pages_last_level_is_taken_even_above_the_design_top(string ulv, string? key)
+    {
+        (int club, TestPlayer leader, _) = await Guild("Steps", 0);
+        Assert.Contains("\"val\":\"59\"", File.ReadAllText(Path.Combine(m_server.Options.StaticDataPath, "base.json")), StringComparison.Ordinal);
+        Assert.Equal(key, (await Send("club/Manage/edit", leader, ("slv", "1"), ("ulv", ulv))).Msg);
+        Assert.Equal(key is null ? "[1," + ulv + "]" : "[0,15]", ClubRecord(club)["apply"]!.ToJsonString());
+    }
+}

@@ -252,8 +252,9 @@ public sealed partial class GuildCommands
         if (!Number(request, "slv", out int type) || type is not (OpenJoin or ApplyJoin or ClosedJoin))
             return Refused(request, role, ErrorKeys.GuildJoinTypeUnknown, $"admission type \"{request.Get("slv")}\"");
         int least = Constant(UnionMainData.JoinClubLvKey);
-        if (!Number(request, "ulv", out int level) || level < least || level > (m_maxApplyLevel ?? int.MaxValue))
-            return Refused(request, role, ErrorKeys.GuildApplyLevelBad, $"applicant level \"{request.Get("ulv")}\", from {least} to {m_maxApplyLevel}");
+        int most = HighestApplyLevel(least);
+        if (!Number(request, "ulv", out int level) || level < least || level > most)
+            return Refused(request, role, ErrorKeys.GuildApplyLevelBad, $"applicant level \"{request.Get("ulv")}\", from {least} to {most}");
         string? icon = request.Get("icon");
         if (icon is not null && (!Number(request, "icon", out int emblem) || !m_emblems.ContainsKey(emblem)))
             return Refused(request, role, ErrorKeys.GuildEmblemUnknown, $"emblem \"{icon}\" is no emblem row");
@@ -285,6 +286,19 @@ public sealed partial class GuildCommands
             ServerLog.Info(Tag + role.Uid + " set guild " + club + ": emblem " + shown + ", type " + type + ", level " + level + (cost > 0 ? ", for " + cost + " diamonds" : ""));
         }
         return AnswerRecord.Ok(request.Now, shown, cache);
+    }
+
+    /// <summary>
+    /// The highest level a guild may ask of its applicants: base "maxULv", or the settings page's last level when that
+    /// is higher. The page steps from the join level to multiples of 5 and rounds the top up to one (with join level 22
+    /// and "maxULv" 79 its last level is 80), so that level is taken too.
+    /// </summary>
+    private int HighestApplyLevel(int least)
+    {
+        if (m_maxApplyLevel is not { } max) return int.MaxValue;
+        if (max <= least) return least;
+        int steps = (max - least + 4) / 5;
+        return Math.Max(max, least + 5 * steps - least % 5);
     }
 
     // ---- applications ----
