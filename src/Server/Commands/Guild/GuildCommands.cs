@@ -13,11 +13,13 @@ using Server.Tables;
 namespace Server.Commands.Guild;
 
 /// <summary>
-/// Founding, finding and joining a guild, its members, main record and applications, and prayer. A guild belongs to
+/// Founding, finding and joining a guild, its members, main record and applications, and prayer (running a guild,
+/// its duties, settings and mail: the other part of this class). A guild belongs to
 /// the server of its founder and is listed only there; who belongs to it is its members' stored records' "club" (id,
 /// duty, name and the time the player last left one), which every change here writes with the player's own record.
 /// What pays is read from the server's tables: the founding fee and level from table club, the prayers' prices,
-/// points and rewards from clubPray, the day's prayers from the player's VIP row.
+/// points and rewards from clubPray, the day's prayers from the player's VIP row, an emblem change's price from
+/// club's "editCost".
 /// </summary>
 public sealed partial class GuildCommands : ICommands
 {
@@ -416,7 +418,7 @@ public sealed partial class GuildCommands : ICommands
         if (type == OpenJoin)
         {
             m_db.RemoveClubApplications(role.Uid);
-            TellGuild(id, "join", role.Uid, role.Name, MemberDuty, club.Name);
+            TellGuild(id, JoinAct, role.Uid, role.Name, MemberDuty, club.Name);
         }
         return AnswerRecord.Ok(request.Now, new ApplyCreateData { apply = type == OpenJoin ? OpenJoin : ApplyJoin, club = joined });
     }
