@@ -191,7 +191,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
                 new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
                 mail,
-                new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push),
+                new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail),
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),
                 .. options.ExtraCommands,
             ];

@@ -217,6 +217,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     [InlineData("""[ { "do": "friend" } ]""", "step 1: friend needs \"text\"")]
     [InlineData("""[ { "do": "friend", "text": "Two Words: hi" } ]""", "step 1: a friend is \"name [points][: line]\", not \"Two Words: hi\"")]
     [InlineData("""[ { "do": "friend", "text": "?: hi" } ]""", "step 1: a friend is \"name [points][: line]\", not \"?: hi\"")]
+    [InlineData("""[ { "do": "guild" } ]""", "step 1: guild needs \"text\"")]
     [InlineData("""[ { "do": "clock", "at": "Saturday evening" } ]""", "step 1: the clock's \"at\" is no date and time: \"Saturday evening\"")]
     public void A_script_that_cannot_be_read_stops_before_the_game_starts_with_what_is_wrong(string json, string message)
     {

@@ -25,6 +25,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "roomMate", "text": "Mira" }
 /// { "do": "boardRoom", "text": "Tove" }
 /// { "do": "chatLine", "text": "Mira: hello @05" }
+/// { "do": "guild", "text": "Oak" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -122,7 +123,7 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom:
+            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom or StepKind.Guild:
                 arg = Need(e, "text", where, kindText);
                 break;
             case StepKind.ChatLine:

@@ -223,6 +223,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.Friend:
                 ScriptFriend.Make(step.Arg);
                 return true;
+            case StepKind.Guild:
+                ScriptGuild.Found(step.Arg);
+                return true;
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;

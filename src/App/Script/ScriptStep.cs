@@ -67,6 +67,11 @@ public enum StepKind
     /// ("Mira 55: hi there"). The player hears of both over the push channel.
     /// </summary>
     Friend,
+    /// <summary>
+    /// A guild founded on the App's own local server with the signed-in player as its leader ("text" its name): the
+    /// guild hall is seen with a guild of one.
+    /// </summary>
+    Guild,
 }
 
 /// <summary>

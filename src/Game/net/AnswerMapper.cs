@@ -337,17 +337,20 @@ public sealed class AnswerMapper
                     w.WritePropertyName(slot.Name);
                     WriteValue(w, slot.Get!(value));
                 }
-                if (s.Element != null) WriteEntries(w, (IDictionary)value);
+                // An entry that a member reads and writes (a weekly record's "clubPoint") was written as that member.
+                if (s.Element != null) WriteEntries(w, (IDictionary)value, s.WriteOrder);
                 w.WriteEndObject();
                 return;
         }
     }
 
-    private static void WriteEntries(Utf8JsonWriter w, IDictionary map)
+    private static void WriteEntries(Utf8JsonWriter w, IDictionary map, IReadOnlyList<Slot>? written = null)
     {
         foreach (DictionaryEntry e in map)
         {
-            w.WritePropertyName(Convert.ToString(e.Key, CultureInfo.InvariantCulture) ?? "");
+            string key = Convert.ToString(e.Key, CultureInfo.InvariantCulture) ?? "";
+            if (written != null && written.Any(slot => slot.Name == key)) continue;
+            w.WritePropertyName(key);
             WriteValue(w, e.Value);
         }
     }

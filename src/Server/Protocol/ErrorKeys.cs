@@ -682,6 +682,46 @@ public static class ErrorKeys
 
     /// <summary>A prayer whose price the player does not hold.</summary>
     public const string GuildPrayCostShort = "1645";
+
+    /// <summary>A leader leaving a guild that has other members.</summary>
+    public const string GuildLeaderNotAlone = "1650";
+
+    /// <summary>A player named by an officer's command who is no member of the officer's guild.</summary>
+    public const string GuildMemberUnknown = "1651";
+
+    /// <summary>A duty change or expulsion of a member whose duty is not below the officer's.</summary>
+    public const string GuildDutyNotBelow = "1652";
+
+    /// <summary>An appointment once the guild has all the elders its member cap allows.</summary>
+    public const string GuildEldersFull = "1653";
+
+    /// <summary>A duty that cannot be given by appointment.</summary>
+    public const string GuildDutyUnknown = "1654";
+
+    /// <summary>A duty change, hand-over or expulsion of the officer himself.</summary>
+    public const string GuildSelf = "1655";
+
+    /// <summary>An announcement longer than the design allows.</summary>
+    public const string GuildNewsTooLong = "1656";
+
+    /// <summary>A least applicant level outside the levels a guild may ask.</summary>
+    public const string GuildApplyLevelBad = "1657";
+
+    /// <summary>An admission type that does not exist.</summary>
+    public const string GuildJoinTypeUnknown = "1658";
+
+    /// <summary>An answer to an application that is not kept.</summary>
+    public const string GuildApplicationUnknown = "1659";
+
+    /// <summary>A guild mail whose title or text is empty or too long.</summary>
+    public const string GuildMailBad = "1660";
+
+    /// <summary>An expulsion once the guild has expelled as many members as it may today.</summary>
+    public const string GuildExpelLimit = "1661";
+
+    /// <summary>An accepted applicant who has joined a guild meanwhile.</summary>
+    public const string GuildApplicantInGuild = "1662";
+
     /// <summary>An inviter's code that is the player's own.</summary>
     public const string InviteSelf = "1620";
 
@@ -754,6 +794,8 @@ public static class ErrorKeys
         MailUnknown, MailNoAttachment, MailClaimed, MailNothingToClaim, MailNotDone,
         GuildAlreadyIn, GuildNameBad, GuildNameTaken, GuildEmblemUnknown, GuildLevelLow, GuildUnknown, GuildClosed, GuildFull,
         GuildRejoinLocked, GuildApplyLevelLow, GuildApplied, GuildNotMember, GuildNoRight, GuildPrayNoneLeft, GuildPrayUnknown, GuildPrayCostShort,
+        GuildLeaderNotAlone, GuildMemberUnknown, GuildDutyNotBelow, GuildEldersFull, GuildDutyUnknown, GuildSelf, GuildNewsTooLong,
+        GuildApplyLevelBad, GuildJoinTypeUnknown, GuildApplicationUnknown, GuildMailBad, GuildExpelLimit, GuildApplicantInGuild,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
     ];
 }

@@ -101,4 +101,27 @@ public sealed partial class ServerDatabase
         while (row.Read()) rows.Add(new ClubPrayer(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt32(3), row.GetString(4), row.GetInt64(5)));
         return rows;
     });
+
+    /// <summary>
+    /// Sets one member of a guild's stored record to the JSON <paramref name="json"/> in one statement, so a change of
+    /// the announcement or the join rules never writes back over points a prayer added meanwhile; false for no such guild.
+    /// </summary>
+    public bool SetClubRecordMember(int club, string member, string json) => Write(
+        "UPDATE clubs SET record = json_set(CASE WHEN json_valid(record) THEN record ELSE '{}' END, $path, json($value)) WHERE id = $id",
+        ("$id", (long)club), ("$path", "$." + member), ("$value", json)) == 1;
+
+    /// <summary>Sets a guild's emblem; false for no such guild.</summary>
+    public bool SetClubIcon(int club, string icon) =>
+        Write("UPDATE clubs SET icon = $icon WHERE id = $id", ("$id", (long)club), ("$icon", icon)) == 1;
+
+    /// <summary>Whether <paramref name="uid"/>'s application to <paramref name="club"/> is kept.</summary>
+    public bool HasClubApplication(int club, string uid) => Read(link =>
+        link.Command(null, "SELECT 1 FROM club_applications WHERE club = $club AND uid = $uid", ("$club", (long)club), ("$uid", uid)).ExecuteScalar() is not null);
+
+    /// <summary>Drops <paramref name="uid"/>'s application to <paramref name="club"/>; false when none was kept.</summary>
+    public bool RemoveClubApplication(int club, string uid) =>
+        Write("DELETE FROM club_applications WHERE club = $club AND uid = $uid", ("$club", (long)club), ("$uid", uid)) == 1;
+
+    /// <summary>Drops every application to <paramref name="club"/>; how many there were.</summary>
+    public int ClearClubApplications(int club) => Write("DELETE FROM club_applications WHERE club = $club", ("$club", (long)club));
 }

@@ -37,6 +37,12 @@ public sealed class AnswerMapperTests
         public string? title;
     }
 
+    /// <summary>A map record with a member kept as one of its entries, as the weekly record keeps its guild counters.</summary>
+    public class Tally : Dictionary<string, long>
+    {
+        public long wins { get => TryGetValue("wins", out long v) ? v : 0; set => this["wins"] = value; }
+    }
+
     public class Loose
     {
         public object? v;
@@ -95,6 +101,16 @@ public sealed class AnswerMapperTests
         var counters = Mapper.ToObject<Counters>("{\"title\":\"daily\",\"101\":3,\"102\":\"4\"}");
         Assert.Equal("daily", counters.title);
         Assert.Equal(new Dictionary<string, int> { ["101"] = 3, ["102"] = 4 }, new Dictionary<string, int>(counters));
+    }
+
+    [Fact]
+    public void A_map_record_member_kept_as_an_entry_is_written_once()
+    {
+        var tally = Mapper.ToObject<Tally>("{\"wins\":3,\"losses\":2}");
+        string json = Mapper.ToJson(tally);
+        Assert.Equal(1, json.Split("\"wins\"").Length - 1);
+        Assert.Equal(new Dictionary<string, long> { ["wins"] = 3, ["losses"] = 2 }, new Dictionary<string, long>(Mapper.ToObject<Tally>(json)));
+        Assert.NotNull(System.Text.Json.Nodes.JsonNode.Parse(json));
     }
 
     [Fact]

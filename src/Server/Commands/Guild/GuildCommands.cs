@@ -13,13 +13,15 @@ using Server.Tables;
 namespace Server.Commands.Guild;
 
 /// <summary>
-/// Founding, finding and joining a guild, its members, main record and applications, and prayer. A guild belongs to
+/// Founding, finding and joining a guild, its members, main record and applications, and prayer (running a guild,
+/// its duties, settings and mail: the other part of this class). A guild belongs to
 /// the server of its founder and is listed only there; who belongs to it is its members' stored records' "club" (id,
 /// duty, name and the time the player last left one), which every change here writes with the player's own record.
 /// What pays is read from the server's tables: the founding fee and level from table club, the prayers' prices,
-/// points and rewards from clubPray, the day's prayers from the player's VIP row.
+/// points and rewards from clubPray, the day's prayers from the player's VIP row, an emblem change's price from
+/// club's "editCost".
 /// </summary>
-public sealed class GuildCommands : ICommands
+public sealed partial class GuildCommands : ICommands
 {
     public const uint ListCommand = 317000;
     public const uint SearchCommand = 317001;
@@ -30,6 +32,15 @@ public sealed class GuildCommands : ICommands
     public const uint ApplyCommand = 317034;
     public const uint PrayCommand = 317036;
     public const uint PrayLogsCommand = 317037;
+    public const uint QuitCommand = 317010;
+    public const uint NewsCommand = 317011;
+    public const uint ExpelCommand = 317012;
+    public const uint ResignCommand = 317013;
+    public const uint DutyCommand = 317014;
+    public const uint EditCommand = 317030;
+    public const uint ClearApplicationsCommand = 317032;
+    public const uint AnswerApplicationCommand = 317033;
+    public const uint MailCommand = 317035;
 
     /// <summary>Guilds on one page of the list and at most in a search answer.</summary>
     public const int PageSize = 10;
@@ -64,15 +75,21 @@ public sealed class GuildCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly IReadOnlyDictionary<int, JDNTalent> m_emblems;
     private readonly ItemGrants m_grants;
+    private readonly Social.MailCommands? m_mail;
+    private readonly int? m_maxApplyLevel;
 
-    // Joins are taken one at a time, so two players never both take a guild's last place.
+    // Changes of who belongs to a guild and of duties are taken one at a time, so two players never both take a
+    // guild's last place or its last elder's seat, and a member leaves no guild in the middle of being appointed.
+    // Never taken inside a player's lock: player locks are taken inside this one.
     private readonly Lock m_join = new();
 
-    public GuildCommands(ServerDatabase db, PlayerStore players, ServerTables tables, Func<Push.PushServer?> push)
+    public GuildCommands(ServerDatabase db, PlayerStore players, ServerTables tables, Func<Push.PushServer?> push, Social.MailCommands? mail = null)
     {
         m_db = db;
         m_players = players;
         m_push = push;
+        m_mail = mail;
+        if (mail is null) ServerLog.Warn(Tag + "no mail commands: guild mail reaches nobody");
         m_club = tables.Rows<JDclub>("club", nameof(GuildCommands), "no guild constants: founding is free and every guild is full");
         // A constant the table lacks reads as its first row, as the client reads it.
         m_firstClub = m_club.Values.FirstOrDefault();
@@ -85,6 +102,11 @@ public sealed class GuildCommands : ICommands
         m_vips = tables.ById<JDvip>("vip", nameof(GuildCommands), "no prayers a day", row => row.id);
         m_emblems = tables.ById<JDNTalent>("NTalent", nameof(GuildCommands), "no emblem can be chosen", row => row.id);
         m_grants = new ItemGrants(tables, nameof(GuildCommands));
+        IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(GuildCommands), "applicant levels have no top");
+        if (bases.TryGetValue(MaxApplyLevelKey, out JDbase? top) && int.TryParse(top.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int most))
+            m_maxApplyLevel = most;
+        else
+            ServerLog.Warn(Tag + "base \"" + MaxApplyLevelKey + "\" is missing or no number: a guild may ask any level of its applicants");
     }
 
     public void Register(CommandTable table)
@@ -98,13 +120,22 @@ public sealed class GuildCommands : ICommands
         table.SignedIn(ApplyCommand, Apply);
         table.SignedIn(PrayCommand, Pray);
         table.SignedIn(PrayLogsCommand, PrayLogs);
+        table.SignedIn(QuitCommand, Quit);
+        table.SignedIn(NewsCommand, News);
+        table.SignedIn(ExpelCommand, Expel);
+        table.SignedIn(ResignCommand, Resign);
+        table.SignedIn(DutyCommand, Duty);
+        table.SignedIn(EditCommand, Edit);
+        table.SignedIn(ClearApplicationsCommand, ClearApplications);
+        table.SignedIn(AnswerApplicationCommand, AnswerApplication);
+        table.SignedIn(MailCommand, Mail);
     }
 
     /// <summary>The club constants the commands read.</summary>
     private static readonly string[] ConstantKeys =
     [
         UnionInfo.NameLengthKey, UnionInfo.NewClubSubNumKey, UnionInfo.NewClubUserLvKey, UnionMainData.JoinClubLvKey,
-        UnionInfo.MaxMemberKey, UnionInfo.LeaveLockTimeKey,
+        UnionInfo.MaxMemberKey, UnionInfo.LeaveLockTimeKey, UnionInfo.AnnounceLimitKey, UnionInfo.EditCostKey, MaxExpelKey,
     ];
 
     /// <summary><c>val</c> of a row of table club; a key the table lacks gives its first row, no table gives 0.</summary>
@@ -199,15 +230,29 @@ public sealed class GuildCommands : ICommands
 
     // ---- members and the main record ----
 
-    /// <summary>What a member shows of itself: the public summary of its record, its duty and when it was last seen.</summary>
-    private UnionMember? Member(string uid, long now)
+    /// <summary>
+    /// What a member shows of itself to its guild: the public summary of its record, its duty in the guild, when it
+    /// last checked in and was last seen, and its week's guild counters (contribution and raid challenges) alone of
+    /// its weekly record.
+    /// </summary>
+    private UnionMember? Member(string uid, long now, IReadOnlyCollection<string> online, string clubName)
     {
         if (m_db.FindRole(uid) is not { } role) return null;
         JsonObject? data = m_players.Read(uid)?.Data;
         var view = new JsonObject { ["_id"] = uid, ["name"] = role.Name, ["lv"] = role.Level, ["zhiye"] = role.Zhiye };
         foreach (string member in Social.FriendCommands.SummaryMembers)
             if (data is not null && data.TryGetPropertyValue(member, out JsonNode? value) && value is not null) view[member] = value.DeepClone();
-        view["online"] = m_push()?.LoggedIn.Contains(uid) == true ? now : 0;
+        (int club, int duty, long left) = ClubOf(data);
+        view["club"] = AnswerRecord.Node(new UnionData { id = club, level = duty, name = clubName, time = left });
+        view["online"] = online.Contains(uid) ? now : 0;
+        // A role holding no live login shows none (0): long ago.
+        view["login"] = m_db.SignedInAt(uid) ?? 0;
+        JsonNode? weekly = data?["weekly"];
+        view["weekly"] = new JsonObject
+        {
+            [WeeklyClubPoint] = PlayerDelta.Num(weekly?[WeeklyClubPoint]),
+            [WeeklyClubRaid] = PlayerDelta.Num(weekly?[WeeklyClubRaid]),
+        };
         try
         {
             return Mapper.ToObject<UnionMember>(view.ToJsonString());
@@ -227,7 +272,9 @@ public sealed class GuildCommands : ICommands
         int page = Number(request, "page", out int p) && p > 0 ? p : 1;
         int size = Number(request, "size", out int s) && s > 0 ? Math.Min(s, Math.Max(1, Constant(UnionInfo.MaxMemberKey))) : Math.Max(1, Constant(UnionInfo.MaxMemberKey));
         List<string> uids = m_db.ClubMemberUids(mine);
-        var rows = uids.Skip((page - 1) * size).Take(size).Select(u => Member(u, request.Now)).OfType<UnionMember>().ToList();
+        IReadOnlyCollection<string> online = m_push()?.LoggedIn ?? [];
+        string clubName = m_db.FindClub(mine)?.Name ?? "";
+        var rows = uids.Skip((int)Math.Min(int.MaxValue, (page - 1L) * size)).Take(size).Select(u => Member(u, request.Now, online, clubName)).OfType<UnionMember>().ToList();
         return AnswerRecord.Ok(request.Now, new UnionMemberData { page = page, size = size, total = uids.Count, rows = rows });
     }
 
@@ -371,17 +418,22 @@ public sealed class GuildCommands : ICommands
         if (type == OpenJoin)
         {
             m_db.RemoveClubApplications(role.Uid);
-            TellGuild(id, "join", role.Uid, role.Name, MemberDuty, club.Name);
+            TellGuild(id, JoinAct, role.Uid, role.Name, MemberDuty, club.Name);
         }
         return AnswerRecord.Ok(request.Now, new ApplyCreateData { apply = type == OpenJoin ? OpenJoin : ApplyJoin, club = joined });
     }
 
-    /// <summary>Tells every online member of the guild, the player named among them, of a change of its membership.</summary>
-    public void TellGuild(int club, string act, string uid, string name, int val, string clubName)
+    /// <summary>
+    /// Tells every online member of the guild, the player named among them, of a change of its membership or of a duty;
+    /// <paramref name="also"/> hears it too (a member expelled, no longer among them).
+    /// </summary>
+    public void TellGuild(int club, string act, string uid, string name, int val, string clubName, string? also = null)
     {
         if (m_push() is not { } push) return;
         string json = new JsonObject { ["uid"] = uid, ["name"] = name, ["act"] = act, ["id"] = club, ["val"] = val, ["clubName"] = clubName }.ToJsonString();
-        foreach (string member in m_db.ClubMemberUids(club)) _ = push.Push(member, ClubEvent, json);
+        List<string> members = m_db.ClubMemberUids(club);
+        if (also is not null && !members.Contains(also)) members.Add(also);
+        foreach (string member in members) _ = push.Push(member, ClubEvent, json);
     }
 
     // ---- prayer ----
@@ -397,6 +449,8 @@ public sealed class GuildCommands : ICommands
             JsonObject data = record.Data;
             club = ClubOf(data).Id;
             if (club == 0) return PlayerOutcome.Refuse(ErrorKeys.GuildNotMember);
+            // A guild disbanded since (or a stale guild id) takes no prayer: there are no points to add and no log to keep.
+            if (m_db.FindClub(club) is null) return PlayerOutcome.Refuse(ErrorKeys.GuildUnknown);
             // An older record without the daily record gets one, so the day's count below is kept and the limit holds.
             if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
             int made = (int)PlayerDelta.Num(day["dayClubPray"]);

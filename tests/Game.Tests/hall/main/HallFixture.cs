@@ -25,7 +25,7 @@ public sealed class HallFixture : IDisposable
     public static readonly string[] MenuRows =
     [
         Row(78, 1, "PetPage"), Row(79, 1, "MonsterCardPage"), Row(56, 1, "EquipPage", "equip"), Row(36, 1, "", "cultivate"),
-        Row(50, 15, "ClubPage", "club"), Row(71, 1, "BagPage"), Row(73, 5, "SkillPage&0"), Row(69, 1, "TeamBoardPage", icon: "common2.nzudui"),
+        Row(50, 15, "UnionPage", "club"), Row(71, 1, "BagPage"), Row(73, 5, "SkillPage&0"), Row(69, 1, "TeamBoardPage", icon: "common2.nzudui"),
         Row(55, 1, "CharacterPage&0", "character"), Row(62, 10, "EnchantPage", "cultivate"), Row(29, 1, "GemPage", "gem"),
         Row(64, 20, "RunePage", "cultivate"), Row(51, 1, "ShopPage&3", "cultivate"), Row(22, 1, "EquipLevelUpPage", "cultivate"),
         Row(63, 1, "WishGiftPage"), Row(81, 1, "ShopPage&1", "charge"),
