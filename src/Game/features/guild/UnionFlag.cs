@@ -14,7 +14,8 @@ public class UnionFlag : Node
     /// <summary>Emblems are drawn a little below their pictures' own size.</summary>
     public const float IconScale = 0.8f;
 
-    [UIComponent("icon", false)] public TextureWidget? icon;
+    /// <summary>The picture: the child "icon", found by name, since flags sit inside other controls' trees with or without a component table of their own.</summary>
+    public TextureWidget? icon;
 
     private bool m_bound;
 
@@ -25,7 +26,7 @@ public class UnionFlag : Node
     {
         if (m_bound) return;
         m_bound = true;
-        UIComponentAttribute.InitComponents(GameObject, this);
+        if (!icon) icon = Transform.FindPath("icon")?.GameObject.Get<TextureWidget>();
     }
 
     public override void SetInfo(object? data) => SetInfo(data is int id ? id : 0);
