@@ -331,8 +331,9 @@ public static class Config
 
     public static void SetViewSize()
     {
-        int? activeHeight = EngineStandin.UIRootActiveHeight;
-        if (activeHeight == null) return;
+        // The UI root's height in UI units; a test may set its own, and without either there is nothing to size yet.
+        int? activeHeight = EngineStandin.UIRootActiveHeight ?? UiRoot.All.FirstOrDefault(r => r)?.ActiveHeight;
+        if (activeHeight == null || Display.Height <= 0) return;
         mWorldToUiOffset = (float)activeHeight.Value / Display.Height;
         mViewSize = (MathF.Ceiling(Display.Width * mWorldToUiOffset), MathF.Ceiling(Display.Height * mWorldToUiOffset));
     }

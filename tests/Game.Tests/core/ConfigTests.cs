@@ -275,4 +275,30 @@ public class ConfigTests : IDisposable
         Assert.True(Config.isBaseOnHeight); // 1136 x 640
         Assert.False(Config.isWideScreen); // 1136:640 falls just short of 16:9
     }
+    [Theory]
+    [InlineData(960, 640, 960f, 640f)]
+    [InlineData(1280, 720, 1138f, 640f)]    // wide: the design height holds, the width grows
+    [InlineData(960, 1280, 960f, 1280f)]    // tall: the design width holds, the height grows
+    public void The_view_is_measured_from_the_ui_root_once_one_exists(int width, int height, float viewW, float viewH)
+    {
+        Display.SetResolution(width, height, false);
+        (float, float) savedSize = Config.mViewSize;
+        float savedOffset = Config.mWorldToUiOffset;
+        var root = new GameObject("UIRoot").Add<UiRoot>();
+        try
+        {
+            Config.mViewSize = (0f, 0f);
+            Config.mWorldToUiOffset = -1f;
+            Assert.Equal((viewW, viewH), Config.ViewSize);
+            // Screen pixels to UI units: positive, so a point right of the centre stays right of it.
+            Assert.Equal(UiRoot.ActiveHeightFor(width, height) / (float)height, Config.WorldToUiOffset);
+        }
+        finally
+        {
+            EngineObject.DestroyNow(root.GameObject);
+            Config.mViewSize = savedSize;
+            Config.mWorldToUiOffset = savedOffset;
+            Display.SetResolution(960, 640, false);
+        }
+    }
 }
