@@ -5,8 +5,6 @@ using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.Hall.Scene;
-using Game.StaticData;
-using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;

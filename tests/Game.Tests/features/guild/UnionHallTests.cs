@@ -374,7 +374,7 @@ public sealed class UnionHallTests : IDisposable
         Assert.Equal(page.tween.From, page.tween.Transform.LocalPosition);
     }
 
-    public static TheoryData<string> WaysBack => new() { "back", "back past a full-screen page", "back before the prayer's answer" };
+    public static TheoryData<string> WaysBack => new() { "back", "back past a full-screen page", "the guild entry opened again", "back before the prayer's answer" };
 
     [Theory]
     [MemberData(nameof(WaysBack))]
@@ -397,6 +397,9 @@ public sealed class UnionHallTests : IDisposable
                 f.Ui.FrameHoldingRequests(0);
                 Assert.Equal(CameraMode.CLUB_PRAY, MainCamera.GetSingle().m_mode);
                 UIHandler.ShowLastPage();
+                break;
+            case "the guild entry opened again":
+                UIHandler.ShowPage(UnionPage.PageName);
                 break;
             default:
                 // The answer of a prayer made just before going back reaches a page no longer shown.
