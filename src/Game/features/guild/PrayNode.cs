@@ -51,8 +51,9 @@ public class PrayNode : Node
     }
 
     /// <summary>
-    /// The log line of an entry. The member's name is printed as typed, never as markup. An entry without a reward or
-    /// of a prayer the tables do not know still shows what it has, and says what was missing.
+    /// The log line of an entry. Colour codes in the member's name are dropped and the rest is shown as plain text, as
+    /// chat shows names. An entry without a reward or of a prayer the tables do not know still shows what it has, and
+    /// says what was missing.
     /// </summary>
     public static string Line(PrayInfo entry)
     {

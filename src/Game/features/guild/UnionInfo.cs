@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Features.Social;
@@ -68,8 +69,9 @@ public sealed partial class UnionInfo
     public bool dirty;
 
     /// <summary>
-    /// The member list. Setting it registers every member in the friend details by id, names as plain text, so
-    /// player pop-ups find guild members; none stores none.
+    /// The member list. Setting it drops null rows from the list (with a line), so no reader of the list meets one,
+    /// and registers every member in the friend details by id, names as plain text, so player pop-ups find guild
+    /// members; none stores none.
     /// </summary>
     public List<UnionMember>? members
     {
@@ -78,8 +80,10 @@ public sealed partial class UnionInfo
         {
             _members = value;
             if (value is null) return;
+            int dropped = value.RemoveAll(m => m is null);
+            if (dropped > 0) Log.Warn("[UnionInfo] " + dropped.ToString(CultureInfo.InvariantCulture) + " empty member rows dropped");
             foreach (UnionMember m in value)
-                if (m is not null && !string.IsNullOrEmpty(m._id)) FriendDataHandler.RoleDtailInfoDic[m._id!] = FriendUtils.StripNames(m);
+                if (!string.IsNullOrEmpty(m._id)) FriendDataHandler.RoleDtailInfoDic[m._id!] = FriendUtils.StripNames(m);
         }
     }
 

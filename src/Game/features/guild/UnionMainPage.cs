@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Game.Core;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.Hall.Scene;
-using Game.StaticData;
-using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -42,7 +39,6 @@ public class UnionMainPage : View
     public const string CreatePageName = UnionPage.CreatePageName;
     public const string MainPageName = "MainPage";
     public const string MenubarName = "Menubar";
-    public const string FlagClassName = "UnionFlag";
 
     public const string CountDownTimer = "CountDown";
     public const int HelpGuide = 18;
@@ -91,8 +87,7 @@ public class UnionMainPage : View
         ("edit", SettingPageName), ("mail", MailPageName), (null, DisbandPageName),
     ];
 
-    [UIComponent("uFlag", false)] public GameObject? uFlag;
-    [UIComponent("uFlagIcon", false)] public Sprite? uFlagIcon;
+    [UIComponent("uFlag", false)] public UnionFlag? uFlag;
     [UIComponent("uName", false)] public Label? uName;
     [UIComponent("uID", false)] public Label? uID;
     [UIComponent("uMemCount", false)] public Label? uMemCount;
@@ -335,35 +330,8 @@ public class UnionMainPage : View
         if (approvalTag) approvalTag!.Show(text);
     }
 
-    /// <summary>
-    /// The emblem: through the guild emblem widget when the flag carries one, else the emblem row's icon drawn here;
-    /// 0 hides it.
-    /// </summary>
-    public void ShowFlag(int icon)
-    {
-        if (!uFlag) return;
-        if (FlagWidget() is { } widget)
-        {
-            try
-            {
-                widget.Method.Invoke(widget.Target, [icon]);
-                return;
-            }
-            catch (TargetInvocationException e)
-            {
-                Log.Warn(Tag + FlagClassName + ".SetInfo(" + icon.ToString(CultureInfo.InvariantCulture) + ") failed: " + e.InnerException?.Message);
-            }
-        }
-        JDNTalent? row = icon > 0 && StaticDatar.IsLoaded ? StaticDatar.G.GetTable<JDNTalent>("NTalent")?.TryGet(icon.ToString(CultureInfo.InvariantCulture)) : null;
-        uFlag!.SetActive(row is not null);
-        if (row is not null && uFlagIcon) uFlagIcon!.SpriteName = row.icon;
-    }
-
-    private (object Target, MethodInfo Method)? FlagWidget()
-    {
-        if (ComponentRegistry.Find(FlagClassName) is not { } type || uFlag!.Get(type) is not { } widget) return null;
-        return type.GetMethod("SetInfo", BindingFlags.Public | BindingFlags.Instance, [typeof(int)]) is { } m ? (widget, m) : null;
-    }
+    /// <summary>The emblem of <paramref name="icon"/>; 0 or an id that is no emblem shows none.</summary>
+    public void ShowFlag(int icon) => uFlag?.SetInfo(icon);
 
     // ---- actions ----
 

@@ -77,10 +77,12 @@ public class UnionMemberInfoPage : View
         unionMember = model.GetMember(parts[0]);
         if (unionMember is not { } m)
         {
-            // Nothing to act on: both groups go, so no request can name a player outside the list.
+            // Nothing to act on: both groups go, so no request can name a player outside the list, and the header
+            // of the member shown before goes with them.
             Log.Warn(Tag + "member \"" + parts[0] + "\" is not in the loaded member list: nothing shown");
             node1?.SetActive(false);
             node2?.SetActive(false);
+            ClearHeader();
             return;
         }
         if (nameLabel) nameLabel!.Text = m.name ?? "";
@@ -119,6 +121,14 @@ public class UnionMemberInfoPage : View
             if (btn3) Utility.SetBtnState(btn3, model.HasRight("expel") && duty < own, default, LABELCOLOR.NORMAL);
             if (btnLable) btnLable!.Text = Localization.Get(duty == UnionInfo.MemberDuty ? AppointText : DismissText);
         }
+    }
+
+    /// <summary>Empties the name, VIP, power, level and title, and hides the portrait.</summary>
+    private void ClearHeader()
+    {
+        foreach (Label? l in new[] { nameLabel, vip, combat, level, title })
+            if (l) l!.Text = "";
+        portrait?.SetInfo(-1, 0);
     }
 
     private static NetworkArgument MemberArgument(UnionMember m)

@@ -78,6 +78,12 @@ public class UnionPrayPage : View
     /// <summary>This page raised the input block and has not lifted it yet.</summary>
     [NonSerialized] private bool blocking;
 
+    /// <summary>
+    /// The number of the latest prayer. The block belongs to it: the late answer of an earlier prayer (made before the
+    /// player left and came back) lifts nothing while the latest one waits.
+    /// </summary>
+    [NonSerialized] private int prayNumber;
+
     public override bool FullScreen => false;
 
     private static UnionInfo Union => UnionInfo.Instance;
@@ -221,6 +227,7 @@ public class UnionPrayPage : View
     {
         Blocker.Block = true;
         blocking = true;
+        prayNumber++;
         PlayEffect();
         SoundMgr.play_se(PraySound);
         waitingPray = id;
@@ -245,7 +252,7 @@ public class UnionPrayPage : View
 
     private void SendPray()
     {
-        int id = waitingPray;
+        int id = waitingPray, number = prayNumber;
         waitingPray = 0;
         if (id == 0) return;
         if (!Shown)
@@ -256,28 +263,39 @@ public class UnionPrayPage : View
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("id", id.ToString(CultureInfo.InvariantCulture));
-        NetworkHandler.Instance.Request(PrayCommand, arg, (cmd, msg) => OnPrayAnswer(id, msg), OnPrayError);
+        NetworkHandler.Instance.Request(PrayCommand, arg, (cmd, msg) => OnPrayAnswer(id, msg, number), (cmd, err) => OnPrayError(cmd, err, number));
     }
 
-    /// <summary>The network layer's own handling, which shows the server's message and lifts the block.</summary>
-    private void OnPrayError(uint id, object err)
+    /// <summary>
+    /// The network layer's own handling, which shows the server's message and lifts the block; a newer prayer still
+    /// waiting keeps its block.
+    /// </summary>
+    private void OnPrayError(uint cmd, object err, int number)
     {
-        blocking = false;
-        NetworkHandler.Instance.error_del(id, err);
+        bool newerWaits = blocking && number != prayNumber;
+        if (!newerWaits) blocking = false;
+        NetworkHandler.Instance.error_del(cmd, err);
+        if (newerWaits) Blocker.Block = true;
     }
 
-    /// <summary>The prayer's points go to the guild, the gains to the player (shown), and the page refreshes.</summary>
-    public void OnPrayAnswer(int id, object msg)
+    /// <summary>The answer of the latest prayer.</summary>
+    public void OnPrayAnswer(int id, object msg) => OnPrayAnswer(id, msg, prayNumber);
+
+    /// <summary>
+    /// The prayer's points go to the guild, the gains to the player (shown), and the page refreshes. Only the answer
+    /// of the latest prayer lifts the block.
+    /// </summary>
+    private void OnPrayAnswer(int id, object msg, int number)
     {
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "the prayer's answer is " + (msg?.GetType().Name ?? "none"));
-            LiftBlock();
+            LiftBlock(number);
             return;
         }
         if (Union.union is { } guild && Rows.Find(r => r is not null && r.id == id) is { } row) guild.point += row.point;
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
-        LiftBlock();
+        LiftBlock(number);
         // A page left while the answer was on its way stays as it is: its refresh would load the hall scene and turn
         // the camera under whatever page is shown now.
         if (Shown) RefreshView();
@@ -285,6 +303,11 @@ public class UnionPrayPage : View
 
     /// <summary>A success hook with nothing left to do: the answer handler already refreshed the page.</summary>
     public void PraySuccess() { }
+
+    private void LiftBlock(int number)
+    {
+        if (number == prayNumber) LiftBlock();
+    }
 
     private void LiftBlock()
     {

@@ -52,9 +52,10 @@ public class UnionSettingPage : View
     /// <summary>The last index of the level list.</summary>
     public int maxIndex;
 
-    // The level entry selected when the page was shown: while it stays selected, the guild's own level is kept as it
-    // is rather than rounded to the entry's.
-    private int shownLevelIndex = -1;
+    // The level picker was moved since the page was shown. Until it is, a save keeps the guild's own level as it is
+    // rather than rounding it to the entry shown; once moved, the entry shown is what is saved, even when the player
+    // came back to the entry the page opened on.
+    private bool levelTouched;
 
     private Action<int>? mSwitchListener;
 
@@ -78,7 +79,7 @@ public class UnionSettingPage : View
         var types = TypeEntryTexts.Select(t => Localization.Get(t)).ToList();
         // Each showing selects the guild's own settings again (and says so when the record holds none).
         TypeMenuUnit?.SetInfo(types, Info.union?.ApplyType ?? 0, null);
-        LevelMenuUnit?.SetInfo(levels, GetCurIndex(), null);
+        LevelMenuUnit?.SetInfo(levels, GetCurIndex(), _ => levelTouched = true);
         mSwitchListener = SwitchIcon;
         EventManager.Instance.AddListener(SwitchIconEvent, mSwitchListener);
     }
@@ -149,14 +150,15 @@ public class UnionSettingPage : View
         UnionMainData? union = Settings();
         if (union is null)
         {
-            shownLevelIndex = -1;
             TypeMenuUnit?.SetInfo(null, 0, null);
             LevelMenuUnit?.SetInfo(null, 0, null);
+            levelTouched = false;
             return;
         }
         TypeMenuUnit?.SetIndex(union.ApplyType);
-        shownLevelIndex = GetCurIndex();
-        LevelMenuUnit?.SetIndex(shownLevelIndex);
+        LevelMenuUnit?.SetIndex(GetCurIndex());
+        // Showing the guild's entry is no move of the player's.
+        levelTouched = false;
         fid = union.icon ?? "";
         uFlag?.SetInfo(UnionInfo.IconId(union.icon));
     }
@@ -190,7 +192,7 @@ public class UnionSettingPage : View
         if (Settings() is not { } union || TypeMenuUnit is null || LevelMenuUnit is null) return;
         bool changed = FlagChanged;
         if (changed && !GameInfo.CheckResource((int)CostResourceType.Diamond, Info.EditCost)) return;
-        int level = LevelMenuUnit.curIndex == shownLevelIndex ? union.ApplyLv : GetLv(LevelMenuUnit.curIndex);
+        int level = levelTouched ? GetLv(LevelMenuUnit.curIndex) : union.ApplyLv;
         int type = TypeMenuUnit.curIndex;
         string flag = fid;
         var arg = new NetworkArgument();

@@ -4,11 +4,13 @@ using Game.Core;
 using Game.Features.Guild;
 using Game.Features.Growth;
 using Game.Features.Social;
+using Game.Fight;
 using Game.Hall.Scene;
 using Game.Tests.Net.Push;
 using Game.Tests.UI;
 using Game.StaticData.Records;
 using Game.UI;
+using ResourceLoad;
 using GameCore;
 using NetworkFrame;
 
@@ -48,6 +50,10 @@ public sealed class UnionHallTests : IDisposable
 
     private readonly GuildFixture f;
     private readonly LogCapture log = new();
+    private readonly Func<string, Type, Asset?> builtIn = ResourceHandler.Instance.BuiltIn;
+
+    /// <summary>The picture of the emblem row "emblem_oak".</summary>
+    private readonly Texture oak = new(new Image(40, 50));
 
     public UnionHallTests()
     {
@@ -58,10 +64,12 @@ public sealed class UnionHallTests : IDisposable
         GuildFixture.At(new DateTime(2026, 6, 1, 12, 0, 0));
         NetworkHandler.Destroy();
         GuidePage.ShowGuide(0);
+        ResourceHandler.Instance.BuiltIn = (path, type) => path == "Texture/Talent/emblem_oak" ? oak : builtIn(path, type);
     }
 
     public void Dispose()
     {
+        ResourceHandler.Instance.BuiltIn = builtIn;
         NetworkHandler.Destroy();
         Game.Tests.Core.ServerClock.Reset();
         log.Dispose();
@@ -159,15 +167,19 @@ public sealed class UnionHallTests : IDisposable
         GameInfo.UserInfo!["gxd"] = 55;
         UnionMainPage page = OpenHall();
         Assert.Equal(("7", "(--/30)", "--", "--", ""), (page.uID!.Text, page.uMemCount!.Text, page.uContrabution!.Text, page.uActivePoints!.Text, page.uName!.Text));
-        Assert.False(page.uFlag!.ActiveSelf);
+        Assert.Equal(0, page.uFlag!.ShownId);
+        Assert.False(page.uFlag.icon!.GameObject.ActiveSelf);
         Assert.Contains("317004 id=7", Queued());
 
         page.OnMainData(UnionMainPage.MainDataCommand, new UnionMainMsg { data = Record() });
         Assert.Equal(("[ff0000]Oak[-]", "7", "(12/30)", "[b]Ada", "Welcome", "55", "340"),
             (page.uName.Text, page.uID.Text, page.uMemCount.Text, page.uBoss!.Text, page.uAnnounce!.Text, page.uContrabution.Text, page.uActivePoints.Text));
         Assert.False(page.uName.Markup || page.uBoss.Markup || page.uAnnounce.Markup);
-        Assert.True(page.uFlag.ActiveSelf);
-        Assert.Equal("emblem_oak", page.uFlagIcon!.SpriteName);
+        // The emblem is the guild emblem widget of the template's "uFlag", showing the row's talent picture.
+        Assert.Equal(1, page.uFlag.ShownId);
+        Assert.True(page.uFlag.icon.GameObject.ActiveSelf);
+        Assert.Same(oak, page.uFlag.icon.Texture);
+        Assert.Equal((32, 40), (page.uFlag.icon.Width, page.uFlag.icon.Height));
         Assert.Equal("[ff0000]Oak[-]", UnionInfo.Instance.union!.name);
     }
 
@@ -180,7 +192,7 @@ public sealed class UnionHallTests : IDisposable
         UnionMainPage page = OpenHall();
         page.OnMainData(UnionMainPage.MainDataCommand, new UnionMainMsg { data = Record(news, icon) });
         Assert.Equal("4578", page.uAnnounce!.Text);
-        Assert.Equal(flag, page.uFlag!.ActiveSelf);
+        Assert.Equal(flag, page.uFlag!.icon!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -360,6 +372,46 @@ public sealed class UnionHallTests : IDisposable
         UIHandler.ShowPage("OtherPage");
         Assert.False(page.state || page.boxCollider.Enabled);
         Assert.Equal(page.tween.From, page.tween.Transform.LocalPosition);
+    }
+
+    public static TheoryData<string> WaysBack => new() { "back", "back past a full-screen page", "the guild entry opened again", "back before the prayer's answer" };
+
+    [Theory]
+    [MemberData(nameof(WaysBack))]
+    public void Coming_back_from_the_prayer_page_turns_the_camera_back_to_the_guild_mode(string way)
+    {
+        UnionMainPage page = OpenHall();
+        page.OnMainData(UnionMainPage.MainDataCommand, new UnionMainMsg { data = Record() });
+        Assert.Equal(CameraMode.UNION, MainCamera.GetSingle().m_mode);
+        UIHandler.ShowPage(UnionMainPage.PrayPageName);
+        f.Ui.FrameHoldingRequests(0);
+        Assert.Equal(CameraMode.CLUB_PRAY, MainCamera.GetSingle().m_mode);
+        switch (way)
+        {
+            case "back":
+                UIHandler.ShowLastPage();
+                break;
+            case "back past a full-screen page":
+                UIHandler.ShowPage("OtherPage");
+                UIHandler.ShowLastPage();
+                f.Ui.FrameHoldingRequests(0);
+                Assert.Equal(CameraMode.CLUB_PRAY, MainCamera.GetSingle().m_mode);
+                UIHandler.ShowLastPage();
+                break;
+            case "the guild entry opened again":
+                UIHandler.ShowPage(UnionPage.PageName);
+                break;
+            default:
+                // The answer of a prayer made just before going back reaches a page no longer shown.
+                UnionPrayPage pray = UIHandler.GetPage(UnionMainPage.PrayPageName)!.Get<UnionPrayPage>()!;
+                UIHandler.ShowLastPage();
+                f.Ui.FrameHoldingRequests(0);
+                pray.OnPrayAnswer(UnionPrayPage.FreePray, new NetMsg());
+                break;
+        }
+        f.Ui.FrameHoldingRequests(0);
+        Assert.Equal(UnionMainPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(CameraMode.UNION, MainCamera.GetSingle().m_mode);
     }
 
     [Fact]

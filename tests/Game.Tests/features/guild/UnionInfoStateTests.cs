@@ -1,6 +1,11 @@
+using Engine;
+using Game.Core;
 using Game.Features.Guild;
+using Game.Features.Social;
 using Game.Player;
+using Game.Tests.Net.Push;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -165,5 +170,39 @@ public sealed class UnionInfoStateTests : IDisposable
         routine.DoCallback(UnionInfo.UnionDataCommand, new NetMsg());
         Assert.Equal(("Oak", 1), (M.union?.name, called));
         GameInfo.Cookie = "";
+    }
+    [Fact]
+    public void Null_member_rows_are_dropped_wherever_the_list_is_set_and_a_member_coming_online_is_still_found()
+    {
+        using var log = new LogCapture();
+        // As the check-in loader stores an answer's rows: the very list, holes included.
+        var rows = new List<UnionMember> { null!, new() { _id = "m1", name = "Kai" }, null! };
+        M.members = rows;
+        Assert.Same(rows, M.members);
+        Assert.Equal(["m1"], M.members!.Select(m => m._id));
+        Assert.Contains(log.Lines, l => l.Contains("[UnionInfo] 2 empty member rows dropped"));
+
+        MainThread.Claim();
+        var socket = new FakePushSocket();
+        MessageCenter.SocketFactory = () => socket;
+        try
+        {
+            GuildFixture.At(new DateTime(2026, 6, 1, 12, 0, 0));
+            GameInfo.UID = "u1";
+            GameInfo.UserInfo!.club = new UnionData { id = 7 };
+            Single<UserChatMsgData>.Release();
+            M.members = [null!, new UnionMember { _id = "m1", online = 0 }];
+            MessageCenter mc = new GameObject("MessageCenter").Add<MessageCenter>();
+            mc.Init("ws://127.0.0.1:1/socket.io/?EIO=4&transport=websocket");
+            socket.Raise("online", "{\"uid\":\"m1\",\"name\":\"Kai\",\"club\":7}");
+            Assert.Equal(ServerTime.Instance.Tickets, M.GetMember("m1")!.online);
+            Assert.NotEqual(0, M.GetMember("m1")!.online);
+            Assert.Contains(UserChatMsgData.chats, c => c.msg == Localization.Get(MessageCenter.ClubOnlineText, Utility.OrangeColor("Kai")));
+        }
+        finally
+        {
+            MessageCenter.SocketFactory = () => new PushSocket();
+            Game.Tests.Core.ServerClock.Reset();
+        }
     }
 }

@@ -194,8 +194,12 @@ public sealed class UnionMemberInfoPageTests : IDisposable
     [Fact]
     public void A_member_not_in_the_loaded_list_shows_nothing_and_sends_nothing()
     {
-        UnionMemberInfoPage page = Show("zz", "senior", 9, M("b"));
+        // The page shown before for another member keeps none of that member's header.
+        Show("b", "senior", 9, M("b", duty: 8, ap: 4321, vip: 2, skin: [5]));
+        UnionMemberInfoPage page = kit.Open<UnionMemberInfoPage>(UnionMemberInfoPage.PageName + "&zz&senior");
         Assert.Equal((false, false), Groups(page));
+        Assert.Equal(("", "", "", "", ""), (page.nameLabel!.Text, page.vip!.Text, page.combat!.Text, page.level!.Text, page.title!.Text));
+        Assert.False(page.portrait!.GameObject.ActiveSelf);
         Assert.Null(page.unionMember);
         Assert.Equal(1, kit.Log.Count("[UnionMemberInfoPage] member \"zz\" is not in the loaded member list"));
         UiKit.OpenedPages.Clear();

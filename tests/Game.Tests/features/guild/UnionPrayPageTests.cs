@@ -284,7 +284,7 @@ public sealed class UnionPrayPageTests : IDisposable
             "[FFFF00]Ann[-] prays Golden got Gold[1ea5ff]+1000[-] act[1ea5ff]+20[-]",
             0
         },
-        // A name is shown as typed, never read as colour codes.
+        // Colour codes in a name are dropped, so a name cannot colour the line.
         {
             new PrayInfo { uid = "b", name = "[ff0000]Bob[-]", pray = 1, point = 5, item = [new ItemInfo { id = 10002, num = 500 }] },
             "[FFFF00]Bob[-] prays Humble got Gold[1ea5ff]+500[-] act[1ea5ff]+5[-]",
@@ -337,6 +337,39 @@ public sealed class UnionPrayPageTests : IDisposable
         page.OnFreePray();
         Run(1.1f);
         Assert.Equal(["317036 $id=cookie-7 id=1"], Requests());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_late_answer_of_a_prayer_made_before_leaving_keeps_the_block_of_the_prayer_made_after_coming_back(bool answered)
+    {
+        UnionPrayPage page = Open();
+        page.OnFreePray();
+        Run(1.1f);
+        Assert.Equal(["317036 $id=cookie-7 id=1"], Requests());
+        UIHandler.ShowLastPage();
+        Assert.False(InputBlocked);
+        UIHandler.ShowPage(UnionPrayPage.PageName);
+        f.Ui.FrameHoldingRequests(Dt);
+        page.OnFreePray();
+        Assert.True(InputBlocked);
+
+        // The first prayer's answer (or refusal) arrives while the second waits for its second.
+        UiKit.Dialogs.Clear();
+        if (answered) GuildManageKit.Answer(UnionPrayPage.PrayCommand, Prayed());
+        else GuildManageKit.Refuse(UnionPrayPage.PrayCommand, "busy");
+        Assert.True(InputBlocked);
+        Assert.True(page.PrayWaiting);
+        Assert.Equal(answered ? 1 : 0, User.record!.dayClubPray);
+        Assert.Equal(answered ? [] : ["busy"], UiKit.Dialogs.Select(d => d.content));
+
+        Run(1.1f);
+        Assert.Equal(2, Requests().Count(r => r.StartsWith("317036 ", StringComparison.Ordinal)));
+        Assert.True(InputBlocked);
+        GuildManageKit.Answer(UnionPrayPage.PrayCommand, Prayed());
+        Assert.False(InputBlocked);
+        Assert.Equal(answered ? 2 : 1, User.record.dayClubPray);
     }
 
     [Fact]

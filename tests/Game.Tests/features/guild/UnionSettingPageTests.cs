@@ -103,6 +103,41 @@ public sealed class UnionSettingPageTests : IDisposable
         Assert.Equal(30, Model.union.ApplyLv);
     }
 
+    public static TheoryData<string, string> LevelMoves => new()
+    {
+        // arrows pressed on the level list ("<" OnLeft, ">" OnRight), what a save sends; the guild stores 27,
+        // shown as its entry 25
+        { "", "ulv=27 slv=1" },
+        { "<", "ulv=30 slv=1" },
+        { "<>", "ulv=25 slv=1" },
+        { "><", "ulv=25 slv=1" },
+        { ">", "ulv=22 slv=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelMoves))]
+    public void Once_the_level_list_was_moved_a_save_sends_the_entry_shown_even_back_on_the_first(string moves, string sent)
+    {
+        Remake(22);
+        Model.union!.apply = [1, 27];
+        UnionSettingPage page = Open();
+        foreach (char m in moves)
+        {
+            if (m == '<') page.LevelMenuUnit!.OnLeft();
+            else page.LevelMenuUnit!.OnRight();
+        }
+        page.OnConfirm();
+        Assert.Equal([sent], Saved());
+
+        // Shown anew, the page forgets the moves: the guild's own level again.
+        page.OnClose();
+        kit.Step();
+        page = Open();
+        NetworkHandler.Destroy();
+        page.OnConfirm();
+        Assert.Equal(["ulv=27 slv=1"], Saved());
+    }
+
     [Fact]
     public void A_new_flag_asks_for_its_price_once_and_goes_out_only_on_confirm()
     {
