@@ -374,6 +374,22 @@ public sealed class UnionHallTests : IDisposable
         Assert.Equal(page.tween.From, page.tween.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void While_the_menu_is_open_its_tap_catcher_covers_the_hall_and_takes_the_taps_over_the_floating_buttons()
+    {
+        Duty(UnionInfo.LeaderDuty);
+        UnionMainPage page = OpenHall();
+        GameObject prayer = page.FloatBtns[0].Btn!.GameObject;
+        Vector2 at = UiCamera.Main!.WorldToScreen(prayer.Transform.Position);
+        Assert.Same(prayer, UiCamera.Pick(at));
+
+        page.OnClubManager();
+        Assert.True(page.boxCollider!.Size.X > 0 && page.boxCollider.Size.Y > 0, $"the tap-catcher is {page.boxCollider.Size}");
+        Assert.Same(page.boxCollider.GameObject, UiCamera.Pick(at));
+        GameObject first = page.Btns[0].GameObject;
+        Assert.Same(first, UiCamera.Pick(UiCamera.Main.WorldToScreen(first.Transform.Position)));
+    }
+
     public static TheoryData<string> WaysBack => new() { "back", "back past a full-screen page", "the guild entry opened again", "back before the prayer's answer" };
 
     [Theory]
