@@ -9,7 +9,8 @@ namespace Game.Features.Guild;
 /// The guild scene's stand-in art on its "Artist" root: a courtyard with the guild keep at its back and one building
 /// at each of the hall's guild anchors (the prayer shrine, shop, task board, stronghold tower, raid gate and auction
 /// stall), so the hall's floating buttons sit over something. The prayer effect's parent, the child "qifu", is made
-/// known to the hall configuration's effect map while the scene is loaded.
+/// known to the hall configuration's effect map while the scene is loaded. It says in the log when it is built and
+/// taken down, naming its scene.
 /// </summary>
 public class ClubTown : Behaviour
 {
