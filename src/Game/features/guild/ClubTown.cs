@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Hall.Scene;
@@ -8,7 +9,8 @@ namespace Game.Features.Guild;
 /// The guild scene's stand-in art on its "Artist" root: a courtyard with the guild keep at its back and one building
 /// at each of the hall's guild anchors (the prayer shrine, shop, task board, stronghold tower, raid gate and auction
 /// stall), so the hall's floating buttons sit over something. The prayer effect's parent, the child "qifu", is made
-/// known to the hall configuration's effect map while the scene is loaded.
+/// known to the hall configuration's effect map while the scene is loaded. It says in the log when it is built and
+/// taken down, naming its scene.
 /// </summary>
 public class ClubTown : Behaviour
 {
@@ -29,6 +31,7 @@ public class ClubTown : Behaviour
 
     private bool built;
     private Transform? effectRoot;
+    private string sceneName = "";
 
     protected override void Awake()
     {
@@ -37,6 +40,7 @@ public class ClubTown : Behaviour
         Add(PlaceholderModels.Ground(80f, night ? new Color(0.18f, 0.2f, 0.28f) : new Color(0.5f, 0.48f, 0.42f)), new Vector3(0, 0, 5));
         Add(PlaceholderModels.Prop("Keep", new Vector3(10, 9, 5)), new Vector3(0, 0, 18));
         LobbyConfig? config = LobbyConfig.GetSingle();
+        int standing = 0;
         foreach ((string anchor, string name, Vector3 size, Color color) in Buildings)
         {
             if (config is null || !config.BuildDic.TryGetValue(anchor, out Transform? at) || !at)
@@ -45,12 +49,18 @@ public class ClubTown : Behaviour
                 continue;
             }
             GameObject building = PlaceholderModels.Prop(name, size);
-            foreach (MeshRenderer r in building.GetAllInChildren<MeshRenderer>()) r.SharedMaterial = new Material("Diffuse", name) { Color = color };
+            // The prop's own material copies take the building's colour, whatever kind of renderer draws them.
+            foreach (Renderer r in building.GetAllInChildren<Renderer>())
+                foreach (Material m in r.Materials) m.Color = color;
             Add(building, at.Position);
+            standing++;
         }
         effectRoot = Transform.FindPath(PrayEffectRoot);
         if (effectRoot is null) Log.Warn("[ClubTown] the scene has no \"" + PrayEffectRoot + "\": the prayer effect has nowhere to play");
         else if (config is not null) config.EffDic[PrayEffectRoot] = effectRoot;
+        sceneName = GameObject.Scene?.Name ?? "none";
+        Log.Info("[ClubTown] built in scene " + sceneName + ": " + standing.ToString(CultureInfo.InvariantCulture)
+            + " buildings of " + Buildings.Length.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnDestroy()
@@ -58,6 +68,7 @@ public class ClubTown : Behaviour
         if (effectRoot is not null && LobbyConfig.GetSingle() is { } config
             && config.EffDic.TryGetValue(PrayEffectRoot, out Transform? kept) && ReferenceEquals(kept, effectRoot))
             config.EffDic.Remove(PrayEffectRoot);
+        if (built) Log.Info("[ClubTown] taken down with scene " + sceneName);
         base.OnDestroy();
     }
 

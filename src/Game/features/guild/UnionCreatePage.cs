@@ -77,7 +77,13 @@ public class UnionCreatePage : View
     /// <summary>The list shows a search result rather than the loaded pages.</summary>
     public bool ShowingSearch { get; private set; }
 
-    // Answers to a list page asked before the page was last activated belong to a list since forgotten.
+    /// <summary>
+    /// The last list page asked was refused or lost: the list's end asks no more until the next refresh, so a server
+    /// that keeps refusing is not asked (and its refusal not shown) once a frame.
+    /// </summary>
+    public bool PagingHeld { get; private set; }
+
+    // Answers to a list page or a search asked before the page was last activated belong to a list since forgotten.
     private int m_listRound;
 
     private Action<int>? m_switchTab, m_switchIcon;
@@ -140,6 +146,7 @@ public class UnionCreatePage : View
         curDataPageCount = 0;
         maxDataPageCount = 1;
         PageAsked = false;
+        PagingHeld = false;
         ShowingSearch = false;
         m_listRound++;
         selectIcon = RandomEmblem();
@@ -177,6 +184,7 @@ public class UnionCreatePage : View
     public override void RefreshView()
     {
         Bind();
+        PagingHeld = false;
         if (curIndex == JoinTabIndex)
         {
             // The loaded rows come back at once (a search result gives way to them); the next page follows when more exist.
@@ -212,7 +220,7 @@ public class UnionCreatePage : View
     {
         base.Update();
         // More rows when the list rests at its end; one page at a time, the next only once the last has come.
-        if (curIndex != JoinTabIndex || ShowingSearch || PageAsked || !scrollHelper) return;
+        if (curIndex != JoinTabIndex || ShowingSearch || PageAsked || PagingHeld || !scrollHelper) return;
         if (scrollHelper!.isLastOne && scrollHelper.needScroll && curDataPageCount < maxDataPageCount) AskNextPage();
     }
 
@@ -248,11 +256,15 @@ public class UnionCreatePage : View
         sent.OnDropped(_ => ListPageLost(round));
     }
 
-    /// <summary>A refused or dropped list page: the list stays as it was and asks the same page again next time.</summary>
+    /// <summary>
+    /// A refused or dropped list page: the list stays as it was and asks the same page again at the next refresh,
+    /// not from the list's end meanwhile.
+    /// </summary>
     private void ListPageLost(int round)
     {
         if (round != m_listRound) return;
         PageAsked = false;
+        PagingHeld = true;
         curDataPageCount = Math.Max(0, curDataPageCount - 1);
     }
 
@@ -293,11 +305,14 @@ public class UnionCreatePage : View
         }
         NetworkArgument request = Signed();
         request.AddParam("val", text);
-        NetworkHandler.Instance.Request(SearchCommand, request, (_, msg) => OnSearch(msg));
+        int round = m_listRound;
+        NetworkHandler.Instance.Request(SearchCommand, request, (_, msg) => OnSearch(round, msg));
     }
 
-    private void OnSearch(object msg)
+    private void OnSearch(int round, object msg)
     {
+        // A result asked before the page was opened anew would cover the fresh list.
+        if (round != m_listRound) return;
         if (msg is not UnionListMsg answer)
         {
             Log.Warn(Tag + "the search answer is " + (msg?.GetType().Name ?? "none"));

@@ -73,6 +73,9 @@ public class UnionJoinNode : Node
             return;
         }
         mInfo = row;
+        if (row.apply is not { Count: > 1 })
+            Log.Warn(Tag + "guild " + row._id.ToString(CultureInfo.InvariantCulture) + " has join rules of "
+                + (row.apply?.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " entries of 2: the missing ones read as 0");
         UnionInfo model = UnionInfo.Instance;
         (int type, int need) = JoinRules(row);
         int level = GameInfo.UserInfo?.Level ?? 0;

@@ -275,6 +275,26 @@ public sealed class UnionCreatePageTests : IDisposable
         Assert.Equal(8, row.mInfo!._id);
     }
 
+    [Theory]
+    [InlineData(null, 0, 0)]
+    [InlineData(new int[0], 0, 0)]
+    [InlineData(new[] { 1 }, 1, 0)]
+    public void A_row_lacking_its_join_rules_reads_0_for_what_is_missing_and_says_so_once(int[]? apply, int type, int level)
+    {
+        UnionCreatePage page = kit.Open();
+        UnionRowInfo bare = Row(8);
+        bare.apply = apply?.ToList();
+        using var log = new LogCapture();
+        kit.Answer(UnionCreatePage.ListCommand, new UnionInfoMsg { data = new UnionListData { page = 1, pages = 1, rows = [bare, Row(9)] } });
+
+        Assert.Equal((type, level), UnionJoinNode.JoinRules(bare));
+        UnionJoinNode row = NodeOf(page, 8);
+        Assert.Equal(type == UnionCreatePage.OpenJoin ? "4301" : "4300", row.btnLable!.Text);
+        Assert.True(row.btn!.Interactable);
+        Assert.Single(log.Problems, l => l.Contains("[UnionJoinNode] guild 8 ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Problems, l => l.Contains("guild 9 ", StringComparison.Ordinal));
+    }
+
     // ---- the list, page by page ----
 
     [Fact]
@@ -315,6 +335,31 @@ public sealed class UnionCreatePageTests : IDisposable
         Assert.False(page.PageAsked);
         page.RefreshView();
         Assert.Equal(["page=1", "page=1"], Sent(UnionCreatePage.ListCommand, "page"));
+    }
+
+    [Fact]
+    public void At_the_lists_end_a_refused_page_is_not_asked_again_until_the_next_refresh()
+    {
+        UnionCreatePage page = kit.Open();
+        kit.Answer(UnionCreatePage.ListCommand, Page(1, 3, 10, 1));
+        page.scrollHelper!.SetScrollOffset(page.scrollHelper.maxOffset, true);
+        kit.Step();
+        Assert.Equal(["page=1", "page=2"], Sent(UnionCreatePage.ListCommand, "page"));
+
+        kit.Refuse(UnionCreatePage.ListCommand);
+        // Frame after frame at the list's end: no new request, no second refusal shown.
+        for (int i = 0; i < 20; i++) kit.Step();
+        Assert.Equal(["page=1", "page=2"], Sent(UnionCreatePage.ListCommand, "page"));
+        Assert.Equal(["refused"], DialogTexts());
+        Assert.Equal(Enumerable.Range(1, 10).ToList(), Listed(page));
+
+        // The next refresh asks the same page again, and its answer lets the list's end page on.
+        page.RefreshView();
+        Assert.Equal(["page=1", "page=2", "page=2"], Sent(UnionCreatePage.ListCommand, "page"));
+        kit.Answer(UnionCreatePage.ListCommand, Page(2, 3, 10, 11));
+        page.scrollHelper.SetScrollOffset(page.scrollHelper.maxOffset, true);
+        kit.Step();
+        Assert.Equal(["page=1", "page=2", "page=2", "page=3"], Sent(UnionCreatePage.ListCommand, "page"));
     }
 
     [Fact]
@@ -363,6 +408,27 @@ public sealed class UnionCreatePageTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 10).ToList(), Listed(page));
         Assert.Equal(["page=1", "page=2"], Sent(UnionCreatePage.ListCommand, "page"));
         Assert.Equal(2, Sent(UnionCreatePage.SearchCommand).Count);
+    }
+
+    [Fact]
+    public void A_search_answered_after_the_page_was_opened_anew_does_not_cover_the_fresh_list()
+    {
+        UnionCreatePage page = kit.Open();
+        page.searchInput!.Value = "oak";
+        page.SearchUnion();
+        UIHandler.ShowPage("MainPage");
+        kit.Step();
+        page = kit.Open();
+        kit.Answer(UnionCreatePage.ListCommand, Page(1, 2, 10, 1));
+
+        kit.Answer(UnionCreatePage.SearchCommand, new UnionListMsg { data = [] });
+        Assert.Equal(Enumerable.Range(1, 10).ToList(), Listed(page));
+        Assert.False(page.ShowingSearch);
+        Assert.Empty(PopTexts());
+        // The list's end still pages on.
+        page.scrollHelper!.SetScrollOffset(page.scrollHelper.maxOffset, true);
+        kit.Step();
+        Assert.Equal("page=2", Sent(UnionCreatePage.ListCommand, "page").Last());
     }
 
     // ---- emblems ----

@@ -68,6 +68,7 @@ public sealed class UnionEntryTests
     public void The_guild_scene_stands_a_building_on_each_anchor_and_lends_its_prayer_effect_parent_while_loaded(string scene, bool night)
     {
         using var ui = new UiFixture();
+        using var log = new LogCapture();
         GameObject hall = EngineObject.Instantiate(Assets.Load<Template>("Prefabs/Unit/LobbyConfig")!);
         Scenes.KeepAlive(hall);
         LobbyConfig config = hall.Get<LobbyConfig>()!;
@@ -75,17 +76,23 @@ public sealed class UnionEntryTests
         Scenes.Load(scene);
         ClubTown town = Engine.Scene.FindFirst<ClubTown>()!;
         Assert.Equal(night, town.night);
-        foreach ((string anchor, string name, _, _) in ClubTown.Buildings)
+        foreach ((string anchor, string name, _, Color color) in ClubTown.Buildings)
         {
             Transform building = town.Transform.FindPath(name)!;
             Assert.Equal(config.BuildDic[anchor].Position, building.Position);
+            // Every part that draws the building wears its colour from the table.
+            List<Renderer> drawn = building.GameObject.GetAllInChildren<Renderer>();
+            Assert.NotEmpty(drawn);
+            Assert.All(drawn, r => Assert.All(r.SharedMaterials, m => Assert.Equal(color, m.Color)));
         }
+        Assert.Equal(1, log.Count("[ClubTown] built in scene " + scene + ": 6 buildings of 6"));
         Transform qifu = config.EffDic[ClubTown.PrayEffectRoot];
         Assert.Same(town.Transform.FindPath(ClubTown.PrayEffectRoot), qifu);
 
         Scenes.Load(GameInfo.HallDayScene);
         ui.Frame(0);
         Assert.False(config.EffDic.ContainsKey(ClubTown.PrayEffectRoot));
+        Assert.Equal(1, log.Count("[ClubTown] taken down with scene " + scene));
         // The hall's own effect roots stay.
         Assert.True(config.EffDic.ContainsKey("eff_fountain"));
     }
