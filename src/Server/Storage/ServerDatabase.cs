@@ -242,6 +242,16 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS club_prayers_by_club ON club_prayers(club, id)",
         ],
+        [
+            // The highest guild id handed out (one row): a guild ended by its last member never gives its id to the
+            // next one founded, which would inherit whatever still names the old id. Absent, the stored guilds' highest
+            // id stands for it.
+            """
+            CREATE TABLE IF NOT EXISTS club_ids(
+                one INTEGER PRIMARY KEY CHECK (one = 1),
+                last INTEGER NOT NULL)
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;
