@@ -45,6 +45,30 @@ public sealed class GuildLifetimeRoundTripTests : GuildServerFixture
         Assert.True(later > next, $"guild {later} took an id at or below the ended {next}");
     }
 
+    [Theory]
+    // what races the last member's leaving: an open join, an application, the member's own prayer
+    [InlineData("join")]
+    [InlineData("apply")]
+    [InlineData("pray")]
+    public async Task Nothing_is_kept_for_a_guild_its_last_member_ends_at_the_same_time(string racer)
+    {
+        for (int round = 0; round < 12; round++)
+        {
+            (int club, TestPlayer leader, _) = await Guild("Race" + racer + round, 0);
+            if (racer == "apply") Db.SetClubRecordMember(club, "apply", "[1,15]");
+            TestPlayer other = await Player("racer" + racer + round);
+            Task<TestServer.Reply> quit = Send("club/Manage/quit", leader);
+            Task<TestServer.Reply> raced = racer == "pray"
+                ? Send("club/Award/pray", leader, ("id", "1"))
+                : Send("club/Apply/applyCreate", other, ("id", club.ToString()));
+            await Task.WhenAll(quit, raced);
+            if (Db.FindClub(club) is not null) continue;
+            Assert.Equal(0, ClubId(other));
+            Assert.Empty(Db.ClubApplications(club));
+            Assert.Empty(Db.ClubPrayers(club, 10));
+        }
+    }
+
     [Fact]
     public void A_prayer_is_logged_and_counted_only_for_a_stored_guild()
     {
