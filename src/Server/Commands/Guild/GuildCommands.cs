@@ -79,8 +79,9 @@ public sealed partial class GuildCommands : ICommands
     private readonly int? m_maxApplyLevel;
 
     // Changes of who belongs to a guild and of duties are taken one at a time, so two players never both take a
-    // guild's last place or its last elder's seat, and a member leaves no guild in the middle of being appointed.
-    // Never taken inside a player's lock: player locks are taken inside this one.
+    // guild's last place or its last elder's seat, and a member leaves no guild in the middle of being appointed; a
+    // join, an application or a prayer finds its guild still stored until it is written, and the "club" pushes go out
+    // in the order the changes were stored. Never taken inside a player's lock: player locks are taken inside this one.
     private readonly Lock m_join = new();
 
     public GuildCommands(ServerDatabase db, PlayerStore players, ServerTables tables, Func<Push.PushServer?> push, Social.MailCommands? mail = null)
