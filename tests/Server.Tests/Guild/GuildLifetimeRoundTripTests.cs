@@ -128,9 +128,11 @@ public sealed class GuildLifetimeRoundTripTests : GuildServerFixture
         long login = rows.EnumerateArray().Single(r => r.GetProperty("_id").GetString() == m[0].Uid).GetProperty("login").GetInt64();
         Assert.InRange(login, before, after);
 
-        // A record kept before check-ins were kept shows its live login, and without one none.
-        leader.EditStored(s => s["server"]!.AsObject().Remove("checkedIn"));
+        // The next check-in shows in the last one's place.
+        long again = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        Assert.Equal(200, (await leader.CheckInAsync()).Code);
         rows = (await Send("club/Main/member", leader, ("id", club.ToString()), ("page", "1"), ("size", "30"))).Json.GetProperty("data").GetProperty("rows");
-        Assert.Equal(Db.SignedInAt(leader.Uid), rows.EnumerateArray().Single(r => r.GetProperty("_id").GetString() == leader.Uid).GetProperty("login").GetInt64());
+        login = rows.EnumerateArray().Single(r => r.GetProperty("_id").GetString() == leader.Uid).GetProperty("login").GetInt64();
+        Assert.InRange(login, again, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
     }
 }

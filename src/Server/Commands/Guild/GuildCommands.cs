@@ -239,18 +239,15 @@ public sealed partial class GuildCommands : ICommands
     private UnionMember? Member(string uid, long now, IReadOnlyCollection<string> online, string clubName)
     {
         if (m_db.FindRole(uid) is not { } role) return null;
-        PlayerRecord? stored = m_players.Read(uid);
-        JsonObject? data = stored?.Data;
+        JsonObject? data = m_players.Read(uid)?.Data;
         var view = new JsonObject { ["_id"] = uid, ["name"] = role.Name, ["lv"] = role.Level, ["zhiye"] = role.Zhiye };
         foreach (string member in Social.FriendCommands.SummaryMembers)
             if (data is not null && data.TryGetPropertyValue(member, out JsonNode? value) && value is not null) view[member] = value.DeepClone();
         (int club, int duty, long left) = ClubOf(data);
         view["club"] = AnswerRecord.Node(new UnionData { id = club, level = duty, name = clubName, time = left });
         view["online"] = online.Contains(uid) ? now : 0;
-        // The last check-in as the record keeps it; a record from before that was kept shows its live login's, and
-        // without one none (0): long ago.
-        long checkedIn = PlayerDelta.Num(stored?.Server[Player.PlayerCommands.CheckedIn]);
-        view["login"] = checkedIn > 0 ? checkedIn : m_db.SignedInAt(uid) ?? 0;
+        // A role that never checked in shows none (0): long ago.
+        view["login"] = m_db.LastCheckIn(uid) ?? 0;
         JsonNode? weekly = data?["weekly"];
         view["weekly"] = new JsonObject
         {

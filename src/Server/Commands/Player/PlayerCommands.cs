@@ -32,9 +32,6 @@ public sealed class PlayerCommands : ICommands
     /// <summary>The server section's member with the game day the stored daily record belongs to.</summary>
     public const string RecordDay = "recordDay";
 
-    /// <summary>The server section's member with when (ms) the role last checked in, which outlives its login cookie.</summary>
-    public const string CheckedIn = "checkedIn";
-
     private const string Tag = "[PlayerCommands] ";
 
     private readonly Pve.StoryTables? m_story;
@@ -138,7 +135,6 @@ public sealed class PlayerCommands : ICommands
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             RenewDayAtCheckIn(record, role.Uid, request.Today);
-            record.Server[CheckedIn] = request.Now;
             Pve.WorldBossCommands.AtCheckIn(record, request.Today);
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
