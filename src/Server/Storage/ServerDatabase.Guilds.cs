@@ -13,17 +13,27 @@ public sealed record ClubPrayer(string Uid, string Name, int Pray, int Point, st
 public sealed partial class ServerDatabase
 {
     /// <summary>
-    /// Stores a new guild under the next free id; none, nothing stored, when its server has a guild of that name.
+    /// Stores a new guild under an id no guild has held, ended ones included; none, nothing stored, when its server
+    /// has a guild of that name.
     /// </summary>
     public int? CreateClub(int sid, string name, string icon, string record) => Write(link =>
     {
-        object? id = link.Command(null,
-            "INSERT INTO clubs(id, sid, name, icon, record) SELECT coalesce(max(id), 0) + 1, $sid, $name, $icon, $record FROM clubs WHERE true " +
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        object? id = link.Command(tx,
+            "INSERT INTO clubs(id, sid, name, icon, record) SELECT max(coalesce((SELECT max(id) FROM clubs), 0), " +
+            "coalesce((SELECT last FROM club_ids WHERE one = 1), 0)) + 1, $sid, $name, $icon, $record " +
             "ON CONFLICT DO NOTHING RETURNING id", ("$sid", (long)sid), ("$name", name), ("$icon", icon), ("$record", record)).ExecuteScalar();
-        return id is null ? (int?)null : Convert.ToInt32(id, System.Globalization.CultureInfo.InvariantCulture);
+        if (id is null) return (int?)null;
+        link.Command(tx, "INSERT INTO club_ids(one, last) VALUES(1, $id) ON CONFLICT(one) DO UPDATE SET last = max(last, excluded.last)",
+            ("$id", id)).ExecuteNonQuery();
+        tx.Commit();
+        return Convert.ToInt32(id, System.Globalization.CultureInfo.InvariantCulture);
     });
 
-    /// <summary>Drops a guild and what is kept for it (a creation whose founder could not be saved).</summary>
+    /// <summary>
+    /// Drops a guild with its applications and prayer log, in one transaction: a guild ended by its last member, or a
+    /// founding whose founder could not be saved. Its id is not handed out again.
+    /// </summary>
     public void DeleteClub(int id) => Write(link =>
     {
         using SqliteTransaction tx = link.Connection.BeginTransaction();
@@ -55,11 +65,10 @@ public sealed partial class ServerDatabase
     public int ClubMemberCount(int club) => Read(link => Convert.ToInt32(link.Command(null,
         "SELECT count(*) FROM players WHERE " + PlayerBoard.Club + " = $club", ("$club", (long)club)).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>Adds <paramref name="points"/> to the guild's activity points (its record's "point"); false for no such guild.</summary>
-    public bool AddClubPoint(int club, int points) => Write(
+    /// <summary>Adds "$n" points to guild "$id"'s activity points (its record's "point").</summary>
+    private const string AddPointSql =
         "UPDATE clubs SET record = json_set(CASE WHEN json_valid(record) THEN record ELSE '{}' END, '$.point', " +
-        "min(coalesce(CASE WHEN json_valid(record) THEN CAST(json_extract(record, '$.point') AS INTEGER) END, 0) + $n, 2147483647)) WHERE id = $id",
-        ("$id", (long)club), ("$n", (long)points)) == 1;
+        "min(coalesce(CASE WHEN json_valid(record) THEN CAST(json_extract(record, '$.point') AS INTEGER) END, 0) + $n, 2147483647)) WHERE id = $id";
 
     /// <summary>Keeps <paramref name="uid"/>'s application to <paramref name="club"/>; false when one was kept already.</summary>
     public bool AddClubApplication(int club, string uid, long time) => Write(
@@ -86,17 +95,31 @@ public sealed partial class ServerDatabase
     /// <summary>Drops every application of <paramref name="uid"/> (the player joined a guild).</summary>
     public int RemoveClubApplications(string uid) => Write("DELETE FROM club_applications WHERE uid = $uid", ("$uid", uid));
 
-    public void AddClubPrayer(int club, ClubPrayer prayer) => Write(
-        "INSERT INTO club_prayers(club, uid, name, pray, point, item, time) VALUES($club, $uid, $name, $pray, $point, $item, $time)",
-        ("$club", (long)club), ("$uid", prayer.Uid), ("$name", prayer.Name), ("$pray", (long)prayer.Pray), ("$point", (long)prayer.Point),
-        ("$item", prayer.Item), ("$time", prayer.Time));
+    /// <summary>
+    /// Logs a prayer of <paramref name="club"/> and adds its points to the guild's, in one transaction; false, nothing
+    /// written, when no such guild is stored.
+    /// </summary>
+    public bool AddClubPrayer(int club, ClubPrayer prayer) => Write(link =>
+    {
+        using SqliteTransaction tx = link.Connection.BeginTransaction();
+        if (link.Command(tx,
+                "INSERT INTO club_prayers(club, uid, name, pray, point, item, time) SELECT $club, $uid, $name, $pray, $point, $item, $time " +
+                "WHERE EXISTS (SELECT 1 FROM clubs WHERE id = $club)",
+                ("$club", (long)club), ("$uid", prayer.Uid), ("$name", prayer.Name), ("$pray", (long)prayer.Pray), ("$point", (long)prayer.Point),
+                ("$item", prayer.Item), ("$time", prayer.Time)).ExecuteNonQuery() != 1)
+            return false;
+        if (prayer.Point != 0)
+            link.Command(tx, AddPointSql, ("$id", (long)club), ("$n", (long)prayer.Point)).ExecuteNonQuery();
+        tx.Commit();
+        return true;
+    });
 
-    /// <summary>The newest <paramref name="limit"/> prayers of <paramref name="club"/>, oldest of them first.</summary>
+    /// <summary>The newest <paramref name="limit"/> prayers of <paramref name="club"/>, newest first.</summary>
     public List<ClubPrayer> ClubPrayers(int club, int limit) => Read(link =>
     {
         var rows = new List<ClubPrayer>();
         using SqliteDataReader row = link.Command(null,
-            "SELECT uid, name, pray, point, item, time FROM (SELECT id, uid, name, pray, point, item, time FROM club_prayers WHERE club = $club ORDER BY id DESC LIMIT $limit) ORDER BY id",
+            "SELECT uid, name, pray, point, item, time FROM club_prayers WHERE club = $club ORDER BY id DESC LIMIT $limit",
             ("$club", (long)club), ("$limit", (long)limit)).ExecuteReader();
         while (row.Read()) rows.Add(new ClubPrayer(row.GetString(0), row.GetString(1), row.GetInt32(2), row.GetInt32(3), row.GetString(4), row.GetInt64(5)));
         return rows;

@@ -242,6 +242,23 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS club_prayers_by_club ON club_prayers(club, id)",
         ],
+        [
+            // The highest guild id handed out (one row): a guild ended by its last member never gives its id to the
+            // next one founded, which would inherit whatever still names the old id. Absent, the stored guilds' highest
+            // id stands for it.
+            """
+            CREATE TABLE IF NOT EXISTS club_ids(
+                one INTEGER PRIMARY KEY CHECK (one = 1),
+                last INTEGER NOT NULL)
+            """,
+            // When (ms) each role last checked in, which outlives its login cookie (that goes when it expires, the
+            // password changes or the next one is issued). A role of the file before shows its live cookie's.
+            """
+            CREATE TABLE IF NOT EXISTS role_checkins(
+                uid TEXT PRIMARY KEY REFERENCES roles(uid),
+                time INTEGER NOT NULL)
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;
@@ -530,6 +547,8 @@ public sealed partial class ServerDatabase : IDisposable
             link.Command(tx, "DELETE FROM cookies WHERE uid = $uid", ("$uid", uid)).ExecuteNonQuery();
             link.Command(tx, "INSERT INTO cookies(cookie_hash, uid, created, used) VALUES($cookie, $uid, $now, $now)",
                 ("$cookie", RandomId.Digest(cookie)), ("$uid", uid), ("$now", now)).ExecuteNonQuery();
+            link.Command(tx, "INSERT INTO role_checkins(uid, time) VALUES($uid, $now) ON CONFLICT(uid) DO UPDATE SET time = excluded.time",
+                ("$uid", uid), ("$now", now)).ExecuteNonQuery();
             tx.Commit();
             // The role's earlier cookie has gone: its copy must not outlive it.
             DropKept();
@@ -543,6 +562,13 @@ public sealed partial class ServerDatabase : IDisposable
     /// </summary>
     public long? SignedInAt(string uid) => Read(link =>
         link.Command(null, "SELECT max(created) FROM cookies WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() is long created ? created : (long?)null);
+
+    /// <summary>
+    /// When (ms) the role last checked in, kept past its cookie's end; a role not seen since that was kept gives its
+    /// live cookie's issue, and one without either none.
+    /// </summary>
+    public long? LastCheckIn(string uid) => Read(link =>
+        link.Command(null, "SELECT time FROM role_checkins WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() is long time ? time : (long?)null) ?? SignedInAt(uid);
 
     // A use moves the idle limit on; written at most this often, so a busy role does not turn every read into a write.
     private const long UseResolutionMs = 60_000;

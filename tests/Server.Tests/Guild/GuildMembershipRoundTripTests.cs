@@ -17,7 +17,9 @@ public sealed class GuildMembershipRoundTripTests : GuildServerFixture
     [Fact]
     public async Task The_member_list_shows_each_ones_duty_last_login_and_its_weeks_guild_counters_alone()
     {
+        long before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         (int club, TestPlayer leader, TestPlayer[] m) = await Guild("Roster", 2);
+        long after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         SetDuty(m[0], Elder);
         m[1].EditData(d => d["weekly"] = new JsonObject
         {
@@ -34,9 +36,8 @@ public sealed class GuildMembershipRoundTripTests : GuildServerFixture
             JsonElement row = rows[p.Uid];
             JsonElement own = row.GetProperty("club");
             Assert.Equal((club, duty, "Roster"), (own.GetProperty("id").GetInt32(), own.GetProperty("level").GetInt32(), own.GetProperty("name").GetString()));
-            long login = row.GetProperty("login").GetInt64();
-            Assert.True(login > 0, p.Name + " shows no login");
-            Assert.Equal(Db.SignedInAt(p.Uid), login);
+            // Its check-in's time.
+            Assert.InRange(row.GetProperty("login").GetInt64(), before, after);
             JsonElement weekly = row.GetProperty("weekly");
             // The rest of a member's weekly record is its own: the record's other members come empty.
             Assert.False(weekly.TryGetProperty("arenaWins", out _));

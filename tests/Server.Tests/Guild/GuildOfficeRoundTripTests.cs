@@ -119,7 +119,6 @@ public sealed class GuildOfficeRoundTripTests : GuildServerFixture
     public static TheoryData<string, string> AcceptRefusals => new()
     {
         { "full", ErrorKeys.GuildFull },
-        { "in a guild", ErrorKeys.GuildApplicantInGuild },
         { "not applied", ErrorKeys.GuildApplicationUnknown },
         { "bad answer", ErrorKeys.BadRequest },
     };
@@ -132,15 +131,30 @@ public sealed class GuildOfficeRoundTripTests : GuildServerFixture
         Db.SetClubRecordMember(club, "apply", "[1,15]");
         TestPlayer applicant = await Player("applicant");
         if (kind != "not applied") Assert.True(Db.AddClubApplication(club, applicant.Uid, 1));
-        if (kind == "in a guild")
-        {
-            (int elsewhere, _, _) = await Guild("Window", 0);
-            applicant.EditData(d => d["club"] = new JsonObject { ["id"] = elsewhere, ["level"] = 0, ["name"] = "Window", ["time"] = 0 });
-        }
         string before = Snapshot(club, [leader, applicant, .. m]);
         TestServer.Reply reply = await Send("club/Apply/applyRemove", leader, ("userid", applicant.Uid), ("accept", kind == "bad answer" ? "yes" : "1"));
         Assert.Equal(key, reply.Msg);
         Assert.Equal(before, Snapshot(club, [leader, applicant, .. m]));
+    }
+
+    [Fact]
+    public async Task An_applicant_found_in_a_guild_is_not_taken_and_his_applications_go()
+    {
+        (int club, TestPlayer leader, TestPlayer[] m) = await Guild("Door", 1);
+        (int elsewhere, _, _) = await Guild("Window", 0);
+        (int third, TestPlayer thirdLeader, _) = await Guild("Porch", 0);
+        TestPlayer applicant = await Player("applicant"), waiting = await Player("waiting");
+        foreach (int id in new[] { club, third }) Assert.True(Db.AddClubApplication(id, applicant.Uid, 1));
+        Assert.True(Db.AddClubApplication(club, waiting.Uid, 2));
+        applicant.EditData(d => d["club"] = new JsonObject { ["id"] = elsewhere, ["level"] = 0, ["name"] = "Window", ["time"] = 0 });
+        string[] before = [leader.StoredText!, m[0].StoredText!, applicant.StoredText!];
+
+        Assert.Equal(ErrorKeys.GuildApplicantInGuild, (await Send("club/Apply/applyRemove", leader, ("userid", applicant.Uid), ("accept", "1"))).Msg);
+        Assert.Equal<string[]>(before, [leader.StoredText!, m[0].StoredText!, applicant.StoredText!]);
+        Assert.Equal([leader.Uid, m[0].Uid], Db.ClubMemberUids(club));
+        Assert.Empty(Db.AppliedClubs(applicant.Uid));
+        Assert.Equal([waiting.Uid], (await Send("club/Apply/applyList", leader)).Json.GetProperty("data").EnumerateArray().Select(r => r.GetProperty("_id").GetString()));
+        Assert.Empty((await Send("club/Apply/applyList", thirdLeader)).Json.GetProperty("data").EnumerateArray());
     }
 
     [Fact]
@@ -267,25 +281,35 @@ public sealed class GuildOfficeRoundTripTests : GuildServerFixture
 }
 
 /// <summary>
-/// The rights are the server's duty table's: with an elder row that grants expelling and duties and a leader row
-/// without mail, an elder expels an ordinary member but nobody of its own duty or above, and the leader writes no mail.
+/// The rights are the server's duty table's: with an elder row that grants expelling, duties and the hand-over and a
+/// leader row without mail, an elder appoints and expels ordinary members but touches nobody of its own duty or
+/// above, hands nothing over (only the leader does), and the leader writes no mail.
 /// </summary>
 public sealed class GuildDutyTableRoundTripTests() : GuildServerFixture(TestServer.CopyOfStaticData("guild-duties", ("clubDuty", table => table
-    .Replace("\"des\":\"Elder\",\"edit\":0,\"apply\":1,\"news\":0,\"expel\":0,\"resign\":0,\"duty\":0", "\"des\":\"Elder\",\"edit\":0,\"apply\":1,\"news\":0,\"expel\":1,\"resign\":0,\"duty\":1", StringComparison.Ordinal)
+    .Replace("\"des\":\"Elder\",\"edit\":0,\"apply\":1,\"news\":0,\"expel\":0,\"resign\":0,\"duty\":0", "\"des\":\"Elder\",\"edit\":0,\"apply\":1,\"news\":0,\"expel\":1,\"resign\":1,\"duty\":1", StringComparison.Ordinal)
     .Replace("\"duty\":1,\"mail\":1,", "\"duty\":1,\"mail\":0,", StringComparison.Ordinal))))
 {
     [Fact]
-    public async Task An_elder_with_the_rows_rights_expels_and_appoints_only_below_itself_and_the_leader_without_mail_writes_none()
+    public async Task An_elder_with_the_rows_rights_appoints_and_expels_only_below_itself_and_the_leader_without_mail_writes_none()
     {
-        (int club, TestPlayer leader, TestPlayer[] m) = await Guild("Table", 3);
+        (int club, TestPlayer leader, TestPlayer[] m) = await Guild("Table", 4);
         SetDuty(m[0], 8);
         SetDuty(m[1], 8);
+        string[] Stored() => [leader.StoredText!, .. m.Select(p => p.StoredText!)];
+        string[] before = Stored();
         Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/expel", m[0], ("userid", m[1].Uid))).Msg);
         Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/expel", m[0], ("userid", leader.Uid))).Msg);
-        Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/duty", m[0], ("userid", m[2].Uid), ("level", "8"))).Msg);
         Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/duty", m[0], ("userid", m[1].Uid), ("level", "0"))).Msg);
-        Assert.Equal(200, (await Send("club/Manage/expel", m[0], ("userid", m[2].Uid))).Code);
-        Assert.Equal(0, ClubId(m[2]));
+        Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/duty", m[0], ("userid", leader.Uid), ("level", "0"))).Msg);
+        // "resign" in the elder's row is not enough: only the leader hands the guild over.
+        Assert.Equal(ErrorKeys.GuildNoRight, (await Send("club/Manage/resign", m[0], ("userid", m[2].Uid))).Msg);
+        Assert.Equal<string[]>(before, Stored());
+
+        Assert.Equal(200, (await Send("club/Manage/duty", m[0], ("userid", m[2].Uid), ("level", "8"))).Code);
+        Assert.Equal((8, 9), (DutyOf(m[2]), DutyOf(leader)));
+        Assert.Equal(ErrorKeys.GuildDutyNotBelow, (await Send("club/Manage/duty", m[0], ("userid", m[2].Uid), ("level", "0"))).Msg);
+        Assert.Equal(200, (await Send("club/Manage/expel", m[0], ("userid", m[3].Uid))).Code);
+        Assert.Equal(0, ClubId(m[3]));
         Assert.Equal(ErrorKeys.GuildNoRight, (await Send("club/Manage/mail", leader, ("title", "t"), ("content", "c"))).Msg);
         Assert.DoesNotContain(Db.MailsOf(m[0].Uid), mail => mail.Fid == leader.Uid);
         Assert.Equal(club, ClubId(m[1]));

@@ -9,7 +9,7 @@ namespace Server.Tests.Guild;
 /// Praying from the prayer page against the local server: the founder of a guild (VIP 0: one prayer a day) prays the
 /// gold prayer; the server pays and counts it, the page's counter turns red, its buttons grey, the guild's points
 /// rise and the log shows the prayer. A prayer the client still thinks is left is refused by the server, with its
-/// message, the input block lifted and nothing paid.
+/// message, the input block lifted and nothing paid. The log shows the guild's newest prayer at its end.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class UnionPrayRoundTripTests : PageRoundTrip
@@ -68,5 +68,12 @@ public sealed class UnionPrayRoundTripTests : PageRoundTrip
         Assert.False(Blocked());
         Assert.Equal(before, player.StoredText);
         Assert.Equal(20, UnionInfo.Instance.union!.point);
+
+        // Two later prayers of the guild: the log opens on its end, where the newest stands.
+        foreach (string name in new[] { "later", "latest" })
+            Assert.True(server.Server.Database.AddClubPrayer(made.data!.id, new Server.Storage.ClubPrayer("x" + name, name, 1, 5, "[{\"id\":10002,\"num\":500}]", 1)));
+        page.RefreshView();
+        client.PumpUntil(() => page.scrollHelper.Data.Count == 3, "the log of three prayers");
+        Assert.Equal([player.Role, "later", "latest"], page.scrollHelper.Data.OfType<PrayInfo>().Select(p => p.name));
     }
 }

@@ -96,9 +96,9 @@ public sealed partial class GuildCommands
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"leaving guild {club} ({outcome.Refusal})");
             disbanded = others == 0;
             if (disbanded) m_db.DeleteClub(club);
+            else TellGuild(club, LeaveAct, role.Uid, role.Name, MemberDuty, clubName);
         }
         ServerLog.Info(Tag + role.Uid + (disbanded ? " left guild " + club + " as its last member: the guild is ended" : " left guild " + club));
-        if (!disbanded) TellGuild(club, LeaveAct, role.Uid, role.Name, MemberDuty, clubName);
         return AnswerRecord.Ok(request.Now, left);
     }
 
@@ -128,9 +128,9 @@ public sealed partial class GuildCommands
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"expelling {member.Uid} from guild {club} ({outcome.Refusal})");
             m_db.SetClubRecordMember(club, ExpelsMember, new JsonObject { ["day"] = request.Today, ["n"] = made + 1 }.ToJsonString());
+            TellGuild(club, LeaveAct, member.Uid, member.Name, MemberDuty, row.Name, also: member.Uid);
         }
         ServerLog.Info(Tag + role.Uid + " expelled " + member.Uid + " from guild " + row.Id);
-        TellGuild(row.Id, LeaveAct, member.Uid, member.Name, MemberDuty, row.Name, also: member.Uid);
         return Done(request);
     }
 
@@ -174,16 +174,17 @@ public sealed partial class GuildCommands
                 return PlayerOutcome.Done();
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"handing guild {club} over to {member.Uid} ({outcome.Refusal})");
+            TellGuild(club, LevelAct, member.Uid, member.Name, LeaderDuty, row.Name);
+            TellGuild(club, LevelAct, role.Uid, role.Name, MemberDuty, row.Name);
         }
         ServerLog.Info(Tag + role.Uid + " handed guild " + row.Id + " over to " + member.Uid);
-        TellGuild(row.Id, LevelAct, member.Uid, member.Name, LeaderDuty, row.Name);
-        TellGuild(row.Id, LevelAct, role.Uid, role.Name, MemberDuty, row.Name);
         return Done(request);
     }
 
     /// <summary>
     /// Appoints a member elder ("level" 8) or makes an elder an ordinary member again ("level" 0); elders are at most the
-    /// member cap / 5, and only members below the asker's duty, to duties below it, are changed.
+    /// member cap / 5, and only members below the asker's duty are changed (an elder whose duty row grants "duty"
+    /// appoints ordinary members).
     /// </summary>
     private byte[] Duty(CommandRequest request, RoleRecord role)
     {
@@ -199,7 +200,8 @@ public sealed partial class GuildCommands
             (RoleRecord? target, int theirs, byte[]? wrong) = Target(request, role, club);
             if (wrong is not null) return wrong;
             member = target!;
-            if (theirs >= duty || level >= duty)
+            // Nobody changes the duty of his equal or better (an elder holding the right never dismisses the leader).
+            if (theirs >= duty)
                 return Refused(request, role, ErrorKeys.GuildDutyNotBelow, $"duty {level} for {member.Uid} of duty {theirs} in guild {club} by duty {duty}");
             if (theirs == level) return Done(request);
             if (level == ElderDuty)
@@ -215,8 +217,8 @@ public sealed partial class GuildCommands
                 return PlayerOutcome.Done();
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"duty {level} for {member.Uid} in guild {club} ({outcome.Refusal})");
+            TellGuild(club, LevelAct, member.Uid, member.Name, level, row.Name);
         }
-        TellGuild(row.Id, LevelAct, member.Uid, member.Name, level, row.Name);
         return Done(request);
     }
 
@@ -348,11 +350,16 @@ public sealed partial class GuildCommands
                 record.Data["club"] = AnswerRecord.Node(joined);
                 return PlayerOutcome.Done();
             });
-            if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"taking {uid} into guild {club} ({outcome.Refusal})");
+            if (outcome.Refused)
+            {
+                // One already in a guild applies nowhere: his applications would stay listed, refused at every accept.
+                if (outcome.Refusal == ErrorKeys.GuildApplicantInGuild) m_db.RemoveClubApplications(uid);
+                return Refused(request, role, outcome.Refusal!, $"taking {uid} into guild {club} ({outcome.Refusal})");
+            }
             m_db.RemoveClubApplications(uid);
+            TellGuild(club, JoinAct, applicant.Uid, applicant.Name, MemberDuty, row.Name);
         }
         ServerLog.Info(Tag + role.Uid + " took " + applicant.Uid + " into guild " + row.Id);
-        TellGuild(row.Id, JoinAct, applicant.Uid, applicant.Name, MemberDuty, row.Name);
         return Done(request);
     }
 

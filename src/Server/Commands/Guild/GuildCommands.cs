@@ -79,8 +79,9 @@ public sealed partial class GuildCommands : ICommands
     private readonly int? m_maxApplyLevel;
 
     // Changes of who belongs to a guild and of duties are taken one at a time, so two players never both take a
-    // guild's last place or its last elder's seat, and a member leaves no guild in the middle of being appointed.
-    // Never taken inside a player's lock: player locks are taken inside this one.
+    // guild's last place or its last elder's seat, and a member leaves no guild in the middle of being appointed; a
+    // join, an application or a prayer finds its guild still stored until it is written, and the "club" pushes go out
+    // in the order the changes were stored. Never taken inside a player's lock: player locks are taken inside this one.
     private readonly Lock m_join = new();
 
     public GuildCommands(ServerDatabase db, PlayerStore players, ServerTables tables, Func<Push.PushServer?> push, Social.MailCommands? mail = null)
@@ -245,8 +246,8 @@ public sealed partial class GuildCommands : ICommands
         (int club, int duty, long left) = ClubOf(data);
         view["club"] = AnswerRecord.Node(new UnionData { id = club, level = duty, name = clubName, time = left });
         view["online"] = online.Contains(uid) ? now : 0;
-        // A role holding no live login shows none (0): long ago.
-        view["login"] = m_db.SignedInAt(uid) ?? 0;
+        // A role that never checked in shows none (0): long ago.
+        view["login"] = m_db.LastCheckIn(uid) ?? 0;
         JsonNode? weekly = data?["weekly"];
         view["weekly"] = new JsonObject
         {
@@ -389,14 +390,19 @@ public sealed partial class GuildCommands : ICommands
 
     private byte[] Apply(CommandRequest request, RoleRecord role)
     {
-        if (!Number(request, "id", out int id) || m_db.FindClub(id) is not { } club || club.Sid != role.Sid)
+        if (!Number(request, "id", out int id))
             return Refused(request, role, ErrorKeys.GuildUnknown, $"application to guild \"{request.Get("id")}\"");
-        (int type, int least) = JoinRules(Record(club));
         int cap = Constant(UnionInfo.MaxMemberKey);
         long lockMs = Math.Max(0, Constant(UnionInfo.LeaveLockTimeKey)) * 3_600_000L;
         var joined = new UnionData();
+        int type;
         lock (m_join)
         {
+            // Read under the lock: a guild its last member ends meanwhile takes no member and keeps no application.
+            if (m_db.FindClub(id) is not { } club || club.Sid != role.Sid)
+                return Refused(request, role, ErrorKeys.GuildUnknown, $"application to guild {id}, stored nowhere on server {role.Sid}");
+            (type, int least) = JoinRules(Record(club));
+            int rule = type;
             PlayerOutcome outcome = m_players.Change(role.Uid, record =>
             {
                 JsonObject data = record.Data;
@@ -405,27 +411,29 @@ public sealed partial class GuildCommands : ICommands
                 if (inGuild > 0) return PlayerOutcome.Refuse(ErrorKeys.GuildAlreadyIn);
                 if (left > 0 && request.Now < left + lockMs) return PlayerOutcome.Refuse(ErrorKeys.GuildRejoinLocked);
                 if (PlayerDelta.Num(data["lv"]) < least) return PlayerOutcome.Refuse(ErrorKeys.GuildApplyLevelLow);
-                if (type == ClosedJoin) return PlayerOutcome.Refuse(ErrorKeys.GuildClosed);
+                if (rule == ClosedJoin) return PlayerOutcome.Refuse(ErrorKeys.GuildClosed);
                 if (m_db.ClubMemberCount(id) >= cap) return PlayerOutcome.Refuse(ErrorKeys.GuildFull);
-                if (type != OpenJoin)
+                if (rule != OpenJoin)
                     return m_db.AddClubApplication(id, role.Uid, request.Now) ? PlayerOutcome.Done() : PlayerOutcome.Refuse(ErrorKeys.GuildApplied);
                 joined = new UnionData { id = id, level = MemberDuty, name = club.Name, time = left };
                 data["club"] = AnswerRecord.Node(joined);
                 return PlayerOutcome.Done();
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"application to guild {id} ({outcome.Refusal})");
-        }
-        if (type == OpenJoin)
-        {
-            m_db.RemoveClubApplications(role.Uid);
-            TellGuild(id, JoinAct, role.Uid, role.Name, MemberDuty, club.Name);
+            if (type == OpenJoin)
+            {
+                m_db.RemoveClubApplications(role.Uid);
+                TellGuild(id, JoinAct, role.Uid, role.Name, MemberDuty, club.Name);
+            }
         }
         return AnswerRecord.Ok(request.Now, new ApplyCreateData { apply = type == OpenJoin ? OpenJoin : ApplyJoin, club = joined });
     }
 
     /// <summary>
     /// Tells every online member of the guild, the player named among them, of a change of its membership or of a duty;
-    /// <paramref name="also"/> hears it too (a member expelled, no longer among them).
+    /// <paramref name="also"/> hears it too (a member expelled, no longer among them). Called under the guild lock
+    /// with the change it tells of, so the members hear the changes in the order they were stored (the push only
+    /// queues the line on each peer).
     /// </summary>
     public void TellGuild(int club, string act, string uid, string name, int val, string clubName, string? also = null)
     {
@@ -444,45 +452,50 @@ public sealed partial class GuildCommands : ICommands
             return Refused(request, role, ErrorKeys.GuildPrayUnknown, $"prayer \"{request.Get("id")}\"");
         int club = 0;
         var first = new JsonArray();
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        // Under the guild lock, so the guild checked below is still stored when its points and log are written: its
+        // last member's leaving waits.
+        lock (m_join)
         {
-            JsonObject data = record.Data;
-            club = ClubOf(data).Id;
-            if (club == 0) return PlayerOutcome.Refuse(ErrorKeys.GuildNotMember);
-            // A guild disbanded since (or a stale guild id) takes no prayer: there are no points to add and no log to keep.
-            if (m_db.FindClub(club) is null) return PlayerOutcome.Refuse(ErrorKeys.GuildUnknown);
-            // An older record without the daily record gets one, so the day's count below is kept and the limit holds.
-            if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
-            int made = (int)PlayerDelta.Num(day["dayClubPray"]);
-            int allowed = m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, data)?.QiFu ?? 0;
-            if (made >= allowed) return PlayerOutcome.Refuse(ErrorKeys.GuildPrayNoneLeft);
-            var cache = new JsonObject();
-            if (prayer.cost is { id: > 0, num: > 0 } cost)
+            PlayerOutcome outcome = m_players.Change(role.Uid, record =>
             {
-                if (m_grants.Held(data, cost.id) < cost.num)
+                JsonObject data = record.Data;
+                club = ClubOf(data).Id;
+                if (club == 0) return PlayerOutcome.Refuse(ErrorKeys.GuildNotMember);
+                // A guild disbanded since (or a stale guild id) takes no prayer: there are no points to add and no log to keep.
+                if (m_db.FindClub(club) is null) return PlayerOutcome.Refuse(ErrorKeys.GuildUnknown);
+                // An older record without the daily record gets one, so the day's count below is kept and the limit holds.
+                if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
+                int made = (int)PlayerDelta.Num(day["dayClubPray"]);
+                int allowed = m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, data)?.QiFu ?? 0;
+                if (made >= allowed) return PlayerOutcome.Refuse(ErrorKeys.GuildPrayNoneLeft);
+                var cache = new JsonObject();
+                if (prayer.cost is { id: > 0, num: > 0 } cost)
                 {
-                    if (cost.id == DiamondId) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
-                    return PlayerOutcome.Refuse(ErrorKeys.GuildPrayCostShort);
+                    if (m_grants.Held(data, cost.id) < cost.num)
+                    {
+                        if (cost.id == DiamondId) return PlayerOutcome.Refuse(ErrorKeys.NotEnoughDiamonds);
+                        return PlayerOutcome.Refuse(ErrorKeys.GuildPrayCostShort);
+                    }
+                    m_grants.Spend(cache, cost.id, cost.num);
                 }
-                m_grants.Spend(cache, cost.id, cost.num);
-            }
-            foreach (ItemGroupInfo reward in prayer.item ?? [])
+                foreach (ItemGroupInfo reward in prayer.item ?? [])
+                {
+                    if (reward is null || reward.num <= 0) continue;
+                    if (m_grants.Add(cache, data, reward.key, reward.num) == GrantResult.TooMuch) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+                    if (first.Count == 0) first.Add(new JsonObject { ["id"] = reward.key, ["num"] = reward.num });
+                }
+                cache["record"] = new JsonObject { ["dayClubPray"] = 1 };
+                return PlayerOutcome.Done(cache);
+            });
+            if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"prayer {kind} ({outcome.Refusal})");
+            if (!m_db.AddClubPrayer(club, new ClubPrayer(role.Uid, role.Name, kind, prayer.point, first.ToJsonString(), request.Now)))
+                ServerLog.Warn(Tag + role.Uid + "'s prayer " + kind + " was paid but guild " + club + " is stored nowhere: no points or log kept");
+            return Answer.Write(Answer.Ok, null, request.Now, w =>
             {
-                if (reward is null || reward.num <= 0) continue;
-                if (m_grants.Add(cache, data, reward.key, reward.num) == GrantResult.TooMuch) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
-                if (first.Count == 0) first.Add(new JsonObject { ["id"] = reward.key, ["num"] = reward.num });
-            }
-            cache["record"] = new JsonObject { ["dayClubPray"] = 1 };
-            return PlayerOutcome.Done(cache);
-        });
-        if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"prayer {kind} ({outcome.Refusal})");
-        if (prayer.point != 0) m_db.AddClubPoint(club, prayer.point);
-        m_db.AddClubPrayer(club, new ClubPrayer(role.Uid, role.Name, kind, prayer.point, first.ToJsonString(), request.Now));
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+                w.WritePropertyName("cache");
+                outcome.Cache.WriteTo(w);
+            });
+        }
     }
 
     private byte[] PrayLogs(CommandRequest request, RoleRecord role)
