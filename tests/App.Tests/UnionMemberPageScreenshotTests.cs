@@ -32,6 +32,19 @@ public sealed class UnionMemberPageScreenshotTests(DisplayFixture display, Priva
             Assert.True(File.Exists(shot));
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(shot));
             Assert.Equal((1280, 720), (image.Width, image.Height));
+            // Counted in window pixels from the top left: four member rows on the list's blue, the space below empty.
+            Func<(byte R, byte G, byte B, byte A), bool> rowBlue = c => c.B > c.R + 30 && c.B > 60;
+            int[] rows = [.. new[] { 80, 185, 288, 392, 495 }.Select(y => ScreenPixels.Count(image, 230, y, 1050, y + 78, rowBlue))];
+            string counts = string.Join(",", rows);
+            Assert.All(rows[..4], n => Assert.True(n > 40000, "a member row is missing: " + counts));
+            Assert.True(rows[4] * 4 < rows[3], "a fifth row is drawn: " + counts);
+            // The last-login tab lit; the signed-in leader on top and online, the others offline.
+            Func<(byte R, byte G, byte B, byte A), bool> yellow = c => c.R > 200 && c.G > 150 && c.B < 100;
+            Func<(byte R, byte G, byte B, byte A), bool> green = c => c.G > 150 && c.R < 120 && c.B < 120;
+            Assert.True(ScreenPixels.Count(image, 200, 14, 405, 66, yellow) > 3000, "the last-login tab is not lit");
+            Assert.True(ScreenPixels.Count(image, 425, 14, 855, 66, yellow) < 100, "another tab is lit");
+            Assert.True(ScreenPixels.Count(image, 540, 128, 600, 150, green) > 20, "the leader is not shown online");
+            Assert.True(ScreenPixels.Count(image, 540, 232, 600, 460, green) < 5, "an offline member is shown online");
         }
         finally
         {
