@@ -375,7 +375,8 @@ public sealed class UnionManagePagesRoundTripTests : PageRoundTrip
 
         UnionMailPage mail = Open<UnionMailPage>(client, UnionMailPage.PageName);
         mail.titleInput!.Value = "Muster";
-        mail.ContentInput!.Value = "All to the gate at dawn";
+        // A mask word of the shipped list leaves the page starred; the server stores what it was sent.
+        mail.ContentInput!.Value = "All to the gate at dawn, no cheat";
         mail.confirmBtn!.onClick.Invoke();
         client.PumpUntil(() => mail.titleInput.Value.Length == 0 && Idle, "the mail's answer");
         Assert.Equal(UnionMailPage.PageName, UIHandler.CurrentPageName);
@@ -386,7 +387,7 @@ public sealed class UnionManagePagesRoundTripTests : PageRoundTrip
             JsonElement row = Assert.Single(rows.EnumerateArray(), r => r.GetProperty("title").GetString() == "Muster");
             Assert.Equal(leader.Uid, row.GetProperty("fid").GetString());
             JsonElement read = (await Post(server, "mail/info", p, ("id", row.GetProperty("_id").GetString()!))).Json.GetProperty("data");
-            Assert.Equal("All to the gate at dawn", read.GetProperty("content").GetString());
+            Assert.Equal("All to the gate at dawn, no *****", read.GetProperty("content").GetString());
         }
     }
 
