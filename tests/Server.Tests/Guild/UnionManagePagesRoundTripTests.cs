@@ -391,6 +391,29 @@ public sealed class UnionManagePagesRoundTripTests : PageRoundTrip
         }
     }
 
+    [Fact]
+    public async Task Settings_saved_without_touching_the_level_keep_a_stored_level_off_the_lists_steps()
+    {
+        await using TestServer server = await Start();
+        (int club, TestPlayer leader, _) = await Guild(server, "Hazelmoor", 1);
+        ServerDatabase db = server.Server.Database;
+        ServerDatabase.ClubRow row = db.FindClub(club)!;
+        JsonObject record = JsonNode.Parse(row.Record)!.AsObject();
+        record["apply"] = new JsonArray(0, 27);
+        db.PutClub(row with { Record = record.ToJsonString() });
+        ClientTables(freshResourceMap: true);
+        using var client = new ClientCommandLoop(server);
+        SignIn(server, client, leader);
+        OpenHall(client);
+
+        UnionSettingPage settings = Open<UnionSettingPage>(client, UnionSettingPage.PageName);
+        settings.TypeMenuUnit!.OnLeft();
+        settings.confirmBtn!.onClick.Invoke();
+        client.PumpUntil(() => UIHandler.CurrentPageName == UnionMainPage.PageName && Idle, "the save", () => string.Join(" | ", dialogs.Select(d => d.mContent)));
+        Assert.Equal("1,27", StoredApply(server, club));
+        Assert.Equal(27, UnionInfo.Instance.union!.ApplyLv);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
