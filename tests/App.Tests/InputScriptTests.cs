@@ -218,6 +218,8 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     [InlineData("""[ { "do": "friend", "text": "Two Words: hi" } ]""", "step 1: a friend is \"name [points][: line]\", not \"Two Words: hi\"")]
     [InlineData("""[ { "do": "friend", "text": "?: hi" } ]""", "step 1: a friend is \"name [points][: line]\", not \"?: hi\"")]
     [InlineData("""[ { "do": "guild" } ]""", "step 1: guild needs \"text\"")]
+    [InlineData("""[ { "do": "guild", "text": "Oak: Mira elder" } ]""", "step 1: a guild is \"name[: member [duty], ...]\", not \"Oak: Mira elder\"")]
+    [InlineData("""[ { "do": "guild", "text": ": Mira" } ]""", "step 1: a guild is \"name[: member [duty], ...]\", not \": Mira\"")]
     [InlineData("""[ { "do": "clock", "at": "Saturday evening" } ]""", "step 1: the clock's \"at\" is no date and time: \"Saturday evening\"")]
     public void A_script_that_cannot_be_read_stops_before_the_game_starts_with_what_is_wrong(string json, string message)
     {

@@ -26,6 +26,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "boardRoom", "text": "Tove" }
 /// { "do": "chatLine", "text": "Mira: hello @05" }
 /// { "do": "guild", "text": "Oak" }
+/// { "do": "guild", "text": "Oak: Mira 8, Kai" }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -123,8 +124,12 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom or StepKind.Guild:
+            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom:
                 arg = Need(e, "text", where, kindText);
+                break;
+            case StepKind.Guild:
+                arg = Need(e, "text", where, kindText);
+                if (ScriptGuild.Split(arg) is null) throw new ScriptFormatException($"{where}: a guild is \"name[: member [duty], ...]\", not \"{arg}\"");
                 break;
             case StepKind.ChatLine:
                 arg = Need(e, "text", where, kindText);

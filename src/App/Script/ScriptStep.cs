@@ -68,8 +68,8 @@ public enum StepKind
     /// </summary>
     Friend,
     /// <summary>
-    /// A guild founded on the App's own local server with the signed-in player as its leader ("text" its name): the
-    /// guild hall is seen with a guild of one.
+    /// A guild founded on the App's own local server with the signed-in player as its leader ("text" its name, then
+    /// optionally a colon and other members with their duties, "Oak: Mira 8, Kai"): the guild pages see its members.
     /// </summary>
     Guild,
 }
