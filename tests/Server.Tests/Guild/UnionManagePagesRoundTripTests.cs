@@ -220,6 +220,7 @@ public sealed class UnionManagePagesRoundTripTests : PageRoundTrip
         List<UnionMember> asked = UnionInfo.Instance.members!;
         Assert.All(MemberRows(list.scrollHelper!), n => Assert.Contains(n.member!, asked));
         Assert.True(asked.Single(x => x._id == m[0].Uid).online > 0);
+        Assert.Equal(Localization.Get(UnionMemberNode.OnLineText), Presence());
         Assert.Contains(UserChatMsgData.chats, c => c.cid == (int)CHANNEL.CLUB && (c.msg ?? "").Contains(m[0].Role, StringComparison.Ordinal));
         Assert.Equal(UnionMemberPage.PageName, UIHandler.CurrentPageName);
     }

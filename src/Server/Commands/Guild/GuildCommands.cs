@@ -245,7 +245,7 @@ public sealed partial class GuildCommands : ICommands
             if (data is not null && data.TryGetPropertyValue(member, out JsonNode? value) && value is not null) view[member] = value.DeepClone();
         (int club, int duty, long left) = ClubOf(data);
         view["club"] = AnswerRecord.Node(new UnionData { id = club, level = duty, name = clubName, time = left });
-        view["online"] = online.Contains(uid) ? now : 0;
+        view["online"] = online.Contains(uid) ? Social.FriendCommands.SeenOnline(now) : 0;
         // A role that never checked in shows none (0): long ago.
         view["login"] = m_db.LastCheckIn(uid) ?? 0;
         JsonNode? weekly = data?["weekly"];

@@ -37,6 +37,16 @@ public sealed class FriendCommands : ICommands
 
     private const string Tag = "[FriendCommands] ";
 
+    /// <summary>
+    /// When a connected role was last seen, as its card shows it: a moment before the answer's own time. A client
+    /// counts a stamp as online only when it is not ahead of its clock, and its clock takes the answer's time only
+    /// after the answer has been read, so a stamp of exactly now would read as offline on a slower answer.
+    /// </summary>
+    public static long SeenOnline(long now) => now - SeenOnlineLeadMs;
+
+    /// <summary>How far before the answer's time a connected role's stamp lies.</summary>
+    public const long SeenOnlineLeadMs = 5_000;
+
     /// <summary>The summary members another player may see, as the stored check-in data names them.</summary>
     public static readonly IReadOnlyList<string> SummaryMembers = ["name", "lv", "ap", "vip", "zhiye", "TUse", "club", "wing", "EPos", "skin", "monsterSkill"];
 
@@ -235,7 +245,7 @@ public sealed class FriendCommands : ICommands
         var view = new JsonObject { ["_id"] = uid, ["name"] = role.Name, ["lv"] = role.Level, ["zhiye"] = role.Zhiye };
         foreach (string member in SummaryMembers)
             if (data is not null && data.TryGetPropertyValue(member, out JsonNode? value) && value is not null) view[member] = value.DeepClone();
-        view["online"] = m_push()?.LoggedIn.Contains(uid) == true ? now : 0;
+        view["online"] = m_push()?.LoggedIn.Contains(uid) == true ? SeenOnline(now) : 0;
         try
         {
             return Mapper.ToObject<FrinedUserData>(view.ToJsonString());
