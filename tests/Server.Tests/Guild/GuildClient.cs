@@ -21,14 +21,12 @@ public sealed class GuildClient : IDisposable
 {
     private static readonly string[] Tables = ["level", "base", "errorCode", "club", "clubDuty"];
 
-    private readonly HeadlessHost m_host;
-    private readonly System.Diagnostics.Stopwatch m_wall = System.Diagnostics.Stopwatch.StartNew();
-    private double m_last;
+    private readonly HeadlessFrames m_frames;
 
     public GuildClient(string uid, string name, string baseUrl, string socket, long serverTimeMs, string repoRoot)
     {
         GameWorld.Reset();
-        m_host = new HeadlessHost();
+        m_frames = new HeadlessFrames();
         MainThread.Claim();
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(Tables.Select(t =>
@@ -46,16 +44,7 @@ public sealed class GuildClient : IDisposable
     }
 
     /// <summary>One frame by the wall time that passed (at most a tenth of a second): engine, timers, processes.</summary>
-    public void Step()
-    {
-        if (!MainThread.IsCurrent) MainThread.Claim();
-        double now = m_wall.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(now - m_last, 0.001, 0.1);
-        m_last = now;
-        m_host.Step(dt);
-        TimerMgr.Instance.Update(dt);
-        ProcessManager.Instance.Update();
-    }
+    public void Step() => m_frames.Step();
 
     public void ServerMoved(string baseUrl)
     {
@@ -132,6 +121,6 @@ public sealed class GuildClient : IDisposable
         GameInfo.ResetInfo();
         SelectServerState.ServerList = [];
         SelectServerState.CurUID = "";
-        m_host.Dispose();
+        m_frames.Dispose();
     }
 }

@@ -20,17 +20,15 @@ namespace Server.Tests.Guild;
 public sealed class UnionPagesClient : IDisposable
 {
     private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-    private readonly HeadlessHost m_host;
-    private readonly System.Diagnostics.Stopwatch m_wall = System.Diagnostics.Stopwatch.StartNew();
+    private readonly HeadlessFrames m_frames;
     private readonly List<string> m_opened = new();
     private readonly List<string> m_problems = new();
-    private double m_last;
 
     /// <param name="serverTimeMs">The server clock now, which the game's clock follows from its first answer on.</param>
     public UnionPagesClient(string uid, string name, string cookie, int level, long diamonds, string baseUrl, string socket, long serverTimeMs, string tablesFolder)
     {
         GameWorld.Reset();
-        m_host = new HeadlessHost();
+        m_frames = new HeadlessFrames();
         MainThread.Claim();
         // The hall underneath is a bare page; the guild hall is not this road's.
         UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal) && Path.GetFileName(path) == "MainPage"
@@ -79,16 +77,7 @@ public sealed class UnionPagesClient : IDisposable
     }
 
     /// <summary>One frame by the wall time that passed (at most a tenth of a second): engine, timers, processes.</summary>
-    public void Step()
-    {
-        if (!MainThread.IsCurrent) MainThread.Claim();
-        double now = m_wall.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(now - m_last, 0.001, 0.1);
-        m_last = now;
-        m_host.Step(dt);
-        TimerMgr.Instance.Update(dt);
-        ProcessManager.Instance.Update();
-    }
+    public void Step() => m_frames.Step();
 
     public bool PushConnected => MessageCenter.GetSingle().socket?.IsConnected ?? false;
 

@@ -25,15 +25,13 @@ public sealed class TeammateClient : IDisposable
     private static readonly string[] Tables = ["RoomType", "raid", "battleMatch", "battleMap", "clubRaidChapter", "clubRaidStage", "SystemOpen", "base", "errorCode"];
 
     private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-    private readonly HeadlessHost m_host;
-    private readonly System.Diagnostics.Stopwatch m_wall = System.Diagnostics.Stopwatch.StartNew();
-    private double m_last;
+    private readonly HeadlessFrames m_frames;
 
     /// <param name="serverTimeMs">The server clock now, which the game's clock follows from its first answer on.</param>
     public TeammateClient(string uid, string name, string cookie, int level, string baseUrl, string socket, string pveQueue, long serverTimeMs, string tablesFolder)
     {
         GameWorld.Reset();
-        m_host = new HeadlessHost();
+        m_frames = new HeadlessFrames();
         MainThread.Claim();
         UIHandler.TemplateLoader = path => path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal)
             && Path.GetFileName(path) is OnlineMgr.CuoHePageName or OnlineMgr.RoomPageName or OnlineMgr.MainPageName
@@ -60,16 +58,7 @@ public sealed class TeammateClient : IDisposable
     }
 
     /// <summary>One frame by the wall time that passed (at most a tenth of a second): engine, timers, processes.</summary>
-    public void Step()
-    {
-        if (!MainThread.IsCurrent) MainThread.Claim();
-        double now = m_wall.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(now - m_last, 0.001, 0.1);
-        m_last = now;
-        m_host.Step(dt);
-        TimerMgr.Instance.Update(dt);
-        ProcessManager.Instance.Update();
-    }
+    public void Step() => m_frames.Step();
 
     /// <summary>
     /// The game server's address after a restart of the test server, which listens on a port of its choosing each time
@@ -202,6 +191,6 @@ public sealed class TeammateClient : IDisposable
         GameInfo.ResetInfo();
         SelectServerState.ServerList = [];
         SelectServerState.CurUID = "";
-        m_host.Dispose();
+        m_frames.Dispose();
     }
 }

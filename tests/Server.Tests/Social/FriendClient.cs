@@ -21,15 +21,13 @@ public sealed class FriendClient : IDisposable
     private static readonly string[] Tables = ["level", "base", "errorCode", "FriendGift", "FeelLv"];
 
     private readonly Func<string, Template?> m_saved_loader = UIHandler.TemplateLoader;
-    private readonly HeadlessHost m_host;
-    private readonly System.Diagnostics.Stopwatch m_wall = System.Diagnostics.Stopwatch.StartNew();
-    private double m_last;
+    private readonly HeadlessFrames m_frames;
 
     /// <param name="serverTimeMs">The server clock now, which the game's clock follows from its first answer on.</param>
     public FriendClient(string uid, string name, string cookie, int level, string baseUrl, string socket, long serverTimeMs, string tablesFolder)
     {
         GameWorld.Reset();
-        m_host = new HeadlessHost();
+        m_frames = new HeadlessFrames();
         MainThread.Claim();
         UIHandler.TemplateLoader = path => !m_friend_page_template && path.StartsWith(UIHandler.PageRoot, StringComparison.Ordinal) && Path.GetFileName(path) == "FriendPage"
             ? Template.FromJson("{\"name\":\"FriendPage\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0}]}", "FriendPage")
@@ -54,16 +52,7 @@ public sealed class FriendClient : IDisposable
     }
 
     /// <summary>One frame by the wall time that passed (at most a tenth of a second): engine, timers, processes.</summary>
-    public void Step()
-    {
-        if (!MainThread.IsCurrent) MainThread.Claim();
-        double now = m_wall.Elapsed.TotalSeconds;
-        float dt = (float)Math.Clamp(now - m_last, 0.001, 0.1);
-        m_last = now;
-        m_host.Step(dt);
-        TimerMgr.Instance.Update(dt);
-        ProcessManager.Instance.Update();
-    }
+    public void Step() => m_frames.Step();
 
     /// <summary>The game server's address after a restart of the test server, which listens on a port of its choosing each time.</summary>
     public void ServerMoved(string baseUrl)
@@ -315,6 +304,6 @@ public sealed class FriendClient : IDisposable
         GameInfo.ResetInfo();
         SelectServerState.ServerList = [];
         SelectServerState.CurUID = "";
-        m_host.Dispose();
+        m_frames.Dispose();
     }
 }
