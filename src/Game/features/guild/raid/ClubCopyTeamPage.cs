@@ -58,6 +58,11 @@ public class ClubCopyTeamPage : View
         ActivityNode?.SetActive(false);
         helpBtn?.onClick.Set(OnHelp);
         auctionBtn?.onClick.Set(OnAuction);
+        if (helper)
+        {
+            helper!.BtnLeft?.Get<Button>()?.onClick.Set(helper.OnLeft);
+            helper.BtnRight?.Get<Button>()?.onClick.Set(helper.OnRight);
+        }
     }
 
     public override void RefreshView()
