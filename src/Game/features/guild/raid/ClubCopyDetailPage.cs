@@ -143,7 +143,7 @@ public class ClubCopyDetailPage : View
                 Log.Warn(Tag + "page argument \"" + arg + "\" names no chapter; the chapter shown stays");
             else if (id != curChapter)
             {
-                if (Union.GetStagesByChapterID(id) is not { Count: >= 2 } pair)
+                if (!ChapterKnown(id) || Union.GetStagesByChapterID(id) is not { Count: >= 2 } pair)
                     Log.Warn(Tag + "chapter " + Text(id) + " is not in table clubRaidChapter; the chapter shown stays");
                 else
                 {
@@ -157,6 +157,12 @@ public class ClubCopyDetailPage : View
         }
         RefreshStageInfo();
     }
+
+    // The tables answer a key they lack with their first row: a chapter or stage outside them is looked up exactly,
+    // so a bad id keeps the page as it was instead of showing another chapter.
+    private static bool ChapterKnown(int id) => StaticDatar.IsLoaded && StaticDatar.G.m_clubRaidChapter_dic?.ContainsKey(id) == true;
+
+    private static JDclubRaidStage? StageRow(int id) => StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.TryGet(id) : null;
 
     private static RaidInfo? RaidOf(int chapter) => Union.union?.raid.GetValueOrDefault(Text(chapter));
 
@@ -181,7 +187,7 @@ public class ClubCopyDetailPage : View
         btnLeft?.GameObject.SetActive(!single && Fuben.gkid != minStage);
         btnRight?.GameObject.SetActive(!single && Fuben.gkid != maxStage);
         mSlots?.SetInfo(Fuben.gkid - minStage, maxStage - minStage + 1);
-        if (Fuben.Stage is not { } row || string.IsNullOrEmpty(row.name))
+        if (StageRow(Fuben.gkid) is not { } row || string.IsNullOrEmpty(row.name))
         {
             Log.Warn(Tag + "stage " + Text(Fuben.gkid) + " has no clubRaidStage row with a name; the stage shown stays");
             return;
@@ -208,7 +214,7 @@ public class ClubCopyDetailPage : View
             return;
         }
         ReleaseBoss();
-        JDMonster? boss = boss_index < bosses.Count ? StaticDatar.G.m_Monster_dic?.GetElement(bosses[boss_index]) : null;
+        JDMonster? boss = boss_index < bosses.Count ? StaticDatar.G.m_Monster_dic?.TryGet(bosses[boss_index]) : null;
         maxHP = GameInfo.GetMonsterHP(boss, 0);
         if (boss is null)
         {
@@ -221,7 +227,7 @@ public class ClubCopyDetailPage : View
         if (m_show_avatar is not { } avatar) return;
         Transform under = World.GetSingle() is { } world ? world.GetMonsterNode(MonsterNode) : avatar.Transform.Parent ?? avatar.Transform;
         if (under != avatar.Transform) avatar.Transform.SetParent(under, false);
-        float scale = StaticDatar.G.m_model_dic?.GetElement(boss.model)?.mini_world_offset ?? 1f;
+        float scale = StaticDatar.G.m_model_dic?.TryGet(boss.model)?.mini_world_offset ?? 1f;
         avatar.Transform.LocalScale = new Vector3(scale, scale, scale);
         avatar.Transform.LocalPosition = Vector3.Zero;
         avatar.Transform.LocalRotation = Quaternion.Identity;
@@ -366,7 +372,7 @@ public class ClubCopyDetailPage : View
             return;
         }
         Fuben.single = true;
-        if (StaticDatar.G.m_clubRaidStage_dic?.GetElement(Fuben.gkid) is not { } row)
+        if (StageRow(Fuben.gkid) is not { } row)
         {
             Log.Warn(Tag + "stage " + Text(Fuben.gkid) + " is not in table clubRaidStage; no fight starts");
             return;

@@ -111,7 +111,7 @@ public class ClubCopyPoint : Node
         Vector2 at = MapPosition(stage);
         Transform.LocalPosition = new Vector3(at.X, at.Y, Transform.LocalPosition.Z);
         int from = stage.limit is { Count: > 0 } limit ? limit[0] : 0;
-        JDclubRaidStage? before = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.GetElement(from) : null;
+        JDclubRaidStage? before = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.TryGet(from) : null;
         pathCount = 0;
         if (before is null || before.story != stage.story)
         {

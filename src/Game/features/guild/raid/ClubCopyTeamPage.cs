@@ -119,7 +119,7 @@ public class ClubCopyTeamPage : View
         if (!int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out int chapter)) return "";
         if ((GameInfo.UserInfo?.club?.id ?? 0) < 1)
             return "False" + "&" + Localization.Get("ClubUnder") + "&" + "&" + Localization.Get("NoClub");
-        JDclubRaidChapter? row = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidChapter_dic?.GetElement(chapter) : null;
+        JDclubRaidChapter? row = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidChapter_dic?.TryGet(chapter) : null;
         if (row is null) Log.Warn(Tag + "item source names chapter " + Text(chapter) + ", which is not in table clubRaidChapter");
         return "True" + "&" + (row?.title ?? "") + string.Format(CultureInfo.InvariantCulture, GuildTagFormat, GuildTagColour, Localization.Get("ClubTag")) + "&";
     }

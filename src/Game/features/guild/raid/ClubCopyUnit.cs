@@ -112,7 +112,7 @@ public class ClubCopyUnit : Node
         var seen = new HashSet<int>();
         for (int id = pair[1]; id >= pair[0]; id--)
         {
-            if (StaticDatar.G.m_clubRaidStage_dic?.GetElement(id)?.item is not { } groups) continue;
+            if (StaticDatar.G.m_clubRaidStage_dic?.TryGet(id)?.item is not { } groups) continue;
             foreach (ItemGroupInfo group in groups)
             {
                 if (group is null || group.key == 0 || !seen.Add(group.key)) continue;
@@ -237,7 +237,7 @@ public class ClubCopyUnit : Node
         if (mChapter is not { } row) return;
         if (row.limitChapter >= 1 && !Single<UnderState>.Instance.award_state_dic.ContainsKey(Text(row.limitChapter)))
         {
-            string raid = Localization.Get(StaticDatar.G.m_raid_dic?.GetElement(row.limitChapter)?.name ?? "");
+            string raid = Localization.Get(StaticDatar.G.m_raid_dic?.TryGet(row.limitChapter)?.name ?? "");
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(NeedRaidText) + Utility.OrangeColor("[" + raid + "]"));
             return;
         }

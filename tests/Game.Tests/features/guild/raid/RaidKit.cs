@@ -38,7 +38,7 @@ public sealed class RaidKit : IDisposable
                 Stage(104, 2, 0, "[]"), Stage(105, 2, 104, "[]"), Stage(106, 2, 105, "[]"),
                 Stage(107, 3, 0, """[{"key":502,"num":2,"val":0}]"""))),
             ("Monster", """900^{"id":900,"name":"Lich","level":12,"model":77,"initAttr":[{"initValue":100,"grow":0}]}"""),
-            ("model", """77^{"id":77,"mini_world_offset":1.5}"""),
+            ("model", """77^{"id":77,"mtype":2,"path":"Model/Monster/ogre","model_offset":1,"mini_world_offset":1.5}"""),
             ("item", """501^{"id":501,"name":"Crown","qlv":4}$502^{"id":502,"name":"Orb","qlv":5}$503^{"id":503,"name":"Rag","qlv":3}"""),
             ("raid", """11^{"id":11,"name":"Ossuary"}"""),
             ("vip", """0^{"id":0,"clubRaid":3}"""),
