@@ -57,6 +57,7 @@ public class ClubCopyPoint : Node
         if (bound) return;
         bound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
+        GameObject.Get<Button>()?.onClick.Set(OnDetail);
     }
 
     /// <summary>Where a stage sits on the chapter map.</summary>

@@ -305,7 +305,7 @@ public sealed class ClubCopyDetailPageTests : IDisposable
         point.OnDetail();
         Assert.Single(UiKit.Dialogs);
         GuildFixture.At(new DateTime(2026, 12, 30, 8, 0, 0));
-        point.OnDetail();
+        point.GameObject.Get<Button>()!.onClick.Invoke();
         kit.Step();
         Assert.Equal(ClubCopyDetailPage.PageName, UIHandler.CurrentPageName);
         Assert.Equal(1, UIHandler.GetPage(ClubCopyDetailPage.PageName)!.Get<ClubCopyDetailPage>()!.curChapter);
