@@ -331,9 +331,15 @@ public static class Config
 
     public static void SetViewSize()
     {
-        // The UI root's height in UI units; a test may set its own, and without either there is nothing to size yet.
-        int? activeHeight = EngineStandin.UIRootActiveHeight ?? UiRoot.All.FirstOrDefault(r => r)?.ActiveHeight;
-        if (activeHeight == null || Display.Height <= 0) return;
+        if (Display.Height <= 0) return;
+        int? activeHeight = EngineStandin.UIRootActiveHeight;
+        if (activeHeight == null)
+        {
+            // Before the configured height is known the screen-to-UI scale still follows the UI root, so a point over
+            // the 3D scene lands where it is seen; the view size waits for the configured height.
+            if (UiRoot.All.FirstOrDefault(r => r) is { } root) mWorldToUiOffset = (float)root.ActiveHeight / Display.Height;
+            return;
+        }
         mWorldToUiOffset = (float)activeHeight.Value / Display.Height;
         mViewSize = (MathF.Ceiling(Display.Width * mWorldToUiOffset), MathF.Ceiling(Display.Height * mWorldToUiOffset));
     }

@@ -128,7 +128,11 @@ public class UnionMainPage : View
         Placeholder();
         UIHandler.RemovePageInStack(CreatePageName);
         BindFloatButtons();
-        if (boxCollider) boxCollider!.Size = new Vector3(Config.ViewSize.X, Config.ViewSize.Y, 0);
+        if (boxCollider)
+        {
+            (float w, float h) = Blocker.ScreenUnits();
+            boxCollider!.Size = new Vector3(w, h, 0);
+        }
         ShowApplyBadges(false);
         if (!Config.isBaseOnHeight) offset = WidthLayoutOffset;
     }
