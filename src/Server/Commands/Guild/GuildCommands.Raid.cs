@@ -191,12 +191,14 @@ public sealed partial class GuildCommands
 
     private byte[] RaidResult(CommandRequest request, RoleRecord role)
     {
-        string log = request.Get("logs") ?? "";
-        if (SettlementCommands.ReadLog(log) is null) return Refused(request, role, ErrorKeys.BadRequest, "a raid result whose logs do not read as a fight log");
+        string logs = request.Get("logs") ?? "";
+        if (SettlementCommands.ReadLog(logs) is null) return Refused(request, role, ErrorKeys.BadRequest, "a raid result whose logs do not read as a fight log");
         if (!long.TryParse(request.Get("dmg"), NumberStyles.None, CultureInfo.InvariantCulture, out long dmg))
             return Refused(request, role, ErrorKeys.BadRequest, $"raid damage \"{request.Get("dmg")}\"");
         int club = ClubOf(role.Uid).Id;
         if (RaidStage(request, role, club, out JDclubRaidStage stage, out JDclubRaidChapter chapter, out var span) is { } refused) return refused;
+        // The damage is part of what is sent again: a result that differs from the settled one in it is another.
+        string log = logs + "\n" + dmg.ToString(CultureInfo.InvariantCulture);
         JsonObject? again = null;
         PlayerOutcome taken = m_players.Change(role.Uid, record =>
         {
