@@ -182,6 +182,36 @@ public sealed partial class GuildCommands
         };
     }
 
+    /// <summary>
+    /// A team fight's commit, from what the fight server recorded of it: the stage it was made for and whether the
+    /// boss fell. The fight server keeps no player's damage, so a team fight takes the boss's health only when it
+    /// killed the boss (all it had left), and counts in the day's challenges of its chapter as the page counts it. A
+    /// fight that is no stage of the player's guild's raid settles nothing and answers the raid empty, as does a
+    /// boss no longer the guild's.
+    /// </summary>
+    public RaidResultData SettleTeamRaid(string uid, int gkid, bool bossDown, CommandRequest request)
+    {
+        var empty = new RaidResultData { raid = new RaidInfo(), loot = [] };
+        int club = ClubOf(uid).Id;
+        if (club == 0 || !m_raid.Stages.TryGetValue(gkid, out JDclubRaidStage? stage) || !m_raid.Chapters.TryGetValue(stage.story, out JDclubRaidChapter? chapter)
+            || RaidTables.Span(chapter) is not { } span || gkid < span.First || gkid > span.Last)
+        {
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " is no stage of its guild " + club + "'s raid: it settles nothing");
+            return empty;
+        }
+        string key = Text(chapter.id);
+        m_players.Change(uid, record =>
+        {
+            if (record.Data["record"] is not JsonObject day) record.Data["record"] = day = new JsonObject();
+            if (day[DayRaidMember] is not JsonObject counts) day[DayRaidMember] = counts = new JsonObject();
+            counts[key] = PlayerDelta.Num(counts[key]) + 1;
+            return PlayerOutcome.Done();
+        });
+        long dmg = bossDown ? long.MaxValue : 0;
+        if (!bossDown) ServerLog.Info(Tag + uid + "'s team fight of raid stage " + gkid + " did not kill the boss: no damage is kept of it");
+        return SettleRaidFight(club, uid, stage, chapter, span, dmg, request) ?? empty;
+    }
+
     /// <summary>A stored lot as the client reads it (no bids yet).</summary>
     public static RaidItem RaidItemOf(ClubRaidLot lot) => new()
     {
