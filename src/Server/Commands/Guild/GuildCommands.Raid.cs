@@ -83,7 +83,7 @@ public sealed partial class GuildCommands
         return (d.Year * 10000 + d.Month * 100 + d.Day).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A guild's progress in a chapter: how far it is (0 to 1), as the raid page counts it.</summary>
+    /// <summary>Whether the guild has finished the chapter: it stands at its last stage and that boss is dead.</summary>
     private static bool Finished((int Gkid, int Hp) raid, (int First, int Last) span) =>
         raid.Gkid >= span.Last && raid.Hp <= 0;
 
@@ -105,8 +105,9 @@ public sealed partial class GuildCommands
         int cost = Math.Max(0, chapter.cost);
         string? refusal = m_db.OpenClubRaid(club, id, span.First, hp, cost, request.Now, (record, entry) =>
         {
-            if (entry is null == reset) return reset ? ErrorKeys.GuildRaidNotFinished : ErrorKeys.GuildRaidOpened;
-            if (entry is not null && !Finished(((int)PlayerDelta.Num(entry["gkid"]), (int)PlayerDelta.Num(entry["hp"])), span)) return ErrorKeys.GuildRaidNotFinished;
+            // Opening takes a chapter not open yet; resetting one open whose last boss is dead.
+            if (!reset && entry is not null) return ErrorKeys.GuildRaidOpened;
+            if (reset && (entry is null || !Finished(((int)PlayerDelta.Num(entry["gkid"]), (int)PlayerDelta.Num(entry["hp"])), span))) return ErrorKeys.GuildRaidNotFinished;
             if (!reset && PlayerDelta.Num(record["raidRec"]) < chapter.limit) return ErrorKeys.GuildRaidLimit;
             if (PlayerDelta.Num(record["point"]) < cost) return ErrorKeys.GuildRaidPointsShort;
             return null;
