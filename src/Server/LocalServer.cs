@@ -129,6 +129,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             mail = new global::Server.Commands.Social.MailCommands(db, players, tables, () => push);
+            var guild = new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail);
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
@@ -163,7 +164,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Pve.AdvEventCommands(players),
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id),
                     new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>> { [global::Server.Commands.Ladder.LadderCommands.BuyId] = ladder.Buy }),
-                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id), tables),
+                new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id), tables, guild.SettleTeamRaid),
                 arena,
                 ladder,
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
@@ -191,7 +192,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
                 new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
                 mail,
-                new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail),
+                guild,
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),
                 .. options.ExtraCommands,
             ];

@@ -722,6 +722,36 @@ public static class ErrorKeys
     /// <summary>An accepted applicant who has joined a guild meanwhile.</summary>
     public const string GuildApplicantInGuild = "1662";
 
+    /// <summary>That raid chapter does not exist.</summary>
+    public const string GuildRaidChapterUnknown = "1670";
+
+    /// <summary>That raid chapter is open already.</summary>
+    public const string GuildRaidOpened = "1671";
+
+    /// <summary>Only an open raid chapter whose last boss is dead can be reset.</summary>
+    public const string GuildRaidNotFinished = "1672";
+
+    /// <summary>Your guild has not come far enough in the raid to open that chapter.</summary>
+    public const string GuildRaidLimit = "1673";
+
+    /// <summary>You have not cleared the raid that chapter needs.</summary>
+    public const string GuildRaidPrerequisite = "1674";
+
+    /// <summary>Your guild has too few points.</summary>
+    public const string GuildRaidPointsShort = "1675";
+
+    /// <summary>Your level is too low for that raid chapter.</summary>
+    public const string GuildRaidLevelLow = "1676";
+
+    /// <summary>That raid stage does not exist.</summary>
+    public const string GuildRaidStageUnknown = "1677";
+
+    /// <summary>Your guild is not fighting that raid stage's boss.</summary>
+    public const string GuildRaidNotOpen = "1678";
+
+    /// <summary>You have no raid challenges left today.</summary>
+    public const string GuildRaidNoneLeft = "1679";
+
     /// <summary>An inviter's code that is the player's own.</summary>
     public const string InviteSelf = "1620";
 
@@ -796,6 +826,7 @@ public static class ErrorKeys
         GuildRejoinLocked, GuildApplyLevelLow, GuildApplied, GuildNotMember, GuildNoRight, GuildPrayNoneLeft, GuildPrayUnknown, GuildPrayCostShort,
         GuildLeaderNotAlone, GuildMemberUnknown, GuildDutyNotBelow, GuildEldersFull, GuildDutyUnknown, GuildSelf, GuildNewsTooLong,
         GuildApplyLevelBad, GuildJoinTypeUnknown, GuildApplicationUnknown, GuildMailBad, GuildExpelLimit, GuildApplicantInGuild,
+        GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
     ];
 }

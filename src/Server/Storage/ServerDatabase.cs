@@ -259,6 +259,44 @@ public sealed partial class ServerDatabase : IDisposable
                 time INTEGER NOT NULL)
             """,
         ],
+        [
+            // The guild raid: each member's damage to a stage's boss, the stage's first kill and best single fight
+            // across all guilds (with the uids of who fought, a JSON list), and the lots the fights dropped, each
+            // auctioned on its day (yyyymmdd) and sold once.
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_hurt(
+                club INTEGER NOT NULL,
+                stage INTEGER NOT NULL,
+                uid TEXT NOT NULL,
+                val INTEGER NOT NULL,
+                PRIMARY KEY(club, stage, uid))
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_records(
+                stage INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                club INTEGER NOT NULL,
+                dmg INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                players TEXT NOT NULL DEFAULT '[]',
+                PRIMARY KEY(stage, kind))
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_lots(
+                id TEXT PRIMARY KEY,
+                club INTEGER NOT NULL,
+                day TEXT NOT NULL,
+                item INTEGER NOT NULL,
+                count INTEGER NOT NULL,
+                gkid INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                uid TEXT NOT NULL,
+                dealer_uid TEXT,
+                dealer_name TEXT,
+                price INTEGER NOT NULL DEFAULT 0)
+            """,
+            "CREATE INDEX IF NOT EXISTS club_raid_lots_by_day ON club_raid_lots(club, day, time)",
+        ],
     ];
 
     private readonly string m_connection_string;

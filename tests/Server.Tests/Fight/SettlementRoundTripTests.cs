@@ -233,6 +233,9 @@ public sealed class SettlementRoundTripTests : IDisposable
                 FightStarts.Start(client, FightStartCommands.AmbitStartCommand);
                 TreasureCaveState.Instance.stage_id = FightStarts.AmbitStage;
                 break;
+            case FightType.CLUB_FUBEN:
+                Guild.RaidRoads.StartSingle(client, 1);
+                break;
             case FightType.WORLD_TREE:
                 (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
                 FightStarts.Start(client, WorldTreeCommands.StartCommand, ("id", "1"), ("level", "1"));
@@ -253,6 +256,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         if (type == FightType.TALENT) FightStarts.TalentReady(player);
         if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
         if (type == FightType.TREASURE_CAVE) FightStarts.CaveReady(player);
+        if (type == FightType.CLUB_FUBEN) (_, UnionInfo.Instance.fubenState.gkid) = (Guild.RaidRoads.GuildAt(player, 1, 1, 15000), 1);
         // A world tree win of no time is none the server takes: the fight took a few seconds, within the slack.
         if (type == FightType.WORLD_TREE) FightState.UsedTime = 5;
         RiskState.CurrentStageID = 101;

@@ -48,6 +48,7 @@ public sealed class OnlineSettlementCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly IReadOnlySet<string> m_ranked;
     private readonly BattleMissionRules m_missions;
+    private readonly Func<string, int, bool, CommandRequest, RaidResultData>? m_raid;
 
     /// <param name="rooms">The running fight rooms by id.</param>
     /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
@@ -55,8 +56,11 @@ public sealed class OnlineSettlementCommands : ICommands
     /// The static tables: "battleMap" gives each battlefield map's honour, "battleSort" the statistics whose bests
     /// are kept.
     /// </param>
-    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results, ServerTables tables)
+    /// <param name="raid">The guild raid's settlement of a team fight (player, stage, whether the boss fell); none answers the raid empty.</param>
+    public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results, ServerTables tables,
+        Func<string, int, bool, CommandRequest, RaidResultData>? raid = null)
     {
+        m_raid = raid;
         m_players = players;
         m_rooms = rooms;
         m_results = results;
@@ -72,9 +76,9 @@ public sealed class OnlineSettlementCommands : ICommands
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
         table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, GuildReport, GuildArenaFight));
         table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs"), r.Today), BattlefieldFight));
-        // No guild raid is kept yet: the raid after the fight is the empty one, and it dropped nothing.
+        // Without the guild raid the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
-            _ => w => AnswerRecord.Write(w, "data", new RaidResultData { raid = new RaidInfo(), loot = [] })));
+            ctx => w => AnswerRecord.Write(w, "data", m_raid?.Invoke(ctx.Uid, (int)ctx.Fight.Gkid, ctx.Fight.BossesDown > 0, r) ?? new RaidResultData { raid = new RaidInfo(), loot = [] })));
     }
 
     private sealed record Context(string Uid, FightResult Fight, bool Won)

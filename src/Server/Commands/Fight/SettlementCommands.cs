@@ -76,7 +76,6 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
         table.SignedIn(EventResultCommand, TreasureCave);
         table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
-        table.SignedIn(GuildRaidResultCommand, (r, _) => Logged(r, (_, w) => Data(w, null)));
         table.SignedIn(AmbitResultCommand, AmbitResult);
         table.SignedIn(TalentResultCommand, TalentResult);
     }

@@ -103,6 +103,7 @@ public sealed partial class GuildCommands : ICommands
         m_vips = tables.ById<JDvip>("vip", nameof(GuildCommands), "no prayers a day", row => row.id);
         m_emblems = tables.ById<JDNTalent>("NTalent", nameof(GuildCommands), "no emblem can be chosen", row => row.id);
         m_grants = new ItemGrants(tables, nameof(GuildCommands));
+        m_raid = new RaidTables(tables);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(GuildCommands), "applicant levels have no top");
         if (bases.TryGetValue(MaxApplyLevelKey, out JDbase? top) && int.TryParse(top.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int most))
             m_maxApplyLevel = most;
@@ -130,6 +131,7 @@ public sealed partial class GuildCommands : ICommands
         table.SignedIn(ClearApplicationsCommand, ClearApplications);
         table.SignedIn(AnswerApplicationCommand, AnswerApplication);
         table.SignedIn(MailCommand, Mail);
+        RegisterRaid(table);
     }
 
     /// <summary>The club constants the commands read.</summary>
