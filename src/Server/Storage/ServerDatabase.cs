@@ -242,6 +242,8 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS club_prayers_by_club ON club_prayers(club, id)",
         ],
+        // Each member's damage per guild raid stage, summed over the settled fights (ServerDatabase.RaidRanks.cs).
+        [ClubRaidDamageTable, ClubRaidDamageIndex],
     ];
 
     private readonly string m_connection_string;
