@@ -9,18 +9,17 @@ namespace Server.Tests.Guild;
 /// <summary>
 /// A guild's damage ranking of a raid stage from the ranking page against the local server: the damage of settled
 /// fights summed per member, the members in the server's places (equal damage by uid), a member who left and another
-/// guild's members left out, the same rows after a restart; and the same ranking asked by anyone outside the guild, or
-/// under a key that names no guild and stage, answered with no rows.
+/// guild's members left out, and the same rows after a restart.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class RaidRankRoundTripTests : PageRoundTrip
 {
-    private const int Stage = 1;
+    internal const int Stage = 1;
 
-    private static async Task<TestServer.Reply> Rank(TestServer server, TestPlayer who, string key) =>
+    internal static async Task<TestServer.Reply> Rank(TestServer server, TestPlayer who, string key) =>
         await server.GameServer("data/sort", new Dictionary<string, string> { ["$id"] = who.Cookie, ["key"] = key, ["start"] = "0", ["end"] = "9" });
 
-    private static string Rows(TestServer.Reply reply)
+    internal static string Rows(TestServer.Reply reply)
     {
         Assert.Equal(200, reply.Code);
         return reply.Json.TryGetProperty("data", out JsonElement data) && data.TryGetProperty("rows", out JsonElement rows)
@@ -37,7 +36,7 @@ public sealed class RaidRankRoundTripTests : PageRoundTrip
         return p;
     }
 
-    private static async Task<(TestPlayer Leader, int Club)> Founded(TestServer server, string name)
+    internal static async Task<(TestPlayer Leader, int Club)> Founded(TestServer server, string name)
     {
         TestPlayer leader = await server.NewPlayerAsync(name + "_l");
         leader.EditData(d =>
@@ -96,30 +95,5 @@ public sealed class RaidRankRoundTripTests : PageRoundTrip
 
         await server.RestartAsync();
         Assert.Equal(expected, Rows(await Rank(server, leader, "club|raid|" + club + "|" + Stage)));
-    }
-
-    [Fact]
-    public async Task Anyone_outside_the_guild_and_a_key_naming_no_guild_and_stage_get_no_rows()
-    {
-        TestServer server = await TestServer.StartAsync();
-        await using TestServer running = server;
-        (TestPlayer leader, int club) = await Founded(server, "Keepers");
-        (TestPlayer other, _) = await Founded(server, "Strangers");
-        TestPlayer loner = await server.NewPlayerAsync("rank_loner");
-        server.Server.Database.AddClubRaidDamage(club, Stage, leader.Uid, 400, 1);
-        string key = "club|raid|" + club + "|" + Stage;
-        Assert.Equal(leader.Role + ":400:0:True", Rows(await Rank(server, leader, key)));
-
-        foreach ((TestPlayer who, string asked) in new[]
-        {
-            (other, key), (loner, key), (loner, "club|raid|0|" + Stage),
-            (leader, "club|raid|" + club), (leader, "club|raid|" + club + "|x"), (leader, "club|raid|" + club + "|" + Stage + "|1"),
-            (leader, "club|raid|-" + club + "|" + Stage), (leader, "club|raid|" + club + "|" + (Stage + 1)),
-        })
-        {
-            TestServer.Reply reply = await Rank(server, who, asked);
-            Assert.Equal("", Rows(reply));
-            Assert.Equal(-1, reply.Json.GetProperty("data").GetProperty("sort").GetInt32());
-        }
     }
 }
