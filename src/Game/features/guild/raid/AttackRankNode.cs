@@ -30,7 +30,9 @@ public class AttackRankNode : Node
         if (bound) return;
         bound = true;
         UIComponentAttribute.InitComponents(Go, this);
-        (GameObject.Get<Button>() ?? playerInfoUnit?.Btn)?.onClick.Set(OnInfo);
+        // The player line has a button of its own over part of the row: both lead to the member.
+        GameObject.Get<Button>()?.onClick.Set(OnInfo);
+        (playerInfoUnit?.Btn ?? playerInfoUnit?.GameObject.Get<Button>())?.onClick.Set(OnInfo);
     }
 
     public override void SetInfo(object? data)

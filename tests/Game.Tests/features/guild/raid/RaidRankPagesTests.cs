@@ -121,8 +121,10 @@ public sealed class RaidRankPagesTests : IDisposable
         Assert.Equal(Utility.ListSelectColor, rows[0].bg!.Color);
         Assert.False(page.tip!.ActiveSelf);
 
-        rows[2].OnInfo();
+        rows[2].GameObject.Get<Engine.Button>()!.onClick.Invoke();
         Assert.Contains("CharacterInfoPage&e", UiKit.OpenedPages);
+        rows[0].playerInfoUnit!.GameObject.Get<Engine.Button>()!.onClick.Invoke();
+        Assert.Contains("CharacterInfoPage&d", UiKit.OpenedPages);
     }
 
     [Fact]
