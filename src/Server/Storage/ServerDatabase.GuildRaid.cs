@@ -115,9 +115,9 @@ public sealed partial class ServerDatabase
         entry["hp"] = hp;
         SaveClubRecord(link, tx, club, record);
         link.Command(tx, """
-            INSERT INTO club_raid_hurt(club, stage, uid, val) VALUES($club, $stage, $uid, $val)
-            ON CONFLICT(club, stage, uid) DO UPDATE SET val = val + excluded.val
-            """, ("$club", (long)club), ("$stage", (long)stage), ("$uid", uid), ("$val", taken)).ExecuteNonQuery();
+            INSERT INTO club_raid_hurt(club, stage, uid, val, time) VALUES($club, $stage, $uid, $val, $time)
+            ON CONFLICT(club, stage, uid) DO UPDATE SET val = val + excluded.val, time = excluded.time
+            """, ("$club", (long)club), ("$stage", (long)stage), ("$uid", uid), ("$val", taken), ("$time", now)).ExecuteNonQuery();
         string players = new JsonArray(uid).ToJsonString();
         link.Command(tx, """
             INSERT INTO club_raid_records(stage, kind, club, dmg, time, players) VALUES($stage, $kind, $club, $dmg, $time, $players)

@@ -269,8 +269,11 @@ public sealed partial class ServerDatabase : IDisposable
                 stage INTEGER NOT NULL,
                 uid TEXT NOT NULL,
                 val INTEGER NOT NULL,
+                time INTEGER NOT NULL DEFAULT 0,
                 PRIMARY KEY(club, stage, uid))
             """,
+            // The guild's damage ranking of a stage reads it most first.
+            "CREATE INDEX IF NOT EXISTS club_raid_hurt_by_stage ON club_raid_hurt(club, stage, val DESC, uid)",
             """
             CREATE TABLE IF NOT EXISTS club_raid_records(
                 stage INTEGER NOT NULL,

@@ -111,6 +111,8 @@ public sealed class SortCommands(ServerDatabase db, IReadOnlyList<IRankingSource
         sort = sort,
         club = d["club"] is JsonObject club && PlayerDelta.Num(club["id"]) > 0 && club["name"] is JsonValue cn && cn.TryGetValue(out string? cname) ? cname ?? "" : "",
         skin = d["skin"] is JsonArray skins && skins.Count > 0 ? [(int)PlayerDelta.Num(skins[0])] : [],
+        // A ranking that gives its rows an entry id of their own puts it in the row's data; the others send none.
+        _id = d["_id"] is JsonValue entry && entry.TryGetValue(out string? entryId) ? entryId : null,
     };
 
     private static string Name(JsonObject data) => data["name"] is JsonValue n && n.TryGetValue(out string? name) ? name ?? "" : "";
