@@ -242,6 +242,35 @@ public sealed partial class ServerDatabase : IDisposable
             """,
             "CREATE INDEX IF NOT EXISTS club_prayers_by_club ON club_prayers(club, id)",
         ],
+        [
+            // The guild raids' loot, auctioned on its day: the lot, who bought it and for how much once it is settled
+            // (settled 1: sold when a dealer is named, else recycled).
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_lots(
+                id TEXT PRIMARY KEY,
+                club INTEGER NOT NULL,
+                day INTEGER NOT NULL,
+                item INTEGER NOT NULL,
+                count INTEGER NOT NULL DEFAULT 1,
+                gkid INTEGER NOT NULL DEFAULT 0,
+                time INTEGER NOT NULL,
+                dealer_uid TEXT,
+                dealer_name TEXT,
+                price INTEGER NOT NULL DEFAULT 0,
+                settled INTEGER NOT NULL DEFAULT 0)
+            """,
+            "CREATE INDEX IF NOT EXISTS club_raid_lots_by_club ON club_raid_lots(club, day)",
+            // Each member's standing bid on a lot: the raid points it holds back, and when it was last raised.
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_bids(
+                lot TEXT NOT NULL,
+                uid TEXT NOT NULL,
+                name TEXT NOT NULL,
+                price INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                PRIMARY KEY(lot, uid))
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;

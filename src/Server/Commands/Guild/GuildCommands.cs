@@ -102,6 +102,7 @@ public sealed partial class GuildCommands : ICommands
         m_vips = tables.ById<JDvip>("vip", nameof(GuildCommands), "no prayers a day", row => row.id);
         m_emblems = tables.ById<JDNTalent>("NTalent", nameof(GuildCommands), "no emblem can be chosen", row => row.id);
         m_grants = new ItemGrants(tables, nameof(GuildCommands));
+        AuctionTables(tables);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(GuildCommands), "applicant levels have no top");
         if (bases.TryGetValue(MaxApplyLevelKey, out JDbase? top) && int.TryParse(top.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int most))
             m_maxApplyLevel = most;
@@ -129,6 +130,7 @@ public sealed partial class GuildCommands : ICommands
         table.SignedIn(ClearApplicationsCommand, ClearApplications);
         table.SignedIn(AnswerApplicationCommand, AnswerApplication);
         table.SignedIn(MailCommand, Mail);
+        RegisterAuction(table);
     }
 
     /// <summary>The club constants the commands read.</summary>
