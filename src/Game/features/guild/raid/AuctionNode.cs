@@ -80,7 +80,7 @@ public class AuctionNode : Node
         todayMode?.SetActive(false);
         yestodayMode?.SetActive(true);
         if (count) count!.Text = Num(raid.auction.all);
-        JDclubRaidAuction? row = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidAuction_dic?.GetElement(raid.item) : null;
+        JDclubRaidAuction? row = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidAuction_dic?.TryGet(raid.item) : null;
         if (row is null) Log.Warn(Tag + "item " + Num(raid.item) + " has no auction row: floor 0 shown");
         int floor = row?.floor ?? 0;
         if (price) price!.Text = Num(floor);
@@ -100,13 +100,13 @@ public class AuctionNode : Node
         todayMode?.SetActive(true);
         yestodayMode?.SetActive(false);
         Log.Info(">>>>>>>>>raid.gkid:" + Num(raid.gkid));
-        JDclubRaidStage? stage = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.GetElement(raid.gkid) : null;
+        JDclubRaidStage? stage = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.TryGet(raid.gkid) : null;
         if (stage?.boss_list is not { Count: > 0 } bosses)
         {
             Log.Warn(Tag + "stage " + Num(raid.gkid) + " of lot " + raid._id + " is unknown or has no boss: no boss name");
             return;
         }
-        if (StaticDatar.G.m_Monster_dic?.GetElement(bosses[0]) is not { } boss)
+        if (StaticDatar.G.m_Monster_dic?.TryGet(bosses[0]) is not { } boss)
         {
             Log.Warn(Tag + "stage " + Num(raid.gkid) + "'s boss " + Num(bosses[0]) + " has no monster row: no boss name");
             return;

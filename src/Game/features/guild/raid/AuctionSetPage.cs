@@ -70,7 +70,7 @@ public class AuctionSetPage : View
             return;
         }
         Log.Info(">>>>>>>>>>>>>>>>raidItem.item:" + Num(lot.item));
-        auction = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidAuction_dic?.GetElement(lot.item) : null;
+        auction = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidAuction_dic?.TryGet(lot.item) : null;
         if (auction is not { } row)
         {
             Log.Warn(Tag + "item " + Num(lot.item) + " of lot " + id + " has no auction row: no price set");
@@ -158,10 +158,10 @@ public class AuctionSetPage : View
         if (GameInfo.UserInfo is { } me) me.DKP -= bid - lot.auction.my;
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         lot.auction.my = bid;
-        if (IsAlive()) ShowLastPage();
+        if (IsAlive()) UIHandler.ShowLastPage();
     }
 
-    public void OnCancel() => ShowLastPage();
+    public void OnCancel() => UIHandler.ShowLastPage();
 
-    public void OnClose() => ShowLastPage();
+    public void OnClose() => UIHandler.ShowLastPage();
 }

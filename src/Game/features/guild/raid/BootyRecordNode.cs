@@ -61,7 +61,7 @@ public class BootyRecordNode : Node
         {
             if (itemName2) itemName2!.Text = item;
             // An item the auction table does not price shows no recycle value.
-            if (StaticDatar.IsLoaded && StaticDatar.G.m_clubRaidAuction_dic?.GetElement(lot.item) is { } row)
+            if (StaticDatar.IsLoaded && StaticDatar.G.m_clubRaidAuction_dic?.TryGet(lot.item) is { } row)
             {
                 if (gxd) gxd!.Text = row.recycle.ToString(CultureInfo.InvariantCulture);
             }

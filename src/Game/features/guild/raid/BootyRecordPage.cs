@@ -107,5 +107,5 @@ public class BootyRecordPage : View
 
     public void OnAuction() { }
 
-    public void OnClose() => ShowLastPage();
+    public void OnClose() => UIHandler.ShowLastPage();
 }

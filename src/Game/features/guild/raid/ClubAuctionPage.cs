@@ -202,5 +202,5 @@ public class ClubAuctionPage : View
 
     public void OnRecord() => UIHandler.ShowPage(BootyRecordPage.PageName);
 
-    public void OnClose() => ShowLastPage();
+    public void OnClose() => UIHandler.ShowLastPage();
 }
