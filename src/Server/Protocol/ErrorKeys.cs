@@ -770,6 +770,27 @@ public static class ErrorKeys
     /// <summary>An invite reward whose count is not reached yet.</summary>
     public const string InviteNotReached = "1625";
 
+    /// <summary>A bid on a lot that is not up for auction in the player's guild.</summary>
+    public const string AuctionLotUnknown = "1685";
+
+    /// <summary>A bid outside the auction hours or on a lot whose auction day is not today.</summary>
+    public const string AuctionClosed = "1686";
+
+    /// <summary>A bid on a lot that is sold or recycled already.</summary>
+    public const string AuctionSettled = "1687";
+
+    /// <summary>A bid on an item the auction table does not price.</summary>
+    public const string AuctionNoRow = "1688";
+
+    /// <summary>A bid below the lot's floor, or a raise of less than one step.</summary>
+    public const string AuctionBidLow = "1689";
+
+    /// <summary>A bid of more raid points than the player holds.</summary>
+    public const string AuctionDkpShort = "1690";
+
+    /// <summary>A bid whose amount is no whole number above zero.</summary>
+    public const string AuctionBidBad = "1691";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -828,5 +849,6 @@ public static class ErrorKeys
         GuildApplyLevelBad, GuildJoinTypeUnknown, GuildApplicationUnknown, GuildMailBad, GuildExpelLimit, GuildApplicantInGuild,
         GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
+        AuctionLotUnknown, AuctionClosed, AuctionSettled, AuctionNoRow, AuctionBidLow, AuctionDkpShort, AuctionBidBad,
     ];
 }

@@ -4,9 +4,12 @@ using Microsoft.Data.Sqlite;
 
 namespace Server.Storage;
 
-/// <summary>One lot a guild raid fight dropped: auctioned on <see cref="Day"/> (yyyymmdd), sold once to its dealer.</summary>
+/// <summary>
+/// One lot a guild raid fight dropped: auctioned on <see cref="Day"/> (yyyymmdd) and settled once, sold to its dealer
+/// (its highest bid) or, without bids, recycled.
+/// </summary>
 public sealed record ClubRaidLot(string Id, int Club, string Day, int Item, int Count, int Gkid, long Time, string Uid,
-    string? DealerUid, string? DealerName, int Price)
+    string? DealerUid, string? DealerName, int Price, bool Settled)
 {
     public bool Sold => DealerUid is not null;
 }
@@ -129,7 +132,7 @@ public sealed partial class ServerDatabase
                 ("$stage", (long)stage), ("$kind", FirstKill), ("$club", (long)club), ("$dmg", taken), ("$time", now), ("$players", players)).ExecuteNonQuery();
         foreach ((int item, int count) in lots)
         {
-            var lot = new ClubRaidLot(RandomId.New(), club, day, item, count, stage, now, uid, null, null, 0);
+            var lot = new ClubRaidLot(RandomId.New(), club, day, item, count, stage, now, uid, null, null, 0, false);
             link.Command(tx, "INSERT INTO club_raid_lots(id, club, day, item, count, gkid, time, uid) VALUES($id, $club, $day, $item, $count, $gkid, $time, $uid)",
                 ("$id", lot.Id), ("$club", (long)club), ("$day", day), ("$item", (long)item), ("$count", (long)count), ("$gkid", (long)stage), ("$time", now), ("$uid", uid))
                 .ExecuteNonQuery();
@@ -173,10 +176,11 @@ public sealed partial class ServerDatabase
         return rows;
     });
 
-    private const string LotColumns = "SELECT id, club, day, item, count, gkid, time, uid, dealer_uid, dealer_name, price FROM club_raid_lots";
+    private const string LotColumns = "SELECT id, club, day, item, count, gkid, time, uid, dealer_uid, dealer_name, price, settled FROM club_raid_lots";
 
     private static ClubRaidLot LotOf(SqliteDataReader row) => new(row.GetString(0), row.GetInt32(1), row.GetString(2), row.GetInt32(3), row.GetInt32(4),
-        row.GetInt32(5), row.GetInt64(6), row.GetString(7), row.IsDBNull(8) ? null : row.GetString(8), row.IsDBNull(9) ? null : row.GetString(9), row.GetInt32(10));
+        row.GetInt32(5), row.GetInt64(6), row.GetString(7), row.IsDBNull(8) ? null : row.GetString(8), row.IsDBNull(9) ? null : row.GetString(9), row.GetInt32(10),
+        row.GetInt32(11) != 0);
 
     /// <summary>The guild's lots auctioned on <paramref name="day"/> (yyyymmdd), in the order they dropped.</summary>
     public List<ClubRaidLot> ClubRaidLots(int club, string day) => Read(link =>
@@ -187,24 +191,10 @@ public sealed partial class ServerDatabase
         return rows;
     });
 
-    /// <summary>Every lot of the guild, newest drop first.</summary>
-    public List<ClubRaidLot> ClubRaidLotsOf(int club) => Read(link =>
-    {
-        var rows = new List<ClubRaidLot>();
-        using SqliteDataReader row = link.Command(null, LotColumns + " WHERE club = $club ORDER BY time DESC, rowid DESC", ("$club", (long)club)).ExecuteReader();
-        while (row.Read()) rows.Add(LotOf(row));
-        return rows;
-    });
-
     /// <summary>One lot by id; null when none.</summary>
     public ClubRaidLot? FindClubRaidLot(string id) => Read(link =>
     {
         using SqliteDataReader row = link.Command(null, LotColumns + " WHERE id = $id", ("$id", id)).ExecuteReader();
         return row.Read() ? LotOf(row) : null;
     });
-
-    /// <summary>Sells an unsold lot to its dealer at <paramref name="price"/>; false when it is sold already or no such lot.</summary>
-    public bool SellClubRaidLot(string id, string uid, string name, int price) => Write(
-        "UPDATE club_raid_lots SET dealer_uid = $uid, dealer_name = $name, price = $price WHERE id = $id AND dealer_uid IS NULL",
-        ("$id", id), ("$uid", uid), ("$name", name), ("$price", (long)price)) == 1;
 }

@@ -262,7 +262,7 @@ public sealed partial class ServerDatabase : IDisposable
         [
             // The guild raid: each member's damage to a stage's boss, the stage's first kill and best single fight
             // across all guilds (with the uids of who fought, a JSON list), and the lots the fights dropped, each
-            // auctioned on its day (yyyymmdd) and sold once.
+            // auctioned on its day (yyyymmdd) and settled once.
             """
             CREATE TABLE IF NOT EXISTS club_raid_hurt(
                 club INTEGER NOT NULL,
@@ -296,9 +296,23 @@ public sealed partial class ServerDatabase : IDisposable
                 uid TEXT NOT NULL,
                 dealer_uid TEXT,
                 dealer_name TEXT,
-                price INTEGER NOT NULL DEFAULT 0)
+                price INTEGER NOT NULL DEFAULT 0,
+                settled INTEGER NOT NULL DEFAULT 0)
             """,
             "CREATE INDEX IF NOT EXISTS club_raid_lots_by_day ON club_raid_lots(club, day, time)",
+        ],
+        [
+            // The loot auction: each member's standing bid on a lot, the raid points it holds back and when it was
+            // last raised. A lot is settled once (settled 1): sold when a dealer is named, else recycled.
+            """
+            CREATE TABLE IF NOT EXISTS club_raid_bids(
+                lot TEXT NOT NULL,
+                uid TEXT NOT NULL,
+                name TEXT NOT NULL,
+                price INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                PRIMARY KEY(lot, uid))
+            """,
         ],
     ];
 

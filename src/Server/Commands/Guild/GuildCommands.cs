@@ -104,6 +104,7 @@ public sealed partial class GuildCommands : ICommands
         m_emblems = tables.ById<JDNTalent>("NTalent", nameof(GuildCommands), "no emblem can be chosen", row => row.id);
         m_grants = new ItemGrants(tables, nameof(GuildCommands));
         m_raid = new RaidTables(tables);
+        AuctionTables(tables);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(GuildCommands), "applicant levels have no top");
         if (bases.TryGetValue(MaxApplyLevelKey, out JDbase? top) && int.TryParse(top.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int most))
             m_maxApplyLevel = most;
@@ -132,6 +133,7 @@ public sealed partial class GuildCommands : ICommands
         table.SignedIn(AnswerApplicationCommand, AnswerApplication);
         table.SignedIn(MailCommand, Mail);
         RegisterRaid(table);
+        RegisterAuction(table);
     }
 
     /// <summary>The club constants the commands read.</summary>
