@@ -85,9 +85,10 @@ public sealed class HallScreenshotTests(HallScreenshotTests.HallRun run) : IClas
         Assert.True(sky > 2000, $"no sky behind the page: {sky} blue pixels");
         int tree = Count(image, 560, 140, 860, 280, c => c.G > c.R + 25 && c.G > c.B);
         Assert.True(tree > 150, $"no tree in the plaza: {tree} green pixels");
-        // Walkers' name boards: dark boards with light text right of the fountain. The hall fades a board with
-        // its walker's distance, so the text of the farther ones is grey rather than white (the ground there stays below 150).
-        int boards = Count(image, 860, 280, 1280, 500, c => c.R + c.G + c.B > 330);
+        // Walkers' name boards: dark boards with light text over their walkers. The hall fades a board with its
+        // walker's distance, so the nearest one, in front of the fountain on the left, is the one read here (the
+        // ground around it stays below 150); a board put anywhere but over its walker misses it.
+        int boards = Count(image, 445, 470, 620, 505, c => c.R + c.G + c.B > 330);
         Assert.True(boards > 100, $"no walker boards: {boards} light pixels");
     }
 
