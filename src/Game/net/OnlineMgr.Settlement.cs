@@ -215,7 +215,7 @@ public partial class OnlineMgr
         info.item_list = GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         int stat = answer.data?.stat ?? 0;
         int teams = answer.data?.team?.Count ?? 0;
-        if (teams != 2) Log.Warn("[OnlineMgr] stronghold report with " + teams + " team lists instead of 2; the missing side shows empty");
+        if (teams != 2) Log.Warn("[OnlineMgr] stronghold report with " + teams + " team lists instead of 2; a missing side shows empty, a further one is not read");
         bool won = false;
         foreach (var (line, left, own) in BuildLines(answer.data?.team, true, info.left_hero_list, info.right_hero_list))
         {
