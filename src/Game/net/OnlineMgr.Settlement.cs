@@ -13,6 +13,7 @@ using Game.Resources;
 using Game.StaticData;
 using GameCore;
 using Game.Features.Guild;
+using Game.Features.Guild.Point.Result;
 
 namespace NetworkFrame;
 
@@ -128,11 +129,12 @@ public partial class OnlineMgr
     /// signed-in uid; only where the report line or the session has no uid is the name compared, since two players
     /// may share a name.
     /// </summary>
-    internal static List<(ArenaOverLineInfo line, bool left, bool own)> BuildLines(List<List<ArenaMsgReportPlayer>>? team, bool guild, JjcResultInfo into)
+    internal static List<(ArenaOverLineInfo line, bool left, bool own)> BuildLines(List<List<ArenaMsgReportPlayer>>? team, bool guild,
+        List<ArenaOverLineInfo> leftLines, List<ArenaOverLineInfo> rightLines)
     {
         var lines = new List<(ArenaOverLineInfo, bool, bool)>();
-        into.left_hero_list.Clear();
-        into.right_hero_list.Clear();
+        leftLines.Clear();
+        rightLines.Clear();
         string selfUid = GameInfo.UID;
         string selfName = GameInfo.UserInfo?.Name ?? "";
         for (int side = 0; side < 2; side++)
@@ -156,7 +158,7 @@ public partial class OnlineMgr
                 line.change = p.result - p.rate;
                 line.score = p.rate;
                 line.kill = line.change > 0 ? 1 : 0;
-                (side == 0 ? into.left_hero_list : into.right_hero_list).Add(line);
+                (side == 0 ? leftLines : rightLines).Add(line);
                 bool own = !string.IsNullOrEmpty(p.uid) && !string.IsNullOrEmpty(selfUid) ? p.uid == selfUid : line.name == selfName;
                 lines.Add((line, side == 0, own));
             }
@@ -170,7 +172,7 @@ public partial class OnlineMgr
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         var info = m_jjc_result_info = new JjcResultInfo();
         // The last own line found (a right one after a left one) gives the record; without one it stays 0 and lost.
-        foreach (var (line, left, own) in BuildLines(answer.data?.team, false, info))
+        foreach (var (line, left, own) in BuildLines(answer.data?.team, false, info.left_hero_list, info.right_hero_list))
         {
             if (!own) continue;
             info.score = line.score;
@@ -197,14 +199,25 @@ public partial class OnlineMgr
         Time.Scale = 1f;
     }
 
+    /// <summary>
+    /// The stronghold report: the gains, both teams' lines, the player's own score and change, the winner by the
+    /// report's side, the guild's streak, then the win or lose page. A report that lacks a team still opens its page,
+    /// with that side empty.
+    /// </summary>
     public void OnClubPointReportResponse(uint id, object msg)
     {
-        if (msg is not ClubPointMsgReportRoot answer) return;
+        if (msg is not ClubPointMsgReportRoot answer)
+        {
+            Log.Warn("[OnlineMgr] stronghold report " + id + " answered with a " + (msg?.GetType().Name ?? "null") + " record");
+            return;
+        }
         var info = m_clubPointResultInfo = new ClubPointResultInfo();
         info.item_list = GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
         int stat = answer.data?.stat ?? 0;
+        int teams = answer.data?.team?.Count ?? 0;
+        if (teams != 2) Log.Warn("[OnlineMgr] stronghold report with " + teams + " team lists instead of 2; a missing side shows empty, a further one is not read");
         bool won = false;
-        foreach (var (line, left, own) in BuildLines(answer.data?.team, true, info))
+        foreach (var (line, left, own) in BuildLines(answer.data?.team, true, info.left_hero_list, info.right_hero_list))
         {
             if (!own) continue;
             info.score = line.score;
@@ -217,7 +230,8 @@ public partial class OnlineMgr
         if (info.left_hero_list.Count > 0) info.left_hero_list[0].win = stat == 0;
         if (info.right_hero_list.Count > 0) info.right_hero_list[0].win = stat != 0;
         if (UnionInfo.Instance.clubPointData?.data is { } arena) arena.streak = won ? arena.streak + 1 : 0;
-        UIHandler.ShowPage(won ? "ClubPointWinPage" : "ClubPointLosePage", ClubPointPageLoadDel);
+        else Log.Warn("[OnlineMgr] no stronghold record to count the streak in");
+        UIHandler.ShowPage(won ? ClubPointWinPage.PageName : ClubPointLosePage.PageName, ClubPointPageLoadDel);
         Time.Scale = 1f;
     }
 

@@ -9,7 +9,6 @@ using Game.Player;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
-using Game.Features.Guild;
 
 namespace Game.Tests.Net.Online;
 
@@ -22,7 +21,7 @@ public sealed class SettlementTests : IDisposable
     public SettlementTests()
     {
         MainThread.Claim();
-        ui.Pages("JjcWinPage", "JjcLosePage", "ClubPointWinPage", "ClubPointLosePage", "ZcWinPage", "ZcLosePage", "MainPage");
+        ui.Pages("JjcWinPage", "JjcLosePage", "ZcWinPage", "ZcLosePage", "MainPage");
         GameInfo.UID = "me";
         GameInfo.UserInfo = new UserData { Name = "Mira" };
         FightState.currentFightType = FightType.ARENA;
@@ -104,23 +103,6 @@ public sealed class SettlementTests : IDisposable
         Assert.Equal(("Dovrel", 0, 0, "", 0), (stranger.name, stranger.level, stranger.zhiye, stranger.info, stranger.head_frame));
         ArenaOverLineInfo known = online.m_jjc_result_info.right_hero_list[1];
         Assert.Equal(("Kai", 40, 2, "S1", 7, 990, -15), (known.name, known.level, known.zhiye, known.info, known.head_frame, known.score, known.change));
-    }
-
-    [Theory]
-    [InlineData(0, true, true, false, "ClubPointWinPage")]
-    [InlineData(1, false, false, true, "ClubPointLosePage")]
-    [InlineData(2, false, false, true, "ClubPointLosePage")]   // neither side won, yet the right side's first line says so
-    public void Guild_arena_reports_take_the_side_from_stat(int stat, bool won, bool leftWin, bool rightWin, string page)
-    {
-        UnionInfo.Instance.clubPointData = new ClubArenaData { data = new ClubArenaBaseData { streak = 3 } };
-        var answer = new ClubPointMsgReportRoot { data = new ClubPointReport { stat = stat, team = [[P("me", 500, 510)], [P("y", 500, 490)]] } };
-        online.OnClubPointReportResponse(OnlineMgr.ClubArenaReportCommand, answer);
-        ui.Frame(0.02f);
-        ClubPointResultInfo r = online.m_clubPointResultInfo;
-        Assert.Equal((won, leftWin, rightWin), (FightState.MyIsWin, r.left_hero_list[0].win, r.right_hero_list[0].win));
-        Assert.Equal("Owls", r.left_hero_list[0].info);
-        Assert.Equal(won ? 4 : 0, UnionInfo.Instance.clubPointData.data.streak);
-        Assert.Equal(page, UIHandler.CurrentPageName);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ public class ArenaOverLineInfo
 {
     public string name = "";
 
-    /// <summary>The fighter's server name.</summary>
+    /// <summary>The fighter's server name in the arena, its guild name in the stronghold war.</summary>
     public string info = "";
 
     public int level;
