@@ -139,9 +139,19 @@ public partial class OnlineMgr
         string selfName = GameInfo.UserInfo?.Name ?? "";
         for (int side = 0; side < 2; side++)
         {
-            if (team is null || side >= team.Count || team[side] is null) continue;
-            foreach (ArenaMsgReportPlayer p in team[side])
+            if (team is null || side >= team.Count) continue;
+            if (team[side] is not { Count: > 0 } players)
             {
+                Log.Warn("[OnlineMgr] report side " + side + " has no players; it shows empty");
+                continue;
+            }
+            foreach (ArenaMsgReportPlayer? p in players)
+            {
+                if (p is null)
+                {
+                    Log.Warn("[OnlineMgr] report side " + side + " holds an empty player entry; it is skipped");
+                    continue;
+                }
                 var line = new ArenaOverLineInfo();
                 if (p.uid is not null && FightState.PlayerBankDic.TryGetValue(p.uid, out EFight.Player? known) && known.BaseInfo is { } info)
                 {

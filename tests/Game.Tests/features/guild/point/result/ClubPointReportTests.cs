@@ -116,6 +116,24 @@ public sealed class ClubPointReportTests : IDisposable
         Assert.Equal("UnionPointMatchPage", UIHandler.CurrentPageName);
     }
 
+    public static TheoryData<string, ClubPointReport, int, int, string> BrokenSides => new()
+    {
+        // what, report data, lines on the left, lines on the right, the log line's words
+        { "a null side", new ClubPointReport { stat = 0, team = [null!, [P("me", 1000, 1012)]] }, 0, 1, "has no players" },
+        { "an empty side", new ClubPointReport { stat = 0, team = [[], [P("me", 1000, 1012)]] }, 0, 1, "has no players" },
+        { "a null player", new ClubPointReport { stat = 0, team = [[null!, P("me", 1000, 1012)], [P("rival", 1000, 990)]] }, 1, 1, "empty player entry" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSides))]
+    public void A_report_with_a_broken_side_still_opens_its_page_and_says_what_it_skipped(string what, ClubPointReport data, int left, int right, string words)
+    {
+        ClubPointResultInfo r = kit.Report(new ClubPointMsgReportRoot { data = data });
+        Assert.True((left, right) == (r.left_hero_list.Count, r.right_hero_list.Count), what);
+        Assert.Single(kit.Log.Problems, p => p.Contains("[OnlineMgr]") && p.Contains(words));
+        Assert.NotNull(Shown());
+    }
+
     [Fact]
     public void A_loss_without_a_stronghold_record_still_opens_the_lose_page()
     {
