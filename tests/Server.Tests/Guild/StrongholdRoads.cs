@@ -29,10 +29,14 @@ public static class StrongholdRoads
     /// <summary>A Tuesday: no war.</summary>
     public static readonly DateTimeOffset NoWar = new(2027, 1, 5, 12, 30, 0, TimeSpan.Zero);
 
-    /// <summary>A server with its match and fight servers on a clock set to <paramref name="at"/> (moved by <see cref="ServerClock.Set"/>).</summary>
-    public static async Task<(TestServer Server, ServerClock Clock)> StartAsync(DateTimeOffset at, string? dataPath = null)
+    /// <summary>
+    /// A server with its match and fight servers on a clock set to <paramref name="at"/> (moved by
+    /// <see cref="ServerClock.Set"/>), a lone stronghold challenger held <paramref name="hold"/> before its robot.
+    /// </summary>
+    public static async Task<(TestServer Server, ServerClock Clock)> StartAsync(DateTimeOffset at, TimeSpan? hold = null)
     {
-        ServerOptions options = TestServer.NewOptions(dataPath);
+        ServerOptions options = TestServer.NewOptions();
+        if (hold is { } h) options.StrongholdHold = h;
         var clock = new ServerClock(at, frozen: true);
         options.Clock = clock;
         options.RequestTimeWindow = TimeSpan.FromDays(3650);
