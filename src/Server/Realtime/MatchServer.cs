@@ -9,7 +9,8 @@ namespace Server.Realtime;
 /// room and its server. Versus: two queued rooms (or two single players) of one server type and stage meet, one per
 /// side; a room holds three members, a battlefield's five. Two stronghold challengers (single queues of the guild arena's
 /// server type, the stronghold as their stage) meet only from two guilds, and one that finds no rival within
-/// <see cref="StrongholdHold"/> fights a robot seat of its own strength. Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
+/// <see cref="StrongholdHold"/> fights a robot seat of its own strength.
+/// Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
 /// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
 /// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
