@@ -129,7 +129,10 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             mail = new global::Server.Commands.Social.MailCommands(db, players, tables, () => push);
-            var guild = new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail);
+            var guild = new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail)
+            {
+                FightRooms = id => realtime?.Fight.Room(id), FightResults = id => realtime?.Fight.Result(id),
+            };
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);

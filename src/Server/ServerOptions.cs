@@ -115,6 +115,9 @@ public sealed class ServerOptions
     /// </summary>
     public TimeSpan CoopHold { get; set; } = TimeSpan.Zero;
 
+    /// <summary>How long a stronghold challenger waits for a rival of another guild before the match server gives it a robot.</summary>
+    public TimeSpan StrongholdHold { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>The key the store's publisher signature is made with; none: a key drawn for the run.</summary>
     public string? PaymentSignKey { get; set; } = Environment.GetEnvironmentVariable(PaymentSignKeyVariable);
 

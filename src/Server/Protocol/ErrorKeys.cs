@@ -791,6 +791,48 @@ public static class ErrorKeys
     /// <summary>A bid whose amount is no whole number above zero.</summary>
     public const string AuctionBidBad = "1691";
 
+    /// <summary>A stronghold id that names no stronghold row.</summary>
+    public const string GuildPointUnknown = "1700";
+
+    /// <summary>A stronghold's daily reward asked by a member of a guild that does not hold it.</summary>
+    public const string GuildPointNotHolder = "1701";
+
+    /// <summary>A stronghold reward asked while the war's rewards stay locked.</summary>
+    public const string GuildPointRewardLocked = "1702";
+
+    /// <summary>A stronghold reward taken already: the stronghold's today, or the points reward of this war.</summary>
+    public const string GuildPointRewardTaken = "1703";
+
+    /// <summary>A points reward level that names no reward row.</summary>
+    public const string GuildPointLevelUnknown = "1704";
+
+    /// <summary>A points reward level above the player's war points.</summary>
+    public const string GuildPointsShort = "1705";
+
+    /// <summary>A stronghold fight report of a fight with no rival side.</summary>
+    public const string GuildPointOneSided = "1706";
+
+    /// <summary>A guild task that is not among the player's tasks offered today.</summary>
+    public const string GuildTaskUnknown = "1707";
+
+    /// <summary>A guild task started or settled past the day's tasks.</summary>
+    public const string GuildTaskNoneLeft = "1708";
+
+    /// <summary>An assistant who is no other member of the player's guild.</summary>
+    public const string GuildTaskHelperBad = "1709";
+
+    /// <summary>An assistant who helped the player today already.</summary>
+    public const string GuildTaskHelperUsed = "1710";
+
+    /// <summary>A guild task reward level that names no reward row.</summary>
+    public const string GuildTaskRewardUnknown = "1711";
+
+    /// <summary>A guild task reward level the guild's total of the day has not reached.</summary>
+    public const string GuildTaskRewardShort = "1712";
+
+    /// <summary>A guild task reward level collected today already.</summary>
+    public const string GuildTaskRewardTaken = "1713";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -850,5 +892,7 @@ public static class ErrorKeys
         GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
         AuctionLotUnknown, AuctionClosed, AuctionSettled, AuctionNoRow, AuctionBidLow, AuctionDkpShort, AuctionBidBad,
+        GuildPointUnknown, GuildPointNotHolder, GuildPointRewardLocked, GuildPointRewardTaken, GuildPointLevelUnknown, GuildPointsShort, GuildPointOneSided,
+        GuildTaskUnknown, GuildTaskNoneLeft, GuildTaskHelperBad, GuildTaskHelperUsed, GuildTaskRewardUnknown, GuildTaskRewardShort, GuildTaskRewardTaken,
     ];
 }

@@ -7,7 +7,10 @@ namespace Server.Realtime;
 /// A local match server (the server list's "pvp_queue" or "pve_queue"): rooms made and joined, queues, kicks and pings
 /// answered, and a matched room handed to the fight server with the room notice of status 2, which names the fight
 /// room and its server. Versus: two queued rooms (or two single players) of one server type and stage meet, one per
-/// side; a room holds three members, a battlefield's five. Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
+/// side; a room holds three members, a battlefield's five. Two stronghold challengers (single queues of the guild arena's
+/// server type, the stronghold as their stage) meet only from two guilds, and one that finds no rival within
+/// <see cref="StrongholdHold"/> fights a robot seat of its own strength.
+/// Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
 /// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
 /// record, which the notices carry; the same client back on a new link takes its place, the old link told it was
@@ -67,6 +70,16 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>The server type of an arena 3v3 room's queue, and of a guild arena fighter's single queue.</summary>
     public const int Arena3ServerType = 2, GuildArenaServerType = 9;
 
+    /// <summary>
+    /// The uid prefix of the robot a lone stronghold challenger fights: a seat of the fight room that no link takes,
+    /// counted as joined and loaded, played with the challenger's own combat data; the fight-ready notice's robot text
+    /// names it.
+    /// </summary>
+    public const string StrongholdRobotPrefix = "robot-";
+
+    /// <summary>The name the stronghold robot fights under.</summary>
+    public const string StrongholdRobotName = "Guard";
+
     /// <summary>How long the members of a room that went to its fight may come back to it.</summary>
     public static readonly TimeSpan RejoinKept = TimeSpan.FromMinutes(30);
 
@@ -91,8 +104,10 @@ public sealed class MatchServer : RealtimeListener
         /// <summary>The players a member invited.</summary>
         public readonly HashSet<string> Invited = new();
         public readonly List<(EMatch.Player player, RealtimeLink link)> Members = new();
-        /// <summary>The server's own fill of a held co-operative queue; null when none is pending.</summary>
+        /// <summary>The server's own fill of a held co-operative queue, or a stronghold challenger's robot; null when none is pending.</summary>
         public ITimer? Hold;
+        /// <summary>A stronghold challenger's guild, as its stored record names it (0 for none): two of one guild never meet.</summary>
+        public int Club;
     }
 
     /// <summary>A room gone to its fight, for its members' rejoin.</summary>
@@ -134,6 +149,16 @@ public sealed class MatchServer : RealtimeListener
     /// </summary>
     public TimeSpan CoopHold { get; init; }
 
+    /// <summary>How long a stronghold challenger waits in the queue for a rival of another guild before it fights a robot.</summary>
+    public TimeSpan StrongholdHold { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Whether a queue entry is a stronghold challenger's: a single versus queue of the guild arena's server type.</summary>
+    private bool Stronghold(Room room) => !Coop && room.Single && room.ServerType == GuildArenaServerType;
+
+    /// <summary>The guild a role's stored record names; 0 for none or without stored data.</summary>
+    private int ClubOf(string uid) =>
+        m_combat?.Invoke(uid)?["club"]?["id"] is System.Text.Json.Nodes.JsonValue id && id.TryGetValue(out int club) ? Math.Max(0, club) : 0;
+
     /// <summary>Members at which <paramref name="room"/> is full: five on a battlefield, three elsewhere.</summary>
     private int Capacity(Room room) => !Coop && room.Gkid >= BattlefieldStageLeast ? BattlefieldSize : RoomSize;
 
@@ -148,6 +173,7 @@ public sealed class MatchServer : RealtimeListener
         // reads the database, which no other link's request should wait on.
         EMatch.Message_JOIN_ROOM_REQ? join = null;
         EMatch.Message_SINGLE_QUEUE_REQ? single = null;
+        int singleClub = 0;
         if (type == JOIN_ROOM_REQ)
         {
             join = Decode(EMatch.Message_JOIN_ROOM_REQ.Parser, body);
@@ -157,6 +183,8 @@ public sealed class MatchServer : RealtimeListener
         {
             single = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
             if (!Vouched(link, "single queue", single.Player.Playerid, SINGLE_QUEUE_RESP)) return;
+            // Read before the gate, as the uid is: the guild comes from the stored record, never from the request.
+            if (!Coop && serverType == GuildArenaServerType) singleClub = ClubOf(single.Player.Playerid);
         }
         lock (m_gate)
         {
@@ -207,6 +235,7 @@ public sealed class MatchServer : RealtimeListener
                     room.State = Queueing;
                     room.ServerType = serverType;
                     room.Queued = m_clock.GetUtcNow();
+                    room.Club = singleClub;
                     link.PlayerId = req.Player.Playerid;
                     room.Members.Add((req.Player, link));
                     link.Send(SINGLE_QUEUE_RESP, 2);
@@ -227,7 +256,7 @@ public sealed class MatchServer : RealtimeListener
                 case SINGLE_QUIT_REQ:
                 {
                     Room? q = RoomOf(link);
-                    bool queued = q is { Single: true } && m_queue.Remove(q);
+                    bool queued = q is { Single: true } && Unqueue(q);
                     if (queued) m_rooms.Remove(q!.Id);
                     link.Send(SINGLE_QUIT_RESP, queued ? 1 : 0);
                     break;
@@ -461,14 +490,51 @@ public sealed class MatchServer : RealtimeListener
         // The first waiting entry of the same kind meets the newcomer; each earlier entry found none, so no other pair
         // waits but those whose fight could not be seated, past which the newcomer tries the next.
         foreach (Room rival in m_queue.Where(q => q != room && Rivals(q, room)).ToArray())
-            if (Fight(new[] { rival, room }, "")) break;
+            if (Fight(new[] { rival, room }, "")) return;
+        if (Stronghold(room)) HoldForRobot(room);
+    }
+
+    /// <summary>
+    /// A stronghold challenger that found no rival waits <see cref="StrongholdHold"/> for one, then fights a robot. The
+    /// fill runs on a timer thread: an exception is logged, and the challenger stays queued as it was.
+    /// </summary>
+    private void HoldForRobot(Room room)
+    {
+        room.Hold?.Dispose();
+        room.Hold = m_clock.CreateTimer(_ =>
+        {
+            try
+            {
+                lock (m_gate)
+                    if (m_queue.Contains(room)) FightRobot(room);
+            }
+            catch (Exception e)
+            {
+                ServerLog.Error("[MatchServer] robot of stronghold challenger room " + room.Id + " failed (" + e.GetType().Name + ": " + e.Message + ")");
+            }
+        }, null, StrongholdHold, Timeout.InfiniteTimeSpan);
+    }
+
+    /// <summary>A lone stronghold challenger into its fight against a robot of its own strength, on the other side.</summary>
+    private void FightRobot(Room room)
+    {
+        (EMatch.Player challenger, _) = room.Members[0];
+        string robot = StrongholdRobotPrefix + (m_seed++).ToString(CultureInfo.InvariantCulture);
+        EFight.Playerinfo info = Info(challenger);
+        info.Name = StrongholdRobotName;
+        info.Club = "";
+        var seat = new EFight.Player { Playerid = robot, Team = 1, Sname = "Local", BaseInfo = info };
+        if (Fight(new[] { room }, robot, seat))
+            ServerLog.Info("[MatchServer] stronghold " + room.Gkid + " challenger " + challenger.Playerid + " found no rival in " + StrongholdHold.TotalSeconds + " s: it fights robot " + robot);
     }
 
     /// <summary>
     /// Whether two versus queue entries fight each other: a room meets a room and a single player a single player, of
-    /// the same server type (the fight's size) and stage (the battlefield's map and level group; 0 for the arena).
+    /// the same server type (the fight's size) and stage (the battlefield's map and level group; 0 for the arena). Two
+    /// stronghold challengers meet only when they are of different guilds: a guild gains nothing against itself.
     /// </summary>
-    private static bool Rivals(Room a, Room b) => a.Single == b.Single && a.ServerType == b.ServerType && a.Gkid == b.Gkid;
+    private bool Rivals(Room a, Room b) => a.Single == b.Single && a.ServerType == b.ServerType && a.Gkid == b.Gkid
+                                           && !(Stronghold(a) && a.Club == b.Club && a.Club != 0);
 
     /// <summary>Takes <paramref name="room"/> out of the queue with its pending fill; false when it was not in it.</summary>
     private bool Unqueue(Room room)
@@ -495,8 +561,10 @@ public sealed class MatchServer : RealtimeListener
     /// Seats the members of <paramref name="rooms"/> (one side each) in a new fight room and sends them to it; the rooms
     /// leave the queue only once their fight room stands. When a seat cannot be made (a stored record that cannot be
     /// read, a room the fight server refuses) the rooms stay queued as they were, with one log line, and this is false.
+    /// <paramref name="robotSeat"/>, when given, is a seat no link takes (the stronghold robot): it is counted joined and
+    /// loaded from the start, so the fight starts once the players have loaded.
     /// </summary>
-    private bool Fight(Room[] rooms, string robot)
+    private bool Fight(Room[] rooms, string robot, EFight.Player? robotSeat = null)
     {
         string id;
         try
@@ -510,7 +578,14 @@ public sealed class MatchServer : RealtimeListener
                     players.Add(new EFight.Player { Playerid = p.Playerid, Team = (uint)side, Sname = "Local", BaseInfo = Info(p) });
                     if (l.RemoteAddress is { } from) seats[p.Playerid] = from;
                 }
+            if (robotSeat is not null) players.Add(robotSeat);
             id = m_fight.CreateRoom(players, robot, seats, rooms[0].Gkid, Coop, rooms[0].Single, rooms[0].ServerType);
+            if (robotSeat is not null && m_fight.Room(id) is { } made)
+                lock (made.Gate)
+                {
+                    made.Joined.Add(robotSeat.Playerid);
+                    made.Process[robotSeat.Playerid] = FightServer.Loaded;
+                }
         }
         catch (Exception e)
         {

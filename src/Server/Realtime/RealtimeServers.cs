@@ -39,7 +39,7 @@ public sealed class RealtimeServers : IAsyncDisposable, Push.IPushRooms
         {
             if (options.PvpQueue is not null)
             {
-                pvp = new MatchServer(options.PvpQueue, coop: false, fight, sessions, options.Links, options.Clock, combat);
+                pvp = new MatchServer(options.PvpQueue, coop: false, fight, sessions, options.Links, options.Clock, combat) { StrongholdHold = options.StrongholdHold };
                 pvp.Start();
                 options.PvpQueue = pvp.Address;
             }

@@ -314,6 +314,42 @@ public sealed partial class ServerDatabase : IDisposable
                 PRIMARY KEY(lot, uid))
             """,
         ],
+        [
+            // The stronghold war, per war (the war day as yyyymmdd): each guild's score on each stronghold, each
+            // player's points, whether the points reward was taken and the win streak, and the holder each stronghold
+            // got when that war closed. The guild tasks: each guild's tasks won on one game day.
+            """
+            CREATE TABLE IF NOT EXISTS club_point_scores(
+                war INTEGER NOT NULL,
+                point INTEGER NOT NULL,
+                club INTEGER NOT NULL,
+                val INTEGER NOT NULL,
+                time INTEGER NOT NULL,
+                PRIMARY KEY(war, point, club))
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS club_point_players(
+                uid TEXT PRIMARY KEY,
+                war INTEGER NOT NULL,
+                point INTEGER NOT NULL,
+                reward INTEGER NOT NULL,
+                streak INTEGER NOT NULL)
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS club_point_holders(
+                war INTEGER NOT NULL,
+                point INTEGER NOT NULL,
+                club INTEGER NOT NULL,
+                PRIMARY KEY(war, point))
+            """,
+            """
+            CREATE TABLE IF NOT EXISTS club_tasks(
+                club INTEGER NOT NULL,
+                day INTEGER NOT NULL,
+                total INTEGER NOT NULL,
+                PRIMARY KEY(club, day))
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -301,7 +301,7 @@ public sealed class ArenaCommandsTests
         { "single queues of the 3v3's server type", "arena/report", false, true, 0, MatchServer.Arena3ServerType, ErrorKeys.NotAnArenaFight },
         { "rooms of the 1v1's server type", "arena/report", false, false, 0, MatchServer.ArenaServerType, ErrorKeys.NotAnArenaFight },
         { "a room no queue made", "arena/report", false, false, 0, FightRoom.NoServerType, ErrorKeys.NotAnArenaFight },
-        { "a guild arena fight, by its own report", "club/Arena/report", false, true, 5, MatchServer.GuildArenaServerType, null },
+        { "a guild arena fight, by its own report", "club/Arena/report", false, true, 1, MatchServer.GuildArenaServerType, null },
         { "an arena 1v1, by the guild report", "club/Arena/report", false, true, 0, MatchServer.ArenaServerType, ErrorKeys.NotAGuildArenaFight },
         { "an arena 3v3 room, by the guild report", "club/Arena/report", false, false, 0, MatchServer.Arena3ServerType, ErrorKeys.NotAGuildArenaFight },
         { "a co-op raid room, by the guild report", "club/Arena/report", true, false, 3, 0, ErrorKeys.NotAGuildArenaFight },
@@ -342,7 +342,7 @@ public sealed class ArenaCommandsTests
         (int b11, int b33) = (ArenaScores.Shown(player, ArenaRecord.B11), ArenaScores.Shown(player, ArenaRecord.B33));
         if (report == "club/Arena/report")
         {
-            // No guild arena score is kept: the answer shows none moved, and no arena mode's score moved either.
+            // Outside the stronghold war the fight moves no war points, and no arena mode's score moved either.
             Assert.Equal((what, 0, 0, 0), (what, reply.Json.GetProperty("data").GetProperty("stat").GetInt32(), rate, result));
             Assert.Equal(stored, player.StoredText);
         }

@@ -65,8 +65,8 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
             RoomType.CLUB_POINT => (true, MatchServer.GuildArenaServerType),
             _ => (false, FightRoom.NoServerType),
         };
-        // A battlefield fight is made for its stage: map 2 (winning 12 honour) in level group 1.
-        uint gkid = room == RoomType.ZHANCHANG ? 201u : 0u;
+        // A battlefield fight is made for its stage: map 2 (winning 12 honour) in level group 1; a stronghold fight for stronghold 1.
+        uint gkid = room switch { RoomType.ZHANCHANG => 201u, RoomType.CLUB_POINT => 1u, _ => 0u };
         string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", gkid: gkid, single: single, serverType: serverType);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fightId, winner: 0);

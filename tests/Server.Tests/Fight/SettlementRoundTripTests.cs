@@ -236,6 +236,12 @@ public sealed class SettlementRoundTripTests : IDisposable
             case FightType.CLUB_FUBEN:
                 Guild.RaidRoads.StartSingle(client, 1);
                 break;
+            case FightType.CLUB_TASK:
+                // The task page's start of the first task it was offered today.
+                var tasks = (ClubTaskMsg)client.Send(global::Server.Commands.Guild.GuildCommands.TaskDataCommand, ("$id", GameInfo.Cookie), ("refresh", "0"))!;
+                UnionInfo.Instance.taskID = tasks.data!.taskList![0];
+                Assert.True(client.Exchange(global::Server.Commands.Guild.GuildCommands.TaskStartCommand, ("$id", GameInfo.Cookie), ("id", UnionInfo.Instance.taskID.ToString())).Ok);
+                break;
             case FightType.WORLD_TREE:
                 (WorldTreeHelper.CurFightStageId, WorldTreeHelper.CurDifficulty) = (1, 1);
                 FightStarts.Start(client, WorldTreeCommands.StartCommand, ("id", "1"), ("level", "1"));
@@ -257,6 +263,7 @@ public sealed class SettlementRoundTripTests : IDisposable
         if (type == FightType.JUEDOU) Pve.DuelRoads.Ready(player);
         if (type == FightType.TREASURE_CAVE) FightStarts.CaveReady(player);
         if (type == FightType.CLUB_FUBEN) (_, UnionInfo.Instance.fubenState.gkid) = (Guild.RaidRoads.GuildAt(player, 1, 1, 15000), 1);
+        if (type == FightType.CLUB_TASK) Guild.RaidRoads.GuildAt(player, 1, 1, 15000);
         // A world tree win of no time is none the server takes: the fight took a few seconds, within the slack.
         if (type == FightType.WORLD_TREE) FightState.UsedTime = 5;
         RiskState.CurrentStageID = 101;

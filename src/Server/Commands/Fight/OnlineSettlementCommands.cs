@@ -12,16 +12,14 @@ using Server.Tables;
 namespace Server.Commands.Fight;
 
 /// <summary>
-/// The settlements of online fights: the arena report, the battlefield result, the guild raid result and the guild
-/// arena report. Each answers from the fight the fight server recorded under "key": only a member of that fight may
+/// The settlements of online fights: the arena report, the battlefield result and the guild raid result (the guild
+/// arena report is the stronghold war's, <see cref="Guild.GuildCommands"/>). Each answers from the fight the fight server recorded under "key": only a member of that fight may
 /// commit it, only once it is over, and only once. The winning side is the one the fight server took from the room
 /// owner's game-over line, the same for both sides' commits; a log that claims a win ("star" 1) for the losing side is
 /// refused with <see cref="ErrorKeys.NotYourWin"/>. The arena ratings move by <see cref="SettlementCommands.ArenaStep"/>,
 /// each in the fight's own mode (1v1 for a fight of two single queues, else 3v3, <see cref="ArenaRecord"/>), and only
 /// the committing player's stored rating changes (every player commits their own). The arena report takes only an
-/// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>; the
-/// guild arena report only a guild arena fight (<see cref="FightResult.GuildArena"/>, else
-/// <see cref="ErrorKeys.NotAGuildArenaFight"/>), and it moves no score, since none of the guild arena is kept yet. The
+/// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>. The
 /// battlefield result takes only a battlefield fight (<see cref="FightResult.Battlefield"/>, else
 /// <see cref="ErrorKeys.NotABattlefieldFight"/>): it pays the map's "winHonor" or "loseHonor" into the record's
 /// "battleField.honor", keeps the player's statistics of the fight and the best of each statistic a battleSort row
@@ -38,7 +36,6 @@ public sealed class OnlineSettlementCommands : ICommands
 
     public const uint ArenaReportCommand = 311001;
     public const uint BattlefieldResultCommand = 311004;
-    public const uint GuildArenaReportCommand = 317052;
     public const uint GuildRaidUpsetCommand = 317048;
 
     private readonly PlayerStore m_players;
@@ -74,7 +71,6 @@ public sealed class OnlineSettlementCommands : ICommands
     public void Register(CommandTable table)
     {
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
-        table.SignedIn(GuildArenaReportCommand, (r, role) => Commit(r, role, GuildReport, GuildArenaFight));
         table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs"), r.Today), BattlefieldFight));
         // Without the guild raid the raid after the fight is the empty one, and it dropped nothing.
         table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
@@ -90,7 +86,6 @@ public sealed class OnlineSettlementCommands : ICommands
     private sealed record Kind(string Name, Func<FightResult, bool> Takes, string Refusal);
 
     private static readonly Kind ArenaFight = new("an arena fight", f => f.Arena, ErrorKeys.NotAnArenaFight);
-    private static readonly Kind GuildArenaFight = new("a guild arena fight", f => f.GuildArena, ErrorKeys.NotAGuildArenaFight);
     private static readonly Kind BattlefieldFight = new("a battlefield fight", f => f.Battlefield, ErrorKeys.NotABattlefieldFight);
 
     /// <summary>
@@ -183,21 +178,6 @@ public sealed class OnlineSettlementCommands : ICommands
             }
             report.team.Add(team);
         }
-        return w => AnswerRecord.Write(w, "data", report);
-    }
-
-    /// <summary>
-    /// The guild arena report. No guild arena score is kept on this server yet, so the fight moves no score (neither
-    /// the guild arena's nor an arena mode's): each player is reported at 0 before and after, with the winning side's
-    /// index, and one line says so.
-    /// </summary>
-    private static Action<Utf8JsonWriter> GuildReport(Context ctx)
-    {
-        var report = new ArenaMsgReport { stat = ctx.Winner, team = [] };
-        for (int side = 0; side < 2; side++)
-            report.team.Add(ctx.Fight.Players.Where(p => FightResult.TeamOf(p) == side)
-                .Select(p => new ArenaMsgReportPlayer { uid = p.Playerid, rate = 0, streak = 0, result = 0 }).ToList());
-        ServerLog.Info("[OnlineSettlementCommands] " + ctx.Uid + "'s guild arena fight " + FightServer.Short(ctx.Fight.Id) + " settled: no guild arena score is kept, nothing moved");
         return w => AnswerRecord.Write(w, "data", report);
     }
 

@@ -46,7 +46,6 @@ public sealed class SettlementCommands : ICommands
     public const uint LadderResultCommand = 303003;
     public const uint ArenaRobotCommand = 311005;
     public const uint EventResultCommand = 315002;
-    public const uint GuildTaskResultCommand = 317039;
     public const uint GuildRaidResultCommand = 317043;
 
     private readonly PlayerStore m_players;
@@ -75,7 +74,6 @@ public sealed class SettlementCommands : ICommands
         table.SignedIn(StageResultCommand, StageResult);
         table.SignedIn(ArenaRobotCommand, ArenaRobot);
         table.SignedIn(EventResultCommand, TreasureCave);
-        table.SignedIn(GuildTaskResultCommand, (r, _) => Logged(r, null));
         table.SignedIn(AmbitResultCommand, AmbitResult);
         table.SignedIn(TalentResultCommand, TalentResult);
     }

@@ -105,6 +105,8 @@ public sealed partial class GuildCommands : ICommands
         m_grants = new ItemGrants(tables, nameof(GuildCommands));
         m_raid = new RaidTables(tables);
         AuctionTables(tables);
+        PointTables(tables);
+        TaskTables(tables);
         IReadOnlyDictionary<string, JDbase> bases = tables.Rows<JDbase>("base", nameof(GuildCommands), "applicant levels have no top");
         if (bases.TryGetValue(MaxApplyLevelKey, out JDbase? top) && int.TryParse(top.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int most))
             m_maxApplyLevel = most;
@@ -134,6 +136,8 @@ public sealed partial class GuildCommands : ICommands
         table.SignedIn(MailCommand, Mail);
         RegisterRaid(table);
         RegisterAuction(table);
+        RegisterPoint(table);
+        RegisterTask(table);
     }
 
     /// <summary>The club constants the commands read.</summary>

@@ -237,7 +237,7 @@ public sealed class PlayerCommands : ICommands
     /// expiry, which the viewer's client needs to judge whether each still counts; of the cards collected only those
     /// in a card slot, with their level, which a fight against the role needs for its card skills.
     /// </summary>
-    private static JsonObject PublicView(JsonObject data)
+    internal static JsonObject PublicView(JsonObject data)
     {
         var view = new JsonObject();
         foreach (string member in PublicMembers)

@@ -8,10 +8,10 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
-/// offers, history, switches, activities, the guild's arena and tasks, raid counts, the gift and chat
-/// (the friend rows are the friend commands', the mail list the mail commands', the guild's members the guild
-/// commands'). Each answer is read from the
-/// stored player; what this server does not keep yet is answered empty, in the record's own shape.
+/// offers, history, switches, activities, raid counts, the gift and chat (the friend rows are the friend
+/// commands', the mail list the mail commands', the guild's members, stronghold war and tasks the guild commands').
+/// Each answer is read from the stored player; what this server does not keep yet is answered empty, in the record's
+/// own shape.
 /// </summary>
 public sealed class PreloadCommands : ICommands
 {
@@ -31,8 +31,6 @@ public sealed class PreloadCommands : ICommands
         table.Open(101007, Switches);
         // One path: of the activity entries only the invite rewards received are kept yet.
         table.SignedIn([313001, 336002], (r, role) => AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(m_players.Read(role.Uid), role.Uid)));
-        table.SignedIn(317053, (r, role) => Guild(r, role, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
-        table.SignedIn(317050, (r, role) => Guild(r, role, d => AnswerRecord.Write(d, "data", new ClubTaskData { clubTask = 0, taskList = [] })));
         table.SignedIn(301002, RaidCounts);
         table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
     }
@@ -59,16 +57,6 @@ public sealed class PreloadCommands : ICommands
 
     /// <summary>Every feature is on: no switch item is sent.</summary>
     private static byte[] Switches(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, EmptyArray);
-
-    private int GuildOf(string uid) =>
-        Player(uid)["club"] is JsonObject club && club["id"] is JsonValue id && id.TryGetValue(out int v) ? v : 0;
-
-    /// <summary>A guild command of a player outside any guild is refused.</summary>
-    private byte[] Guild(CommandRequest request, RoleRecord role, Action<Utf8JsonWriter> members)
-    {
-        if (GuildOf(role.Uid) == 0) return request.Refuse(ErrorKeys.NotFound);
-        return Answer.Write(Answer.Ok, null, request.Now, members);
-    }
 
     /// <summary>Today's plays per raid, from the stored daily record's "raid" map.</summary>
     private byte[] RaidCounts(CommandRequest request, RoleRecord role)
