@@ -95,7 +95,13 @@ public sealed partial class GuildCommands
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"leaving guild {club} ({outcome.Refusal})");
             disbanded = others == 0;
-            if (disbanded) m_db.DeleteClub(club);
+            if (disbanded)
+                foreach ((string lot, RaidBid bid) in m_db.DeleteClub(club))
+                {
+                    // A bid of a member who left before the end still holds its points: they go back with the lot.
+                    GiveBidBack(lot, bid);
+                    ServerLog.Info(Tag + "guild " + club + " ended: " + bid.Uid + "'s open bid of " + bid.Price + " on lot " + lot + " is given back");
+                }
             else TellGuild(club, LeaveAct, role.Uid, role.Name, MemberDuty, clubName);
         }
         ServerLog.Info(Tag + role.Uid + (disbanded ? " left guild " + club + " as its last member: the guild is ended" : " left guild " + club));
