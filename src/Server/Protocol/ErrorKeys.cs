@@ -752,6 +752,9 @@ public static class ErrorKeys
     /// <summary>You have no raid challenges left today.</summary>
     public const string GuildRaidNoneLeft = "1679";
 
+    /// <summary>A raid fight started while the raid is closed for the day.</summary>
+    public const string GuildRaidClosed = "1680";
+
     /// <summary>An inviter's code that is the player's own.</summary>
     public const string InviteSelf = "1620";
 
@@ -889,7 +892,7 @@ public static class ErrorKeys
         GuildRejoinLocked, GuildApplyLevelLow, GuildApplied, GuildNotMember, GuildNoRight, GuildPrayNoneLeft, GuildPrayUnknown, GuildPrayCostShort,
         GuildLeaderNotAlone, GuildMemberUnknown, GuildDutyNotBelow, GuildEldersFull, GuildDutyUnknown, GuildSelf, GuildNewsTooLong,
         GuildApplyLevelBad, GuildJoinTypeUnknown, GuildApplicationUnknown, GuildMailBad, GuildExpelLimit, GuildApplicantInGuild,
-        GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft,
+        GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft, GuildRaidClosed,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
         AuctionLotUnknown, AuctionClosed, AuctionSettled, AuctionNoRow, AuctionBidLow, AuctionDkpShort, AuctionBidBad,
         GuildPointUnknown, GuildPointNotHolder, GuildPointRewardLocked, GuildPointRewardTaken, GuildPointLevelUnknown, GuildPointsShort, GuildPointOneSided,

@@ -166,16 +166,6 @@ public sealed partial class ServerDatabase
         }
     }
 
-    /// <summary>The guild's members' damage to stage <paramref name="stage"/>, most first, ties by uid.</summary>
-    public List<(string Uid, long Val)> ClubRaidHurts(int club, int stage) => Read(link =>
-    {
-        var rows = new List<(string, long)>();
-        using SqliteDataReader row = link.Command(null, "SELECT uid, val FROM club_raid_hurt WHERE club = $club AND stage = $stage ORDER BY val DESC, uid",
-            ("$club", (long)club), ("$stage", (long)stage)).ExecuteReader();
-        while (row.Read()) rows.Add((row.GetString(0), row.GetInt64(1)));
-        return rows;
-    });
-
     private const string LotColumns = "SELECT id, club, day, item, count, gkid, time, uid, dealer_uid, dealer_name, price, settled FROM club_raid_lots";
 
     private static ClubRaidLot LotOf(SqliteDataReader row) => new(row.GetString(0), row.GetInt32(1), row.GetString(2), row.GetInt32(3), row.GetInt32(4),

@@ -31,16 +31,25 @@ public sealed partial class ServerDatabase
     });
 
     /// <summary>
-    /// Drops a guild with its applications and prayer log, in one transaction: a guild ended by its last member, or a
-    /// founding whose founder could not be saved. Its id is not handed out again.
+    /// Drops a guild with its applications, prayer log and raid (its members' damage, the stage records it holds, its
+    /// lots and the bids on them), in one transaction: a guild ended by its last member, or a founding whose founder
+    /// could not be saved. Its id is not handed out again. Gives the bids that were still open (on lots not settled
+    /// yet): the raid points they held are the bidders' own, and the caller gives them back.
     /// </summary>
-    public void DeleteClub(int id) => Write(link =>
+    public List<(string Lot, RaidBid Bid)> DeleteClub(int id) => Write(link =>
     {
         using SqliteTransaction tx = link.Connection.BeginTransaction();
-        foreach (string table in new[] { "clubs WHERE id", "club_applications WHERE club", "club_prayers WHERE club" })
+        var open = new List<(string, RaidBid)>();
+        using (SqliteDataReader row = link.Command(tx,
+                   "SELECT b.lot, b.uid, b.name, b.price, b.time FROM club_raid_bids b JOIN club_raid_lots l ON l.id = b.lot " +
+                   "WHERE l.club = $id AND l.settled = 0 ORDER BY b.lot, b.uid", ("$id", (long)id)).ExecuteReader())
+            while (row.Read()) open.Add((row.GetString(0), new RaidBid(row.GetString(1), row.GetString(2), row.GetInt32(3), row.GetInt64(4))));
+        // The bids first: they find their guild through its lots.
+        link.Command(tx, "DELETE FROM club_raid_bids WHERE lot IN (SELECT id FROM club_raid_lots WHERE club = $id)", ("$id", (long)id)).ExecuteNonQuery();
+        foreach (string table in new[] { "clubs WHERE id", "club_applications WHERE club", "club_prayers WHERE club", "club_raid_lots WHERE club", "club_raid_hurt WHERE club", "club_raid_records WHERE club" })
             link.Command(tx, "DELETE FROM " + table + " = $id", ("$id", (long)id)).ExecuteNonQuery();
         tx.Commit();
-        return 0;
+        return open;
     });
 
     /// <summary>The guilds of server <paramref name="sid"/>, by id.</summary>

@@ -8,22 +8,10 @@ public sealed record ClubRaidDamage(string Uid, long Dmg, long Time, string Reco
 public sealed partial class ServerDatabase
 {
     /// <summary>
-    /// Adds one settled fight's <paramref name="dmg"/> to <paramref name="uid"/>'s damage on <paramref name="stage"/>
-    /// of guild <paramref name="club"/>; a damage below 1 adds nothing. The raid settlement writes the same rows inside
-    /// its own change of the guild's boss.
-    /// </summary>
-    public void AddClubRaidDamage(int club, int stage, string uid, long dmg, long time)
-    {
-        if (dmg < 1) return;
-        Write("INSERT INTO club_raid_hurt(club, stage, uid, val, time) VALUES($club, $stage, $uid, $dmg, $time) " +
-              "ON CONFLICT(club, stage, uid) DO UPDATE SET val = val + excluded.val, time = excluded.time",
-            ("$club", (long)club), ("$stage", (long)stage), ("$uid", uid), ("$dmg", dmg), ("$time", time));
-    }
-
-    /// <summary>
     /// The places <paramref name="start"/> to <paramref name="end"/> (0-based, both in) of stage <paramref name="stage"/>
     /// in guild <paramref name="club"/>: its present members by damage, most first, equal damage by uid, each with its
-    /// stored record. Damage of a player who has left the guild stays stored and shows again should it return.
+    /// stored record. Damage of a player who has left the guild stays stored and shows again should it return. The
+    /// raid settlement (<see cref="HurtClubRaid"/>) is what writes the damage, inside its own change of the guild's boss.
     /// </summary>
     public List<ClubRaidDamage> ClubRaidDamageRows(int club, int stage, int start, int end) => Read(link =>
     {

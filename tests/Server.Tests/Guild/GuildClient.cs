@@ -63,17 +63,7 @@ public sealed class GuildClient : IDisposable
     public void CheckIn(string oid, string token)
     {
         CheckedIn = null;
-        var arg = new NetworkArgument();
-        arg.AddParam("oid", oid);
-        arg.AddParam("uid", GameInfo.UID);
-        arg.AddParam("token", token);
-        arg.AddParam("media", "pc");
-        NetworkHandler.Instance.Request(UserDataLoader.CheckinCommand, arg, (_, msg) =>
-        {
-            GameInfo.SetInfo((CheckinMsg)msg!);
-            MessageCenter.StartConnect();
-            CheckedIn = true;
-        }, (_, _) => CheckedIn = false);
+        HeadlessCheckIn.Send(oid, token, taken => CheckedIn = taken);
     }
 
     /// <summary>Answers taken and refused of the guild commands sent, and the last refusal's message.</summary>

@@ -131,7 +131,7 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
         Assert.Equal((20501, Tomorrow, 1, club), (lot.GetProperty("item").GetInt32(), lot.GetProperty("day").GetString(), lot.GetProperty("gkid").GetInt32(), lot.GetProperty("club").GetInt32()));
         ClubRaidLot kept = Assert.Single(Db.ClubRaidLots(club, Tomorrow));
         Assert.Equal((lot.GetProperty("_id").GetString(), 20501, 1, false), (kept.Id, kept.Item, kept.Count, kept.Sold));
-        Assert.Equal([(player.Uid, 4000L)], Db.ClubRaidHurts(club, 1));
+        Assert.Equal([(player.Uid, 4000L)], Db.ClubRaidDamageRows(club, 1, 0, 9).Select(r => (r.Uid, r.Dmg)));
 
         // The same result again gets its answer again and counts nothing twice; another result finds no fight.
         TestServer.Reply again = await Result(player, 1, 4000);

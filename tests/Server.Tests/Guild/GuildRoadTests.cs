@@ -27,17 +27,8 @@ public sealed class GuildRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.Socket = "127.0.0.1:0";
-        m_server = await TestServer.StartAsync(options);
-        m_pa = await m_server.NewPlayerAsync("road_a");
-        m_pb = await m_server.NewPlayerAsync("road_b");
-        m_pc = await m_server.NewPlayerAsync("road_c");
-        foreach (TestPlayer p in new[] { m_pa, m_pb, m_pc }) p.EditData(d => { d["lv"] = 30; d["zb"] = 1000L; });
-        Assert.Equal(200, (await Post("club/Main/create", m_pa, ("name", "Roadhold"), ("icon", "101"))).Code);
-        foreach (TestPlayer p in new[] { m_pb, m_pc })
-            Assert.Equal(200, (await Post("club/Apply/applyCreate", p, ("id", Club.ToString()))).Code);
-        m_a = new GuildClient(m_pa.Uid, m_pa.Role, BaseUrl, options.Socket, options.Clock.GetUtcNow().ToUnixTimeMilliseconds(), TestServer.RepoRoot);
+        (m_server, m_pa, m_pb, m_pc) = await GuildRoads.FoundedAsync("road", "Roadhold");
+        m_a = new GuildClient(m_pa.Uid, m_pa.Role, BaseUrl, m_server.Options.Socket!, m_server.Options.Clock.GetUtcNow().ToUnixTimeMilliseconds(), TestServer.RepoRoot);
         m_other = new SecondGame(typeof(GuildClient), ClientOf(m_pb));
     }
 

@@ -25,4 +25,15 @@ public static class RaidLotFixture
         Assert.Equal(1, insert.ExecuteNonQuery());
         Assert.NotNull(db.FindClubRaidLot(id));
     }
+
+    /// <summary>How many rows of a raid table (one with a "club" column) belong to <paramref name="club"/>, read straight from the file.</summary>
+    public static long RaidRows(this ServerDatabase db, string table, int club)
+    {
+        using var link = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db.Path, Pooling = false, DefaultTimeout = 30 }.ToString());
+        link.Open();
+        using SqliteCommand count = link.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM " + table + " WHERE club = $club";
+        count.Parameters.AddWithValue("$club", club);
+        return (long)count.ExecuteScalar()!;
+    }
 }

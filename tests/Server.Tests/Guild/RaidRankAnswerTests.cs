@@ -18,7 +18,7 @@ public sealed class RaidRankAnswerTests
         (TestPlayer leader, int club) = await Founded(server, "Keepers");
         (TestPlayer other, _) = await Founded(server, "Strangers");
         TestPlayer loner = await server.NewPlayerAsync("rank_loner");
-        server.Server.Database.AddClubRaidDamage(club, Stage, leader.Uid, 400, 1);
+        server.Server.Database.HurtForRanking(club, Stage, leader.Uid, 400, 1);
         string key = "club|raid|" + club + "|" + Stage;
         Assert.Equal(leader.Role + ":400:0:True", Rows(await Rank(server, leader, key)));
         // A stage nobody of the guild has fought is simply empty.

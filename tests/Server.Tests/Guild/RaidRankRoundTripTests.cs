@@ -62,14 +62,14 @@ public sealed class RaidRankRoundTripTests : PageRoundTrip
 
         global::Server.Storage.ServerDatabase db = server.Server.Database;
         // What the settlement writes for each fight it pays.
-        db.AddClubRaidDamage(club, Stage, leader.Uid, 100, 1);
-        db.AddClubRaidDamage(club, Stage, leader.Uid, 200, 2);
-        db.AddClubRaidDamage(club, Stage, bo.Uid, 500, 3);
-        db.AddClubRaidDamage(club, Stage, cy.Uid, 300, 4);
-        db.AddClubRaidDamage(club, Stage, gone.Uid, 9000, 5);
-        db.AddClubRaidDamage(club, Stage, cy.Uid, 0, 6);
-        db.AddClubRaidDamage(club, Stage + 1, bo.Uid, 777, 7);
-        db.AddClubRaidDamage(otherClub, Stage, other.Uid, 8000, 8);
+        db.HurtForRanking(club, Stage, leader.Uid, 100, 1);
+        db.HurtForRanking(club, Stage, leader.Uid, 200, 2);
+        db.HurtForRanking(club, Stage, bo.Uid, 500, 3);
+        db.HurtForRanking(club, Stage, cy.Uid, 300, 4);
+        db.HurtForRanking(club, Stage, gone.Uid, 9000, 5);
+        db.HurtForRanking(club, Stage, cy.Uid, 0, 6);
+        db.HurtForRanking(club, Stage + 1, bo.Uid, 777, 7);
+        db.HurtForRanking(otherClub, Stage, other.Uid, 8000, 8);
         gone.EditData(d => d["club"]!["id"] = 0);
 
         string[] tied = [leader.Uid, cy.Uid];

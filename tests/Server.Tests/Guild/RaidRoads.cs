@@ -30,4 +30,15 @@ public static class RaidRoads
     /// <summary>The single challenge's start of <paramref name="stage"/>, as the detail page sends it.</summary>
     public static void StartSingle(ClientCommandLoop client, int stage) =>
         Assert.True(client.Exchange(GuildCommands.RaidStartCommand, ("$id", GameCore.GameInfo.Cookie), ("gkid", stage.ToString()), ("multi", "0")).Ok);
+
+    /// <summary>
+    /// What the raid settlement keeps of a fight of <paramref name="uid"/> on <paramref name="stage"/> that did
+    /// <paramref name="dmg"/>, through the settlement's own write: the guild is first stood at that stage (as its only
+    /// chapter) with a boss far stronger than any fight, so the whole damage counts and no stage is passed.
+    /// </summary>
+    public static void HurtForRanking(this global::Server.Storage.ServerDatabase db, int club, int stage, string uid, long dmg, long time)
+    {
+        Assert.True(db.SetClubRecordMember(club, "raid", new JsonObject { ["1"] = new JsonObject { ["gkid"] = stage, ["hp"] = int.MaxValue, ["time"] = 0 } }.ToJsonString()));
+        Assert.NotNull(db.HurtClubRaid(club, 1, stage, uid, dmg, time, null, [], "0"));
+    }
 }

@@ -30,18 +30,10 @@ public sealed class UnionManageRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.Socket = "127.0.0.1:0";
-        m_server = await TestServer.StartAsync(options);
-        m_pa = await m_server.NewPlayerAsync("mroad_a");
-        m_pb = await m_server.NewPlayerAsync("mroad_b");
-        m_pc = await m_server.NewPlayerAsync("mroad_c");
-        foreach (TestPlayer p in new[] { m_pa, m_pb, m_pc }) p.EditData(d => { d["lv"] = 30; d["zb"] = 1000L; });
-        Assert.Equal(200, (await Post("club/Main/create", m_pa, ("name", "Pagehold"), ("icon", "101"))).Code);
-        foreach (TestPlayer p in new[] { m_pb, m_pc })
-            Assert.Equal(200, (await Post("club/Apply/applyCreate", p, ("id", Club.ToString()))).Code);
+        (m_server, m_pa, m_pb, m_pc) = await GuildRoads.FoundedAsync("mroad", "Pagehold");
+        ServerOptions options = m_server.Options;
         long now = options.Clock.GetUtcNow().ToUnixTimeMilliseconds();
-        m_a = new GuildClient(m_pa.Uid, m_pa.Role, BaseUrl, options.Socket, now, TestServer.RepoRoot);
+        m_a = new GuildClient(m_pa.Uid, m_pa.Role, BaseUrl, options.Socket!, now, TestServer.RepoRoot);
         // The pages read more of the shipped tables than the model does.
         StaticDatar.Release();
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));

@@ -155,17 +155,7 @@ public sealed class FriendClient : IDisposable
     public void CheckIn(string oid, string token)
     {
         CheckedIn = null;
-        var arg = new NetworkArgument();
-        arg.AddParam("oid", oid);
-        arg.AddParam("uid", GameInfo.UID);
-        arg.AddParam("token", token);
-        arg.AddParam("media", "pc");
-        NetworkHandler.Instance.Request(UserDataLoader.CheckinCommand, arg, (_, msg) =>
-        {
-            GameInfo.SetInfo((CheckinMsg)msg!);
-            MessageCenter.StartConnect();
-            CheckedIn = true;
-        }, (_, _) => CheckedIn = false);
+        HeadlessCheckIn.Send(oid, token, taken => CheckedIn = taken);
     }
 
     private PressBtn? m_voice_button;

@@ -86,7 +86,8 @@ public class UnionCreatePage : View
     // Answers to a list page or a search asked before the page was last activated belong to a list since forgotten.
     private int m_listRound;
 
-    private Action<int>? m_switchTab, m_switchIcon;
+    private Action<int>? m_switchIcon;
+    private TabSwitchListener? m_tabs;
     private Action<UnionRowInfo>? m_join;
     private bool m_bound;
 
@@ -101,7 +102,7 @@ public class UnionCreatePage : View
         if (m_bound) return;
         m_bound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
-        m_switchTab = SwitchTab;
+        m_tabs = new TabSwitchListener(SwitchTab);
         m_switchIcon = SwitchIcon;
         m_join = JoinUnion;
     }
@@ -151,14 +152,14 @@ public class UnionCreatePage : View
         m_listRound++;
         selectIcon = RandomEmblem();
         myFlag?.SetInfo(selectIcon);
-        EventManager.Instance.AddListener(GroupBtns.SwitchEvent, m_switchTab!);
+        m_tabs!.Listen();
         EventManager.Instance.AddListener(UnionIconPage.SwitchIconEvent, m_switchIcon!);
         EventManager.Instance.AddListener(UnionJoinNode.JoinEvent, m_join!);
     }
 
     protected override void OnDisable()
     {
-        if (m_switchTab is not null) EventManager.Instance.RemoveListener(GroupBtns.SwitchEvent, m_switchTab);
+        m_tabs?.Stop();
         if (m_switchIcon is not null) EventManager.Instance.RemoveListener(UnionIconPage.SwitchIconEvent, m_switchIcon);
         if (m_join is not null) EventManager.Instance.RemoveListener(UnionJoinNode.JoinEvent, m_join);
         base.OnDisable();

@@ -22,7 +22,7 @@ public class UnionMemberPage : View
     [UIComponent("node", false)] public GameObject? node;
     [UIComponent("CloseBtn", false)] public Button? closeBtn;
 
-    private Action<int>? switchListener;
+    private TabSwitchListener? m_tabs;
 
     public override bool FullScreen => false;
 
@@ -37,13 +37,12 @@ public class UnionMemberPage : View
     protected override void OnEnable()
     {
         base.OnEnable();
-        switchListener ??= SwitchTab;
-        EventManager.Instance.AddListener(GroupBtns.SwitchEvent, switchListener);
+        (m_tabs ??= new TabSwitchListener(SwitchTab)).Listen();
     }
 
     protected override void OnDisable()
     {
-        if (switchListener is not null) EventManager.Instance.RemoveListener(GroupBtns.SwitchEvent, switchListener);
+        m_tabs?.Stop();
         base.OnDisable();
     }
 

@@ -96,12 +96,15 @@ public sealed partial class GuildCommands
         });
         if (paid.Refused)
             ServerLog.Error(Tag + "lot " + lot.Id + " is sold to " + won.Uid + " for " + won.Price.ToString(CultureInfo.InvariantCulture) + " but its item could not be given (" + paid.Refusal + ")");
-        foreach (RaidBid lost in bids.Skip(1))
-        {
-            PlayerOutcome back = m_players.Change(lost.Uid, record => PlayerOutcome.Done(DkpSet(Dkp(record.Data) + lost.Price)));
-            if (back.Refused)
-                ServerLog.Error(Tag + "lot " + lot.Id + ": " + lost.Uid + "'s bid of " + lost.Price.ToString(CultureInfo.InvariantCulture) + " could not be given back (" + back.Refusal + ")");
-        }
+        foreach (RaidBid lost in bids.Skip(1)) GiveBidBack(lot.Id, lost);
+    }
+
+    /// <summary>Gives the raid points a bid held back to its bidder: the bid lost its lot, or the lot is gone.</summary>
+    private void GiveBidBack(string lot, RaidBid bid)
+    {
+        PlayerOutcome back = m_players.Change(bid.Uid, record => PlayerOutcome.Done(DkpSet(Dkp(record.Data) + bid.Price)));
+        if (back.Refused)
+            ServerLog.Error(Tag + "lot " + lot + ": " + bid.Uid + "'s bid of " + bid.Price.ToString(CultureInfo.InvariantCulture) + " could not be given back (" + back.Refusal + ")");
     }
 
     /// <summary>A lot as the client reads it: the player's own bid and the number of bidders, and its buyer once sold.</summary>

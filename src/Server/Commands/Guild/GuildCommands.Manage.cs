@@ -63,6 +63,36 @@ public sealed partial class GuildCommands
         return (member, duty, null);
     }
 
+    /// <summary>An officer's command about a member of its guild: the guild, the asker's duty, the member and its duty.</summary>
+    private readonly record struct OverMember(int Club, int Duty, ServerDatabase.ClubRow Row, RoleRecord Member, int Theirs);
+
+    /// <summary>
+    /// The asker's guild when its duty holds <paramref name="right"/>, with the member "userid" names, whose duty is
+    /// below the asker's: nobody changes his equal or better (an elder holding the right never touches the leader).
+    /// Otherwise none, and <paramref name="refusal"/> says why; <paramref name="doing"/> heads its log line.
+    /// </summary>
+    private OverMember? Below(CommandRequest request, RoleRecord role, string right, string doing, out byte[]? refusal)
+    {
+        (int club, int duty, ServerDatabase.ClubRow? row, refusal) = Officer(request, role, right);
+        if (refusal is not null) return null;
+        (RoleRecord? member, int theirs, refusal) = Target(request, role, club);
+        if (refusal is not null) return null;
+        if (theirs >= duty)
+        {
+            refusal = Refused(request, role, ErrorKeys.GuildDutyNotBelow, $"{doing} {member!.Uid} of duty {theirs} in guild {club} by duty {duty}");
+            return null;
+        }
+        return new OverMember(club, duty, row!, member!, theirs);
+    }
+
+    /// <summary>Edits the stored record of a member while it still belongs to <paramref name="club"/>.</summary>
+    private PlayerOutcome ChangeMember(int club, string uid, Action<JsonObject> edit) => m_players.Change(uid, record =>
+    {
+        if (ClubOf(record.Data).Id != club) return PlayerOutcome.Refuse(ErrorKeys.GuildMemberUnknown);
+        edit(record.Data);
+        return PlayerOutcome.Done();
+    });
+
     private static UnionData Left(long now) => new() { id = 0, level = MemberDuty, name = "", time = now };
 
     private static byte[] Done(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now);
@@ -95,7 +125,13 @@ public sealed partial class GuildCommands
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"leaving guild {club} ({outcome.Refusal})");
             disbanded = others == 0;
-            if (disbanded) m_db.DeleteClub(club);
+            if (disbanded)
+                foreach ((string lot, RaidBid bid) in m_db.DeleteClub(club))
+                {
+                    // A bid of a member who left before the end still holds its points: they go back with the lot.
+                    GiveBidBack(lot, bid);
+                    ServerLog.Info(Tag + "guild " + club + " ended: " + bid.Uid + "'s open bid of " + bid.Price + " on lot " + lot + " is given back");
+                }
             else TellGuild(club, LeaveAct, role.Uid, role.Name, MemberDuty, clubName);
         }
         ServerLog.Info(Tag + role.Uid + (disbanded ? " left guild " + club + " as its last member: the guild is ended" : " left guild " + club));
@@ -109,23 +145,13 @@ public sealed partial class GuildCommands
         ServerDatabase.ClubRow row;
         lock (m_join)
         {
-            (int club, int duty, ServerDatabase.ClubRow? found, byte[]? refusal) = Officer(request, role, "expel");
-            if (refusal is not null) return refusal;
-            row = found!;
-            (RoleRecord? target, int theirs, byte[]? wrong) = Target(request, role, club);
-            if (wrong is not null) return wrong;
-            member = target!;
-            if (theirs >= duty) return Refused(request, role, ErrorKeys.GuildDutyNotBelow, $"expelling {member.Uid} of duty {theirs} from guild {club} by duty {duty}");
+            if (Below(request, role, "expel", "expelling", out byte[]? refusal) is not { } over) return refusal!;
+            (int club, row, member) = (over.Club, over.Row, over.Member);
             int most = Constant(MaxExpelKey);
             (int day, int made) = Expels(row);
             if (day != request.Today) made = 0;
             if (made >= most) return Refused(request, role, ErrorKeys.GuildExpelLimit, $"guild {club} has expelled {made} of {most} today");
-            PlayerOutcome outcome = m_players.Change(member.Uid, record =>
-            {
-                if (ClubOf(record.Data).Id != club) return PlayerOutcome.Refuse(ErrorKeys.GuildMemberUnknown);
-                record.Data["club"] = AnswerRecord.Node(Left(request.Now));
-                return PlayerOutcome.Done();
-            });
+            PlayerOutcome outcome = ChangeMember(club, member.Uid, data => data["club"] = AnswerRecord.Node(Left(request.Now)));
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"expelling {member.Uid} from guild {club} ({outcome.Refusal})");
             m_db.SetClubRecordMember(club, ExpelsMember, new JsonObject { ["day"] = request.Today, ["n"] = made + 1 }.ToJsonString());
             TellGuild(club, LeaveAct, member.Uid, member.Name, MemberDuty, row.Name, also: member.Uid);
@@ -194,15 +220,8 @@ public sealed partial class GuildCommands
         ServerDatabase.ClubRow row;
         lock (m_join)
         {
-            (int club, int duty, ServerDatabase.ClubRow? found, byte[]? refusal) = Officer(request, role, "duty");
-            if (refusal is not null) return refusal;
-            row = found!;
-            (RoleRecord? target, int theirs, byte[]? wrong) = Target(request, role, club);
-            if (wrong is not null) return wrong;
-            member = target!;
-            // Nobody changes the duty of his equal or better (an elder holding the right never dismisses the leader).
-            if (theirs >= duty)
-                return Refused(request, role, ErrorKeys.GuildDutyNotBelow, $"duty {level} for {member.Uid} of duty {theirs} in guild {club} by duty {duty}");
+            if (Below(request, role, "duty", $"duty {level} for", out byte[]? refusal) is not { } over) return refusal!;
+            (int club, row, member, int theirs) = (over.Club, over.Row, over.Member, over.Theirs);
             if (theirs == level) return Done(request);
             if (level == ElderDuty)
             {
@@ -210,12 +229,7 @@ public sealed partial class GuildCommands
                 int elders = m_db.ClubMemberUids(club).Count(u => ClubOf(u).Duty == ElderDuty);
                 if (elders >= seats) return Refused(request, role, ErrorKeys.GuildEldersFull, $"guild {club} has {elders} of {seats} elders");
             }
-            PlayerOutcome outcome = m_players.Change(member.Uid, record =>
-            {
-                if (ClubOf(record.Data).Id != club) return PlayerOutcome.Refuse(ErrorKeys.GuildMemberUnknown);
-                SetDuty(record.Data, level);
-                return PlayerOutcome.Done();
-            });
+            PlayerOutcome outcome = ChangeMember(club, member.Uid, data => SetDuty(data, level));
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"duty {level} for {member.Uid} in guild {club} ({outcome.Refusal})");
             TellGuild(club, LevelAct, member.Uid, member.Name, level, row.Name);
         }

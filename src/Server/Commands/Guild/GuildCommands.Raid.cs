@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using GameCore;
+using Game.Features.Guild;
 using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
@@ -131,10 +132,24 @@ public sealed partial class GuildCommands
         return null;
     }
 
+    /// <summary>
+    /// Whether the raid is closed at the request's hour (server clock, game zone): from club's "raidClose" up to its
+    /// "raidOpen", the rule the page checks before it lets a member in; a close hour not below the open hour never
+    /// closes it.
+    /// </summary>
+    private bool RaidClosed(CommandRequest request)
+    {
+        (int close, int open) = (Constant(UnionInfo.RaidCloseKey), Constant(UnionInfo.RaidOpenKey));
+        int hour = Hour(request.Day, request.Now);
+        return close <= hour && hour < open;
+    }
+
     private byte[] RaidStart(CommandRequest request, RoleRecord role)
     {
         int club = ClubOf(role.Uid).Id;
         if (RaidStage(request, role, club, out JDclubRaidStage stage, out JDclubRaidChapter chapter, out _) is { } refused) return refused;
+        if (RaidClosed(request))
+            return Refused(request, role, ErrorKeys.GuildRaidClosed, $"raid stage {stage.id} at hour {Hour(request.Day, request.Now)}, closed from {Constant(UnionInfo.RaidCloseKey)}:00 to {Constant(UnionInfo.RaidOpenKey)}:00");
         bool multi = request.Get("multi") == "1";
         if (m_db.ClubRaid(club, chapter.id) is not { } raid || raid.Gkid != stage.id || raid.Hp <= 0)
             return Refused(request, role, ErrorKeys.GuildRaidNotOpen, $"raid stage {stage.id}: guild {club} stands at {(m_db.ClubRaid(club, chapter.id)?.ToString() ?? "no stage")} of chapter {chapter.id}");

@@ -43,7 +43,7 @@ public class ClubAuctionPage : View
     /// <summary>Whether the auction was open at the last count-down tick; true when made.</summary>
     public bool open = true;
 
-    private Action<int>? switchListener;
+    private TabSwitchListener? m_tabs;
 
     public override bool FullScreen => false;
 
@@ -63,13 +63,12 @@ public class ClubAuctionPage : View
     protected override void OnEnable()
     {
         base.OnEnable();
-        switchListener ??= SwitchTab;
-        EventManager.Instance.AddListener(GroupBtns.SwitchEvent, switchListener);
+        (m_tabs ??= new TabSwitchListener(SwitchTab)).Listen();
     }
 
     protected override void OnDisable()
     {
-        if (switchListener is not null) EventManager.Instance.RemoveListener(GroupBtns.SwitchEvent, switchListener);
+        m_tabs?.Stop();
         base.OnDisable();
     }
 

@@ -321,6 +321,8 @@ public class ClubCopyDetailPage : View
         Utility.SetBtnState(mulityChallengeBtn, open, Color.White, LABELCOLOR.NORMAL);
         btnEff1?.SetActive(open);
         btnEff2?.SetActive(open);
+        Log.Info(Tag + "stage " + Text(row.id) + " shown: " + (m_show_avatar is null ? "no boss model" : "boss model up") + ", guild at "
+            + (entry is null ? "no stage" : "stage " + Text(entry.gkid) + " with " + Text(entry.hp) + " of " + Text(maxHP) + " hp") + (open ? ", open" : ", locked"));
     }
 
     private void Lock(int tip)
