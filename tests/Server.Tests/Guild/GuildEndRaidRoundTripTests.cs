@@ -50,6 +50,10 @@ public sealed class GuildEndRaidRoundTripTests : GuildServerFixture
         Kill(club, 1, leader.Uid);
         Kill(other, 2, stayer.Uid);
         Assert.Equal((300, 200), (DkpOf(leader), DkpOf(left)));
+        // Its stronghold score, holding and task total go with it.
+        Db.SettleClubPointFight(leader.Uid, 1, club, 1, true, _ => 10, 0);
+        Assert.Single(Db.ClubPointHolders(1, [1]));
+        Db.AddClubTask(club, 20260611);
 
         Assert.Equal(200, (await Send("club/Manage/quit", left)).Code);
         Assert.Equal(200, (await Send("club/Manage/quit", leader)).Code);
@@ -62,7 +66,7 @@ public sealed class GuildEndRaidRoundTripTests : GuildServerFixture
             Assert.Null(Db.FindClubRaidLot(lot));
             Assert.Empty(Db.RaidBids(lot));
         }
-        foreach (string table in new[] { "club_raid_lots", "club_raid_hurt", "club_raid_records" })
+        foreach (string table in new[] { "club_raid_lots", "club_raid_hurt", "club_raid_records", "club_point_scores", "club_point_holders", "club_tasks" })
             Assert.Equal((table, 0L), (table, Db.RaidRows(table, club)));
         Assert.Null(Db.ClubRaidRecordOf(1, ServerDatabase.FirstKill));
         // The other guild's raid is untouched.
