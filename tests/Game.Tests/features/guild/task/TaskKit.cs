@@ -11,8 +11,8 @@ using NetworkFrame;
 namespace Game.Tests.Features.Guild.Tasks;
 
 /// <summary>
-/// The task board's tables: tasks 1 (difficulty 2), 2 (5, in the forest) and 3 (1), each with its own map and two of item
-/// 501; three tasks a day, a new offer for 20 diamonds; reward levels at 5, 10 and 15 guild tasks unless a case gives
+/// The task board's tables: tasks 1 (difficulty 2), 2 (5, in the forest) and 3 (1), each with its own map and two of group
+/// 501 (one crest, item 601); three tasks a day, a new offer for 20 diamonds; reward levels at 5, 10 and 15 guild tasks unless a case gives
 /// its own. The player "u1" holds 100 diamonds; answers are handed to the page by hand.
 /// </summary>
 public sealed class TaskKit : IDisposable
@@ -30,7 +30,9 @@ public sealed class TaskKit : IDisposable
     private static (string, string)[] Tables((string, string)? tiers) =>
     [
         ("clubTask", string.Join("$", Task(1, 2), Task(2, 5), Task(3, 1))),
-        ("item", """501^{"id":501,"name":"Crest","qlv":3}$10001^{"id":10001,"name":"Diamond","icon":"zuanshi"}"""),
+        ("item", """601^{"id":601,"name":"Crest","qlv":3}$10001^{"id":10001,"name":"Diamond","icon":"zuanshi"}"""),
+        ("itemGroupInfo", """501^{"id":501,"name":"Crests","bj":1}"""),
+        ("itemGroup", """501^{"id":501,"Coll":[{"key":601,"num":1,"zhiye":0}]}"""),
         ("cmaps", """10001^{"id":"10001","val":"zb"}$10002^{"id":"10002","val":"gb"}"""),
         ("NClass", """1^{"id":1,"name":"Warrior"}$3^{"id":3,"name":"Rogue"}"""),
         GuildFixture.Club(("clubTaskTimes", Times), ("clubTaskRefresh", Price), ("maxMember", 30)),

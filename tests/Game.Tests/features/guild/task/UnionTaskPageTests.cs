@@ -210,6 +210,7 @@ public sealed class UnionTaskPageTests : IDisposable
         Assert.Equal(["Task1", "Task2", "Task3"], rows.Select(r => r.taskName!.Text));
         Assert.Equal([true, true, false, false, false], rows[0].slot!.lights.Select(l => l!.Enabled));
         Assert.Equal(5, rows[1].slot!.lights.Count(l => l!.Enabled));
+        Assert.Equal(2, Assert.Single(rows[0].items, c => c.GameObject.ActiveSelf).Data!.Count);
         Assert.Equal([true, false, false], rows.Select(r => r.lightSpright!.ActiveSelf));
         Assert.Equal(1, TaskKit.Union.taskID);
         rows[2].Go.Get<Button>()!.onClick.Invoke();
