@@ -54,6 +54,7 @@ public class UnionTaskPage : View
     [UIComponent("scrollHelper", false)] public ScrollViewHelper? scrollHelper;
     [UIComponent("scrollView", false)] public ScrollViewHelper? scrollView;
     [UIComponent("tip", false)] public GameObject? tip;
+    [UIComponent("noTaskTip", false)] public GameObject? noTaskTip;
     [UIComponent("costObj", false)] public GameObject? costObj;
     [UIComponent("progress", false)] public Sprite? progress;
     [UIComponent("progress_val_label", false)] public Label? progress_val_label;
@@ -126,6 +127,7 @@ public class UnionTaskPage : View
         EventManager.Instance.AddListener<int>(SelectTaskKey, OnSelectTask);
         costObj?.SetActive(false);
         tip?.SetActive(false);
+        noTaskTip?.SetActive(false);
         if (refreshCostLbl) refreshCostLbl!.Text = NoPrice;
         ChallengeBtn?.onClick.Set(OnFight);
         RefreshBtn?.onClick.Set(OnRefreshTask);
@@ -309,6 +311,7 @@ public class UnionTaskPage : View
         if (refreshCostLbl) refreshCostLbl!.Text = Text(RefreshPrice);
         int at = scrollView ? scrollView!.SelectIndex : 0;
         if (taskList.Count == 0) Log.Warn(Tag + "no task is offered today: there is nothing to challenge");
+        noTaskTip?.SetActive(taskList.Count == 0);
         Union.taskID = at < taskList.Count ? taskList[at].id : 0;
         RefreshButtons();
     }

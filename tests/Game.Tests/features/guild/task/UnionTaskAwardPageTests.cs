@@ -48,6 +48,7 @@ public sealed class UnionTaskAwardPageTests : IDisposable
         UnionTaskAwardPage page = UIHandler.GetPage(UnionTaskAwardPage.PageName)!.Get<UnionTaskAwardPage>()!;
         List<UnionTaskAwardNode> rows = page.scrollHelper!.Nodes.OfType<UnionTaskAwardNode>().Where(n => n.Go.ActiveSelf).OrderBy(n => n.NodeIndex).ToList();
         Assert.Equal([1, 2, 3, 4, 5], rows.Select(r => r.row!.id));
+        Assert.All(rows, r => Assert.Same(page.scrollHelper.root, r.Transform.Parent));
         Assert.Equal(Enumerable.Range(1, 5).Select(i => Localization.Get(UnionTaskAwardNode.AwardLevelText, i.ToString(System.Globalization.CultureInfo.InvariantCulture))), rows.Select(r => r.awardTip!.Text));
         // The fifth level has no picture of its own: it keeps the template's.
         Assert.Equal(["23001", "23002", "23002", "23003", "23001"], rows.Select(r => r.icon!.SpriteName));

@@ -93,6 +93,9 @@ public sealed class UnionTaskPageTests : IDisposable
     public void A_member_row_shows_the_class_and_power_and_opens_the_plain_member_view()
     {
         UnionTaskPage page = kit.Open();
+        // The rows stand under the lists' roots, which the templates name by their full paths.
+        Assert.All(MemberRows(page), r => Assert.Same(page.scrollHelper!.root, r.Transform.Parent));
+        Assert.All(TaskRows(page), r => Assert.Same(page.scrollView!.root, r.Transform.Parent));
         UnionTaskNode bob = MemberRows(page)[1];
         Assert.Equal(("Rogue", "1200", false), (bob.memCareer!.Text, bob.memFight!.Text, bob.memTip!.ActiveSelf));
         Assert.Equal(Utility.ListSelectColor, bob.bg!.Color);
@@ -208,6 +211,7 @@ public sealed class UnionTaskPageTests : IDisposable
         UnionTaskPage page = kit.Open();
         List<UnionTaskInfoNode> rows = TaskRows(page);
         Assert.Equal(["Task1", "Task2", "Task3"], rows.Select(r => r.taskName!.Text));
+        Assert.False(page.noTaskTip!.ActiveSelf);
         Assert.Equal([true, true, false, false, false], rows[0].slot!.lights.Select(l => l!.Enabled));
         Assert.Equal(5, rows[1].slot!.lights.Count(l => l!.Enabled));
         Assert.Equal(2, Assert.Single(rows[0].items, c => c.GameObject.ActiveSelf).Data!.Count);
@@ -230,6 +234,7 @@ public sealed class UnionTaskPageTests : IDisposable
         kit.Answer(UnionTaskPage.MemberCommand, TaskKit.Members());
         kit.Answer(UnionTaskPage.TaskCommand, new ClubTaskMsg { data = new ClubTaskData { clubTask = 2 } });
         Assert.Empty(page.taskList);
+        Assert.True(page.noTaskTip!.ActiveSelf);
         Assert.Empty(TaskKit.Day.dayClubTaskList);
         Assert.Equal(0, TaskKit.Union.taskID);
         Assert.False(page.ChallengeBtn!.Interactable);
