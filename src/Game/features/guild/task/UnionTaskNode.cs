@@ -47,7 +47,8 @@ public class UnionTaskNode : Node
         bound = true;
         UIComponentAttribute.InitComponents(Go, this);
         selectBox?.onClick.Set(OnSelectClick);
-        Go.Get<Button>()?.onClick.Set(OnMemInfo);
+        // The template puts the row's tap on its background, so that the select box above it takes its own taps.
+        (Go.Get<Button>() ?? (bg ? bg!.GameObject.Get<Button>() : null))?.onClick.Set(OnMemInfo);
     }
 
     protected override void Awake() => Bind();

@@ -99,7 +99,7 @@ public sealed class UnionTaskPageTests : IDisposable
         UnionTaskNode bob = MemberRows(page)[1];
         Assert.Equal(("Rogue", "1200", false), (bob.memCareer!.Text, bob.memFight!.Text, bob.memTip!.ActiveSelf));
         Assert.Equal(Utility.ListSelectColor, bob.bg!.Color);
-        bob.Go.Get<Button>()!.onClick.Invoke();
+        bob.bg!.GameObject.Get<Button>()!.onClick.Invoke();
         kit.Step();
         Assert.Equal(UnionMemberInfoPage.PageName, UIHandler.CurrentPageName);
         Assert.Equal("b&0", UIHandler.GetPageInfo(UnionMemberInfoPage.PageName)!.arg);
