@@ -106,6 +106,17 @@ public sealed class UnionTaskPageTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_a_members_box_reaches_the_box_and_a_tap_elsewhere_on_the_row_reaches_the_row()
+    {
+        UnionTaskPage page = kit.Open();
+        UnionTaskNode kai = MemberRows(page)[1];
+        UiCamera camera = UiCamera.Main!;
+        System.Numerics.Vector2 At(Transform t) => camera.WorldToScreen(t.Position);
+        Assert.Same(kai.selectBox!.GameObject, UiCamera.Pick(At(kai.selectBox.Transform)));
+        Assert.Same(kai.bg!.GameObject, UiCamera.Pick(At(kai.memCareer!.Transform)));
+    }
+
+    [Fact]
     public void Alone_in_the_guild_the_tip_says_nobody_can_assist()
     {
         UnionTaskPage page = kit.OpenBare();
