@@ -214,31 +214,7 @@ public class OfflinePvpChallengerNode : Behaviour
     public static string SceneAt(DateTime local) => local.Hour >= 18 || local.Hour <= 5 ? NightScene : DayScene;
 
     /// <summary>The rival as the AI plays it: the combat spec of its stored record, on the enemy side.</summary>
-    public static R3HeroInfo BuildRival(UserDataMsg record)
-    {
-        var user = new UserData();
-        user.CopyFrom(record);
-        int occ = user.Occupation;
-        var atts = new List<List<int>>(user.attr.Count);
-        foreach (List<int> pair in user.attr) atts.Add(new List<int>(pair));
-        JDNClass jd = StaticDatar.G.m_NClass_dic?[occ] ?? new JDNClass { id = occ };
-        var hero = new R3HeroInfo(user.UID, jd, atts)
-        {
-            name = user.Name,
-            level = user.Level,
-            m_type = SpriteType.ENEMY,
-        };
-        if (user.skin is { Count: > 0 }) hero.head_frame = user.skin[0];
-        hero.skill_list!.AddRange(SkillHelper.GetFightSkillInfoList(user));
-        foreach (EquipData? e in user.EPos)
-            if (e is { IsEmpty: false }) hero.equip_list.Add(e.id);
-        hero.wing = user.wing;
-        hero.petData = GameInfo.TestPet ? GameInfo.RandomPet() ?? user.monsterUse : user.monsterUse;
-        hero.monster_skill = user.MonsterSkill;
-        hero.monster_card_lv = user.monsterCardLv;
-        hero.jx = EquipHelper.EquipBuffLevel(user);
-        return hero;
-    }
+    public static R3HeroInfo BuildRival(UserDataMsg record) => R3Def.BuildPlayerHeroInfo(record, SpriteType.ENEMY);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
