@@ -90,12 +90,18 @@ public class UnionPointMatchPage : View
         mChallengeBtn?.onClick.Set(OnMatch);
         ReceiveBtn?.onClick.Set(OnReceive);
         closeBtn?.onClick.Set(OnClose);
+        HideStates();
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        // Nothing is offered before the record says what the stronghold is.
+        HideStates();
+    }
+
+    /// <summary>Nothing is offered before the record says what the stronghold is.</summary>
+    private void HideStates()
+    {
         foreach (GameObject? part in new[] { ReceiveBtn?.GameObject, OwnerNode, TimeNode, challengeBtn, NotOwneNode, coolDownNode })
             part?.SetActive(false);
     }

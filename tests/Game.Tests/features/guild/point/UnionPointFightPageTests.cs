@@ -156,15 +156,14 @@ public sealed class UnionPointFightPageTests : IDisposable
         Assert.True(page.WinNode!.ActiveSelf && page.TimeNode!.ActiveSelf);
         Assert.Equal((Localization.Get("EndTime"), "01:20:00"), (page.timeTitle!.Text, page.timeVal!.Text));
         // The block is redrawn each second: two redraws later it reads two seconds less.
-        kit.Seconds(2.5f);
+        kit.Seconds(3);
         Assert.Equal("01:19:58", page.timeVal.Text);
 
         GuildFixture.At(Noon);
+        string untilOpening = Utility.GetFormatRemainTime(Monday.AddHours(20));
         page.RefreshView();
-        kit.Step();
         Assert.False(page.WinNode.ActiveSelf);
-        Assert.Equal(Localization.Get("StartTime"), page.timeTitle.Text);
-        Assert.Equal(Utility.GetFormatRemainTime(Monday.AddHours(20)), page.timeVal.Text);
+        Assert.Equal((Localization.Get("StartTime"), untilOpening), (page.timeTitle.Text, page.timeVal.Text));
     }
 
     [Theory]
