@@ -151,6 +151,7 @@ public class UnionPointFightPage : View
             marker.SetInfo(rows[i], UnionPointHelper.Holder(rows[i].id)?.name ?? "");
         }
         for (int i = rows.Count; i < points.Count; i++) points[i].GameObject.SetActive(false);
+        Log.Info(Tag + "shown: " + UnionPointHelper.Text(Math.Min(rows.Count, points.Count)) + " strongholds");
     }
 
     private PointUnit? MakeMarker()
