@@ -91,6 +91,10 @@ public class UnionPointMatchPage : View
         ReceiveBtn?.onClick.Set(OnReceive);
         closeBtn?.onClick.Set(OnClose);
         HideStates();
+        // The ranking's parts wait for its answer.
+        selfNode?.GameObject.SetActive(false);
+        slefTip?.SetActive(false);
+        tip?.SetActive(false);
     }
 
     protected override void OnEnable()
