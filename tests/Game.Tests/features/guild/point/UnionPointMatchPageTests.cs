@@ -243,8 +243,8 @@ public sealed class UnionPointMatchPageTests : IDisposable
         QueueServer.Serve(port);
         UnionPointMatchPage page = Open(War, 1, Record(0));
         page.OnMatch();
+        // A refused connection may already be reported in the frame that answers the record.
         kit.Answer(200000, new AttrQueryMsg());
-        Assert.True(page.m_msg_lock);
         kit.Until(() => Pops().Contains(UnionPointMatchPage.ConnectError), "the failed connection");
         Assert.False(page.m_msg_lock);
         Assert.Equal(QueueType.NORMAL, FightState.QueType);
