@@ -184,9 +184,12 @@ public sealed class UnionPointFightPageTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_list_shows_each_levels_range_and_items_on_alternate_backgrounds()
+    public void Help_shows_guide_33_and_the_reward_list_shows_each_levels_range_and_items_on_alternate_backgrounds()
     {
-        Open(Noon, Record(0)).OnBonous();
+        UnionPointFightPage map = Open(Noon, Record(0));
+        map.OnHelp();
+        Assert.Equal(33, Game.Features.Growth.GuidePage.LastShownGuide);
+        map.preivewAward!.Get<Button>()!.onClick.Invoke(map.preivewAward.Get<Button>()!);
         kit.Step();
         UnionPointAwardPage list = UIHandler.GetPage(UnionPointAwardPage.PageName)!.Get<UnionPointAwardPage>()!;
         Assert.False(list.FullScreen);

@@ -113,6 +113,7 @@ public sealed class UnionPointMatchPageTests : IDisposable
     public void Twenty_five_rows_keep_ten_and_the_own_guild_twelfth_shows_apart()
     {
         UnionPointMatchPage page = Open(War, 1);
+        (Color top, Color outline) = (page.selfNode!.rankIndex!.GradientTop, page.selfNode.rankIndex.EffectColor);
         Rank([.. Enumerable.Range(0, 25).Select(i => Row(i == 11 ? OwnClub : 100 + i, i, 1000 - i))]);
         Assert.Equal(10, page.rankViewHelper!.Data.Count);
         Assert.Equal(Enumerable.Range(0, 10), page.rankViewHelper.Data.Cast<ClubPointRowData>().Select(r => r.sort));
@@ -120,6 +121,8 @@ public sealed class UnionPointMatchPageTests : IDisposable
         Assert.False(page.slefTip!.ActiveSelf);
         Assert.Equal(("12", "th", "Guild7", "989"), (page.selfNode.rankIndex!.Text, page.selfNode.rankTip!.Text, page.selfNode.clubName!.Text, page.selfNode.rankScore!.Text));
         Assert.True(page.selfNode.self);
+        // The own guild's row keeps its template's colours.
+        Assert.Equal((top, outline), (page.selfNode.rankIndex!.GradientTop, page.selfNode.rankIndex.EffectColor));
     }
 
     [Fact]
