@@ -132,7 +132,8 @@ public class UnionPointFightPage : View
         ShowMarkers();
         ShowRewardButtons();
         SetText(selfScore, UnionPointHelper.Text(mine?.point ?? 0));
-        if (Union.isClubPointOpen)
+        // Only while the map is up: an answer that lands after the player left must not start a loop elsewhere.
+        if (Union.isClubPointOpen && GameObject.ActiveInHierarchy)
         {
             TimerMgr.Instance.Remove(SyncTimer);
             TimerMgr.Instance.Wait(SyncTimer, SyncPeriod, SyncData);

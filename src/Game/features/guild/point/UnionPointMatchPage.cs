@@ -193,7 +193,8 @@ public class UnionPointMatchPage : View
             return;
         }
         Union.clubPointData = answer.data;
-        if (!IsAlive()) return;
+        // A record that lands after the player left redraws nothing and starts no timer elsewhere.
+        if (!IsAlive() || !GameObject.ActiveInHierarchy) return;
         RefreshTime();
         int streak = answer.data?.data?.streak ?? 0;
         SetText(winCount, UnionPointHelper.Text(streak));

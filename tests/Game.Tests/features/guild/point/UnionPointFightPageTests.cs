@@ -184,6 +184,18 @@ public sealed class UnionPointFightPageTests : IDisposable
     }
 
     [Fact]
+    public void A_record_that_lands_after_the_player_left_starts_no_re_sync()
+    {
+        GuildFixture.At(War);
+        kit.Open<UnionPointFightPage>(UnionPointFightPage.PageName);
+        UIHandler.ShowPage("MainPage");
+        kit.Step();
+        kit.Answer(UnionPointFightPage.DataCommand, Record(0));
+        kit.Seconds(31);
+        Assert.Equal(0, kit.Pending(UnionPointFightPage.DataCommand));
+    }
+
+    [Fact]
     public void Help_shows_guide_33_and_the_reward_list_shows_each_levels_range_and_items_on_alternate_backgrounds()
     {
         UnionPointFightPage map = Open(Noon, Record(0));
