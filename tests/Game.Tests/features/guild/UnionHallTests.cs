@@ -230,6 +230,8 @@ public sealed class UnionHallTests : IDisposable
     public void Each_button_opens_its_page_by_name_and_help_shows_guide_18()
     {
         Duty(UnionInfo.LeaderDuty);
+        // Without war times every hour is war time: the stronghold's war-open dot is taken as seen.
+        UnionInfo.Instance.notificationClubPointOpen = false;
         UnionMainPage page = OpenHall();
         UiKit.OpenedPages.Clear();
         foreach (FloatButton fb in page.FloatBtns) fb.Btn!.onClick.Invoke();
