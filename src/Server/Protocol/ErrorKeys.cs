@@ -791,6 +791,9 @@ public static class ErrorKeys
     /// <summary>A bid whose amount is no whole number above zero.</summary>
     public const string AuctionBidBad = "1691";
 
+    /// <summary>A guild raid team commit of a fight that was no guild raid team fight (a personal raid, a versus fight).</summary>
+    public const string NotAGuildRaidFight = "1695";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -850,5 +853,6 @@ public static class ErrorKeys
         GuildRaidChapterUnknown, GuildRaidOpened, GuildRaidNotFinished, GuildRaidLimit, GuildRaidPrerequisite, GuildRaidPointsShort, GuildRaidLevelLow, GuildRaidStageUnknown, GuildRaidNotOpen, GuildRaidNoneLeft,
         InviteSelf, InviteUnknownCode, InviteAlreadyBound, InviteUnknownRow, InviteRewardReceived, InviteNotReached,
         AuctionLotUnknown, AuctionClosed, AuctionSettled, AuctionNoRow, AuctionBidLow, AuctionDkpShort, AuctionBidBad,
+        NotAGuildRaidFight,
     ];
 }

@@ -67,6 +67,12 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>The server type of an arena 3v3 room's queue, and of a guild arena fighter's single queue.</summary>
     public const int Arena3ServerType = 2, GuildArenaServerType = 9;
 
+    /// <summary>The server types of a guild raid team's co-op queue: a room of three, and a room of two.</summary>
+    public const int GuildRaidServerType = 5, GuildRaidPairServerType = 6;
+
+    /// <summary>Whether a queue of <paramref name="serverType"/> makes guild raid team fights.</summary>
+    public static bool GuildRaidServer(int serverType) => serverType is GuildRaidServerType or GuildRaidPairServerType;
+
     /// <summary>How long the members of a room that went to its fight may come back to it.</summary>
     public static readonly TimeSpan RejoinKept = TimeSpan.FromMinutes(30);
 

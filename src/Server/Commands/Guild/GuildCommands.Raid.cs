@@ -58,6 +58,9 @@ public sealed partial class GuildCommands
     /// <summary>The fight ticket kind of a single guild raid fight.</summary>
     public const string RaidTicket = "clubRaid";
 
+    /// <summary>The fight ticket kind of a guild raid team fight: a team start opens it and the team fight's commit takes it.</summary>
+    public const string RaidTeamTicket = "clubRaidTeam";
+
     /// <summary>The daily record member counting each chapter's single fights.</summary>
     public const string DayRaidMember = "dayClubRaid";
 
@@ -149,7 +152,12 @@ public sealed partial class GuildCommands
             int made = (int)PlayerDelta.Num(counts[key]);
             int allowed = m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, data)?.clubRaid ?? 0;
             if (made >= allowed) return PlayerOutcome.Refuse(ErrorKeys.GuildRaidNoneLeft);
-            if (multi) return PlayerOutcome.Done();
+            if (multi)
+            {
+                // The team fight counts at its commit, which takes this ticket: one start, one team fight settled.
+                FightTicket.Open(record, RaidTeamTicket, stage.id, request.Now);
+                return PlayerOutcome.Done();
+            }
             // The page counts the single fight itself: the count is stored here and not sent back, or it would count twice.
             counts[key] = made + 1;
             FightTicket.Open(record, RaidTicket, stage.id, request.Now);
@@ -185,32 +193,46 @@ public sealed partial class GuildCommands
 
     /// <summary>
     /// A team fight's commit, from what the fight server recorded of it: the stage it was made for and whether the
-    /// boss fell. The fight server keeps no player's damage, so a team fight takes the boss's health only when it
+    /// boss fell. It takes the team ticket the player's team start of that stage opened (refused with
+    /// <see cref="ErrorKeys.NoFightTicket"/> without one, so each team fight settles against a start within the day's
+    /// allowance). The fight server keeps no player's damage, so a team fight takes the boss's health only when it
     /// killed the boss (all it had left), and counts in the day's challenges of its chapter as the page counts it. A
     /// fight that is no stage of the player's guild's raid settles nothing and answers the raid empty, as does a
     /// boss no longer the guild's.
     /// </summary>
-    public RaidResultData SettleTeamRaid(string uid, int gkid, bool bossDown, CommandRequest request)
+    public (RaidResultData? Data, string? Refusal) SettleTeamRaid(string uid, int gkid, bool bossDown, CommandRequest request)
     {
         var empty = new RaidResultData { raid = new RaidInfo(), loot = [] };
         int club = ClubOf(uid).Id;
-        if (club == 0 || !m_raid.Stages.TryGetValue(gkid, out JDclubRaidStage? stage) || !m_raid.Chapters.TryGetValue(stage.story, out JDclubRaidChapter? chapter)
-            || RaidTables.Span(chapter) is not { } span || gkid < span.First || gkid > span.Last)
+        JDclubRaidChapter? chapter = null;
+        (int First, int Last)? span = null;
+        if (m_raid.Stages.TryGetValue(gkid, out JDclubRaidStage? stage) && m_raid.Chapters.TryGetValue(stage.story, out chapter)
+            && RaidTables.Span(chapter) is { } s && gkid >= s.First && gkid <= s.Last)
+            span = s;
+        bool known = span is not null;
+        PlayerOutcome taken = m_players.Change(uid, record =>
         {
-            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " is no stage of its guild " + club + "'s raid: it settles nothing");
-            return empty;
-        }
-        string key = Text(chapter.id);
-        m_players.Change(uid, record =>
-        {
+            if (FightTicket.Take(record, RaidTeamTicket, gkid) is null) return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
+            if (club == 0 || !known) return PlayerOutcome.Done();
             if (record.Data["record"] is not JsonObject day) record.Data["record"] = day = new JsonObject();
             if (day[DayRaidMember] is not JsonObject counts) day[DayRaidMember] = counts = new JsonObject();
+            string key = Text(chapter!.id);
             counts[key] = PlayerDelta.Num(counts[key]) + 1;
             return PlayerOutcome.Done();
         });
+        if (taken.Refused)
+        {
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " has no team start of that stage: it settles nothing");
+            return (null, ErrorKeys.NoFightTicket);
+        }
+        if (club == 0 || !known)
+        {
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " is no stage of its guild " + club + "'s raid: it settles nothing");
+            return (empty, null);
+        }
         long dmg = bossDown ? long.MaxValue : 0;
         if (!bossDown) ServerLog.Info(Tag + uid + "'s team fight of raid stage " + gkid + " did not kill the boss: no damage is kept of it");
-        return SettleRaidFight(club, uid, stage, chapter, span, dmg, request) ?? empty;
+        return (SettleRaidFight(club, uid, stage!, chapter!, span!.Value, dmg, request) ?? empty, null);
     }
 
     /// <summary>A stored lot as the client reads it (no bids yet).</summary>
