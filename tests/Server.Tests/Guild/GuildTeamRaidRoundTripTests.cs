@@ -61,9 +61,11 @@ public sealed class GuildTeamRaidRoundTripTests
         Assert.Equal(200, reply.Code);
         JsonElement data = reply.Json.GetProperty("data");
         Assert.Equal((gkid, hp), (data.GetProperty("raid").GetProperty("gkid").GetInt32(), data.GetProperty("raid").GetProperty("hp").GetInt32()));
-        Assert.Equal(lots, data.GetProperty("loot").GetArrayLength());
+        // The kill drops the stage's certain lot (and the gem by its chance); a fight short of it drops nothing.
+        Assert.Equal(lots, data.GetProperty("loot").EnumerateArray().Count(l => l.GetProperty("item").GetInt32() == 20501));
         Assert.Equal((gkid, hp), server.Server.Database.ClubRaid(club, 1));
-        Assert.Equal(lots, server.Server.Database.ClubRaidLots(club, "20261231").Count);
+        Assert.Equal(lots, server.Server.Database.ClubRaidLots(club, "20261231").Count(l => l.Item == 20501));
+        if (!bossDown) Assert.Empty(server.Server.Database.ClubRaidLots(club, "20261231"));
         Assert.Equal(1, player.StoredData["record"]!["dayClubRaid"]!["1"]!.GetValue<int>());
     }
 

@@ -44,7 +44,7 @@ internal sealed class RaidTables(ServerTables tables)
 /// (317041); a member starts a fight against the guild's current boss of a chapter (317042), alone (which counts in
 /// the day's "dayClubRaid" and opens the fight's ticket) or with a team (settled by the fight server's result); a
 /// single fight's result (317043) takes its damage off the boss, a dead boss opens the chapter's next stage, and the
-/// stage's certain rewards become the guild's lots for tomorrow's auction; 317044 shows a stage's first kill and best
+/// fight that kills it drops the stage's rewards (by their chances) as the guild's lots for tomorrow's auction; 317044 shows a stage's first kill and best
 /// single fight across all guilds. The boss's health is worked out from the server's own Monster table, and the
 /// damage a fight reports counts only up to what the boss has left, once, for the fight the server started.
 /// </summary>
@@ -167,20 +167,25 @@ public sealed partial class GuildCommands
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
-    /// <summary>The stage's certain rewards (those that always fall), as lots: item and count.</summary>
-    private static List<(int Item, int Count)> Lots(JDclubRaidStage stage) =>
-        (stage.item ?? []).Where(g => g is { key: > 0, num: > 0, val: >= SettlementCommands.CertainChance }).Select(g => (g.key, g.num)).ToList();
+    /// <summary>
+    /// The rewards a kill of the stage's boss drops, as lots (item and count): a group whose chance `val` is
+    /// <see cref="SettlementCommands.CertainChance"/> or more always falls; one below it falls when a draw of
+    /// <paramref name="chance"/> out of that many is below its `val`, drawn in the order of the stage's groups.
+    /// </summary>
+    internal static List<(int Item, int Count)> Lots(JDclubRaidStage stage, Random chance) =>
+        (stage.item ?? []).Where(g => g is { key: > 0, num: > 0 } && (g.val >= SettlementCommands.CertainChance || chance.Next(SettlementCommands.CertainChance) < g.val))
+            .Select(g => (g.key, g.num)).ToList();
 
     /// <summary>
     /// Takes <paramref name="dmg"/> of a fight of <paramref name="uid"/> on <paramref name="stage"/> off its guild's
-    /// boss and answers the raid after it with the lots it dropped for tomorrow; null when the guild or its chapter
+    /// boss and answers the raid after it with the lots it dropped for tomorrow (only a fight that kills the boss drops any); null when the guild or its chapter
     /// is gone. The single fight's result and the team fight's commit both settle here.
     /// </summary>
     public RaidResultData? SettleRaidFight(int club, string uid, JDclubRaidStage stage, JDclubRaidChapter chapter, (int First, int Last) span, long dmg, CommandRequest request)
     {
         (int, int)? next = stage.id < span.Last ? (stage.id + 1, m_raid.BossHp(stage.id + 1)) : null;
         string day = LongDay(request.Day, request.Now + 86_400_000L);
-        if (m_db.HurtClubRaid(club, chapter.id, stage.id, uid, dmg, request.Now, next, Lots(stage), day) is not { } hurt) return null;
+        if (m_db.HurtClubRaid(club, chapter.id, stage.id, uid, dmg, request.Now, next, Lots(stage, request.Chance(uid)), day) is not { } hurt) return null;
         if (hurt.Taken < dmg)
             ServerLog.Warn(Tag + uid + "'s fight on raid stage " + stage.id + " reported " + dmg + " damage, " + hurt.Taken + " counted (guild " + club + " stands at stage " + hurt.Gkid + ")");
         if (hurt.Killed) ServerLog.Info(Tag + uid + " killed the boss of raid stage " + stage.id + " for guild " + club);
