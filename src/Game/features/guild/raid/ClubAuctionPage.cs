@@ -45,6 +45,9 @@ public class ClubAuctionPage : View
 
     private Action<int>? switchListener;
 
+    /// <summary>Set while the timers start: their first count-down tick runs inside that start.</summary>
+    private bool starting;
+
     public override bool FullScreen => false;
 
     private static UnionInfo Union => UnionInfo.Instance;
@@ -77,7 +80,15 @@ public class ClubAuctionPage : View
     {
         TimerMgr.Instance.Remove(CountDownTimer);
         TimerMgr.Instance.Remove(RefreshTimer);
-        TimerMgr.Instance.Loop(CountDownTimer, CountDownPeriod, CountDown);
+        starting = true;
+        try
+        {
+            TimerMgr.Instance.Loop(CountDownTimer, CountDownPeriod, CountDown);
+        }
+        finally
+        {
+            starting = false;
+        }
         TimerMgr.Instance.Loop(RefreshTimer, RefreshPeriod, RequestLots);
         Union.SyncDKP(() =>
         {
@@ -105,7 +116,8 @@ public class ClubAuctionPage : View
         if (time) time!.Text = TimeExtension.ToStringHour(ServerTime.Instance.Countdown(Union.AuctionStartTime), TimeFormatType.Digital);
         if (!open) return;
         open = false;
-        RefreshView();
+        // A page shown outside the hours finds the close on the tick its own start runs: that start fetches already.
+        if (!starting) RefreshView();
     }
 
     private void RequestLots()

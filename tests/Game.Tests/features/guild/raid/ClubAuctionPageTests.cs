@@ -112,6 +112,18 @@ public sealed class ClubAuctionPageTests : IDisposable
     }
 
     [Fact]
+    public void A_page_shown_outside_the_hours_starts_its_timers_and_requests_once()
+    {
+        At(11, 10);
+        ClubAuctionPage page = kit.Open<ClubAuctionPage>(ClubAuctionPage.PageName);
+
+        Assert.Equal((false, "4357"), (page.open, page.timeTip!.Text));
+        Assert.Single(Sent(ClubAuctionPage.LootCommand));
+        Assert.Single(Sent(UnionInfo.DkpCommand));
+        Assert.Equal((1, 1), (TimerMgr.Instance.WaitingCount(ClubAuctionPage.CountDownTimer), TimerMgr.Instance.WaitingCount(ClubAuctionPage.RefreshTimer)));
+    }
+
+    [Fact]
     public void A_row_opens_the_bid_page_of_its_lot_and_the_record_button_the_loot_record()
     {
         At(11, 20, 30);
