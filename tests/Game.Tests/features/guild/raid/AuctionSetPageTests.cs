@@ -49,6 +49,24 @@ public sealed class AuctionSetPageTests : IDisposable
     }
 
     [Fact]
+    public void Taps_on_confirm_while_a_bid_is_on_its_way_send_nothing_and_a_refused_bid_may_be_sent_again()
+    {
+        AuctionSetPage page = Open(Lot(0), 500);
+
+        page.confirmBtn!.onClick.Invoke();
+        page.confirmBtn.onClick.Invoke();
+        Assert.Equal(["key=L1 value=100"], Sent(AuctionSetPage.RaiseCommand, "key", "value"));
+
+        GuildManageKit.Refuse(AuctionSetPage.RaiseCommand, "1686");
+        page.confirmBtn.onClick.Invoke();
+        page.confirmBtn.onClick.Invoke();
+        Assert.Equal(2, Sent(AuctionSetPage.RaiseCommand).Count);
+
+        Answer(AuctionSetPage.RaiseCommand, new LootRaiseMsg { data = 100 });
+        Assert.Equal((100, 1, 400), (Model.raids!.Single().auction.my, Model.raids!.Single().auction.all, Model.DKP));
+    }
+
+    [Fact]
     public void A_standing_bid_counts_towards_the_raise_and_only_the_added_dkp_is_sent()
     {
         AuctionSetPage page = Open(Lot(300, 2), 100);
