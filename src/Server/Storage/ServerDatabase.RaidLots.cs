@@ -58,6 +58,10 @@ public sealed partial class ServerDatabase
         return total is null ? (int?)null : Convert.ToInt32(total, System.Globalization.CultureInfo.InvariantCulture);
     });
 
+    /// <summary>A settled lot whose buyer could not be given the item: it stays settled, with no buyer (recycled).</summary>
+    public void UnsellRaidLot(string lot) =>
+        Write("UPDATE club_raid_lots SET dealer_uid = NULL, dealer_name = NULL, price = 0 WHERE id = $id AND settled = 1", ("$id", lot));
+
     /// <summary>
     /// Settles a lot: sold to its highest bid (the earliest of equal ones) or, without bids, recycled. Gives every bid
     /// with the winning one first; none when the lot was settled already, so the caller pays nothing. Bids and the

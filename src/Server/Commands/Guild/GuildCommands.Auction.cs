@@ -95,7 +95,13 @@ public sealed partial class GuildCommands
             return PlayerOutcome.Done(cache);
         });
         if (paid.Refused)
-            ServerLog.Error(Tag + "lot " + lot.Id + " is sold to " + won.Uid + " for " + won.Price.ToString(CultureInfo.InvariantCulture) + " but its item could not be given (" + paid.Refusal + ")");
+        {
+            // The buyer gets nothing, so pays nothing: the points come back and the lot stands as recycled.
+            PlayerOutcome refunded = m_players.Change(won.Uid, record => PlayerOutcome.Done(DkpSet(Dkp(record.Data) + won.Price)));
+            m_db.UnsellRaidLot(lot.Id);
+            ServerLog.Error(Tag + "lot " + lot.Id + " was won by " + won.Uid + " for " + won.Price.ToString(CultureInfo.InvariantCulture) + " but its item could not be given (" + paid.Refusal + "): " +
+                            (refunded.Refused ? "the bid could not be given back either (" + refunded.Refusal + ")" : "the bid is given back and the lot recycled"));
+        }
         foreach (RaidBid lost in bids.Skip(1))
         {
             PlayerOutcome back = m_players.Change(lost.Uid, record => PlayerOutcome.Done(DkpSet(Dkp(record.Data) + lost.Price)));
