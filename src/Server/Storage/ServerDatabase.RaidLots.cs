@@ -21,9 +21,9 @@ public sealed partial class ServerDatabase
         "SELECT count(*) FROM club_raid_lots WHERE club = $club AND settled = 1", ("$club", (long)club)).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A page of the guild's settled lots, the latest auction day first.</summary>
-    public List<ClubRaidLot> SettledRaidLots(int club, int skip, int take) => Lots(
+    public List<ClubRaidLot> SettledRaidLots(int club, long skip, int take) => Lots(
         LotColumns + " WHERE club = $club AND settled = 1 ORDER BY day DESC, time DESC, id LIMIT $take OFFSET $skip",
-        ("$club", (long)club), ("$take", (long)take), ("$skip", (long)skip));
+        ("$club", (long)club), ("$take", (long)take), ("$skip", skip));
 
     private List<ClubRaidLot> Lots(string sql, params (string Name, object? Value)[] parameters) => Read(link =>
     {

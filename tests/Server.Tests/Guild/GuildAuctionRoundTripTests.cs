@@ -203,6 +203,9 @@ public sealed class GuildAuctionRoundTripTests : GuildServerFixture
         Assert.Equal("20260609", first["rows"]![0]!["day"]!.GetValue<string>());
         JsonObject second = await LogPage(leader, 2);
         Assert.Equal(["20260599", "20260598"], second["rows"]!.AsArray().Select(r => r!["day"]!.GetValue<string>()));
+        // Pages far past the last are empty, however far: the offset never wraps round to the first page.
+        foreach (int far in new[] { 3, 214_748_365, int.MaxValue })
+            Assert.Empty((await LogPage(leader, far))["rows"]!.AsArray());
         Assert.Equal(ErrorKeys.BadRequest, (await Send("club/Raid/lootLog", leader, ("page", "0"))).Msg);
     }
 }

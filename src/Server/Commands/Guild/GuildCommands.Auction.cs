@@ -181,7 +181,7 @@ public sealed partial class GuildCommands
             pages = Math.Max(1, (total + LootLogPageSize - 1) / LootLogPageSize),
             size = LootLogPageSize,
             total = total,
-            rows = m_db.SettledRaidLots(club, (page - 1) * LootLogPageSize, LootLogPageSize).Select(l => LotView(l, role.Uid)).ToList(),
+            rows = m_db.SettledRaidLots(club, (page - 1L) * LootLogPageSize, LootLogPageSize).Select(l => LotView(l, role.Uid)).ToList(),
         };
         return AnswerRecord.Ok(request.Now, data);
     }
