@@ -7,7 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The bid on one lot, opened as "AuctionSetPage&amp;" + the lot's id: the price starts at the floor or the player's

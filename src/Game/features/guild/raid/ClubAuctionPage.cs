@@ -7,7 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The guild's raid loot auction: today's lots (dropped yesterday, on sale within the auction hours) and tomorrow's

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Features.Guild;
+using Game.Features.Guild.Raid;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Guild.AuctionKit;
