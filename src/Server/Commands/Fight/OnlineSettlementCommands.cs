@@ -160,11 +160,11 @@ public sealed class OnlineSettlementCommands : ICommands
             fight.ReturnCommit(uid);
             throw;
         }
-        if (data is null && ctx.Refusal is { } refusal)
+        if (data is null && ctx.Refusal is not null)
         {
             fight.ReturnCommit(uid);
-            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + " (" + refusal + ")");
-            return request.Refuse(refusal);
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + " (" + ctx.Refusal + ")");
+            return request.Refuse(ctx.Refusal!);
         }
         if (data is null)
         {
