@@ -42,10 +42,11 @@ internal sealed class RaidTables(ServerTables tables)
 /// <summary>
 /// The guild raid: a member with the raid right opens a chapter, or resets a finished one, for the guild's points
 /// (317041); a member starts a fight against the guild's current boss of a chapter (317042), alone (which counts in
-/// the day's "dayClubRaid" and opens the fight's ticket) or with a team (settled by the fight server's result); a
-/// single fight's result (317043) takes its damage off the boss, a dead boss opens the chapter's next stage, and the
-/// fight that kills it drops the stage's rewards (by their chances) as the guild's lots for tomorrow's auction; 317044 shows a stage's first kill and best
-/// single fight across all guilds. The boss's health is worked out from the server's own Monster table, and the
+/// the day's "dayClubRaid" and opens the fight's ticket) or with a team (which opens a team ticket, taken by the
+/// commit of the guild raid queue's fight, settled by the fight server's result); a single fight's result (317043)
+/// takes its damage off the boss, a dead boss opens the chapter's next stage, and the fight that kills it drops the
+/// stage's rewards (by their chances) as the guild's lots for tomorrow's auction; 317044 shows a stage's first kill
+/// and best single fight across all guilds. The boss's health is worked out from the server's own Monster table, and the
 /// damage a fight reports counts only up to what the boss has left, once, for the fight the server started.
 /// </summary>
 public sealed partial class GuildCommands
