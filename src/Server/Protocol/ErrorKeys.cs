@@ -835,6 +835,8 @@ public static class ErrorKeys
 
     /// <summary>A guild task reward level collected today already.</summary>
     public const string GuildTaskRewardTaken = "1713";
+    /// <summary>A guild raid team commit of a fight that was no guild raid team fight (a personal raid, a versus fight).</summary>
+    public const string NotAGuildRaidFight = "1695";
 
     public static readonly IReadOnlyList<string> All =
     [
@@ -897,5 +899,6 @@ public static class ErrorKeys
         AuctionLotUnknown, AuctionClosed, AuctionSettled, AuctionNoRow, AuctionBidLow, AuctionDkpShort, AuctionBidBad,
         GuildPointUnknown, GuildPointNotHolder, GuildPointRewardLocked, GuildPointRewardTaken, GuildPointLevelUnknown, GuildPointsShort, GuildPointOneSided,
         GuildTaskUnknown, GuildTaskNoneLeft, GuildTaskHelperBad, GuildTaskHelperUsed, GuildTaskRewardUnknown, GuildTaskRewardShort, GuildTaskRewardTaken,
+        NotAGuildRaidFight,
     ];
 }

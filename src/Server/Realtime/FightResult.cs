@@ -27,6 +27,9 @@ public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players,
     /// <summary>Whether the fight is one of the guild arena's: two single versus queues of the guild arena's server type.</summary>
     public bool GuildArena => !Coop && Single && ServerType == MatchServer.GuildArenaServerType;
 
+    /// <summary>Whether the fight is a guild raid team's: the co-op queue of a guild raid server type.</summary>
+    public bool GuildRaid => Coop && MatchServer.GuildRaidServer(ServerType);
+
     /// <summary>
     /// Whether the fight is a battlefield's: a versus fight whose stage is a battlefield map times
     /// <see cref="MatchServer.BattlefieldStageLeast"/> plus its level group.

@@ -79,6 +79,11 @@ public sealed class MatchServer : RealtimeListener
 
     /// <summary>The name the stronghold robot fights under.</summary>
     public const string StrongholdRobotName = "Guard";
+    /// <summary>The server types of a guild raid team's co-op queue: a room of three, and a room of two.</summary>
+    public const int GuildRaidServerType = 5, GuildRaidPairServerType = 6;
+
+    /// <summary>Whether a queue of <paramref name="serverType"/> makes guild raid team fights.</summary>
+    public static bool GuildRaidServer(int serverType) => serverType is GuildRaidServerType or GuildRaidPairServerType;
 
     /// <summary>How long the members of a room that went to its fight may come back to it.</summary>
     public static readonly TimeSpan RejoinKept = TimeSpan.FromMinutes(30);

@@ -89,8 +89,9 @@ public sealed partial class ServerDatabase
     /// transaction: when the chapter stands at that stage with a live boss, <paramref name="dmg"/> is taken from the
     /// boss's health (never more than it has) and added to the member's damage and the stage's records; a boss
     /// brought to 0 opens <paramref name="next"/> (stage and its boss's health; null past the chapter's last stage,
-    /// which keeps the dead boss) and moves "raidRec" on. The fight's <paramref name="lots"/> (item, count) are stored
-    /// for day <paramref name="day"/> when its damage counted. Null for no such guild or a chapter not opened.
+    /// which keeps the dead boss) and moves "raidRec" on. The fight that kills the boss stores <paramref name="lots"/>
+    /// (item, count) for day <paramref name="day"/>, so a boss drops them once. Null for no such guild or a chapter
+    /// not opened.
     /// </summary>
     public ClubRaidHurt? HurtClubRaid(int club, int chapter, int stage, string uid, long dmg, long now, (int Stage, int Hp)? next,
         IReadOnlyList<(int Item, int Count)> lots, string day) => Write(link =>
@@ -130,7 +131,7 @@ public sealed partial class ServerDatabase
         if (killed)
             link.Command(tx, "INSERT OR IGNORE INTO club_raid_records(stage, kind, club, dmg, time, players) VALUES($stage, $kind, $club, $dmg, $time, $players)",
                 ("$stage", (long)stage), ("$kind", FirstKill), ("$club", (long)club), ("$dmg", taken), ("$time", now), ("$players", players)).ExecuteNonQuery();
-        foreach ((int item, int count) in lots)
+        foreach ((int item, int count) in killed ? lots : [])
         {
             var lot = new ClubRaidLot(RandomId.New(), club, day, item, count, stage, now, uid, null, null, 0, false);
             link.Command(tx, "INSERT INTO club_raid_lots(id, club, day, item, count, gkid, time, uid) VALUES($id, $club, $day, $item, $count, $gkid, $time, $uid)",

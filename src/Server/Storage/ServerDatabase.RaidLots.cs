@@ -21,9 +21,9 @@ public sealed partial class ServerDatabase
         "SELECT count(*) FROM club_raid_lots WHERE club = $club AND settled = 1", ("$club", (long)club)).ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A page of the guild's settled lots, the latest auction day first.</summary>
-    public List<ClubRaidLot> SettledRaidLots(int club, int skip, int take) => Lots(
+    public List<ClubRaidLot> SettledRaidLots(int club, long skip, int take) => Lots(
         LotColumns + " WHERE club = $club AND settled = 1 ORDER BY day DESC, time DESC, id LIMIT $take OFFSET $skip",
-        ("$club", (long)club), ("$take", (long)take), ("$skip", (long)skip));
+        ("$club", (long)club), ("$take", (long)take), ("$skip", skip));
 
     private List<ClubRaidLot> Lots(string sql, params (string Name, object? Value)[] parameters) => Read(link =>
     {
@@ -57,6 +57,10 @@ public sealed partial class ServerDatabase
             ("$lot", lot), ("$uid", uid), ("$name", name), ("$added", (long)added), ("$time", time)).ExecuteScalar();
         return total is null ? (int?)null : Convert.ToInt32(total, System.Globalization.CultureInfo.InvariantCulture);
     });
+
+    /// <summary>A settled lot whose buyer could not be given the item: it stays settled, with no buyer (recycled).</summary>
+    public void UnsellRaidLot(string lot) =>
+        Write("UPDATE club_raid_lots SET dealer_uid = NULL, dealer_name = NULL, price = 0 WHERE id = $id AND settled = 1", ("$id", lot));
 
     /// <summary>
     /// Settles a lot: sold to its highest bid (the earliest of equal ones) or, without bids, recycled. Gives every bid

@@ -21,7 +21,7 @@ public sealed partial class ServerDatabase
             "SELECT d.uid, d.val, d.time, p.record FROM club_raid_hurt d JOIN players p ON p.uid = d.uid " +
             "WHERE d.club = $club AND d.stage = $stage AND " + PlayerBoard.Club.Replace("record", "p.record", StringComparison.Ordinal) + " = $club " +
             "ORDER BY d.val DESC, d.uid LIMIT $count OFFSET $start",
-            ("$club", (long)club), ("$stage", (long)stage), ("$count", (long)(end - start + 1)), ("$start", (long)start)).ExecuteReader();
+            ("$club", (long)club), ("$stage", (long)stage), ("$count", (long)end - start + 1), ("$start", (long)start)).ExecuteReader();
         while (row.Read()) rows.Add(new ClubRaidDamage(row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetString(3)));
         return rows;
     });

@@ -52,7 +52,8 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         options.PvpQueue = "127.0.0.1:0";
         await using TestServer server = await TestServer.StartAsync(options);
         using var client = new ClientCommandLoop(server);
-        string uid = (await server.NewPlayerAsync("online" + (int)room, 2, through: client)).Uid;
+        TestPlayer player = await server.NewPlayerAsync("online" + (int)room, 2, through: client);
+        string uid = player.Uid;
         server.Server.Commands.Wrap(template, next => request =>
         {
             seen.Enqueue((template, request.Fields));
@@ -63,11 +64,19 @@ public sealed class OnlineSettlementRoundTripTests : IDisposable
         {
             RoomType.ARENA => (true, MatchServer.ArenaServerType),
             RoomType.CLUB_POINT => (true, MatchServer.GuildArenaServerType),
+            RoomType.CLUBFUBEN => (false, MatchServer.GuildRaidServerType),
             _ => (false, FightRoom.NoServerType),
         };
-        // A battlefield fight is made for its stage: map 2 (winning 12 honour) in level group 1; a stronghold fight for stronghold 1.
-        uint gkid = room switch { RoomType.ZHANCHANG => 201u, RoomType.CLUB_POINT => 1u, _ => 0u };
-        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", gkid: gkid, single: single, serverType: serverType);
+        // A battlefield fight is made for its stage: map 2 (winning 12 honour) in level group 1; a stronghold fight for
+        // stronghold 1; a guild raid team fight for the stage its team start opened.
+        uint gkid = room switch { RoomType.ZHANCHANG => 201u, RoomType.CLUB_POINT => 1u, RoomType.CLUBFUBEN => 1u, _ => 0u };
+        if (room == RoomType.CLUBFUBEN)
+        {
+            Guild.RaidRoads.GuildAt(player, 1, 1, 15000);
+            Assert.True(client.Exchange(Server.Commands.Guild.GuildCommands.RaidStartCommand, ("$id", GameInfo.Cookie), ("gkid", "1"), ("multi", "1")).Ok);
+        }
+        string fightId = server.Server.Realtime!.Fight.CreateRoom([Player(uid, 0, GameInfo.UserInfo!.Name), Player("rival", 1, "Rival")], "", gkid: gkid,
+            coop: room == RoomType.CLUBFUBEN, single: single, serverType: serverType);
         // The owner's game over gave the player's side the win.
         server.Server.Realtime.Fight.End(fightId, winner: 0);
 

@@ -1,4 +1,5 @@
 using Game.Features.Guild;
+using Game.Features.Guild.Raid;
 using GameCore;
 using NetworkFrame;
 using Server.Storage;

@@ -165,6 +165,34 @@ public sealed class GuildAuctionRoundTripTests : GuildServerFixture
     }
 
     [Fact]
+    public async Task A_winning_bid_whose_item_cannot_be_given_gets_its_dkp_back_and_the_lot_stands_recycled()
+    {
+        Clock.Set(Open, frozen: true);
+        (int club, TestPlayer leader, _) = await Guild("Fullbags", 0);
+        GiveDkp(leader, 500);
+        // A bag that holds all it can of the item: one more would overflow it.
+        leader.EditData(d => d["item"] = new JsonObject { ["40103"] = int.MaxValue });
+        string lot = Lot(club, Today);
+        Assert.Equal(200, (await Bid(leader, lot, "300")).Code);
+        Assert.Equal(200, DkpOf(leader));
+
+        Clock.Set(Open.AddMinutes(90), frozen: true);
+        JsonObject log;
+        using (var capture = new Commands.LogCapture())
+        {
+            log = await LogPage(leader, 1);
+            Assert.Single(capture.Lines, l => l.Text.Contains("lot " + lot + " was won by " + leader.Uid, StringComparison.Ordinal));
+        }
+
+        Assert.Equal((500, (long)int.MaxValue), (DkpOf(leader), Bag(leader, 40103)));
+        Assert.Null(log["rows"]!.AsArray().Single(r => r!["_id"]!.GetValue<string>() == lot)!["dealer"]);
+        ClubRaidLot settled = Db.FindClubRaidLot(lot)!;
+        Assert.Equal((true, null, 0), (settled.Settled, settled.DealerUid, settled.Price));
+        await LogPage(leader, 1);
+        Assert.Equal(500, DkpOf(leader));
+    }
+
+    [Fact]
     public async Task The_loot_record_is_paged_by_ten_with_the_latest_day_first()
     {
         Clock.Set(Open, frozen: true);
@@ -175,6 +203,9 @@ public sealed class GuildAuctionRoundTripTests : GuildServerFixture
         Assert.Equal("20260609", first["rows"]![0]!["day"]!.GetValue<string>());
         JsonObject second = await LogPage(leader, 2);
         Assert.Equal(["20260599", "20260598"], second["rows"]!.AsArray().Select(r => r!["day"]!.GetValue<string>()));
+        // Pages far past the last are empty, however far: the offset never wraps round to the first page.
+        foreach (int far in new[] { 3, 214_748_365, int.MaxValue })
+            Assert.Empty((await LogPage(leader, far))["rows"]!.AsArray());
         Assert.Equal(ErrorKeys.BadRequest, (await Send("club/Raid/lootLog", leader, ("page", "0"))).Msg);
     }
 }

@@ -38,7 +38,7 @@ public sealed class GuildRaidFightRoadTests : IDisposable
     }, "the game over never finished");
 
     [Fact]
-    public async Task A_single_fight_on_the_first_stage_lowers_the_guilds_boss_by_its_damage_and_leaves_a_lot_for_tomorrow_across_a_restart()
+    public async Task Single_fights_on_the_first_stage_lower_the_guilds_boss_by_their_damage_and_its_kill_leaves_a_lot_for_tomorrow_across_a_restart()
     {
         await using TestServer server = await TestServer.StartAsync(Pve.DuelRoads.At(TestServer.NewOptions(), Noon));
         using var client = new ClientCommandLoop(server);
@@ -60,14 +60,24 @@ public sealed class GuildRaidFightRoadTests : IDisposable
         Assert.Equal((1, 11000), server.Server.Database.ClubRaid(club, 1));
         RaidInfo shown = UnionInfo.Instance.union!.raid["1"];
         Assert.Equal((1, 11000), (shown.gkid, shown.hp));
-        RaidItem lot = Assert.Single(UnionInfo.Instance.raids!);
-        Assert.Equal((20501, "20261231", 1), (lot.item, lot.day, lot.gkid));
+        Assert.Empty(UnionInfo.Instance.raids!);
+        Assert.Equal("ClubCopyDetailPage&1", FightCenter.JumpBackPage(FightType.CLUB_FUBEN).page);
+
+        // The second fight of the day kills the boss: the guild moves on to stage 2 and the kill drops the lot.
+        RaidRoads.StartSingle(client, 1);
+        FightState.currentFightType = FightType.CLUB_FUBEN;
+        FightState.BossDmg = 11000;
+        RunToEnd(client, new RaGameOver(true));
+
+        Assert.Equal((2, 16800), server.Server.Database.ClubRaid(club, 1));
+        RaidItem lot = Assert.Single(UnionInfo.Instance.raids!, l => l.item == 20501);
+        Assert.Equal(("20261231", 1), (lot.day, lot.gkid));
         Assert.Equal("ClubCopyDetailPage&1", FightCenter.JumpBackPage(FightType.CLUB_FUBEN).page);
 
         await server.RestartAsync();
 
-        Assert.Equal((1, 11000), server.Server.Database.ClubRaid(club, 1));
-        ClubRaidLot kept = Assert.Single(server.Server.Database.ClubRaidLots(club, "20261231"));
-        Assert.Equal((lot._id, 20501), (kept.Id, kept.Item));
+        Assert.Equal((2, 16800), server.Server.Database.ClubRaid(club, 1));
+        ClubRaidLot kept = Assert.Single(server.Server.Database.ClubRaidLots(club, "20261231"), l => l.Item == 20501);
+        Assert.Equal(lot._id, kept.Id);
     }
 }

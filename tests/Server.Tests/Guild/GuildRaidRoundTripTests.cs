@@ -10,7 +10,8 @@ namespace Server.Tests.Guild;
 /// The guild raid on the local server, by its commands, at a fixed clock: noon UTC on 30 December 2026, 15:00 of the
 /// game's day (zone 8, day switch at 5), so tomorrow's lots are of day 20261231. Shipped tables: chapter 1 is stages 1
 /// to 3 for 100 points from level 10, chapter 2 stages 4 to 6 for 200 points behind raid 1 and raid record 3; the
-/// bosses of stages 1 and 2 have 15000 and 16800 health; each stage drops its certain rewards (stage 1: item 20501).
+/// bosses of stages 1 and 2 have 15000 and 16800 health; the fight that kills a boss drops its stage's certain
+/// rewards (stage 1: item 20501) and, by their chances, the others (stage 1: gem 40103, 3000 of 10000).
 /// A VIP 0 player has two single challenges a day.
 /// </summary>
 public sealed class GuildRaidRoundTripTests : IAsyncLifetime
@@ -114,7 +115,7 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_single_fight_lowers_the_boss_by_its_damage_drops_tomorrows_lot_and_settles_once()
+    public async Task A_single_fight_lowers_the_boss_by_its_damage_drops_no_lot_before_the_kill_and_settles_once()
     {
         TestPlayer player = await m_server.NewPlayerAsync("raidhit");
         int club = RaidRoads.GuildAt(player, 1, 1, FirstHp);
@@ -127,10 +128,8 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
         Assert.Equal(200, settled.Code);
         JsonElement data = settled.Json.GetProperty("data");
         Assert.Equal((1, FirstHp - 4000), (data.GetProperty("raid").GetProperty("gkid").GetInt32(), data.GetProperty("raid").GetProperty("hp").GetInt32()));
-        JsonElement lot = Assert.Single(data.GetProperty("loot").EnumerateArray());
-        Assert.Equal((20501, Tomorrow, 1, club), (lot.GetProperty("item").GetInt32(), lot.GetProperty("day").GetString(), lot.GetProperty("gkid").GetInt32(), lot.GetProperty("club").GetInt32()));
-        ClubRaidLot kept = Assert.Single(Db.ClubRaidLots(club, Tomorrow));
-        Assert.Equal((lot.GetProperty("_id").GetString(), 20501, 1, false), (kept.Id, kept.Item, kept.Count, kept.Sold));
+        Assert.Empty(data.GetProperty("loot").EnumerateArray());
+        Assert.Empty(Db.ClubRaidLots(club, Tomorrow));
         Assert.Equal([(player.Uid, 4000L)], Db.ClubRaidDamageRows(club, 1, 0, 9).Select(r => (r.Uid, r.Dmg)));
 
         // The same result again gets its answer again and counts nothing twice; another result finds no fight.
@@ -138,7 +137,7 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
         Assert.Equal(data.GetRawText(), again.Json.GetProperty("data").GetRawText());
         Refused(await Result(player, 1, 9000), ErrorKeys.NoFightTicket);
         Assert.Equal((1, FirstHp - 4000), Db.ClubRaid(club, 1));
-        Assert.Single(Db.ClubRaidLots(club, Tomorrow));
+        Assert.Empty(Db.ClubRaidLots(club, Tomorrow));
     }
 
     [Fact]
@@ -148,8 +147,14 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
         int club = RaidRoads.GuildAt(player, 1, 1, 500, points: 100);
         await Start(player, 1);
 
-        // More damage than the boss has left counts only what it had.
-        JsonElement raid = (await Result(player, 1, 999_999)).Json.GetProperty("data").GetProperty("raid");
+        // More damage than the boss has left counts only what it had; the kill drops the stage's lots for tomorrow.
+        JsonElement killed = (await Result(player, 1, 999_999)).Json.GetProperty("data");
+        JsonElement raid = killed.GetProperty("raid");
+        JsonElement lot = Assert.Single(killed.GetProperty("loot").EnumerateArray(), l => l.GetProperty("item").GetInt32() == 20501);
+        Assert.Equal((Tomorrow, 1, club), (lot.GetProperty("day").GetString(), lot.GetProperty("gkid").GetInt32(), lot.GetProperty("club").GetInt32()));
+        ClubRaidLot kept = Assert.Single(Db.ClubRaidLots(club, Tomorrow), l => l.Item == 20501);
+        Assert.Equal((lot.GetProperty("_id").GetString(), 1, false), (kept.Id, kept.Count, kept.Sold));
+        Assert.All(Db.ClubRaidLots(club, Tomorrow), l => Assert.Contains(l.Item, new[] { 20501, 40103 }));
 
         Assert.Equal((2, SecondHp), (raid.GetProperty("gkid").GetInt32(), raid.GetProperty("hp").GetInt32()));
         Assert.Equal(2, Record(club)["raidRec"]!.GetValue<int>());
@@ -238,12 +243,14 @@ public sealed class GuildRaidRoundTripTests : IAsyncLifetime
         int club = RaidRoads.GuildAt(player, 1, 1, FirstHp);
         await Start(player, 1);
         await Result(player, 1, 1234);
+        await Start(player, 1);
+        await Result(player, 1, FirstHp - 1234);
 
         await m_server.RestartAsync();
 
-        Assert.Equal((1, FirstHp - 1234), Db.ClubRaid(club, 1));
-        Assert.Equal(20501, Assert.Single(Db.ClubRaidLots(club, Tomorrow)).Item);
-        Assert.Equal(1234, Db.ClubRaidRecordOf(1, ServerDatabase.MostDamage)!.Dmg);
+        Assert.Equal((2, SecondHp), Db.ClubRaid(club, 1));
+        Assert.Single(Db.ClubRaidLots(club, Tomorrow), l => l.Item == 20501);
+        Assert.Equal(FirstHp - 1234, Db.ClubRaidRecordOf(1, ServerDatabase.MostDamage)!.Dmg);
         // And the fight, settled before the restart, is not settled again.
         await player.CheckInAsync();
         Refused(await Result(player, 1, 50), ErrorKeys.NoFightTicket);

@@ -1,60 +1,155 @@
 using System.Text.Json;
+using Server.Commands.Fight;
+using Server.Commands.Guild;
+using Server.Protocol;
+using Server.Realtime;
+using Server.Tests.Commands;
 
 namespace Server.Tests.Guild;
 
 /// <summary>
 /// A team fight of the guild raid settled from the fight server's record of it: the stage its room was made for and
-/// whether the boss fell (the fight server keeps no one's damage).
+/// whether the boss fell (the fight server keeps no one's damage), against the team start that opened its ticket.
 /// </summary>
 public sealed class GuildTeamRaidRoundTripTests
 {
     private static readonly DateTimeOffset Noon = new(2026, 12, 30, 12, 0, 0, TimeSpan.Zero);
+
+    private const string WonLog = "{\"time\":60,\"goblin\":0,\"star\":1}";
+
+    private static async Task<TestServer> Start()
+    {
+        ServerOptions options = Pve.DuelRoads.At(TestServer.NewOptions(), Noon);
+        options.PveQueue = "127.0.0.1:0";
+        return await TestServer.StartAsync(options);
+    }
+
+    private static EFight.Player Me(TestPlayer player) =>
+        new() { Playerid = player.Uid, Team = 0, BaseInfo = new EFight.Playerinfo { Name = "me", Zhiye = 1, Lv = 30 } };
+
+    /// <summary>A finished fight of <paramref name="player"/>'s side on <paramref name="gkid"/>, made by a queue of <paramref name="serverType"/>.</summary>
+    private static string Fought(TestServer server, TestPlayer player, uint gkid, bool bossDown, bool coop = true, int serverType = MatchServer.GuildRaidServerType)
+    {
+        FightServer fights = server.Server.Realtime!.Fight;
+        string fight = fights.CreateRoom([Me(player)], "", gkid: gkid, coop: coop, serverType: serverType);
+        if (bossDown) fights.Room(fight)!.BossesDown = 1;
+        fights.End(fight, winner: 0);
+        return fight;
+    }
+
+    private static async Task<TestServer.Reply> TeamStart(TestServer server, TestPlayer player, int stage) =>
+        await server.GameServer("club/Raid/start", new Dictionary<string, string> { ["$id"] = player.Cookie, ["gkid"] = stage.ToString(), ["multi"] = "1" });
+
+    private static async Task<TestServer.Reply> Commit(TestServer server, TestPlayer player, string fight, string log = WonLog) =>
+        await server.GameServer("club/Raid/upset", new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = log });
 
     [Theory]
     [InlineData(true, 2, 16800, 1)]
     [InlineData(false, 1, 15000, 0)]
     public async Task A_team_fight_takes_the_boss_only_when_it_fell_and_counts_a_challenge(bool bossDown, int gkid, int hp, int lots)
     {
-        ServerOptions options = Pve.DuelRoads.At(TestServer.NewOptions(), Noon);
-        options.PveQueue = "127.0.0.1:0";
-        await using TestServer server = await TestServer.StartAsync(options);
+        await using TestServer server = await Start();
         TestPlayer player = await server.NewPlayerAsync("team" + (bossDown ? "k" : "n"));
         int club = RaidRoads.GuildAt(player, 1, 1, 15000);
-        var me = new EFight.Player { Playerid = player.Uid, Team = 0, BaseInfo = new EFight.Playerinfo { Name = "me", Zhiye = 1, Lv = 30 } };
-        string fight = server.Server.Realtime!.Fight.CreateRoom([me], "", gkid: 1, coop: true);
-        if (bossDown) server.Server.Realtime.Fight.Room(fight)!.BossesDown = 1;
-        server.Server.Realtime.Fight.End(fight, winner: 0);
+        TestServer.Reply start = await TeamStart(server, player, 1);
+        Assert.True(start.Code == 200, start.Body);
+        Assert.Null(player.StoredData["record"]?["dayClubRaid"]?["1"]);
+        string fight = Fought(server, player, 1, bossDown);
 
-        TestServer.Reply reply = await server.GameServer("club/Raid/upset",
-            new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = "{\"time\":60,\"goblin\":0,\"star\":" + (bossDown ? 1 : 0) + "}" });
+        TestServer.Reply reply = await Commit(server, player, fight, "{\"time\":60,\"goblin\":0,\"star\":" + (bossDown ? 1 : 0) + "}");
 
         Assert.Equal(200, reply.Code);
         JsonElement data = reply.Json.GetProperty("data");
         Assert.Equal((gkid, hp), (data.GetProperty("raid").GetProperty("gkid").GetInt32(), data.GetProperty("raid").GetProperty("hp").GetInt32()));
-        Assert.Equal(lots, data.GetProperty("loot").GetArrayLength());
+        // The kill drops the stage's certain lot (and the gem by its chance); a fight short of it drops nothing.
+        Assert.Equal(lots, data.GetProperty("loot").EnumerateArray().Count(l => l.GetProperty("item").GetInt32() == 20501));
         Assert.Equal((gkid, hp), server.Server.Database.ClubRaid(club, 1));
-        Assert.Equal(lots, server.Server.Database.ClubRaidLots(club, "20261231").Count);
+        Assert.Equal(lots, server.Server.Database.ClubRaidLots(club, "20261231").Count(l => l.Item == 20501));
+        if (!bossDown) Assert.Empty(server.Server.Database.ClubRaidLots(club, "20261231"));
         Assert.Equal(1, player.StoredData["record"]!["dayClubRaid"]!["1"]!.GetValue<int>());
     }
 
     [Fact]
-    public async Task A_team_fight_of_a_player_outside_any_guild_answers_the_raid_empty()
+    public async Task A_team_fight_of_a_player_who_left_the_guild_after_the_start_answers_the_raid_empty()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.PveQueue = "127.0.0.1:0";
-        await using TestServer server = await TestServer.StartAsync(options);
-        TestPlayer player = await server.NewPlayerAsync("teamnone");
-        var me = new EFight.Player { Playerid = player.Uid, Team = 0, BaseInfo = new EFight.Playerinfo { Name = "me", Zhiye = 1, Lv = 30 } };
-        string fight = server.Server.Realtime!.Fight.CreateRoom([me], "", gkid: 1, coop: true);
-        server.Server.Realtime.Fight.Room(fight)!.BossesDown = 1;
-        server.Server.Realtime.Fight.End(fight, winner: 0);
+        await using TestServer server = await Start();
+        TestPlayer player = await server.NewPlayerAsync("teamleft");
+        RaidRoads.GuildAt(player, 1, 1, 15000);
+        Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+        player.EditData(d => d.Remove("club"));
+        string fight = Fought(server, player, 1, bossDown: true);
 
-        TestServer.Reply reply = await server.GameServer("club/Raid/upset",
-            new Dictionary<string, string> { ["$id"] = player.Cookie, ["key"] = fight, ["logs"] = "{\"time\":60,\"goblin\":0,\"star\":1}" });
+        TestServer.Reply reply = await Commit(server, player, fight);
 
         Assert.Equal(200, reply.Code);
         JsonElement raid = reply.Json.GetProperty("data").GetProperty("raid");
         Assert.Equal((0, 0), (raid.GetProperty("gkid").GetInt32(), raid.GetProperty("hp").GetInt32()));
-        Assert.Null(player.StoredData["record"]?["dayClubRaid"]);
+        Assert.Null(player.StoredData["record"]?["dayClubRaid"]?["1"]);
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "a team fight with no team start", ErrorKeys.NoFightTicket },
+        { "a team fight of another stage than the team start's", ErrorKeys.NoFightTicket },
+        { "a second team fight on one team start", ErrorKeys.NoFightTicket },
+        { "a single start's ticket", ErrorKeys.NoFightTicket },
+        { "a personal raid's co-op fight of the same stage id", ErrorKeys.NotAGuildRaidFight },
+        { "a versus fight of the guild raid's server type", ErrorKeys.NotAGuildRaidFight },
+        { "a co-op room no queue made", ErrorKeys.NotAGuildRaidFight },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_team_commit_the_server_did_not_start_as_a_guild_raid_team_fight_is_refused_and_stores_nothing(string name, string key)
+    {
+        await using TestServer server = await Start();
+        TestPlayer player = await server.NewPlayerAsync("teamref");
+        int club = RaidRoads.GuildAt(player, 1, 1, 15000);
+        string fight;
+        switch (name)
+        {
+            case "a team fight with no team start":
+                fight = Fought(server, player, 1, bossDown: true);
+                break;
+            case "a team fight of another stage than the team start's":
+                Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+                fight = Fought(server, player, 2, bossDown: true);
+                break;
+            case "a second team fight on one team start":
+                Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+                Assert.Equal(200, (await Commit(server, player, Fought(server, player, 1, bossDown: false), "{\"time\":60,\"goblin\":0,\"star\":0}")).Code);
+                fight = Fought(server, player, 1, bossDown: true);
+                break;
+            case "a single start's ticket":
+                Assert.Equal(200, (await server.GameServer("club/Raid/start", new Dictionary<string, string> { ["$id"] = player.Cookie, ["gkid"] = "1", ["multi"] = "0" })).Code);
+                fight = Fought(server, player, 1, bossDown: true);
+                break;
+            case "a personal raid's co-op fight of the same stage id":
+                Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+                fight = Fought(server, player, 1, bossDown: true, serverType: 0);
+                break;
+            case "a versus fight of the guild raid's server type":
+                Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+                fight = Fought(server, player, 1, bossDown: true, coop: false);
+                break;
+            case "a co-op room no queue made":
+                Assert.Equal(200, (await TeamStart(server, player, 1)).Code);
+                fight = Fought(server, player, 1, bossDown: true, serverType: FightRoom.NoServerType);
+                break;
+            default:
+                throw new ArgumentException(name);
+        }
+        string before = player.StoredText!;
+        (int, int)? raid = server.Server.Database.ClubRaid(club, 1);
+        TestServer.Reply reply;
+        using (var capture = new LogCapture())
+        {
+            reply = await Commit(server, player, fight);
+            Assert.Contains(capture.Lines, l => l.Text.Contains("refused " + player.Uid + "'s commit of fight", StringComparison.Ordinal));
+        }
+        Assert.Equal((400, key), (reply.Code, reply.Msg));
+        Assert.Equal(before, player.StoredText);
+        Assert.Equal(raid, server.Server.Database.ClubRaid(club, 1));
+        Assert.Empty(server.Server.Database.ClubRaidLots(club, "20261231"));
     }
 }

@@ -14,7 +14,7 @@ namespace Server.Tests.Guild;
 public sealed class RaidLootAuctionRoundTripTests : IAsyncLifetime
 {
     private static readonly DateTimeOffset Noon = new(2026, 12, 30, 12, 0, 0, TimeSpan.Zero);
-    private const int FirstHp = 15000, Item = 20501, Floor = 100;
+    private const int Item = 20501, Floor = 100;
 
     private TestServer m_server = null!;
 
@@ -47,12 +47,12 @@ public sealed class RaidLootAuctionRoundTripTests : IAsyncLifetime
     public async Task A_lot_one_raid_fight_drops_is_bid_on_its_day_and_settled_to_the_bidder()
     {
         TestPlayer player = await m_server.NewPlayerAsync("raidbid");
-        int club = RaidRoads.GuildAt(player, 1, 1, FirstHp);
+        int club = RaidRoads.GuildAt(player, 1, 1, 4000);
         player.EditData(d => d[GuildCommands.DkpField] = 300);
         Assert.Equal(200, (await Send("club/Raid/start", player, ("gkid", "1"), ("multi", "0"))).Code);
         TestServer.Reply fought = await Send("club/Raid/result", player, ("gkid", "1"), ("logs", "{\"time\":30,\"goblin\":0,\"star\":0}"), ("dmg", "4000"));
         Assert.Equal(200, fought.Code);
-        string lot = Assert.Single(JsonNode.Parse(fought.Body)!["data"]!["loot"]!.AsArray())!["_id"]!.GetValue<string>();
+        string lot = Assert.Single(JsonNode.Parse(fought.Body)!["data"]!["loot"]!.AsArray(), l => l!["item"]!.GetValue<int>() == Item)!["_id"]!.GetValue<string>();
         long before = Bag(player);
 
         // The same evening the lot waits for tomorrow's auction.
@@ -60,7 +60,7 @@ public sealed class RaidLootAuctionRoundTripTests : IAsyncLifetime
         Assert.Equal(ErrorKeys.AuctionClosed, (await Send("club/Raid/lootRaise", player, ("key", lot), ("value", "100"))).Msg);
 
         Clock.Set(Noon.AddDays(1).AddMinutes(30), frozen: true);
-        JsonNode listed = Assert.Single(JsonNode.Parse((await Send("club/Raid/lootData", player)).Body)!["data"]!.AsArray())!;
+        JsonNode listed = Assert.Single(JsonNode.Parse((await Send("club/Raid/lootData", player)).Body)!["data"]!.AsArray(), l => l!["_id"]!.GetValue<string>() == lot)!;
         Assert.Equal((lot, "20261231"), (listed["_id"]!.GetValue<string>(), listed["day"]!.GetValue<string>()));
         Assert.Equal(200, (await Send("club/Raid/lootRaise", player, ("key", lot), ("value", Floor.ToString(CultureInfo.InvariantCulture)))).Code);
         Assert.Equal(300 - Floor, Dkp(player));
@@ -71,7 +71,7 @@ public sealed class RaidLootAuctionRoundTripTests : IAsyncLifetime
         {
             TestServer.Reply log = await Send("club/Raid/lootLog", player, ("page", "1"));
             Assert.Equal(200, log.Code);
-            JsonNode sold = Assert.Single(JsonNode.Parse(log.Body)!["data"]!["rows"]!.AsArray())!;
+            JsonNode sold = Assert.Single(JsonNode.Parse(log.Body)!["data"]!["rows"]!.AsArray(), l => l!["_id"]!.GetValue<string>() == lot)!;
             Assert.Equal((lot, player.Uid, Floor), (sold["_id"]!.GetValue<string>(), sold["dealer"]!["uid"]!.GetValue<string>(), sold["dealer"]!["price"]!.GetValue<int>()));
         }
         ClubRaidLot settled = Db.FindClubRaidLot(lot)!;

@@ -221,6 +221,8 @@ public sealed class RaidRoundTripTests : IDisposable
         { "kill: a room made for no raid", ErrorKeys.RaidUnknown },
         { "kill: the last boss of a won versus fight made for a raid's number", ErrorKeys.NotARaidFight },
         { "kill: a boss of a versus fight still running", ErrorKeys.NotARaidFight },
+        { "kill: the last boss of a won guild raid team fight of a raid's number", ErrorKeys.NotARaidFight },
+        { "kill: a boss of a guild raid team fight still running", ErrorKeys.NotARaidFight },
         { "kill: a room of other players", ErrorKeys.NotYet },
         { "kill: the last boss of a fight still running", ErrorKeys.NotYet },
         { "kill: the last boss of a fight the robots won", ErrorKeys.NotYourWin },
@@ -270,6 +272,8 @@ public sealed class RaidRoundTripTests : IDisposable
             "kill: a room made for no raid" => ("raid/upset", [("key", Over(0, 0)), ("boss", "1"), ("logs", Log(10))]),
             "kill: the last boss of a won versus fight made for a raid's number" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), Raid, over: true)), ("boss", "1"), ("logs", Log(10))]),
             "kill: a boss of a versus fight still running" => ("raid/upset", [("key", Versus(fights, Player(uid, 0), 3, over: false)), ("boss", "1")]),
+            "kill: the last boss of a won guild raid team fight of a raid's number" => ("raid/upset", [("key", GuildRaidTeam(fights, Player(uid, 0), Raid, over: true)), ("boss", "1"), ("logs", Log(10))]),
+            "kill: a boss of a guild raid team fight still running" => ("raid/upset", [("key", GuildRaidTeam(fights, Player(uid, 0), 3, over: false)), ("boss", "1")]),
             "kill: a room of other players" => ("raid/upset", [("key", Over(Raid, 0, Player("a", 0))), ("boss", "1"), ("logs", Log(10))]),
             "kill: the last boss of a fight still running" => ("raid/upset", [("key", fights.CreateRoom([Player(uid, 0)], "robot", gkid: Raid, coop: true)), ("boss", "1"), ("logs", Log(10))]),
             "kill: the last boss of a fight the robots won" => ("raid/upset", [("key", Over(Raid, 1)), ("boss", "1"), ("logs", Log(10))]),
@@ -307,6 +311,14 @@ public sealed class RaidRoundTripTests : IDisposable
         string id = fights.CreateRoom([player], "robot", gkid: 3, coop: true);
         fights.Room(id)!.BossesDown = bosses;
         fights.End(id, 0);
+        return id;
+    }
+
+    /// <summary>A fight of the guild raid's team queue whose stage is a raid's number, won by the player's side when <paramref name="over"/>.</summary>
+    private static string GuildRaidTeam(Server.Realtime.FightServer fights, EFight.Player player, uint gkid, bool over)
+    {
+        string id = fights.CreateRoom([player], "", gkid: gkid, coop: true, serverType: Server.Realtime.MatchServer.GuildRaidPairServerType);
+        if (over) fights.End(id, 0);
         return id;
     }
 

@@ -19,7 +19,9 @@ namespace Server.Commands.Fight;
 /// refused with <see cref="ErrorKeys.NotYourWin"/>. The arena ratings move by <see cref="SettlementCommands.ArenaStep"/>,
 /// each in the fight's own mode (1v1 for a fight of two single queues, else 3v3, <see cref="ArenaRecord"/>), and only
 /// the committing player's stored rating changes (every player commits their own). The arena report takes only an
-/// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>. The
+/// arena fight (<see cref="FightResult.Arena"/>), refused otherwise with <see cref="ErrorKeys.NotAnArenaFight"/>. The guild
+/// raid's team commit takes only a guild raid team fight (<see cref="FightResult.GuildRaid"/>, else
+/// <see cref="ErrorKeys.NotAGuildRaidFight"/>). The
 /// battlefield result takes only a battlefield fight (<see cref="FightResult.Battlefield"/>, else
 /// <see cref="ErrorKeys.NotABattlefieldFight"/>): it pays the map's "winHonor" or "loseHonor" into the record's
 /// "battleField.honor", keeps the player's statistics of the fight and the best of each statistic a battleSort row
@@ -45,7 +47,7 @@ public sealed class OnlineSettlementCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly IReadOnlySet<string> m_ranked;
     private readonly BattleMissionRules m_missions;
-    private readonly Func<string, int, bool, CommandRequest, RaidResultData>? m_raid;
+    private readonly Func<string, int, bool, CommandRequest, (RaidResultData? Data, string? Refusal)>? m_raid;
 
     /// <param name="rooms">The running fight rooms by id.</param>
     /// <param name="results">The finished fights by room id, as the fight server recorded them.</param>
@@ -53,9 +55,12 @@ public sealed class OnlineSettlementCommands : ICommands
     /// The static tables: "battleMap" gives each battlefield map's honour, "battleSort" the statistics whose bests
     /// are kept.
     /// </param>
-    /// <param name="raid">The guild raid's settlement of a team fight (player, stage, whether the boss fell); none answers the raid empty.</param>
+    /// <param name="raid">
+    /// The guild raid's settlement of a team fight (player, stage, whether the boss fell): the raid after it, or the
+    /// refusal of a fight it does not settle; none answers the raid empty.
+    /// </param>
     public OnlineSettlementCommands(PlayerStore players, Func<string, FightRoom?> rooms, Func<string, FightResult?> results, ServerTables tables,
-        Func<string, int, bool, CommandRequest, RaidResultData>? raid = null)
+        Func<string, int, bool, CommandRequest, (RaidResultData? Data, string? Refusal)>? raid = null)
     {
         m_raid = raid;
         m_players = players;
@@ -73,13 +78,15 @@ public sealed class OnlineSettlementCommands : ICommands
         table.SignedIn(ArenaReportCommand, (r, role) => Commit(r, role, Report, ArenaFight));
         table.SignedIn(BattlefieldResultCommand, (r, role) => Commit(r, role, ctx => Battlefield(ctx, r.Get("logs"), r.Today), BattlefieldFight));
         // Without the guild raid the raid after the fight is the empty one, and it dropped nothing.
-        table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role,
-            ctx => w => AnswerRecord.Write(w, "data", m_raid?.Invoke(ctx.Uid, (int)ctx.Fight.Gkid, ctx.Fight.BossesDown > 0, r) ?? new RaidResultData { raid = new RaidInfo(), loot = [] })));
+        table.SignedIn(GuildRaidUpsetCommand, (r, role) => Commit(r, role, ctx => GuildRaid(ctx, r), GuildRaidFight));
     }
 
     private sealed record Context(string Uid, FightResult Fight, bool Won)
     {
         public int Winner => Fight.Winner;
+
+        /// <summary>Set by a settlement that refuses the fight (and gives no writer): the commit is not spent.</summary>
+        public string? Refusal { get; set; }
     }
 
     /// <summary>Which fights a settlement takes, and the refusal of any other.</summary>
@@ -87,6 +94,7 @@ public sealed class OnlineSettlementCommands : ICommands
 
     private static readonly Kind ArenaFight = new("an arena fight", f => f.Arena, ErrorKeys.NotAnArenaFight);
     private static readonly Kind BattlefieldFight = new("a battlefield fight", f => f.Battlefield, ErrorKeys.NotABattlefieldFight);
+    private static readonly Kind GuildRaidFight = new("a guild raid team fight", f => f.GuildRaid, ErrorKeys.NotAGuildRaidFight);
 
     /// <summary>
     /// Settles the fight once: <paramref name="settle"/> stores what the settlement changes and gives the writer of
@@ -148,6 +156,12 @@ public sealed class OnlineSettlementCommands : ICommands
             fight.ReturnCommit(uid);
             throw;
         }
+        if (data is null && ctx.Refusal is not null)
+        {
+            fight.ReturnCommit(uid);
+            ServerLog.Warn("[OnlineSettlementCommands] refused " + uid + "'s commit of fight " + FightServer.Short(key) + " (" + ctx.Refusal + ")");
+            return request.Refuse(ctx.Refusal!);
+        }
         if (data is null)
         {
             fight.ReturnCommit(uid);
@@ -155,6 +169,22 @@ public sealed class OnlineSettlementCommands : ICommands
             return request.Refuse(ErrorKeys.Fault);
         }
         return Answer.Write(Answer.Ok, null, request.Now, data);
+    }
+
+    /// <summary>
+    /// The guild raid team fight: the raid after it, as the guild raid settles it (without the guild raid, the empty
+    /// raid that dropped nothing); a fight the guild raid refuses sets the context's refusal.
+    /// </summary>
+    private Action<Utf8JsonWriter>? GuildRaid(Context ctx, CommandRequest request)
+    {
+        (RaidResultData? raid, string? refusal) = m_raid?.Invoke(ctx.Uid, (int)ctx.Fight.Gkid, ctx.Fight.BossesDown > 0, request)
+            ?? (new RaidResultData { raid = new RaidInfo(), loot = [] }, null);
+        if (raid is null)
+        {
+            ctx.Refusal = refusal ?? ErrorKeys.Fault;
+            return null;
+        }
+        return w => AnswerRecord.Write(w, "data", raid);
     }
 
     /// <summary>

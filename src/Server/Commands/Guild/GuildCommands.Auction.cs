@@ -95,7 +95,12 @@ public sealed partial class GuildCommands
             return PlayerOutcome.Done(cache);
         });
         if (paid.Refused)
-            ServerLog.Error(Tag + "lot " + lot.Id + " is sold to " + won.Uid + " for " + won.Price.ToString(CultureInfo.InvariantCulture) + " but its item could not be given (" + paid.Refusal + ")");
+        {
+            // The buyer gets nothing, so pays nothing: the points come back and the lot stands as recycled.
+            m_db.UnsellRaidLot(lot.Id);
+            ServerLog.Error(Tag + "lot " + lot.Id + " was won by " + won.Uid + " for " + won.Price.ToString(CultureInfo.InvariantCulture) + " but its item could not be given (" + paid.Refusal + "): the bid goes back and the lot is recycled");
+            GiveBidBack(lot.Id, won);
+        }
         foreach (RaidBid lost in bids.Skip(1)) GiveBidBack(lot.Id, lost);
     }
 
@@ -178,7 +183,7 @@ public sealed partial class GuildCommands
             pages = Math.Max(1, (total + LootLogPageSize - 1) / LootLogPageSize),
             size = LootLogPageSize,
             total = total,
-            rows = m_db.SettledRaidLots(club, (page - 1) * LootLogPageSize, LootLogPageSize).Select(l => LotView(l, role.Uid)).ToList(),
+            rows = m_db.SettledRaidLots(club, (page - 1L) * LootLogPageSize, LootLogPageSize).Select(l => LotView(l, role.Uid)).ToList(),
         };
         return AnswerRecord.Ok(request.Now, data);
     }

@@ -43,10 +43,11 @@ internal sealed class RaidTables(ServerTables tables)
 /// <summary>
 /// The guild raid: a member with the raid right opens a chapter, or resets a finished one, for the guild's points
 /// (317041); a member starts a fight against the guild's current boss of a chapter (317042), alone (which counts in
-/// the day's "dayClubRaid" and opens the fight's ticket) or with a team (settled by the fight server's result); a
-/// single fight's result (317043) takes its damage off the boss, a dead boss opens the chapter's next stage, and the
-/// stage's certain rewards become the guild's lots for tomorrow's auction; 317044 shows a stage's first kill and best
-/// single fight across all guilds. The boss's health is worked out from the server's own Monster table, and the
+/// the day's "dayClubRaid" and opens the fight's ticket) or with a team (which opens a team ticket, taken by the
+/// commit of the guild raid queue's fight, settled by the fight server's result); a single fight's result (317043)
+/// takes its damage off the boss, a dead boss opens the chapter's next stage, and the fight that kills it drops the
+/// stage's rewards (by their chances) as the guild's lots for tomorrow's auction; 317044 shows a stage's first kill
+/// and best single fight across all guilds. The boss's health is worked out from the server's own Monster table, and the
 /// damage a fight reports counts only up to what the boss has left, once, for the fight the server started.
 /// </summary>
 public sealed partial class GuildCommands
@@ -58,6 +59,9 @@ public sealed partial class GuildCommands
 
     /// <summary>The fight ticket kind of a single guild raid fight.</summary>
     public const string RaidTicket = "clubRaid";
+
+    /// <summary>The fight ticket kind of a guild raid team fight: a team start opens it and the team fight's commit takes it.</summary>
+    public const string RaidTeamTicket = "clubRaidTeam";
 
     /// <summary>The daily record member counting each chapter's single fights.</summary>
     public const string DayRaidMember = "dayClubRaid";
@@ -164,7 +168,12 @@ public sealed partial class GuildCommands
             int made = (int)PlayerDelta.Num(counts[key]);
             int allowed = m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, data)?.clubRaid ?? 0;
             if (made >= allowed) return PlayerOutcome.Refuse(ErrorKeys.GuildRaidNoneLeft);
-            if (multi) return PlayerOutcome.Done();
+            if (multi)
+            {
+                // The team fight counts at its commit, which takes this ticket: one start, one team fight settled.
+                FightTicket.Open(record, RaidTeamTicket, stage.id, request.Now);
+                return PlayerOutcome.Done();
+            }
             // The page counts the single fight itself: the count is stored here and not sent back, or it would count twice.
             counts[key] = made + 1;
             FightTicket.Open(record, RaidTicket, stage.id, request.Now);
@@ -174,20 +183,25 @@ public sealed partial class GuildCommands
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
-    /// <summary>The stage's certain rewards (those that always fall), as lots: item and count.</summary>
-    private static List<(int Item, int Count)> Lots(JDclubRaidStage stage) =>
-        (stage.item ?? []).Where(g => g is { key: > 0, num: > 0, val: >= SettlementCommands.CertainChance }).Select(g => (g.key, g.num)).ToList();
+    /// <summary>
+    /// The rewards a kill of the stage's boss drops, as lots (item and count): a group whose chance `val` is
+    /// <see cref="SettlementCommands.CertainChance"/> or more always falls; one below it falls when a draw of
+    /// <paramref name="chance"/> out of that many is below its `val`, drawn in the order of the stage's groups.
+    /// </summary>
+    internal static List<(int Item, int Count)> Lots(JDclubRaidStage stage, Random chance) =>
+        (stage.item ?? []).Where(g => g is { key: > 0, num: > 0 } && (g.val >= SettlementCommands.CertainChance || chance.Next(SettlementCommands.CertainChance) < g.val))
+            .Select(g => (g.key, g.num)).ToList();
 
     /// <summary>
     /// Takes <paramref name="dmg"/> of a fight of <paramref name="uid"/> on <paramref name="stage"/> off its guild's
-    /// boss and answers the raid after it with the lots it dropped for tomorrow; null when the guild or its chapter
+    /// boss and answers the raid after it with the lots it dropped for tomorrow (only a fight that kills the boss drops any); null when the guild or its chapter
     /// is gone. The single fight's result and the team fight's commit both settle here.
     /// </summary>
     public RaidResultData? SettleRaidFight(int club, string uid, JDclubRaidStage stage, JDclubRaidChapter chapter, (int First, int Last) span, long dmg, CommandRequest request)
     {
         (int, int)? next = stage.id < span.Last ? (stage.id + 1, m_raid.BossHp(stage.id + 1)) : null;
         string day = LongDay(request.Day, request.Now + 86_400_000L);
-        if (m_db.HurtClubRaid(club, chapter.id, stage.id, uid, dmg, request.Now, next, Lots(stage), day) is not { } hurt) return null;
+        if (m_db.HurtClubRaid(club, chapter.id, stage.id, uid, dmg, request.Now, next, Lots(stage, request.Chance(uid)), day) is not { } hurt) return null;
         if (hurt.Taken < dmg)
             ServerLog.Warn(Tag + uid + "'s fight on raid stage " + stage.id + " reported " + dmg + " damage, " + hurt.Taken + " counted (guild " + club + " stands at stage " + hurt.Gkid + ")");
         if (hurt.Killed) ServerLog.Info(Tag + uid + " killed the boss of raid stage " + stage.id + " for guild " + club);
@@ -200,32 +214,46 @@ public sealed partial class GuildCommands
 
     /// <summary>
     /// A team fight's commit, from what the fight server recorded of it: the stage it was made for and whether the
-    /// boss fell. The fight server keeps no player's damage, so a team fight takes the boss's health only when it
+    /// boss fell. It takes the team ticket the player's team start of that stage opened (refused with
+    /// <see cref="ErrorKeys.NoFightTicket"/> without one, so each team fight settles against a start within the day's
+    /// allowance). The fight server keeps no player's damage, so a team fight takes the boss's health only when it
     /// killed the boss (all it had left), and counts in the day's challenges of its chapter as the page counts it. A
     /// fight that is no stage of the player's guild's raid settles nothing and answers the raid empty, as does a
     /// boss no longer the guild's.
     /// </summary>
-    public RaidResultData SettleTeamRaid(string uid, int gkid, bool bossDown, CommandRequest request)
+    public (RaidResultData? Data, string? Refusal) SettleTeamRaid(string uid, int gkid, bool bossDown, CommandRequest request)
     {
         var empty = new RaidResultData { raid = new RaidInfo(), loot = [] };
         int club = ClubOf(uid).Id;
-        if (club == 0 || !m_raid.Stages.TryGetValue(gkid, out JDclubRaidStage? stage) || !m_raid.Chapters.TryGetValue(stage.story, out JDclubRaidChapter? chapter)
-            || RaidTables.Span(chapter) is not { } span || gkid < span.First || gkid > span.Last)
+        JDclubRaidChapter? chapter = null;
+        (int First, int Last)? span = null;
+        if (m_raid.Stages.TryGetValue(gkid, out JDclubRaidStage? stage) && m_raid.Chapters.TryGetValue(stage.story, out chapter)
+            && RaidTables.Span(chapter) is { } s && gkid >= s.First && gkid <= s.Last)
+            span = s;
+        bool known = span is not null;
+        PlayerOutcome taken = m_players.Change(uid, record =>
         {
-            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " is no stage of its guild " + club + "'s raid: it settles nothing");
-            return empty;
-        }
-        string key = Text(chapter.id);
-        m_players.Change(uid, record =>
-        {
+            if (FightTicket.Take(record, RaidTeamTicket, gkid) is null) return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
+            if (club == 0 || !known) return PlayerOutcome.Done();
             if (record.Data["record"] is not JsonObject day) record.Data["record"] = day = new JsonObject();
             if (day[DayRaidMember] is not JsonObject counts) day[DayRaidMember] = counts = new JsonObject();
+            string key = Text(chapter!.id);
             counts[key] = PlayerDelta.Num(counts[key]) + 1;
             return PlayerOutcome.Done();
         });
+        if (taken.Refused)
+        {
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " has no team start of that stage: it settles nothing");
+            return (null, ErrorKeys.NoFightTicket);
+        }
+        if (club == 0 || !known)
+        {
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " is no stage of its guild " + club + "'s raid: it settles nothing");
+            return (empty, null);
+        }
         long dmg = bossDown ? long.MaxValue : 0;
         if (!bossDown) ServerLog.Info(Tag + uid + "'s team fight of raid stage " + gkid + " did not kill the boss: no damage is kept of it");
-        return SettleRaidFight(club, uid, stage, chapter, span, dmg, request) ?? empty;
+        return (SettleRaidFight(club, uid, stage!, chapter!, span!.Value, dmg, request) ?? empty, null);
     }
 
     /// <summary>A stored lot as the client reads it (no bids yet).</summary>

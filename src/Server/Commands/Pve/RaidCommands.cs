@@ -15,7 +15,8 @@ namespace Server.Commands.Pve;
 /// <summary>
 /// The raids' commands: a boss kill of a raid fight (301003), the speed award of a raid cleared within its target
 /// time (301004) and the purchase of an extra raid chance (320000 "ExraidLoot"). A kill is committed against the fight
-/// room the match server made for the raid: a kill before the last pays nothing; the last one, carrying the fight log,
+/// room the match server made for the raid (the co-op queue, never the guild raid's team queue, whose fights its own
+/// settlement takes): a kill before the last pays nothing; the last one, carrying the fight log,
 /// is settled once, after the fight server recorded the players' win, and pays the raid row's item groups while the
 /// player has a chance of the day left. It counts a chance used ("dayRaidReward") and records the clear in the
 /// player's raid map [best time, speed award taken, cleared, cleared within the target]. The speed award pays
@@ -134,6 +135,9 @@ public sealed class RaidCommands : ICommands
         // A versus fight names its queue's stage too, which may be a raid's number: only the co-op queue makes raids.
         if (!(fight?.Coop ?? room!.Coop))
             return Refuse(request, ErrorKeys.NotARaidFight, role, what, "fight " + FightServer.Short(key) + " was made by the versus queue");
+        // The guild raid's teams come through the co-op queue too, with stage ids of their own table: theirs is another settlement.
+        if (MatchServer.GuildRaidServer(fight?.ServerType ?? room!.ServerType))
+            return Refuse(request, ErrorKeys.NotARaidFight, role, what, "fight " + FightServer.Short(key) + " was made by the guild raid's queue");
         int raidId = (int)(fight?.Gkid ?? room!.Gkid);
         if (!m_raids.TryGetValue(raidId, out JDraid? raid))
             return Refuse(request, ErrorKeys.RaidUnknown, role, what, "fight " + FightServer.Short(key) + " was made for raid " + Text(raidId) + ", no row of the raid table");

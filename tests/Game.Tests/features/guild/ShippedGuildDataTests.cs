@@ -29,6 +29,15 @@ public sealed class ShippedGuildDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_raid_chapters_boss_picture_and_the_big_head_fallback_are_shipped()
+    {
+        string folder = Path.Combine(RepoFiles.Root, "assets", "Texture", "BigHead");
+        Assert.True(File.Exists(Path.Combine(folder, "0.png")), "the big head fallback");
+        Assert.NotEmpty(StaticDatar.G.m_clubRaidChapter_list);
+        Assert.All(StaticDatar.G.m_clubRaidChapter_list, c => Assert.True(File.Exists(Path.Combine(folder, c.boss_pic + ".png")), c.boss_pic));
+    }
+
+    [Fact]
     public void The_prayers_are_free_gold_and_diamonds_and_emblems_and_constants_are_there()
     {
         List<(int, int)> prices = StaticDatar.G.m_clubPray_list.Select(p => (p.id, p.cost.id)).ToList();

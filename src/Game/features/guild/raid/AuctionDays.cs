@@ -1,7 +1,7 @@
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The auction's days, all read on the game's day (switching at the day-switch hour), so a lot listed under today's

@@ -8,7 +8,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// One lot of the auction page: on sale today (bidders, floor, the player's bid and the bid button) or waiting for

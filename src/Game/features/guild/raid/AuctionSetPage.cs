@@ -7,7 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The bid on one lot, opened as "AuctionSetPage&amp;" + the lot's id: the price starts at the floor or the player's
@@ -43,6 +43,12 @@ public class AuctionSetPage : View
     public int inc = DefaultStep;
     public ItemView? itemView;
 
+    /// <summary>
+    /// Set from a bid's sending until its answer or error: the server adds each bid it takes to the player's, so a
+    /// second tap meanwhile would pay twice.
+    /// </summary>
+    public bool bidding;
+
     public override bool FullScreen => false;
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -62,6 +68,7 @@ public class AuctionSetPage : View
     {
         string id = arg;
         if (string.IsNullOrEmpty(id)) return;
+        bidding = false;
         raidItem = UnionInfo.Instance.raids?.Find(r => r is not null && r._id == id);
         auction = null;
         if (raidItem is not { } lot)
@@ -133,6 +140,11 @@ public class AuctionSetPage : View
     public void OnConfirm()
     {
         if (raidItem is not { } lot || auction is null) return;
+        if (bidding)
+        {
+            Log.Info(Tag + "lot " + lot._id + ": a bid is on its way, this tap sends nothing");
+            return;
+        }
         if (lot.auction.my >= curPrice)
         {
             UIHandler.ShowPopView(NotAboveOwnBidText);
@@ -143,12 +155,18 @@ public class AuctionSetPage : View
         arg.AddParam("key", lot._id ?? "");
         arg.AddParam("value", curPrice - lot.auction.my);
         int bid = curPrice;
-        NetworkHandler.Instance.Request(RaiseCommand, arg, (id, msg) => OnAuctionResponse(lot, bid, msg));
+        bidding = true;
+        NetworkHandler.Instance.Request(RaiseCommand, arg, (id, msg) => OnAuctionResponse(lot, bid, msg), (id, err) =>
+        {
+            bidding = false;
+            NetworkHandler.Instance.error_del(id, err);
+        });
     }
 
     /// <summary>The bid is taken: the lot shows it, the DKP it added is gone, and the page goes back.</summary>
     public void OnAuctionResponse(RaidItem lot, int bid, object? msg)
     {
+        bidding = false;
         if (msg is not LootRaiseMsg answer)
         {
             Log.Warn(Tag + "the bid's answer is no bid: " + (msg?.GetType().Name ?? "none"));

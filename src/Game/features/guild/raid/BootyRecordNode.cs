@@ -5,7 +5,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>One row of the loot record: the buyer and the DKP paid, or the recycle value of a lot nobody bought.</summary>
 public class BootyRecordNode : Node

@@ -4,7 +4,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The guild's loot record: the settled lots, fetched a page at a time as the list is scrolled to its end. The pages

@@ -7,7 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 
-namespace Game.Features.Guild;
+namespace Game.Features.Guild.Raid;
 
 /// <summary>
 /// The guild's raid loot auction: today's lots (dropped yesterday, on sale within the auction hours) and tomorrow's
@@ -45,6 +45,9 @@ public class ClubAuctionPage : View
 
     private TabSwitchListener? m_tabs;
 
+    /// <summary>Set while the timers start: their first count-down tick runs inside that start.</summary>
+    private bool starting;
+
     public override bool FullScreen => false;
 
     private static UnionInfo Union => UnionInfo.Instance;
@@ -76,7 +79,15 @@ public class ClubAuctionPage : View
     {
         TimerMgr.Instance.Remove(CountDownTimer);
         TimerMgr.Instance.Remove(RefreshTimer);
-        TimerMgr.Instance.Loop(CountDownTimer, CountDownPeriod, CountDown);
+        starting = true;
+        try
+        {
+            TimerMgr.Instance.Loop(CountDownTimer, CountDownPeriod, CountDown);
+        }
+        finally
+        {
+            starting = false;
+        }
         TimerMgr.Instance.Loop(RefreshTimer, RefreshPeriod, RequestLots);
         Union.SyncDKP(() =>
         {
@@ -104,7 +115,8 @@ public class ClubAuctionPage : View
         if (time) time!.Text = TimeExtension.ToStringHour(ServerTime.Instance.Countdown(Union.AuctionStartTime), TimeFormatType.Digital);
         if (!open) return;
         open = false;
-        RefreshView();
+        // A page shown outside the hours finds the close on the tick its own start runs: that start fetches already.
+        if (!starting) RefreshView();
     }
 
     private void RequestLots()

@@ -315,8 +315,8 @@ public class ClubCopyDetailPage : View
         EmptyStateRoot?.SetActive(true);
         playerRoot?.SetActive(false);
         ChallengeStateRoot?.SetActive(false);
-        // A fresh clip plays at its own speed of 1.
-        au?.Ani?.Play(IdleClip);
+        // The boss may come back from the bank with a clip sped up by its last fight.
+        au?.Play(IdleClip);
         Utility.SetBtnState(challengeBtn, open, Color.White, LABELCOLOR.NORMAL);
         Utility.SetBtnState(mulityChallengeBtn, open, Color.White, LABELCOLOR.NORMAL);
         btnEff1?.SetActive(open);

@@ -121,6 +121,6 @@ public class ClubCopyTeamPage : View
             return "False" + "&" + Localization.Get("ClubUnder") + "&" + "&" + Localization.Get("NoClub");
         JDclubRaidChapter? row = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidChapter_dic?.TryGet(chapter) : null;
         if (row is null) Log.Warn(Tag + "item source names chapter " + Text(chapter) + ", which is not in table clubRaidChapter");
-        return "True" + "&" + (row?.title ?? "") + string.Format(CultureInfo.InvariantCulture, GuildTagFormat, GuildTagColour, Localization.Get("ClubTag")) + "&";
+        return "True" + "&" + Localization.Get(row?.title ?? "") + string.Format(CultureInfo.InvariantCulture, GuildTagFormat, GuildTagColour, Localization.Get("ClubTag")) + "&";
     }
 }

@@ -96,7 +96,7 @@ public class ClubCopyUnit : Node
         Bind();
         mChapter = chapter as JDclubRaidChapter;
         if (mChapter is not { } row) return;
-        if (nameLabel) nameLabel!.Text = row.title ?? "";
+        if (nameLabel) nameLabel!.Text = Localization.Get(row.title ?? "");
         ShowRewards(PreviewRewards(row));
         RefreshState();
     }
@@ -254,7 +254,7 @@ public class ClubCopyUnit : Node
             args.AddParam("cid", Text(row.id));
             args.AddParam("reset", reset ? "1" : "0");
             string content = string.Join("&", Localization.Get(SpendText), GuildPointIcon, Text(row.cost),
-                Localization.Get(reset ? ResetWordText : OpenWordText), Utility.OrangeColor("[" + (row.title ?? "") + "]"));
+                Localization.Get(reset ? ResetWordText : OpenWordText), Utility.OrangeColor("[" + Localization.Get(row.title ?? "") + "]"));
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmCancel, "", content, answer =>
             {
                 if (answer == "confirm") Request(args);

@@ -63,8 +63,13 @@ public class CopyRankPage : View
         base.RefreshView();
         if (string.IsNullOrEmpty(arg)) return;
         int stageId = int.TryParse(arg, NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
-        string stageName = StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.GetElement(stageId)?.name ?? "" : "";
-        if (SubTitle) SubTitle!.Text = Localization.Get(SubTitleText) + stageName;
+        if ((StaticDatar.IsLoaded ? StaticDatar.G.m_clubRaidStage_dic?.TryGet(stageId) : null) is not { } stage)
+        {
+            Log.Warn(Tag + "stage \"" + arg + "\" is no clubRaidStage row: its records are not asked for");
+            return;
+        }
+        // The message file trims its texts, so the space after the caption is ours.
+        if (SubTitle) SubTitle!.Text = Localization.Get(SubTitleText) + " " + Localization.Get(stage.name ?? "");
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("gkid", arg);

@@ -1,4 +1,5 @@
 using Game.Features.Guild;
+using Game.Features.Guild.Raid;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Guild.AuctionKit;
@@ -46,6 +47,24 @@ public sealed class AuctionSetPageTests : IDisposable
         Assert.Equal((100, 1, 0), (lot.auction.my, lot.auction.all, Model.DKP));
         kit.Step();
         Assert.Equal(ClubAuctionPage.PageName, UIHandler.CurrentPageName);
+    }
+
+    [Fact]
+    public void Taps_on_confirm_while_a_bid_is_on_its_way_send_nothing_and_a_refused_bid_may_be_sent_again()
+    {
+        AuctionSetPage page = Open(Lot(0), 500);
+
+        page.confirmBtn!.onClick.Invoke();
+        page.confirmBtn.onClick.Invoke();
+        Assert.Equal(["key=L1 value=100"], Sent(AuctionSetPage.RaiseCommand, "key", "value"));
+
+        GuildManageKit.Refuse(AuctionSetPage.RaiseCommand, "1686");
+        page.confirmBtn.onClick.Invoke();
+        page.confirmBtn.onClick.Invoke();
+        Assert.Equal(2, Sent(AuctionSetPage.RaiseCommand).Count);
+
+        Answer(AuctionSetPage.RaiseCommand, new LootRaiseMsg { data = 100 });
+        Assert.Equal((100, 1, 400), (Model.raids!.Single().auction.my, Model.raids!.Single().auction.all, Model.DKP));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Game.Features.Guild;
+using Game.Features.Guild.Raid;
 using NetworkFrame;
 using static Game.Tests.Features.Guild.AuctionKit;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Features.Guild;
+using Game.Features.Guild.Raid;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Guild.AuctionKit;
@@ -109,6 +110,18 @@ public sealed class ClubAuctionPageTests : IDisposable
         // Closed and empty, today's tab says so.
         Answer(ClubAuctionPage.LootCommand, new LootMsg { data = [] });
         Assert.Equal((true, "4553"), (page.tip!.GameObject.ActiveSelf, page.tip.Text));
+    }
+
+    [Fact]
+    public void A_page_shown_outside_the_hours_starts_its_timers_and_requests_once()
+    {
+        At(11, 10);
+        ClubAuctionPage page = kit.Open<ClubAuctionPage>(ClubAuctionPage.PageName);
+
+        Assert.Equal((false, "4357"), (page.open, page.timeTip!.Text));
+        Assert.Single(Sent(ClubAuctionPage.LootCommand));
+        Assert.Single(Sent(UnionInfo.DkpCommand));
+        Assert.Equal((1, 1), (TimerMgr.Instance.WaitingCount(ClubAuctionPage.CountDownTimer), TimerMgr.Instance.WaitingCount(ClubAuctionPage.RefreshTimer)));
     }
 
     [Fact]

@@ -142,6 +142,21 @@ public sealed class ClubCopyDetailPageTests : IDisposable
         Assert.Same(boss.Transform, page.modelView!.model);
     }
 
+    [Fact]
+    public void The_boss_idles_at_speed_one_whatever_speed_its_clip_was_left_at()
+    {
+        ClubCopyDetailPage page = Open(1, RaidKit.Record(0, 102, (1, 102, 9)));
+        GameObject boss = Assert.IsType<GameObject>(page.m_show_avatar);
+        ClipPlayer ani = boss.GetInChildren<ClipPlayer>(true) ?? boss.Add<ClipPlayer>();
+        if (ani.State(ClubCopyDetailPage.IdleClip) is null) ani.AddClip(new Clip(ClubCopyDetailPage.IdleClip, 1f, ClipWrap.Loop), ClubCopyDetailPage.IdleClip);
+        ani.State(ClubCopyDetailPage.IdleClip)!.Speed = 2.5f;
+
+        page.RefreshFightState();
+
+        Assert.True(ani.IsPlaying(ClubCopyDetailPage.IdleClip));
+        Assert.Equal(1f, ani.State(ClubCopyDetailPage.IdleClip)!.Speed);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 0.6f)]

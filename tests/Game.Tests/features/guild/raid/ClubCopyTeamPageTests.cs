@@ -75,6 +75,7 @@ public sealed class ClubCopyTeamPageTests : IDisposable
         RaidKit.User["gxd"] = 42;
         ClubCopyTeamPage page = Open(RaidKit.Record(120, 102, (1, 102, 9)));
         Assert.Equal([1, 2, 3], page.helper!.nodes.OfType<ClubCopyUnit>().Select(r => r.mChapter!.id));
+        Assert.Equal(["Chapter1", "Chapter2", "Chapter3"], page.helper.nodes.OfType<ClubCopyUnit>().Select(r => r.nameLabel!.Text));
         Assert.All(page.helper.nodes.OfType<ClubCopyUnit>(), r => Assert.Same(page, r.page));
         Assert.Equal(["1", "120", "42"], new[] { page.countLable!.Text, page.ActivityPoint!.Text, page.contributon_txt!.Text });
         Assert.Equal(["317004 id=7"], RaidKit.Sent("id").Where(r => r.StartsWith("317004", StringComparison.Ordinal)));

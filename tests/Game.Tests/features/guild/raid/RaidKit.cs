@@ -12,7 +12,8 @@ namespace Game.Tests.Features.Guild.Raid;
 /// The guild raid's tables of the raid page tests: chapter 1 of stages 101-103 (open at level 10, enter at level 5,
 /// 50 points), chapter 2 of stages 104-106 behind raid record 103 and co-op raid 11 (80 points), chapter 3 a single
 /// stage 107. Every stage's boss is monster 900 of 3000 HP. Items 501 and 502 are of quality 4 and 5, item 503 of 3.
-/// Three fights a day at VIP 0; the raid closes from 2:00 to 8:00.
+/// Three fights a day at VIP 0; the raid closes from 2:00 to 8:00. Chapter titles are text keys, as the shipped rows
+/// have them: "kit_chapter_N" reads "ChapterN".
 /// </summary>
 public sealed class RaidKit : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class RaidKit : IDisposable
     public const int BossHp = 3000;
 
     private static string Chapter(int id, int first, int last, int cost, int limit = 0, int limitChapter = 0) =>
-        $$"""{{id}}^{"id":{{id}},"title":"Chapter{{id}}","stage":[{{first}},{{last}}],"openLv":10,"joinLv":5,"cost":{{cost}},"limit":{{limit}},"limitChapter":{{limitChapter}},"boss_pic":"b{{id}}"}""";
+        $$"""{{id}}^{"id":{{id}},"title":"kit_chapter_{{id}}","stage":[{{first}},{{last}}],"openLv":10,"joinLv":5,"cost":{{cost}},"limit":{{limit}},"limitChapter":{{limitChapter}},"boss_pic":"b{{id}}"}""";
 
     private static string Stage(int id, int story, int before, string items) =>
         $$"""{{id}}^{"id":{{id}},"name":"Stage{{id}}","story":{{story}},"boss_list":[900],"scene":"Scene_ClubRaid1","map":"map_clubraid1","limit":[{{before}},{{id * 10}}],"item":{{items}},"ui_x":{{id % 3}},"ui_y":1}""";
@@ -44,6 +45,7 @@ public sealed class RaidKit : IDisposable
             ("vip", """0^{"id":0,"clubRaid":3}"""),
             GuildFixture.Club(("raidClose", 2), ("raidOpen", 8)));
         Localization.Append("English", Localization.ParseMessages(File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", "English.txt"))));
+        foreach (int chapter in new[] { 1, 2, 3 }) Localization.Replacement["kit_chapter_" + chapter] = "Chapter" + chapter;
         GameInfo.UID = "";
         GameInfo.Cookie = "cookie-7";
         User.Level = 20;

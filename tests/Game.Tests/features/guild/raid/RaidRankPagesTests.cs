@@ -22,10 +22,10 @@ public sealed class RaidRankPagesTests : IDisposable
     {
         Game.Tests.Core.CoreClockFixture.LoadTables([
             ("clubDuty", GuildFixture.Duties),
-            ("clubRaidStage", """7^{"id":7,"name":"Keep","story":1}$8^{"id":8,"name":"Gate","story":1}"""),
+            ("clubRaidStage", """7^{"id":7,"name":"Keep","story":1}$8^{"id":8,"name":"raid_stage_gate","story":1}"""),
             ("NClass", """1^{"id":1,"name":"Warrior"}$3^{"id":3,"name":"Mage"}"""),
         ]);
-        Localization.Append("RaidRankCases", "4403=R:\n4501=Killed {0}/{1}/{2}");
+        Localization.Append("RaidRankCases", "4403=R:\n4501=Killed {0}/{1}/{2}\nraid_stage_gate=Gate");
     }
 
     public void Dispose() => kit.Dispose();
@@ -49,7 +49,7 @@ public sealed class RaidRankPagesTests : IDisposable
     {
         CopyRankPage page = Open<CopyRankPage>(CopyRankPage.PageName, "8");
         Assert.Equal(["$id=c1 gkid=8"], Sent(CopyRankPage.RecordCommand, "$id", "gkid"));
-        Assert.Equal("R:Gate", page.SubTitle!.Text);
+        Assert.Equal("R: Gate", page.SubTitle!.Text);
         Assert.Equal(6, page.players.Count);
 
         Answer(CopyRankPage.RecordCommand, new RaidRecordMsg { data = new RaidClubData() });
@@ -94,7 +94,20 @@ public sealed class RaidRankPagesTests : IDisposable
         Assert.Same(ranks, Open<AttackRankPage>(AttackRankPage.PageName));
         Assert.Single(Sent(CopyRankPage.RecordCommand));
         Assert.Single(Sent(AttackRankPage.RankCommand));
-        Assert.Equal("R:Keep", records.SubTitle!.Text);
+        Assert.Equal("R: Keep", records.SubTitle!.Text);
+    }
+
+    [Fact]
+    public void A_stage_outside_the_table_keeps_the_records_page_sends_nothing_and_says_so()
+    {
+        CopyRankPage page = Open<CopyRankPage>(CopyRankPage.PageName, "7");
+        using var log = new LogCapture();
+
+        Open<CopyRankPage>(CopyRankPage.PageName, "99");
+
+        Assert.Single(Sent(CopyRankPage.RecordCommand));
+        Assert.Equal("R: Keep", page.SubTitle!.Text);
+        Assert.Equal(1, log.Count("[CopyRankPage] stage \"99\""));
     }
 
     private static ChallengerInfo Row(string uid, int sort, long val, string? id = null, params int[] skin) =>
