@@ -133,6 +133,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             {
                 FightRooms = id => realtime?.Fight.Room(id), FightResults = id => realtime?.Fight.Result(id),
             };
+            if (realtime?.Pvp is { } strongholds) strongholds.StrongholdCoolDown = guild;
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);

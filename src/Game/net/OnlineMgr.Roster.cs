@@ -19,7 +19,8 @@ namespace NetworkFrame;
 
 /// <summary>
 /// The roster of a starting online fight (the notifier's status 3, or a rejoin's answer): every player of the room
-/// becomes a fighter of its side, the own side is decided, and the record is written in full. A
+/// becomes a fighter of its side, the own side is decided, and the record is written in full. A co-op room's robot
+/// text is the seed its robots are drawn from; a stronghold room's names the seat the server's robot takes. A
 /// missing row or list throws; the notifier drops the notice, so the fight does not start.
 /// </summary>
 public partial class OnlineMgr
@@ -45,6 +46,9 @@ public partial class OnlineMgr
             hero.m_type = mine ? SpriteType.SELF : !twoSides || right != FightState.MyTeam ? SpriteType.TEAMMATE : SpriteType.ENEMY;
             hero.team = !right;
             if (mine) hero.exp_offset = GameInfo.UserInfo?.ExpProgress ?? 0f;
+            // A lone stronghold challenger's rival is a seat of the server's, named by the room's robot text: the room
+            // master's AI plays it and sends what it does, as a raid's robots.
+            if (m_room_type == RoomType.CLUB_POINT && room.Robot.Length > 0 && p.Playerid == room.Robot) hero.is_robot = true;
             (right ? FightState.RightHeroList : FightState.LeftHeroList)!.Add(hero);
         }
         FightState.FightRoomID = room.Roomid;

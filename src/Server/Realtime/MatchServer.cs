@@ -9,7 +9,8 @@ namespace Server.Realtime;
 /// room and its server. Versus: two queued rooms (or two single players) of one server type and stage meet, one per
 /// side; a room holds three members, a battlefield's five. Two stronghold challengers (single queues of the guild arena's
 /// server type, the stronghold as their stage) meet only from two guilds, and one that finds no rival within
-/// <see cref="StrongholdHold"/> fights a robot seat of its own strength.
+/// <see cref="StrongholdHold"/> fights a robot seat of its own strength; a challenger whose cool-down
+/// (<see cref="StrongholdCoolDown"/>, started by each stronghold fight it is seated in) still runs is refused.
 /// Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
 /// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
@@ -157,6 +158,25 @@ public sealed class MatchServer : RealtimeListener
     /// <summary>How long a stronghold challenger waits in the queue for a rival of another guild before it fights a robot.</summary>
     public TimeSpan StrongholdHold { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The stronghold challenge cool-down, kept per player by the server: how long a player must still wait before it
+    /// may challenge again, and the start of a stronghold fight, from which the wait runs.
+    /// </summary>
+    public interface IStrongholdCoolDown
+    {
+        /// <summary>What is left of <paramref name="uid"/>'s cool-down at <paramref name="now"/>; zero or less when none.</summary>
+        TimeSpan Left(string uid, DateTimeOffset now);
+
+        /// <summary>A stronghold fight of <paramref name="uid"/> starts at <paramref name="now"/>.</summary>
+        void Started(string uid, DateTimeOffset now);
+    }
+
+    /// <summary>
+    /// The stronghold challenge cool-down the queue keeps to; none, no cool-down. A challenger queues only once less
+    /// than a second of it is left: the client's button opens at that point too.
+    /// </summary>
+    public IStrongholdCoolDown? StrongholdCoolDown { get; set; }
+
     /// <summary>Whether a queue entry is a stronghold challenger's: a single versus queue of the guild arena's server type.</summary>
     private bool Stronghold(Room room) => !Coop && room.Single && room.ServerType == GuildArenaServerType;
 
@@ -189,7 +209,11 @@ public sealed class MatchServer : RealtimeListener
             single = Decode(EMatch.Message_SINGLE_QUEUE_REQ.Parser, body);
             if (!Vouched(link, "single queue", single.Player.Playerid, SINGLE_QUEUE_RESP)) return;
             // Read before the gate, as the uid is: the guild comes from the stored record, never from the request.
-            if (!Coop && serverType == GuildArenaServerType) singleClub = ClubOf(single.Player.Playerid);
+            if (!Coop && serverType == GuildArenaServerType)
+            {
+                if (CoolingDown(link, single.Player.Playerid)) return;
+                singleClub = ClubOf(single.Player.Playerid);
+            }
         }
         lock (m_gate)
         {
@@ -319,6 +343,22 @@ public sealed class MatchServer : RealtimeListener
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="uid"/>'s stronghold challenge cool-down still runs (a second or more of it left); if so
+    /// the queue is answered with status 0 and one log line, and nothing else happens. Read before the gate: the
+    /// cool-down is stored in the database.
+    /// </summary>
+    private bool CoolingDown(RealtimeLink link, string uid)
+    {
+        if (StrongholdCoolDown is not { } coolDown) return false;
+        TimeSpan left = coolDown.Left(uid, m_clock.GetUtcNow());
+        if (left < TimeSpan.FromSeconds(1)) return false;
+        ServerLog.Warn("[MatchServer] link " + link.Id + ": stronghold queue of " + uid + " refused, its challenge cool-down has " +
+                       left.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s to run");
+        link.Send(SINGLE_QUEUE_RESP, 0);
+        return true;
     }
 
     /// <summary>
@@ -599,6 +639,10 @@ public sealed class MatchServer : RealtimeListener
         }
         foreach (Room r in rooms) m_queue.Remove(r);
         DateTimeOffset now = m_clock.GetUtcNow();
+        foreach (Room r in rooms)
+            if (Stronghold(r))
+                foreach ((EMatch.Player p, _) in r.Members)
+                    CoolDownStarts(p.Playerid, now);
         foreach ((uint old, Fought f) in m_fought.ToList())
             if (now - f.At > RejoinKept) m_fought.Remove(old);
         foreach (Room r in rooms)
@@ -616,6 +660,19 @@ public sealed class MatchServer : RealtimeListener
             m_rooms.Remove(r.Id);
         }
         return true;
+    }
+
+    /// <summary>Starts a stronghold challenger's cool-down; one that cannot be stored is logged, and the fight goes on.</summary>
+    private void CoolDownStarts(string uid, DateTimeOffset now)
+    {
+        try
+        {
+            StrongholdCoolDown?.Started(uid, now);
+        }
+        catch (Exception e)
+        {
+            ServerLog.Error("[MatchServer] stronghold cool-down of " + uid + " not stored (" + e.GetType().Name + ": " + e.Message + "); it may challenge again at once");
+        }
     }
 
     /// <summary>

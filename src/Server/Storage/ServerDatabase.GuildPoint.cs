@@ -81,6 +81,15 @@ public sealed partial class ServerDatabase
     public void ReturnClubPointReward(string uid, int war) =>
         Write("UPDATE club_point_players SET reward = 0 WHERE uid = $uid AND war = $war", ("$uid", uid), ("$war", (long)war));
 
+    /// <summary>When <paramref name="uid"/>'s last stronghold fight started (Unix ms); null when it fought none.</summary>
+    public long? ClubPointFightStarted(string uid) => Read(link =>
+        link.Command(null, "SELECT started FROM club_point_fights WHERE uid = $uid", ("$uid", uid)).ExecuteScalar() is long started ? started : (long?)null);
+
+    /// <summary>Stores that a stronghold fight of <paramref name="uid"/> started at <paramref name="started"/> (Unix ms).</summary>
+    public void ClubPointFightStarts(string uid, long started) =>
+        Write("INSERT INTO club_point_fights(uid, started) VALUES($uid, $started) ON CONFLICT(uid) DO UPDATE SET started = excluded.started",
+            ("$uid", uid), ("$started", started));
+
     /// <summary>The guilds' scores on <paramref name="point"/> in war <paramref name="war"/>: highest first, the earlier to reach a score first.</summary>
     public List<ClubPointScore> ClubPointScores(int war, int point) => Read(link => Scores(link, null, war, point));
 

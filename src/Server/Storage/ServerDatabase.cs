@@ -350,6 +350,14 @@ public sealed partial class ServerDatabase : IDisposable
                 PRIMARY KEY(club, day))
             """,
         ],
+        [
+            // The stronghold challenge cool-down: when each player's last stronghold fight started, by the match server.
+            """
+            CREATE TABLE IF NOT EXISTS club_point_fights(
+                uid TEXT PRIMARY KEY,
+                started INTEGER NOT NULL)
+            """,
+        ],
     ];
 
     private readonly string m_connection_string;

@@ -362,6 +362,14 @@ public partial class CoreEngine
             }
         }
         if (type == FightType.ARENA_ROBOT && m_right_hero_list.Count > 0) AddAi(m_right_hero_list[0], m_right_hero_list, true);
+        if (type == FightType.CLUB_POINT)
+        {
+            // The server's robot rival of a lone stronghold challenger: run on the room master, which sends its moves.
+            foreach (CoreSprite unit in m_left_hero_list)
+                if (unit.GetRawInfo().is_robot) AddAi(unit, m_left_hero_list, true);
+            foreach (CoreSprite unit in m_right_hero_list)
+                if (unit.GetRawInfo().is_robot) AddAi(unit, m_right_hero_list, true);
+        }
         if (FightState.NeedSocket())
         {
             m_last_send_time = FightServerTimer.Now;

@@ -90,9 +90,11 @@ internal sealed class WarCalendar(string days, TimeSpan? start, TimeSpan? end, T
 /// points, reward flag and streak of the war that counts now and the holders; the ranking (317054) the guilds' scores on
 /// one stronghold, zero-based; a holder's member collects the stronghold's row reward once a day (317055), and a player
 /// the points reward of one <c>UnionPointAward</c> level at or below its points once a war (317056), both outside the
-/// reward lock window.
+/// reward lock window. A robot fight (a lone challenger's, <see cref="MatchServer.StrongholdRobotPrefix"/>) is settled
+/// as any other. The challenge cool-down (<c>club</c> "clubWarBattleCd" seconds) runs per player from the start of its
+/// last stronghold fight, as the match server seats it, and the match server refuses a queue inside it.
 /// </summary>
-public sealed partial class GuildCommands
+public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
 {
     public const uint PointReportCommand = 317052;
     public const uint PointDataCommand = 317053;
@@ -135,6 +137,25 @@ public sealed partial class GuildCommands
         table.SignedIn(PointSortCommand, PointSort);
         table.SignedIn(PointDailyCommand, PointDaily);
         table.SignedIn(PointRewardCommand, PointReward);
+    }
+
+    /// <summary>
+    /// What is left of <paramref name="uid"/>'s challenge cool-down at <paramref name="now"/>: the club row's seconds from
+    /// its last stronghold fight's start.
+    /// </summary>
+    public TimeSpan Left(string uid, DateTimeOffset now)
+    {
+        if (m_db.ClubPointFightStarted(uid) is not long started) return TimeSpan.Zero;
+        long coolDown = Math.Max(0, Constant(Game.Features.Guild.UnionInfo.ClubWarBattleCdKey)) * 1000L;
+        long left = started + coolDown - now.ToUnixTimeMilliseconds();
+        return left > 0 ? TimeSpan.FromMilliseconds(left) : TimeSpan.Zero;
+    }
+
+    /// <summary>A stronghold fight of <paramref name="uid"/> starts: its cool-down runs from <paramref name="now"/>.</summary>
+    public void Started(string uid, DateTimeOffset now)
+    {
+        m_db.ClubPointFightStarts(uid, now.ToUnixTimeMilliseconds());
+        ServerLog.Info(Tag + uid + "'s stronghold fight starts: no challenge for " + Constant(Game.Features.Guild.UnionInfo.ClubWarBattleCdKey) + " s");
     }
 
     /// <summary>The points a win gives at <paramref name="streak"/> (the streak the win makes): its row's, past the last row the last row's.</summary>

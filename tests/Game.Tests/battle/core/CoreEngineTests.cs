@@ -390,6 +390,32 @@ public sealed class CoreEngineTests : IDisposable
         Assert.Equal(God.NormalTree, ai.m_ai?.GameObject.Name);
     }
 
+    /// <summary>A stronghold fight's robot rival gets an AI that seeks the nearest foe, run on the room master alone,
+    /// which sends its moves; a player's rival has none, and a robot in another online fight against players has none.</summary>
+    [Theory]
+    [InlineData(FightType.CLUB_POINT, true, true)]
+    [InlineData(FightType.CLUB_POINT, false, false)]
+    [InlineData(FightType.ARENA, true, false)]
+    public void Begin_gives_a_stronghold_fights_robot_rival_an_ai_the_room_master_runs(FightType type, bool robot, bool fights)
+    {
+        FightState.currentFightType = type;
+        var players = new R3PlayerInfo();
+        players.left_hero_list.Add(Hero(1));
+        R3HeroInfo rival = Hero(2);
+        (rival.m_type, rival.team, rival.is_robot) = (SpriteType.ENEMY, false, robot);
+        players.right_hero_list.Add(rival);
+        var e = new CoreEngine(new R3Map { id = 42 }, players);
+        e.Begin();
+        CoreAiNormal? ai = e.GetAiBrain()!.m_ai_list.Find(a => a.m_sprite.GetID() == 2);
+        Assert.Equal(fights, ai is not null);
+        if (ai is null) return;
+        Assert.True(ai.FindClosestEnermy);
+        FightState.isMaster = true;
+        Assert.True(AiRunsHere.Read().For(e.GetSprite(2)!));
+        FightState.isMaster = false;
+        Assert.False(AiRunsHere.Read().For(e.GetSprite(2)!));
+    }
+
     public static TheoryData<FightType, bool?> TimeOutWinners => new()
     {
         { FightType.STORY, false }, { FightType.UNDER, false }, { FightType.OFFLINE_PVP, false }, { FightType.ARENA, true },

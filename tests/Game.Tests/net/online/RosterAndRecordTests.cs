@@ -178,6 +178,34 @@ public sealed class RosterAndRecordTests : IDisposable
         Assert.All(FightState.LeftHeroList!.Skip(1), h => Assert.Equal(SpriteType.TEAMMATE, h.m_type));
     }
 
+
+    /// <summary>A stronghold room's robot text names the seat the server's robot takes, and only that seat becomes a
+    /// robot; elsewhere the text is no seat's name, even when a uid happens to read the same.</summary>
+    [Theory]
+    [InlineData(RoomType.CLUB_POINT, "robot-1000", "robot-1000", new[] { "robot-1000" })]
+    [InlineData(RoomType.CLUB_POINT, "robot-1000", "", new string[0])]
+    [InlineData(RoomType.CLUB_POINT, "foe", "robot-1001", new string[0])]
+    [InlineData(RoomType.ARENA, "robot-1000", "robot-1000", new string[0])]
+    public void A_stronghold_room_marks_the_seat_its_robot_text_names_as_a_robot(RoomType type, string rival, string robot, string[] robots)
+    {
+        EFight.Message_FIGHT_NOTIFIER_RESP notice = Fixture();
+        notice.Room.Players.RemoveAt(1);
+        notice.Room.Players[1].Playerid = rival;
+        notice.Room.Robot = robot;
+        m_online.m_room_type = type;
+        UnionInfo.Instance.PointGKID = 1;
+        try
+        {
+            m_online.FightMotifierDel(3, notice.ToByteArray());
+            Assert.Equal(robots, FightState.LeftHeroList!.Concat(FightState.RightHeroList!).Where(h => h.is_robot).Select(h => h.uid));
+            Assert.Equal((rival, SpriteType.ENEMY), FightState.RightHeroList!.Select(h => (h.uid, h.m_type)).Single());
+            Assert.Equal(("me", SpriteType.SELF), FightState.LeftHeroList!.Select(h => (h.uid, h.m_type)).Single());
+        }
+        finally
+        {
+            UnionInfo.Instance.PointGKID = 0;
+        }
+    }
     private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
 
     [Fact]
