@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using System.Text.Json;
 using Server.Commands.Fight;
 using Server.Commands.Guild;
@@ -69,6 +70,26 @@ public sealed class GuildTeamRaidRoundTripTests
         Assert.Equal(1, player.StoredData["record"]!["dayClubRaid"]!["1"]!.GetValue<int>());
     }
 
+    private static void UseUpChallenges(TestPlayer player) => player.EditData(d =>
+    {
+        if (d["record"] is not JsonObject day) d["record"] = day = new JsonObject();
+        day["dayClubRaid"] = new JsonObject { ["1"] = 99 };
+    });
+
+    [Fact]
+    public async Task A_member_who_joined_the_team_by_invitation_settles_its_fight_within_the_days_challenges()
+    {
+        await using TestServer server = await Start();
+        TestPlayer player = await server.NewPlayerAsync("teaminvited");
+        int club = RaidRoads.GuildAt(player, 1, 1, 15000);
+        // No team start of its own: another member made the room.
+        TestServer.Reply reply = await Commit(server, player, Fought(server, player, 1, bossDown: true));
+
+        Assert.True(reply.Code == 200, reply.Body);
+        Assert.Equal(2, server.Server.Database.ClubRaid(club, 1)?.Item1);
+        Assert.Equal(1, player.StoredData["record"]!["dayClubRaid"]!["1"]!.GetValue<int>());
+    }
+
     [Fact]
     public async Task A_team_fight_of_a_player_who_left_the_guild_after_the_start_answers_the_raid_empty()
     {
@@ -89,10 +110,11 @@ public sealed class GuildTeamRaidRoundTripTests
 
     public static TheoryData<string, string> Refusals => new()
     {
-        { "a team fight with no team start", ErrorKeys.NoFightTicket },
-        { "a team fight of another stage than the team start's", ErrorKeys.NoFightTicket },
-        { "a second team fight on one team start", ErrorKeys.NoFightTicket },
-        { "a single start's ticket", ErrorKeys.NoFightTicket },
+        // Without a team start of its own the fight counts within the day's challenges: these have none left.
+        { "a team fight with no team start", ErrorKeys.GuildRaidNoneLeft },
+        { "a team fight of another stage than the team start's", ErrorKeys.GuildRaidNoneLeft },
+        { "a second team fight on one team start", ErrorKeys.GuildRaidNoneLeft },
+        { "a single start's ticket", ErrorKeys.GuildRaidNoneLeft },
         { "a personal raid's co-op fight of the same stage id", ErrorKeys.NotAGuildRaidFight },
         { "a versus fight of the guild raid's server type", ErrorKeys.NotAGuildRaidFight },
         { "a co-op room no queue made", ErrorKeys.NotAGuildRaidFight },
@@ -139,6 +161,7 @@ public sealed class GuildTeamRaidRoundTripTests
             default:
                 throw new ArgumentException(name);
         }
+        if (key == ErrorKeys.GuildRaidNoneLeft) UseUpChallenges(player);
         string before = player.StoredText!;
         (int, int)? raid = server.Server.Database.ClubRaid(club, 1);
         TestServer.Reply reply;

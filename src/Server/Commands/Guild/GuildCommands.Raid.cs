@@ -214,9 +214,9 @@ public sealed partial class GuildCommands
 
     /// <summary>
     /// A team fight's commit, from what the fight server recorded of it: the stage it was made for and whether the
-    /// boss fell. It takes the team ticket the player's team start of that stage opened (refused with
-    /// <see cref="ErrorKeys.NoFightTicket"/> without one, so each team fight settles against a start within the day's
-    /// allowance). The fight server keeps no player's damage, so a team fight takes the boss's health only when it
+    /// boss fell. It takes the team ticket the player's team start of that stage opened; a member who joined the room
+    /// by invitation has none and settles while the day's allowance has room (else <see cref="ErrorKeys.GuildRaidNoneLeft"/>),
+    /// so no team fight settles past the allowance. The fight server keeps no player's damage, so a team fight takes the boss's health only when it
     /// killed the boss (all it had left), and counts in the day's challenges of its chapter as the page counts it. A
     /// fight that is no stage of the player's guild's raid settles nothing and answers the raid empty, as does a
     /// boss no longer the guild's.
@@ -233,18 +233,24 @@ public sealed partial class GuildCommands
         bool known = span is not null;
         PlayerOutcome taken = m_players.Change(uid, record =>
         {
-            if (FightTicket.Take(record, RaidTeamTicket, gkid) is null) return PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
-            if (club == 0 || !known) return PlayerOutcome.Done();
+            bool started = FightTicket.Take(record, RaidTeamTicket, gkid) is not null;
+            if (club == 0 || !known) return started ? PlayerOutcome.Done() : PlayerOutcome.Refuse(ErrorKeys.NoFightTicket);
             if (record.Data["record"] is not JsonObject day) record.Data["record"] = day = new JsonObject();
             if (day[DayRaidMember] is not JsonObject counts) day[DayRaidMember] = counts = new JsonObject();
             string key = Text(chapter!.id);
-            counts[key] = PlayerDelta.Num(counts[key]) + 1;
+            int made = (int)PlayerDelta.Num(counts[key]);
+            // A member who joined the room by invitation made no start of its own: its fight counts within the
+            // day's allowance all the same.
+            if (!started && made >= (m_vips.Count == 0 ? 0 : VipLevel.Row(m_vips, record.Data)?.clubRaid ?? 0))
+                return PlayerOutcome.Refuse(ErrorKeys.GuildRaidNoneLeft);
+            counts[key] = made + 1;
             return PlayerOutcome.Done();
         });
         if (taken.Refused)
         {
-            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + " has no team start of that stage: it settles nothing");
-            return (null, ErrorKeys.NoFightTicket);
+            ServerLog.Warn(Tag + uid + "'s team fight of stage " + gkid + (taken.Refusal == ErrorKeys.NoFightTicket
+                ? " has no team start of that stage and is no stage of its guild's raid" : " is past the day's challenges") + ": it settles nothing");
+            return (null, taken.Refusal);
         }
         if (club == 0 || !known)
         {
