@@ -57,10 +57,10 @@ public class UnionPointRankNode : Node
         int rank = o.sort + 1;
         if (rankIndex) rankIndex!.Text = UnionPointHelper.Text(rank);
         (string? sprite, string suffix, Color colour, Color outline) = RankStyle(rank);
-        // The suffix follows the place on every row, the own guild's too: only its colours stay the template's.
-        if (rankTip) rankTip!.Text = suffix;
+        // The own guild's row keeps its template's suffix and colours.
         if (!self)
         {
+            if (rankTip) rankTip!.Text = suffix;
             if (sprite is not null && flag) flag!.SpriteName = sprite;
             if (rankTip)
             {

@@ -119,7 +119,7 @@ public sealed class UnionPointMatchPageTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 10), page.rankViewHelper.Data.Cast<ClubPointRowData>().Select(r => r.sort));
         Assert.True(page.selfNode!.GameObject.ActiveSelf);
         Assert.False(page.slefTip!.ActiveSelf);
-        Assert.Equal(("12", "th", "Guild7", "989"), (page.selfNode.rankIndex!.Text, page.selfNode.rankTip!.Text, page.selfNode.clubName!.Text, page.selfNode.rankScore!.Text));
+        Assert.Equal(("12", "", "Guild7", "989"), (page.selfNode.rankIndex!.Text, page.selfNode.rankTip!.Text, page.selfNode.clubName!.Text, page.selfNode.rankScore!.Text));
         Assert.True(page.selfNode.self);
         // The own guild's row keeps its template's colours.
         Assert.Equal((top, outline), (page.selfNode.rankIndex!.GradientTop, page.selfNode.rankIndex.EffectColor));
