@@ -141,6 +141,9 @@ public sealed class GuildTaskRoadTests : PageRoundTrip
         Assert.True(shown is MulPveWinPage, "no win page after " + frames + " frames: " + shown?.GetType().Name + "; the runner " + God.GetEngine()?.m_state
             + ", the core " + God.GetEngine()?.Core?.GetGameState() + ", on " + UIHandler.CurrentPageName);
         var win = (MulPveWinPage)shown!;
+        // Won in the fight itself: the map's boss fell.
+        CoreSprite boss = Assert.Single(core.RightHeroList, u => u.GetRawInfo().m_type == SpriteType.BOSS);
+        Assert.Equal(0, boss.GetHp());
 
         // Settled: the guild's total up by one in the game and the database, the player's day count up by one.
         Assert.Equal(1, UnionInfo.Instance.totalClubTask);
