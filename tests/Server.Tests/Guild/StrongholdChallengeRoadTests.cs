@@ -73,8 +73,10 @@ public sealed class StrongholdChallengeRoadTests : IAsyncLifetime
         }
     }
 
-    [Fact]
-    public void Two_guilds_members_challenge_one_stronghold_meet_and_the_winner_comes_back_to_a_cool_down_with_its_points()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Two_guilds_members_challenge_one_stronghold_meet_and_the_winner_comes_back_to_a_cool_down_with_its_points(int winnerTeam)
     {
         Assert.True(m_other.Apart);
         m_a.CheckIn(m_pa.Oid, m_pa.Token);
@@ -109,15 +111,19 @@ public sealed class StrongholdChallengeRoadTests : IAsyncLifetime
         // The cool-down runs from the fight's announcement: stored, read by the page when it opens again.
         Assert.True(m_a.StoredCoolDownEnd > 0 && (long)B.StoredCoolDownEnd > 0, "no cool-down stored: " + m_a.StoredCoolDownEnd + ", " + (long)B.StoredCoolDownEnd);
 
-        // The first queued, on the left, wins; each game hears the end and commits its report.
-        m_server.Server.Realtime!.Fight.End(fight, winner: 0);
+        // The fight server ends the fight with one side's win (the first queued is on the left, team 0); each game
+        // hears the end and commits its report.
+        dynamic winner = winnerTeam == 0 ? m_a : B, loser = winnerTeam == 0 ? B : m_a;
+        TestPlayer won = winnerTeam == 0 ? m_pa : m_pb, lost = winnerTeam == 0 ? m_pb : m_pa;
+        m_server.Server.Realtime!.Fight.End(fight, winnerTeam);
         Pump(() => m_a.Result.Length > 0 && ((string)B.Result).Length > 0, "both result pages");
         Assert.Equal(("1", "1"), (m_a.FightEnds, (string)B.FightEnds));
-        Assert.Equal(("ClubPointWinPage", "ClubPointLosePage"), (m_a.Result, (string)B.Result));
-        Assert.Equal(("0,10", "0,0"), (m_a.ResultScore, (string)B.ResultScore));
-        Assert.Equal(new ClubPointStanding(10, 0, 1), m_server.Server.Database.ClubPointStandingOf(m_pa.Uid, War));
-        Assert.Equal(0, m_server.Server.Database.ClubPointStandingOf(m_pb.Uid, War).Point);
-        Assert.Equal([(m_a.Club, 10)], m_server.Server.Database.ClubPointScores(War, Point).Select(s => (s.Club, s.Val)));
+        Assert.Equal(("ClubPointWinPage", "ClubPointLosePage"), ((string)winner.Result, (string)loser.Result));
+        Assert.Equal(("0,10", "0,0"), ((string)winner.ResultScore, (string)loser.ResultScore));
+        Assert.Equal(("left", "right"), (m_a.ResultSide, (string)B.ResultSide));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), m_server.Server.Database.ClubPointStandingOf(won.Uid, War));
+        Assert.Equal(0, m_server.Server.Database.ClubPointStandingOf(lost.Uid, War).Point);
+        Assert.Equal([((int)winner.Club, 10)], m_server.Server.Database.ClubPointScores(War, Point).Select(s => (s.Club, s.Val)));
 
         // Confirming once the page is ready goes back to the stronghold, its challenge waiting out the cool-down.
         Pump(() => m_a.ResultReady && (bool)B.ResultReady, "both result pages ready");
@@ -130,13 +136,13 @@ public sealed class StrongholdChallengeRoadTests : IAsyncLifetime
             && m_a.Challenge != "enabled" && (string)B.Challenge != "enabled", "both stronghold pages again");
         Assert.Equal((Point, Point), (m_a.ShownPoint, (int)B.ShownPoint));
         Assert.Contains(",UnionPointMatchPage&" + Point + ",", m_a.Opened);
-        Assert.True(m_a.CoolDownWaits > 0, "A's cool-down is over already");
+        Assert.True(m_a.CoolDownWaits > 0 && (int)B.CoolDownWaits > 0, "a cool-down is over already");
         Assert.Equal("greyed", m_a.Challenge);
         Assert.Equal("greyed", (string)B.Challenge);
         // The label counts the seconds left, "s" after them, redrawn each second.
-        Assert.Matches("^[0-9]+s$", m_a.CoolDown);
-        Pump(() => m_a.CoolDown == m_a.CoolDownWaits + "s", "the cool-down label at the seconds left");
-        Assert.InRange(m_a.CoolDownWaits, 1, CoolDownSeconds - 10);
-        Assert.Equal((1, 0), (m_a.Streak, (int)B.Streak));
+        Assert.Matches("^[0-9]+s$", (string)winner.CoolDown);
+        Pump(() => (string)winner.CoolDown == (int)winner.CoolDownWaits + "s", "the cool-down label at the seconds left");
+        Assert.InRange((int)winner.CoolDownWaits, 1, CoolDownSeconds - 10);
+        Assert.Equal((1, 0), ((int)winner.Streak, (int)loser.Streak));
     }
 }

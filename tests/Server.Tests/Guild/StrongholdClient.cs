@@ -194,6 +194,9 @@ public sealed class StrongholdClient : IDisposable
     /// <summary>The result's own score and change, "score,change".</summary>
     public string ResultScore => ResultPage?.m_info is { } info ? info.score + "," + info.change : "";
 
+    /// <summary>The side the result puts the player on, "left" or "right"; empty without a result.</summary>
+    public string ResultSide => ResultPage?.m_info is { } info ? info.self_team ? "left" : "right" : "";
+
     /// <summary>Whether the result page has run its opening and its confirm acts.</summary>
     public bool ResultReady => ResultPage is { } page && page.m_over_tick == ClubPointResultPage.Free;
 
