@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
 using Game.Fight;
+using Game.UI;
+using GameCore;
 
 namespace Game.Features.Pve;
 
@@ -44,5 +46,24 @@ public static class ResultDrops
         }
         for (int i = shown; i < cells.Count; i++) cells[i].GameObject.SetActive(false);
         return shown;
+    }
+
+    /// <summary>How soon the buttons come in when nothing dropped.</summary>
+    public const float NoDropButtonDelay = 0.01f;
+
+    /// <summary>
+    /// Brings a result page's buttons in once the last of <paramref name="shown"/> drops has faded in (at once with
+    /// none): through <paramref name="buttonAni"/>, or a timer that checks <paramref name="alive"/> on a page without
+    /// one; <paramref name="finish"/> runs at the end. Returns the delay.
+    /// </summary>
+    public static float BringButtons(int shown, float interval, float fade, UIAnimController? buttonAni, CallBack finish, Func<bool> alive)
+    {
+        float delay = shown > 0 ? (shown - 1) * interval + fade : NoDropButtonDelay;
+        if (buttonAni) buttonAni!.Play(finish, delay);
+        else TimerMgr.Instance.Wait(delay, () =>
+        {
+            if (alive()) finish();
+        });
+        return delay;
     }
 }

@@ -39,7 +39,7 @@ public class SinPveWinPage : View, IResultPage
     public const string GoblinBoxName = "GoblinBox";
 
     /// <summary>The button animation's delay when nothing dropped.</summary>
-    public const float NoDropButtonDelay = 0.01f;
+    public const float NoDropButtonDelay = ResultDrops.NoDropButtonDelay;
 
     /// <summary>Star cells in the row: the clear and the two time limits.</summary>
     public const int StarCells = RisultStarAni.MaxStars;
@@ -316,13 +316,7 @@ public class SinPveWinPage : View, IResultPage
         int shown = ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, boxes, "[SinPveWinPage] ");
         if (shown > 0 && GuideCenter.IsInForceGuide && FightState.currentFightType == FightType.STORY && RiskState.LastFightStageID == GoblinGuideStage)
             m_item_views[shown - 1].GameObject.Name = GoblinBoxName;
-        float delay = shown > 0 ? (shown - 1) * m_drop_item_indev_time + m_drop_item_fade_time : NoDropButtonDelay;
-        ButtonAniDelay = delay;
-        if (ButtonAni) ButtonAni!.Play(ButtonFinish, delay);
-        else TimerMgr.Instance.Wait(delay, () =>
-        {
-            if (IsAlive()) ButtonFinish();
-        });
+        ButtonAniDelay = ResultDrops.BringButtons(shown, m_drop_item_indev_time, m_drop_item_fade_time, ButtonAni, ButtonFinish, IsAlive);
     }
 
     /// <summary>The buttons are in: they take taps, and the tutorial hears of the level-up or the newly opened systems.</summary>

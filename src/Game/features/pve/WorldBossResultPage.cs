@@ -24,7 +24,7 @@ public class WorldBossResultPage : View, IResultPage
     public const float DropSpacing = ResultDrops.Spacing;
 
     /// <summary>The button animation's delay when nothing dropped.</summary>
-    public const float NoDropButtonDelay = 0.01f;
+    public const float NoDropButtonDelay = ResultDrops.NoDropButtonDelay;
 
     public const float CenterDelay = 1.5f;
     public const float BossDelay = 2f;
@@ -193,13 +193,7 @@ public class WorldBossResultPage : View, IResultPage
     {
         IReadOnlyList<ItemModel> items = (IReadOnlyList<ItemModel>?)m_info?.item_list ?? Array.Empty<ItemModel>();
         int shown = ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, false, "[WorldBossResultPage] ");
-        float delay = shown > 0 ? (shown - 1) * m_drop_item_indev_time + m_drop_item_fade_time : NoDropButtonDelay;
-        ButtonAniDelay = delay;
-        if (ButtonAni) ButtonAni!.Play(ButtonFinish, delay);
-        else TimerMgr.Instance.Wait(delay, () =>
-        {
-            if (IsAlive()) ButtonFinish();
-        });
+        ButtonAniDelay = ResultDrops.BringButtons(shown, m_drop_item_indev_time, m_drop_item_fade_time, ButtonAni, ButtonFinish, IsAlive);
     }
 
     public void ButtonFinish()

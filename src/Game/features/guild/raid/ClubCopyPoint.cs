@@ -28,7 +28,7 @@ public class ClubCopyPoint : Node
     /// <summary>The path stops this far short of the stage before.</summary>
     public const float PathShortening = 20f;
 
-    public const float PulseAmplitude = 0.1f, PulseSpeed = 5f, LanternStep = 0.1f;
+    public const float PulseAmplitude = MarkerPulse.Amplitude, PulseSpeed = MarkerPulse.Speed, LanternStep = MarkerPulse.LanternStep;
 
     /// <summary>The point of a stage the guild has not reached.</summary>
     public static readonly Color ClosedTint = new(0f, 0.9f, 1f, 1f);
@@ -149,18 +149,7 @@ public class ClubCopyPoint : Node
     }
 
     /// <summary>One frame of the live boss's pulse and of the light running along its path.</summary>
-    public void Tick(float dt)
-    {
-        st += dt;
-        float scale = 1 + PulseAmplitude * MathF.Sin(PulseSpeed * st);
-        if (node) node!.LocalScale = new Vector3(scale, scale, scale);
-        if (pathCount < 1) return;
-        t += dt;
-        if (t < LanternStep) return;
-        Utility.Instance.LanternAnim(states, pathCount, curIndex);
-        curIndex++;
-        t = 0;
-    }
+    public void Tick(float dt) => MarkerPulse.Tick(dt, ref st, ref t, ref curIndex, node, states, pathCount);
 
     /// <summary>The point's tap: the stage's chapter, within the raid's hours.</summary>
     public void OnDetail()

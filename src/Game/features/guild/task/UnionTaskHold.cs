@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Features.Guild;
 using Game.UI;
 using GameCore;
 
@@ -13,7 +14,7 @@ namespace Game.Features.Guild.Tasks;
 /// </summary>
 public class UnionTaskHold : Node
 {
-    public const float PulseAmplitude = 0.1f, PulseSpeed = 5f, LanternStep = 0.1f;
+    public const float PulseAmplitude = MarkerPulse.Amplitude, PulseSpeed = MarkerPulse.Speed, LanternStep = MarkerPulse.LanternStep;
 
     /// <summary>The mark of a stage not reached yet.</summary>
     public static readonly Color LaterTint = new(0f, 0.9f, 1f, 1f);
@@ -89,16 +90,5 @@ public class UnionTaskHold : Node
     }
 
     /// <summary>One frame of the pulse and of the light running along the path.</summary>
-    public void Tick(float dt)
-    {
-        st += dt;
-        float scale = 1 + PulseAmplitude * MathF.Sin(PulseSpeed * st);
-        if (node) node!.LocalScale = new Vector3(scale, scale, scale);
-        if (pathCount < 1) return;
-        t += dt;
-        if (t < LanternStep) return;
-        Utility.Instance.LanternAnim(nodes, pathCount, curIndex);
-        curIndex++;
-        t = 0;
-    }
+    public void Tick(float dt) => MarkerPulse.Tick(dt, ref st, ref t, ref curIndex, node, nodes, pathCount);
 }

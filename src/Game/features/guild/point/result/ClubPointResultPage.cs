@@ -26,7 +26,7 @@ public abstract class ClubPointResultPage : View, IResultPage
     public const float Idle = -1f;
 
     /// <summary>The button animation's delay when nothing dropped.</summary>
-    public const float NoDropButtonDelay = 0.01f;
+    public const float NoDropButtonDelay = ResultDrops.NoDropButtonDelay;
 
     /// <summary>The arrow stands this far right of the score; the change overlaps the arrow's end by this much.</summary>
     public const float ArrowGap = 20f;
@@ -168,13 +168,7 @@ public abstract class ClubPointResultPage : View, IResultPage
     {
         IReadOnlyList<Game.Features.Equipment.ItemModel> items = m_info?.item_list ?? [];
         int shown = ResultDrops.Drop(m_item_views, AwardItemPref, items, m_drop_item_indev_time, m_drop_item_fade_time, m_info?.has_box ?? true, "[" + GetType().Name + "] ");
-        float delay = shown > 0 ? (shown - 1) * m_drop_item_indev_time + m_drop_item_fade_time : NoDropButtonDelay;
-        ButtonAniDelay = delay;
-        if (ButtonAni) ButtonAni!.Play(ButtonFinish, delay);
-        else TimerMgr.Instance.Wait(delay, () =>
-        {
-            if (IsAlive()) ButtonFinish();
-        });
+        ButtonAniDelay = ResultDrops.BringButtons(shown, m_drop_item_indev_time, m_drop_item_fade_time, ButtonAni, ButtonFinish, IsAlive);
     }
 
     /// <summary>The buttons are in and take touches.</summary>
