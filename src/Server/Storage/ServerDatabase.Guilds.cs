@@ -47,7 +47,7 @@ public sealed partial class ServerDatabase
         // The bids first: they find their guild through its lots.
         link.Command(tx, "DELETE FROM club_raid_bids WHERE lot IN (SELECT id FROM club_raid_lots WHERE club = $id)", ("$id", (long)id)).ExecuteNonQuery();
         foreach (string table in new[] { "clubs WHERE id", "club_applications WHERE club", "club_prayers WHERE club", "club_raid_lots WHERE club", "club_raid_hurt WHERE club", "club_raid_records WHERE club",
-                     "club_point_scores WHERE club", "club_point_holders WHERE club", "club_tasks WHERE club" })
+                     "club_point_scores WHERE club", "club_tasks WHERE club" })
             link.Command(tx, "DELETE FROM " + table + " = $id", ("$id", (long)id)).ExecuteNonQuery();
         tx.Commit();
         return open;

@@ -50,7 +50,7 @@ public sealed class GuildEndRaidRoundTripTests : GuildServerFixture
         Kill(club, 1, leader.Uid);
         Kill(other, 2, stayer.Uid);
         Assert.Equal((300, 200), (DkpOf(leader), DkpOf(left)));
-        // Its stronghold score, holding and task total go with it.
+        // Its stronghold score and task total go with it; the stronghold it holds stays held by nobody.
         Db.SettleClubPointFight(leader.Uid, 1, club, 1, true, _ => 10, 0);
         Assert.Single(Db.ClubPointHolders(1, [1]));
         Db.AddClubTask(club, 20260611);
@@ -66,9 +66,11 @@ public sealed class GuildEndRaidRoundTripTests : GuildServerFixture
             Assert.Null(Db.FindClubRaidLot(lot));
             Assert.Empty(Db.RaidBids(lot));
         }
-        foreach (string table in new[] { "club_raid_lots", "club_raid_hurt", "club_raid_records", "club_point_scores", "club_point_holders", "club_tasks" })
+        foreach (string table in new[] { "club_raid_lots", "club_raid_hurt", "club_raid_records", "club_point_scores", "club_tasks" })
             Assert.Equal((table, 0L), (table, Db.RaidRows(table, club)));
         Assert.Null(Db.ClubRaidRecordOf(1, ServerDatabase.FirstKill));
+        // The holding of a stronghold stays the ended guild's (shown as held by nobody): no runner-up takes it over.
+        Assert.Equal(club, Db.ClubPointHolders(1, [1])[1]);
         // The other guild's raid is untouched.
         Assert.Equal(stayer.Uid, Assert.Single(Db.RaidBids("theirs")).Uid);
         Assert.Equal(other, Db.ClubRaidRecordOf(2, ServerDatabase.FirstKill)!.Club);
