@@ -60,6 +60,50 @@ public sealed class StrongholdWarRoundTripTests
         Assert.Equal((what, Answer.Refused, ErrorKeys.BadRequest), (what, (await Report(server, me, fight, won)).Code, (await Report(server, me, fight, won)).Msg));
     }
 
+    private static (int Rate, int Result, int Streak) Line(TestServer.Reply reply, string uid)
+    {
+        Assert.Equal(200, reply.Code);
+        JsonElement line = reply.Json.GetProperty("data").GetProperty("team").EnumerateArray().SelectMany(t => t.EnumerateArray()).Single(l => l.GetProperty("uid").GetString() == uid);
+        return (line.GetProperty("rate").GetInt32(), line.GetProperty("result").GetInt32(), line.GetProperty("streak").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_first_report_settles_both_players_and_the_other_s_report_answers_the_same_settlement(bool winnerFirst)
+    {
+        (TestServer server, _) = await StartAsync(InWar);
+        await using TestServer running = server;
+        TestPlayer me = await server.NewPlayerAsync("ss_me"), rival = await server.NewPlayerAsync("ss_rival");
+        int mine = GuildOf("Keep", me), theirs = GuildOf("Moat", rival);
+        // The rival on a streak of 2 (10 + 12 points), each of its wins reported by it alone.
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(200, (await Report(server, rival, FightOn(server, 1, 0, (rival.Uid, 0), (me.Uid, 1)), true)).Code);
+        Assert.Equal(new ClubPointStanding(22, 0, 2), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(0, 0, 0), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+        // I win the next one.
+        string fight = FightOn(server, 1, 1, (rival.Uid, 0), (me.Uid, 1));
+        (TestPlayer first, TestPlayer second) = winnerFirst ? (me, rival) : (rival, me);
+
+        TestServer.Reply one = await Report(server, first, fight, first == me);
+
+        // Both are settled by the one report: the rival's streak is over, my win counts for me and my guild.
+        Assert.Equal((22, 22, 0), Line(one, rival.Uid));
+        Assert.Equal((0, 10, 1), Line(one, me.Uid));
+        Assert.Equal(new ClubPointStanding(22, 0, 0), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+
+        TestServer.Reply two = await Report(server, second, fight, second == me);
+
+        // The other report gets the same settled lines and moves nothing again.
+        Assert.Equal(((22, 22, 0), (0, 10, 1)), (Line(two, rival.Uid), Line(two, me.Uid)));
+        Assert.Equal(new ClubPointStanding(22, 0, 0), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+        Assert.Equal([(theirs, 22), (mine, 10)], server.Server.Database.ClubPointScores(War, 1).Select(s => (s.Club, s.Val)));
+        foreach (TestPlayer who in new[] { me, rival })
+            Assert.Equal(ErrorKeys.BadRequest, (await Report(server, who, fight, who == me)).Msg);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "a fight with no rival side", ErrorKeys.GuildPointOneSided },

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -82,7 +83,8 @@ internal sealed class WarCalendar(string days, TimeSpan? start, TimeSpan? end, T
 /// <summary>
 /// The stronghold war. A member challenges a stronghold on the match server (a single queue of the guild arena's
 /// server type, the stronghold as its stage), and the fight server's record of the fight is the only thing its report
-/// (317052) believes: a win during the war (or ending within one fight's time limit of its close) adds the
+/// (317052) believes; the fight's first report settles every player seated in it, and each report answers that one
+/// settlement: a win during the war (or ending within one fight's time limit of its close) adds the
 /// <c>UnionPointAtt</c> row's <c>point</c> for the streak it makes (past the last row, the last row's) to the player's
 /// war points and to its guild's score on that stronghold, and raises the streak; a loss sets the streak to 0. When a
 /// war closes each stronghold's holder is the guild with the highest score on it (the earlier to reach a tied score
@@ -310,7 +312,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             return Refused(request, role, ErrorKeys.BadRequest, "stronghold report of fight " + FightServer.Short(key) + ": reported already");
         try
         {
-            return AnswerRecord.Ok(request.Now, SettlePointFight(uid, fight, won, request), new JsonObject());
+            return AnswerRecord.Ok(request.Now, SettledPointFight(fight, request), new JsonObject());
         }
         catch
         {
@@ -320,29 +322,62 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         }
     }
 
+    /// <summary>The settled stronghold fights' reports, kept as long as the fight server keeps the fight's record.</summary>
+    private readonly ConditionalWeakTable<FightResult, ClubPointReport> m_pointSettled = new();
+
+    private readonly Lock m_pointSettling = new();
+
     /// <summary>
-    /// Moves the reporting player's standing by the fight and answers the report: the winning side, and each side's
-    /// players with their war points before and after and their streak (the others as they stand; a robot at 0).
+    /// The report of a stronghold fight, settled on its first report for every player seated in it, so a player who
+    /// never reports still has its fight counted (a loser its streak ended); each later report answers the same.
     /// </summary>
-    private ClubPointReport SettlePointFight(string uid, FightResult fight, bool won, CommandRequest request)
+    private ClubPointReport SettledPointFight(FightResult fight, CommandRequest request)
+    {
+        lock (m_pointSettling)
+        {
+            if (m_pointSettled.TryGetValue(fight, out ClubPointReport? settled)) return settled;
+            ClubPointReport report = SettlePointFight(fight, request);
+            m_pointSettled.Add(fight, report);
+            return report;
+        }
+    }
+
+    /// <summary>
+    /// Moves every seated player's standing by the fight (a robot has none) and makes the fight's report: the winning
+    /// side, and each side's players with their war points before and after and their streak (a robot at 0).
+    /// </summary>
+    private ClubPointReport SettlePointFight(FightResult fight, CommandRequest request)
     {
         int zone = request.Day.ZoneHours;
         long ended = fight.Ended.ToUnixTimeMilliseconds();
         long limit = Math.Max(0, Constant(ClubWarBattleTimeKey)) * 1000L;
         int point = (int)fight.Gkid;
-        int club = ClubOf(uid).Id;
         int? war = m_war.Open(ended, zone) || m_war.Open(ended - limit, zone) ? m_war.War(ended - (m_war.Open(ended, zone) ? 0 : limit), zone) : null;
-        ClubPointStanding before, after;
+        List<ServerDatabase.ClubPointFighter> fighters = fight.Players
+            .Where(p => !p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal))
+            .Select(p => new ServerDatabase.ClubPointFighter(p.Playerid, ClubOf(p.Playerid).Id, FightResult.TeamOf(p) == fight.Winner))
+            .ToList();
+        var standings = new Dictionary<string, (ClubPointStanding Before, ClubPointStanding After)>();
         if (war is int w)
         {
-            (before, after) = m_db.SettleClubPointFight(uid, w, club, point, won, PointGain, request.Now);
-            ServerLog.Info(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + (won ? " won" : " lost") + " in war " + w + ": points " +
-                           before.Point + " -> " + after.Point + ", streak " + after.Streak + (club > 0 ? " for guild " + club : ", no guild to score for"));
+            List<(ClubPointStanding Before, ClubPointStanding After)> moved = m_db.SettleClubPointFight(fighters, w, point, PointGain, request.Now);
+            for (int i = 0; i < fighters.Count; i++)
+            {
+                (string uid, int club, bool won) = fighters[i];
+                (ClubPointStanding before, ClubPointStanding after) = standings[uid] = moved[i];
+                ServerLog.Info(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + (won ? " won" : " lost") + " in war " + w + ": points " +
+                               before.Point + " -> " + after.Point + ", streak " + after.Streak + (club > 0 ? " for guild " + club : ", no guild to score for"));
+            }
         }
         else
         {
-            before = after = m_war.War(request.Now, zone) is int now ? m_db.ClubPointStandingOf(uid, now) : ClubPointStanding.None;
-            ServerLog.Warn(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + " ended outside the war: nothing moved");
+            int? now = m_war.War(request.Now, zone);
+            foreach (ServerDatabase.ClubPointFighter f in fighters)
+            {
+                ClubPointStanding held = now is int n ? m_db.ClubPointStandingOf(f.Uid, n) : ClubPointStanding.None;
+                standings[f.Uid] = (held, held);
+            }
+            ServerLog.Warn(Tag + "stronghold " + point + " fight " + FightServer.Short(fight.Id) + " ended outside the war: nothing moved");
         }
         var report = new ClubPointReport { stat = fight.Winner, team = [] };
         for (int side = 0; side < 2; side++)
@@ -350,15 +385,8 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             var lines = new List<ArenaMsgReportPlayer>();
             foreach (EFight.Player p in fight.Players.Where(p => FightResult.TeamOf(p) == side))
             {
-                if (p.Playerid == uid)
-                {
-                    lines.Add(new ArenaMsgReportPlayer { uid = uid, rate = before.Point, result = after.Point, streak = after.Streak });
-                    continue;
-                }
-                ClubPointStanding other = p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal) || war is not int ww
-                    ? ClubPointStanding.None
-                    : m_db.ClubPointStandingOf(p.Playerid, ww);
-                lines.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = other.Point, result = other.Point, streak = other.Streak });
+                (ClubPointStanding before, ClubPointStanding after) = standings.GetValueOrDefault(p.Playerid, (ClubPointStanding.None, ClubPointStanding.None));
+                lines.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = before.Point, result = after.Point, streak = after.Streak });
             }
             report.team.Add(lines);
         }
