@@ -14,7 +14,8 @@ public sealed record ClubPointScore(int Club, int Val, long Time);
 /// <summary>
 /// The stronghold war. A war is named by its war day (yyyymmdd in the game's zone): a player's row holds the war it
 /// belongs to, and a row of an older war reads as a fresh standing, so each war starts everyone at nothing without a
-/// sweep. A stronghold's holder is settled once, from the scores, the first time it is asked after its war closed.
+/// sweep. A stronghold's holder is settled once, from the scores, the first time it is asked after its war closed and its
+/// last fights were settled.
 /// </summary>
 public sealed partial class ServerDatabase
 {

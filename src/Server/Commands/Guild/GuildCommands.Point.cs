@@ -74,21 +74,23 @@ internal sealed class WarCalendar(string days, TimeSpan? start, TimeSpan? end, T
     }
 
     /// <summary>
-    /// The war whose holders hold the strongholds at <paramref name="ms"/>: the last one once it has closed. While a
-    /// war is open no stronghold is held, so every stronghold can be challenged.
+    /// The war whose holders hold the strongholds at <paramref name="ms"/>: the last one once it has closed and
+    /// <paramref name="grace"/> ms more have passed (a fight begun before the close may end and be settled in it).
+    /// While a war is open, or in its grace, no stronghold is held, so every stronghold can be challenged.
     /// </summary>
-    public int? Holding(long ms, int zone) => Open(ms, zone) ? null : War(ms, zone);
+    public int? Holding(long ms, int zone, long grace) => Open(ms, zone) || Open(ms - Math.Max(0, grace), zone) ? null : War(ms, zone);
 }
 
 /// <summary>
 /// The stronghold war. A member challenges a stronghold on the match server (a single queue of the guild arena's
 /// server type, the stronghold as its stage), and the fight server's record of the fight is the only thing its report
 /// (317052) believes; the fight's first report settles every player seated in it, and each report answers that one
-/// settlement: a win during the war (or ending within one fight's time limit of its close) adds the
+/// settlement: a win in a fight begun during the war (its room made by the match server while the war was open) adds the
 /// <c>UnionPointAtt</c> row's <c>point</c> for the streak it makes (past the last row, the last row's) to the player's
-/// war points and to its guild's score on that stronghold, and raises the streak; a loss sets the streak to 0. When a
-/// war closes each stronghold's holder is the guild with the highest score on it (the earlier to reach a tied score
-/// first), kept until the next war opens; during a war nothing is held. The war's record (317053) answers the player's
+/// war points and to its guild's score on that stronghold, and raises the streak; a loss sets the streak to 0. Once a
+/// war has closed and one fight's time limit more has passed (so the fights begun before the close are settled), each
+/// stronghold's holder is the guild with the highest score on it (the earlier to reach a tied score first), kept until
+/// the next war opens; during a war and that grace nothing is held. The war's record (317053) answers the player's
 /// points, reward flag and streak of the war that counts now and the holders; the ranking (317054) the guilds' scores on
 /// one stronghold, zero-based; a holder's member collects the stronghold's row reward once a day (317055), and a player
 /// the points reward of one <c>UnionPointAward</c> level at or below its points once a war (317056), both outside the
@@ -160,6 +162,12 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         ServerLog.Info(Tag + uid + "'s stronghold fight starts: no challenge for " + Constant(Game.Features.Guild.UnionInfo.ClubWarBattleCdKey) + " s");
     }
 
+    /// <summary>
+    /// How long after a war's close its last fights may still be settled (one fight's time limit, ms); its holders
+    /// are fixed only after it.
+    /// </summary>
+    private long SettleGrace => Math.Max(0, Constant(ClubWarBattleTimeKey)) * 1000L;
+
     /// <summary>The points a win gives at <paramref name="streak"/> (the streak the win makes): its row's, past the last row the last row's.</summary>
     public int PointGain(int streak)
     {
@@ -172,7 +180,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private Dictionary<string, SimpleClubInfo> Holders(CommandRequest request)
     {
         var log = new Dictionary<string, SimpleClubInfo>();
-        if (m_war.Holding(request.Now, request.Day.ZoneHours) is not int war) return log;
+        if (m_war.Holding(request.Now, request.Day.ZoneHours, SettleGrace) is not int war) return log;
         foreach ((int point, int club) in m_db.ClubPointHolders(war, m_points.Keys))
             if (m_db.FindClub(club) is { } found)
                 log[Text(point)] = new SimpleClubInfo { _id = club, name = found.Name, icon = found.Icon };
@@ -237,7 +245,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         if (m_war.Locked(request.Now, zone)) return Refused(request, role, ErrorKeys.GuildPointRewardLocked, $"stronghold {id}'s daily reward inside the reward lock");
         int club = ClubOf(role.Uid).Id;
         if (club == 0) return Refused(request, role, ErrorKeys.GuildNotMember, $"stronghold {id}'s daily reward without a guild");
-        int holder = m_war.Holding(request.Now, zone) is int war && m_db.ClubPointHolders(war, [id]).TryGetValue(id, out int h) ? h : 0;
+        int holder = m_war.Holding(request.Now, zone, SettleGrace) is int war && m_db.ClubPointHolders(war, [id]).TryGetValue(id, out int h) ? h : 0;
         if (holder != club) return Refused(request, role, ErrorKeys.GuildPointNotHolder, $"stronghold {id}'s daily reward for guild {club}, held by {holder}");
         string key = Text(id);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
@@ -349,10 +357,9 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private ClubPointReport SettlePointFight(FightResult fight, CommandRequest request)
     {
         int zone = request.Day.ZoneHours;
-        long ended = fight.Ended.ToUnixTimeMilliseconds();
-        long limit = Math.Max(0, Constant(ClubWarBattleTimeKey)) * 1000L;
+        long made = fight.Made.ToUnixTimeMilliseconds();
         int point = (int)fight.Gkid;
-        int? war = m_war.Open(ended, zone) || m_war.Open(ended - limit, zone) ? m_war.War(ended - (m_war.Open(ended, zone) ? 0 : limit), zone) : null;
+        int? war = m_war.Open(made, zone) ? m_war.War(made, zone) : null;
         List<ServerDatabase.ClubPointFighter> fighters = fight.Players
             .Where(p => !p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal))
             .Select(p => new ServerDatabase.ClubPointFighter(p.Playerid, ClubOf(p.Playerid).Id, FightResult.TeamOf(p) == fight.Winner))
@@ -377,7 +384,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
                 ClubPointStanding held = now is int n ? m_db.ClubPointStandingOf(f.Uid, n) : ClubPointStanding.None;
                 standings[f.Uid] = (held, held);
             }
-            ServerLog.Warn(Tag + "stronghold " + point + " fight " + FightServer.Short(fight.Id) + " ended outside the war: nothing moved");
+            ServerLog.Warn(Tag + "stronghold " + point + " fight " + FightServer.Short(fight.Id) + " began outside the war: nothing moved");
         }
         var report = new ClubPointReport { stat = fight.Winner, team = [] };
         for (int side = 0; side < 2; side++)
