@@ -360,31 +360,36 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         long made = fight.Made.ToUnixTimeMilliseconds();
         int point = (int)fight.Gkid;
         int? war = m_war.Open(made, zone) ? m_war.War(made, zone) : null;
+        // A robot has no standing, and a player of no guild (one who left it since) fights for nothing.
         List<ServerDatabase.ClubPointFighter> fighters = fight.Players
             .Where(p => !p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal))
             .Select(p => new ServerDatabase.ClubPointFighter(p.Playerid, ClubOf(p.Playerid).Id, FightResult.TeamOf(p) == fight.Winner))
             .ToList();
+        foreach (ServerDatabase.ClubPointFighter loner in fighters.Where(f => f.Club == 0))
+            ServerLog.Warn(Tag + loner.Uid + " is in no guild: its stronghold " + point + " fight " + FightServer.Short(fight.Id) + " moves nothing of its own");
+        var moving = fighters.Where(f => f.Club > 0).ToList();
         var standings = new Dictionary<string, (ClubPointStanding Before, ClubPointStanding After)>();
         if (war is int w)
         {
-            List<(ClubPointStanding Before, ClubPointStanding After)> moved = m_db.SettleClubPointFight(fighters, w, point, PointGain, request.Now);
-            for (int i = 0; i < fighters.Count; i++)
+            List<(ClubPointStanding Before, ClubPointStanding After)> moved = m_db.SettleClubPointFight(moving, w, point, PointGain, request.Now);
+            for (int i = 0; i < moving.Count; i++)
             {
-                (string uid, int club, bool won) = fighters[i];
+                (string uid, int club, bool won) = moving[i];
                 (ClubPointStanding before, ClubPointStanding after) = standings[uid] = moved[i];
                 ServerLog.Info(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + (won ? " won" : " lost") + " in war " + w + ": points " +
-                               before.Point + " -> " + after.Point + ", streak " + after.Streak + (club > 0 ? " for guild " + club : ", no guild to score for"));
+                               before.Point + " -> " + after.Point + ", streak " + after.Streak + " for guild " + club);
             }
         }
         else
         {
-            int? now = m_war.War(request.Now, zone);
-            foreach (ServerDatabase.ClubPointFighter f in fighters)
-            {
-                ClubPointStanding held = now is int n ? m_db.ClubPointStandingOf(f.Uid, n) : ClubPointStanding.None;
-                standings[f.Uid] = (held, held);
-            }
             ServerLog.Warn(Tag + "stronghold " + point + " fight " + FightServer.Short(fight.Id) + " began outside the war: nothing moved");
+        }
+        // The others stand as they are, in the war that counts now.
+        int? now = m_war.War(request.Now, zone);
+        foreach (ServerDatabase.ClubPointFighter f in fighters.Where(f => !standings.ContainsKey(f.Uid)))
+        {
+            ClubPointStanding held = now is int n ? m_db.ClubPointStandingOf(f.Uid, n) : ClubPointStanding.None;
+            standings[f.Uid] = (held, held);
         }
         var report = new ClubPointReport { stat = fight.Winner, team = [] };
         for (int side = 0; side < 2; side++)
