@@ -109,11 +109,15 @@ public sealed class GuildTaskRoundTripTests
         Assert.Equal(ErrorKeys.NoFightTicket, (await Result(server, me, task, true)).Msg);
         Assert.Equal(200, (await Start(server, me, task)).Code);
         long gold = me.StoredData["gb"]!.GetValue<long>();
+        // The row's item groups unfold as the page lists them: its gold and one of item 20000 + n.
+        string item = (20000 + task).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int items = (int?)me.StoredData["item"]?[item] ?? 0;
         TestServer.Reply won = await Result(server, me, task, true);
         Assert.Equal(200, won.Code);
         Assert.Equal(1, won.Json.GetProperty("cache").GetProperty("record").GetProperty(GuildCommands.DayTaskMember).GetInt32());
         Assert.Equal((1, gold + 1000 * task, 1),
             ((int)me.StoredData["record"]![GuildCommands.DayTaskMember]!, me.StoredData["gb"]!.GetValue<long>(), server.Server.Database.ClubTaskTotal(club, today)));
+        Assert.Equal(items + 1, (int)me.StoredData["item"]![item]!);
         // The same result again: its answer again, nothing counted twice.
         TestServer.Reply again = await Result(server, me, task, true);
         Assert.Equal((200, won.Json.GetProperty("cache").ToString()), (again.Code, again.Json.GetProperty("cache").ToString()));

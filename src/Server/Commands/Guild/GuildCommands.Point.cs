@@ -125,12 +125,14 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private List<JDUnionPointAtt> m_pointAtts = null!;
     private List<JDUnionPointAward> m_pointAwards = null!;
     private WarCalendar m_war = null!;
+    private ItemGroupGrants m_groupGrants = null!;
 
     private void PointTables(ServerTables tables)
     {
         m_points = tables.ById<JDUnionPoint>("UnionPoint", nameof(GuildCommands), "no stronghold can be fought", row => row.id);
         m_pointAtts = tables.Rows<JDUnionPointAtt>("UnionPointAtt", nameof(GuildCommands), "a stronghold win gives no points").Values.OrderBy(r => r.id).ToList();
         m_pointAwards = tables.Rows<JDUnionPointAward>("UnionPointAward", nameof(GuildCommands), "no points reward can be collected").Values.OrderBy(r => r.id).ToList();
+        m_groupGrants = new ItemGroupGrants(tables, nameof(GuildCommands), "the guild's rewards pay no item groups", m_grants);
         m_war = WarCalendar.From(tables.Rows<JDclubBase1>("clubBase1", nameof(GuildCommands), "the stronghold war is open every day, all day"));
     }
 
@@ -223,13 +225,13 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         return day;
     }
 
-    /// <summary>Grants every item group of <paramref name="groups"/> into <paramref name="cache"/>; false when the record cannot carry them.</summary>
-    private bool Grant(JsonObject cache, JsonObject data, IEnumerable<ItemGroupInfo>? groups)
-    {
-        foreach (ItemGroupInfo group in groups ?? [])
-            if (group is { num: > 0 } && m_grants.Add(cache, data, group.key, group.num) == GrantResult.TooMuch) return false;
-        return true;
-    }
+    /// <summary>
+    /// Grants the item groups of <paramref name="groups"/> into <paramref name="cache"/>, unfolded as the client lists
+    /// their contents (a drawn group by <paramref name="chance"/>); <paramref name="where"/> names what pays in the log.
+    /// False when the record cannot carry them.
+    /// </summary>
+    private bool Grant(JsonObject cache, JsonObject data, IEnumerable<ItemGroupInfo>? groups, Random chance, string where) =>
+        m_groupGrants.Add(cache, data, groups, 1, chance, where) is not (GrantResult.TooMuch or GrantResult.TooManyDraws);
 
     private static byte[] WithCache(CommandRequest request, JsonObject cache) => Answer.Write(Answer.Ok, null, request.Now, w =>
     {
@@ -248,6 +250,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         int holder = m_war.Holding(request.Now, zone, SettleGrace) is int war && m_db.ClubPointHolders(war, [id]).TryGetValue(id, out int h) ? h : 0;
         if (holder != club) return Refused(request, role, ErrorKeys.GuildPointNotHolder, $"stronghold {id}'s daily reward for guild {club}, held by {holder}");
         string key = Text(id);
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
@@ -256,7 +259,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             if (day[DayPointRewardMember] is not JsonObject taken) day[DayPointRewardMember] = taken = new JsonObject();
             if (taken[key] is not null) return PlayerOutcome.Refuse(ErrorKeys.GuildPointRewardTaken);
             var cache = new JsonObject();
-            if (!Grant(cache, data, point.item)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+            if (!Grant(cache, data, point.item, chance, "stronghold " + id + "'s daily reward")) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
             // The page marks the collection in its own record: the stored one is marked here alone.
             taken[key] = 1;
             return PlayerOutcome.Done(cache);
@@ -277,10 +280,11 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         string? marked = m_db.TakeClubPointReward(role.Uid, war, held =>
             held.Reward != 0 ? ErrorKeys.GuildPointRewardTaken : held.Point < level ? ErrorKeys.GuildPointsShort : null);
         if (marked is not null) return Refused(request, role, marked, $"points reward {level} of war {war} ({marked})");
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             var cache = new JsonObject();
-            return Grant(cache, record.Data, award.item) ? PlayerOutcome.Done(cache) : PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+            return Grant(cache, record.Data, award.item, chance, "points reward " + level) ? PlayerOutcome.Done(cache) : PlayerOutcome.Refuse(ErrorKeys.TooLarge);
         });
         if (outcome.Refused)
         {
