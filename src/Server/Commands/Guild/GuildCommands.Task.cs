@@ -43,12 +43,16 @@ public sealed partial class GuildCommands
     private IReadOnlyDictionary<int, JDclubTask> m_tasks = null!;
     private List<JDclubTaskReward> m_taskRewards = null!;
     private ServerGrowthTables m_growth = null!;
+    private Player.StartingSkills m_startSkills = null!;
+    private Growth.StartingTalents m_startTalents = null!;
 
     private void TaskTables(ServerTables tables)
     {
         m_tasks = tables.ById<JDclubTask>("clubTask", nameof(GuildCommands), "no guild task can be offered", row => row.id);
         m_taskRewards = tables.Rows<JDclubTaskReward>("clubTaskReward", nameof(GuildCommands), "no guild task reward can be collected").Values.OrderBy(r => r.id).ToList();
         m_growth = new ServerGrowthTables(tables);
+        m_startSkills = new Player.StartingSkills(tables);
+        m_startTalents = new Growth.StartingTalents(tables);
     }
 
     private void RegisterTask(CommandTable table)
@@ -145,7 +149,9 @@ public sealed partial class GuildCommands
         var helpers = new JsonArray();
         if (helper.Length > 0 && m_players.Read(helper)?.Data.DeepClone() is JsonObject copy)
         {
-            // The assistant fights with its totals, worked out as a stored record's are; the page sees its public view.
+            // The assistant fights with its skills and totals, read as the record query reads a stored record; the page
+            // sees its public view.
+            Player.PlayerCommands.WithSkills(copy, m_db.FindRole(helper)?.Zhiye ?? (int)PlayerDelta.Num(copy["zhiye"]), m_startSkills, m_startTalents);
             Game.Core.BasicHelper.CalculateStoredAttributes(copy, m_growth, request.Now);
             helpers.Add(Player.PlayerCommands.PublicView(copy));
         }
