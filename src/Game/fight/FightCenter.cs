@@ -165,6 +165,9 @@ public partial class FightCenter : Behaviour
         SyncDef.Init();
         FightState.CurrentStar = 3;
         FightState.UsedTime = 0;
+        // The frame thread's fight state outlives its fights: a new fight starts unwon, so its report never claims the
+        // last one's win.
+        FightState.MyIsWin = false;
         FightState.LeftPlayerId = R3Def.mc_left_id_begin;
         FightState.RightPlayerId = R3Def.mc_right_id_begin;
         FightState.currentFightType = m_type;

@@ -6,8 +6,11 @@ namespace Server.Realtime;
 /// commit comes after the others left still finds the fight's one winner.
 /// </summary>
 public sealed class FightResult(string id, IReadOnlyList<EFight.Player> players, int winner, DateTimeOffset ended, uint gkid = 0, ulong initTime = 0, uint bossesDown = 0, bool coop = false, bool single = false,
-    int serverType = FightRoom.NoServerType)
+    int serverType = FightRoom.NoServerType, DateTimeOffset? made = null)
 {
+    /// <summary>When the match server made the fight's room, on the server clock (the end when not told).</summary>
+    public DateTimeOffset Made { get; } = made ?? ended;
+
     /// <summary>Whether two single queues made the fight (<see cref="FightRoom.Single"/>).</summary>
     public bool Single { get; } = single;
 

@@ -460,7 +460,7 @@ public sealed class FightServer : RealtimeListener
         room.Winner = winner;
         DateTimeOffset now = m_clock.GetUtcNow();
         room.Ended = now;
-        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown, room.Coop, room.Single, room.ServerType);
+        m_results[room.Id] = new FightResult(room.Id, room.Players.ToList(), winner, now, room.Gkid, room.InitTime, room.BossesDown, room.Coop, room.Single, room.ServerType, room.Created);
         ServerLog.Info("[FightServer] room " + Short(room.Id) + " over: team " + winner + " won");
         foreach ((_, RealtimeLink l) in room.Links) l.Send(FightEnded);
     }

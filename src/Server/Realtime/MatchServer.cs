@@ -10,7 +10,8 @@ namespace Server.Realtime;
 /// side; a room holds three members, a battlefield's five. Two stronghold challengers (single queues of the guild arena's
 /// server type, the stronghold as their stage) meet only from two guilds, and one that finds no rival within
 /// <see cref="StrongholdHold"/> fights a robot seat of its own strength; a challenger whose cool-down
-/// (<see cref="StrongholdCoolDown"/>, started by each stronghold fight it is seated in) still runs is refused.
+/// (<see cref="StrongholdCoolDown"/>, started by each stronghold fight it is seated in) still runs, or whose stored
+/// record names no guild, is refused.
 /// Co-op: a queued room fights at once, its missing members played by robots ("seed-..." tells
 /// the clients the shared seed and how many); with a hold (<see cref="CoopHold"/>) a room short of members waits for a
 /// member's robot request (ENTER_FIGHT_REQ) or the hold's end. A member's pings keep its ping and fight mark on its
@@ -211,8 +212,15 @@ public sealed class MatchServer : RealtimeListener
             // Read before the gate, as the uid is: the guild comes from the stored record, never from the request.
             if (!Coop && serverType == GuildArenaServerType)
             {
-                if (CoolingDown(link, single.Player.Playerid)) return;
                 singleClub = ClubOf(single.Player.Playerid);
+                if (singleClub == 0)
+                {
+                    // The war is fought for a guild: a player of none has nothing to challenge for.
+                    ServerLog.Warn("[MatchServer] link " + link.Id + ": stronghold queue of " + single.Player.Playerid + " refused, it is in no guild");
+                    link.Send(SINGLE_QUEUE_RESP, 0);
+                    return;
+                }
+                if (CoolingDown(link, single.Player.Playerid)) return;
             }
         }
         lock (m_gate)

@@ -14,7 +14,8 @@ public sealed record ClubPointScore(int Club, int Val, long Time);
 /// <summary>
 /// The stronghold war. A war is named by its war day (yyyymmdd in the game's zone): a player's row holds the war it
 /// belongs to, and a row of an older war reads as a fresh standing, so each war starts everyone at nothing without a
-/// sweep. A stronghold's holder is settled once, from the scores, the first time it is asked after its war closed.
+/// sweep. A stronghold's holder is settled once, from the scores, the first time it is asked after its war closed and its
+/// last fights were settled.
 /// </summary>
 public sealed partial class ServerDatabase
 {
@@ -33,34 +34,49 @@ public sealed partial class ServerDatabase
                          "ON CONFLICT(uid) DO UPDATE SET war = excluded.war, point = excluded.point, reward = excluded.reward, streak = excluded.streak",
             ("$uid", uid), ("$war", (long)war), ("$point", (long)s.Point), ("$reward", (long)s.Reward), ("$streak", (long)s.Streak)).ExecuteNonQuery();
 
+    /// <summary>One fighter of a settled stronghold fight: its uid, the guild it scores for (0: none) and whether it won.</summary>
+    public sealed record ClubPointFighter(string Uid, int Club, bool Won);
+
     /// <summary>
     /// One settled stronghold fight of <paramref name="uid"/> in war <paramref name="war"/>: a win adds
     /// <paramref name="gain"/> (as <paramref name="gainOf"/> gives it for the streak the win makes) to the player's
     /// points and to its guild <paramref name="club"/>'s score on <paramref name="point"/>, and raises the streak by
     /// one; a loss sets the streak to 0. In one transaction; the standing before and after.
     /// </summary>
-    public (ClubPointStanding Before, ClubPointStanding After) SettleClubPointFight(string uid, int war, int club, int point, bool won, Func<int, int> gainOf, long time) => Write(link =>
+    public (ClubPointStanding Before, ClubPointStanding After) SettleClubPointFight(string uid, int war, int club, int point, bool won, Func<int, int> gainOf, long time) =>
+        SettleClubPointFight([new ClubPointFighter(uid, club, won)], war, point, gainOf, time)[0];
+
+    /// <summary>
+    /// Every fighter of one stronghold fight settled at once, in one transaction, each as the one-player form tells;
+    /// the standings before and after, in the order of <paramref name="fighters"/>.
+    /// </summary>
+    public List<(ClubPointStanding Before, ClubPointStanding After)> SettleClubPointFight(IReadOnlyList<ClubPointFighter> fighters, int war, int point, Func<int, int> gainOf, long time) => Write(link =>
     {
         using SqliteTransaction tx = link.Connection.BeginTransaction();
-        ClubPointStanding before = Standing(link, tx, uid, war);
-        ClubPointStanding after;
-        if (won)
+        var settled = new List<(ClubPointStanding, ClubPointStanding)>();
+        foreach ((string uid, int club, bool won) in fighters)
         {
-            int streak = before.Streak + 1;
-            int gain = Math.Max(0, gainOf(streak));
-            after = before with { Point = (int)Math.Min(int.MaxValue, (long)before.Point + gain), Streak = streak };
-            if (club > 0 && gain > 0)
-                link.Command(tx, "INSERT INTO club_point_scores(war, point, club, val, time) VALUES($war, $point, $club, $gain, $time) " +
-                                 "ON CONFLICT(war, point, club) DO UPDATE SET val = val + excluded.val, time = excluded.time",
-                    ("$war", (long)war), ("$point", (long)point), ("$club", (long)club), ("$gain", (long)gain), ("$time", time)).ExecuteNonQuery();
+            ClubPointStanding before = Standing(link, tx, uid, war);
+            ClubPointStanding after;
+            if (won)
+            {
+                int streak = before.Streak + 1;
+                int gain = Math.Max(0, gainOf(streak));
+                after = before with { Point = (int)Math.Min(int.MaxValue, (long)before.Point + gain), Streak = streak };
+                if (club > 0 && gain > 0)
+                    link.Command(tx, "INSERT INTO club_point_scores(war, point, club, val, time) VALUES($war, $point, $club, $gain, $time) " +
+                                     "ON CONFLICT(war, point, club) DO UPDATE SET val = val + excluded.val, time = excluded.time",
+                        ("$war", (long)war), ("$point", (long)point), ("$club", (long)club), ("$gain", (long)gain), ("$time", time)).ExecuteNonQuery();
+            }
+            else
+            {
+                after = before with { Streak = 0 };
+            }
+            SaveStanding(link, tx, uid, war, after);
+            settled.Add((before, after));
         }
-        else
-        {
-            after = before with { Streak = 0 };
-        }
-        SaveStanding(link, tx, uid, war, after);
         tx.Commit();
-        return (before, after);
+        return settled;
     });
 
     /// <summary>

@@ -97,6 +97,35 @@ public sealed class GuildTaskRoundTripTests
     }
 
     [Fact]
+    public async Task An_assistant_stored_without_skill_levels_fights_with_its_class_s_starting_ones_as_the_record_query_shows_it()
+    {
+        (TestServer server, _) = await StartAsync(Noon);
+        await using TestServer running = server;
+        TestPlayer me = await server.NewPlayerAsync("gt_old_me"), mate = await server.NewPlayerAsync("gt_old_mate");
+        GuildOf("Oaks", me, mate);
+        string levels = mate.StoredData["SPos"]!.ToJsonString(), talents = mate.StoredData["talent"]!.ToJsonString();
+        Assert.NotEqual("[]", levels);
+        // A record from before skill levels and talents were given.
+        mate.EditData(d =>
+        {
+            d.Remove("SPos");
+            d.Remove("talent");
+        });
+        int task = Offered(await Tasks(server, me))[0];
+
+        TestServer.Reply started = await Start(server, me, task, mate.Uid);
+
+        Assert.Equal(200, started.Code);
+        JsonElement record = Assert.Single(started.Json.GetProperty("data").EnumerateArray());
+        Assert.Equal((levels, talents), (record.GetProperty("SPos").GetRawText(), record.GetProperty("talent").GetRawText()));
+        // The same as the record query answers for it.
+        TestServer.Reply query = await server.GameServer("data/attr", Fields(me, ("uid", mate.Uid)));
+        Assert.Equal(200, query.Code);
+        JsonElement queried = query.Json.GetProperty("data")[0];
+        Assert.Equal((queried.GetProperty("SPos").GetRawText(), queried.GetProperty("talent").GetRawText()), (levels, talents));
+    }
+
+    [Fact]
     public async Task A_won_task_counts_once_for_the_player_and_the_guild_a_lost_one_not_and_the_total_outlives_a_restart()
     {
         (TestServer server, _) = await StartAsync(Noon);
@@ -109,11 +138,15 @@ public sealed class GuildTaskRoundTripTests
         Assert.Equal(ErrorKeys.NoFightTicket, (await Result(server, me, task, true)).Msg);
         Assert.Equal(200, (await Start(server, me, task)).Code);
         long gold = me.StoredData["gb"]!.GetValue<long>();
+        // The row's item groups unfold as the page lists them: its gold and one of item 20000 + n.
+        string item = (20000 + task).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int items = (int?)me.StoredData["item"]?[item] ?? 0;
         TestServer.Reply won = await Result(server, me, task, true);
         Assert.Equal(200, won.Code);
         Assert.Equal(1, won.Json.GetProperty("cache").GetProperty("record").GetProperty(GuildCommands.DayTaskMember).GetInt32());
         Assert.Equal((1, gold + 1000 * task, 1),
             ((int)me.StoredData["record"]![GuildCommands.DayTaskMember]!, me.StoredData["gb"]!.GetValue<long>(), server.Server.Database.ClubTaskTotal(club, today)));
+        Assert.Equal(items + 1, (int)me.StoredData["item"]![item]!);
         // The same result again: its answer again, nothing counted twice.
         TestServer.Reply again = await Result(server, me, task, true);
         Assert.Equal((200, won.Json.GetProperty("cache").ToString()), (again.Code, again.Json.GetProperty("cache").ToString()));

@@ -87,4 +87,35 @@ public sealed class StrongholdCoolDownRoadTests
         foreach (RealtimePeer link in new[] { ra, rb, rc, arena }) link.Dispose();
         Assert.Null(server.Server.Database.ClubPointFightStarted(c.Uid));
     }
+
+    [Fact]
+    public async Task A_challenger_of_no_guild_is_refused_with_a_log_line_and_a_fight_it_has_no_guild_for_moves_nothing_of_its_own()
+    {
+        (TestServer server, _) = await StartAsync(InWar, TimeSpan.FromMinutes(5));
+        await using TestServer running = server;
+        TestPlayer loner = await server.NewPlayerAsync("cd_loner"), rival = await server.NewPlayerAsync("cd_rival");
+        GuildOf("Keep", rival);
+        using (var log = new LogCapture())
+        {
+            Assert.Equal(0, Challenge(server, loner, out RealtimePeer refused));
+            refused.Dispose();
+            Assert.Contains(log.Lines, l => l.Text.Contains("stronghold queue of " + loner.Uid + " refused, it is in no guild", StringComparison.Ordinal));
+        }
+        // Its arena queue is not the stronghold's, and is taken.
+        Assert.Equal(2, Challenge(server, loner, out RealtimePeer arena, MatchServer.ArenaServerType));
+        arena.Dispose();
+        Assert.Null(server.Server.Database.ClubPointFightStarted(loner.Uid));
+
+        // Seated while in a guild, out of it by the report: its win gives it no points, the rival's loss still counts.
+        Assert.Equal(200, (await Report(server, rival, FightOn(server, 1, 0, (rival.Uid, 0), (MatchServer.StrongholdRobotPrefix + "1", 1)), true)).Code);
+        Assert.Equal(1, server.Server.Database.ClubPointStandingOf(rival.Uid, War).Streak);
+        int left = GuildOf("Moat", loner);
+        loner.EditData(d => d.Remove("club"));
+        string fight = FightOn(server, 1, 0, (loner.Uid, 0), (rival.Uid, 1));
+        TestServer.Reply report = await Report(server, loner, fight, true);
+        Assert.Equal(200, report.Code);
+        Assert.Equal(global::Server.Storage.ClubPointStanding.None, server.Server.Database.ClubPointStandingOf(loner.Uid, War));
+        Assert.DoesNotContain(server.Server.Database.ClubPointScores(War, 1), s => s.Club == left);
+        Assert.Equal(new global::Server.Storage.ClubPointStanding(10, 0, 0), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+    }
 }

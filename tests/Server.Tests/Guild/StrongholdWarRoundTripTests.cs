@@ -60,6 +60,91 @@ public sealed class StrongholdWarRoundTripTests
         Assert.Equal((what, Answer.Refused, ErrorKeys.BadRequest), (what, (await Report(server, me, fight, won)).Code, (await Report(server, me, fight, won)).Msg));
     }
 
+    private static (int Rate, int Result, int Streak) Line(TestServer.Reply reply, string uid)
+    {
+        Assert.Equal(200, reply.Code);
+        JsonElement line = reply.Json.GetProperty("data").GetProperty("team").EnumerateArray().SelectMany(t => t.EnumerateArray()).Single(l => l.GetProperty("uid").GetString() == uid);
+        return (line.GetProperty("rate").GetInt32(), line.GetProperty("result").GetInt32(), line.GetProperty("streak").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_first_report_settles_both_players_and_the_other_s_report_answers_the_same_settlement(bool winnerFirst)
+    {
+        (TestServer server, _) = await StartAsync(InWar);
+        await using TestServer running = server;
+        TestPlayer me = await server.NewPlayerAsync("ss_me"), rival = await server.NewPlayerAsync("ss_rival");
+        int mine = GuildOf("Keep", me), theirs = GuildOf("Moat", rival);
+        // The rival on a streak of 2 (10 + 12 points), each of its wins reported by it alone.
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(200, (await Report(server, rival, FightOn(server, 1, 0, (rival.Uid, 0), (me.Uid, 1)), true)).Code);
+        Assert.Equal(new ClubPointStanding(22, 0, 2), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(0, 0, 0), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+        // I win the next one.
+        string fight = FightOn(server, 1, 1, (rival.Uid, 0), (me.Uid, 1));
+        (TestPlayer first, TestPlayer second) = winnerFirst ? (me, rival) : (rival, me);
+
+        TestServer.Reply one = await Report(server, first, fight, first == me);
+
+        // Both are settled by the one report: the rival's streak is over, my win counts for me and my guild.
+        Assert.Equal((22, 22, 0), Line(one, rival.Uid));
+        Assert.Equal((0, 10, 1), Line(one, me.Uid));
+        Assert.Equal(new ClubPointStanding(22, 0, 0), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+
+        TestServer.Reply two = await Report(server, second, fight, second == me);
+
+        // The other report gets the same settled lines and moves nothing again.
+        Assert.Equal(((22, 22, 0), (0, 10, 1)), (Line(two, rival.Uid), Line(two, me.Uid)));
+        Assert.Equal(new ClubPointStanding(22, 0, 0), server.Server.Database.ClubPointStandingOf(rival.Uid, War));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), server.Server.Database.ClubPointStandingOf(me.Uid, War));
+        Assert.Equal([(theirs, 22), (mine, 10)], server.Server.Database.ClubPointScores(War, 1).Select(s => (s.Club, s.Val)));
+        foreach (TestPlayer who in new[] { me, rival })
+            Assert.Equal(ErrorKeys.BadRequest, (await Report(server, who, fight, who == me)).Msg);
+    }
+
+    [Fact]
+    public async Task A_fight_counts_by_its_start_in_the_war_and_holders_wait_for_the_fights_begun_before_the_close()
+    {
+        (TestServer server, ServerClock clock) = await StartAsync(InWar);
+        await using TestServer running = server;
+        TestPlayer a = await server.NewPlayerAsync("sg_a"), b = await server.NewPlayerAsync("sg_b"), c = await server.NewPlayerAsync("sg_c");
+        int keep = GuildOf("Keep", a);
+        int moat = GuildOf("Moat", b);
+        GuildOf("Wall", c);
+        global::Server.Realtime.FightServer fights = server.Server.Realtime!.Fight;
+        string Made(params (string Uid, uint Team)[] players) => fights.CreateRoom(
+            players.Select(p => new EFight.Player { Playerid = p.Uid, Team = p.Team, BaseInfo = new EFight.Playerinfo { Name = p.Uid, Zhiye = 1, Lv = 30 } }),
+            "", gkid: 1, single: true, serverType: global::Server.Realtime.MatchServer.GuildArenaServerType);
+        DateTimeOffset close = new(2027, 1, 2, 13, 0, 0, TimeSpan.Zero);
+        // Keep wins once early in the war.
+        Assert.Equal(200, (await Report(server, a, FightOn(server, 1, 0, (a.Uid, 0), (c.Uid, 1)), true)).Code);
+        // Moat's two fights begin a second before the close and end after it.
+        clock.Set(close.AddSeconds(-1), frozen: true);
+        string late1 = Made((b.Uid, 0), (c.Uid, 1)), late2 = Made((b.Uid, 0), (c.Uid, 1));
+        // A fight begun after the close.
+        clock.Set(close.AddSeconds(30), frozen: true);
+        string after = Made((a.Uid, 0), (c.Uid, 1));
+        clock.Set(close.AddMinutes(3), frozen: true);
+        foreach (string f in new[] { late1, late2, after }) fights.End(f, 0);
+
+        // In the grace nothing is held, though the war has closed.
+        Assert.Equal("", Holders(await Data(server, a)));
+        Assert.Equal(200, (await Report(server, b, late1, true)).Code);
+        clock.Set(close.AddMinutes(4), frozen: true);
+        Assert.Equal(200, (await Report(server, b, late2, true)).Code);
+        TestServer.Reply outside = await Report(server, a, after, true);
+        Assert.Equal((10, 10, 1), Line(outside, a.Uid));
+        Assert.Equal("", Holders(await Data(server, b)));
+
+        // Past the grace Moat, which overtook Keep with the fights begun before the close, holds.
+        clock.Set(close.AddMinutes(5).AddSeconds(1), frozen: true);
+        Assert.Equal([(moat, 22), (keep, 10)], server.Server.Database.ClubPointScores(War, 1).Select(s => (s.Club, s.Val)));
+        Assert.Equal(new ClubPointStanding(10, 0, 1), server.Server.Database.ClubPointStandingOf(a.Uid, War));
+        Assert.Equal("1:Moat", Holders(await Data(server, a)));
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "a fight with no rival side", ErrorKeys.GuildPointOneSided },

@@ -4,11 +4,15 @@ namespace Server.Tests.Guild;
 
 /// <summary>
 /// The stronghold war's days and hours as the server reads them, the client's rules: both bounds of the open window
-/// count, the day list is searched for the weekday's digit, and every time is of the game's zone.
+/// count, the day list is searched for the weekday's digit, and every time is of the game's zone; holders hold from
+/// one fight's time limit after the close.
 /// </summary>
 public sealed class WarCalendarTests
 {
     private const int Zone = 8;
+
+    /// <summary>One fight's time limit, the shipped 300 s.</summary>
+    private const long Grace = 300_000;
 
     /// <summary>Milliseconds of <paramref name="local"/>, a time of the game's zone.</summary>
     private static long Ms(string local) =>
@@ -23,7 +27,10 @@ public sealed class WarCalendarTests
         { "6", "2027-01-02 19:59:59", false, false, 20261226, 20261226 },
         { "6", "2027-01-02 20:00:00", true, true, 20270102, null },
         { "6", "2027-01-02 21:00:00", true, true, 20270102, null },
-        { "6", "2027-01-02 21:00:01", false, true, 20270102, 20270102 },
+        // Holders wait for the fights begun before the close: five minutes of grace.
+        { "6", "2027-01-02 21:00:01", false, true, 20270102, null },
+        { "6", "2027-01-02 21:05:00", false, true, 20270102, null },
+        { "6", "2027-01-02 21:05:01", false, true, 20270102, 20270102 },
         { "6", "2027-01-02 22:00:01", false, false, 20270102, 20270102 },
         { "6", "2027-01-08 23:00:00", false, false, 20270102, 20270102 },
         { "1,3,5", "2027-01-06 20:30:00", true, true, 20270106, null },
@@ -41,6 +48,6 @@ public sealed class WarCalendarTests
         WarCalendar calendar = Saturdays(days);
         long ms = Ms(local);
         Assert.Equal((local, open, locked, war, holding),
-            (local, calendar.Open(ms, Zone), calendar.Locked(ms, Zone), calendar.War(ms, Zone), calendar.Holding(ms, Zone)));
+            (local, calendar.Open(ms, Zone), calendar.Locked(ms, Zone), calendar.War(ms, Zone), calendar.Holding(ms, Zone, Grace)));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Server.Realtime;
+using Server.Tests.Commands;
 
 namespace Server.Tests.Realtime;
 
@@ -83,7 +84,6 @@ public sealed class StrongholdQueueTests
     {
         // what, the two uids (their stored guilds after the dash), their strongholds, whether they meet
         { "two guilds on one stronghold", "a-1", "b-2", 1, 1, true },
-        { "two players of no guild", "a", "b", 2, 2, true },
         { "one guild's two members", "a-3", "b-3", 1, 1, false },
         { "two guilds on two strongholds", "a-1", "b-2", 1, 2, false },
     };
@@ -122,6 +122,20 @@ public sealed class StrongholdQueueTests
             Assert.Equal((what, point), (what, room.Gkid));
             Assert.Equal([(uid, 0u), (ready.Robot, 1u)], room.Players.Select(p => (p.Playerid, p.Team)));
         }
+    }
+
+    [Fact]
+    public async Task A_challenger_of_no_stored_guild_is_refused_whatever_guild_it_claims_and_queues_nobody()
+    {
+        var clock = new ManualClock(Start);
+        await using RealtimeServers servers = Servers(clock);
+        using RealtimePeer a = new(servers.Pvp!.Address), b = new(servers.Pvp!.Address);
+        using var log = new LogCapture();
+        Assert.Equal((0, 0), (Queue(a, "a", 2), Queue(b, "b", 2, claimed: 1)));
+        Assert.Equal(2, log.Lines.Count(l => l.Text.Contains("refused, it is in no guild", StringComparison.Ordinal)));
+        // Nobody waits: the hold's end seats no robot fight.
+        clock.FireAll();
+        Assert.Equal((0, 0), (Ready(a).Count, Ready(b).Count));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -73,20 +74,23 @@ internal sealed class WarCalendar(string days, TimeSpan? start, TimeSpan? end, T
     }
 
     /// <summary>
-    /// The war whose holders hold the strongholds at <paramref name="ms"/>: the last one once it has closed. While a
-    /// war is open no stronghold is held, so every stronghold can be challenged.
+    /// The war whose holders hold the strongholds at <paramref name="ms"/>: the last one once it has closed and
+    /// <paramref name="grace"/> ms more have passed (a fight begun before the close may end and be settled in it).
+    /// While a war is open, or in its grace, no stronghold is held, so every stronghold can be challenged.
     /// </summary>
-    public int? Holding(long ms, int zone) => Open(ms, zone) ? null : War(ms, zone);
+    public int? Holding(long ms, int zone, long grace) => Open(ms, zone) || Open(ms - Math.Max(0, grace), zone) ? null : War(ms, zone);
 }
 
 /// <summary>
 /// The stronghold war. A member challenges a stronghold on the match server (a single queue of the guild arena's
 /// server type, the stronghold as its stage), and the fight server's record of the fight is the only thing its report
-/// (317052) believes: a win during the war (or ending within one fight's time limit of its close) adds the
+/// (317052) believes; the fight's first report settles every player seated in it, and each report answers that one
+/// settlement: a win in a fight begun during the war (its room made by the match server while the war was open) adds the
 /// <c>UnionPointAtt</c> row's <c>point</c> for the streak it makes (past the last row, the last row's) to the player's
-/// war points and to its guild's score on that stronghold, and raises the streak; a loss sets the streak to 0. When a
-/// war closes each stronghold's holder is the guild with the highest score on it (the earlier to reach a tied score
-/// first), kept until the next war opens; during a war nothing is held. The war's record (317053) answers the player's
+/// war points and to its guild's score on that stronghold, and raises the streak; a loss sets the streak to 0. Once a
+/// war has closed and one fight's time limit more has passed (so the fights begun before the close are settled), each
+/// stronghold's holder is the guild with the highest score on it (the earlier to reach a tied score first), kept until
+/// the next war opens; during a war and that grace nothing is held. The war's record (317053) answers the player's
 /// points, reward flag and streak of the war that counts now and the holders; the ranking (317054) the guilds' scores on
 /// one stronghold, zero-based; a holder's member collects the stronghold's row reward once a day (317055), and a player
 /// the points reward of one <c>UnionPointAward</c> level at or below its points once a war (317056), both outside the
@@ -121,12 +125,14 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private List<JDUnionPointAtt> m_pointAtts = null!;
     private List<JDUnionPointAward> m_pointAwards = null!;
     private WarCalendar m_war = null!;
+    private ItemGroupGrants m_groupGrants = null!;
 
     private void PointTables(ServerTables tables)
     {
         m_points = tables.ById<JDUnionPoint>("UnionPoint", nameof(GuildCommands), "no stronghold can be fought", row => row.id);
         m_pointAtts = tables.Rows<JDUnionPointAtt>("UnionPointAtt", nameof(GuildCommands), "a stronghold win gives no points").Values.OrderBy(r => r.id).ToList();
         m_pointAwards = tables.Rows<JDUnionPointAward>("UnionPointAward", nameof(GuildCommands), "no points reward can be collected").Values.OrderBy(r => r.id).ToList();
+        m_groupGrants = new ItemGroupGrants(tables, nameof(GuildCommands), "the guild's rewards pay no item groups", m_grants);
         m_war = WarCalendar.From(tables.Rows<JDclubBase1>("clubBase1", nameof(GuildCommands), "the stronghold war is open every day, all day"));
     }
 
@@ -158,6 +164,12 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         ServerLog.Info(Tag + uid + "'s stronghold fight starts: no challenge for " + Constant(Game.Features.Guild.UnionInfo.ClubWarBattleCdKey) + " s");
     }
 
+    /// <summary>
+    /// How long after a war's close its last fights may still be settled (one fight's time limit, ms); its holders
+    /// are fixed only after it.
+    /// </summary>
+    private long SettleGrace => Math.Max(0, Constant(ClubWarBattleTimeKey)) * 1000L;
+
     /// <summary>The points a win gives at <paramref name="streak"/> (the streak the win makes): its row's, past the last row the last row's.</summary>
     public int PointGain(int streak)
     {
@@ -170,7 +182,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private Dictionary<string, SimpleClubInfo> Holders(CommandRequest request)
     {
         var log = new Dictionary<string, SimpleClubInfo>();
-        if (m_war.Holding(request.Now, request.Day.ZoneHours) is not int war) return log;
+        if (m_war.Holding(request.Now, request.Day.ZoneHours, SettleGrace) is not int war) return log;
         foreach ((int point, int club) in m_db.ClubPointHolders(war, m_points.Keys))
             if (m_db.FindClub(club) is { } found)
                 log[Text(point)] = new SimpleClubInfo { _id = club, name = found.Name, icon = found.Icon };
@@ -213,13 +225,13 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         return day;
     }
 
-    /// <summary>Grants every item group of <paramref name="groups"/> into <paramref name="cache"/>; false when the record cannot carry them.</summary>
-    private bool Grant(JsonObject cache, JsonObject data, IEnumerable<ItemGroupInfo>? groups)
-    {
-        foreach (ItemGroupInfo group in groups ?? [])
-            if (group is { num: > 0 } && m_grants.Add(cache, data, group.key, group.num) == GrantResult.TooMuch) return false;
-        return true;
-    }
+    /// <summary>
+    /// Grants the item groups of <paramref name="groups"/> into <paramref name="cache"/>, unfolded as the client lists
+    /// their contents (a drawn group by <paramref name="chance"/>); <paramref name="where"/> names what pays in the log.
+    /// False when the record cannot carry them.
+    /// </summary>
+    private bool Grant(JsonObject cache, JsonObject data, IEnumerable<ItemGroupInfo>? groups, Random chance, string where) =>
+        m_groupGrants.Add(cache, data, groups, 1, chance, where) is not (GrantResult.TooMuch or GrantResult.TooManyDraws);
 
     private static byte[] WithCache(CommandRequest request, JsonObject cache) => Answer.Write(Answer.Ok, null, request.Now, w =>
     {
@@ -235,9 +247,10 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         if (m_war.Locked(request.Now, zone)) return Refused(request, role, ErrorKeys.GuildPointRewardLocked, $"stronghold {id}'s daily reward inside the reward lock");
         int club = ClubOf(role.Uid).Id;
         if (club == 0) return Refused(request, role, ErrorKeys.GuildNotMember, $"stronghold {id}'s daily reward without a guild");
-        int holder = m_war.Holding(request.Now, zone) is int war && m_db.ClubPointHolders(war, [id]).TryGetValue(id, out int h) ? h : 0;
+        int holder = m_war.Holding(request.Now, zone, SettleGrace) is int war && m_db.ClubPointHolders(war, [id]).TryGetValue(id, out int h) ? h : 0;
         if (holder != club) return Refused(request, role, ErrorKeys.GuildPointNotHolder, $"stronghold {id}'s daily reward for guild {club}, held by {holder}");
         string key = Text(id);
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
@@ -246,7 +259,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             if (day[DayPointRewardMember] is not JsonObject taken) day[DayPointRewardMember] = taken = new JsonObject();
             if (taken[key] is not null) return PlayerOutcome.Refuse(ErrorKeys.GuildPointRewardTaken);
             var cache = new JsonObject();
-            if (!Grant(cache, data, point.item)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+            if (!Grant(cache, data, point.item, chance, "stronghold " + id + "'s daily reward")) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
             // The page marks the collection in its own record: the stored one is marked here alone.
             taken[key] = 1;
             return PlayerOutcome.Done(cache);
@@ -267,10 +280,11 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         string? marked = m_db.TakeClubPointReward(role.Uid, war, held =>
             held.Reward != 0 ? ErrorKeys.GuildPointRewardTaken : held.Point < level ? ErrorKeys.GuildPointsShort : null);
         if (marked is not null) return Refused(request, role, marked, $"points reward {level} of war {war} ({marked})");
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             var cache = new JsonObject();
-            return Grant(cache, record.Data, award.item) ? PlayerOutcome.Done(cache) : PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+            return Grant(cache, record.Data, award.item, chance, "points reward " + level) ? PlayerOutcome.Done(cache) : PlayerOutcome.Refuse(ErrorKeys.TooLarge);
         });
         if (outcome.Refused)
         {
@@ -310,7 +324,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             return Refused(request, role, ErrorKeys.BadRequest, "stronghold report of fight " + FightServer.Short(key) + ": reported already");
         try
         {
-            return AnswerRecord.Ok(request.Now, SettlePointFight(uid, fight, won, request), new JsonObject());
+            return AnswerRecord.Ok(request.Now, SettledPointFight(fight, request), new JsonObject());
         }
         catch
         {
@@ -320,29 +334,66 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
         }
     }
 
+    /// <summary>The settled stronghold fights' reports, kept as long as the fight server keeps the fight's record.</summary>
+    private readonly ConditionalWeakTable<FightResult, ClubPointReport> m_pointSettled = new();
+
+    private readonly Lock m_pointSettling = new();
+
     /// <summary>
-    /// Moves the reporting player's standing by the fight and answers the report: the winning side, and each side's
-    /// players with their war points before and after and their streak (the others as they stand; a robot at 0).
+    /// The report of a stronghold fight, settled on its first report for every player seated in it, so a player who
+    /// never reports still has its fight counted (a loser its streak ended); each later report answers the same.
     /// </summary>
-    private ClubPointReport SettlePointFight(string uid, FightResult fight, bool won, CommandRequest request)
+    private ClubPointReport SettledPointFight(FightResult fight, CommandRequest request)
+    {
+        lock (m_pointSettling)
+        {
+            if (m_pointSettled.TryGetValue(fight, out ClubPointReport? settled)) return settled;
+            ClubPointReport report = SettlePointFight(fight, request);
+            m_pointSettled.Add(fight, report);
+            return report;
+        }
+    }
+
+    /// <summary>
+    /// Moves every seated player's standing by the fight (a robot has none) and makes the fight's report: the winning
+    /// side, and each side's players with their war points before and after and their streak (a robot at 0).
+    /// </summary>
+    private ClubPointReport SettlePointFight(FightResult fight, CommandRequest request)
     {
         int zone = request.Day.ZoneHours;
-        long ended = fight.Ended.ToUnixTimeMilliseconds();
-        long limit = Math.Max(0, Constant(ClubWarBattleTimeKey)) * 1000L;
+        long made = fight.Made.ToUnixTimeMilliseconds();
         int point = (int)fight.Gkid;
-        int club = ClubOf(uid).Id;
-        int? war = m_war.Open(ended, zone) || m_war.Open(ended - limit, zone) ? m_war.War(ended - (m_war.Open(ended, zone) ? 0 : limit), zone) : null;
-        ClubPointStanding before, after;
+        int? war = m_war.Open(made, zone) ? m_war.War(made, zone) : null;
+        // A robot has no standing, and a player of no guild (one who left it since) fights for nothing.
+        List<ServerDatabase.ClubPointFighter> fighters = fight.Players
+            .Where(p => !p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal))
+            .Select(p => new ServerDatabase.ClubPointFighter(p.Playerid, ClubOf(p.Playerid).Id, FightResult.TeamOf(p) == fight.Winner))
+            .ToList();
+        foreach (ServerDatabase.ClubPointFighter loner in fighters.Where(f => f.Club == 0))
+            ServerLog.Warn(Tag + loner.Uid + " is in no guild: its stronghold " + point + " fight " + FightServer.Short(fight.Id) + " moves nothing of its own");
+        var moving = fighters.Where(f => f.Club > 0).ToList();
+        var standings = new Dictionary<string, (ClubPointStanding Before, ClubPointStanding After)>();
         if (war is int w)
         {
-            (before, after) = m_db.SettleClubPointFight(uid, w, club, point, won, PointGain, request.Now);
-            ServerLog.Info(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + (won ? " won" : " lost") + " in war " + w + ": points " +
-                           before.Point + " -> " + after.Point + ", streak " + after.Streak + (club > 0 ? " for guild " + club : ", no guild to score for"));
+            List<(ClubPointStanding Before, ClubPointStanding After)> moved = m_db.SettleClubPointFight(moving, w, point, PointGain, request.Now);
+            for (int i = 0; i < moving.Count; i++)
+            {
+                (string uid, int club, bool won) = moving[i];
+                (ClubPointStanding before, ClubPointStanding after) = standings[uid] = moved[i];
+                ServerLog.Info(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + (won ? " won" : " lost") + " in war " + w + ": points " +
+                               before.Point + " -> " + after.Point + ", streak " + after.Streak + " for guild " + club);
+            }
         }
         else
         {
-            before = after = m_war.War(request.Now, zone) is int now ? m_db.ClubPointStandingOf(uid, now) : ClubPointStanding.None;
-            ServerLog.Warn(Tag + uid + "'s stronghold " + point + " fight " + FightServer.Short(fight.Id) + " ended outside the war: nothing moved");
+            ServerLog.Warn(Tag + "stronghold " + point + " fight " + FightServer.Short(fight.Id) + " began outside the war: nothing moved");
+        }
+        // The others stand as they are, in the war that counts now.
+        int? now = m_war.War(request.Now, zone);
+        foreach (ServerDatabase.ClubPointFighter f in fighters.Where(f => !standings.ContainsKey(f.Uid)))
+        {
+            ClubPointStanding held = now is int n ? m_db.ClubPointStandingOf(f.Uid, n) : ClubPointStanding.None;
+            standings[f.Uid] = (held, held);
         }
         var report = new ClubPointReport { stat = fight.Winner, team = [] };
         for (int side = 0; side < 2; side++)
@@ -350,15 +401,8 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
             var lines = new List<ArenaMsgReportPlayer>();
             foreach (EFight.Player p in fight.Players.Where(p => FightResult.TeamOf(p) == side))
             {
-                if (p.Playerid == uid)
-                {
-                    lines.Add(new ArenaMsgReportPlayer { uid = uid, rate = before.Point, result = after.Point, streak = after.Streak });
-                    continue;
-                }
-                ClubPointStanding other = p.Playerid.StartsWith(MatchServer.StrongholdRobotPrefix, StringComparison.Ordinal) || war is not int ww
-                    ? ClubPointStanding.None
-                    : m_db.ClubPointStandingOf(p.Playerid, ww);
-                lines.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = other.Point, result = other.Point, streak = other.Streak });
+                (ClubPointStanding before, ClubPointStanding after) = standings.GetValueOrDefault(p.Playerid, (ClubPointStanding.None, ClubPointStanding.None));
+                lines.Add(new ArenaMsgReportPlayer { uid = p.Playerid, rate = before.Point, result = after.Point, streak = after.Streak });
             }
             report.team.Add(lines);
         }

@@ -17,8 +17,8 @@ namespace Server.Commands.Guild;
 /// (317038) of an offered task, while the day's won tasks ("dayClubTask") are below club "clubTaskTimes", opens the
 /// fight's ticket; its assistant, when named, is another member of the guild who has not helped the player today
 /// ("dayClubList", which the start extends), and the answer is the assistant's public record. The task's result
-/// (317039) settles that ticket once: a win pays the task row's items, counts one in "dayClubTask" and one in the
-/// guild's total of the game day; a loss pays and counts nothing. A reward level of clubTaskReward (317051) is
+/// (317039) settles that ticket once: a win pays the task row's item groups (unfolded as the client lists them), counts
+/// one in "dayClubTask" and one in the guild's total of the game day; a loss pays and counts nothing. A reward level of clubTaskReward (317051) is
 /// collected once a day ("dayCLubTaskReward") when the guild's total of the day reaches its <c>times</c>.
 /// </summary>
 public sealed partial class GuildCommands
@@ -43,12 +43,16 @@ public sealed partial class GuildCommands
     private IReadOnlyDictionary<int, JDclubTask> m_tasks = null!;
     private List<JDclubTaskReward> m_taskRewards = null!;
     private ServerGrowthTables m_growth = null!;
+    private Player.StartingSkills m_startSkills = null!;
+    private Growth.StartingTalents m_startTalents = null!;
 
     private void TaskTables(ServerTables tables)
     {
         m_tasks = tables.ById<JDclubTask>("clubTask", nameof(GuildCommands), "no guild task can be offered", row => row.id);
         m_taskRewards = tables.Rows<JDclubTaskReward>("clubTaskReward", nameof(GuildCommands), "no guild task reward can be collected").Values.OrderBy(r => r.id).ToList();
         m_growth = new ServerGrowthTables(tables);
+        m_startSkills = new Player.StartingSkills(tables);
+        m_startTalents = new Growth.StartingTalents(tables);
     }
 
     private void RegisterTask(CommandTable table)
@@ -145,7 +149,9 @@ public sealed partial class GuildCommands
         var helpers = new JsonArray();
         if (helper.Length > 0 && m_players.Read(helper)?.Data.DeepClone() is JsonObject copy)
         {
-            // The assistant fights with its totals, worked out as a stored record's are; the page sees its public view.
+            // The assistant fights with its skills and totals, read as the record query reads a stored record; the page
+            // sees its public view.
+            Player.PlayerCommands.WithSkills(copy, m_db.FindRole(helper)?.Zhiye ?? (int)PlayerDelta.Num(copy["zhiye"]), m_startSkills, m_startTalents);
             Game.Core.BasicHelper.CalculateStoredAttributes(copy, m_growth, request.Now);
             helpers.Add(Player.PlayerCommands.PublicView(copy));
         }
@@ -167,6 +173,7 @@ public sealed partial class GuildCommands
         int times = Constant(TaskTimesKey);
         int club = 0;
         JsonObject? again = null;
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
@@ -180,7 +187,7 @@ public sealed partial class GuildCommands
             if (won)
             {
                 if (PlayerDelta.Num(Day(data)[DayTaskMember]) >= times) return PlayerOutcome.Refuse(ErrorKeys.GuildTaskNoneLeft);
-                if (!Grant(cache, data, task.item)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+                if (!Grant(cache, data, task.item, chance, "guild task " + id)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
                 cache["record"] = new JsonObject { [DayTaskMember] = 1 };
             }
             FightTicket.KeepAnswer(record, TaskTicket, id, logs, new JsonObject { ["cache"] = cache.DeepClone() });
@@ -208,6 +215,7 @@ public sealed partial class GuildCommands
         if (club == 0) return Refused(request, role, ErrorKeys.GuildNotMember, $"guild task reward {level} without a guild");
         int total = m_db.ClubTaskTotal(club, request.Today);
         if (total < reward.times) return Refused(request, role, ErrorKeys.GuildTaskRewardShort, $"guild task reward {level} needs {reward.times}, guild {club} made {total} today");
+        Random chance = request.Chance(role.Uid);
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             JsonObject data = record.Data;
@@ -216,7 +224,7 @@ public sealed partial class GuildCommands
             List<int> taken = Ints(day[DayTaskRewardMember]);
             if (taken.Contains(level)) return PlayerOutcome.Refuse(ErrorKeys.GuildTaskRewardTaken);
             var cache = new JsonObject();
-            if (!Grant(cache, data, reward.item)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
+            if (!Grant(cache, data, reward.item, chance, "guild task reward " + level)) return PlayerOutcome.Refuse(ErrorKeys.TooLarge);
             // The page adds the level to its own record: the stored one is extended here alone.
             taken.Add(level);
             day[DayTaskRewardMember] = new JsonArray(taken.Select(t => (JsonNode)t).ToArray());

@@ -108,10 +108,19 @@ public sealed class PlayerCommands : ICommands
     // Roles checked in before new roles got their skill levels: without them they never see a skill button.
     private PlayerRecord WithSkills(PlayerRecord record, RoleRecord role)
     {
-        if (record.Data["SPos"] is null) record.Data["SPos"] = m_skills.For(role.Zhiye);
-        if (record.Data["talent"] is null && m_talents is not null) record.Data["talent"] = m_talents.For(role.Zhiye);
+        WithSkills(record.Data, role.Zhiye, m_skills, m_talents);
         m_belongings.GiveRobots(record.Data);
         return record;
+    }
+
+    /// <summary>
+    /// Gives a stored record of class <paramref name="zhiye"/> the starting skill levels ("SPos") and talent groups
+    /// ("talent") it lacks, as a record from before they were given reads everywhere it is shown or fought.
+    /// </summary>
+    internal static void WithSkills(JsonObject data, int zhiye, StartingSkills skills, Growth.StartingTalents? talents)
+    {
+        if (data["SPos"] is null) data["SPos"] = skills.For(zhiye);
+        if (data["talent"] is null && talents is not null) data["talent"] = talents.For(zhiye);
     }
 
     private PlayerOutcome Change(RoleRecord role, long now, Func<PlayerRecord, PlayerOutcome> change) =>

@@ -173,6 +173,36 @@ public sealed class SettlementTests : IDisposable
         Assert.Null(UiKit.Shown);
     }
 
+    /// <summary>The "star" of the fight record the queued report carries.</summary>
+    private static int QueuedStar(uint command)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.Last(r => r.mNetworkCmd!.mId == command);
+        using var logs = System.Text.Json.JsonDocument.Parse(routine.Argument!["logs"]!);
+        return logs.RootElement.GetProperty("star").GetInt32();
+    }
+
+    [Theory]
+    [InlineData(RoomType.CLUB_POINT, FightType.CLUB_POINT, OnlineMgr.ClubArenaReportCommand)]
+    [InlineData(RoomType.ARENA, FightType.ARENA, OnlineMgr.ArenaReportCommand)]
+    public void The_fight_after_a_won_one_reports_no_win_of_its_own(RoomType room, FightType type, uint command)
+    {
+        Game.Features.Guild.UnionInfo.Instance.clubPointData = new ClubArenaData { data = new ClubArenaBaseData() };
+        ui.Pages(Game.Features.Guild.Point.Result.ClubPointWinPage.PageName, Game.Features.Guild.Point.Result.ClubPointLosePage.PageName);
+        FightState.currentFightType = type;
+        online.m_room_type = room;
+        if (room == RoomType.ARENA) online.OnArenaReportResponse(command, Arena(0, [P("me", 1000, 1015)], [P("y", 1000, 985)]));
+        else online.OnClubPointReportResponse(command, new ClubPointMsgReportRoot { data = new ClubPointReport { stat = 0, team = [[P("me", 10, 20)], [P("y", 0, 0)]] } });
+        Assert.True(FightState.MyIsWin);
+        // The next fight of the kind starts (its scene is missing here, which ends the start after the state is reset)
+        // and ends before any report came back.
+        FightState.Scene = "";
+        FightCenter.Play(type, 0);
+        FightState.NeedReconnect = false;
+        online.m_room_type = room;
+        online.ProcessDel(1, []);
+        Assert.Equal(0, QueuedStar(command));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
