@@ -25,10 +25,12 @@ public sealed class GuildPicturesTests
 
     public static TheoryData<string, string> Pictures()
     {
-        var data = new TheoryData<string, string> { { "clubpoint", "default" }, { "clubslt", "default" } };
-        foreach (string icon in Shipped("clubTask", "icon")) data.Add("ClubBoss", icon);
-        foreach (string icon in Shipped("UnionPoint", "icon")) data.Add("clubpoint", icon);
-        foreach (string map in Shipped("UnionPoint", "s_map")) data.Add("clubslt", map);
+        var asked = new List<(string, string)> { ("clubpoint", "default"), ("clubslt", "default") };
+        asked.AddRange(Shipped("clubTask", "icon").Select(icon => ("ClubBoss", icon)));
+        asked.AddRange(Shipped("UnionPoint", "icon").Select(icon => ("clubpoint", icon)));
+        asked.AddRange(Shipped("UnionPoint", "s_map").Select(map => ("clubslt", map)));
+        var data = new TheoryData<string, string>();
+        foreach ((string folder, string name) in asked.Distinct()) data.Add(folder, name);
         return data;
     }
 
