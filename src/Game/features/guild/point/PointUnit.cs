@@ -48,7 +48,7 @@ public class PointUnit : Node
         if (club.Length > 0 && clubName) clubName!.Text = UserChatMsgData.PlainText(club);
         if (pointName)
         {
-            pointName!.Text = cp.name ?? "";
+            pointName!.Text = Localization.Get(cp.name ?? "");
             pointName.Gradient = true;
             pointName.GradientTop = Utility.GetQualityColor(cp.qlv);
         }

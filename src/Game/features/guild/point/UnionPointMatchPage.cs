@@ -150,7 +150,7 @@ public class UnionPointMatchPage : View
         SetText(scoreVal, UnionPointHelper.Text(row.maxPoint));
         if (title)
         {
-            title!.Text = row.name ?? "";
+            title!.Text = Localization.Get(row.name ?? "");
             title.Gradient = true;
             title.GradientTop = Utility.GetQualityColor(row.qlv);
         }

@@ -30,9 +30,9 @@ public sealed class PointKit : IDisposable
     public const int OwnClub = 7;
 
     public const string Points =
-        """1^{"id":1,"name":"Ironhold","icon":"p1","qlv":3,"ui_x":-300,"ui_y":100,"s_map":"s1","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":100,"item":[{"key":1,"num":2,"val":0}]}$"""
-        + """2^{"id":2,"name":"Ashgate","icon":"p2","qlv":4,"ui_x":0,"ui_y":-50,"s_map":"s2","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":200,"item":[]}$"""
-        + """3^{"id":3,"name":"Duskspire","icon":"p3","qlv":5,"ui_x":300,"ui_y":120,"s_map":"s3","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":300,"item":[]}""";
+        """1^{"id":1,"name":"kit_point_1","icon":"p1","qlv":3,"ui_x":-300,"ui_y":100,"s_map":"s1","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":100,"item":[{"key":1,"num":2,"val":0}]}$"""
+        + """2^{"id":2,"name":"kit_point_2","icon":"p2","qlv":4,"ui_x":0,"ui_y":-50,"s_map":"s2","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":200,"item":[]}$"""
+        + """3^{"id":3,"name":"kit_point_3","icon":"p3","qlv":5,"ui_x":300,"ui_y":120,"s_map":"s3","scene":"Scene_Stronghold1","map":"map_stronghold1","maxPoint":300,"item":[]}""";
 
     public const string Streaks = """1^{"id":1,"point":10,"weak":500}$2^{"id":2,"point":20,"weak":1550}$3^{"id":3,"point":30,"weak":2099}""";
 
@@ -52,6 +52,8 @@ public sealed class PointKit : IDisposable
             ("itemGroup", """1^{"id":1,"Coll":[{"key":501,"num":1,"zhiye":0}]}$2^{"id":2,"Coll":[{"key":502,"num":1,"zhiye":0}]}$3^{"id":3,"Coll":[{"key":502,"num":3,"zhiye":0}]}"""),
             ("NTalent", """90001^{"id":90001,"icon":"10001"}"""));
         Localization.Append("English", Localization.ParseMessages(File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", "English.txt"))));
+        // The strongholds' names are text keys, as the shipped rows' are.
+        foreach ((int id, string name) in new[] { (1, "Ironhold"), (2, "Ashgate"), (3, "Duskspire") }) Localization.Replacement["kit_point_" + id] = name;
         MainThread.Claim();
         GameInfo.Cookie = "cookie-7";
         GameInfo.Name = "Me";
