@@ -72,6 +72,13 @@ public sealed class ShopFixture : IDisposable
 
     public static void At(DateTime now) => ServerClock.At(now);
 
+    /// <summary>The stored state of a listed shop, read without asking the server.</summary>
+    public static ShopState ShopStates(int shopId)
+    {
+        _ = ShopController.Instance;
+        return ShopController.ShopStates[shopId];
+    }
+
     public static long Ms(DateTime date) => ServerTime.Instance.ConvertToTimestamp(date);
 
     /// <summary>The queued requests as "id id=shop".</summary>
