@@ -202,8 +202,9 @@ public class ShopController : Single<ShopController>
         Send(RefreshCommand, shopId, (_, msg) =>
         {
             if (msg is not TwoDimIntMsg) { LogBadAnswer(RefreshCommand, shopId, msg); return; }
-            if (!mShopStates.ContainsKey(shopId)) return;
-            GetShopState(shopId).RefreshTimes++;
+            // The stored state itself: asking through GetShopState could send a list request the answer makes needless.
+            if (!mShopStates.TryGetValue(shopId, out ShopState? state)) return;
+            state.RefreshTimes++;
             OnShopDataResponse(shopId, msg);
         });
 
@@ -273,7 +274,7 @@ public class ShopController : Single<ShopController>
         string key = RefreshTimeSettingKey(shopId);
         if (Prefs.GetString(key, "0") == "0") UpdateCachedRefreshTime(shopId);
         string text = Prefs.GetString(key, "0");
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long ms))
             return ServerTime.Instance.ConvertFromTimestamp(ms);
         Log.Warn(Tag + "stored refresh time of shop " + shopId + " is no number (\"" + text + "\"): the shop counts as changed");
         return DateTime.MinValue;

@@ -216,6 +216,8 @@ public sealed class ShopControllerTests : IDisposable
 
     [Theory]
     [InlineData("soon")]
+    [InlineData("NaN")]
+    [InlineData("1.5e12")]
     [InlineData("")]
     public void A_stored_refresh_time_that_is_no_number_raises_the_flag_and_is_rewritten(string stored)
     {
