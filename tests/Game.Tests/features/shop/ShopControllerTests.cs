@@ -121,6 +121,8 @@ public sealed class ShopControllerTests : IDisposable
         Assert.Equal((0, 1), (ShopFixture.ShopStates(3).RefreshTimes, ShopFixture.ShopStates(1).RefreshTimes));
         Assert.Empty(ShopFixture.ShopStates(6).ShopItemList);
         Assert.False(ShopFixture.ShopStates(6).IsInit);
+        // Counting the paid refresh asked nothing more of the server.
+        Assert.Equal(3, ShopFixture.Queued().Count);
     }
 
     [Fact]
