@@ -11,6 +11,7 @@ using Game.StaticData.Records;
 using MonsterData = NetworkFrame.MonsterData;
 using NetworkFrame;
 using Game.Features.Guild;
+using Game.Features.Shop;
 
 namespace GameCore;
 

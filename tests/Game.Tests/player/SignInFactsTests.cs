@@ -9,6 +9,7 @@ using GameCore;
 using NetworkFrame;
 using Game.Features.Equipment;
 using Game.Features.Guild;
+using Game.Features.Shop;
 
 namespace Game.Tests.Player;
 
@@ -34,7 +35,7 @@ public sealed class SignInFactsTests : IDisposable
         var counters = new Func<int>[]
         {
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
-            () => ShopController.StandinReleases, () => MarketData.StandinReleases,
+            () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
@@ -58,8 +59,11 @@ public sealed class SignInFactsTests : IDisposable
         FightState.IsWantAutoFight = true;
         UnionInfo.Instance.union = new UnionMainData();
         UnionInfo.Instance.taskID = 4;
+        _ = ShopController.Instance;
 
         GameInfo.ResetInfo();
+
+        Assert.False(ShopController.IsMade);
 
         Assert.False(FightState.IsWantAutoFight);
 
