@@ -171,6 +171,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id), tables, guild.SettleTeamRaid),
                 arena,
                 ladder,
+                new global::Server.Commands.Shop.ShopCommands(players, tables),
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
                     new global::Server.Commands.Ranking.LadderRanking(new global::Server.Commands.Ranking.LadderBoardPlaces(new global::Server.Commands.Ladder.LadderBoard(db))),
                     new global::Server.Commands.Ranking.ClubRaidRanking(db, players)]),

@@ -9,7 +9,7 @@ public static class NotYetAnswered
 {
     public static readonly IReadOnlySet<uint> Numbers = new HashSet<uint>
     {
-        100001, 100006, 100007, 100011, 101001, 101003, 101005, 102000, 102001, 102002, 102003, 102004, 102005,
+        100001, 100006, 100007, 100011, 101001, 101003, 101005, 102000,
         108000,
         109001, 111002,
         301001,

@@ -838,6 +838,36 @@ public static class ErrorKeys
     /// <summary>A guild raid team commit of a fight that was no guild raid team fight (a personal raid, a versus fight).</summary>
     public const string NotAGuildRaidFight = "1695";
 
+    /// <summary>A shop id that names no shop whose goods the server deals.</summary>
+    public const string ShopUnknown = "1720";
+
+    /// <summary>A shop or good above the player's level.</summary>
+    public const string ShopLevelLow = "1721";
+
+    /// <summary>A refresh of a shop whose goods do not change on the clock, or that has no refresh price.</summary>
+    public const string ShopCannotRefresh = "1722";
+
+    /// <summary>A refresh past the day's refresh limit.</summary>
+    public const string ShopRefreshLimit = "1723";
+
+    /// <summary>A position or good the shop does not sell.</summary>
+    public const string ShopGoodUnknown = "1724";
+
+    /// <summary>A good this player has bought already.</summary>
+    public const string ShopGoodSold = "1725";
+
+    /// <summary>A good that is no longer the one at its position: the shop's goods changed.</summary>
+    public const string ShopGoodsChanged = "1726";
+
+    /// <summary>A purchase quantity that is no whole number from 1 to the most one purchase takes.</summary>
+    public const string ShopCountBad = "1727";
+
+    /// <summary>An arena good above the player's arena tier.</summary>
+    public const string ShopTierLow = "1728";
+
+    /// <summary>A purchase the player holds too little to pay for.</summary>
+    public const string ShopCostShort = "1729";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -900,5 +930,6 @@ public static class ErrorKeys
         GuildPointUnknown, GuildPointNotHolder, GuildPointRewardLocked, GuildPointRewardTaken, GuildPointLevelUnknown, GuildPointsShort, GuildPointOneSided,
         GuildTaskUnknown, GuildTaskNoneLeft, GuildTaskHelperBad, GuildTaskHelperUsed, GuildTaskRewardUnknown, GuildTaskRewardShort, GuildTaskRewardTaken,
         NotAGuildRaidFight,
+        ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
     ];
 }
