@@ -92,7 +92,9 @@ public class GetPage : GameCore.View
         t += time * delta;
         float alpha = Math.Min(1f, t);
         if (panel) panel!.Alpha = alpha;
-        if (t >= 1f) t = -1f;
+        if (t < 1f) return;
+        t = -1f;
+        Log.Info("[GetPage] faded in");
     }
 
     public override void RefreshView()
