@@ -6,7 +6,7 @@ namespace App.Tests;
 /// The rewards pop-up as a player meets it in the window: opened by name over the hall once it is ready, with a
 /// message and no icon, so it shows the treasure box with its glow. The picture holds the gold banner with its title,
 /// the message in white, the box in its browns and gold over its glow, the list's frame below it and the tap hint,
-/// all over the dimmed hall.
+/// all over the dimmed hall; a tap on the backdrop then takes the player back to the hall.
 /// </summary>
 public sealed class GetPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -17,7 +17,7 @@ public sealed class GetPageScreenshotTests(DisplayFixture display, PrivateServer
         try
         {
             Assert.Contains("[HallPageOpener] opens GetPage&Claimed", run.Said);
-            Assert.Contains("[Script] done: 4 steps", run.Said);
+            Assert.Contains("[Script] done: 6 steps", run.Said);
             Engine.Image image = run.Picture("get-page.png");
 
             // The banner's gold rim and its light title.
