@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Game.Features.Equipment;
 using Game.Player;
 using System.Globalization;

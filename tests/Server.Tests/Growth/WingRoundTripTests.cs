@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Features.Growth;
@@ -68,7 +69,7 @@ public sealed class WingRoundTripTests : PageRoundTrip
             Assert.Equal("0,4,60", ClientWing());
             Assert.Equal((17, 8, 9500L), ((int)player.StoredData["item"]![Ore]!, (int)player.StoredData["item"]![Charm]!, (long)player.StoredData["gb"]!));
             Assert.Equal((17, 8, 9500L), (GameInfo.UserInfo!.item[Ore], GameInfo.UserInfo.item[Charm], GameInfo.UserInfo.Gold));
-            Assert.Equal([2], UIHandler.GetPage(WingsPage.GetPageName)!.Get<GetPage>()!.StandinList!.Select(m => m.ID));
+            Assert.Equal([2], UIHandler.GetPage(WingsPage.GetPageName)!.Get<GetPage>()!.itemModes.Select(m => m.ID));
             Assert.True(WingsHelper.Instance.hasNewWing);
             Assert.True(page.mButtonGroup!.ActiveSelf);
 

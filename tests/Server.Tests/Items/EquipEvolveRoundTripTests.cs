@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Text.Json.Nodes;
 using Game.Features.Equipment;
 using Game.Player;
@@ -142,7 +143,7 @@ public sealed class EquipEvolveRoundTripTests : PageRoundTrip
             loop.PumpUntil(() => page.arg.Length == 0, "the answer of 111003");
             loop.StepUntil(() => UIHandler.GetPage("GetPage") is not null && page.mEquipData.IsEmpty, 0.1f, 200);
             Assert.Equal((Silver, 1000L), (user.GetEquipData("m").id, user.Gold));
-            ItemModel shown = Assert.Single(UIHandler.GetPage("GetPage")!.Get<GetPage>()!.StandinList!);
+            ItemModel shown = Assert.Single(UIHandler.GetPage("GetPage")!.Get<GetPage>()!.itemModes);
             Assert.Equal((Silver, "m"), (shown.ID, shown.UID));
 
             JsonObject bag = Bag(player)!;

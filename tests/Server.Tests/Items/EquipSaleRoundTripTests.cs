@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Equipment;

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Core;
@@ -78,7 +79,7 @@ public sealed class LadderResultPagesRoundTripTests : PageRoundTrip
         Frames(client, 3.7f);
         Assert.Equal((place.ToString(), NewcomerPlace.ToString()), (page.m_left_hero.paiming_label.Text, page.m_right_hero.paiming_label.Text));
         Assert.Equal(GetPage.PageName, UIHandler.CurrentPageName);
-        ItemModelCount diamonds = UIHandler.GetPage(GetPage.PageName)!.Get<GetPage>()!.StandinList!.Select(m => new ItemModelCount(m.ID, m.Count)).Single();
+        ItemModelCount diamonds = UIHandler.GetPage(GetPage.PageName)!.Get<GetPage>()!.itemModes.Select(m => new ItemModelCount(m.ID, m.Count)).Single();
         Assert.Equal(10001, diamonds.Id);
         Assert.True(diamonds.Count > 0);
 

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Globalization;
 using System.Numerics;
 using Engine;

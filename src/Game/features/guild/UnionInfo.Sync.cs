@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Globalization;
 using Engine;
 using Game.Player;

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -451,7 +452,7 @@ public sealed class EquipEvolvePageTests : IDisposable
         string opened = Assert.Single(UiKit.OpenedPages, p => p.StartsWith("GetPage", StringComparison.Ordinal));
         Assert.Equal("GetPage&" + Localization.Get("EquipEvolveSuccessful") + "&ShenZhu", opened);
         GetPage rewards = UIHandler.GetPage(GetPage.PageName)!.Get<GetPage>()!;
-        ItemModel shown = Assert.Single(rewards.StandinList!);
+        ItemModel shown = Assert.Single(rewards.itemModes);
         Assert.Equal((GoldSword, "s"), (shown.ID, shown.UID));
         Assert.True(page.mEquipData.IsEmpty);
     }

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using System.Numerics;
 using Engine;
 using Game.Core;
@@ -232,7 +233,7 @@ public sealed class WingsPageTests : IDisposable
         Assert.False(Shown(page.mNewWingEffect));
         Assert.Equal(WingsPage.GetPageName, UIHandler.CurrentPageName);
         GetPage got = UIHandler.GetPage(WingsPage.GetPageName)!.Get<GetPage>()!;
-        Assert.Equal([2], got.StandinList!.Select(m => m.ID));
+        Assert.Equal([2], got.itemModes.Select(m => m.ID));
         Assert.True(WingsHelper.Instance.hasNewWing);
         Assert.Equal("wings !", f.Badges.Last(b => b.StartsWith("wings", StringComparison.Ordinal)));
         Assert.True(WingsHelper.ShowNotification());

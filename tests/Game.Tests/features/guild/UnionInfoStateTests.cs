@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Engine;
 using Game.Core;
 using Game.Features.Guild;
@@ -53,7 +54,7 @@ public sealed class UnionInfoStateTests : IDisposable
         M.fubenState.gkid = 6;
         M.ClubCopyFightOver(Result(301, 302));
         GetPage box = UIHandler.GetPage(GetPage.PageName)!.Get<GetPage>()!;
-        Assert.Equal([301, 302], box.StandinList!.Select(m => m.ID));
+        Assert.Equal([301, 302], box.itemModes.Select(m => m.ID));
         Assert.Equal(9, M.union.raidRec);
         Assert.Equal([301, 302], M.raids!.Select(r => r.item));
     }

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Engine;
 using Game.Features.Pve;
 using Game.Features.Pvp.Ladder;

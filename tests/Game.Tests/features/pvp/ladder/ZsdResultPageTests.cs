@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
@@ -123,7 +124,7 @@ public sealed class ZsdResultPageTests : IDisposable
         Run(0.15f);
         Assert.Equal((GetPage.PageName, true, false), (UIHandler.CurrentPageName, page.m_button_root.ActiveSelf, ok.Enabled));
         GetPage box = UIHandler.GetPage(GetPage.PageName)!.Get<GetPage>()!;
-        Assert.Equal([(10001, 50L)], box.StandinList!.Select(m => (m.ID, (long)m.Count)));
+        Assert.Equal([(10001, 50L)], box.itemModes.Select(m => (m.ID, (long)m.Count)));
         Assert.Equal(ZsdResultPage.NoBox, page.m_show_delay_tick);
         Run(0.35f);
         Assert.False(ok.Enabled);
