@@ -283,6 +283,19 @@ public sealed class ShopPageTests : IDisposable
         Assert.DoesNotContain(UiKit.Dialogs, d => d.content == "system_not_open");
     }
 
+    [Theory]
+    [InlineData("ShopPage&abc")]
+    [InlineData("ShopPage&")]
+    [InlineData("ShopPage&3x")]
+    public void A_shop_argument_that_is_no_number_shows_shop_0_and_asks_the_server_nothing(string open)
+    {
+        UIHandler.ShowPage(open);
+        ShopPage page = UIHandler.GetPage(ShopPage.PageName)!.Get<ShopPage>()!;
+        Assert.Equal((0, -1), (page.mShopId, page.mShopIndex));
+        Assert.Empty(ShopFixture.Queued());
+        Assert.Empty(Drawn(page));
+    }
+
     /// <summary>The page string of the shipped "charge" row 81, read as the main page's menu reads it.</summary>
     private static string ShippedMenuRow81()
     {
