@@ -103,7 +103,9 @@ public class ShopUnit : View
         mRefreshBtnModel.EventHandler = d.RefreshCallback;
         mRefreshBtnModel.IsActived = d.CanRefresh || arena;
         mRefreshBtn?.Initialize(mRefreshBtnModel);
-        mShopItemPoolList?.Initialize(d.ShopItemList, mReposition ? UIPoolList.E_ScrollOption.ResetToZero : UIPoolList.E_ScrollOption.KeepCurrentPosition);
+        // Without a row to copy (its unit missing, logged when bound) the list cannot be drawn.
+        if (mShopItemPoolList && mShopItemPoolList!.m_prototype)
+            mShopItemPoolList.Initialize(d.ShopItemList, mReposition ? UIPoolList.E_ScrollOption.ResetToZero : UIPoolList.E_ScrollOption.KeepCurrentPosition);
         if (lastUnitName != d.PosUnitName)
         {
             UIScene.HideUIModel(lastUnitName);

@@ -43,11 +43,11 @@ public sealed class ShopPageKit : IDisposable
     public readonly List<string> Gated = new();
     private readonly Func<string, JDSystemOpen?> right;
 
-    public ShopPageKit(string? rows = null, int level = 10, bool panelTemplate = true)
+    public ShopPageKit(string? rows = null, int level = 10, bool panelTemplate = true, bool rowTemplate = true)
     {
         F = new ShopFixture(Now, rows ?? Rows);
         GameInfo.UserInfo!.Level = level;
-        UiKit.Templates[UIHandler.UnitRoot + ShopUnit.ItemUnitName] = Template.FromJson(RowTemplate, "row");
+        UiKit.Templates[UIHandler.UnitRoot + ShopUnit.ItemUnitName] = rowTemplate ? Template.FromJson(RowTemplate, "row") : null;
         UiKit.Templates[UIHandler.UnitRoot + "ArenaShopUnit"] = panelTemplate ? Template.FromJson(PanelTemplate, "panel") : null;
         right = UIHandler.PageRight;
         UIHandler.PageRight = key => Gated.Contains(key) ? new JDSystemOpen { name = key, lv = 99 } : null;

@@ -251,6 +251,19 @@ public sealed class ShopPageTests : IDisposable
         Assert.Contains(k.F.Logs, l => l.Contains("[ShopPage] unit ArenaShopUnit of shop 2 is missing", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Without_the_goods_row_unit_the_panel_logs_and_still_shows_the_shop()
+    {
+        k.Dispose();
+        k = new ShopPageKit(rowTemplate: false);
+        Stock(3, 4);
+        ShopPage page = Open(3);
+        EventManager.Instance.SendEvent(ShopController.RefreshShopEvent, 3);
+        Assert.Equal(("s3", 4), (Panel(page).mTitleLabel!.Text, Panel(page).Data!.ShopItemList.Count));
+        Assert.Empty(Panel(page).mShopItemPoolList!.m_dynamicNodes);
+        Assert.Contains(k.F.Logs, l => l.Contains("[ShopUnit] unit ShopItemUnit is missing", StringComparison.Ordinal));
+    }
+
     public static TheoryData<DateTime, string> ClockCases => new()
     {
         { new DateTime(2026, 12, 30, 21, 0, 0), "21:00" },
