@@ -6,15 +6,12 @@ namespace Game.Tests.Lint;
 /// </summary>
 internal static class ClassesNoTemplateCarries
 {
-    private const string TabFramework = "plain tab rows: no shipped template holds them yet (the tab menus have row classes of their own); its tests build the rows' trees";
-
     public static readonly IReadOnlyDictionary<string, string> Listed = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["SelectRoleNode"] = "the role page shows the class buttons and one role panel; no template holds the pooled role list",
         ["PopMsg"] = "no page uses the sliding message row yet; its tests build its tree",
         ["ConsumeEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
         ["ConsumeItemEquipView"] = "the evolve page's consume list lands with that page; its tests build the row's tree",
-        ["TabView"] = TabFramework,
         ["QualityToggle"] = "the bag's quality filter: the character page adds it to its quality objects in code",
     };
 }

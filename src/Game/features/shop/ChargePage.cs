@@ -30,6 +30,7 @@ public class ChargePage : View
         UIComponentAttribute.InitComponents(GameObject, this);
         mRowTemplate?.GameObject.SetActive(false);
         mCloseBtn?.onClick.Set(ShowLastPage);
+        UIHandler.AddControl(PageName, MarketMenu.ControlName, MarketMenu.DepthOffset, go => go.Get<MarketMenu>()?.SetIndex(MarketMenu.ChargeTab));
     }
 
     /// <summary>The rows on sale: the payment table's rows not hidden, by id.</summary>

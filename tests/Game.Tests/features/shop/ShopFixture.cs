@@ -94,6 +94,14 @@ public sealed class ShopFixture : IDisposable
     public static TwoDimIntMsg Goods(DateTime serverTime, params int[][] rows) =>
         new() { time = Ms(serverTime), data = rows.Select(r => r.ToList()).ToList() };
 
+    /// <summary>
+    /// <c>marketType</c> rows in the given order: each shop's level ("ulv") and refresh hours, its name "s" + id and
+    /// its shopkeeper "npc" + id.
+    /// </summary>
+    public static string TypeRows(params (int id, int ulv, int[] refTime)[] rows) =>
+        string.Join("$", rows.Select(r =>
+            $"{r.id}^{{\"id\":{r.id},\"name\":\"s{r.id}\",\"ulv\":{r.ulv},\"refTime\":[{string.Join(",", r.refTime)}],\"posPrefab\":\"npc{r.id}\"}}"));
+
     public void Dispose()
     {
         Log.Received -= OnLog;
