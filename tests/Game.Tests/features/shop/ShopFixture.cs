@@ -91,6 +91,23 @@ public sealed class ShopFixture : IDisposable
         routine.DoCallback(routine.mNetworkCmd!.mId, msg);
     }
 
+    /// <summary>Refuses the queued request at <paramref name="index"/> through the error callback it was sent with.</summary>
+    public static void Refuse(int index, string key)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        var refuse = (NetworkErrorCallback)typeof(NetworkMsgRoutine)
+            .GetField("mCallbackErr", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(routine)!;
+        refuse(routine.mNetworkCmd!.mId, new CommonMsg { code = 501, msg = key });
+    }
+
+    /// <summary>Ends the queued request at <paramref name="index"/> as an answer the server marks as ignored: neither callback runs.</summary>
+    public static void Drop(int index)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        typeof(NetworkMsgRoutine).GetMethod("NotifyDropped", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(routine, null);
+    }
+
     public static TwoDimIntMsg Goods(DateTime serverTime, params int[][] rows) =>
         new() { time = Ms(serverTime), data = rows.Select(r => r.ToList()).ToList() };
 
