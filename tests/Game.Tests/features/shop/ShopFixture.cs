@@ -50,10 +50,10 @@ public sealed class ShopFixture : IDisposable
     public readonly List<string> Logs = new();
     public readonly List<int> RefreshedShops = new();
 
-    public ShopFixture(DateTime now, string marketType = MarketType)
+    public ShopFixture(DateTime now, string marketType = MarketType, params (string table, string rows)[] extra)
     {
-        Player = new PlayerFixture(("marketType", marketType), ("marketRefresh", MarketRefresh), ("exchangeList", ExchangeList),
-            ("marketArena", MarketArena), ("arenaRank", ArenaRank));
+        Player = new PlayerFixture([("marketType", marketType), ("marketRefresh", MarketRefresh), ("exchangeList", ExchangeList),
+            ("marketArena", MarketArena), ("arenaRank", ArenaRank), .. extra]);
         ShopController.Release();
         GameInfo.UID = "p1";
         GameInfo.Cookie = "cookie-1";
