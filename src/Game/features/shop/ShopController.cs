@@ -302,13 +302,22 @@ public class ShopController : Single<ShopController>
         mNewRefreshMap.Clear();
     }
 
-    /// <summary>Fetches fresh arena data in the background; a call while one is pending is dropped.</summary>
+    /// <summary>
+    /// Fetches fresh arena data in the background; a call while one is pending is dropped. A fetch that fails drops
+    /// its callback and lets the next call fetch again.
+    /// </summary>
     public void AsyncArenaInfo(CallBack? callback)
     {
         if (!mHasResponsed) return;
         mAsyncDelegate = callback;
         mHasResponsed = false;
-        ArenaState.Instance.Async(OnArenaInfo);
+        ArenaState.Instance.Async(OnArenaInfo, OnArenaInfoFailed);
+    }
+
+    private void OnArenaInfoFailed()
+    {
+        mHasResponsed = true;
+        mAsyncDelegate = null;
     }
 
     private void OnArenaInfo()

@@ -294,6 +294,44 @@ public sealed class ShopControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("refused")]
+    [InlineData("dropped")]
+    public void A_failed_arena_sync_drops_its_callback_and_lets_the_next_sync_go_out(string failure)
+    {
+        var ran = new List<string>();
+        C.AsyncArenaInfo(() => ran.Add("first"));
+        if (failure == "refused") ShopFixture.Refuse(0, "1700");
+        else ShopFixture.Drop(0);
+        Assert.Empty(ran);
+        // A refusal is told as for any other request; an ignored answer says nothing.
+        Assert.Equal(failure == "refused" ? 1 : 0, Game.Tests.UI.UiKit.Dialogs.Count);
+
+        C.AsyncArenaInfo(() => ran.Add("second"));
+        Assert.Equal(["311006", "311006"], ShopFixture.Queued());
+        ShopFixture.Answer(1, new NetMsg());
+        Assert.Equal(["second"], ran);
+    }
+
+    [Fact]
+    public void A_late_failure_of_an_arena_sync_already_answered_by_a_full_fetch_leaves_the_next_sync_alone()
+    {
+        var ran = new List<string>();
+        C.AsyncArenaInfo(() => ran.Add("first"));
+        // The blocking fetch answers first and runs the pending callback too.
+        Game.Fight.ArenaState.Instance.Sync(null);
+        ShopFixture.Answer(1, new NetMsg());
+        Assert.Equal(["first"], ran);
+
+        C.AsyncArenaInfo(() => ran.Add("second"));
+        ShopFixture.Refuse(0, "1700");
+        ShopFixture.Answer(2, new NetMsg());
+        Assert.Equal(["first", "second"], ran);
+
+        C.AsyncArenaInfo(() => ran.Add("third"));
+        Assert.Equal(["311006", "311000", "311006", "311006"], ShopFixture.Queued());
+    }
+
+    [Theory]
     [InlineData(3500, 200, 1)]
     [InlineData(1500, 200, 2)]
     [InlineData(1500, 3500, 1)]

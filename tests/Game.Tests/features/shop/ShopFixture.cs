@@ -50,10 +50,10 @@ public sealed class ShopFixture : IDisposable
     public readonly List<string> Logs = new();
     public readonly List<int> RefreshedShops = new();
 
-    public ShopFixture(DateTime now, string marketType = MarketType)
+    public ShopFixture(DateTime now, string marketType = MarketType, params (string table, string rows)[] extra)
     {
-        Player = new PlayerFixture(("marketType", marketType), ("marketRefresh", MarketRefresh), ("exchangeList", ExchangeList),
-            ("marketArena", MarketArena), ("arenaRank", ArenaRank));
+        Player = new PlayerFixture([("marketType", marketType), ("marketRefresh", MarketRefresh), ("exchangeList", ExchangeList),
+            ("marketArena", MarketArena), ("arenaRank", ArenaRank), .. extra]);
         ShopController.Release();
         GameInfo.UID = "p1";
         GameInfo.Cookie = "cookie-1";
@@ -89,6 +89,23 @@ public sealed class ShopFixture : IDisposable
     {
         NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
         routine.DoCallback(routine.mNetworkCmd!.mId, msg);
+    }
+
+    /// <summary>Refuses the queued request at <paramref name="index"/> through the error callback it was sent with.</summary>
+    public static void Refuse(int index, string key)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        var refuse = (NetworkErrorCallback)typeof(NetworkMsgRoutine)
+            .GetField("mCallbackErr", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(routine)!;
+        refuse(routine.mNetworkCmd!.mId, new CommonMsg { code = 501, msg = key });
+    }
+
+    /// <summary>Ends the queued request at <paramref name="index"/> as an answer the server marks as ignored: neither callback runs.</summary>
+    public static void Drop(int index)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        typeof(NetworkMsgRoutine).GetMethod("NotifyDropped", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .Invoke(routine, null);
     }
 
     public static TwoDimIntMsg Goods(DateTime serverTime, params int[][] rows) =>

@@ -65,6 +65,9 @@ public class ArenaState : Single<ArenaState>
     private ArenaSyncDel? m_del;
     private ArenaSyncDel? m_async_del;
 
+    // Counts background fetches, so that a failure is only acted on for the latest one.
+    private int m_async_fetch;
+
     /// <summary>Reads the opening hours once and chooses the current season; a malformed hour text throws.</summary>
     public void Init()
     {
@@ -177,11 +180,34 @@ public class ArenaState : Single<ArenaState>
         NetworkHandler.Instance.Request(SyncCommand, CookieArgument(), OnInfo);
     }
 
-    /// <summary>The same in the background, without the busy indicator.</summary>
-    public void Async(ArenaSyncDel? del)
+    /// <summary>
+    /// The same in the background, without the busy indicator. When the fetch is refused, or ends without an answer,
+    /// <paramref name="del"/> is dropped unrun and <paramref name="failed"/> runs instead, after the request layer's
+    /// own dialog; a failure of a fetch that a later one has replaced changes nothing, the later answer settles it.
+    /// </summary>
+    public void Async(ArenaSyncDel? del, ArenaSyncDel? failed = null)
     {
         m_async_del = del;
-        NetworkHandler.Instance.Request(AsyncCommand, CookieArgument(), OnInfo);
+        int fetch = ++m_async_fetch;
+        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(AsyncCommand, CookieArgument(), OnInfo, (id, err) =>
+        {
+            NetworkHandler.Instance.error_del(id, err);
+            OnAsyncFailed(fetch, failed);
+        });
+        if (routine is null)
+        {
+            Log.Warn(Tag + "command " + AsyncCommand.ToString(CultureInfo.InvariantCulture) + " is not registered: no arena fetch");
+            OnAsyncFailed(fetch, failed);
+            return;
+        }
+        routine.OnDropped(_ => OnAsyncFailed(fetch, failed));
+    }
+
+    private void OnAsyncFailed(int fetch, ArenaSyncDel? failed)
+    {
+        if (fetch != m_async_fetch) return;
+        m_async_del = null;
+        failed?.Invoke();
     }
 
     private static NetworkArgument CookieArgument()
