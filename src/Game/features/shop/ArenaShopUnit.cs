@@ -12,7 +12,6 @@ namespace Game.Features.Shop;
 /// </summary>
 public class ArenaShopUnit : UIPoolListNode
 {
-    public const string UpdateShopEvent = "UpdateShop";
     public const string RefreshBtnKey = "ShopRefreshBtn";
     public const string ReturnKey = "ArenaShopReturn";
     public const string ItemUnitName = "ArenaShopItemUnit";
@@ -48,7 +47,7 @@ public class ArenaShopUnit : UIPoolListNode
         mBound = true;
         m_initialized = true;
         mIsInit = UIComponentAttribute.InitComponents(Go, this);
-        EventManager.Instance.AddListener<ShopItemBuyInfo>(UpdateShopEvent, HandleItemBuyEvent);
+        EventManager.Instance.AddListener<ShopItemBuyInfo>(ShopItemUnit.UpdateShopEvent, HandleItemBuyEvent);
         if (mShopItemPoolList && !mShopItemPoolList!.m_prototype) mShopItemPoolList.m_prototype = UIHandler.GetUnit(ItemUnitName);
         mRefreshBtnModel.LabelMsg = Localization.Get(RefreshBtnKey);
         mRefreshBtnModel.EventHandler = new UiAction(Back);
@@ -108,7 +107,7 @@ public class ArenaShopUnit : UIPoolListNode
 
     protected override void OnDestroy()
     {
-        EventManager.Instance.RemoveListener<ShopItemBuyInfo>(UpdateShopEvent, HandleItemBuyEvent);
+        EventManager.Instance.RemoveListener<ShopItemBuyInfo>(ShopItemUnit.UpdateShopEvent, HandleItemBuyEvent);
         mIsInit = false;
     }
 }

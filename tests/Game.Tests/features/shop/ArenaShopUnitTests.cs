@@ -165,7 +165,7 @@ public sealed class ArenaShopUnitTests : IDisposable
         AnswerSync();
         int before = Syncs();
 
-        EventManager.Instance.SendEvent(ArenaShopUnit.UpdateShopEvent, new ShopItemBuyInfo { ShopId = shop, ShopPos = pos });
+        EventManager.Instance.SendEvent(ShopItemUnit.UpdateShopEvent, new ShopItemBuyInfo { ShopId = shop, ShopPos = pos });
         Assert.Equal(syncs, Syncs() - before);
         Assert.Equal(sold, panel.ShopData!.ShopItemList.Where(g => g.IsBought).Select(g => g.ShopPos));
         if (syncs == 0) return;
@@ -174,6 +174,21 @@ public sealed class ArenaShopUnitTests : IDisposable
         AnswerSync();
         Assert.Equal("Champion", panel.mRankLabel!.Text);
         Assert.Equal(sold, Rows(panel).Where(r => r.mShopItemView!.mMaskSprite!.GameObject.ActiveSelf).Select(r => r.ArenaItemData!.ShopPos));
+    }
+
+    [Fact]
+    public void A_good_bought_through_its_row_in_the_panel_is_sent_as_that_good_and_its_answer_syncs_the_panel_again()
+    {
+        ArenaShopUnit panel = NewPanel();
+        Open(panel);
+        AnswerSync();
+        ArenaShopItemUnit row = Rows(panel).Single(r => r.ArenaItemData!.Limit == 3);
+
+        row.mShopItemView!.Buy("42,2");
+        Assert.Equal("102005 id=22201 num=2", UiFixture.QueuedRequests("id", "num")[^1]);
+        ShopFixture.Answer(ShopFixture.Queued().Count - 1, new NetMsg());
+        Assert.Equal(2, Syncs());
+        Assert.DoesNotContain(panel.ShopData!.ShopItemList, g => g.IsBought);
     }
 
     [Fact]
@@ -192,7 +207,7 @@ public sealed class ArenaShopUnitTests : IDisposable
         Assert.Empty(list.m_dynamicNodes);
         Assert.DoesNotContain(f.Logs, l => l.Contains("Exception", StringComparison.Ordinal));
 
-        EventManager.Instance.SendEvent(ArenaShopUnit.UpdateShopEvent, new ShopItemBuyInfo { ShopId = 2, ShopPos = 3 });
+        EventManager.Instance.SendEvent(ShopItemUnit.UpdateShopEvent, new ShopItemBuyInfo { ShopId = 2, ShopPos = 3 });
         Assert.Equal(1, Syncs());
         Assert.DoesNotContain(Field.Data is ArenaShopUnitModel m ? m.ShopItemList : [], g => g.IsBought);
     }
