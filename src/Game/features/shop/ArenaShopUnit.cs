@@ -48,7 +48,11 @@ public class ArenaShopUnit : UIPoolListNode
         m_initialized = true;
         mIsInit = UIComponentAttribute.InitComponents(Go, this);
         EventManager.Instance.AddListener<ShopItemBuyInfo>(ShopItemUnit.UpdateShopEvent, HandleItemBuyEvent);
-        if (mShopItemPoolList && !mShopItemPoolList!.m_prototype) mShopItemPoolList.m_prototype = UIHandler.GetUnit(ItemUnitName);
+        if (mShopItemPoolList && !mShopItemPoolList!.m_prototype)
+        {
+            mShopItemPoolList.m_prototype = UIHandler.GetUnit(ItemUnitName);
+            if (!mShopItemPoolList.m_prototype) Log.Warn(Tag + "unit " + ItemUnitName + " is missing: the panel lists no goods");
+        }
         mRefreshBtnModel.LabelMsg = Localization.Get(RefreshBtnKey);
         mRefreshBtnModel.EventHandler = new UiAction(Back);
         mRefreshBtnModel.IsActived = false;
@@ -77,7 +81,9 @@ public class ArenaShopUnit : UIPoolListNode
         mRefreshBtnModel.LabelMsg = Localization.Get(ReturnKey);
         mRefreshBtnModel.IsActived = true;
         mRefreshBtn!.Initialize(mRefreshBtnModel);
-        mShopItemPoolList!.Initialize(data.ShopItemList,
+        // A list without its row template has nothing to make rows from; the tier and the way back still show.
+        if (!mShopItemPoolList!.m_prototype) return;
+        mShopItemPoolList.Initialize(data.ShopItemList,
             mReposition ? UIPoolList.E_ScrollOption.ResetToZero : UIPoolList.E_ScrollOption.KeepCurrentPosition);
     }
 

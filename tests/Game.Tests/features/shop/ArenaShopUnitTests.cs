@@ -235,4 +235,18 @@ public sealed class ArenaShopUnitTests : IDisposable
         AnswerSync();
         Assert.Equal("", panel.mRankLabel!.Text);
     }
+
+    [Fact]
+    public void Without_its_row_unit_the_panel_lists_no_goods_but_still_shows_the_tier_and_the_way_back()
+    {
+        UiKit.Templates[UIHandler.UnitRoot + ArenaShopUnit.ItemUnitName] = null;
+        ArenaShopUnit panel = NewPanel();
+        Assert.Contains(f.Logs, l => l == "[ArenaShopUnit] unit ArenaShopItemUnit is missing: the panel lists no goods");
+
+        Open(panel);
+        AnswerSync();
+        Assert.Equal("Silver", panel.mRankLabel!.Text);
+        Assert.True(panel.mRefreshBtn!.GameObject.ActiveSelf);
+        Assert.Empty(panel.mShopItemPoolList!.m_dynamicNodes);
+    }
 }
