@@ -118,6 +118,39 @@ public sealed class ShopFixture : IDisposable
     public static string TypeRows(params (int id, int ulv, int[] refTime)[] rows) =>
         string.Join("$", rows.Select(r =>
             $"{r.id}^{{\"id\":{r.id},\"name\":\"s{r.id}\",\"ulv\":{r.ulv},\"refTime\":[{string.Join(",", r.refTime)}],\"posPrefab\":\"npc{r.id}\"}}"));
+    // The arena panel's tiers: ids 1 (best) to 5, each with its icon group; group 12 checks the two-digit icon name.
+    public const string ArenaTiers =
+        "1^{\"id\":1,\"name\":\"Champion\",\"duanwei\":12,\"socre\":4000}$2^{\"id\":2,\"name\":\"Gold\",\"duanwei\":4,\"socre\":3000}$"
+        + "3^{\"id\":3,\"name\":\"Silver\",\"duanwei\":3,\"socre\":2000}$4^{\"id\":4,\"name\":\"Bronze\",\"duanwei\":2,\"socre\":1000}$"
+        + "5^{\"id\":5,\"name\":\"Iron\",\"duanwei\":1,\"socre\":0}";
+
+    // Shop 2's tier goods (kind 2) at positions 0 to 5 need tiers 1, 2, 3, 4, none and 9 (no such tier); 21001 is a
+    // main-list good.
+    public const string ArenaPanelGoods =
+        "22001^{\"id\":22001,\"level\":1,\"add\":[{\"id\":40,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":10}]}$"
+        + "22101^{\"id\":22101,\"level\":2,\"add\":[{\"id\":41,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":11}]}$"
+        + "22201^{\"id\":22201,\"level\":3,\"add\":[{\"id\":42,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":12}]}$"
+        + "21001^{\"id\":21001,\"level\":0,\"add\":[{\"id\":49,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":19}]}$"
+        + "22301^{\"id\":22301,\"level\":4,\"add\":[{\"id\":43,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":13}]}$"
+        + "22401^{\"id\":22401,\"level\":0,\"add\":[{\"id\":44,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":14}]}$"
+        + "22501^{\"id\":22501,\"level\":9,\"add\":[{\"id\":45,\"num\":1}],\"sub\":[{\"id\":10030,\"num\":15}]}";
+
+    /// <summary>
+    /// Loads the shop tables again with <paramref name="replaced"/> in place of the ones they name (the currency map
+    /// as the player fixture has it), and the controller is built afresh from them.
+    /// </summary>
+    public static void ReplaceTables(params (string table, string rows)[] replaced)
+    {
+        var tables = new Dictionary<string, string>
+        {
+            ["cmaps"] = string.Join("$", PlayerFixture.Fields.Select(f => $"{f.id}^{{\"id\":\"{f.id}\",\"val\":\"{f.field}\"}}")),
+            ["marketType"] = MarketType, ["marketRefresh"] = MarketRefresh, ["exchangeList"] = ExchangeList,
+            ["marketArena"] = MarketArena, ["arenaRank"] = ArenaRank,
+        };
+        foreach ((string table, string rows) in replaced) tables[table] = rows;
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables));
+        ShopController.Release();
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Game.Resources;
+using Game.UI;
+using GameCore;
+
+namespace Game.Features.Shop;
+
+/// <summary>
+/// A good of the arena shop's tier panel: the tier it needs above an ordinary goods row, which draws and sells it.
+/// The row itself draws only the tier; everything of the good is the inner row's.
+/// </summary>
+public class ArenaShopItemUnit : ShopItemUnit
+{
+    public const string InnerRowUnit = "ShopItemUnit";
+    public const string InnerRowPath = "ShopItemPos/" + InnerRowUnit;
+
+    private const string Tag = "[ArenaShopItemUnit] ";
+
+    [UIComponent("RankSprite", false)] public Sprite? RankSprite;
+    [UIComponent("HintLabel", false)] public Label? HintLabel;
+    [UIComponent("ShopItemPos", false)] public Transform? ShopItemPos;
+
+    [NonSerialized] public ShopItemUnit? mShopItemView;
+
+    public ArenaShopItemModel? ArenaItemData => m_data as ArenaShopItemModel;
+
+    // The base row's own set-up (its item cell, its buttons) is the inner row's here.
+    protected override void OnBound() => mShopItemView = FindInnerRow() ?? MakeInnerRow();
+
+    private ShopItemUnit? FindInnerRow() => Transform.FindPath(InnerRowPath)?.GameObject.Get<ShopItemUnit>();
+
+    private ShopItemUnit? MakeInnerRow()
+    {
+        Transform parent = ShopItemPos ? ShopItemPos! : Transform;
+        if (UIHandler.GetUnitInstance(InnerRowUnit, parent, Vector3.One) is not { } unit)
+        {
+            Log.Warn(Tag + "unit " + InnerRowUnit + " is missing: the row shows no good");
+            return null;
+        }
+        unit.Name = InnerRowUnit;
+        unit.Transform.LocalScale = Vector3.One;
+        unit.Transform.LocalPosition = Vector3.Zero;
+        unit.Transform.LocalRotation = Quaternion.Identity;
+        return unit.Get<ShopItemUnit>() ?? unit.Add<ShopItemUnit>();
+    }
+
+    public override void Refresh()
+    {
+        BindOnce();
+        if (ArenaItemData is not { } good) return;
+        if (RankSprite) AtlasBank.Instance.SetSprite(RankSprite!, good.RankSprite, AtlasBank.ATALSTYPE.COMMON1);
+        if (HintLabel) HintLabel!.Text = good.Hint;
+        mShopItemView?.Initialize(good);
+    }
+}
