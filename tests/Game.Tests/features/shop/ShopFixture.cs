@@ -3,6 +3,7 @@ using Game.Features.Shop;
 using Game.Tests.Core;
 using Game.Tests.Player;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -93,6 +94,24 @@ public sealed class ShopFixture : IDisposable
 
     public static TwoDimIntMsg Goods(DateTime serverTime, params int[][] rows) =>
         new() { time = Ms(serverTime), data = rows.Select(r => r.ToList()).ToList() };
+
+    /// <summary>A goods row of the shipped template showing <paramref name="good"/>.</summary>
+    public static ShopItemUnit Row(ShopItemModel good)
+    {
+        GameObject go = UIHandler.GetUnitInstance("ShopItemUnit") ?? throw new InvalidOperationException("the unit ShopItemUnit did not load");
+        ShopItemUnit row = go.Get<ShopItemUnit>()!;
+        row.Initialize(good);
+        return row;
+    }
+
+    /// <summary>Refuses the queued request at <paramref name="index"/> with an error key, as the network layer hands it to the request's error callback.</summary>
+    public static void Refuse(int index, string key)
+    {
+        NetworkMsgRoutine routine = NetworkHandler.Instance.WaitingPool.ElementAt(index);
+        var refused = (NetworkErrorCallback?)typeof(NetworkMsgRoutine)
+            .GetField("mCallbackErr", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(routine);
+        refused!(routine.mNetworkCmd!.mId, new CommonMsg { code = 501, msg = key });
+    }
 
     public void Dispose()
     {
