@@ -139,6 +139,10 @@ public sealed class ShopItemUnitTests : IDisposable
         Assert.NotNull(cell.GameObject.Get<DragForwarder>());
         Assert.NotNull(row.mContentObj!.Get<DragForwarder>());
         Assert.Equal(20, row.mItemView.Data!.ID);
+        // Drawn above the row, with the good's name shown below the cell.
+        Assert.Equal(11 + ShopItemUnit.ItemCellDepth, row.mItemView.QualitySprite!.Depth);
+        Assert.True(row.mItemView.NameLabel!.GameObject.ActiveSelf);
+        Assert.Equal(ShopItemUnit.ItemNameAt, row.mItemView.NameLabel.Transform.LocalPosition);
     }
 
     [Fact]
