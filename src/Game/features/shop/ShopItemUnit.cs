@@ -222,16 +222,32 @@ public class ShopItemUnit : UIPoolListNode
 
     private static string Key(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    public virtual void ShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, good.ShopPos);
+    public virtual void ShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<IntMsg>(BuyCommand, good, msg) is { } answer) Bought(good, answer, good.ShopPos);
+    }
 
-    public virtual void StaticShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, -1);
+    public virtual void StaticShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<StringMsg>(ExchangeCommand, good, msg) is { } answer) Bought(good, answer, -1);
+    }
 
-    public virtual void ArenaShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, -1);
+    public virtual void ArenaShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<StringMsg>(ArenaCommand, good, msg) is { } answer) Bought(good, answer, -1);
+    }
+
+    private static T? Answered<T>(uint command, ShopItemModel good, object? msg) where T : NetMsg
+    {
+        if (msg is T answer) return answer;
+        Log.Warn(Tag + command + " for shop " + good.ShopId + " at " + good.ShopPos + " answered " + (msg?.GetType().Name ?? "nothing") + ": nothing is shown");
+        return null;
+    }
 
     /// <summary>The gains shown, then the panels told which shop and position sold (-1: none sold out).</summary>
-    protected static void Bought(ShopItemModel good, object msg, int pos)
+    protected static void Bought(ShopItemModel good, NetMsg answer, int pos)
     {
-        GameInfo.SyncUserDataAndShow((msg as NetMsg)?.cache, true, "");
+        GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         EventManager.Instance.SendEvent(UpdateShopEvent, new ShopItemBuyInfo { ShopId = good.ShopId, ShopPos = pos });
     }
 

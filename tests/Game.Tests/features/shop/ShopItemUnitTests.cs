@@ -143,6 +143,10 @@ public sealed class ShopItemUnitTests : IDisposable
         Assert.Equal(11 + ShopItemUnit.ItemCellDepth, row.mItemView.QualitySprite!.Depth);
         Assert.True(row.mItemView.NameLabel!.GameObject.ActiveSelf);
         Assert.Equal(ShopItemUnit.ItemNameAt, row.mItemView.NameLabel.Transform.LocalPosition);
+
+        // A tap on the row's body tells about the item, as a tap on the cell does.
+        row.OnContentClick();
+        Assert.Contains(UiKit.OpenedPages, p => p.StartsWith("ItemInfoPage", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -212,6 +216,15 @@ public sealed class ShopItemUnitTests : IDisposable
         Assert.Equal(77L, GameInfo.GetCount(10002));
         ShopItemBuyInfo info = Assert.Single(updates);
         Assert.Equal((good.ShopId, pos), (info.ShopId, info.ShopPos));
+    }
+
+    [Fact]
+    public void An_answer_of_another_kind_is_logged_and_changes_nothing()
+    {
+        Row(ExchangeGood()).Buy("20,2");
+        Answer(0, new IntMsg());
+        Assert.Empty(updates);
+        Assert.Contains(f.Logs, l => l.Contains("[ShopItemUnit] 102004 for shop 5", StringComparison.Ordinal));
     }
 
     [Fact]
