@@ -274,6 +274,8 @@ public sealed class ShopItemUnitTests : IDisposable
         Assert.Equal(500 / row.Data.Price, offer.mMaxCount);
         Assert.Empty(Requests());
 
+        // The list behind the picker redraws the row for another good: the picker still buys its own.
+        row.Initialize(ClockGood());
         page.OnConfirm();
         Assert.Equal([request], Requests());
     }
