@@ -177,9 +177,13 @@ public class ShopItemUnit : UIPoolListNode
         }
     }
 
-    /// <summary>What the picker sells: the item at the good's price, with no limit but the player's purse.</summary>
+    /// <summary>
+    /// What the picker sells: the item at the good's price, with no limit but the player's purse. The picker stays
+    /// open over the list, whose rows may be redrawn for other goods meanwhile, so it buys the good it was opened for.
+    /// </summary>
     protected virtual BuyDataModel Offer(ShopItemModel good) =>
-        new(good.ItemId.ToString(CultureInfo.InvariantCulture), mItemModel.IconName, mItemModel.Name, mItemModel.Quality, -1, good.ResourceId, good.Price, Buy);
+        new(good.ItemId.ToString(CultureInfo.InvariantCulture), mItemModel.IconName, mItemModel.Name, mItemModel.Quality, -1, good.ResourceId, good.Price,
+            countMsg => BuyGood(good, countMsg));
 
     /// <summary>The quantity of a purchase answer: "1" is one, the picker's "id,count" is the count (0 when it is no number).</summary>
     public static int Quantity(string? countMsg)
@@ -190,12 +194,16 @@ public class ShopItemUnit : UIPoolListNode
     }
 
     /// <summary>
-    /// Sends the purchase of the bound good. The answers are handed the good the request was for: by the time one
-    /// arrives the pooled row may show another.
+    /// Sends the purchase of the bound good (or of the good a picker was opened for). The answers are handed the good
+    /// the request was for: by the time one arrives the pooled row may show another.
     /// </summary>
     public virtual void Buy(string countMsg)
     {
-        if (Data is not { } good) return;
+        if (Data is { } good) BuyGood(good, countMsg);
+    }
+
+    protected virtual void BuyGood(ShopItemModel good, string countMsg)
+    {
         int num = Quantity(countMsg);
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
@@ -222,16 +230,32 @@ public class ShopItemUnit : UIPoolListNode
 
     private static string Key(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    public virtual void ShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, good.ShopPos);
+    public virtual void ShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<IntMsg>(BuyCommand, good, msg) is { } answer) Bought(good, answer, good.ShopPos);
+    }
 
-    public virtual void StaticShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, -1);
+    public virtual void StaticShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<StringMsg>(ExchangeCommand, good, msg) is { } answer) Bought(good, answer, -1);
+    }
 
-    public virtual void ArenaShopBuyResponse(ShopItemModel good, object msg) => Bought(good, msg, -1);
+    public virtual void ArenaShopBuyResponse(ShopItemModel good, object msg)
+    {
+        if (Answered<StringMsg>(ArenaCommand, good, msg) is { } answer) Bought(good, answer, -1);
+    }
+
+    private static T? Answered<T>(uint command, ShopItemModel good, object? msg) where T : NetMsg
+    {
+        if (msg is T answer) return answer;
+        Log.Warn(Tag + command + " for shop " + good.ShopId + " at " + good.ShopPos + " answered " + (msg?.GetType().Name ?? "nothing") + ": nothing is shown");
+        return null;
+    }
 
     /// <summary>The gains shown, then the panels told which shop and position sold (-1: none sold out).</summary>
-    protected static void Bought(ShopItemModel good, object msg, int pos)
+    protected static void Bought(ShopItemModel good, NetMsg answer, int pos)
     {
-        GameInfo.SyncUserDataAndShow((msg as NetMsg)?.cache, true, "");
+        GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         EventManager.Instance.SendEvent(UpdateShopEvent, new ShopItemBuyInfo { ShopId = good.ShopId, ShopPos = pos });
     }
 

@@ -3,6 +3,7 @@ using Game.Features.Shop;
 using Game.Tests.Core;
 using Game.Tests.Player;
 using Game.Tests.UI;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -150,6 +151,15 @@ public sealed class ShopFixture : IDisposable
         foreach ((string table, string rows) in replaced) tables[table] = rows;
         Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join(tables));
         ShopController.Release();
+    }
+
+    /// <summary>A goods row of the shipped template showing <paramref name="good"/>.</summary>
+    public static ShopItemUnit Row(ShopItemModel good)
+    {
+        GameObject go = UIHandler.GetUnitInstance("ShopItemUnit") ?? throw new InvalidOperationException("the unit ShopItemUnit did not load");
+        ShopItemUnit row = go.Get<ShopItemUnit>()!;
+        row.Initialize(good);
+        return row;
     }
 
     public void Dispose()
