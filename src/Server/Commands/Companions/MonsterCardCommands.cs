@@ -260,5 +260,5 @@ public sealed class MonsterCardCommands : ICommands
     private static byte[] RefuseId(CommandRequest request, string field, string unknown) =>
         TryId(request.Get(field), out _) ? request.Refuse(unknown) : request.Refuse(ErrorKeys.BadRequest);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -180,5 +180,5 @@ public sealed class PetCommands : ICommands
     private static byte[] RefuseId(CommandRequest request, string field) =>
         TryId(request.Get(field), out _) ? request.Refuse(ErrorKeys.PetUnknown) : request.Refuse(ErrorKeys.BadRequest);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

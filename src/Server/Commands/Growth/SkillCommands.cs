@@ -223,9 +223,5 @@ public sealed class SkillCommands : ICommands
     /// <summary>The skill's rune at rune position 0, its plain form; 0 for a skill without runes.</summary>
     private int PlainRune(int skill) => m_plainRunes.GetValueOrDefault(skill);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -87,11 +87,7 @@ public sealed class WingCommands : ICommands
         ["exp"] = (int)PlayerDelta.Num(data["wing"]?["exp"]),
     };
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Select(CommandRequest request, RoleRecord role)
     {

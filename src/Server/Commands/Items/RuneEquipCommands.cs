@@ -58,7 +58,7 @@ public sealed class RuneEquipCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(EquipCommand, Equip);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Equip(CommandRequest request, RoleRecord role)
     {
