@@ -80,10 +80,6 @@ public sealed class BattleMissionCommands : ICommands
         if (outcome.Refused)
             return Refusals.Unchanged(request, Tag, role, "battle mission", outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} claims battle mission {id}");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

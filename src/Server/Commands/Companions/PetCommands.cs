@@ -161,11 +161,7 @@ public sealed class PetCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The <c>petList</c> row that the field names; none, with a line, for no number or an id the table lacks.</summary>

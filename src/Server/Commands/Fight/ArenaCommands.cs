@@ -151,11 +151,7 @@ public sealed class ArenaCommands : ICommands, IRankingSource
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);

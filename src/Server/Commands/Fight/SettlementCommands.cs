@@ -165,15 +165,7 @@ public sealed class SettlementCommands : ICommands
     }
 
     /// <summary>An answer of code 200 with <paramref name="members"/> ("data", "cache") as they are.</summary>
-    private static byte[] Members(CommandRequest request, JsonObject members) => Answer.Write(Answer.Ok, null, request.Now, w =>
-    {
-        foreach ((string key, JsonNode? value) in members)
-        {
-            w.WritePropertyName(key);
-            if (value is null) w.WriteNullValue();
-            else value.WriteTo(w);
-        }
-    });
+    private static byte[] Members(CommandRequest request, JsonObject members) => Answer.Members(request.Now, members);
 
     /// <summary>The kept answer of a result sent again, said once.</summary>
     private static byte[] AnsweredAgain(CommandRequest request, RoleRecord role, string kind, int stage, JsonObject members)

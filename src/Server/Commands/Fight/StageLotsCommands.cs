@@ -100,10 +100,6 @@ public sealed class StageLotsCommands : ICommands
         });
         if (outcome.Refused)
             return Refusals.Unchanged(request, Tag, role, "roll", outcome, ran);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

@@ -113,11 +113,7 @@ public sealed class WingCommands : ICommands
             return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { ["wing"] = wing } });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] LevelUp(CommandRequest request, RoleRecord role)

@@ -498,11 +498,7 @@ public sealed partial class GuildCommands : ICommands
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"prayer {kind} ({outcome.Refusal})");
             if (!m_db.AddClubPrayer(club, new ClubPrayer(role.Uid, role.Name, kind, prayer.point, first.ToJsonString(), request.Now)))
                 ServerLog.Warn(Tag + role.Uid + "'s prayer " + kind + " was paid but guild " + club + " is stored nowhere: no points or log kept");
-            return Answer.Write(Answer.Ok, null, request.Now, w =>
-            {
-                w.WritePropertyName("cache");
-                outcome.Cache.WriteTo(w);
-            });
+            return Answer.Cached(request.Now, outcome.Cache);
         }
     }
 

@@ -118,11 +118,7 @@ public sealed class EquipSaleCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] SellEquip(CommandRequest request, RoleRecord role)

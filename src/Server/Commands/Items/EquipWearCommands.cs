@@ -92,11 +92,7 @@ public sealed class EquipWearCommands : ICommands
             return TakeOff(data, part, on, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The text key of a worn entry; none when the entry is no object or its key no text.</summary>

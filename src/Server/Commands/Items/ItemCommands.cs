@@ -76,11 +76,7 @@ public sealed class ItemCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] Sell(CommandRequest request, RoleRecord role)

@@ -92,10 +92,6 @@ public sealed class MakeCommands : ICommands
             };
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

@@ -100,11 +100,7 @@ public sealed class RuneEquipCommands : ICommands
             return PlugIn(data, pos, ekey, rune, held, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The rune plugged at a slot, or none: an entry without a text key is an empty slot, as the client reads it.</summary>

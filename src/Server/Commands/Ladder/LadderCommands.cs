@@ -246,11 +246,7 @@ public sealed class LadderCommands : ICommands
         }
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} challenges {rivalUid} ({rivalName})");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>
@@ -389,11 +385,7 @@ public sealed class LadderCommands : ICommands
         });
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} clears the ladder cool-down for {m_clear_price} diamonds");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>

@@ -202,11 +202,7 @@ public sealed class JuedouCommands : ICommands
             return PlayerOutcome.Done((JsonObject)sent.DeepClone());
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 
     // ---- 314004: the start ----
@@ -316,15 +312,7 @@ public sealed class JuedouCommands : ICommands
         }
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
         if (again) ServerLog.Info(Tag + role.Uid + "'s duel result came again: its answer again, nothing paid twice");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     // ---- 314008: the chest ----
@@ -355,10 +343,6 @@ public sealed class JuedouCommands : ICommands
             return PlayerOutcome.Done((JsonObject)sent.DeepClone());
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

@@ -255,11 +255,7 @@ public sealed class RaidCommands : ICommands
         });
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} takes raid {raidId}'s speed award: {speed[1]} diamonds");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>

@@ -69,10 +69,6 @@ public sealed class WishCommands : ICommands
         if (outcome.Refused)
             return Refusals.Unchanged(request, Tag, role, "wish", outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} receives wish {id} of chapter {wish.story}");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

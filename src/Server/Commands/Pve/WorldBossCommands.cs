@@ -324,15 +324,7 @@ public sealed class WorldBossCommands : ICommands
             members = again;
         }
         else ServerLog.Info(Tag + role.Uid + " took " + Text(taken) + " health from boss " + Text(map.id));
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     // ---- 316003 ----
@@ -366,10 +358,6 @@ public sealed class WorldBossCommands : ICommands
             return PlayerOutcome.Done(Spend(cost));
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

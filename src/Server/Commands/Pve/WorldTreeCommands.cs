@@ -141,11 +141,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             return PlayerOutcome.Done();
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>
@@ -215,15 +211,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             ServerLog.Info(Tag + role.Uid + "'s result of world tree " + row!.id + " came again: its answer again, nothing paid twice");
             members = again;
         }
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     /// <summary>Every stored player that reads as a record; a record that does not is said and passed over.</summary>
@@ -296,11 +284,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The rank value of a record: floor × 10000 + 9999 − the clear time (a missing time counts as 9999).</summary>
