@@ -47,6 +47,27 @@ internal static class Refusals
         return PlayerOutcome.Refuse(key);
     }
 
+    /// <summary>Logs "{tag}{uid}'s {why}" and refuses the change with <paramref name="key"/>.</summary>
+    public static PlayerOutcome Whose(string tag, RoleRecord role, string key, string why)
+    {
+        ServerLog.Warn(tag + role.Uid + "'s " + why);
+        return PlayerOutcome.Refuse(key);
+    }
+
+    /// <summary>Logs "{tag}{uid}'s {why}" and answers <paramref name="request"/> with the refusal <paramref name="key"/>.</summary>
+    public static byte[] WhoseAnswer(CommandRequest request, string tag, RoleRecord role, string key, string why)
+    {
+        ServerLog.Warn(tag + role.Uid + "'s " + why);
+        return request.Refuse(key);
+    }
+
+    /// <summary>Logs "{tag}{template} refused: {why}", for a request of no signed-in role, and refuses it with <paramref name="key"/>.</summary>
+    public static byte[] OfRequest(CommandRequest request, string tag, string key, string why)
+    {
+        ServerLog.Warn(tag + request.Template + " refused: " + why);
+        return request.Refuse(key);
+    }
+
     /// <summary>Logs "{tag}{uid}: {why}" and refuses the change with <paramref name="key"/>.</summary>
     public static PlayerOutcome Said(string tag, RoleRecord role, string key, string why)
     {

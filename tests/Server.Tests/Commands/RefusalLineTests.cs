@@ -12,7 +12,7 @@ public sealed class RefusalLineTests
 {
     private static readonly RoleRecord Role = new("u7", "o7", 1, "Ann", 1, 10, 0, 0);
 
-    private static CommandRequest Request() => new(new Dictionary<string, string>(), "http://local", 0);
+    private static CommandRequest Request() => new(new Dictionary<string, string>(), "http://local", 0) { Template = "market/buy" };
 
     public static TheoryData<string, string> Forms => new()
     {
@@ -22,6 +22,9 @@ public sealed class RefusalLineTests
         { "noted", "[T] u7: sold out; refused" },
         { "said", "[T] u7: sold out" },
         { "said answer", "[T] u7: sold out" },
+        { "whose", "[T] u7's sold out" },
+        { "whose answer", "[T] u7's sold out" },
+        { "of request", "[T] market/buy refused: sold out" },
     };
 
     [Theory]
@@ -37,6 +40,9 @@ public sealed class RefusalLineTests
             "said" => Refusals.Said("[T] ", Role, "k1", "sold out").Refusal,
             "answer" => Key(Refusals.Answer(Request(), "[T] ", Role, "shop purchase", "k1", "sold out")),
             "said answer" => Key(Refusals.SaidAnswer(Request(), "[T] ", Role, "k1", "sold out")),
+            "whose" => Refusals.Whose("[T] ", Role, "k1", "sold out").Refusal,
+            "whose answer" => Key(Refusals.WhoseAnswer(Request(), "[T] ", Role, "k1", "sold out")),
+            "of request" => Key(Refusals.OfRequest(Request(), "[T] ", "k1", "sold out")),
             _ => throw new ArgumentOutOfRangeException(nameof(form)),
         };
         Assert.Equal("k1", key);

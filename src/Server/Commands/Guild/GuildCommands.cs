@@ -153,11 +153,7 @@ public sealed partial class GuildCommands : ICommands
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    private byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why) => Refusals.Answer(request, Tag, role, null, key, why);
 
     /// <summary>The stored "club" of a record: its guild id (0 for none), duty and last departure.</summary>
     private static (int Id, int Duty, long Left) ClubOf(JsonObject? data) =>

@@ -45,17 +45,9 @@ public sealed class ItemCommands : ICommands
         table.SignedIn(UseCommand, Use);
     }
 
-    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why) => Refusals.WhoseAnswer(request, Tag, role, key, why);
 
-    private static PlayerOutcome Refusal(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refusal(RoleRecord role, string key, string why) => Refusals.Whose(Tag, role, key, why);
 
     /// <summary>The item and count the request names, or the refusal of a request that names none.</summary>
     private byte[]? Read(CommandRequest request, RoleRecord role, string what, out JDitem row, out int num)
