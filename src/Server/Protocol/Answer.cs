@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Server.Protocol;
 
@@ -39,4 +40,22 @@ public static class Answer
     }
 
     public static byte[] Error(int code, string key, long time) => Write(code, key, time);
+
+    /// <summary>An answer of code 200 with <paramref name="members"/> (a kept "data" and "cache", say) as they are.</summary>
+    public static byte[] Members(long time, JsonObject members) => Write(Ok, null, time, w =>
+    {
+        foreach ((string key, JsonNode? value) in members)
+        {
+            w.WritePropertyName(key);
+            if (value is null) w.WriteNullValue();
+            else value.WriteTo(w);
+        }
+    });
+
+    /// <summary>An answer of code 200 that carries only the player delta ("cache").</summary>
+    public static byte[] Cached(long time, JsonObject cache) => Write(Ok, null, time, w =>
+    {
+        w.WritePropertyName("cache");
+        cache.WriteTo(w);
+    });
 }

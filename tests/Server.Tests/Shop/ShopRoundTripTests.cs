@@ -105,6 +105,10 @@ public sealed class ShopRoundTripTests
         string before = player.StoredText!;
         AssertRefused(await Post(player, "market/ref", ("id", "3")), ErrorKeys.ShopRefreshLimit);
         Assert.Equal(before, player.StoredText);
+
+        // The client reads the count from the check-in's day record when it builds its shops again.
+        TestServer.Reply checkIn = await player.CheckInAsync();
+        Assert.Equal(5, checkIn.Json.GetProperty("data").GetProperty("record").GetProperty(ShopCommands.RefreshCounts).GetProperty("3").GetInt32());
     }
 
     [Fact]
@@ -173,6 +177,62 @@ public sealed class ShopRoundTripTests
         var fields = new List<(string, string)> { ("id", shop), ("pos", pos) };
         if (sign is not null) fields.Add(("sign", sign));
         AssertRefused(await Post(player, "market/buy", [.. fields]), key);
+        Assert.Equal(before, player.StoredText);
+    }
+
+    public static TheoryData<string, string, string> BelowTheShopsLevel => new()
+    {
+        // command path, its fields ("key=value" joined by "&"), the shop whose level the table raises to 20
+        { "market/list", "id=3", "3" },
+        { "market/ref", "id=3", "3" },
+        { "market/buy", "id=3&pos=0", "3" },
+        { "market/exchange", "eid=5001&num=1", "5" },
+        { "market/arena", "id=21000&num=1", "2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BelowTheShopsLevel))]
+    public async Task A_player_below_the_shops_level_is_refused_and_served_once_there(string path, string fields, string shop)
+    {
+        string tables = TestServer.CopyOfStaticData("shop-level", ("marketType", text => string.Join("\n", text.Split('\n')
+            .Select(l => l.StartsWith(shop + "^", StringComparison.Ordinal) ? l.Replace("\"ulv\":1,", "\"ulv\":20,", StringComparison.Ordinal) : l))));
+        ServerOptions options = TestServer.NewOptions(staticData: tables);
+        options.Clock = m_clock;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("gated");
+        player.EditData(d =>
+        {
+            d["lv"] = 20;
+            d["gb"] = 100_000L;
+            d["zb"] = 1000L;
+        });
+        // The good to buy was listed at the shop's level.
+        Rows(await Post(player, "market/list", ("id", "3")));
+        player.EditData(d => d["lv"] = 19);
+        (string, string)[] form = fields.Split('&').Select(f => f.Split('=')).Select(f => (f[0], f[1])).ToArray();
+        string before = player.StoredText!;
+        AssertRefused(await Post(player, path, form), ErrorKeys.ShopLevelLow);
+        Assert.Equal(before, player.StoredText);
+
+        player.EditData(d => d["lv"] = 20);
+        TestServer.Reply served = await Post(player, path, form);
+        Assert.True(served.Code == 200, served.Body);
+    }
+
+    [Theory]
+    [InlineData("market/exchange", "eid", "5001", "5")]
+    [InlineData("market/arena", "id", "21000", "2")]
+    public async Task A_table_shop_that_the_shop_table_does_not_list_sells_nothing(string path, string field, string good, string shop)
+    {
+        string tables = TestServer.CopyOfStaticData("shop-unlisted", ("marketType", text => string.Join("\n", text.Split('\n')
+            .Where(l => !l.StartsWith(shop + "^", StringComparison.Ordinal)))));
+        ServerOptions options = TestServer.NewOptions(staticData: tables);
+        options.Clock = m_clock;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("unlisted");
+        player.EditData(d => d["gb"] = 100_000L);
+        string before = player.StoredText!;
+        AssertRefused(await Post(player, path, (field, good), ("num", "1")), ErrorKeys.ShopUnknown);
         Assert.Equal(before, player.StoredText);
     }
 

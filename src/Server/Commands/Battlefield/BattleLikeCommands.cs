@@ -166,10 +166,6 @@ public sealed class BattleLikeCommands(PlayerStore players, ServerDatabase db, S
         }
         if (reward is null) ServerLog.Info(Tag + "battleBase has no row \"" + LikeRewardRow + "\": the like pays nothing");
         ServerLog.Info(Tag + role.Uid + " liked " + target + " in sort " + sortKey);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

@@ -36,11 +36,7 @@ public sealed class BattleMissionCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(SubmitCommand, Submit);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "battle mission", key, why);
 
     private byte[] Submit(CommandRequest request, RoleRecord role)
     {
@@ -82,15 +78,8 @@ public sealed class BattleMissionCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)
-        {
-            if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: the role has no stored record");
-            return request.Refuse(outcome.Refusal!);
-        }
+            return Refusals.Unchanged(request, Tag, role, "battle mission", outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} claims battle mission {id}");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

@@ -223,11 +223,7 @@ public sealed class MonsterCardCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The <c>MonsterCard</c> row that "cardId" names; none, with a line, for no number or an id the table lacks.</summary>
@@ -260,5 +256,5 @@ public sealed class MonsterCardCommands : ICommands
     private static byte[] RefuseId(CommandRequest request, string field, string unknown) =>
         TryId(request.Get(field), out _) ? request.Refuse(unknown) : request.Refuse(ErrorKeys.BadRequest);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

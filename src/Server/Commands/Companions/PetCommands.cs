@@ -161,11 +161,7 @@ public sealed class PetCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The <c>petList</c> row that the field names; none, with a line, for no number or an id the table lacks.</summary>
@@ -180,5 +176,5 @@ public sealed class PetCommands : ICommands
     private static byte[] RefuseId(CommandRequest request, string field) =>
         TryId(request.Get(field), out _) ? request.Refuse(ErrorKeys.PetUnknown) : request.Refuse(ErrorKeys.BadRequest);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

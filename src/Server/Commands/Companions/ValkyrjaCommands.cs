@@ -292,5 +292,5 @@ public sealed class ValkyrjaCommands : ICommands
     private static byte[] RefuseId(CommandRequest request) =>
         TryId(request.Get("id"), out _) ? request.Refuse(ErrorKeys.ValkyrjaUnknown) : request.Refuse(ErrorKeys.BadRequest);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -151,22 +151,10 @@ public sealed class ArenaCommands : ICommands, IRankingSource
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 }

@@ -62,25 +62,12 @@ public sealed class FightStartCommands : ICommands
         table.SignedIn(AmbitStartCommand, AmbitStart);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.Answer(request, Tag, role, "start", key, why);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "start", key, why);
 
     /// <summary>The answer of a start the store refused: its own refusal, or the store's, said once.</summary>
-    private static byte[] Unstarted(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran)
-    {
-        // A refusal of the change itself was said where it was made; the store says an unreadable record itself.
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s start: the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unstarted(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran) => Refusals.Unchanged(request, Tag, role, "start", outcome, ran);
 
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);

@@ -26,6 +26,8 @@ namespace Server.Commands.Fight;
 /// </summary>
 public sealed class SettlementCommands : ICommands
 {
+    private const string Tag = "[SettlementCommands] ";
+
     /// <summary>An item drop of this chance (in ten-thousandths) or more always falls; the others are left to luck, which this server has none of.</summary>
     public const int CertainChance = 10000;
 
@@ -134,24 +136,12 @@ public sealed class SettlementCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now, members is null ? null : w => members(log, w));
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.Answer(request, Tag, role, "result", key, why);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "result", key, why);
 
     /// <summary>The answer of a result the store refused: its own refusal, or the store's, said once.</summary>
-    private static byte[] Unsettled(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn("[SettlementCommands] refused " + role.Uid + "'s result: the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unsettled(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran) => Refusals.Unchanged(request, Tag, role, "result", outcome, ran);
 
     private static bool StageOf(CommandRequest request, out int id) =>
         int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out id);
@@ -175,15 +165,7 @@ public sealed class SettlementCommands : ICommands
     }
 
     /// <summary>An answer of code 200 with <paramref name="members"/> ("data", "cache") as they are.</summary>
-    private static byte[] Members(CommandRequest request, JsonObject members) => Answer.Write(Answer.Ok, null, request.Now, w =>
-    {
-        foreach ((string key, JsonNode? value) in members)
-        {
-            w.WritePropertyName(key);
-            if (value is null) w.WriteNullValue();
-            else value.WriteTo(w);
-        }
-    });
+    private static byte[] Members(CommandRequest request, JsonObject members) => Answer.Members(request.Now, members);
 
     /// <summary>The kept answer of a result sent again, said once.</summary>
     private static byte[] AnsweredAgain(CommandRequest request, RoleRecord role, string kind, int stage, JsonObject members)

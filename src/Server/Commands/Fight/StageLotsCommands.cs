@@ -18,6 +18,8 @@ public sealed class StageLotsCommands : ICommands
 {
     public const uint RollCommand = 112006;
 
+    private const string Tag = "[StageLotsCommands] ";
+
     /// <summary>One award per face of the die.</summary>
     public const int MaxLots = 6;
 
@@ -71,11 +73,7 @@ public sealed class StageLotsCommands : ICommands
         record.Server[Stored] = new JsonObject { ["left"] = left, ["done"] = awards.Count > 0 ? 1 : 0 };
     }
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn("[StageLotsCommands] refused " + role.Uid + "'s roll: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Of(Tag, role, "roll", key, why);
 
     private byte[] Roll(CommandRequest request, RoleRecord role)
     {
@@ -101,15 +99,7 @@ public sealed class StageLotsCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)
-        {
-            // A refusal of the change was said where it was made; the store says an unreadable record itself.
-            if (!ran && !outcome.Unreadable) ServerLog.Warn("[StageLotsCommands] refused " + role.Uid + "'s roll: the role has no stored record");
-            return request.Refuse(outcome.Refusal!);
-        }
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+            return Refusals.Unchanged(request, Tag, role, "roll", outcome, ran);
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

@@ -35,11 +35,7 @@ public sealed class AmbitCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(FillCommand, Fill);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s blessing: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "blessing", key, why);
 
     private byte[] Fill(CommandRequest request, RoleRecord role)
     {

@@ -213,19 +213,11 @@ public sealed class SkillCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The skill's rune at rune position 0, its plain form; 0 for a skill without runes.</summary>
     private int PlainRune(int skill) => m_plainRunes.GetValueOrDefault(skill);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

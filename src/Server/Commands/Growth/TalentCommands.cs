@@ -59,11 +59,7 @@ public sealed class TalentCommands : ICommands
     private static int? Field(CommandRequest request, string name) =>
         int.TryParse(request.Get(name), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Select(CommandRequest request, RoleRecord role)
     {

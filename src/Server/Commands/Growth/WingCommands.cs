@@ -87,11 +87,7 @@ public sealed class WingCommands : ICommands
         ["exp"] = (int)PlayerDelta.Num(data["wing"]?["exp"]),
     };
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Select(CommandRequest request, RoleRecord role)
     {
@@ -117,11 +113,7 @@ public sealed class WingCommands : ICommands
             return PlayerOutcome.Done(new JsonObject { ["info_set"] = new JsonObject { ["wing"] = wing } });
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] LevelUp(CommandRequest request, RoleRecord role)

@@ -233,11 +233,7 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     private bool Grant(JsonObject cache, JsonObject data, IEnumerable<ItemGroupInfo>? groups, Random chance, string where) =>
         m_groupGrants.Add(cache, data, groups, 1, chance, where) is not (GrantResult.TooMuch or GrantResult.TooManyDraws);
 
-    private static byte[] WithCache(CommandRequest request, JsonObject cache) => Answer.Write(Answer.Ok, null, request.Now, w =>
-    {
-        w.WritePropertyName("cache");
-        cache.WriteTo(w);
-    });
+    private static byte[] WithCache(CommandRequest request, JsonObject cache) => Answer.Cached(request.Now, cache);
 
     private byte[] PointDaily(CommandRequest request, RoleRecord role)
     {

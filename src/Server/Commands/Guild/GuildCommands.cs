@@ -153,11 +153,7 @@ public sealed partial class GuildCommands : ICommands
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    private byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why) => Refusals.Answer(request, Tag, role, null, key, why);
 
     /// <summary>The stored "club" of a record: its guild id (0 for none), duty and last departure.</summary>
     private static (int Id, int Duty, long Left) ClubOf(JsonObject? data) =>
@@ -498,11 +494,7 @@ public sealed partial class GuildCommands : ICommands
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"prayer {kind} ({outcome.Refusal})");
             if (!m_db.AddClubPrayer(club, new ClubPrayer(role.Uid, role.Name, kind, prayer.point, first.ToJsonString(), request.Now)))
                 ServerLog.Warn(Tag + role.Uid + "'s prayer " + kind + " was paid but guild " + club + " is stored nowhere: no points or log kept");
-            return Answer.Write(Answer.Ok, null, request.Now, w =>
-            {
-                w.WritePropertyName("cache");
-                outcome.Cache.WriteTo(w);
-            });
+            return Answer.Cached(request.Now, outcome.Cache);
         }
     }
 

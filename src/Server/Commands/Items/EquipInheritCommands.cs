@@ -112,11 +112,7 @@ public sealed class EquipInheritCommands : ICommands
             return StoredPieces.Totalled(data, cache, m_growth, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private static void Put(JsonObject cache, (int? Slot, JsonObject Piece) where, string key, JsonObject piece)
@@ -127,5 +123,5 @@ public sealed class EquipInheritCommands : ICommands
         set[at] = piece;
     }
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -151,5 +151,5 @@ public sealed class EquipLevelUpCommands : ICommands
         });
     }
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -207,5 +207,5 @@ public sealed class EquipRandAttrCommands : ICommands
         return PlayerOutcome.Done(cache);
     }
 
-    private static PlayerOutcome Refused(string uid, string key, string why) => StoredPieces.Refused(Tag, uid, key, why);
+    private static PlayerOutcome Refused(string uid, string key, string why) => Refusals.Noted(Tag, uid, key, why);
 }

@@ -71,11 +71,7 @@ public sealed class EquipSaleCommands : ICommands
         return parts.ToList();
     }
 
-    private static PlayerOutcome Refusal(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refusal(RoleRecord role, string key, string why) => Refusals.Whose(Tag, role, key, why);
 
     private static bool InSlots(JsonObject data, string member, string key) =>
         data[member] is JsonArray slots && slots.Any(s => s is JsonObject piece && (string?)piece["key"] == key);
@@ -118,11 +114,7 @@ public sealed class EquipSaleCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] SellEquip(CommandRequest request, RoleRecord role)

@@ -59,7 +59,7 @@ public sealed class EquipWearCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(EquipCommand, Equip);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Equip(CommandRequest request, RoleRecord role)
     {
@@ -92,11 +92,7 @@ public sealed class EquipWearCommands : ICommands
             return TakeOff(data, part, on, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The text key of a worn entry; none when the entry is no object or its key no text.</summary>

@@ -200,16 +200,8 @@ public sealed class GemCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -45,17 +45,9 @@ public sealed class ItemCommands : ICommands
         table.SignedIn(UseCommand, Use);
     }
 
-    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why) => Refusals.WhoseAnswer(request, Tag, role, key, why);
 
-    private static PlayerOutcome Refusal(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refusal(RoleRecord role, string key, string why) => Refusals.Whose(Tag, role, key, why);
 
     /// <summary>The item and count the request names, or the refusal of a request that names none.</summary>
     private byte[]? Read(CommandRequest request, RoleRecord role, string what, out JDitem row, out int num)
@@ -76,11 +68,7 @@ public sealed class ItemCommands : ICommands
     private static byte[] Answered(CommandRequest request, PlayerOutcome outcome)
     {
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] Sell(CommandRequest request, RoleRecord role)

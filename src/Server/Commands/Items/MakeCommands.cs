@@ -39,17 +39,9 @@ public sealed class MakeCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(MakeCommand, Make);
 
-    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refused(CommandRequest request, RoleRecord role, string key, string why) => Refusals.WhoseAnswer(request, Tag, role, key, why);
 
-    private static PlayerOutcome Refusal(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + "'s " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refusal(RoleRecord role, string key, string why) => Refusals.Whose(Tag, role, key, why);
 
     /// <summary>What one make of <paramref name="num"/> spends, summed by id, or null when the recipe has a faulty entry.</summary>
     private static Dictionary<int, long>? Needs(JDitemMakeList recipe, int num)
@@ -92,10 +84,6 @@ public sealed class MakeCommands : ICommands
             };
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

@@ -58,7 +58,7 @@ public sealed class RuneEquipCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(EquipCommand, Equip);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 
     private byte[] Equip(CommandRequest request, RoleRecord role)
     {
@@ -100,11 +100,7 @@ public sealed class RuneEquipCommands : ICommands
             return PlugIn(data, pos, ekey, rune, held, request.Now);
         });
         if (outcome.Refused) return request.Refuse(outcome.Refusal!);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The rune plugged at a slot, or none: an entry without a text key is an empty slot, as the client reads it.</summary>

@@ -198,5 +198,5 @@ public sealed class RuneRankUpCommands : ICommands
     private static (int Group, int Grade)? Pair(JsonNode? node) =>
         node is JsonArray { Count: >= 2 } pair ? (Int(pair[0]), Int(pair[1])) : null;
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => StoredPieces.Refused(Tag, role.Uid, key, why);
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Noted(Tag, role.Uid, key, why);
 }

@@ -10,7 +10,7 @@ namespace Server.Commands.Items;
 /// <summary>
 /// What the equipment commands (and the valkyrie commands) share in reading a stored record: the yes/no flags of
 /// their forms, the piece a key names on the body ("EPos", by slot) or in the bag ("equip", by key), whole numbers of
-/// the record, a refusal with its log line, and the totals a delta leaves.
+/// the record, and the totals a delta leaves.
 /// </summary>
 internal static class StoredPieces
 {
@@ -41,13 +41,6 @@ internal static class StoredPieces
     }
 
     public static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
-
-    /// <summary>Logs why <paramref name="uid"/>'s request is refused and refuses it with <paramref name="key"/>.</summary>
-    public static PlayerOutcome Refused(string tag, string uid, string key, string why)
-    {
-        ServerLog.Warn(tag + uid + ": " + why + "; refused");
-        return PlayerOutcome.Refuse(key);
-    }
 
     /// <summary>
     /// Ends <paramref name="cache"/> with the totals and fight value of the record it leaves ("info_set", beside the

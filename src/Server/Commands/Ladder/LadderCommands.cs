@@ -92,23 +92,11 @@ public sealed class LadderCommands : ICommands
 
     private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why) => Refusals.Answer(request, Tag, role, what, key, why);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, string what, PlayerOutcome outcome, bool ran)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, string what, PlayerOutcome outcome, bool ran) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
     private static int DayCount(JsonObject data, string key) => data["record"] is JsonObject day ? (int)PlayerDelta.Num(day[key]) : 0;
 
@@ -258,11 +246,7 @@ public sealed class LadderCommands : ICommands
         }
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} challenges {rivalUid} ({rivalName})");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>
@@ -401,11 +385,7 @@ public sealed class LadderCommands : ICommands
         });
         if (outcome.Refused) return Unchanged(request, role, what, outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} clears the ladder cool-down for {m_clear_price} diamonds");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>

@@ -71,11 +71,7 @@ public sealed partial class LoginCommands : ICommands
     private const string Tag = "[LoginCommands] ";
 
     /// <summary>A refusal and its one log line, which names the command and why (never a password or a token).</summary>
-    private static byte[] Refuse(CommandRequest request, string key, string why)
-    {
-        ServerLog.Warn(Tag + request.Template + " refused: " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, string why) => Refusals.OfRequest(request, Tag, key, why);
 
     private static byte[] LoginAgain(CommandRequest request, string why)
     {

@@ -51,11 +51,7 @@ public sealed class PaymentCommands : ICommands
         table.Open(BuyCommand, Buy);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, string why)
-    {
-        ServerLog.Warn("[PaymentCommands] " + request.Template + " refused: " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, string why) => Refusals.OfRequest(request, "[PaymentCommands] ", key, why);
 
     // Not the login-again answer: the store's commands go to the login server, and a payment that is not open to the
     // asker is no expired session.

@@ -118,17 +118,9 @@ public sealed class JuedouCommands : ICommands
         jdBuff = Ints(day, "jdBuff"),
     };
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
     // ---- 314001: the bout's opponents ----
 
@@ -210,11 +202,7 @@ public sealed class JuedouCommands : ICommands
             return PlayerOutcome.Done((JsonObject)sent.DeepClone());
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 
     // ---- 314004: the start ----
@@ -324,15 +312,7 @@ public sealed class JuedouCommands : ICommands
         }
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
         if (again) ServerLog.Info(Tag + role.Uid + "'s duel result came again: its answer again, nothing paid twice");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     // ---- 314008: the chest ----
@@ -363,10 +343,6 @@ public sealed class JuedouCommands : ICommands
             return PlayerOutcome.Done((JsonObject)sent.DeepClone());
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

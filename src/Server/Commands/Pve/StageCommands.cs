@@ -53,24 +53,12 @@ public sealed class StageCommands : ICommands
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why) => Refusals.Answer(request, Tag, role, what, key, why);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
     /// <summary>The answer of a change the store refused: its own refusal, or the store's, said once.</summary>
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, string what, PlayerOutcome outcome, bool ran)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, string what, PlayerOutcome outcome, bool ran) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
     /// <summary>Folds in the stars an older server kept apart, so this change reads them; the next check-in sends them.</summary>
     private void Prepare(PlayerRecord record)

@@ -35,11 +35,7 @@ public sealed class WishCommands : ICommands
 
     public void Register(CommandTable table) => table.SignedIn(WishCommand, Wish);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s wish: " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "wish", key, why);
 
     private byte[] Wish(CommandRequest request, RoleRecord role)
     {
@@ -71,15 +67,8 @@ public sealed class WishCommands : ICommands
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)
-        {
-            if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s wish: the role has no stored record");
-            return request.Refuse(outcome.Refusal!);
-        }
+            return Refusals.Unchanged(request, Tag, role, "wish", outcome, ran);
         ServerLog.Info($"{Tag}{role.Uid} receives wish {id} of chapter {wish.story}");
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            sent.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, sent);
     }
 }

@@ -171,17 +171,9 @@ public sealed class WorldBossCommands : ICommands
 
     private JDbossExtra? Extra(int at) => m_extras.Count == 0 ? null : m_extras[Math.Clamp(at, 0, m_extras.Count - 1)];
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, null, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran) => Refusals.Unchanged(request, Tag, role, null, outcome, ran);
 
     private static JsonObject Spend(long diamonds)
     {
@@ -332,15 +324,7 @@ public sealed class WorldBossCommands : ICommands
             members = again;
         }
         else ServerLog.Info(Tag + role.Uid + " took " + Text(taken) + " health from boss " + Text(map.id));
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     // ---- 316003 ----
@@ -374,10 +358,6 @@ public sealed class WorldBossCommands : ICommands
             return PlayerOutcome.Done(Spend(cost));
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 }

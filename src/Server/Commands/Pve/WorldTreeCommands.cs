@@ -80,23 +80,11 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
         table.SignedIn(DayBoxCommand, DayBox);
     }
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why) => Refusals.Answer(request, Tag, role, what, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
     private static bool Number(CommandRequest request, string field, out int value) =>
         int.TryParse(request.Get(field), NumberStyles.None, CultureInfo.InvariantCulture, out value);
@@ -153,11 +141,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             return PlayerOutcome.Done();
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>
@@ -227,15 +211,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             ServerLog.Info(Tag + role.Uid + "'s result of world tree " + row!.id + " came again: its answer again, nothing paid twice");
             members = again;
         }
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            foreach ((string key, JsonNode? value) in members)
-            {
-                w.WritePropertyName(key);
-                if (value is null) w.WriteNullValue();
-                else value.WriteTo(w);
-            }
-        });
+        return Answer.Members(request.Now, members);
     }
 
     /// <summary>Every stored player that reads as a record; a record that does not is said and passed over.</summary>
@@ -308,11 +284,7 @@ public sealed class WorldTreeCommands : ICommands, IRankingSource
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Write(Answer.Ok, null, request.Now, w =>
-        {
-            w.WritePropertyName("cache");
-            outcome.Cache.WriteTo(w);
-        });
+        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     /// <summary>The rank value of a record: floor × 10000 + 9999 − the clear time (a missing time counts as 9999).</summary>

@@ -29,6 +29,8 @@ namespace Server.Commands.Shop;
 /// table's price; an arena good with a tier (`level`) is sold only to a player whose better arena tier (the
 /// `arenaRank` row of the stored 1v1 or 3v3 score with the lower id) is that tier or above (an id not above it).</item>
 /// </list>
+/// Every command refuses a player below the shop's `marketType` level (`ulv`), and a table shop that `marketType` does
+/// not list sells nothing.
 /// Every price is the server's own, paid from the stored player; a refusal stores nothing.
 /// </summary>
 public sealed class ShopCommands : ICommands
@@ -188,23 +190,15 @@ public sealed class ShopCommands : ICommands
         return null;
     }
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    /// <summary>The refusal of a player below the shop's level, or none.</summary>
+    private static PlayerOutcome? Closed(JDmarketType shop, JsonObject data, RoleRecord role, string what) =>
+        Level(data) < shop.ulv ? Refused(ErrorKeys.ShopLevelLow, role, what, $"shop {shop.id} opens at level {shop.ulv}") : null;
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": " + why);
-        return request.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
-    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what)
-    {
-        if (!ran && !outcome.Unreadable) ServerLog.Warn(Tag + "refused " + role.Uid + "'s " + what + ": the role has no stored record");
-        return request.Refuse(outcome.Refusal!);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why) => Refusals.Answer(request, Tag, role, what, key, why);
+
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
     private byte[] List(CommandRequest request, RoleRecord role)
     {
@@ -215,7 +209,7 @@ public sealed class ShopCommands : ICommands
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
             ran = true;
-            if (Level(record.Data) < shop.ulv) return Refused(ErrorKeys.ShopLevelLow, role, what, $"shop {shop.id} opens at level {shop.ulv}");
+            if (Closed(shop, record.Data, role, what) is { } closed) return closed;
             goods = Goods(record, shop, request, role.Uid, paid: false);
             return PlayerOutcome.Done();
         });
@@ -244,7 +238,7 @@ public sealed class ShopCommands : ICommands
         {
             ran = true;
             JsonObject data = record.Data;
-            if (Level(data) < shop.ulv) return Refused(ErrorKeys.ShopLevelLow, role, what, $"shop {shop.id} opens at level {shop.ulv}");
+            if (Closed(shop, data, role, what) is { } closed) return closed;
             if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
             JsonObject counts = PlayerDelta.Child(day, RefreshCounts);
             count = (int)PlayerDelta.Num(counts[Key(shop.id)]);
@@ -274,6 +268,7 @@ public sealed class ShopCommands : ICommands
         {
             ran = true;
             JsonObject data = record.Data;
+            if (Closed(shop, data, role, what) is { } closed) return closed;
             JsonObject held = PlayerDelta.Child(record.Section(Member), Key(shop.id));
             long period = PeriodStart(shop.refTime, request.Now, request.Day.ZoneHours);
             if (held["goods"] is not JsonArray goods || PlayerDelta.Num(held["slot"]) != period)
@@ -329,8 +324,10 @@ public sealed class ShopCommands : ICommands
         if (!Number(request, "eid", out int eid) || !m_exchange.TryGetValue(eid, out JDexchangeList? row) || row.shop != ExchangeShop || row.item is null || row.cost is null)
             return Refuse(request, ErrorKeys.ShopGoodUnknown, role, what, "exchangeList has no good \"" + request.Get("eid") + "\" of shop " + ExchangeShop);
         if (!Count(request, out int num)) return Refuse(request, ErrorKeys.ShopCountBad, role, what, $"quantity \"{request.Get("num")}\" is not 1 to {MaxCount}");
+        if (!m_shops.TryGetValue(ExchangeShop, out JDmarketType? shop)) return Refuse(request, ErrorKeys.ShopUnknown, role, what, "marketType has no shop " + ExchangeShop);
         return Sell(request, role, what, num, row.item.i, row.item.a, row.cost.i, row.cost.a, record =>
-            Level(record.Data) < row.ulv ? Refused(ErrorKeys.ShopLevelLow, role, what, $"exchange {eid} opens at level {row.ulv}") : null);
+            Closed(shop, record.Data, role, what)
+            ?? (Level(record.Data) < row.ulv ? Refused(ErrorKeys.ShopLevelLow, role, what, $"exchange {eid} opens at level {row.ulv}") : null));
     }
 
     /// <summary>The id of the player's better arena tier: the lower of the tier rows of the stored 1v1 and 3v3 scores.</summary>
@@ -354,8 +351,10 @@ public sealed class ShopCommands : ICommands
             || row.add is not { Count: > 0 } add || row.sub is not { Count: > 0 } sub)
             return Refuse(request, ErrorKeys.ShopGoodUnknown, role, what, "marketArena has no good \"" + request.Get("id") + "\" of shop " + ArenaShop);
         if (!Count(request, out int num)) return Refuse(request, ErrorKeys.ShopCountBad, role, what, $"quantity \"{request.Get("num")}\" is not 1 to {MaxCount}");
+        if (!m_shops.TryGetValue(ArenaShop, out JDmarketType? shop)) return Refuse(request, ErrorKeys.ShopUnknown, role, what, "marketType has no shop " + ArenaShop);
         return Sell(request, role, what, num, add[0].id, add[0].num, sub[0].id, sub[0].num, record =>
         {
+            if (Closed(shop, record.Data, role, what) is { } closed) return closed;
             if (row.level <= 0) return null;
             int? tier = TierOf(record);
             if (tier is null) return Refused(ErrorKeys.ShopTierLow, role, what, $"arenaRank has no rows, so no tier reaches good {id}'s tier {row.level}");

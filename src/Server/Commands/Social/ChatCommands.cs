@@ -256,17 +256,9 @@ public sealed class ChatCommands : ICommands
         return all;
     }
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Said(Tag, role, key, why);
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.SaidAnswer(request, Tag, role, key, why);
 
     private byte[] History(CommandRequest request, RoleRecord role)
     {

@@ -76,11 +76,7 @@ public sealed class FriendCommands : ICommands
         table.SignedIn(DetailCommand, Details);
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.SaidAnswer(request, Tag, role, key, why);
 
     /// <summary>The player's own relations: friends (favor 1) and the applications it received (favor 0).</summary>
     private byte[] Rows(CommandRequest request, RoleRecord role)

@@ -92,17 +92,9 @@ public sealed class InviteCommands : ICommands
         return [new ActivityInfo { _id = uid + ActivitySuffix, val = val }];
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.Answer(request, Tag, role, null, key, why);
 
-    private static PlayerOutcome Refused(string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + "refused " + role.Uid + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, null, key, why);
 
     private static byte[] Paid(CommandRequest request, int data, JsonObject cache, bool withData = true) =>
         Answer.Write(Answer.Ok, null, request.Now, w =>

@@ -270,15 +270,7 @@ public sealed class MailCommands : ICommands
         return row;
     }
 
-    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why);
-        return request.Refuse(key);
-    }
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string why) => Refusals.SaidAnswer(request, Tag, role, key, why);
 
-    private static PlayerOutcome Refused(RoleRecord role, string key, string why)
-    {
-        ServerLog.Warn(Tag + role.Uid + ": " + why);
-        return PlayerOutcome.Refuse(key);
-    }
+    private static PlayerOutcome Refused(RoleRecord role, string key, string why) => Refusals.Said(Tag, role, key, why);
 }
