@@ -274,6 +274,14 @@ public partial class UIHandler
     public static GameObject? GetUnitInstance(string name, Transform parent, Vector3 scale) =>
         GetUnit(name) is { } unit ? Instantiate(unit, parent, Vector3.Zero, Quaternion.Identity, scale) : null;
 
+    /// <summary>A copy of unit <paramref name="name"/> under <paramref name="parent"/> at scale 1, position 0 and no rotation, named <paramref name="instanceName"/>; none when the unit is missing.</summary>
+    public static GameObject? PlaceUnit(string name, Transform parent, string instanceName)
+    {
+        if (GetUnitInstance(name, parent, Vector3.One) is not { } copy) return null;
+        copy.Name = instanceName;
+        return copy;
+    }
+
     /// <summary>Makes a unit under a page's transform and merges its depths into the page's.</summary>
     public static Component? CreateUnit(string unitName, Type componentType, Transform parentTrans, int depthOffset, UIComponentDict pageComponents)
     {

@@ -33,15 +33,11 @@ public class ArenaShopItemUnit : ShopItemUnit
     private ShopItemUnit? MakeInnerRow()
     {
         Transform parent = ShopItemPos ? ShopItemPos! : Transform;
-        if (UIHandler.GetUnitInstance(InnerRowUnit, parent, Vector3.One) is not { } unit)
+        if (UIHandler.PlaceUnit(InnerRowUnit, parent, InnerRowUnit) is not { } unit)
         {
             Log.Warn(Tag + "unit " + InnerRowUnit + " is missing: the row shows no good");
             return null;
         }
-        unit.Name = InnerRowUnit;
-        unit.Transform.LocalScale = Vector3.One;
-        unit.Transform.LocalPosition = Vector3.Zero;
-        unit.Transform.LocalRotation = Quaternion.Identity;
         return unit.Get<ShopItemUnit>() ?? unit.Add<ShopItemUnit>();
     }
 

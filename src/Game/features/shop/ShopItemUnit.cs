@@ -75,15 +75,11 @@ public class ShopItemUnit : UIPoolListNode
     private ItemView? MakeItemCell()
     {
         Transform parent = mItemPos ? mItemPos! : Transform;
-        if (UIHandler.GetUnitInstance(ItemCellUnit, parent, Vector3.One) is not { } unit)
+        if (UIHandler.PlaceUnit(ItemCellUnit, parent, ItemCellName) is not { } unit)
         {
             Log.Warn(Tag + "unit " + ItemCellUnit + " is missing: the row shows no item");
             return null;
         }
-        unit.Name = ItemCellName;
-        unit.Transform.LocalScale = Vector3.One;
-        unit.Transform.LocalPosition = Vector3.Zero;
-        unit.Transform.LocalRotation = Quaternion.Identity;
         ItemView cell = unit.Get<ItemView>() ?? unit.Add<ItemView>();
         cell.CanOperate = false;
         cell.SetDepth(ItemCellDepth);
