@@ -151,19 +151,26 @@ public class ShopItemUnit : UIPoolListNode
         if (!GameInfo.CheckResource(good.ResourceId, good.Price)) return;
         if (good.ResourceId == DiamondId)
         {
-            UserCheckControl.Check(Localization.Get(DiamondQuestionText, Utility.YellowColor(good.Price)), BuyCheckKey + Utility.UIDTag, Dialog);
+            // The question may still be open when the list redraws the row for another good: the answer buys the
+            // good whose price it asked about.
+            UserCheckControl.Check(Localization.Get(DiamondQuestionText, Utility.YellowColor(good.Price)), BuyCheckKey + Utility.UIDTag, () => Dialog(good));
             return;
         }
-        Dialog();
+        Dialog(good);
     }
 
     public virtual void Dialog()
     {
-        if (Data is not { } good) return;
+        if (Data is { } good) Dialog(good);
+    }
+
+    /// <summary>Buys <paramref name="good"/> whole, or opens the quantity picker for it.</summary>
+    protected virtual void Dialog(ShopItemModel good)
+    {
         switch (ShopHelper.ProtocolType(good.ShopId))
         {
             case ShopHelper.Shop:
-                Buy("1");
+                BuyGood(good, "1");
                 break;
             case ShopHelper.StaticShop:
             case ShopHelper.ArenaShop:
@@ -177,9 +184,13 @@ public class ShopItemUnit : UIPoolListNode
     /// What the picker sells: the item at the good's price, with no limit but the player's purse. The picker stays
     /// open over the list, whose rows may be redrawn for other goods meanwhile, so it buys the good it was opened for.
     /// </summary>
-    protected virtual BuyDataModel Offer(ShopItemModel good) =>
-        new(good.ItemId.ToString(CultureInfo.InvariantCulture), mItemModel.IconName, mItemModel.Name, mItemModel.Quality, -1, good.ResourceId, good.Price,
+    protected virtual BuyDataModel Offer(ShopItemModel good)
+    {
+        var item = new ItemModel();
+        item.Initialize(good.ItemId, "", -1, good.Count);
+        return new(good.ItemId.ToString(CultureInfo.InvariantCulture), item.IconName, item.Name, item.Quality, -1, good.ResourceId, good.Price,
             countMsg => BuyGood(good, countMsg));
+    }
 
     /// <summary>The quantity of a purchase answer: "1" is one, the picker's "id,count" is the count (0 when it is no number).</summary>
     public static int Quantity(string? countMsg)

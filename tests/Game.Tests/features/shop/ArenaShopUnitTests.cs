@@ -108,6 +108,24 @@ public sealed class ArenaShopUnitTests : IDisposable
     }
 
     [Fact]
+    public void Taps_reach_the_return_button_and_a_tier_goods_buy_button_over_the_panels_backdrop()
+    {
+        ArenaShopUnit panel = NewPanel();
+        Open(panel);
+        AnswerSync();
+        panel.SetDepth(10);
+        for (int i = 0; i < 3; i++) f.Ui.FrameHoldingRequests(0.05f);
+        UiCamera camera = UiCamera.Main!;
+        Vector2 At(Transform t) => camera.WorldToScreen(t.Position);
+
+        Assert.Same(panel.mRefreshBtn!.GameObject, UiCamera.Pick(At(panel.mRefreshBtn.Transform)));
+        ShopItemUnit inner = Rows(panel).First(r => r.mShopItemView!.mBuyBtn!.Interactable).mShopItemView!;
+        Assert.Same(inner.mBuyBtn!.GameObject, UiCamera.Pick(At(inner.mBuyBtn.Transform)));
+        // Between the panel's widgets the backdrop takes the tap, so the shop list under the panel gets none.
+        Assert.Equal("Bg", UiCamera.Pick(At(panel.mRankLabel!.Transform))?.Name);
+    }
+
+    [Fact]
     public void Two_presses_in_a_row_send_one_sync_and_its_answer_draws_the_panel_once()
     {
         ArenaShopUnit panel = NewPanel();

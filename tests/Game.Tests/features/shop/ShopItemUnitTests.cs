@@ -172,6 +172,35 @@ public sealed class ShopItemUnitTests : IDisposable
     }
 
     [Fact]
+    public void The_diamond_question_buys_the_good_it_asked_about_though_the_row_was_redrawn_meanwhile()
+    {
+        ShopItemUnit row = Row(ClockGood());
+        row.OnBuy();
+        Frames();
+        UserCheckControl question = Question() ?? throw new InvalidOperationException("no question was asked");
+
+        row.Initialize(new ShopItemModel { ShopId = 1, ShopPos = 5, ShopItemId = "21,1,10001,90,0", ItemId = 21, Count = 1, ResourceId = 10001, Price = 90 });
+        question.OnConfirm();
+        Assert.Equal(["102002 $id=cookie-1 id=1 pos=3 sign=20,3,10001,30,0"], Requests());
+    }
+
+    [Fact]
+    public void A_tap_on_the_buy_button_or_on_the_rows_body_reaches_them_and_not_the_row()
+    {
+        UIHandler.HideControl("Blocker");
+        GameObject go = UIHandler.GetUnitInstance("ShopItemUnit", UIHandler.MainPanel, System.Numerics.Vector3.One) ?? throw new InvalidOperationException("no row unit");
+        ShopItemUnit row = go.Get<ShopItemUnit>()!;
+        row.Initialize(ClockGood());
+        Frames();
+        UiCamera camera = UiCamera.Main!;
+        System.Numerics.Vector2 At(Transform t) => camera.WorldToScreen(t.Position);
+        Assert.Same(row.mBuyBtn!.GameObject, UiCamera.Pick(At(row.mBuyBtn.Transform)));
+        Assert.Same(row.mContentObj, UiCamera.Pick(At(row.mPriceLabel!.Transform)));
+        // The list still lays the row out by its own size.
+        Assert.Equal(440, row.SizeX);
+    }
+
+    [Fact]
     public void Other_currencies_buy_without_a_question_and_a_short_purse_sends_nothing()
     {
         Row(ClockGood(resource: 10002, price: 40)).OnBuy();
