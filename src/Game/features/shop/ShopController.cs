@@ -143,7 +143,8 @@ public class ShopController : Single<ShopController>
         {
             if (h < 0) continue;
             DateTime t = now.Date.AddHours(h);
-            if (now > t) t = t.AddHours(24);
+            // A clock already at the calendar's end has no next day: the shop waits for ever.
+            if (now > t) t = t <= DateTime.MaxValue.AddHours(-24) ? t.AddHours(24) : DateTime.MaxValue;
             if (t < result) result = t;
         }
         return result;

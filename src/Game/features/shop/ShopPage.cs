@@ -106,6 +106,8 @@ public class ShopPage : View
     public override void RefreshView()
     {
         base.RefreshView();
+        // Back from a mall page shown over this one, whose tab strip put the blur out on its way.
+        MainCamera.GetSingle()?.OpenBlur(1, 1, 2);
         mShopId = ShopIdOf(arg);
         SetScene(mShopId);
         CountShops();
@@ -170,7 +172,8 @@ public class ShopPage : View
     {
         mShopUnitInfo = ShopController.Instance.GetShopUnitInfo(mShopId);
         var ids = new List<int>();
-        if (mShopUnitInfo.ShopState.CanRefresh) ids.Add(mShopUnitInfo.CostInfo.id);
+        // A clock shop without refresh prices has no refresh currency to show.
+        if (mShopUnitInfo.ShopState.CanRefresh && mShopUnitInfo.CostInfo.id > 0) ids.Add(mShopUnitInfo.CostInfo.id);
         foreach (ShopItemModel item in mShopUnitInfo.ShopState.ShopItemList)
             if (!ids.Contains(item.ResourceId)) ids.Add(item.ResourceId);
         if (mTopBar is null || !mTopBar) return;

@@ -35,6 +35,13 @@ public sealed class ShopControllerTests : IDisposable
         { [], 12, 0, DateTime.MaxValue },
     };
 
+    [Fact]
+    public void A_clock_at_the_calendars_end_waits_for_ever_instead_of_failing()
+    {
+        ShopFixture.At(DateTime.MaxValue.AddHours(-1));
+        Assert.Equal(DateTime.MaxValue, ShopController.GetNextRefreshTime(Row([6, 21])));
+    }
+
     [Theory]
     [MemberData(nameof(NextRefreshCases))]
     public void The_next_refresh_is_the_first_coming_hour_and_an_hour_itself_counts_at_its_first_instant(int[] hours, int h, int m, DateTime next)

@@ -212,6 +212,28 @@ public sealed class ShopPageTests : IDisposable
     }
 
     [Fact]
+    public void A_clock_shop_without_refresh_prices_puts_no_empty_currency_in_the_top_bar()
+    {
+        k.Dispose();
+        k = new ShopPageKit(level: 30);
+        Stock(7, 1);
+        ShopPage page = Open(7);
+        Assert.True(ShopFixture.ShopStates(7).CanRefresh);
+        Assert.Equal([10001], page.mTopBar!.mResourceItemModelList.Select(m => m.ResourceId));
+    }
+
+    [Fact]
+    public void Back_from_the_top_up_page_shown_over_it_the_shop_is_blurred_again()
+    {
+        Stock(3, 1);
+        Open(3);
+        UIHandler.ShowPage("ChargePage");
+        UIHandler.ShowLastPage();
+        Assert.Equal(ShopPage.PageName, UIHandler.CurrentPageName);
+        Assert.True(MainCamera.GetSingle().IsOpen());
+    }
+
+    [Fact]
     public void The_arena_shops_button_is_live_and_opens_its_panel_instead_of_a_refresh()
     {
         ShopPage page = Open(2);
