@@ -186,7 +186,7 @@ public sealed class ArenaShopUnitTests : IDisposable
 
         row.mShopItemView!.Buy("42,2");
         Assert.Equal("102005 id=22201 num=2", UiFixture.QueuedRequests("id", "num")[^1]);
-        ShopFixture.Answer(ShopFixture.Queued().Count - 1, new NetMsg());
+        ShopFixture.Answer(ShopFixture.Queued().Count - 1, new StringMsg());
         Assert.Equal(2, Syncs());
         Assert.DoesNotContain(panel.ShopData!.ShopItemList, g => g.IsBought);
     }
