@@ -46,6 +46,9 @@ public sealed class ShopPageScreenshotTests(DisplayFixture display, PrivateServe
             Func<(byte R, byte G, byte B, byte A), bool> green = c => c.G > 120 && c.G > c.R + 40 && c.G > c.B + 10;
             int[] buttons = [.. from y in Rows from x in Columns select Count(shop, x, y, x + 110, y + 40, green)];
             Assert.True(buttons.All(n => n > 1500), "a goods row's buy button is missing: " + string.Join(",", buttons));
+            // The list shows its rows as wide as the panel's frame: the right column's buttons are whole.
+            int[] ends = [.. Rows.Select(y => Count(shop, 1204, y, 1212, y + 40, green))];
+            Assert.True(ends.All(n => n > 150), "the right column's buy buttons are cut off: " + string.Join(",", ends));
             int below = Count(shop, 280, 590, 1200, 670, green);
             Assert.True(below < 50, $"a seventh row is drawn: {below} green pixels");
             int titleGold = Count(shop, 472, 147, 808, 200, Gold);
