@@ -25,8 +25,13 @@ public class ArenaShopItemUnit : ShopItemUnit
 
     public ArenaShopItemModel? ArenaItemData => m_data as ArenaShopItemModel;
 
-    // The base row's own set-up (its item cell, its buttons) is the inner row's here.
-    protected override void OnBound() => mShopItemView = FindInnerRow() ?? MakeInnerRow();
+    // The base row's own set-up (its item cell, its buttons) is the inner row's here. This row's collider, too, only
+    // sizes its cell: left on, it would take the inner row's taps.
+    protected override void OnBound()
+    {
+        if (CachedCollider is { } cell) cell.Enabled = false;
+        mShopItemView = FindInnerRow() ?? MakeInnerRow();
+    }
 
     private ShopItemUnit? FindInnerRow() => Transform.FindPath(InnerRowPath)?.GameObject.Get<ShopItemUnit>();
 

@@ -62,6 +62,9 @@ public class ShopItemUnit : UIPoolListNode
 
     protected override void OnBound()
     {
+        // The row's own collider only sizes its cell in the pooled list. Left on, it would take the taps meant for
+        // the buy button, for it covers the whole row and counts every widget drawn on it.
+        if (CachedCollider is { } cell) cell.Enabled = false;
         mItemView = FindItemCell() ?? MakeItemCell();
         Forward(mContentObj);
         Forward(mBuyBtn?.GameObject);
