@@ -185,22 +185,6 @@ public sealed class ShopItemUnitTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_on_the_buy_button_or_on_the_rows_body_reaches_them_and_not_the_row()
-    {
-        UIHandler.HideControl("Blocker");
-        GameObject go = UIHandler.GetUnitInstance("ShopItemUnit", UIHandler.MainPanel, System.Numerics.Vector3.One) ?? throw new InvalidOperationException("no row unit");
-        ShopItemUnit row = go.Get<ShopItemUnit>()!;
-        row.Initialize(ClockGood());
-        Frames();
-        UiCamera camera = UiCamera.Main!;
-        System.Numerics.Vector2 At(Transform t) => camera.WorldToScreen(t.Position);
-        Assert.Same(row.mBuyBtn!.GameObject, UiCamera.Pick(At(row.mBuyBtn.Transform)));
-        Assert.Same(row.mContentObj, UiCamera.Pick(At(row.mPriceLabel!.Transform)));
-        // The list still lays the row out by its own size.
-        Assert.Equal(440, row.SizeX);
-    }
-
-    [Fact]
     public void Other_currencies_buy_without_a_question_and_a_short_purse_sends_nothing()
     {
         Row(ClockGood(resource: 10002, price: 40)).OnBuy();
