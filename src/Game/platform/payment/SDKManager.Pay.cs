@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Features.Shop;
 using Game.Hall.Login;
 using Game.Platform.Bridge;
 using Game.Platform.Payment;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
+using Game.Features.Shop;
 using Game.Platform.Bridge;
 using Game.Platform.Payment;
 using Game.Player;
@@ -27,6 +28,8 @@ public sealed class PayTaskTests : IDisposable
         heardReport = r => finishes.Add(r);
         EventManager.Instance.AddListener(PaymentFinish, heardReport);
         blocker = new GameObject("Blocker").Add<Blocker>();
+        // The pay-way page goes back to the page it was opened over.
+        UiKit.SetCurrentPage("MainPage");
     }
 
     public void Dispose()
@@ -39,6 +42,17 @@ public sealed class PayTaskTests : IDisposable
     {
         for (int i = 0; i < n; i++) w.Sdk.Host.Step(0.25f);
     }
+
+    /// <summary>Whether the pay-way page is up; when it is, <paramref name="choose"/> leaves it.</summary>
+    private bool LeaveWayPage(Action<SelectPaywayPage> choose)
+    {
+        if (!SelectPaywayPage.IsShowing) return false;
+        choose(UIHandler.GetPage(SelectPaywayPage.PageName)!.Get<SelectPaywayPage>()!);
+        Frames();
+        return true;
+    }
+
+    private static void LeaveWithoutChoice(SelectPaywayPage _) => UIHandler.ShowLastPage();
 
     private static void Answer(JsonObject result) => EventManager.Instance.SendEvent<JsonNode>("pay.result", result);
 
@@ -72,10 +86,10 @@ public sealed class PayTaskTests : IDisposable
         PaymentWorld.Tables(constants: [("open-third-payment", third), ("third-pay-level", level)]);
         w.User["lv"] = playerLevel;
         Flow = FlowType.VaxonGamesAndroid;
-        SelectPaywayPage.StandinChoice = SelectPaywayPage.Third;
         CoroutineService.Start(_PayChooseTypeTask());
         Frames();
-        Assert.Equal((page ? 1 : 0, way), (SelectPaywayPage.StandinOpens, _paymentType));
+        bool opened = LeaveWayPage(p => p.OnThirdPaymentButton());
+        Assert.Equal((page, way), (opened, _paymentType));
     }
 
     [Fact]
@@ -85,7 +99,7 @@ public sealed class PayTaskTests : IDisposable
         Flow = FlowType.Normal;
         CoroutineService.Start(_PayChooseTypeTask());
         Frames();
-        Assert.Equal((0, "offical"), (SelectPaywayPage.StandinOpens, _paymentType));
+        Assert.Equal((false, "offical"), (SelectPaywayPage.IsShowing, _paymentType));
     }
 
     [Fact]
@@ -96,6 +110,7 @@ public sealed class PayTaskTests : IDisposable
         using var native = new FakeNative(NativePlatformKind.Android);
         OnPayButton(1);
         Frames();
+        Assert.True(LeaveWayPage(LeaveWithoutChoice));
         Assert.Equal(PaymentResult.CANCEL, Assert.IsType<PaymentReport>(Assert.Single(finishes)).result);
         Assert.Null(PayArgument(native));
         Assert.False(Blocker.Block);
@@ -112,6 +127,8 @@ public sealed class PayTaskTests : IDisposable
         Flow = FlowType.QZVEdotir;
         OnPayButton(1);
         Frames();
+        Assert.Empty(told);
+        Assert.True(LeaveWayPage(LeaveWithoutChoice));
         Assert.Equal([false], told);
         Assert.Equal(PaymentResult.CANCEL, _paymentResult);
     }

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Features.Shop;
 using Game.Platform.Payment;
 using Game.Player;
 using Game.StaticData;
@@ -28,8 +29,7 @@ public sealed class PaymentWorld : IDisposable
         PaymentHelper.onWillInitGame();
         MarketData.StandinShopUpdates.Clear();
         MarketData.StandinMonthCards.Clear();
-        SelectPaywayPage.StandinOpens = 0;
-        SelectPaywayPage.StandinChoice = SelectPaywayPage.Cancel;
+        SelectPaywayPage.result = SelectPaywayPage.Cancel;
         Tables();
         User = new UserData { record = new UserDataRecord() };
         User["lv"] = 10;
