@@ -26,8 +26,7 @@ public sealed class PaymentWorld : IDisposable
         Single<TimerMgr>.Release();
         Single<OrderData>.Release();
         PaymentHelper.onWillInitGame();
-        MarketData.StandinShopUpdates.Clear();
-        MarketData.StandinMonthCards.Clear();
+        GameInfo.Instance.shop.Clear();
         SelectPaywayPage.StandinOpens = 0;
         SelectPaywayPage.StandinChoice = SelectPaywayPage.Cancel;
         Tables();
