@@ -1,5 +1,6 @@
 using Game.Features.Shop;
 using Game.Player;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -169,6 +170,38 @@ public sealed class MonthCardPageTests : IDisposable
 
         page.RefreshView();
         Assert.Equal(3, page.units.Count);
+    }
+
+    [Fact]
+    public void Rows_are_kept_for_reuse_and_those_beyond_the_last_card_are_hidden()
+    {
+        MonthCardKit k = Kit(Noon);
+        MonthCardPage page = k.Open();
+        List<MonthCardUnit> made = page.units.ToList();
+        ShopFixture.ReplaceTables(("payweal", MonthCardKit.Cards.Split('$')[1]), ("base", Game.Tests.Player.PlayerFixture.Base(("timeReset", "5"))));
+        page.RefreshView();
+        Assert.Equal(made, page.units);
+        Assert.Equal([true, false, false], page.units.Select(u => u.GameObject.ActiveSelf));
+        Assert.Equal(101, page.units[0].item!.id);
+    }
+
+    [Fact]
+    public void The_mall_tabs_do_not_pile_up_and_a_destroyed_page_hears_no_clicks()
+    {
+        MonthCardKit k = Kit(Noon);
+        k.F.Ui.Pages("ChargePage", "GiftPage", "Under");
+        UIHandler.ShowPage("Under");
+        UIHandler.ShowPage("ChargePage");
+        UIHandler.ShowPage("GiftPage");
+        MonthCardPage page = k.Open();
+        UIHandler.ShowLastPage();
+        k.Step();
+        Assert.Equal("Under", UIHandler.CurrentPageName);
+
+        Engine.EngineObject.Destroy(page.GameObject);
+        k.Step();
+        EventManager.Instance.SendEvent(MonthCardUnit.ReceiveEvent, 101);
+        Assert.Empty(NetworkHandler.Instance.WaitingPool);
     }
 
     private static List<string> Sent() =>
