@@ -170,6 +170,9 @@ public sealed class MonthCardPageTests : IDisposable
 
         page.RefreshView();
         Assert.Equal(3, page.units.Count);
+
+        MarketMenu menu = UIHandler.GetControl(MarketMenu.ControlName)?.Get<MarketMenu>() ?? throw new InvalidOperationException("no strip on the month card page");
+        Assert.Equal([false, false, false, true], menu.mTabModelList.Select(t => t.IsSelected));
     }
 
     [Fact]
