@@ -99,6 +99,17 @@ public sealed class MarketDataTests : IDisposable
         Assert.Null(MarketData.Instance.giftData);
     }
 
+    [Fact]
+    public void A_list_read_from_its_text_splits_each_offers_limit_and_a_malformed_one_sets_none()
+    {
+        using var log = new LogCapture();
+        GiftData list = NetworkUtil.MainJM().ToObject<GiftData>(
+            """{"code":200,"data":[{"_id":"a","price":60,"limit":"10,2,1,5","item":"1,20001,3"},{"_id":"b","limit":"10,2,x,5"},{"_id":"c"}]}""");
+        Assert.Equal([(10, 2, 1, 5), (0, 0, 0, 0), (0, 0, 0, 0)], list.data!.Select(o => (o.LLv, o.LVip, o.LDay, o.LTot)));
+        Assert.Equal((60, "1,20001,3"), (list.data![0].price, list.data[0].item));
+        Assert.Equal(["[GiftDataItem] b: limit \"10,2,x,5\" is not four whole numbers; the offer has no limits"], log.Problems);
+    }
+
     /// <summary>Counters before (0: no entry), the purchases recorded, and both counters after.</summary>
     [Theory]
     [InlineData(0, 0, 1, 1, 1)]
