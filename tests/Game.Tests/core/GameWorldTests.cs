@@ -199,15 +199,13 @@ public sealed class GameWorldTests : IDisposable
             case "the shop, friend and item records":
                 return (() =>
                 {
-                    MarketData.UpdateShopInfo("s1", 2);
-                    MarketData.UpdateMonthCardInfo("101");
-                    MarketData.Release();
+                    Game.Features.Shop.MarketData.Instance.giftData = new NetworkFrame.GiftData { data = [new() { _id = "g1" }] };
                     FriendManager.FriendListChanged += CountFriendNotice;
                     FriendManager.FriendDetailChanged += CountFriendNotice;
                     FriendManager.OnFriendAdd(new NetworkFrame.FriendData { uid = "f1", favor = 1 });
                     FriendModel.instance.recentUidList.Add("f2");
                     Game.Features.Equipment.InventoryController.Instance.UpdateItemModel(new());
-                }, () => MarketData.StandinShopUpdates.Count == 0 && MarketData.StandinMonthCards.Count == 0 && MarketData.StandinReleases == 0
+                }, () => !Game.Core.Single<Game.Features.Shop.MarketData>.IsMade
                     && !Game.Core.Single<FriendModel>.IsMade && FriendNoticesAfterReset() == 0
                     && !Game.Core.Single<Game.Features.Equipment.InventoryController>.IsMade);
             case "the sign-in reward record":

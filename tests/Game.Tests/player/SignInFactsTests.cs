@@ -35,7 +35,6 @@ public sealed class SignInFactsTests : IDisposable
         var counters = new Func<int>[]
         {
             () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
-            () => MarketData.StandinReleases,
             () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
@@ -60,10 +59,12 @@ public sealed class SignInFactsTests : IDisposable
         UnionInfo.Instance.union = new UnionMainData();
         UnionInfo.Instance.taskID = 4;
         _ = ShopController.Instance;
+        MarketData.Instance.giftData = new GiftData { data = [new() { _id = "g1" }] };
 
         GameInfo.ResetInfo();
 
         Assert.False(ShopController.IsMade);
+        Assert.False(MarketData.IsMade);
 
         Assert.False(FightState.IsWantAutoFight);
 

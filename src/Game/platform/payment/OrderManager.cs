@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Game.Core;
+using Game.Features.Shop;
 using Game.Player;
 using Game.StaticData;
 using GameCore;

@@ -34,17 +34,22 @@ public sealed class ShopRecordTests : IDisposable
         Assert.Equal([2, 7], r.Get<TuranTableMsg>().data!);
     }
 
-    /// <summary>The limits start at 1, 2, 3 and 4 before the text is set; a text that is not four numbers is logged once.</summary>
+    /// <summary>
+    /// The limits start at 1, 2, 3 and 4 before the text is set: the text replaces all four, and one that is not four
+    /// whole numbers leaves none (with one log line) rather than a mix of old and new limits.
+    /// </summary>
     [Theory]
     [InlineData("10,2,1,5", 10, 2, 1, 5, false)]
-    [InlineData("10,2,1,5,99", 10, 2, 1, 5, false)]
-    [InlineData("", 1, 2, 3, 4, false)]
-    [InlineData(null, 1, 2, 3, 4, false)]
-    [InlineData("10,2", 10, 2, 3, 4, true)]
-    [InlineData("10,x,1,5", 10, 2, 1, 5, true)]
-    [InlineData("a,b,c,d", 1, 2, 3, 4, true)]
+    [InlineData(" 10, 2,1 ,5", 10, 2, 1, 5, false)]
+    [InlineData("10,2,1,5,99", 0, 0, 0, 0, true)]
+    [InlineData("", 0, 0, 0, 0, false)]
+    [InlineData(null, 0, 0, 0, 0, false)]
+    [InlineData("10,2", 0, 0, 0, 0, true)]
+    [InlineData("10,x,1,5", 0, 0, 0, 0, true)]
+    [InlineData("a,b,c,d", 0, 0, 0, 0, true)]
+    [InlineData("10,2,1,", 0, 0, 0, 0, true)]
     [InlineData("0,0,0,0", 0, 0, 0, 0, false)]
-    public void A_gift_packs_limit_text_sets_the_four_limits_it_holds(string? limit, int lv, int vip, int day, int total, bool logged)
+    public void A_gift_packs_limit_text_sets_all_four_limits_or_none(string? limit, int lv, int vip, int day, int total, bool logged)
     {
         using var log = new LogCapture();
         var pack = new GiftDataItem { _id = "limit-pack", LLv = 1, LVip = 2, LDay = 3, LTot = 4 };

@@ -87,8 +87,8 @@ public sealed class OrderManagerTests : IDisposable
         Assert.Equal(charges, heard);
         UserOrderInfo order = Assert.Single(OrderData.Instance.order);
         Assert.Equal((state, item, "1001"), (order.state, order.item, order.uid));
-        Assert.Equal(shop, MarketData.StandinShopUpdates.Contains((row.ToString(), 1)));
-        Assert.Equal(!shop, MarketData.StandinMonthCards.Contains(row.ToString()));
+        Assert.Equal(shop ? (1, 1) : (0, 0), (Game.Features.Shop.MarketData.GetTodayBuyCount(row.ToString()), Game.Features.Shop.MarketData.GetBuyCount(row.ToString())));
+        Assert.Equal(shop ? 0 : w.Ms(PaymentWorld.Noon), w.User.payweal.GetValueOrDefault(row.ToString()));
         Assert.Equal(shop ? 1 : 0, w.User.payment.GetValueOrDefault(row.ToString()));
     }
 

@@ -27,8 +27,7 @@ public sealed class PaymentWorld : IDisposable
         Single<TimerMgr>.Release();
         Single<OrderData>.Release();
         PaymentHelper.onWillInitGame();
-        MarketData.StandinShopUpdates.Clear();
-        MarketData.StandinMonthCards.Clear();
+        GameInfo.Instance.shop.Clear();
         SelectPaywayPage.result = SelectPaywayPage.Cancel;
         Tables();
         User = new UserData { record = new UserDataRecord() };

@@ -45,28 +45,28 @@ public class GiftDataItem
     public string? item;
 
     /// <summary>
-    /// The four purchase limits as the server writes them, "level,vip,day,total". No text changes nothing; a part that
-    /// is missing or not a number keeps that limit's value, with one log line for the text.
+    /// The four purchase limits as the server writes them, "level,vip,day,total". No text means no limits; a text that
+    /// is not four whole numbers is logged and sets no limits either, rather than half of them.
     /// </summary>
     public string? limit
     {
         set
         {
+            LLv = LVip = LDay = LTot = 0;
             if (string.IsNullOrEmpty(value)) return;
             string[] parts = value.Split(',');
-            bool whole = parts.Length >= 4;
-            LLv = Part(parts, 0, LLv, ref whole);
-            LVip = Part(parts, 1, LVip, ref whole);
-            LDay = Part(parts, 2, LDay, ref whole);
-            LTot = Part(parts, 3, LTot, ref whole);
-            if (!whole) Log.Warn($"[GiftDataItem] {_id}: limit \"{value}\" is not four numbers; the limits it lacks keep their values");
+            var read = new int[LimitParts];
+            bool whole = parts.Length == LimitParts;
+            for (int k = 0; whole && k < LimitParts; k++)
+                whole = int.TryParse(parts[k], NumberStyles.Integer, CultureInfo.InvariantCulture, out read[k]);
+            if (!whole)
+            {
+                Log.Warn($"[GiftDataItem] {_id}: limit \"{value}\" is not four whole numbers; the offer has no limits");
+                return;
+            }
+            (LLv, LVip, LDay, LTot) = (read[0], read[1], read[2], read[3]);
         }
     }
 
-    private static int Part(string[] parts, int index, int old, ref bool whole)
-    {
-        if (index < parts.Length && int.TryParse(parts[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) return v;
-        whole = false;
-        return old;
-    }
+    private const int LimitParts = 4;
 }
