@@ -16,8 +16,9 @@ namespace Server.Commands.Shop;
 /// <list type="bullet">
 /// <item>302005 lists the diamond offers on sale (<see cref="SampleOffers"/>).</item>
 /// <item>302003 pays a month card's daily `DItem` once a game day, from the day after its purchase up to its last day
-/// (the purchase day plus `ttl` days; `ttl` 0 never ends), and counts the claim in the day's record "payweal"; the
-/// claim's day is also kept in the server section ("cards"), so a day's record made afresh pays no second claim.</item>
+/// (the purchase day plus `ttl` days; `ttl` 0 never ends), and counts the claim in the day's record "payweal" as the
+/// client does; whether a card was claimed today is the claim's day kept in the server section ("cards"), which a day's
+/// record left from an earlier day does not confuse.</item>
 /// <item>320000 "power" and "gold" sell energy and gold for diamonds: purchase j of the day (from 0) at `marketMoney`
 /// row j (the last row past the end), within the VIP row's `power` or `gold` a day, counted in the day's record
 /// ("buypower", "buygold"). Ten gold at once ("num" 10) sells what the day has left of ten and charges the rows it
@@ -148,7 +149,8 @@ public sealed class MallCommands : ICommands
             }
             JsonObject claims = PlayerDelta.Child(DayRecord(data), "payweal");
             JsonObject days = record.Section(ClaimedMember);
-            if (PlayerDelta.Num(claims[key]) > 0 || PlayerDelta.Num(days[key]) == today)
+            // The day's record may still be an earlier day's (no check-in or close since the switch): the kept day decides.
+            if (PlayerDelta.Num(days[key]) == today)
                 return Refused(ErrorKeys.MonthCardClaimed, role, what, $"card {id} was claimed today, {today}");
             var cache = new JsonObject();
             if (card.DItem is { } daily && m_grants.Add(cache, data, daily.id, daily.num) == GrantResult.TooMuch)
