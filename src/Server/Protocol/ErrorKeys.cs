@@ -892,6 +892,9 @@ public static class ErrorKeys
     /// <summary>An energy or gold purchase the price table has no row for.</summary>
     public const string MarketNoPrice = "1757";
 
+    /// <summary>A month card bought again while it still runs.</summary>
+    public const string MonthCardRunning = "1758";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -955,6 +958,6 @@ public static class ErrorKeys
         GuildTaskUnknown, GuildTaskNoneLeft, GuildTaskHelperBad, GuildTaskHelperUsed, GuildTaskRewardUnknown, GuildTaskRewardShort, GuildTaskRewardTaken,
         NotAGuildRaidFight,
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
-        MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice,
+        MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
     ];
 }

@@ -32,6 +32,7 @@ public sealed class MallRoundTripTests
         ServerOptions options = TestServer.NewOptions(staticData: tables);
         options.Clock = m_clock;
         options.ChanceSeed = 11;
+        options.TestPayment = true;
         TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync(name);
         player.EditData(d =>
@@ -268,6 +269,36 @@ public sealed class MallRoundTripTests
         AssertOk(await Post(player, "shop/yueka", ("id", "101")));
         Assert.Equal(2, Num(player.StoredData["record"]!["payweal"]!["101"]));
         Assert.Equal(TestServer.ShippedDay.Index(StartMs), Num(player.Stored["server"]![MallCommands.ClaimedMember]!["101"]));
+    }
+
+    public static TheoryData<string, int, long?, bool, bool> RunningCards => new()
+    {
+        // (case, card, days since the purchase or never bought, claimed today, sold again)
+        { "never bought", 101, null, false, true },
+        { "five days in", 101, 5, false, false },
+        { "its last day, not claimed", 101, 30, false, false },
+        { "its last day, claimed", 101, 30, true, true },
+        { "the day after its last", 101, 31, false, true },
+        { "a card without end", 102, 1000, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunningCards))]
+    public async Task A_running_card_is_not_sold_again(string what, int card, long? daysAgo, bool claimed, bool sold)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("re" + card + "_" + (daysAgo ?? 0) + (claimed ? "c" : ""), diamonds: 0);
+        await using TestServer _ = server;
+        if (daysAgo is { } days) Holds(player, card, days);
+        if (claimed) player.EditStored(root => root["server"]![MallCommands.ClaimedMember] = new JsonObject { [Text(card)] = TestServer.ShippedDay.Index(StartMs) });
+        var form = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["$id"] = player.Cookie, ["item"] = Text(card), ["oid"] = player.Oid, ["sid"] = "1", ["uid"] = player.Uid, ["orderid"] = "o-" + what.Length,
+        };
+        int orders = server.Server.Payments.OrderCount;
+        TestServer.Reply reply = await server.LoginServer("payment", form);
+        if (sold) Assert.True(reply.Code == 200, what + ": " + reply.Body);
+        else AssertRefused(reply, ErrorKeys.MonthCardRunning);
+        Assert.Equal(orders + (sold ? 1 : 0), server.Server.Payments.OrderCount);
     }
 
     [Theory]

@@ -84,6 +84,8 @@ public sealed class PaymentCommands : ICommands
         // The payment is for the signed-in role only, named as the client names it.
         if (payer.Uid != request.Get("uid") || payer.Oid != request.Get("oid")) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role");
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
+        if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card) && Shop.MallCommands.Running(card, m_players.Read(payer.Uid), request.Now, request.Day))
+            return Refuse(request, ErrorKeys.MonthCardRunning, "month card " + item + " of " + payer.Uid + " is still running");
         m_store.Pay(payer.Uid, item);
         return Answer.Write(Answer.Ok, null, request.Now);
     }

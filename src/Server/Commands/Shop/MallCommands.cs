@@ -164,6 +164,21 @@ public sealed class MallCommands : ICommands
         return Answer.Cached(request.Now, outcome.Cache);
     }
 
+    /// <summary>
+    /// Whether a stored player's card is still running, so it is not sold again: bought, and before its last day (or
+    /// without one), or on its last day while that day's claim is still to be made, as the month card page shows it.
+    /// </summary>
+    public static bool Running(JDpayweal card, PlayerRecord? record, long now, GameDay day)
+    {
+        string key = Text(card.id);
+        long bought = PlayerDelta.Num(record?.Data["payweal"]?[key]);
+        if (bought <= 0) return false;
+        if (card.ttl == 0) return true;
+        int today = day.Index(now), endDay = day.Index(bought + card.ttl * DayMs);
+        if (today < endDay) return true;
+        return today == endDay && PlayerDelta.Num(record!.Server[ClaimedMember]?[key]) != today;
+    }
+
     // ---- energy and gold ----
 
     /// <summary>The price and amount of purchase <paramref name="j"/> of a day (from 0): its row's column, none when it has none.</summary>
