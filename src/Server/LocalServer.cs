@@ -137,6 +137,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
+            var mall = new global::Server.Commands.Shop.MallCommands(players, tables);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
@@ -167,11 +168,17 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 worldTree,
                 new global::Server.Commands.Pve.AdvEventCommands(players),
                 new global::Server.Commands.Pve.RaidCommands(players, tables, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id),
-                    new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>> { [global::Server.Commands.Ladder.LadderCommands.BuyId] = ladder.Buy }),
+                    new Dictionary<string, Func<CommandRequest, RoleRecord, byte[]>>
+                    {
+                        [global::Server.Commands.Ladder.LadderCommands.BuyId] = ladder.Buy,
+                        [global::Server.Commands.Shop.MallCommands.PowerId] = mall.Buy,
+                        [global::Server.Commands.Shop.MallCommands.GoldId] = mall.Buy,
+                    }),
                 new OnlineSettlementCommands(players, id => realtime?.Fight.Room(id), id => realtime?.Fight.Result(id), tables, guild.SettleTeamRaid),
                 arena,
                 ladder,
                 new global::Server.Commands.Shop.ShopCommands(players, tables),
+                mall,
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
                     new global::Server.Commands.Ranking.LadderRanking(new global::Server.Commands.Ranking.LadderBoardPlaces(new global::Server.Commands.Ladder.LadderBoard(db))),
                     new global::Server.Commands.Ranking.ClubRaidRanking(db, players)]),

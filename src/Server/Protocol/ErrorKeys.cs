@@ -868,6 +868,33 @@ public static class ErrorKeys
     /// <summary>A purchase the player holds too little to pay for.</summary>
     public const string ShopCostShort = "1729";
 
+    /// <summary>A month card claim that names no month card.</summary>
+    public const string MonthCardUnknown = "1750";
+
+    /// <summary>A month card claim of a card never bought.</summary>
+    public const string MonthCardNotBought = "1751";
+
+    /// <summary>A month card claim on the day of its purchase: its first claim is the next day's.</summary>
+    public const string MonthCardBoughtToday = "1752";
+
+    /// <summary>A month card claim after the card's last day.</summary>
+    public const string MonthCardExpired = "1753";
+
+    /// <summary>A second month card claim on one game day.</summary>
+    public const string MonthCardClaimed = "1754";
+
+    /// <summary>An energy or gold purchase of another kind or count than one (or ten of gold).</summary>
+    public const string MarketBuyUnknown = "1755";
+
+    /// <summary>An energy or gold purchase past the day's purchases the VIP level allows.</summary>
+    public const string MarketBuyLimit = "1756";
+
+    /// <summary>An energy or gold purchase the price table has no row for.</summary>
+    public const string MarketNoPrice = "1757";
+
+    /// <summary>A month card bought again while it still runs.</summary>
+    public const string MonthCardRunning = "1758";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -931,5 +958,6 @@ public static class ErrorKeys
         GuildTaskUnknown, GuildTaskNoneLeft, GuildTaskHelperBad, GuildTaskHelperUsed, GuildTaskRewardUnknown, GuildTaskRewardShort, GuildTaskRewardTaken,
         NotAGuildRaidFight,
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
+        MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
     ];
 }

@@ -131,10 +131,10 @@ public sealed class PaymentRoundTripTests : IDisposable
     private const string PaymentSuccessLine = "[SDKManager] notify nvative: onPaymentSuccess";
 
     [Theory]
-    // flow, row, diamonds granted (bought and bonus), charge events (a month card raises one)
-    [InlineData("normal", 1, 66, 2)]
+    // flow, row, diamonds granted (row 1 doubled on its first purchase, the card its purchase bonus), charge events (a month card raises one)
+    [InlineData("normal", 1, 120, 2)]
     [InlineData("normal", 101, 300, 1)]
-    [InlineData("normal-sdk-editor", 1, 66, 2)]
+    [InlineData("normal-sdk-editor", 1, 120, 2)]
     public async Task A_purchase_is_pushed_fetched_applied_and_reported(string flow, int row, int diamonds, int charges)
     {
         await using TestServer server = await StoreAsync();
@@ -183,7 +183,7 @@ public sealed class PaymentRoundTripTests : IDisposable
         Assert.True(Run(p, () => Logged(PaymentSuccessLine)));
 
         Assert.Equal(PaymentResult.SUCCESS, o.Report?.result);
-        Assert.Equal(before + 66, GameInfo.UserInfo!.Diamond);
+        Assert.Equal(before + 120, GameInfo.UserInfo!.Diamond);
         // A ticket pays once.
         using HttpResponseMessage again = await server.Http.PostAsync("/webpay/pay", new FormUrlEncodedContent([new("ticket", ticket)]));
         Assert.Equal(HttpStatusCode.BadRequest, again.StatusCode);
@@ -230,7 +230,7 @@ public sealed class PaymentRoundTripTests : IDisposable
         Assert.True(Run(p, () => Logged(PaymentSuccessLine)));
         string id = OrderManager.dic.Keys.Single();
         Assert.True(Logged("[OrderManager] order " + id + " answered without data.itemId; the purchase is not recorded"));
-        Assert.Equal(before + 66, GameInfo.UserInfo!.Diamond);
+        Assert.Equal(before + 120, GameInfo.UserInfo!.Diamond);
         Assert.Equal(1, o.Charges);
         Assert.DoesNotContain(OrderData.Instance.order, r => r.item == "1");
     }

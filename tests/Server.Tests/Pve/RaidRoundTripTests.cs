@@ -288,7 +288,7 @@ public sealed class RaidRoundTripTests : IDisposable
             "speed: a raid the table lacks" => ("raid/speed", [("id", "99")]),
             "speed: a raid never cleared" => ("raid/speed", [("id", "2")]),
             "speed: a best time over the target" => ("raid/speed", [("id", "3")]),
-            "buy: another purchase" => ("market/money", [("id", "power"), ("num", "1")]),
+            "buy: another purchase" => ("market/money", [("id", "stage0"), ("num", "1")]),
             "buy: two at once" => ("market/money", [("id", RaidCommands.ExraidLoot), ("num", "2")]),
             "buy: a VIP level that buys none" => Setup(() => player.EditData(d => d["vip"] = 0), "market/money", ("id", RaidCommands.ExraidLoot), ("num", "1")),
             "buy: one diamond short" => ("market/money", [("id", RaidCommands.ExraidLoot), ("num", "1")]),

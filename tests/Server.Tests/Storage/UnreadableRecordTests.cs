@@ -38,7 +38,8 @@ public sealed class UnreadableRecordTests
         player.StoreText(readable);
         TestServer.Reply granted = await Send(server, player, command, friend.Uid, order);
         Assert.Equal(200, granted.Code);
-        Assert.Equal(66, (int)JsonNode.Parse(player.StoredText!)!["data"]!["zb"]!);
+        // The first purchase of row 1 pays its doubled diamonds.
+        Assert.Equal(120, (int)JsonNode.Parse(player.StoredText!)!["data"]!["zb"]!);
     }
 
     private static Task<TestServer.Reply> Send(TestServer server, TestPlayer player, string command, string friend, string? order) => command switch

@@ -84,13 +84,16 @@ public sealed class PaymentCommands : ICommands
         // The payment is for the signed-in role only, named as the client names it.
         if (payer.Uid != request.Get("uid") || payer.Oid != request.Get("oid")) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role");
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
+        if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card) && Shop.MallCommands.Running(card, m_players.Read(payer.Uid), request.Now, request.Day))
+            return Refuse(request, ErrorKeys.MonthCardRunning, "month card " + item + " of " + payer.Uid + " is still running");
         m_store.Pay(payer.Uid, item);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
 
     /// <summary>
-    /// The fetch of a pushed order by its role: diamonds (bought and bonus) and VIP experience as a delta, a month
-    /// card's purchase time set on the record, and the bought row's id. An order is granted once, and only into a
+    /// The fetch of a pushed order by its role: diamonds (bought and bonus, <see cref="Diamonds"/>) and VIP experience
+    /// as a delta, the row marked bought ("payment"), a month card's purchase time ("payweal") and its purchase bonus
+    /// `PItem`, any other row counted as a purchase of the day and in total; and the bought row's id. An order is granted once, and only into a
     /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
     private byte[] FetchOrder(CommandRequest request, RoleRecord role)
@@ -108,17 +111,26 @@ public sealed class PaymentCommands : ICommands
             taken = order;
             item = order!.Item;
             JDpayment row = m_store.Rows[item];
+            string key = item.ToString(CultureInfo.InvariantCulture);
+            bool first = record.Data["payment"] is not JsonObject paid || !paid.ContainsKey(key);
             var cache = new JsonObject
             {
-                ["info_add"] = new JsonObject { ["zb"] = row.val + row.gift, ["vipExp"] = row.vipexp },
+                ["info_add"] = new JsonObject { ["zb"] = Diamonds(row, first), ["vipExp"] = row.vipexp },
             };
-            if (m_store.MonthCards.ContainsKey(item))
+            // Sets replace the whole maps, so they bring what was bought before with this row.
+            var bought = record.Data["payment"] is JsonObject heldRows ? (JsonObject)heldRows.DeepClone() : new JsonObject();
+            bought[key] = 1;
+            var set = new JsonObject { ["payment"] = bought };
+            cache["info_set"] = set;
+            if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card))
             {
-                // A set replaces the whole map, so it brings the cards bought before with this one's purchase time.
                 var cards = record.Data["payweal"] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
-                cards[item.ToString(CultureInfo.InvariantCulture)] = request.Now;
-                cache["info_set"] = new JsonObject { ["payweal"] = cards };
+                cards[key] = request.Now;
+                set["payweal"] = cards;
+                if (card.PItem is { num: > 0 } bonus && m_store.Grants.Add(cache, record.Data, bonus.id, bonus.num) != Items.GrantResult.Granted)
+                    ServerLog.Warn($"[PaymentCommands] card {key}'s purchase bonus {bonus.num} of {bonus.id} is not granted to {uid}");
             }
+            else Shop.MallCommands.CountPurchase(record, key);
             return PlayerOutcome.Done(cache);
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
@@ -131,6 +143,13 @@ public sealed class PaymentCommands : ICommands
         if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
     }
+
+    /// <summary>
+    /// The diamonds a row pays: the first purchase of a row with a bonus (`first` above 100) pays `val` x `first` / 100,
+    /// any other purchase `val` and `gift`, as the top-up page names them.
+    /// </summary>
+    public static long Diamonds(JDpayment row, bool first) =>
+        first && row.first > 100 ? (long)row.val * row.first / 100 : (long)row.val + row.gift;
 
     /// <summary>The signature of a product, price in fen, SDK user and order number, under the server's test key.</summary>
     public static string Signature(byte[] key, string productId, string money, string uid, string orderId) =>

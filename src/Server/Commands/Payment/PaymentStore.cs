@@ -37,7 +37,11 @@ public sealed class PaymentStore
         m_push = push;
         Rows = ById<JDpayment>(tables, "payment");
         MonthCards = ById<JDpayweal>(tables, "payweal");
+        Grants = new Commands.Items.ItemGrants(tables, nameof(PaymentStore));
     }
+
+    /// <summary>How a month card's purchase bonus is granted.</summary>
+    public Commands.Items.ItemGrants Grants { get; }
 
     public IReadOnlyDictionary<int, JDpayment> Rows { get; }
     public IReadOnlyDictionary<int, JDpayweal> MonthCards { get; }

@@ -24,8 +24,8 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
-        // With "type" = "shop" the shop rows, without it the offer rows; neither is kept yet.
-        table.SignedIn([310008, 313000], (r, _) => Empty(r, EmptyArray));
+        // With "type" = "shop" the shop rows, without it the offer rows, which are not kept yet.
+        table.SignedIn([310008, 313000], (r, role) => r.Get("type") == ShopRowsType ? ShopRows(r, role) : Empty(r, EmptyArray));
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(109002, (r, _) => Empty(r, EmptyArray));
         table.Open(101007, Switches);
@@ -34,6 +34,25 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(301002, RaidCounts);
         table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
     }
+
+    /// <summary>The "type" of the rows request that asks for the player's purchases per offer.</summary>
+    public const string ShopRowsType = "shop";
+
+    /// <summary>Every offer and top-up row the player has bought, one row each with the count under "0" of its values.</summary>
+    private byte[] ShopRows(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        w.WriteStartArray("data");
+        foreach ((string id, long count) in Shop.MallCommands.Bought(m_players.Read(role.Uid)))
+        {
+            w.WriteStartObject();
+            w.WriteString("_id", id);
+            w.WriteStartObject("_val");
+            w.WriteNumber("0", count);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    });
 
     private static void EmptyArray(Utf8JsonWriter w)
     {
