@@ -66,7 +66,7 @@ public partial class GameInfo : Game.Core.Single<GameInfo>
     {
         get
         {
-            int cap = StaticDatar.G.m_vip_dic?.GetElement(UserInfo?.Vip ?? 0)?.dayHonor ?? 0;
+            int cap = VipHelper.CurVipInfo?.dayHonor ?? 0;
             return ZhanChangState.day_honor.ToString(CultureInfo.InvariantCulture) + "/" + cap.ToString(CultureInfo.InvariantCulture);
         }
     }

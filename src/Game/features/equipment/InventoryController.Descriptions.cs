@@ -5,6 +5,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Features.Shop;
 
 namespace Game.Features.Equipment;
 
@@ -160,8 +161,7 @@ public partial class InventoryController
     private static int EquipSellPrice(JDequipList? row)
     {
         if (row?.sell is not { } sell) return 0;
-        int vip = GameInfo.UserInfo?.Vip ?? 0;
-        return EquipSellAmount(sell.a, G.m_vip_dic?.TryGet(vip)?.JinShi ?? 0);
+        return EquipSellAmount(sell.a, VipHelper.CurVipInfo?.JinShi ?? 0);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Engine;
 using GameCore;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Features.Shop;
 
 namespace Game.Features.Guild;
 
@@ -69,23 +70,11 @@ public sealed partial class UnionInfo
     public int RaidMateTime => ClubValue(RaidMateTimeKey);
     public int RaidFightTime => ClubValue(RaidFightTimeKey);
 
-    /// <summary>The player's VIP row: the vip table's rows in key order, at the index of the player's VIP level.</summary>
-    private static JDvip? VipRow
-    {
-        get
-        {
-            if (Tables is not { } tables) return null;
-            List<JDvip> rows = tables.m_vip_list;
-            int vip = GameInfo.UserInfo?.Vip ?? 0;
-            return vip >= 0 && vip < rows.Count ? rows[vip] : null;
-        }
-    }
-
     /// <summary>Guild-raid challenges a day; 0 without the VIP row.</summary>
-    public int DailyRaid => VipRow?.clubRaid ?? 0;
+    public int DailyRaid => VipHelper.CurVipInfo?.clubRaid ?? 0;
 
     /// <summary>Prayers a day, one count for every kind; 0 without the VIP row.</summary>
-    public int MaxPrayCount => VipRow?.QiFu ?? 0;
+    public int MaxPrayCount => VipHelper.CurVipInfo?.QiFu ?? 0;
 
     /// <summary>
     /// Whether the player's duty grants the right named. Asking for no right needs none; a name that is empty or no

@@ -6,6 +6,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Features.Pve;
 
@@ -156,8 +157,7 @@ public static class AdvEventHelper
     public static int MaxChallengeTimes(JDevent row)
     {
         if (!TreasureCaves.Contains(row.id)) return row.dnum;
-        int vip = GameInfo.UserInfo?.Vip ?? 0;
-        return StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(vip)?.BaoZang ?? 0 : 0;
+        return VipHelper.CurVipInfo?.BaoZang ?? 0;
     }
 
     /// <summary>The challenges of the event used today; an event never tried today has no entry.</summary>

@@ -6,6 +6,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Features.Shop;
 
 namespace Game.Features.Pve;
 
@@ -88,15 +89,7 @@ public class AdventureKinData : Single<AdventureKinData>
     }
 
     /// <summary>Duels a day at the player's VIP level.</summary>
-    public int MaxCount
-    {
-        get
-        {
-            int vip = GameInfo.UserInfo?.Vip ?? 0;
-            List<JDvip> rows = StaticDatar.G.m_vip_list;
-            return vip >= 0 && vip < rows.Count ? rows[vip].juedou : 0;
-        }
-    }
+    public int MaxCount => VipHelper.CurVipInfo?.juedou ?? 0;
 
     /// <summary>The difficulty the duel result pages colour the title by.</summary>
     public int hard => 4;

@@ -58,7 +58,7 @@ public class BuyEnergyPage : View
 
     private static int Bought => User.record?.buypower ?? 0;
 
-    private static int Limit => MarketMoneyHelper.CurVipInfo?.power ?? 0;
+    private static int Limit => VipHelper.CurVipInfo?.power ?? 0;
 
     public override void OnCreate()
     {
@@ -100,14 +100,14 @@ public class BuyEnergyPage : View
         {
             countInfo?.SetActive(false);
             vipInfo?.SetActive(true);
-            if (MarketMoneyHelper.ReachTopVipLevel)
+            if (VipHelper.ReachTopVipLevel)
             {
                 if (vipLabel) vipLabel!.Text = Localization.Get(TopVipText);
                 enabled = false;
             }
             else
             {
-                int next = MarketMoneyHelper.NextVipLevel(User.Vip, MarketMoneyHelper.TopVipLevel, Limit, row => row.power);
+                int next = MarketMoneyHelper.NextVipLevel(User.Vip, VipHelper.TopVipLevel, Limit, row => row.power);
                 if (vipLabel) vipLabel!.Text = Localization.Get(NextVipKey, next);
             }
         }

@@ -68,7 +68,7 @@ public class BuyGoldPage : View
 
     private static int Bought => User.record?.buygold ?? 0;
 
-    private static int Limit => MarketMoneyHelper.CurVipInfo?.gold ?? 0;
+    private static int Limit => VipHelper.CurVipInfo?.gold ?? 0;
 
     public override void OnCreate()
     {
@@ -168,7 +168,7 @@ public class BuyGoldPage : View
         {
             countInfo?.SetActive(false);
             vipInfo?.SetActive(true);
-            bool top = MarketMoneyHelper.ReachTopVipLevel;
+            bool top = VipHelper.ReachTopVipLevel;
             if (vipLabel) vipLabel!.Text = Localization.Get(top ? TopVipText : MoreVipText);
             enabled = !top;
         }

@@ -1,6 +1,5 @@
 using Game.StaticData;
 using Game.StaticData.Records;
-using GameCore;
 
 namespace Game.Features.Shop;
 
@@ -25,32 +24,15 @@ public static class MarketMoneyHelper
     /// </summary>
     public static int RowIndex(int bought, int rowCount) => Math.Min(Math.Max(bought, 0), rowCount - 1);
 
-    /// <summary>The `vip` row of a VIP level; none when the table lacks it.</summary>
-    private static JDvip? VipRow(int level) => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(level) : null;
-
-    /// <summary>The `vip` row of the player's level, whose columns are the daily limits.</summary>
-    public static JDvip? CurVipInfo => VipRow(GameInfo.UserInfo?.Vip ?? 0);
-
-    /// <summary>The id of the last `vip` row in table order; 0 without a table.</summary>
-    public static int TopVipLevel
-    {
-        get
-        {
-            List<JDvip> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_list : new();
-            return rows.Count > 0 ? rows[^1].id : 0;
-        }
-    }
-
-    public static bool ReachTopVipLevel => (GameInfo.UserInfo?.Vip ?? 0) >= TopVipLevel;
-
     /// <summary>
     /// The first level from <paramref name="vip"/> up to <paramref name="top"/> whose limit (read by
     /// <paramref name="limitOf"/>) is above <paramref name="limit"/>; <paramref name="vip"/> itself when none is.
     /// </summary>
     public static int NextVipLevel(int vip, int top, int limit, Func<JDvip, int> limitOf)
     {
+        List<JDvip> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_list : new();
         for (int level = vip; level <= top; level++)
-            if (VipRow(level) is { } row && limitOf(row) > limit) return level;
+            if (rows.Find(r => r.id == level) is { } row && limitOf(row) > limit) return level;
         return vip;
     }
 

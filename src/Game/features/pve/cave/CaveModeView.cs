@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Features.Shop;
 
 namespace Game.Features.Pve.Cave;
 
@@ -105,11 +106,7 @@ public class CaveModeView : UIPoolListNode
         string.Format(CultureInfo.InvariantCulture, CountFormat, DailyMax() - AdvEventHelper.UsedChallengeTimes(eventId), DailyMax());
 
     /// <summary>The treasure cave fights a day of the player's VIP row ("BaoZang").</summary>
-    public static int DailyMax()
-    {
-        int vip = GameInfo.UserInfo?.Vip ?? 0;
-        return StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(vip)?.BaoZang ?? 0 : 0;
-    }
+    public static int DailyMax() => VipHelper.CurVipInfo?.BaoZang ?? 0;
 
     public void OnShowStages()
     {

@@ -11,6 +11,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Features.Pve.Raid;
 
@@ -234,7 +235,7 @@ public class UnderPage : View
 
     private static int Bought => User.record?.raidExtendCount ?? 0;
 
-    private static int Allowed => VipRow(User.Vip)?.ExraidLoot ?? 0;
+    private static int Allowed => VipHelper.CurVipInfo?.ExraidLoot ?? 0;
 
     public void EnterLevel(int lid)
     {

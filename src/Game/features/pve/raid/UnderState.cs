@@ -12,6 +12,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Features.Pve.Raid;
 
@@ -77,7 +78,7 @@ public class UnderState
     public string name => Row?.name ?? "";
 
     /// <summary>The raid chances of the VIP level; a level the table lacks reads its first row, as every keyed lookup does.</summary>
-    public int MaxLimitCount => StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(User.Vip)?.raidLoot ?? 0 : 0;
+    public int MaxLimitCount => VipHelper.CurVipInfo?.raidLoot ?? 0;
 
     /// <summary>The chances of the VIP level and those bought today.</summary>
     public int MaxRaidCount => MaxLimitCount + (User.record?.raidExtendCount ?? 0);

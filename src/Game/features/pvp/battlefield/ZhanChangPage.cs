@@ -12,6 +12,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Features.Pvp.Battlefield;
 
@@ -117,7 +118,7 @@ public class ZhanChangPage : View
         {
             foreach (ZhanChangPanel panel in BoundPanels) panel.RefreshLimitUI();
         }
-        int cap = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(GameInfo.UserInfo?.Vip ?? 0)?.dayHonor ?? 0 : 0;
+        int cap = VipHelper.CurVipInfo?.dayHonor ?? 0;
         if (m_day_max_ry_label) m_day_max_ry_label!.Text = "/" + Num(cap);
         if (m_day_ry_label)
         {

@@ -5,6 +5,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Player;
 
@@ -112,7 +113,7 @@ public class OfflinePvpController : Single<OfflinePvpController>
 
     /// <summary>The daily free challenges of the player's VIP level, which is also the daily number of purchases.</summary>
     public int MaxChallengeTime =>
-        StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.GetElement(User.Vip)?.ladder ?? 0 : 0;
+        VipHelper.CurVipInfo?.ladder ?? 0;
 
     /// <summary>Purchases left today; negative when more were bought than the VIP level allows.</summary>
     public int LeftBuyTimes => MaxChallengeTime - (User.record?.buyladder ?? 0);

@@ -12,6 +12,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Shop;
 
 namespace Game.Features.Pvp.Ladder;
 
@@ -301,12 +302,12 @@ public partial class OfflinePvpPage : View
     {
         UserData user = GameInfo.UserInfo ?? new UserData();
         List<JDvip> rows = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_list : new();
-        if (rows.Count > 0 && user.Vip >= rows[^1].id)
+        if (rows.Count > 0 && VipHelper.ReachTopVipLevel)
         {
             UIHandler.ShowPopView(Localization.Get(TimesReachTopKey), -1);
             return;
         }
-        int own = StaticDatar.IsLoaded ? StaticDatar.G.m_vip_dic?.TryGet(user.Vip)?.ladder ?? 0 : 0;
+        int own = VipHelper.CurVipInfo?.ladder ?? 0;
         JDvip? better = rows.FirstOrDefault(r => r.ladder > own);
         if (better is { id: >= 1 })
         {
