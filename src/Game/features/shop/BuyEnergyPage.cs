@@ -41,7 +41,6 @@ public class BuyEnergyPage : View
     [UIComponent("remainTime", false)] public GameObject? remainTime;
     [UIComponent("remainTimeLabel", false)] public Label? remainTimeLabel;
     [UIComponent("offset", false)] public Transform? offset;
-    [UIComponent("table", false)] public Table? table;
 
     /// <summary>Diamonds of the next purchase; 0 while the table prices none.</summary>
     [NonSerialized] public int mPrice;
@@ -163,7 +162,7 @@ public class BuyEnergyPage : View
     private IEnumerator FadeInNextFrame()
     {
         yield return null;
-        table?.Reposition();
+        foreach (Table t in GameObject.GetAllInChildren<Table>()) t.Reposition();
         AlphaTween.Begin(GameObject, FadeTime, 1f);
     }
 

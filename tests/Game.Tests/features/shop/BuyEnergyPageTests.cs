@@ -70,6 +70,16 @@ public sealed class BuyEnergyPageTests : IDisposable
     }
 
     [Fact]
+    public void The_pop_up_fades_in_from_clear_to_opaque()
+    {
+        BuyEnergyPage page = OpenEnergy();
+        Panel root = page.GameObject.Get<Panel>()!;
+        Assert.Equal(0f, root.Alpha);
+        k.Frames(10, 0.05f);
+        Assert.Equal(1f, root.Alpha);
+    }
+
+    [Fact]
     public void Buying_at_the_limit_shows_the_vip_dialog_and_sends_nothing()
     {
         User["vip"] = 0;
