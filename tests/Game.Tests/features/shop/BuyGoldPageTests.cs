@@ -170,6 +170,30 @@ public sealed class BuyGoldPageTests : IDisposable
         Assert.Equal(0f, page.tween!.Factor);
     }
 
+    [Fact]
+    public void A_long_history_scrolls_to_its_last_purchase()
+    {
+        BuyGoldPage page = OpenGold();
+        // Three answers of ten, each given its frames; the spring of strength 2 takes a few seconds to the end.
+        for (int i = 0; i < 3; i++)
+        {
+            page.OnBuyResponse(BuyGoldPage.BuyCommand, new BuyResult { data = Enumerable.Range(0, 10).Select(j => new BuyItem { v = 1000, p = 1, c = 20 + i * 10 + j }).ToList() });
+            k.Frames(100, 0.05f);
+        }
+        Assert.Equal(30, page.mScrollViewHelper!.Data.Count);
+        Assert.Contains(ShownRows(page), r => r.NodeIndex == 29 && r.costLabel!.Text == "49");
+        Assert.DoesNotContain(ShownRows(page), r => r.NodeIndex == 0);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_pop_up_when_nothing_covers_the_back_button()
+    {
+        BuyGoldPage page = OpenGold();
+        page.ShowLastPage();
+        Assert.Equal("MainPage", UIHandler.CurrentPageName);
+        Assert.False(page.GameObject.ActiveSelf);
+    }
+
     [Theory]
     // multiplier, amount -> gained, tip text, gradient bottom quality (none: left as it was)
     [InlineData(0, 1000, "1000", "", null)]
