@@ -125,6 +125,23 @@ public sealed class BuyEnergyPageTests : IDisposable
         Assert.False(TimerMgr.Instance.Has(BuyEnergyPage.TimerName));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("6&1000")]
+    public void Without_a_regain_time_there_is_no_countdown(string? powerDot)
+    {
+        k.Dispose();
+        k = new MoneyPurchaseKit(12, powerDot, Levels);
+        // A thousand points in six minutes round to no whole second a point.
+        User["power"] = 40;
+        User["powerTime"] = Ms(Now);
+        BuyEnergyPage page = OpenEnergy();
+        Assert.False(page.remainTime!.ActiveSelf);
+        Assert.False(TimerMgr.Instance.Has(BuyEnergyPage.TimerName));
+        page.UpdateTime();
+        Assert.Equal("10", page.costLabel!.Text);
+    }
+
     [Fact]
     public void On_the_second_a_point_comes_the_countdown_stops_and_a_second_later_the_player_and_the_pop_up_are_refreshed()
     {

@@ -26,11 +26,15 @@ public sealed class MoneyPurchaseKit : IDisposable
 
     /// <param name="rows">Rows of the purchase table, as <see cref="Rows"/> makes them.</param>
     /// <param name="vip">Each level's daily (energy, gold) limits, level 0 first.</param>
-    public MoneyPurchaseKit(int rows = 12, params (int power, int gold)[] vip)
+    public MoneyPurchaseKit(int rows = 12, params (int power, int gold)[] vip) : this(rows, "6&2", vip) { }
+
+    /// <param name="powerDot">The design constant of energy regain ("minutes&amp;points"); none leaves it out.</param>
+    public MoneyPurchaseKit(int rows, string? powerDot, params (int power, int gold)[] vip)
     {
         MainThread.Claim();
         if (vip.Length == 0) vip = [(20, 10), (30, 20)];
-        Player = new PlayerFixture(("marketMoney", Rows(rows)), ("vip", Vip(vip)));
+        (string, string)[] constants = powerDot is null ? [("maxULv", "60")] : [("maxULv", "60"), ("powerDot", powerDot)];
+        Player = new PlayerFixture(("marketMoney", Rows(rows)), ("vip", Vip(vip)), ("base", PlayerFixture.Base(constants)));
         GameInfo.UID = "p1";
         GameInfo.Cookie = "cookie-1";
         User["zb"] = 1000L;
