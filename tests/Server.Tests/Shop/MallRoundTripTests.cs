@@ -325,7 +325,7 @@ public sealed class MallRoundTripTests
         (TestServer server, TestPlayer player) = await StartAsync("energy", diamonds: 100);
         await using TestServer _ = server;
         TestServer.Reply first = await Post(player, "market/money", ("id", "power"), ("num", "1"));
-        Assert.Equal("{\"code\":200,\"time\":" + Text(StartMs) + ",\"data\":[{\"v\":60,\"p\":1,\"c\":10}],\"cache\":{\"info_sub\":{\"zb\":10},\"info_add\":{\"power\":60},\"record\":{\"buypower\":1}}}", first.Body);
+        Assert.Equal("{\"code\":200,\"time\":" + Text(StartMs) + ",\"data\":[{\"v\":60,\"p\":1,\"c\":10}],\"cache\":{\"info_sub\":{\"zb\":10},\"info_set\":{\"power\":60,\"powerTime\":" + Text(StartMs) + "},\"record\":{\"buypower\":1}}}", first.Body);
         TestServer.Reply second = await Post(player, "market/money", ("id", "power"), ("num", "1"));
         Assert.Equal("[{\"v\":60,\"p\":1,\"c\":20}]", second.Json.GetProperty("data").GetRawText());
         Assert.Equal((70, 120, 2), (Num(player.StoredData["zb"]), Num(player.StoredData["power"]), Num(player.StoredData["record"]!["buypower"])));
@@ -336,6 +336,22 @@ public sealed class MallRoundTripTests
         string before = player.StoredText!;
         AssertRefused(await Post(player, "market/money", ("id", "power"), ("num", "1")), ErrorKeys.MarketBuyLimit);
         Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task Bought_energy_is_added_to_what_has_grown_back_since_it_was_stored()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("regained", diamonds: 100);
+        await using TestServer _ = server;
+        // Level 1 holds 101; one point grows back every six minutes: 50 stored two hours ago is 70 now.
+        player.EditData(d =>
+        {
+            d["lv"] = 1;
+            d["power"] = 50;
+            d["powerTime"] = StartMs - 2 * 3600 * 1000;
+        });
+        AssertOk(await Post(player, "market/money", ("id", "power"), ("num", "1")));
+        Assert.Equal((130, StartMs), (Num(player.StoredData["power"]), Num(player.StoredData["powerTime"])));
     }
 
     /// <summary>A copy of the tables whose VIP 0 allows <paramref name="power"/> energy and <paramref name="gold"/> gold purchases a day.</summary>

@@ -98,7 +98,13 @@ public class ChargePage : View
         }
     }
 
-    private void SetBackdrop()
+    private void SetBackdrop() => ShowMallBackdrop(parent);
+
+    /// <summary>
+    /// The mall's backdrop behind its pages: the hall's main city without the world view, the camera in its mall
+    /// mode, and the mall's figure under <paramref name="anchor"/>.
+    /// </summary>
+    public static void ShowMallBackdrop(Transform? anchor)
     {
         GameInfo.LoadHall(true, () =>
         {
@@ -107,7 +113,7 @@ public class ChargePage : View
             world.SetWorld(false);
         });
         MainCamera.GetSingle()?.SetInfo(null, CameraMode.MALL, null, false, ShopPage.MallCameraTime);
-        if (parent) UIScene.LoadUIModel(MallModel, parent!, false);
+        if (anchor) UIScene.LoadUIModel(MallModel, anchor!, false);
     }
 
     /// <summary>The k-th package on sale goes into the k-th row object, made from the template when missing.</summary>

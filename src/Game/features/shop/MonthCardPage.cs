@@ -20,8 +20,6 @@ public class MonthCardPage : View
     public const string PageName = "MonthCardPage";
     public const uint ClaimCommand = 302003;
     public const string BadgeEvent = "TAG_" + PageName;
-    public const string MallModel = "Prefab_Skill_Effects/UI_Effect/UI_Guide_jinling";
-    private const float MallCameraTime = 1f;
     private const string Tag = "[MonthCardPage] ";
 
     [UIComponent("template", false)] public GameObject? template;
@@ -116,16 +114,7 @@ public class MonthCardPage : View
         });
     }
 
-    private void ShowMall()
-    {
-        GameInfo.LoadHall(false, () =>
-        {
-            World.Current?.SetMainCity(true);
-            World.Current?.SetWorld(false);
-        });
-        MainCamera.GetSingle()?.SetInfo(null, CameraMode.MALL, null, false, MallCameraTime);
-        if (parent is not null) UIScene.LoadUIModel(MallModel, parent, true);
-    }
+    private void ShowMall() => ChargePage.ShowMallBackdrop(parent);
 
     public void MonthClick(int id) => SDKManager.OnPayButton(id);
 

@@ -59,6 +59,7 @@ public sealed class MallCommands : ICommands
     private readonly IReadOnlyDictionary<int, JDpayweal> m_cards;
     private readonly IReadOnlyDictionary<int, JDvip> m_vips;
     private readonly List<JDmarketMoney> m_prices;
+    private readonly Fight.StagePower m_power;
 
     public MallCommands(PlayerStore players, ServerTables tables)
     {
@@ -68,6 +69,7 @@ public sealed class MallCommands : ICommands
         m_cards = tables.ById<JDpayweal>("payweal", tag, "no month card can be claimed", row => row.id);
         m_vips = tables.ById<JDvip>("vip", tag, "no energy or gold purchase is allowed", row => row.id);
         m_prices = tables.Rows<JDmarketMoney>("marketMoney", tag, "no energy or gold is sold").Values.ToList();
+        m_power = new Fight.StagePower(tables);
     }
 
     public void Register(CommandTable table)
@@ -237,7 +239,11 @@ public sealed class MallCommands : ICommands
             var cache = new JsonObject();
             if (cost > 0 && m_grants.SpendAll(data, cache, [new KeyValuePair<int, long>(DiamondId, cost)]) is { } short_)
                 return Refused(ErrorKeys.NotEnoughDiamonds, role, what, $"{count} cost {short_.Count} diamonds, {short_.Held} held");
-            m_grants.Add(cache, data, gold ? GoldItem : EnergyItem, gained);
+            if (gold) m_grants.Add(cache, data, GoldItem, gained);
+            // Energy is added to what it has grown back to by now, not to the stored value, which the cap would
+            // then hold still: the points regained since it was stored are the player's.
+            else if (m_power.Spend(data, (int)-gained, request.Now)?["info_set"] is JsonObject energy)
+                foreach ((string field, JsonNode? value) in energy) PlayerDelta.Child(cache, "info_set")[field] = value?.DeepClone();
             cache["record"] = new JsonObject { [counter] = count };
             ServerLog.Info($"{Tag}{role.Uid} buys {count} x {(gold ? GoldId : PowerId)} ({bought} before today) for {cost} diamonds: {gained}");
             return PlayerOutcome.Done(cache);

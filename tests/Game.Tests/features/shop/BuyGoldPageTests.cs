@@ -29,6 +29,18 @@ public sealed class BuyGoldPageTests : IDisposable
     private static List<BuyGoldNode> ShownRows(BuyGoldPage page) =>
         page.mScrollViewHelper!.Nodes.OfType<BuyGoldNode>().Where(n => n.GameObject.ActiveSelf).OrderBy(n => n.NodeIndex).ToList();
 
+    [Fact]
+    public void A_tap_on_the_pop_ups_panels_keeps_it_open_and_only_the_backdrop_around_them_closes_it()
+    {
+        BuyGoldPage page = MoneyPurchaseKit.OpenGold();
+        for (int n = 0; n < 3; n++) k.Ui.FrameHoldingRequests(0.05f);
+        UIHandler.HideControl("Blocker");
+        if (Engine.UiCamera.Main is null) new Engine.GameObject("UICamera").Add<Engine.UiCamera>();
+        System.Numerics.Vector2 At(Engine.Transform t) => Engine.UiCamera.Main!.WorldToScreen(t.Position);
+        Assert.NotSame(page.bgObj, Engine.UiCamera.Pick(At(page.costLabel!.Transform)));
+        Assert.Same(page.bgObj, Engine.UiCamera.Pick(new System.Numerics.Vector2(5, 5)));
+    }
+
     [Theory]
     // purchases made today, VIP level -> price, amount, purchases left (none: the VIP block), VIP text, buttons enabled
     [InlineData(0, 0, "20", "1000", "10", null, true)]
