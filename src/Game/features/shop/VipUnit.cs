@@ -162,7 +162,8 @@ public class VipUnit : View
         List<JDvip> rows = VipRows;
         if (title) title!.Text = "VIP " + Num(level) + " " + Localization.Get(BrowserTitleTextId);
         string des = "";
-        if (curIndex >= 0 && curIndex < rows.Count) des = rows[curIndex].des ?? "";
+        // The table names the benefits by a text key; a key without a text is shown as it stands.
+        if (curIndex >= 0 && curIndex < rows.Count) des = Localization.Get(rows[curIndex].des ?? "");
         else Log.Warn(Tag + "VIP level " + Num(curIndex) + " has no row; no benefits shown");
         int shown = 0;
         foreach (string line in des.Split('\n'))

@@ -195,6 +195,23 @@ public sealed class VipUnitTests : IDisposable
         Assert.Equal("VIP 0 4061", unit.title!.Text);
     }
 
+    [Fact]
+    public void A_benefit_text_named_by_its_key_is_shown_line_by_line()
+    {
+        Localization.Replacement["Daily energy +1"] = "Energy twice a day\nGold thrice a day";
+        try
+        {
+            VipFixture.SetPlayer(1, 150);
+            VipUnit unit = VipFixture.Show(u => u.Open());
+            f.Settle();
+            Assert.Equal(["Energy twice a day", "Gold thrice a day"], ShownLines(unit));
+        }
+        finally
+        {
+            Localization.Replacement.Remove("Daily energy +1");
+        }
+    }
+
     [Theory]
     // start, presses (L/R), index after, left shown, right shown
     [InlineData(0, "L", 0, false, true)]
