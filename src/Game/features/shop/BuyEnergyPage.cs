@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
@@ -43,7 +42,6 @@ public class BuyEnergyPage : MoneyPurchasePage
     public override void OnCreate()
     {
         base.OnCreate();
-        UIComponentAttribute.InitComponents(GameObject, this);
         buyBtn?.onClick.Set(OnConfirm);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Player;
@@ -55,7 +54,6 @@ public class BuyGoldPage : MoneyPurchasePage
     public override void OnCreate()
     {
         base.OnCreate();
-        UIComponentAttribute.InitComponents(GameObject, this);
         buyBtn?.onClick.Set(OnBuyOne);
         buyTenBtn?.onClick.Set(OnBuyTen);
         mScrollViewHelper = MakeHistoryList();

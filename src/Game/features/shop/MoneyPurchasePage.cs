@@ -58,6 +58,12 @@ public abstract class MoneyPurchasePage : View
 
     protected static UserData User => GameInfo.UserInfo ?? new UserData();
 
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        UIComponentAttribute.InitComponents(GameObject, this);
+    }
+
     /// <summary>Purchases made today.</summary>
     protected abstract int Bought { get; }
 
