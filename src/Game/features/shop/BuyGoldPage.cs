@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Game.Core;
 using Game.Player;
@@ -14,13 +13,11 @@ namespace Game.Features.Shop;
 /// purchases left at the player's VIP level, one purchase behind the diamond question or up to ten at once without
 /// one, and beside it the list of the purchases made since the pop-up was shown (<see cref="BuyGoldNode"/> rows).
 /// </summary>
-public class BuyGoldPage : View
+public class BuyGoldPage : MoneyPurchasePage
 {
     public const string PageName = "BuyGoldPage";
-    public const uint BuyCommand = 320000;
     public const string MarketId = "gold";
     public const string NodeUnit = "BuyGoldNode";
-    public const int TopVipText = 4868;
     public const int MoreVipText = 4185;
     public const int TipText = 4956;
     public const int CriticalText = 4223;
@@ -37,15 +34,6 @@ public class BuyGoldPage : View
     public const float NodeHeight = 56f;
     public const string ListPath = "history/listAnchor/list";
 
-    private const string Tag = "[BuyGoldPage] ";
-
-    [UIComponent("costLabel", false)] public Label? costLabel;
-    [UIComponent("numLabel", false)] public Label? numLabel;
-    [UIComponent("countLabel", false)] public Label? countLabel;
-    [UIComponent("vipLabel", false)] public Label? vipLabel;
-    [UIComponent("countInfo", false)] public GameObject? countInfo;
-    [UIComponent("vipInfo", false)] public GameObject? vipInfo;
-    [UIComponent("buyBtn", false)] public Button? buyBtn;
     [UIComponent("buyTenBtn", false)] public Button? buyTenBtn;
     [UIComponent("tip", false)] public Label? tip;
     [UIComponent("history", false)] public PositionTween? tween;
@@ -57,23 +45,15 @@ public class BuyGoldPage : View
     /// <summary>The purchases made since the pop-up was shown, in the order made.</summary>
     [NonSerialized] public readonly List<BuyItem> mBuyItems = new();
 
-    /// <summary>Diamonds of the next purchase; 0 while the table prices none.</summary>
-    [NonSerialized] public int mPrice;
+    public BuyGoldPage() : base("[BuyGoldPage] ", MarketId, "gold", QuestionKey, CheckKey, row => row.gold) { }
 
-    [NonSerialized] public bool mPriced;
+    protected override int Bought => User.record?.buygold ?? 0;
 
-    public override bool FullScreen => false;
-
-    private static UserData User => GameInfo.UserInfo ?? new UserData();
-
-    private static int Bought => User.record?.buygold ?? 0;
-
-    private static int Limit => VipHelper.CurVipInfo?.gold ?? 0;
+    protected override int Limit => VipHelper.CurVipInfo?.gold ?? 0;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        UIComponentAttribute.InitComponents(GameObject, this);
         buyBtn?.onClick.Set(OnBuyOne);
         buyTenBtn?.onClick.Set(OnBuyTen);
         mScrollViewHelper = MakeHistoryList();
@@ -141,42 +121,16 @@ public class BuyGoldPage : View
         if (CheckBack(null) || (bgObj && CheckBack(bgObj))) OnClose();
     }
 
-    public override void RefreshView()
+    protected override string MoreVipWords() => Localization.Get(MoreVipText);
+
+    // Both buttons buy gold at the same price and limit: they stand or fall together.
+    protected override void SetButtons(bool enabled)
     {
-        base.RefreshView();
-        List<JDmarketMoney> rows = MarketMoneyHelper.Rows;
-        int k = MarketMoneyHelper.RowIndex(Bought, rows.Count);
-        List<int>? gold = k >= 0 ? rows[k].gold : null;
-        mPriced = gold is { Count: > 1 };
-        mPrice = mPriced ? gold![0] : 0;
-        if (costLabel) costLabel!.Text = Text(mPrice);
-        if (numLabel) numLabel!.Text = mPriced ? Text(gold![1]) : "";
-        bool enabled = mPriced;
-        if (!mPriced)
-        {
-            Log.Warn(Tag + (k < 0 ? "marketMoney has no row" : "marketMoney row " + Text(rows[k].id) + " has no gold price") + ": nothing can be bought");
-            countInfo?.SetActive(false);
-            vipInfo?.SetActive(false);
-        }
-        else if (Bought < Limit)
-        {
-            countInfo?.SetActive(true);
-            vipInfo?.SetActive(false);
-            if (countLabel) countLabel!.Text = Text(Limit - Bought);
-        }
-        else
-        {
-            countInfo?.SetActive(false);
-            vipInfo?.SetActive(true);
-            bool top = VipHelper.ReachTopVipLevel;
-            if (vipLabel) vipLabel!.Text = Localization.Get(top ? TopVipText : MoreVipText);
-            enabled = !top;
-        }
-        // Both buttons buy gold at the same price and limit: they stand or fall together.
-        if (buyBtn) Utility.SetBtnState(buyBtn, enabled, Color.White, LABELCOLOR.NORMAL);
+        base.SetButtons(enabled);
         if (buyTenBtn) Utility.SetBtnState(buyTenBtn, enabled, Color.White, LABELCOLOR.NORMAL);
-        RefreshTip(gold);
     }
+
+    protected override void RefreshRest(List<int>? prices) => RefreshTip(prices);
 
     private void RefreshTip(List<int>? gold)
     {
@@ -188,27 +142,12 @@ public class BuyGoldPage : View
         countInfo?.Get<Table>()?.Reposition();
     }
 
-    public void OnBuyOne()
-    {
-        if (!Priced()) return;
-        if (Bought >= Limit)
-        {
-            GameInfo.CheckResource((int)CostResourceType.VIP, User.Vip + 1);
-            return;
-        }
-        if (!GameInfo.CheckResource((int)CostResourceType.Diamond, mPrice)) return;
-        UserCheckControl.Check(Localization.Get(QuestionKey, Utility.YellowColor(mPrice)), CheckKey + Utility.UIDTag, () => Send(1));
-    }
+    public void OnBuyOne() => BuyOne();
 
     /// <summary>Up to ten purchases at once, without the diamond question; the diamonds of those left today are checked.</summary>
     public void OnBuyTen()
     {
-        if (!Priced()) return;
-        if (Bought >= Limit)
-        {
-            GameInfo.CheckResource((int)CostResourceType.VIP, User.Vip + 1);
-            return;
-        }
+        if (!CanBuy()) return;
         long cost = MarketMoneyHelper.TenGoldCost(MarketMoneyHelper.Rows, Bought, Limit);
         if (cost < 0)
         {
@@ -219,28 +158,9 @@ public class BuyGoldPage : View
         Send(MarketMoneyHelper.TenPurchases);
     }
 
-    private bool Priced()
+    public override void OnBuyResponse(uint id, object? msg)
     {
-        if (!mPriced) Log.Warn(Tag + "marketMoney prices no gold purchase: nothing is sent");
-        return mPriced;
-    }
-
-    private void Send(int num)
-    {
-        var request = new NetworkArgument();
-        request.AddParam("$id", GameInfo.Cookie);
-        request.AddParam("id", MarketId);
-        request.AddParam("num", num);
-        NetworkHandler.Instance.Request(BuyCommand, request, OnBuyResponse);
-    }
-
-    public void OnBuyResponse(uint id, object? msg)
-    {
-        if (msg is not BuyResult answer)
-        {
-            Log.Warn(Tag + Text((int)BuyCommand) + " answered " + (msg?.GetType().Name ?? "nothing") + ": nothing is shown");
-            return;
-        }
+        if (!IsResult(msg, out BuyResult? answer)) return;
         List<BuyItem> items = answer.data ?? new();
         if (items.Count == 1 && items[0].p > 1) UIHandler.ShowPopView(Localization.Get(CriticalText, items[0].p), -1);
         RefreshBuyHistory(items);
@@ -257,8 +177,4 @@ public class BuyGoldPage : View
         RebuildHistory();
         mScrollViewHelper?.MoveToIndex(mBuyItems.Count, ScrollStrength);
     }
-
-    public void OnClose() => UIHandler.ShowLastPage();
-
-    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

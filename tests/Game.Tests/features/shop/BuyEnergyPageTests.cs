@@ -79,18 +79,6 @@ public sealed class BuyEnergyPageTests : IDisposable
         Assert.Equal(1f, root.Alpha);
     }
 
-    [Fact]
-    public void Buying_at_the_limit_shows_the_vip_dialog_and_sends_nothing()
-    {
-        User["vip"] = 0;
-        User.record!.buypower = 2;
-        OpenEnergy().OnConfirm();
-        k.Frames();
-        Assert.Equal("4222", Assert.Single(UiKit.Dialogs).content);
-        Assert.Null(Question());
-        Assert.Empty(Requests());
-    }
-
     [Theory]
     // energy, seconds since it was stored -> countdown shown
     // 80 seconds are left of the 180 of a point; the clock form shows the running second.
@@ -156,35 +144,6 @@ public sealed class BuyEnergyPageTests : IDisposable
         Assert.Contains(UserData.UserInfoChanged, k.Player.Events);
         Assert.True(TimerMgr.Instance.Has(BuyEnergyPage.TimerName));
         Assert.NotEqual("00:00", page.remainTimeLabel.Text);
-    }
-
-    [Fact]
-    public void Energy_is_asked_about_once_a_day_and_a_ticked_box_skips_the_question_until_the_next_day()
-    {
-        Localization.Replacement[BuyEnergyPage.QuestionKey] = "Spend {0}?";
-        BuyEnergyPage page = OpenEnergy();
-        page.OnConfirm();
-        k.Frames();
-        UserCheckControl question = Question() ?? throw new InvalidOperationException("no question was asked");
-        Assert.Equal(("Spend [FFFF00]10[-]?", "BuyPowerCheck_p1"), (question.Content!.Text, question.mKey));
-        Assert.Empty(Requests());
-
-        question.OnApply();
-        question.OnConfirm();
-        Assert.Equal(["320000 $id=cookie-1 id=power num=1"], Requests());
-        NetworkHandler.Destroy();
-
-        page.OnConfirm();
-        k.Frames();
-        Assert.Null(Question());
-        Assert.Equal(["320000 $id=cookie-1 id=power num=1"], Requests());
-        NetworkHandler.Destroy();
-
-        ServerClock.At(Now.AddDays(1));
-        page.OnConfirm();
-        k.Frames();
-        Assert.NotNull(Question());
-        Assert.Empty(Requests());
     }
 
     [Fact]

@@ -108,41 +108,6 @@ public sealed class BuyGoldPageTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Both_buttons_at_the_limit_show_the_vip_dialog_and_send_nothing(bool ten)
-    {
-        User.record!.buygold = 10;
-        BuyGoldPage page = OpenGold();
-        if (ten) page.OnBuyTen();
-        else page.OnBuyOne();
-        k.Frames();
-        Assert.Equal("4222", Assert.Single(UiKit.Dialogs).content);
-        Assert.Empty(Requests());
-    }
-
-    [Fact]
-    public void One_gold_purchase_is_asked_about_once_a_day_with_a_ticked_box()
-    {
-        Localization.Replacement[BuyGoldPage.QuestionKey] = "Spend {0}?";
-        BuyGoldPage page = OpenGold();
-        page.OnBuyOne();
-        k.Frames();
-        UserCheckControl question = Question() ?? throw new InvalidOperationException("no question was asked");
-        Assert.Equal(("Spend [FFFF00]20[-]?", "BuyGoldCheck_p1"), (question.Content!.Text, question.mKey));
-        Assert.Empty(Requests());
-        question.OnApply();
-        question.OnConfirm();
-        Assert.Equal(["320000 $id=cookie-1 id=gold num=1"], Requests());
-        NetworkHandler.Destroy();
-
-        page.OnBuyOne();
-        k.Frames();
-        Assert.Null(Question());
-        Assert.Equal(["320000 $id=cookie-1 id=gold num=1"], Requests());
-    }
-
     [Fact]
     public void One_critical_purchase_shows_the_floating_message_and_a_row_of_p_times_v()
     {

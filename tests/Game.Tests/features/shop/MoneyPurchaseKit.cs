@@ -74,6 +74,23 @@ public sealed class MoneyPurchaseKit : IDisposable
         return UIHandler.GetPage(BuyGoldPage.PageName)?.Get<BuyGoldPage>() ?? throw new InvalidOperationException("the gold pop-up did not open");
     }
 
+    /// <summary>Opens the pop-up of <paramref name="money"/>.</summary>
+    public static MoneyPurchasePage Open(Money money) => money == Money.Energy ? OpenEnergy() : OpenGold();
+
+    /// <summary>Sets the purchases of <paramref name="money"/> made today.</summary>
+    public static void SetBought(Money money, int n)
+    {
+        if (money == Money.Energy) User.record!.buypower = n;
+        else User.record!.buygold = n;
+    }
+
+    /// <summary>Taps the pop-up's button of a single purchase.</summary>
+    public static void BuyOne(MoneyPurchasePage page)
+    {
+        if (page is BuyEnergyPage energy) energy.OnConfirm();
+        else ((BuyGoldPage)page).OnBuyOne();
+    }
+
     /// <summary>Every queued request with every field it carries, as "id key=value ...".</summary>
     public static List<string> Requests() =>
         NetworkHandler.Instance.WaitingPool.Select(r => r.mNetworkCmd!.mId + string.Concat(
@@ -102,4 +119,11 @@ public sealed class MoneyPurchaseKit : IDisposable
         Player.Dispose();
         Ui.Dispose();
     }
+}
+
+/// <summary>What a purchase pop-up sells.</summary>
+public enum Money
+{
+    Energy,
+    Gold,
 }
