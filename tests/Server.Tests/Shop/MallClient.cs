@@ -78,11 +78,11 @@ public sealed class MallClient : IDisposable
     public string Rows => string.Join(" | ", ChargeRows.Select(u =>
         u.id + " " + u.mCountLabel?.Text + " " + (u.tipObj is { ActiveSelf: true } ? u.mTipLabel?.Text : "")));
 
-    /// <summary>Presses the row of package <paramref name="id"/>, which pays it; whether the row takes presses.</summary>
+    /// <summary>Presses the body of package <paramref name="id"/>'s row, which pays it; whether the row takes presses.</summary>
     public bool PressRow(int id)
     {
-        if (ChargeRows.FirstOrDefault(u => u.id == id) is not { } row || row.GameObject.Get<Button>() is not { } button) return false;
-        if (!button.Interactable || row.GameObject.Get<BoxCollider>() is { Enabled: false }) return false;
+        if (ChargeRows.FirstOrDefault(u => u.id == id)?.Transform.FindPath(ChargeUnit.BodyName)?.GameObject is not { } body || body.Get<Button>() is not { } button) return false;
+        if (!button.Interactable || !body.ActiveInHierarchy || body.Get<BoxCollider>() is not { Enabled: true }) return false;
         button.onClick.Invoke();
         return true;
     }
