@@ -21,6 +21,9 @@ public class ChargeUnit : MonoBase
     public const string PriceFormatKey = "currency";
     public const string SpritePrefix = "c0";
 
+    /// <summary>The row's collider beneath its widgets, which takes the taps on the row.</summary>
+    public const string BodyName = "body";
+
     /// <summary>The <c>first</c> of a row without bonus; from <see cref="TaggedFirst"/> up the row carries its tag.</summary>
     public const int NoBonusFirst = 100, TaggedFirst = 200;
 
@@ -49,8 +52,15 @@ public class ChargeUnit : MonoBase
         if (mBound) return;
         mBound = true;
         UIComponentAttribute.InitComponents(GameObject, this);
-        // The whole row is its buy button.
+        // The whole row is its buy button. Its own collider would cover the gift marker drawn on it and take the
+        // marker's taps too (it counts every widget drawn on it, the marker's among them), so the row's taps come
+        // through the body collider beneath the marker; a press of the row itself still pays.
         GameObject.Get<Button>()?.onClick.Set(OnBtnClick);
+        if (Transform.FindPath(BodyName)?.GameObject.Get<Button>() is { } body)
+        {
+            if (GameObject.Get<BoxCollider>() is { } cover) cover.Enabled = false;
+            body.onClick.Set(OnBtnClick);
+        }
         gift?.Get<Button>()?.onClick.Set(OnPreView);
     }
 

@@ -92,7 +92,7 @@ public sealed class PaymentCommands : ICommands
 
     /// <summary>
     /// The fetch of a pushed order by its role: diamonds (bought and bonus, <see cref="Diamonds"/>) and VIP experience
-    /// as a delta, the row marked bought ("payment"), a month card's purchase time ("payweal") and its purchase bonus
+    /// as a delta, the VIP level the new total reaches, the row marked bought ("payment"), a month card's purchase time ("payweal") and its purchase bonus
     /// `PItem`, any other row counted as a purchase of the day and in total; and the bought row's id. An order is granted once, and only into a
     /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
@@ -122,6 +122,10 @@ public sealed class PaymentCommands : ICommands
             bought[key] = 1;
             var set = new JsonObject { ["payment"] = bought };
             cache["info_set"] = set;
+            // The level follows the total experience: the record holds both, the client reads them as they stand.
+            int level = (int)PlayerDelta.Num(record.Data["vip"]);
+            int reached = m_store.VipReached(PlayerDelta.Num(record.Data["vipExp"]) + row.vipexp, level);
+            if (reached > level) set["vip"] = reached;
             if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card))
             {
                 var cards = record.Data["payweal"] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();

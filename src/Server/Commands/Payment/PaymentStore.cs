@@ -37,6 +37,10 @@ public sealed class PaymentStore
         m_push = push;
         Rows = ById<JDpayment>(tables, "payment");
         MonthCards = ById<JDpayweal>(tables, "payweal");
+        var vips = new Dictionary<int, JDvip>();
+        foreach ((string key, JDvip row) in tables.Rows<JDvip>("vip", nameof(PaymentStore), "no top-up raises a VIP level"))
+            if (int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int level)) vips[level] = row;
+        Vips = vips;
         Grants = new Commands.Items.ItemGrants(tables, nameof(PaymentStore));
     }
 
@@ -45,6 +49,21 @@ public sealed class PaymentStore
 
     public IReadOnlyDictionary<int, JDpayment> Rows { get; }
     public IReadOnlyDictionary<int, JDpayweal> MonthCards { get; }
+
+    /// <summary>The VIP levels by level, each with the total VIP experience that reaches it (`rmb`).</summary>
+    public IReadOnlyDictionary<int, JDvip> Vips { get; }
+
+    /// <summary>
+    /// The VIP level a total of <paramref name="exp"/> VIP experience reaches: the highest level whose `rmb` it
+    /// meets, never below <paramref name="held"/> (a level granted otherwise is kept).
+    /// </summary>
+    public int VipReached(long exp, int held)
+    {
+        int level = held;
+        foreach ((int id, JDvip row) in Vips)
+            if (id > level && row.rmb <= exp) level = id;
+        return level;
+    }
 
     // The store's rows are keyed by their table keys, which are the ids the client buys by.
     private static Dictionary<int, T> ById<T>(ServerTables tables, string table) where T : class
