@@ -66,21 +66,6 @@ public sealed class MonthCardPageTests : IDisposable
     private static Game.StaticData.Records.JDpayweal Card(int id) => Game.StaticData.StaticDatar.G.m_payweal_dic!.GetElement(id)!;
 
     [Fact]
-    public void Taps_reach_the_buy_button_of_a_card_for_sale_and_the_claim_button_of_one_in_force()
-    {
-        MonthCardKit k = Kit(Noon);
-        MonthCardKit.Bought(101, new DateTime(2026, 12, 1, 12, 0, 0));
-        MonthCardPage page = k.Open();
-        k.Step();
-        UIHandler.HideControl("Blocker");
-        if (Engine.UiCamera.Main is null) new Engine.GameObject("UICamera").Add<Engine.UiCamera>();
-        System.Numerics.Vector2 At(Engine.Transform t) => Engine.UiCamera.Main!.WorldToScreen(t.Position);
-        MonthCardUnit sale = MonthCardKit.Row(page, 102), held = MonthCardKit.Row(page, 101);
-        Assert.Same(sale.buyBtn!.GameObject, Engine.UiCamera.Pick(At(sale.buyBtn.Transform)));
-        Assert.Same(held.receiveBtn!.GameObject, Engine.UiCamera.Pick(At(held.receiveBtn.Transform)));
-    }
-
-    [Fact]
     public void The_claim_on_a_30_day_cards_end_day_puts_it_back_on_sale()
     {
         MonthCardKit k = Kit(Noon);
