@@ -164,7 +164,8 @@ public sealed class MallRoadTests : IAsyncLifetime
         Pump(() => m_game.Idle && !m_mall.CardClaimable(Card), "the claim closed for today");
 
         // Energy twice, after the diamond question each time, at the first two rows' prices.
-        long energy = Stored("power");
+        // The energy grown back since it was stored is the player's: a purchase adds to what the game shows now.
+        long energy = GameCore.GameInfo.Power;
         for (int k = 0; k < 2; k++)
         {
             List<int> price = MallClient.MarketMoney[k].power;
