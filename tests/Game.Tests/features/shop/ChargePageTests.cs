@@ -58,6 +58,21 @@ public sealed class ChargePageTests : IDisposable
 
     private static string? Tip(ChargeUnit u) => u.tipObj!.ActiveSelf ? u.mTipLabel!.Text : null;
 
+    [Fact]
+    public void The_top_bars_plus_buttons_are_not_under_the_malls_tab_strip()
+    {
+        Table(Row(1, 60, 200, 10));
+        Open();
+        for (int i = 0; i < 3; i++) Timers();
+        UIHandler.HideControl("Blocker");
+        if (Engine.UiCamera.Main is null) new Engine.GameObject("UICamera").Add<Engine.UiCamera>();
+        List<Game.Hall.TopBarResourceItem> cells = UIHandler.GetControl(ChargePage.TopBarControl)!.GetAllInChildren<Game.Hall.TopBarResourceItem>()
+            .Where(c => c.GameObject.ActiveInHierarchy && c.mAddButton is not null).ToList();
+        Assert.NotEmpty(cells);
+        foreach (Game.Hall.TopBarResourceItem cell in cells)
+            Assert.Same(cell.mAddButton!.GameObject, Engine.UiCamera.Pick(Engine.UiCamera.Main!.WorldToScreen(cell.mAddButton.Transform.Position)));
+    }
+
     [Theory]
     // val, first, gift, bought before, tag and effect shown, tip (null: none)
     [InlineData(100, 200, 7, false, true, "bonus 100")]
