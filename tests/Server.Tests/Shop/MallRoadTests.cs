@@ -66,16 +66,7 @@ public sealed class MallRoadTests : IAsyncLifetime
 
     private string Seen() => "page " + m_game.Page + " rows [" + m_mall.Rows + "] header [" + MallClient.Header + "] opened [" + m_game.Opened + "] problems [" + m_game.Problems + "]";
 
-    private void Pump(Func<bool> done, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.ElapsedMilliseconds > 30000) throw new TimeoutException("waited in vain for " + what + "; instead " + Seen());
-            Thread.Sleep(2);
-            m_game.Step();
-        }
-    }
+    private void Pump(Func<bool> done, string what) => m_game.Pump(done, what, Seen);
 
     private static long Num(JsonNode? node) => global::Server.Commands.PlayerDelta.Num(node);
 

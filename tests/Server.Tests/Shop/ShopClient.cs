@@ -179,6 +179,21 @@ public sealed class ShopClient : IDisposable
 
     // ---- the player ----
 
+    /// <summary>
+    /// Steps the game until <paramref name="done"/>, at most 30 seconds; the time-out names what was awaited and what
+    /// <paramref name="seen"/> says the game shows instead.
+    /// </summary>
+    public void Pump(Func<bool> done, string what, Func<string> seen)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.ElapsedMilliseconds > 30000) throw new TimeoutException("waited in vain for " + what + "; instead " + seen());
+            Thread.Sleep(2);
+            Step();
+        }
+    }
+
     public long Count(int id) => GameInfo.GetCount(id);
 
     /// <summary>The paid refreshes of <paramref name="shop"/> in the player's day record.</summary>

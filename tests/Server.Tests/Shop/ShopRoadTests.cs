@@ -57,17 +57,7 @@ public sealed class ShopRoadTests : IAsyncLifetime
 
     private string Seen() => "page " + m_game.Page + " shop " + m_game.ShownShop + " goods [" + m_game.Goods + "] opened [" + m_game.Opened + "] problems [" + m_game.Problems + "]";
 
-    /// <summary>Steps the game until <paramref name="done"/>, at most 30 seconds.</summary>
-    private void Pump(Func<bool> done, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.ElapsedMilliseconds > 30000) throw new TimeoutException("waited in vain for " + what + "; instead " + Seen());
-            Thread.Sleep(2);
-            m_game.Step();
-        }
-    }
+    private void Pump(Func<bool> done, string what) => m_game.Pump(done, what, Seen);
 
     private static long Num(JsonNode? node) => global::Server.Commands.PlayerDelta.Num(node);
 
