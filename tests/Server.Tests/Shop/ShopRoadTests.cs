@@ -34,7 +34,9 @@ public sealed class ShopRoadTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         ServerOptions options = TestServer.NewOptions();
-        options.Clock = new ServerClock(At, frozen: true);
+        // A running clock: on a standing one, the two refreshes (alike in every field) could carry one time and so one
+        // signature, and the second would be refused as a replay of the first.
+        options.Clock = new ServerClock(At);
         options.ChanceSeed = 7;
         options.Socket = "127.0.0.1:0";
         options.RequestTimeWindow = TimeSpan.FromDays(3650);
