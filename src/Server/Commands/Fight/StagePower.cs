@@ -65,14 +65,22 @@ public sealed class StagePower
     /// less. The time moves on by the whole points grown, so the part of a point under way is kept; from a full cap
     /// the growth starts now.
     /// </summary>
-    public JsonObject? Spend(JsonObject data, int cost, long now)
+    public JsonObject? Spend(JsonObject data, int cost, long now) => Change(data, -cost, now);
+
+    /// <summary>
+    /// The delta that adds <paramref name="gained"/> to the power grown back by <paramref name="now"/> (not to the
+    /// stored value, which the cap would hold still), keeping the part of a point under way as a spend does.
+    /// </summary>
+    public JsonObject? Add(JsonObject data, int gained, long now) => Change(data, gained, now);
+
+    private JsonObject? Change(JsonObject data, int by, long now)
     {
         (int value, float seconds) = Project(data, now);
-        if (value < cost) return null;
+        if (value + by < 0) return null;
         int stored = (int)PlayerDelta.Num(data["power"]);
         long time = now;
         if (seconds > 0 && PerSecond > 0 && value < Max((int)PlayerDelta.Num(data["lv"])))
             time = PlayerDelta.Num(data["powerTime"]) + (long)Math.Round((value - stored) / (double)PerSecond * 1000);
-        return new JsonObject { ["info_set"] = new JsonObject { ["power"] = value - cost, ["powerTime"] = time } };
+        return new JsonObject { ["info_set"] = new JsonObject { ["power"] = value + by, ["powerTime"] = time } };
     }
 }

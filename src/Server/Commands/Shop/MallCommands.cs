@@ -240,9 +240,8 @@ public sealed class MallCommands : ICommands
             if (cost > 0 && m_grants.SpendAll(data, cache, [new KeyValuePair<int, long>(DiamondId, cost)]) is { } short_)
                 return Refused(ErrorKeys.NotEnoughDiamonds, role, what, $"{count} cost {short_.Count} diamonds, {short_.Held} held");
             if (gold) m_grants.Add(cache, data, GoldItem, gained);
-            // Energy is added to what it has grown back to by now, not to the stored value, which the cap would
-            // then hold still: the points regained since it was stored are the player's.
-            else if (m_power.Spend(data, (int)-gained, request.Now)?["info_set"] is JsonObject energy)
+            // The points regained since the energy was stored are the player's.
+            else if (m_power.Add(data, (int)gained, request.Now)?["info_set"] is JsonObject energy)
                 foreach ((string field, JsonNode? value) in energy) PlayerDelta.Child(cache, "info_set")[field] = value?.DeepClone();
             cache["record"] = new JsonObject { [counter] = count };
             ServerLog.Info($"{Tag}{role.Uid} buys {count} x {(gold ? GoldId : PowerId)} ({bought} before today) for {cost} diamonds: {gained}");
