@@ -49,9 +49,10 @@ public sealed class AchievementDataTests : IDisposable
     [Theory]
     [InlineData("ambit.1", 0, 6)]
     [InlineData("ambit.3", 0, 0)] // the list is shorter
-    [InlineData("story.x", 1, 0)] // no stage passed: no chapter
+    [InlineData("story.x", 1, 1)] // the chapter's last stage is the top passed one
+    [InlineData("story.x", 2, 0)]
     [InlineData("stage.x", 205, 1)] // the step of the stage's level reached it
-    [InlineData("stage.x", 206, 0)] // no such stage: the table's first row, whose step is short of 206
+    [InlineData("stage.x", 206, 0)] // no such stage: the table's first row, whose step (102) is short of 206
     [InlineData("raid.x.2", 8, 1)]
     [InlineData("raid.x.1", 8, 0)]
     [InlineData("raid.x.2", 9, 0)]
@@ -67,7 +68,8 @@ public sealed class AchievementDataTests : IDisposable
     {
         var user = AchievementFixture.User;
         user.ambit = [5, 6, 7];
-        user.step = [300, 205];
+        user.step = [102, 205];
+        Game.Features.Pve.RiskState.Init(null!);
         user.raid["8"] = [0, 0, 3];
         user.monster_cards["12"] = new MonsterCardInfo();
         user.pet["30"] = new ValkyrjaInfo { rank = 4 };

@@ -44,7 +44,9 @@ public sealed class AchievementFixture : IDisposable
             ("achieveGroup", "100^{\"id\":100,\"name\":\"a\"}$101^{\"id\":101,\"name\":\"b\"}$200^{\"id\":200,\"name\":\"c\"}"),
             ("HeadFrame", "3^{\"id\":3,\"name\":\"Frame 3\",\"icon\":\"f3\",\"achieve\":1,\"tar\":5,\"key\":[]}"),
             ("NTitle", "900^{\"id\":900}"),
-            ("stage", "205^{\"id\":205,\"level\":1}"),
+            // Chapter 1 is stages 101 and 102; stage 205 is of level 1 and on no chapter.
+            ("stage", "101^{\"id\":101,\"story\":1,\"level\":0}$102^{\"id\":102,\"story\":1,\"level\":0}$205^{\"id\":205,\"level\":1}"),
+            ("story", "1^{\"id\":1,\"stage\":[101,102]}$2^{\"id\":2,\"stage\":[]}"),
         };
         foreach ((string name, string rows) in more)
         {

@@ -21,11 +21,12 @@ public sealed class AchievementScanTests : IDisposable
 
     public static TheoryData<string, long, long, int[], string, string> Scans => new()
     {
-        // what, the type 1 counter, argument 7's counter of type 2, received rows, then the pop-ups and the history.
+        // what, the type 1 counter, argument 7's counter of type 2, received rows, then the pop-ups ("{frame 3}" is
+        // frame 3's entry in the language the test runs in) and the history.
         { "step 1 received, 2 and 3 complete: both shown, a title after its step", 3, 1, [11], "Step 12|900|Step 13", "12,13" },
         { "an incomplete step 2 hides step 3 even when its own counter meets it", 1, 5, [11], "", "" },
         { "the leading tag-0 row is skipped; the chain's first step is shown", 1, 0, [], "Step 11", "11" },
-        { "a head frame is shown with its hint and kept under id + 1000 x type", 5, 1, [11, 12, 13], Frame3, "1003" },
+        { "a head frame is shown with its hint and kept under id + 1000 x type", 5, 1, [11, 12, 13], "{frame 3}", "1003" },
         { "nothing complete: nothing shown", 0, 0, [], "", "" },
     };
 
@@ -39,6 +40,7 @@ public sealed class AchievementScanTests : IDisposable
 
         AchievementData.CheckGetNewAchieve(true);
 
+        popups = popups.Replace("{frame 3}", Frame3, StringComparison.Ordinal);
         Assert.Equal((what, popups, history), (what, AchievementFixture.Popups, AchievementFixture.History));
         Assert.Equal((what, popups.Length > 0), (what, AchievementFixture.ControlShown));
         Assert.Equal((what, history), (what, Prefs.GetString("Achievement_u1", "")));
