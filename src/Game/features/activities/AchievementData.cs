@@ -61,10 +61,11 @@ public class AchievementData : Single<AchievementData>
             AchievementData data = Instance;
             if (data.career_achieves is { } built) return built;
             var rows = new List<JDachieveTask>();
+            // Asked before the tables are here, the answer is empty and not kept: the check-in builds it.
+            if (!StaticDatar.IsLoaded) return rows;
             int occupation = GameInfo.UserInfo?.Occupation ?? 0;
-            if (StaticDatar.IsLoaded)
-                foreach (JDachieveTask row in StaticDatar.G.m_achieveTask_list)
-                    if (row.career == 0 || row.career == occupation) rows.Add(row);
+            foreach (JDachieveTask row in StaticDatar.G.m_achieveTask_list)
+                if (row.career == 0 || row.career == occupation) rows.Add(row);
             return data.career_achieves = rows;
         }
         set => Instance.career_achieves = value;
@@ -78,15 +79,13 @@ public class AchievementData : Single<AchievementData>
             AchievementData data = Instance;
             if (data.achieveGroupDic is { } built) return built;
             var map = new Dictionary<int, List<int>>();
-            if (StaticDatar.IsLoaded)
+            if (!StaticDatar.IsLoaded) return map;
+            foreach (JDachieveGroup group in StaticDatar.G.m_achieveGroup_list)
             {
-                foreach (JDachieveGroup group in StaticDatar.G.m_achieveGroup_list)
-                {
-                    int top = TopOf(group.id);
-                    if (top == group.id) map.TryAdd(group.id, new List<int>());
-                    else if (map.TryGetValue(top, out List<int>? subs)) subs.Add(group.id);
-                    else Log.Warn(Tag + "achieveGroup " + Num(group.id) + ": its top group " + Num(top) + " does not come before it; the sub-group is skipped");
-                }
+                int top = TopOf(group.id);
+                if (top == group.id) map.TryAdd(group.id, new List<int>());
+                else if (map.TryGetValue(top, out List<int>? subs)) subs.Add(group.id);
+                else Log.Warn(Tag + "achieveGroup " + Num(group.id) + ": its top group " + Num(top) + " does not come before it; the sub-group is skipped");
             }
             return data.achieveGroupDic = map;
         }

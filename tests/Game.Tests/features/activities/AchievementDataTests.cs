@@ -155,6 +155,21 @@ public sealed class AchievementDataTests : IDisposable
     }
 
     [Fact]
+    public void Rows_asked_for_before_the_tables_load_are_not_kept()
+    {
+        f.Dispose();
+        Assert.Empty(AchievementData.Achieves);
+        Assert.Empty(AchievementData.AchieveGroupDic);
+        using var g = new AchievementFixture();
+        AchievementData.Instance.career_achieves = null;
+        StaticDatar.Release();
+        _ = AchievementData.Achieves;
+        g.Reload();
+        Assert.Equal([1, 11, 12, 13, 21], AchievementData.Achieves.Select(r => r.id));
+        Assert.Equal([101], AchievementData.AchieveGroupDic[100]);
+    }
+
+    [Fact]
     public void A_sub_group_listed_before_its_top_group_is_skipped_with_a_line()
     {
         f.Dispose();

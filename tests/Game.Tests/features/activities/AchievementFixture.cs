@@ -53,13 +53,19 @@ public sealed class AchievementFixture : IDisposable
             tables.RemoveAll(t => t.Item1 == name);
             tables.Add((name, rows));
         }
-        CoreClockFixture.LoadTables(tables.ToArray());
+        this.tables = tables.ToArray();
+        Reload();
         GameInfo.UID = Uid;
         GameInfo.UserInfo = new UserData { UID = Uid, Occupation = 1 };
         AchievementData.Release();
         Prefs.DeleteKey(AchievementData.HistoryKey);
         Ui.Pages(AchievementData.ControlName);
     }
+
+    private readonly (string, string)[] tables;
+
+    /// <summary>Loads the fixture's tables again (after a test dropped them).</summary>
+    public void Reload() => CoreClockFixture.LoadTables(tables);
 
     public static UserData User => GameInfo.UserInfo!;
 
