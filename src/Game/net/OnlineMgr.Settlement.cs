@@ -14,6 +14,7 @@ using Game.StaticData;
 using GameCore;
 using Game.Features.Guild;
 using Game.Features.Guild.Point.Result;
+using Game.Features.Activities;
 
 namespace NetworkFrame;
 

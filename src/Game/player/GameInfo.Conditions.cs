@@ -1,6 +1,7 @@
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Features.Activities;
 
 namespace GameCore;
 

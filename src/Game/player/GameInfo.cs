@@ -12,6 +12,7 @@ using MonsterData = NetworkFrame.MonsterData;
 using NetworkFrame;
 using Game.Features.Guild;
 using Game.Features.Shop;
+using Game.Features.Activities;
 
 namespace GameCore;
 

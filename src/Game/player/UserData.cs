@@ -6,6 +6,7 @@ using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Equipment;
+using Game.Features.Activities;
 
 namespace Game.Player;
 

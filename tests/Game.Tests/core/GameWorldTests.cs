@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.Tutorial;
 using Game.Tests.UI;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Core;
 
@@ -158,11 +159,11 @@ public sealed class GameWorldTests : IDisposable
             case "the achievement counters":
                 return (() =>
                 {
-                    AchievementData.WriteAchieveByType(3, 40);
-                    AchievementData.StandinTargetNums[(3, 9)] = 2;
+                    AchievementData.SaveHistory(9);
+                    AchievementData.Instance.curGroup = 101;
                     AchievementData.CheckGetNewAchieve(false);
-                }, () => AchievementData.GetNumByAchieveType(3) == 0 && AchievementData.GetNumByAchieveType(3, 9) == 0
-                    && AchievementData.StandinNewAchieveChecks == 0);
+                }, () => AchievementData.Instance.history.Count == 0 && AchievementData.Instance.curGroup == 0
+                    && AchievementData.Instance.Scans == 0);
             case "the first-open animations":
                 return (() => Game.UI.FirstOpenGuide.openAnimid.Add(7), () => !Game.UI.FirstOpenGuide.IsFirstOpen(7));
             case "the tutorial's flags and records":

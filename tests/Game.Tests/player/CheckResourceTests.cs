@@ -2,6 +2,7 @@ using Game.Player;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Player;
 
@@ -103,11 +104,11 @@ public sealed class CheckResourceTests : IDisposable
     {
         GameInfo.SyncUserDataAndGetResult(new Transactions { achieve = new() }, false, false, false);
         GameInfo.SyncUserDataAndGetResult(new Transactions(), false, false, true);
-        Assert.Equal(0, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(0, AchievementData.Instance.Scans);
         GameInfo.SyncUserDataAndGetResult(new Transactions { achieve = new() }, false, false, true);
         GameInfo.ShowResult(new Transactions { achieve = new(), modelList = new() }, false, "");
         GameInfo.ShowResult(null, false, "");
-        Assert.Equal(2, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(2, AchievementData.Instance.Scans);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Game.Player;
 using Game.Tests.Core;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Player;
 
@@ -8,7 +9,8 @@ namespace Game.Tests.Player;
 public sealed class ConditionTests : IDisposable
 {
     private readonly PlayerFixture f = new(
-        ("achieveType", "4^{\"id\":4,\"name\":\"Kills\",\"unitName\":\"kills\"}$9^{\"id\":9,\"name\":\"Wins\",\"unitName\":\"wins\"}"),
+        // Kills count per argument ("uid-k4-n"); wins are one counter ("uid-w9-v").
+        ("achieveType", "4^{\"id\":4,\"name\":\"Kills\",\"unitName\":\"kills\",\"key\":[\"k4\",\"\",\"0\"]}$9^{\"id\":9,\"name\":\"Wins\",\"unitName\":\"wins\",\"key\":[\"w9\",\"v\",\"0\"]}"),
         ("record", "default_key^{\"id\":\"default_key\",\"name\":\"Any\",\"unitName\":\"times\"}$login_3^{\"id\":\"login_3\",\"name\":\"Logins\",\"unitName\":\"days\"}"));
 
     public void Dispose() => f.Dispose();
@@ -55,15 +57,17 @@ public sealed class ConditionTests : IDisposable
     [InlineData("record.events.12", 0, 2L)]
     [InlineData("history.pay", 0, 12L)]
     [InlineData("history.pay", 3, 3L)]
-    [InlineData("achieve.4", 0, 70L)]
-    [InlineData("achieve.4", 2.9, 8L)] // the target is truncated to 2
+    [InlineData("achieve.4", 0, 0L)] // argument 0 names nothing
+    [InlineData("achieve.4", 2.9, 8L)] // the target is truncated to argument 2
+    [InlineData("achieve.9", 2.9, 70L)] // a single counter takes no argument
     [InlineData("task.pay", 0, 0L)]
     public void A_condition_value_is_read_by_its_kind(string key, double tar, long expected)
     {
         ThreeDays();
         PlayerFixture.User.record!.events["12"] = 2;
-        AchievementData.StandinTargetNums[(4, 0)] = 70;
-        AchievementData.StandinTargetNums[(4, 2)] = 8;
+        PlayerFixture.User.achieve["p1-k4-2"] = 8;
+        PlayerFixture.User.achieve["p1-k4-3"] = 5;
+        PlayerFixture.User.achieve["p1-w9-v"] = 70;
         Assert.Equal(expected, GameInfo.GetVal(key, Ms(260301), Ms(260305), tar));
     }
 
@@ -85,8 +89,8 @@ public sealed class ConditionTests : IDisposable
     [Fact]
     public void The_plain_achievement_count_reads_every_target()
     {
-        AchievementData.StandinNums[4] = 70;
-        Assert.Equal(70L, GameInfo.GetAchieveVal("4"));
+        PlayerFixture.User.achieve["p1-w9-v"] = 70;
+        Assert.Equal(70L, GameInfo.GetAchieveVal("9"));
     }
 
     [Theory]

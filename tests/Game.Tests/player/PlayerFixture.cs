@@ -3,6 +3,7 @@ using Game.Tutorial;
 using Game.Player;
 using Game.StaticData;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Player;
 
@@ -44,9 +45,7 @@ public sealed class PlayerFixture : IDisposable
             EventManager.Instance.AddListener(e, () => Events.Add(e));
         Single<Game.Features.Equipment.InventoryController>.Release();
         GuideCenter.cacheLevelUp = 0;
-        AchievementData.StandinNums.Clear();
-        AchievementData.StandinTargetNums.Clear();
-        AchievementData.StandinNewAchieveChecks = 0;
+        AchievementData.Release();
     }
 
     public static string Base(params (string key, string val)[] rows) =>

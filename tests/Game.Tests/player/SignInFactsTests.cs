@@ -10,6 +10,7 @@ using NetworkFrame;
 using Game.Features.Equipment;
 using Game.Features.Guild;
 using Game.Features.Shop;
+using Game.Features.Activities;
 
 namespace Game.Tests.Player;
 
@@ -34,7 +35,7 @@ public sealed class SignInFactsTests : IDisposable
     {
         var counters = new Func<int>[]
         {
-            () => AchievementData.StandinReleases, () => GuideCenter.StandinResets,
+            () => GuideCenter.StandinResets,
             () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
@@ -61,7 +62,13 @@ public sealed class SignInFactsTests : IDisposable
         _ = ShopController.Instance;
         MarketData.Instance.giftData = new GiftData { data = [new() { _id = "g1" }] };
 
+        AchievementData.Achieves = [];
+        AchievementData.SaveHistory(7);
+
         GameInfo.ResetInfo();
+
+        Assert.Null(AchievementData.Instance.career_achieves);
+        Assert.Empty(AchievementData.Instance.history);
 
         Assert.False(ShopController.IsMade);
         Assert.False(MarketData.IsMade);

@@ -1,9 +1,12 @@
 using System.Text.Json.Nodes;
 using Game.Hall;
 using Game.Player;
+using Game.StaticData;
+using Game.Core;
 using GameCore;
 using Server.Commands;
 using Server.Protocol;
+using Game.Features.Activities;
 
 namespace Server.Tests.Player;
 
@@ -32,6 +35,16 @@ public sealed class HeadFrameRoundTripTests : PageRoundTrip
         player.EditData(data => data["achieve"] = achieve);
     }
 
+    /// <summary>Adds single-counter achievement types to the client's tables: type t counts under "uid-c{t}-v".</summary>
+    private static void ClientCounterTypes(params int[] types)
+    {
+        var tables = new[] { "HeadFrame", "errorCode" }.Select(name =>
+            new KeyValuePair<string, string>(name, StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", name + ".json")))).ToList();
+        tables.Add(new("achieveType", string.Join("$", types.Select(t => $"{t}^{{\"id\":{t},\"key\":[\"c{t}\",\"v\",\"0\"],\"comp\":0}}"))));
+        StaticDatar.Release();
+        StaticDatar.G.Init(StaticDataBundle.Join(tables));
+    }
+
     private static string StoredSkin(TestPlayer player) => player.StoredData["skin"]?.ToJsonString() ?? "none";
 
     private static HeadFrameSelectUnit Row(int id)
@@ -49,12 +62,12 @@ public sealed class HeadFrameRoundTripTests : PageRoundTrip
         TestPlayer player = await server.NewPlayerAsync("frames");
         string cookie = player.Cookie;
         Counters(player, (1110, 1));
-        ClientTablesOf("HeadFrame", "errorCode");
+        ClientCounterTypes(1110, 1504);
         GameInfo.Cookie = cookie;
         GameInfo.UserInfo = new UserData { Level = 1, Name = "frames_r" };
         // The client counts both frames 2 and 3 as earned; the server knows of frame 3's achievement only.
-        AchievementData.StandinNums[1110] = 1;
-        AchievementData.StandinNums[1504] = 3;
+        GameInfo.UserInfo.achieve["-c1110-v"] = 1;
+        GameInfo.UserInfo.achieve["-c1504-v"] = 3;
         UIHandler.ShowPage("MainPage");
 
         Row(3).OnClick();

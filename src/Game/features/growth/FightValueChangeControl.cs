@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Player;
 using Game.UI;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Features.Growth;
 

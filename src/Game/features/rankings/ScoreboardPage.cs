@@ -8,6 +8,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Guild;
+using Game.Features.Activities;
 
 namespace Game.Features.Rankings;
 

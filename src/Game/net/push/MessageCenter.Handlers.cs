@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.UI;
 using GameCore;
 using Game.Features.Guild;
+using Game.Features.Activities;
 
 namespace NetworkFrame;
 

@@ -13,6 +13,7 @@ using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Guild;
+using Game.Features.Activities;
 
 namespace Game.Tests.Battle.Client;
 
@@ -132,6 +133,7 @@ public sealed class RaGameOverTests : IDisposable
     public void The_arena_robot_answer_shows_both_changes_with_an_unmoved_score_shown_as_one(int rate, int result, int own, int robot)
     {
         GameInfo.UID = "me";
+        Game.Tests.Core.CoreClockFixture.LoadTables(Game.Tests.Features.Activities.AchievementCounters.Types(RaGameOver.ArenaScoreAchieve, RaGameOver.ArenaWinAchieve));
         FightState.RightHeroList = [new Game.Battle.Runner.R3HeroInfo { name = "Bot", level = 9 }];
         var over = new RaGameOver(result > rate);
         over.OnArenaReportResponse(311005, new ArenaMsgReportRoot { data = new ArenaMsgReport { team = [[new ArenaMsgReportPlayer { uid = "me", rate = rate, result = result }]] } });
@@ -140,7 +142,7 @@ public sealed class RaGameOverTests : IDisposable
         Assert.Equal((rate, own, true), (info.score, info.change, info.self_team));
         Assert.Equal(result, AchievementData.GetNumByAchieveType(RaGameOver.ArenaScoreAchieve));
         Assert.Equal(own > 0 ? 1 : 0, AchievementData.GetNumByAchieveType(RaGameOver.ArenaWinAchieve));
-        AchievementData.StandinNums.Clear();
+        Game.StaticData.StaticDatar.Release();
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Activities;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -366,12 +367,12 @@ public sealed class EnchantPageTests : IDisposable
         int Checks(bool withAchieve)
         {
             page.mIsDiamond = true;
-            AchievementData.StandinNewAchieveChecks = 0;
+            AchievementData.Release();
             EnchantMsg answer = EnchantFixture.Answer(2, [5, 5, 5, 5, 5, 5, 5, 5, 5, 4]);
             if (withAchieve) answer.cache!.achieve = [new AchieveDiff { cmd = "add", key = "enchant", val = 1 }];
             page.OnEnchantResponse(EnchantPage.EnchantCommand, answer);
             f.Run(4f);
-            return AchievementData.StandinNewAchieveChecks;
+            return AchievementData.Instance.Scans;
         }
         // The fight-value change looks on its own when the value moves (the first answer's recount moves it); the
         // answer's achievements add one look of the page's.

@@ -2,6 +2,7 @@ using Engine;
 using Game.Features.Growth;
 using Game.Player;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Features.Growth;
 
@@ -32,7 +33,7 @@ public sealed class FightValueChangeControlTests : IDisposable
         Assert.True(shown.GameObject.ActiveSelf);
         Assert.False(other.GameObject.ActiveSelf);
         Assert.Equal((up, !up), (c.mUpAnim!.IsPlaying, c.mDownAnim!.IsPlaying));
-        Assert.Equal(1, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(1, AchievementData.Instance.Scans);
 
         // The animation's key frames roll the number, then hide the control.
         bool rolled = false;
@@ -52,7 +53,7 @@ public sealed class FightValueChangeControlTests : IDisposable
         FightValueChangeControl.SetFightValue(1500);
         FightValueChangeControl.ShowFightValueChange();
         Assert.False(UIHandler.LoadedControl(FightValueChangeControl.ControlName));
-        Assert.Equal(0, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(0, AchievementData.Instance.Scans);
     }
 
     [Fact]
@@ -69,6 +70,6 @@ public sealed class FightValueChangeControlTests : IDisposable
         f.Ui.Frame(0.05f);
         Assert.Equal("800", c.mFightValueLabel.Text);
         Assert.Equal("+100", c.mFightValueUpLabel!.Text);
-        Assert.Equal(2, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(2, AchievementData.Instance.Scans);
     }
 }

@@ -3,6 +3,7 @@ using Game.Player;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Activities;
 
 namespace Game.Tests.Features.Growth;
 
@@ -130,9 +131,14 @@ public sealed class MedalTaskServiceTests : IDisposable
     public void Progress_is_the_groups_entry_below_type_1000_and_the_achievement_counter_from_1000_up(int type, int key, int held, long counter, long progress)
     {
         f.Dispose();
-        f = new MedalFixture(MedalFixture.Table("task", MedalFixture.Task(101, 1, 0, tar: 20, type: type, key: key)));
+        f = new MedalFixture(tables =>
+        {
+            MedalFixture.Table("task", MedalFixture.Task(101, 1, 0, tar: 20, type: type, key: key))(tables);
+            // Type 1000 counts per argument: the counter of argument n is "uid-m-n".
+            tables["achieveType"] = "1000^{\"id\":1000,\"name\":\"m\",\"key\":[\"m\",\"\",\"0\"],\"comp\":0}";
+        });
         if (held >= 0) MedalFixture.Current(101, held);
-        AchievementData.StandinTargetNums[(1000, 5)] = counter;
+        MedalFixture.User.achieve[MedalFixture.User.UID + "-m-5"] = counter;
         Assert.Equal(progress, TaskHelper.GetCompleteNum(101));
         Assert.Equal(20, TaskHelper.GetTargetNum(101));
         Assert.Equal(progress >= 20, TaskHelper.CheckComplete(101));

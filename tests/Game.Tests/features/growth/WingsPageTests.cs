@@ -221,11 +221,11 @@ public sealed class WingsPageTests : IDisposable
     {
         WingsFixture.SetWing(3, 60);
         WingsPage page = f.Open("1");
-        int checks = AchievementData.StandinNewAchieveChecks;
+        int checks = AchievementData.Instance.Scans;
         page.DynLevelUp();
         WingsFixture.Answer(4, 60);
         // The rank-up asks once and the fight value's change once more.
-        Assert.Equal(checks + 2, AchievementData.StandinNewAchieveChecks);
+        Assert.Equal(checks + 2, AchievementData.Instance.Scans);
         Assert.Equal("unLockNewWing", Text(page.mUnlockTip));
         Assert.Equal(new Vector3(WingsPage.UnlockScale), page.mUnlockNode!.Transform.LocalScale);
         Assert.True(Shown(page.mNewWingEffect));

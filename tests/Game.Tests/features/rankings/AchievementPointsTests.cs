@@ -4,6 +4,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.Tests.Core;
 using GameCore;
+using Game.Features.Activities;
 
 namespace Game.Tests.Features.Rankings;
 
@@ -21,7 +22,9 @@ public sealed class AchievementPointsTests : IDisposable
         Row(2, 500, 2, "[{\"key\":1,\"num\":7,\"val\":1}]"),
         Row(3, 301, 4, "[{\"key\":1,\"num\":11,\"val\":1}]"),
         Row(4, 601, 0, "[{\"key\":1,\"num\":13,\"val\":1}]"),
-        Row(5, 200, 0, "[]"))));
+        Row(5, 200, 0, "[]"))),
+        // Sub-groups count toward their top group as the group table lists them; 600 is no top group of the five.
+        ("achieveGroup", string.Join("$", new[] { 100, 101, 200, 300, 301, 500, 600, 601 }.Select(g => $"{g}^{{\"id\":{g},\"name\":\"g{g}\"}}"))));
 
     public void Dispose()
     {

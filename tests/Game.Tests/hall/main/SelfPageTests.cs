@@ -7,6 +7,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Activities;
 
 namespace Game.Tests.Hall.Main;
 
@@ -26,11 +27,11 @@ public sealed class SelfPageTests : IDisposable
             ("base", CoreClockFixture.BaseRows(("maxULv", "3"))),
             ("NLevel", string.Join("$", Level(1, 0), Level(2, 100), Level(3, 300))),
             // In table order 5, 0, 3, 2, 4: frame 3 is earned by its counter, 4 is not (below target), 2 has none.
-            ("HeadFrame", string.Join("$", Frame(5, 77, 1, "Win once"), Frame(0, 0, 0), Frame(3, 1110, 1), Frame(2, 1504, 3, "Log in 3 days"), Frame(4, 5205, 1000))));
-        AchievementData.StandinNums.Clear();
-        AchievementData.StandinNums[1110] = 1;
-        AchievementData.StandinNums[5205] = 999;
+            ("HeadFrame", string.Join("$", Frame(5, 77, 1, "Win once"), Frame(0, 0, 0), Frame(3, 1110, 1), Frame(2, 1504, 3, "Log in 3 days"), Frame(4, 5205, 1000))),
+            Game.Tests.Features.Activities.AchievementCounters.Types(77, 1110, 1504, 5205));
         GameInfo.UserInfo = new UserData { Level = 2, Name = "Hero" };
+        Game.Tests.Features.Activities.AchievementCounters.Set(1110, 1);
+        Game.Tests.Features.Activities.AchievementCounters.Set(5205, 999);
         GameInfo.UserInfo["exp"] = 150;
         GameInfo.UserInfo["ap"] = 4321;
         UIHandler.ShowPage("MainPage");
@@ -38,7 +39,6 @@ public sealed class SelfPageTests : IDisposable
 
     public void Dispose()
     {
-        AchievementData.StandinNums.Clear();
         f.Dispose();
     }
 

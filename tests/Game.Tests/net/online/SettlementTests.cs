@@ -6,9 +6,11 @@ using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Player;
+using Game.StaticData;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Activities;
 
 namespace Game.Tests.Net.Online;
 
@@ -25,7 +27,7 @@ public sealed class SettlementTests : IDisposable
         GameInfo.UID = "me";
         GameInfo.UserInfo = new UserData { Name = "Mira" };
         FightState.currentFightType = FightType.ARENA;
-        AchievementData.StandinNums.Clear();
+        Game.Tests.Core.CoreClockFixture.LoadTables(Game.Tests.Features.Activities.AchievementCounters.Types(OnlineMgr.ArenaRatingAchieve, OnlineMgr.Arena3RatingAchieve, OnlineMgr.WinCountAchieve));
         Bank("me", "Mira", 31);
         Bank("x", "Mira", 12);   // another player of the same name
         Bank("y", "Kai", 40);
@@ -35,6 +37,7 @@ public sealed class SettlementTests : IDisposable
     {
         GameInfo.UserInfo = new UserData();
         GameWorld.Reset();
+        StaticDatar.Release();
         ui.Dispose();
     }
 
@@ -71,8 +74,8 @@ public sealed class SettlementTests : IDisposable
         JjcResultInfo r = online.m_jjc_result_info;
         Assert.Equal((won, score, change, selfTeam), (FightState.MyIsWin, r.score, r.change, r.self_team));
         Assert.Equal(page, UIHandler.CurrentPageName);
-        Assert.Equal(score + change, AchievementData.StandinNums[OnlineMgr.ArenaRatingAchieve]);
-        Assert.Equal(won ? 1 : 0, AchievementData.StandinNums.GetValueOrDefault(OnlineMgr.WinCountAchieve));
+        Assert.Equal(score + change, Game.Tests.Features.Activities.AchievementCounters.Get(OnlineMgr.ArenaRatingAchieve));
+        Assert.Equal(won ? 1 : 0, Game.Tests.Features.Activities.AchievementCounters.Get(OnlineMgr.WinCountAchieve));
         Assert.All(r.left_hero_list.Concat(r.right_hero_list), l => Assert.Equal(l.change > 0 ? 1 : 0, l.kill));
     }
 

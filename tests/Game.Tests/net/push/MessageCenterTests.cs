@@ -10,6 +10,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Guild;
+using Game.Features.Activities;
 
 namespace Game.Tests.Net.Push;
 
@@ -342,10 +343,10 @@ public sealed class MessageCenterTests : IDisposable
     public static TheoryData<string, string, string> FriendNotices => new()
     {
         // what, payload, then what changed: friends, applicants, the manager's friends, the badge raises, the 1107
-        // counter, its checks, the pop-ups, f0's partner/unread/details kept. Before each: f0 is a friend and the open,
+        // counter, the new-achievement scans (the write runs one, the friend check another), the pop-ups, f0's partner/unread/details kept. Before each: f0 is a friend and the open,
         // unread partner with details, the counter is at 4.
         { "an application lists the applicant and lights the badge", "{\"uid\":\"f9\",\"favor\":0}", "f0|f9|f0|1|4|0|0|kept" },
-        { "a new friend is listed, counted once and announced", "{\"uid\":\"f9\",\"favor\":1}", "f0,f9||f0,f9|0|5|1|1|kept" },
+        { "a new friend is listed, counted once and announced", "{\"uid\":\"f9\",\"favor\":1}", "f0,f9||f0,f9|0|5|2|1|kept" },
         { "a removal ends the friend, its partner tag and its unread mark", "{\"uid\":\"f0\",\"favor\":-1}", "|||0|4|0|0|gone" },
         { "an application naming nobody changes nothing", "{\"favor\":0}", "f0||f0|0|4|0|0|kept" },
         { "a new friend naming nobody is neither counted nor announced", "{\"favor\":1}", "f0||f0|0|4|0|0|kept" },
@@ -368,8 +369,9 @@ public sealed class MessageCenterTests : IDisposable
         int badges = 0;
         Action<string> onBadge = _ => badges++;
         EventManager.Instance.AddListener(FriendPage.BadgeEvent, onBadge);
-        AchievementData.StandinNums[MessageCenter.FriendAchieve] = 4;
-        AchievementData.StandinChecks.Clear();
+        Game.Tests.Core.CoreClockFixture.LoadTables(Game.Tests.Features.Activities.AchievementCounters.Types(MessageCenter.FriendAchieve));
+        Game.Tests.Features.Activities.AchievementCounters.Set(MessageCenter.FriendAchieve, 4);
+        Game.Tests.Features.Activities.AchievementCounters.Reset();
         int before = log.Lines.Count;
 
         socket.Raise("friend", data);
@@ -381,13 +383,13 @@ public sealed class MessageCenterTests : IDisposable
         string got = string.Join("|",
             string.Join(",", FriendDataHandler.FriendList), string.Join(",", FriendDataHandler.FriendApplyList),
             string.Join(",", FriendModel.instance.friendDic.Keys.Order(StringComparer.Ordinal)), badges,
-            AchievementData.GetNumByAchieveType(MessageCenter.FriendAchieve), AchievementData.StandinChecks.Count,
+            AchievementData.GetNumByAchieveType(MessageCenter.FriendAchieve), Game.Tests.Features.Activities.AchievementCounters.Scans,
             PopTexts().Count(t => t == Localization.Get(MessageCenter.FriendAddedText)), kept ? "kept" : gone ? "gone" : "mixed");
         Assert.Equal((what, after), (what, got));
         bool bad = after == "f0||f0|0|4|0|0|kept";
         var skipped = log.Lines.Skip(before).Where(l => l.Contains("friend payload skipped", StringComparison.Ordinal)).ToList();
         Assert.Equal((what, bad ? 1 : 0), (what, skipped.Count));
-        AchievementData.StandinNums.Clear();
+        StaticDatar.Release();
         FriendModel.instance.friendDic.Clear();
     }
 

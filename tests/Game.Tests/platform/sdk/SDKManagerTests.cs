@@ -7,6 +7,7 @@ using Game.Tests.Platform.Bridge;
 using GameCore;
 using NetworkFrame;
 using static Game.Platform.Sdk.SDKManager;
+using Game.Features.Activities;
 
 namespace Game.Tests.Platform.Sdk;
 
@@ -210,17 +211,18 @@ public sealed class SDKManagerTests : IDisposable
     public void The_diamonds_spent_are_reported_only_when_they_change()
     {
         Flow = FlowType.SDKEditor;
+        Game.Tests.Core.CoreClockFixture.LoadTables(Game.Tests.Features.Activities.AchievementCounters.Types(5205));
         SignedIn();
-        Game.Player.AchievementData.StandinNums[5205] = 10;
+        Game.Tests.Features.Activities.AchievementCounters.Set(5205, 10);
         OnUserCheckIn();
         f.Log.Calls.Clear();
         OnGameInfoUpdated();
-        Game.Player.AchievementData.StandinNums[5205] = 25;
+        Game.Tests.Features.Activities.AchievementCounters.Set(5205, 25);
         OnGameInfoUpdated();
         OnGameInfoUpdated();
         Assert.Equal(["onDiamondCostChanged"], f.Log.Calls);
         Assert.Equal(["{\"from\":10,\"to\":25}"], ParamsOf("onDiamondCostChanged"));
-        Game.Player.AchievementData.StandinNums.Clear();
+        Game.StaticData.StaticDatar.Release();
     }
 
     [Theory]

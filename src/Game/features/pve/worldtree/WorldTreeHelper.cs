@@ -6,6 +6,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;
 using NetworkFrame;
+using Game.Features.Activities;
 
 namespace Game.Features.Pve.WorldTree;
 
