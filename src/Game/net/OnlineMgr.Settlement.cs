@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
@@ -205,8 +206,8 @@ public partial class OnlineMgr
             UIHandler.ShowPage(won ? "Jjc3WinPage" : "Jjc3LosePage", Jjc3PageLoadDel);
         }
         if (FightState.MyIsWin) AchievementData.WriteAchieveByType(WinCountAchieve, (int)AchievementData.GetNumByAchieveType(WinCountAchieve, null) + 1);
-        ActivityData.AddActivityDataByType(PvpActivityType, 1);
-        ActivityData.AddTaskDataByType(PvpTaskType, 1);
+        ActivityData.Instance.AddActivityDataByType(PvpActivityType, 1);
+        ActivityData.Instance.AddTaskDataByType(PvpTaskType, 1);
         Time.Scale = 1f;
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Features.Growth;
 using GameCore;
 using NetworkFrame;

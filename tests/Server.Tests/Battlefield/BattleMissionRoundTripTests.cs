@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Game.Core;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.UI;
 using GameCore;
@@ -72,7 +73,7 @@ public sealed class BattleMissionRoundTripTests : PageRoundTrip
             BattleMissionPage_Node first = page.viewHelper!.Nodes.OfType<BattleMissionPage_Node>().Single(n => n.Go.ActiveSelf && n.mTask!.id == 501);
             Assert.Equal("3/3", first.progress_val!.Text);
             first.btnObj!.onClick.Invoke();
-            client.PumpUntil(() => ActivityData.CheckReceive(501), "the claim's answer", () => string.Join("|", dialogs.Select(d => d.mContent)));
+            client.PumpUntil(() => ActivityData.Instance.CheckReceive(501), "the claim's answer", () => string.Join("|", dialogs.Select(d => d.mContent)));
             Assert.Equal(gold + 500, GameInfo.UserInfo.GetLong("gb", 0));
             Assert.Equal("{\"501\":1}", Stored(player, "dayTaskLog"));
             Assert.False(BattleMissionPage.ShowNotification());
@@ -94,7 +95,7 @@ public sealed class BattleMissionRoundTripTests : PageRoundTrip
         {
             player.CheckIn(client);
             Assert.Equal(before, GameInfo.UserInfo!.GetLong("gb", 0) + " " + string.Join(",", GameInfo.UserInfo.record!.dayTaskLog.Keys));
-            Assert.True(ActivityData.CheckReceive(501));
+            Assert.True(ActivityData.Instance.CheckReceive(501));
             Assert.Equal([501, 502, 503, 504], GameInfo.UserInfo.record.dayBattleTask);
         }
     }

@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Features.Equipment;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.Features.Pve.Raid;
@@ -380,8 +381,8 @@ public partial class RaGameOver
             AchievementData.WriteAchieveByType(ArenaWinAchieve, count);
             Log.Info("Count:" + count);
         }
-        ActivityData.AddActivityDataByType(ArenaActivity, 1);
-        ActivityData.AddTaskDataByType(ArenaTask, 1);
+        ActivityData.Instance.AddActivityDataByType(ArenaActivity, 1);
+        ActivityData.Instance.AddTaskDataByType(ArenaTask, 1);
         Time.Scale = 1f;
         Ready();
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Platform;
 using Game.Player;
 using Game.StaticData;

@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Game.Features.Growth;
 using Game.StaticData.Records;
 

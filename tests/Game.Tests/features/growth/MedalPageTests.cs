@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Features.Growth;
 using Game.Platform;
 using Game.Tests.UI;

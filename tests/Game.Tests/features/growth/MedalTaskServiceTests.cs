@@ -1,3 +1,4 @@
+using Game.Features.Activities;
 using Game.Features.Growth;
 using Game.Player;
 using Game.Tests.UI;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -55,7 +56,7 @@ public class BattleMissionPage : View
     {
         bool any = false;
         foreach (JDdayTask row in Rows)
-            if (Listed(row) && ActivityData.CheckComplete(row.id) && !ActivityData.CheckReceive(row.id))
+            if (Listed(row) && ActivityData.Instance.CheckComplete(row.id) && !ActivityData.Instance.CheckReceive(row.id))
             {
                 any = true;
                 break;
@@ -69,9 +70,9 @@ public class BattleMissionPage : View
     {
         if (l.show == 1 && r.show == 0) return -1;
         if (l.show == 0 && r.show == 1) return 1;
-        bool lr = ActivityData.CheckReceive(l.id), rr = ActivityData.CheckReceive(r.id);
+        bool lr = ActivityData.Instance.CheckReceive(l.id), rr = ActivityData.Instance.CheckReceive(r.id);
         if (lr != rr) return lr ? 1 : -1;
-        bool lc = ActivityData.CheckComplete(l.id), rc = ActivityData.CheckComplete(r.id);
+        bool lc = ActivityData.Instance.CheckComplete(l.id), rc = ActivityData.Instance.CheckComplete(r.id);
         if (lc != rc) return lc ? -1 : 1;
         bool lo = UIHandler.CheckInPage(l.target, "").Length == 0, ro = UIHandler.CheckInPage(r.target, "").Length == 0;
         if (lo != ro) return lo ? -1 : 1;
@@ -161,7 +162,7 @@ public class BattleMissionPage : View
             return;
         }
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
-        ActivityData.Received(id);
+        ActivityData.Instance.Received(id);
         if (IsAlive()) RefreshView();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.Resources;
 using Game.Features.Equipment;
@@ -89,10 +90,10 @@ public class BattleMissionPage_Node : Node
         mTask = task;
         Go.Name = NodePrefix + Num(task.id);
         if (title) title!.Text = string.IsNullOrEmpty(task.desc) ? task.name ?? "" : task.desc;
-        mComplete = ActivityData.CheckComplete(task.id);
+        mComplete = ActivityData.Instance.CheckComplete(task.id);
         ShowRewards(task);
         ShowState(task);
-        (int shown, float fill) = Progress(ActivityData.GetCompVal(task.id), task.tar);
+        (int shown, float fill) = Progress(ActivityData.Instance.GetCompVal(task.id), task.tar);
         if (progress_val) progress_val!.Text = Num(shown) + "/" + Num(task.tar);
         if (progress_sprite) progress_sprite!.FillAmount = fill;
         bool featured = task.show == 1;
@@ -107,7 +108,7 @@ public class BattleMissionPage_Node : Node
 
     private void ShowState(JDdayTask task)
     {
-        bool claimed = ActivityData.CheckReceive(task.id);
+        bool claimed = ActivityData.Instance.CheckReceive(task.id);
         if (claimed || mComplete)
         {
             btnObj?.GameObject.SetActive(!claimed);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Core;
 using Game.Features.Pvp.Battlefield;
+using Game.Features.Activities;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
@@ -193,15 +194,15 @@ public sealed class BattleMissionPageTests : IDisposable
     [Fact]
     public void A_weekly_mission_counts_and_claims_in_the_weekly_record()
     {
-        GameInfo.UserInfo!.weekly!["weekFights"] = 1;
+        Day["weekFights"] = 1;
         Assign([6]);
-        Assert.True(ActivityData.CheckComplete(6));
-        Assert.False(ActivityData.CheckReceive(6));
+        Assert.True(ActivityData.Instance.CheckComplete(6));
+        Assert.False(ActivityData.Instance.CheckReceive(6));
         BattleMissionPage page = Open();
         Rows(page)[0].OnReceive();
         loop.Settle();
-        Assert.True(ActivityData.CheckReceive(6));
-        Assert.Equal(["6"], GameInfo.UserInfo.weekly!.weekTaskLog.Keys);
+        Assert.True(ActivityData.Instance.CheckReceive(6));
+        Assert.Equal(["6"], GameInfo.UserInfo!.weekly!.weekTaskLog.Keys);
         Assert.Empty(Day.dayTaskLog);
     }
 

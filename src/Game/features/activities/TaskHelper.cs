@@ -8,16 +8,17 @@ using GameCore;
 using NetworkFrame;
 using Game.Features.Activities;
 
-namespace Game.Features.Growth;
+namespace Game.Features.Activities;
 
 /// <summary>
-/// The task service, until the task lists land: the list (308000) and the claim (308001) of chained tasks, each
-/// answered with the player's whole task map, and the progress rules the medal page reads. The callbacks of the
-/// requests still waiting are kept together and all run, once, when an answer of their kind arrives. A failed claim
-/// takes its own completion out of the waiting ones, so it never runs on a later claim's answer, and runs its own
+/// The chained tasks: one current task a task group, claimed when complete, after which the server pays it and moves
+/// the group on. It sends the list (308000) and the claim (308001), each answered with the player's whole task map,
+/// and answers the progress rules the task tab and the medal page read. The callbacks of the requests still waiting
+/// are kept together and all run, once, when an answer of their kind arrives. A failed request takes its own callback
+/// out of the waiting ones, so it never runs later on another request's answer; a failed claim also runs its own
 /// error callback, so a caller that counted its claim can let go of it.
 /// </summary>
-public class TaskHelper
+public class TaskHelper : Single<TaskHelper>
 {
     public const uint ListCommand = 308000;
     public const uint SubmitCommand = 308001;
@@ -33,18 +34,25 @@ public class TaskHelper
     /// <summary>Callbacks of the claims still waiting for an answer.</summary>
     public readonly List<CallBack> TaskFinishCallback = new();
 
-    private static TaskHelper S => Single<TaskHelper>.Instance;
+    private static TaskHelper S => Instance;
 
     /// <summary>
     /// Asks for the task list; <paramref name="callback"/> runs once the answer's player delta is applied (the server
-    /// may set the medal it starts a player at along with the list) and the list stored.
+    /// may set the medal it starts a player at along with the list) and the list stored. When the request fails the
+    /// callback is dropped: the network layer tells the player why, and the list stays as it was.
     /// </summary>
     public static void UpdateTaskList(CallBack? callback)
     {
-        if (callback is not null) S.TaskListCallback.Add(callback);
+        // Each request waits with an entry of its own, so that its failure takes out its own callback and no other.
+        CallBack? completion = callback is null ? null : () => callback();
+        if (completion is not null) S.TaskListCallback.Add(completion);
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
-        NetworkHandler.Instance.Request(ListCommand, request, OnTaskList);
+        if (NetworkHandler.Instance.Request(ListCommand, request, OnTaskList, (msgId, err) => OnTaskListError(msgId, err, completion)) is null)
+        {
+            if (completion is not null) S.TaskListCallback.Remove(completion);
+            Log.Error(Tag + "command " + ListCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the task list is not fetched");
+        }
     }
 
     /// <summary>
@@ -62,7 +70,11 @@ public class TaskHelper
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", id.ToString(CultureInfo.InvariantCulture));
         // The error callback belongs to this claim alone: another claim's answer or failure never runs it.
-        NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, completion, onError));
+        if (NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, completion, onError)) is null)
+        {
+            if (completion is not null) S.TaskFinishCallback.Remove(completion);
+            Log.Error(Tag + "command " + SubmitCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the claim is not sent");
+        }
     }
 
     public static void OnTaskList(uint id, object msg)
@@ -87,6 +99,13 @@ public class TaskHelper
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         StoreList(answer);
         Run(S.TaskFinishCallback);
+    }
+
+    /// <summary>A failed list request: its own callback leaves the waiting ones; the player reads why.</summary>
+    public static void OnTaskListError(uint id, object err, CallBack? completion)
+    {
+        if (completion is not null) S.TaskListCallback.Remove(completion);
+        NetworkHandler.Instance.error_del(id, err);
     }
 
     /// <summary>
