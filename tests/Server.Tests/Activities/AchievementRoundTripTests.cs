@@ -328,13 +328,13 @@ public sealed class AchievementRoundTripTests
         TestServer.Reply list = await Post(player, "task/list");
         AssertOk(list);
         JsonNode data = JsonNode.Parse(list.Body)!["data"]!;
-        Assert.Equal((201, 301), ((int)Num(data["2"]!["id"]), (int)Num(data["3"]!["id"])));
+        Assert.Equal((2001, 3001), ((int)Num(data["2"]!["id"]), (int)Num(data["3"]!["id"])));
         AssertRefused(await Post(player, "task/submit", ("id", "2")), ErrorKeys.TaskIncomplete);
         await WinAsync(player);
         TestServer.Reply claimed = await Post(player, "task/submit", ("id", "2"));
         AssertOk(claimed);
-        Assert.Equal(202, (int)Num(JsonNode.Parse(claimed.Body)!["data"]!["2"]!["id"]));
-        Assert.Equal(202, (int)Num(player.StoredData["task"]!["2"]!["id"]));
+        Assert.Equal(2002, (int)Num(JsonNode.Parse(claimed.Body)!["data"]!["2"]!["id"]));
+        Assert.Equal(2002, (int)Num(player.StoredData["task"]!["2"]!["id"]));
     }
 
     // ---- a restart ----

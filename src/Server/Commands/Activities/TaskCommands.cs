@@ -173,7 +173,8 @@ public sealed class TaskCommands : ICommands
             map = HeldMap(data, info, request.Now, out JsonObject seen);
             foreach ((string _, JsonNode? node) in map)
             {
-                if (node is not JsonObject entry || !m_tasks.TryGetValue(Int(entry["id"]), out JDtask? task)) continue;
+                // An achievement task's progress is its counter, which the client reads itself: its entry is left as held.
+                if (node is not JsonObject entry || !m_tasks.TryGetValue(Int(entry["id"]), out JDtask? task) || task.type >= AchievementTypes) continue;
                 entry["val"] = TaskProgress.Count(task, seen, m_growth, request.Now, m_counters);
             }
             // The map is set whole, as the client stores the answer's: only when it is not what the record holds.
@@ -222,7 +223,7 @@ public sealed class TaskCommands : ICommands
             var after = (JsonObject)seen.DeepClone();
             if (m_steps.TryGetValue(task.id, out int level) && level > PlayerDelta.Num(seen["medal"])) Raise(after, level, info, request.Now);
             int next = Next(task);
-            map[key] = Entry(next, m_tasks.TryGetValue(next, out JDtask? following) ? TaskProgress.Count(following, after, m_growth, request.Now, m_counters) : 0);
+            map[key] = Entry(next, m_tasks.TryGetValue(next, out JDtask? following) && following.type < AchievementTypes ? TaskProgress.Count(following, after, m_growth, request.Now) : 0);
             info[TaskMember] = map.DeepClone();
             cache["info_set"] = info;
             ServerLog.Info(Tag + role.Uid + ": task " + current + " of group " + groupId + " claimed, next " + next);
