@@ -195,9 +195,9 @@ public sealed class AchievementRoundTripTests
         AssertRefused(await Claim(player, 10011), ErrorKeys.AchieveIncomplete);
         TestServer.Reply titled = await Claim(player, 40001);
         AssertOk(titled);
-        // Title 1 lasts for good.
-        Assert.Equal("{\"1\":0}", JsonNode.Parse(titled.Body)!["cache"]!["title_set"]!.ToJsonString());
-        Assert.NotNull(player.StoredData["title"]!["1"]);
+        // Title 6 lasts for good.
+        Assert.Equal("{\"6\":0}", JsonNode.Parse(titled.Body)!["cache"]!["title_set"]!.ToJsonString());
+        Assert.NotNull(player.StoredData["title"]!["6"]);
         AssertOk(await Claim(player, 10011));
     }
 
@@ -321,7 +321,7 @@ public sealed class AchievementRoundTripTests
     // ---- task groups ----
 
     [Fact]
-    public async Task The_task_list_holds_every_group_and_a_claim_of_a_counted_achievement_task_moves_its_group_on()
+    public async Task The_task_list_holds_every_group_and_a_claim_moves_its_group_on()
     {
         (TestServer server, TestPlayer player) = await StartAsync("task_groups");
         await using TestServer _ = server;
@@ -329,12 +329,14 @@ public sealed class AchievementRoundTripTests
         AssertOk(list);
         JsonNode data = JsonNode.Parse(list.Body)!["data"]!;
         Assert.Equal((2001, 3001), ((int)Num(data["2"]!["id"]), (int)Num(data["3"]!["id"])));
-        AssertRefused(await Post(player, "task/submit", ("id", "2")), ErrorKeys.TaskIncomplete);
-        await WinAsync(player);
-        TestServer.Reply claimed = await Post(player, "task/submit", ("id", "2"));
+        AssertRefused(await Post(player, "task/submit", ("id", "3")), ErrorKeys.TaskIncomplete);
+        player.EditData(d => d["lv"] = 5);
+        TestServer.Reply claimed = await Post(player, "task/submit", ("id", "3"));
         AssertOk(claimed);
-        Assert.Equal(2002, (int)Num(JsonNode.Parse(claimed.Body)!["data"]!["2"]!["id"]));
-        Assert.Equal(2002, (int)Num(player.StoredData["task"]!["2"]!["id"]));
+        Assert.Equal(3002, (int)Num(JsonNode.Parse(claimed.Body)!["data"]!["3"]!["id"]));
+        Assert.Equal(3002, (int)Num(player.StoredData["task"]!["3"]!["id"]));
+        // The medal group and group 2 stay where they were.
+        Assert.Equal(2001, (int)Num(player.StoredData["task"]!["2"]!["id"]));
     }
 
     // ---- a restart ----
