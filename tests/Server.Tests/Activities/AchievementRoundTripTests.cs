@@ -195,9 +195,9 @@ public sealed class AchievementRoundTripTests
         AssertRefused(await Claim(player, 10011), ErrorKeys.AchieveIncomplete);
         TestServer.Reply titled = await Claim(player, 40001);
         AssertOk(titled);
-        // Title 6 lasts for good.
-        Assert.Equal("{\"6\":0}", JsonNode.Parse(titled.Body)!["cache"]!["title_set"]!.ToJsonString());
-        Assert.NotNull(player.StoredData["title"]!["6"]);
+        // Title 12 lasts for good.
+        Assert.Equal("{\"12\":0}", JsonNode.Parse(titled.Body)!["cache"]!["title_set"]!.ToJsonString());
+        Assert.NotNull(player.StoredData["title"]!["12"]);
         AssertOk(await Claim(player, 10011));
     }
 
