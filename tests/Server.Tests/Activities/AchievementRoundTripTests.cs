@@ -360,4 +360,30 @@ public sealed class AchievementRoundTripTests
         TestServer.Reply loaded = await Post(player, "user/achieve");
         Assert.Contains("\"_id\":\"" + player.Uid + "-achieve-20001\"", loaded.Body);
     }
+
+    [Fact]
+    public async Task Won_stages_complete_a_daily_row_an_achievement_and_a_head_frame_and_the_check_in_after_a_restart_agrees_with_the_store()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("road");
+        await using TestServer _ = server;
+        for (int i = 0; i < 3; i++) await WinAsync(player);
+        AssertOk(await ClaimDay(player, 101));
+        AssertOk(await ClaimDay(player, 104));
+        AssertOk(await Claim(player, 20001));
+        // Three wins of stage 101: the per-stage achievement and the frame of the same counter.
+        AssertOk(await Claim(player, 20101));
+        AssertOk(await Post(player, "skin/frame", ("id", "6")));
+        AssertRefused(await Post(player, "skin/frame", ("id", "5")), ErrorKeys.NotEarned);
+
+        await server.RestartAsync();
+        TestServer.Reply checkIn = await player.CheckInAsync();
+        JsonNode data = JsonNode.Parse(checkIn.Body)!["data"]!;
+        JsonObject stored = player.StoredData;
+        foreach (string member in new[] { "achieve", "skin", "gb", "item" })
+            Assert.True(JsonNode.DeepEquals(stored[member], data[member]), member + ": " + data[member]?.ToJsonString() + " against " + stored[member]?.ToJsonString());
+        Assert.Equal("{\"101\":1,\"104\":1}", data["record"]!["dayTaskLog"]!.ToJsonString());
+        Assert.Equal(3, Num(data["record"]!["stageWin"]));
+        Assert.Equal([6], data["skin"]!.AsArray().Select(n => (int)Num(n)));
+        Assert.Equal(1, Num(data["achieve"]![player.Uid + "-achieve-20101"]));
+    }
 }
