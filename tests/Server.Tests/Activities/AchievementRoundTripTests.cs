@@ -29,6 +29,7 @@ public sealed class AchievementRoundTripTests
         options.TestPayment = true;
         // The days of a week pass on the test's clock; the login token lasts them.
         options.TokenLifetime = TimeSpan.FromDays(30);
+        options.CookieIdleLimit = TimeSpan.FromDays(1);
         TestServer server = await TestServer.StartAsync(options);
         TestPlayer player = await server.NewPlayerAsync(name, zhiye);
         player.EditData(d =>
@@ -297,6 +298,23 @@ public sealed class AchievementRoundTripTests
         await player.CheckInAsync();
         Assert.Empty(JsonNode.Parse((await Post(player, "user/record")).Body)!["data"]!.AsArray());
         AssertRefused(await ClaimDay(player, 701), ErrorKeys.DayTaskIncomplete);
+    }
+
+    [Fact]
+    public async Task The_day_s_close_keeps_the_day_s_record_for_the_week_once()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("week_close");
+        await using TestServer _ = server;
+        await WinAsync(player);
+        await WinAsync(player);
+        // Half an hour after the next switch, with the day's cookie.
+        m_clock.Now = Start.AddHours(19.5);
+        AssertOk(await Post(player, "user/expire"));
+        // A second close of the day keeps nothing more.
+        AssertOk(await Post(player, "user/expire"));
+        JsonArray days = JsonNode.Parse((await Post(player, "user/record")).Body)!["data"]!.AsArray();
+        Assert.Equal([(260610, 2L)], days.Select(d => ((int)Num(d!["time"]), Num(d!["stageWin"]))));
+        Assert.Equal(0, Num(player.StoredData["record"]!["stageWin"]));
     }
 
     [Fact]
