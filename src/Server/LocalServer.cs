@@ -140,14 +140,17 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var mall = new global::Server.Commands.Shop.MallCommands(players, tables);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
+            var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
+            var progress = new global::Server.Commands.Activities.ProgressCounting(tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
                 new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
-                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions),
+                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions, progress),
                 new OnlineCommands(),
-                new HeadFrameCommands(players, tables),
+                new HeadFrameCommands(players, tables, counters),
+                new global::Server.Commands.Activities.AchieveCommands(players, tables, counters),
                 new HonorCommands(players, tables),
                 new SkillCommands(players, tables),
                 new ElementCommands(players, tables),
@@ -157,12 +160,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new TitleCommands(players, tables),
                 new PreloadCommands(players),
                 new global::Server.Commands.Rooms.RoomBoardCommands(db, players, coop => coop ? realtime?.Pve : realtime?.Pvp),
-                new SettlementCommands(players, tables, options.FightTimeSlack, robots),
+                new SettlementCommands(players, tables, options.FightTimeSlack, robots, progress),
                 new StageLotsCommands(players, tables),
                 new FightStartCommands(players, tables),
                 new global::Server.Commands.Pve.StageCommands(players, tables),
                 new global::Server.Commands.Pve.WishCommands(players, tables),
-                new global::Server.Commands.Battlefield.BattleMissionCommands(players, tables, battleMissions),
+                new global::Server.Commands.Battlefield.BattleMissionCommands(players, tables, battleMissions,
+                    new global::Server.Commands.Activities.DayTaskClaims(players, tables, battleMissions)),
                 new global::Server.Commands.Pve.WorldBossCommands(db, players, tables),
                 new global::Server.Commands.Pve.JuedouCommands(players, tables),
                 worldTree,
@@ -184,7 +188,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                     new global::Server.Commands.Ranking.ClubRaidRanking(db, players)]),
                 new global::Server.Commands.Ranking.ClubRankCommands(db, players),
                 new global::Server.Commands.Battlefield.BattleLikeCommands(players, db, tables, battleBoard),
-                new PaymentCommands(db, players, options, store),
+                new PaymentCommands(db, players, options, store) { Progress = progress },
                 new ItemCommands(players, tables),
                 new MakeCommands(players, tables),
                 new EquipSaleCommands(players, tables),
@@ -197,7 +201,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new EquipEvolveCommands(players, tables),
                 new EquipInheritCommands(players, tables),
                 new RuneRankUpCommands(players, tables),
-                new global::Server.Commands.Activities.TaskCommands(players, tables),
+                new global::Server.Commands.Activities.TaskCommands(players, tables, counters),
                 new global::Server.Commands.Companions.ValkyrjaCommands(players, tables),
                 new global::Server.Commands.Companions.SoulCommands(players, tables),
                 new global::Server.Commands.Companions.PetCommands(players, tables),

@@ -895,6 +895,24 @@ public static class ErrorKeys
     /// <summary>A month card bought again while it still runs.</summary>
     public const string MonthCardRunning = "1758";
 
+    /// <summary>An achievement claim that names no achievement of the player's class.</summary>
+    public const string AchieveUnknown = "1770";
+
+    /// <summary>An achievement claim of one received before.</summary>
+    public const string AchieveReceived = "1771";
+
+    /// <summary>An achievement claim before its counter meets its target.</summary>
+    public const string AchieveIncomplete = "1772";
+
+    /// <summary>A daily activity claim that names no row of the activity page.</summary>
+    public const string DayTaskUnknown = "1773";
+
+    /// <summary>A daily activity claim of a row received in its cycle already.</summary>
+    public const string DayTaskReceived = "1774";
+
+    /// <summary>A daily activity claim before the row's counter reaches its target.</summary>
+    public const string DayTaskIncomplete = "1775";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -959,5 +977,6 @@ public static class ErrorKeys
         NotAGuildRaidFight,
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
+        AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete,
     ];
 }

@@ -71,10 +71,16 @@ public sealed class MedalRoundTripTests : PageRoundTrip
 
     private static string Data(TestServer.Reply reply) => reply.Json.GetProperty("data").GetRawText();
 
+    /// <summary>The task groups of these tests: the medal group alone, so no other chain joins the maps compared.</summary>
+    private const string MedalGroup = "1^{\"id\":1,\"type\":1,\"task\":101}\n";
+
+    private static ServerOptions MedalOnly(string prefix) =>
+        TestServer.NewOptions(staticData: TestServer.CopyOfStaticData(prefix, ("taskGroup", _ => MedalGroup)));
+
     [Fact]
     public async Task A_medal_level_is_worked_through_on_the_real_page_and_the_step_raises_the_medal_kept_over_a_restart()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(MedalOnly("medal-only"));
         TestPlayer player = await server.NewPlayerAsync("medal_page");
         ClientTables(freshResourceMap: true);
         int ap;
@@ -148,7 +154,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     public async Task A_refused_level_step_on_the_page_tells_the_player_and_lets_the_upgrade_be_tapped_again()
     {
         // The step wants level 5; the new player is at 1.
-        string folder = TestServer.CopyOfStaticData("medal-step",
+        string folder = TestServer.CopyOfStaticData("medal-step", ("taskGroup", _ => MedalGroup),
             ("task", t => t.Replace("\"tar\":1,\"jump\":1,\"child\":[104]", "\"tar\":5,\"jump\":1,\"child\":[104]", StringComparison.Ordinal)));
         await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_refused");
@@ -185,7 +191,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     [Fact]
     public async Task The_list_starts_a_new_player_on_the_chain_and_each_claim_pays_moves_on_and_steps_the_medal()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(MedalOnly("medal-only"));
         TestPlayer player = await server.NewPlayerAsync("medal_raw");
         TestServer.Reply list = await List(server, player);
         Assert.Equal(Answer.Ok, list.Code);
@@ -248,7 +254,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     public async Task The_list_recounts_every_held_task_from_the_stored_player_and_leaves_achievement_tasks_alone()
     {
         string folder = TestServer.CopyOfStaticData("medal-list",
-            ("taskGroup", t => TestServer.WithRow(t, "2^{\"id\":2,\"type\":2,\"task\":201}")),
+            ("taskGroup", _ => TestServer.WithRow(MedalGroup, "2^{\"id\":2,\"type\":2,\"task\":201}")),
             ("task", t => TestServer.WithRow(t, "201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1000,\"key\":3,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}")));
         await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_list");
@@ -271,7 +277,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     [Fact]
     public async Task A_step_into_a_level_below_the_players_medal_leaves_the_medal_as_it_is()
     {
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(MedalOnly("medal-only"));
         TestPlayer player = await server.NewPlayerAsync("medal_high");
         player.EditData(d =>
         {
@@ -303,7 +309,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     [MemberData(nameof(Starts))]
     public async Task Starting_a_player_on_the_chain_raises_a_lower_medal_to_the_first_tasks(int stored, int first, bool loop, int raised, string? line)
     {
-        string folder = TestServer.CopyOfStaticData("medal-start", ("task", t =>
+        string folder = TestServer.CopyOfStaticData("medal-start", ("taskGroup", _ => MedalGroup), ("task", t =>
         {
             string text = t.Replace("\"child\":[102],\"medal\":1,", "\"child\":[102],\"medal\":" + first + ",", StringComparison.Ordinal);
             return loop ? text.Replace("\"child\":[0],\"medal\":2,", "\"child\":[101],\"medal\":2,", StringComparison.Ordinal) : text;
@@ -338,7 +344,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     public async Task A_first_claim_starts_the_player_on_the_chain_and_a_fight_value_task_counts_the_fight_value_worked_out_afresh()
     {
         // The chain opens with a fight value of 1, which every warrior has, where a new role's stored "ap" is 0.
-        string folder = TestServer.CopyOfStaticData("medal-fight", ("task", t => t.Replace("\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]",
+        string folder = TestServer.CopyOfStaticData("medal-fight", ("taskGroup", _ => MedalGroup), ("task", t => t.Replace("\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]",
             "\"type\":2,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[102]", StringComparison.Ordinal)));
         await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_fight");
@@ -364,7 +370,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
         { "x", null, 1, 0, ErrorKeys.BadRequest },
         { "-1", null, 1, 0, ErrorKeys.BadRequest },
         { "99", null, 1, 0, ErrorKeys.TaskUnknownGroup },
-        { "2", null, 1, 0, ErrorKeys.TaskNotReached }, // a group other than the medal group the player holds no entry of
+        { "2", null, 0, 0, ErrorKeys.TaskIncomplete }, // another group's first task, which the player is started on: level 1 wanted
         { "1", null, 0, 0, ErrorKeys.TaskIncomplete }, // the medal group's first task, level 1 wanted
         { "1", """{"1":{"id":101,"val":5}}""", 0, 0, ErrorKeys.TaskIncomplete }, // the stored progress is not believed
         { "1", """{"1":{"id":105,"val":999}}""", 1, 2_000_000_000, ErrorKeys.TaskIncomplete }, // the stored fight value is not believed
@@ -380,7 +386,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     {
         // A second group, of another kind, with a task of its own.
         string folder = TestServer.CopyOfStaticData("medal-groups",
-            ("taskGroup", t => TestServer.WithRow(t, "2^{\"id\":2,\"type\":2,\"task\":201}")),
+            ("taskGroup", _ => TestServer.WithRow(MedalGroup, "2^{\"id\":2,\"type\":2,\"task\":201}")),
             // Task 105 wants a fight value no sample warrior reaches.
             ("task", t => TestServer.WithRow(t.Replace("\"tar\":50,", "\"tar\":1999999999,", StringComparison.Ordinal),
                 "201^{\"id\":201,\"group\":2,\"name\":\"Other\",\"desc\":\"\",\"zhiye\":0,\"type\":1,\"key\":0,\"star\":0,\"tar\":1,\"jump\":1,\"child\":[0],\"medal\":0,\"item\":[],\"select\":[]}")));
@@ -401,7 +407,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     [Fact]
     public async Task A_drawn_item_group_pays_one_of_its_entries_for_each_of_the_tasks_count()
     {
-        string folder = TestServer.CopyOfStaticData("medal-draw",
+        string folder = TestServer.CopyOfStaticData("medal-draw", ("taskGroup", _ => MedalGroup),
             ("task", t => t.Replace("\"item\":[{\"key\":3,\"num\":1,\"val\":0}]", "\"item\":[{\"key\":5,\"num\":3,\"val\":0}]", StringComparison.Ordinal)));
         await using TestServer server = await TestServer.StartAsync(TestServer.NewOptions(staticData: folder));
         TestPlayer player = await server.NewPlayerAsync("medal_draw");
@@ -419,7 +425,7 @@ public sealed class MedalRoundTripTests : PageRoundTrip
     {
         Assert.Equal((TaskHelper.ListCommand, TaskHelper.SubmitCommand), (TaskCommands.ListCommand, TaskCommands.SubmitCommand));
         Assert.Equal(MedalHelper.MedalGroupType, 1);
-        await using TestServer server = await TestServer.StartAsync();
+        await using TestServer server = await TestServer.StartAsync(MedalOnly("medal-only"));
         foreach (string path in new[] { "task/list", "task/submit" })
         {
             TestServer.Reply reply = await server.GameServer(path, new Dictionary<string, string> { ["$id"] = "nobody", ["id"] = "1" });

@@ -58,4 +58,16 @@ public sealed class TaskProgressTests
         Assert.Equal(0, TaskProgress.Count(new JDtask { id = 305, type = type }, (JsonObject)JsonNode.Parse("""{"lv":99}""")!, s_growth, Now));
         Assert.Single(log.Lines, l => l.Text.StartsWith("[TaskProgress] task 305 is of type " + type, StringComparison.Ordinal));
     }
+
+    /// <summary>An achievement task counts its achievement counter over its one key when the counters are given.</summary>
+    [Theory]
+    [InlineData(2001, 0, """{"uid":"u","achieve":{"u-stage-win":4}}""", 4)]
+    [InlineData(2002, 101, """{"uid":"u","achieve":{"u-stagewin-101":3,"u-stagewin-102":9}}""", 3)]
+    [InlineData(2002, 103, """{"uid":"u","achieve":{"u-stagewin-101":3}}""", 0)]
+    [InlineData(2001, 0, """{"uid":"v","achieve":{"u-stage-win":4}}""", 0)] // another role's counter
+    public void An_achievement_task_counts_its_counter(int type, int key, string record, int count)
+    {
+        var counters = new AchievementCounters(new ServerTables(Path.Combine(TestServer.RepoRoot, "data", "static")));
+        Assert.Equal(count, TaskProgress.Count(new JDtask { id = 9, type = type, key = key }, (JsonObject)JsonNode.Parse(record)!, s_growth, Now, counters));
+    }
 }

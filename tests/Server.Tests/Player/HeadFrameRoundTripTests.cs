@@ -28,10 +28,13 @@ public sealed class HeadFrameRoundTripTests : PageRoundTrip
             : savedLoader(path);
     }
 
+    /// <summary>The stored counters of the shipped types: 1110 is "pay"-"rmb", 5205 "diamond"-"cost", keyed by the uid.</summary>
+    private static readonly Dictionary<int, string> CounterKeys = new() { [1110] = "pay-rmb", [1504] = "login-days", [5205] = "diamond-cost" };
+
     private static void Counters(TestPlayer player, params (int type, int count)[] counters)
     {
         var achieve = new JsonObject();
-        foreach ((int type, int count) in counters) achieve[type.ToString()] = count;
+        foreach ((int type, int count) in counters) achieve[player.Uid + "-" + CounterKeys[type]] = count;
         player.EditData(data => data["achieve"] = achieve);
     }
 

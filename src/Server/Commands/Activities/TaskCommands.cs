@@ -24,8 +24,8 @@ namespace Server.Commands.Activities;
 /// for the player's class, moves the group to `child[0]` (0 once the chain has run out, so the group is not started
 /// again), and a level step of the medal chain (a task whose `medal` differs from the task before it) raises the stored
 /// "medal" to the step's level, with the totals and fight value that level gives. Both answer the whole map as "data"
-/// with the delta that sets it; a refused claim stores nothing. Groups other than the medal group are claimed once the
-/// player holds an entry of them.
+/// with the delta that sets it; a refused claim stores nothing. Every other group starts the player at its `task` the
+/// same way, without a medal.
 /// </summary>
 public sealed class TaskCommands : ICommands
 {
@@ -35,7 +35,7 @@ public sealed class TaskCommands : ICommands
     /// <summary>The record member of the task map.</summary>
     public const string TaskMember = "task";
 
-    /// <summary>Task types from this one up are achievement counters, counted on the client.</summary>
+    /// <summary>Task types from this one up are achievement counters.</summary>
     public const int AchievementTypes = 1000;
 
     private const string Tag = "[TaskCommands] ";
@@ -56,10 +56,13 @@ public sealed class TaskCommands : ICommands
     /// <summary>The level of the chain's first task, which a player the chain starts is raised to; 0 for none.</summary>
     private int m_startLevel;
 
-    public TaskCommands(PlayerStore players, ServerTables tables)
+    private readonly AchievementCounters m_counters;
+
+    public TaskCommands(PlayerStore players, ServerTables tables, AchievementCounters? counters = null)
     {
         const string tag = nameof(TaskCommands);
         m_players = players;
+        m_counters = counters ?? new AchievementCounters(tables);
         m_growth = new ServerGrowthTables(tables);
         m_tasks = tables.ById<JDtask>("task", tag, "no task can be listed or claimed", row => row.id);
         var groups = new Dictionary<int, JDtaskGroup>();
@@ -133,6 +136,9 @@ public sealed class TaskCommands : ICommands
     {
         seen = data;
         var map = data[TaskMember] is JsonObject held ? (JsonObject)held.DeepClone() : new JsonObject();
+        // Every other group starts at its first task; a group whose chain has run out holds 0 and is not started again.
+        foreach (JDtaskGroup group in m_groups.Values)
+            if (group.id != m_medalGroup && map[Key(group.id)] is null && m_tasks.ContainsKey(group.task)) map[Key(group.id)] = Entry(group.task, 0);
         if (m_medalGroup > 0 && map[Key(m_medalGroup)] is null)
         {
             map[Key(m_medalGroup)] = Entry(m_groups[m_medalGroup].task, 0);
@@ -167,8 +173,9 @@ public sealed class TaskCommands : ICommands
             map = HeldMap(data, info, request.Now, out JsonObject seen);
             foreach ((string _, JsonNode? node) in map)
             {
+                // An achievement task's progress is its counter, which the client reads itself: its entry is left as held.
                 if (node is not JsonObject entry || !m_tasks.TryGetValue(Int(entry["id"]), out JDtask? task) || task.type >= AchievementTypes) continue;
-                entry["val"] = TaskProgress.Count(task, seen, m_growth, request.Now);
+                entry["val"] = TaskProgress.Count(task, seen, m_growth, request.Now, m_counters);
             }
             // The map is set whole, as the client stores the answer's: only when it is not what the record holds.
             if (map.Count > 0 && !JsonNode.DeepEquals(map, data[TaskMember])) info[TaskMember] = map.DeepClone();
@@ -206,7 +213,7 @@ public sealed class TaskCommands : ICommands
             if (current == 0) return Refused(role, ErrorKeys.TaskChainDone, "has claimed every task of group " + groupId);
             if (!m_tasks.TryGetValue(current, out JDtask? task) || task.group != groupId)
                 return Refused(role, ErrorKeys.TaskNotReached, "holds task " + current + " in group " + groupId + ", which is no task of that group");
-            int count = TaskProgress.Count(task, seen, m_growth, request.Now);
+            int count = TaskProgress.Count(task, seen, m_growth, request.Now, m_counters);
             if (count < task.tar)
                 return Refused(role, ErrorKeys.TaskIncomplete, "task " + current + " is at " + count + " of " + task.tar);
 

@@ -10,8 +10,9 @@ namespace Server.Commands.Activities;
 /// How the server counts a task's progress, from its own stored player and never from a request, by the task's
 /// `type`: <see cref="PlayerLevel"/> (1) the player level "lv", <see cref="FightValue"/> (2) the fight value worked out
 /// afresh from the record (the stored "ap" is only as new as the last command that wrote it: a new role's is 0),
-/// <see cref="WingLevel"/> (3) the wing level "wing"."lv". Any other type counts 0, with one line: among them the
-/// achievement types from 1000 up, whose counters the achievements will keep.
+/// <see cref="WingLevel"/> (3) the wing level "wing"."lv"; a type from 1000 up is an achievement type, whose counter
+/// over the task's one `key` is the progress (<see cref="AchievementCounters"/>). Any other type counts 0, with one
+/// line.
 /// </summary>
 public static class TaskProgress
 {
@@ -26,11 +27,14 @@ public static class TaskProgress
     /// keeps it; a fight value is worked out with <paramref name="growth"/> on a copy at the server's time
     /// <paramref name="nowMs"/> (a worn title counts while it lasts), so the record is left as it is.
     /// </summary>
-    public static int Count(JDtask task, JsonObject data, IGrowthTables growth, long nowMs)
+    public static int Count(JDtask task, JsonObject data, IGrowthTables growth, long nowMs, AchievementCounters? counters = null)
     {
         long count;
         switch (task.type)
         {
+            case >= TaskCommands.AchievementTypes when counters is not null:
+                count = counters.Value(data, task.type, [task.key]);
+                break;
             case PlayerLevel:
                 count = PlayerDelta.Num(data["lv"]);
                 break;

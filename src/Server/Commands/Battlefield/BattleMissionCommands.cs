@@ -26,8 +26,12 @@ public sealed class BattleMissionCommands : ICommands
     private readonly BattleMissionRules m_rules;
     private readonly ItemGroupGrants m_rewards;
 
-    public BattleMissionCommands(PlayerStore players, ServerTables tables, BattleMissionRules rules)
+    private readonly Activities.DayTaskClaims? m_activities;
+
+    /// <param name="activities">The claims of the daily activity page's rows, which share the command.</param>
+    public BattleMissionCommands(PlayerStore players, ServerTables tables, BattleMissionRules rules, Activities.DayTaskClaims? activities = null)
     {
+        m_activities = activities;
         const string tag = nameof(BattleMissionCommands);
         m_players = players;
         m_rules = rules;
@@ -42,6 +46,8 @@ public sealed class BattleMissionCommands : ICommands
     {
         int today = request.Today;
         string? text = request.Get("id");
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int other) && m_rules.Mission(other) is null && m_activities?.Knows(other) == true)
+            return m_activities.Claim(request, role, other);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || m_rules.Mission(id) is not { } mission)
         {
             ServerLog.Warn(Tag + "refused " + role.Uid + "'s battle mission: \"" + text + "\" is no daily battle mission of the dayTask table");

@@ -50,11 +50,15 @@ public sealed class BattleMissionRules
             if (row.showPage == BattleShowPage) battle[id] = row;
         }
         m_missions = battle;
+        m_weeklyIds = all.Values.Where(IsWeekly).Select(row => row.id.ToString(CultureInfo.InvariantCulture)).ToList();
         m_types = tables.Rows<JDdayTaskType>("dayTaskType", tag, "no battle mission counts");
         m_weekCounters = battle.Values.Where(IsWeekly).Select(CounterOf).OfType<string>().ToHashSet(StringComparer.Ordinal);
     }
 
     private readonly IReadOnlySet<string> m_weekCounters;
+
+    /// <summary>Every weekly row of the table, battle missions and activity rows alike: their claims start afresh each week.</summary>
+    private readonly IReadOnlyList<string> m_weeklyIds;
 
     public static bool IsWeekly(JDdayTask mission) => mission.cycle != 1;
 
@@ -106,7 +110,7 @@ public sealed class BattleMissionRules
 
     /// <summary>
     /// At the first change of the week of <paramref name="today"/>: the weekly record loses the counters the weekly
-    /// missions read and their claims (made when missing), in place; later changes that week find it as they left it.
+    /// missions read and the claims of every weekly row (made when missing), in place; later changes that week find it as they left it.
     /// </summary>
     public void RenewWeek(PlayerRecord record, int today)
     {
@@ -116,7 +120,7 @@ public sealed class BattleMissionRules
         if (record.Data[Weekly] is not JsonObject weekly) record.Data[Weekly] = weekly = new JsonObject();
         foreach (string counter in m_weekCounters) weekly.Remove(counter);
         if (weekly[WeekTaskLog] is JsonObject log)
-            foreach (JDdayTask mission in m_missions.Values.Where(IsWeekly)) log.Remove(mission.id.ToString(CultureInfo.InvariantCulture));
+            foreach (string id in m_weeklyIds) log.Remove(id);
         if (m_weekCounters.Count > 0) ServerLog.Info(Tag + "the weekly battle missions start afresh for the week of " + week);
     }
 

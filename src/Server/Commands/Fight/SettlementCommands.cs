@@ -60,8 +60,12 @@ public sealed class SettlementCommands : ICommands
 
     /// <param name="fightTimeSlack">How much longer than its ticket has been open a stage's log may say the fight took (<see cref="ServerOptions.FightTimeSlack"/>).</param>
     /// <param name="robots">The arena's robot fights, for the report of a player sent to the robot without a queue; without it such a report moves nothing.</param>
-    public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack, ArenaRobotTicket? robots = null)
+    private readonly Activities.ProgressCounting? m_progress;
+
+    public SettlementCommands(PlayerStore players, ServerTables tables, TimeSpan fightTimeSlack, ArenaRobotTicket? robots = null,
+        Activities.ProgressCounting? progress = null)
     {
+        m_progress = progress;
         m_players = players;
         m_robots = robots;
         m_slack_s = (long)fightTimeSlack.TotalSeconds;
@@ -229,7 +233,7 @@ public sealed class SettlementCommands : ICommands
             members["data"] = AnswerRecord.Node(award);
             members["cache"] = cache.DeepClone();
         }
-        bool ran = false;
+        bool ran = false, counted = false;
         JsonObject? again = null;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
@@ -243,6 +247,11 @@ public sealed class SettlementCommands : ICommands
                 // line; the client takes both from the delta, and a result sent again gets them again.
                 JsonObject set = PlayerDelta.Child(cache, "info_set");
                 foreach ((string key, JsonNode? value) in StoryRecord.Won(record.Data, row, star, m_story.OnLine(row))) set[key] = value?.DeepClone();
+                if (!counted)
+                {
+                    m_progress?.StageWon(cache, stageId);
+                    counted = true;
+                }
                 members["cache"] = cache.DeepClone();
             }
             if (Settles(record, role, FightTicket.Story, stageId, text, members, out JsonObject? repeated) is { } ended)
@@ -256,7 +265,9 @@ public sealed class SettlementCommands : ICommands
             // The client counts the play in its daily record itself, so only the stored one is given it here.
             JsonArray entries = StoryRecord.Entries(record, request.Today);
             StoryRecord.AddFight(entries, stageId);
-            return PlayerOutcome.Done(StoryRecord.WithEntries(record, cache, entries, request.Today));
+            JsonObject stored = StoryRecord.WithEntries(record, cache, entries, request.Today);
+            Activities.ProgressCounting.FoldDayCounts(stored);
+            return PlayerOutcome.Done(stored);
         });
         if (outcome.Refused) return Unsettled(request, role, outcome, ran);
         return again is not null ? AnsweredAgain(request, role, FightTicket.Story, stageId, again) : Members(request, members);

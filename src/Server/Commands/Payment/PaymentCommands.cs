@@ -32,6 +32,9 @@ public sealed class PaymentCommands : ICommands
     private readonly PaymentStore m_store;
     private readonly byte[] m_signKey;
 
+    /// <summary>What a fetched top-up counts for the daily tasks and the achievements; nothing when unset.</summary>
+    public Activities.ProgressCounting? Progress { get; init; }
+
     public PaymentCommands(ServerDatabase db, PlayerStore players, ServerOptions options, PaymentStore store)
     {
         m_db = db;
@@ -135,6 +138,7 @@ public sealed class PaymentCommands : ICommands
                     ServerLog.Warn($"[PaymentCommands] card {key}'s purchase bonus {bonus.num} of {bonus.id} is not granted to {uid}");
             }
             else Shop.MallCommands.CountPurchase(record, key);
+            Progress?.Purchased(cache, row.rmb);
             return PlayerOutcome.Done(cache);
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.

@@ -8,8 +8,10 @@ using Server.Tables;
 namespace Server.Commands.Player;
 
 /// <summary>
-/// Wearing a head frame: frame 0 is always earned, any other when the player's achievement counter of the frame's
-/// type ("achieve" of the stored record, by type) is not 0 and reaches the frame's target. The answer is the new
+/// Wearing a head frame: frame 0 is always earned, any other when the stored record's achievement counter of the
+/// frame's type over the frame's `key` completes the frame's target by the achievements' own test
+/// (<see cref="Activities.AchievementCounters"/>: never at 0; at the target or below for a type of `comp` 1, at it or
+/// above for any other). The answer is the new
 /// frame list, the worn one first, and an empty player delta.
 /// </summary>
 public sealed class HeadFrameCommands : ICommands
@@ -18,10 +20,12 @@ public sealed class HeadFrameCommands : ICommands
 
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDHeadFrame> m_frames;
+    private readonly Activities.AchievementCounters m_counters;
 
-    public HeadFrameCommands(PlayerStore players, ServerTables tables)
+    public HeadFrameCommands(PlayerStore players, ServerTables tables, Activities.AchievementCounters? counters = null)
     {
         m_players = players;
+        m_counters = counters ?? new Activities.AchievementCounters(tables);
         m_frames = tables.ById<JDHeadFrame>("HeadFrame", nameof(HeadFrameCommands), "only frame 0 can be worn", row => row.id);
     }
 
@@ -56,11 +60,5 @@ public sealed class HeadFrameCommands : ICommands
         });
     }
 
-    private static bool Earned(JsonObject data, JDHeadFrame frame)
-    {
-        long count = 0;
-        if (data["achieve"] is JsonObject counters && counters[frame.achieve.ToString(CultureInfo.InvariantCulture)] is JsonValue v)
-            v.TryGetValue(out count);
-        return count != 0 && count >= frame.tar;
-    }
+    private bool Earned(JsonObject data, JDHeadFrame frame) => m_counters.Complete(data, frame.tar, frame.achieve, frame.key);
 }

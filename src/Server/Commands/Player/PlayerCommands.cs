@@ -36,6 +36,7 @@ public sealed class PlayerCommands : ICommands
 
     private readonly Pve.StoryTables? m_story;
     private readonly Battlefield.BattleMissionRules? m_battleMissions;
+    private readonly Activities.ProgressCounting? m_progress;
     private readonly ServerDatabase m_db;
     private readonly PlayerStore m_players;
     private readonly StartingSkills m_skills;
@@ -47,8 +48,9 @@ public sealed class PlayerCommands : ICommands
 
     public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
         Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null, Pve.StoryTables? story = null,
-        Battlefield.BattleMissionRules? battleMissions = null)
+        Battlefield.BattleMissionRules? battleMissions = null, Activities.ProgressCounting? progress = null)
     {
+        m_progress = progress;
         m_battleMissions = battleMissions;
         m_story = story;
         m_growth = growth;
@@ -144,6 +146,7 @@ public sealed class PlayerCommands : ICommands
         PlayerOutcome outcome = Change(role, request.Now, record =>
         {
             RenewDayAtCheckIn(record, role.Uid, request.Today);
+            m_progress?.CheckedIn(record, request.Today);
             Pve.WorldBossCommands.AtCheckIn(record, request.Today);
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
@@ -300,6 +303,7 @@ public sealed class PlayerCommands : ICommands
         record.Server[RecordDay] = today;
         var renewed = new JsonObject();
         JsonObject? held = record.Data["record"] as JsonObject;
+        Activities.DayRecords.Keep(record, held, last);
         // The story plays follow their own day, which the story's check-in step puts right next.
         if (held?["stage"] is { } stage) renewed["stage"] = stage.DeepClone();
         if (held is { Count: > 0 } && !JsonNode.DeepEquals(held, renewed))
@@ -334,6 +338,7 @@ public sealed class PlayerCommands : ICommands
             // A record a check-in of this game day started afresh already is today's: the close grants, but wipes
             // nothing of what the day has counted, so no close can win the day's limits twice.
             if (DayOfRecord(record) >= today) return PlayerOutcome.Done(delta);
+            Activities.DayRecords.Keep(record, record.Data["record"] as JsonObject, DayOfRecord(record));
             record.Server[RecordDay] = today;
             // The client starts its new daily record itself once it has applied the answer, so the set that starts the
             // stored one is the store's delta alone; it comes after the grant's parts, which hold no daily counters.

@@ -8,7 +8,7 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
-/// offers, history, switches, activities, raid counts, the gift and chat (the friend rows are the friend
+/// offers, the week's daily records, switches, activities, raid counts, the gift and chat (the friend rows are the friend
 /// commands', the mail list the mail commands', the guild's members, stronghold war and tasks the guild commands').
 /// Each answer is read from the stored player; what this server does not keep yet is answered empty, in the record's
 /// own shape.
@@ -27,7 +27,7 @@ public sealed class PreloadCommands : ICommands
         // With "type" = "shop" the shop rows, without it the offer rows, which are not kept yet.
         table.SignedIn([310008, 313000], (r, role) => r.Get("type") == ShopRowsType ? ShopRows(r, role) : Empty(r, EmptyArray));
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
-        table.SignedIn(109002, (r, _) => Empty(r, EmptyArray));
+        table.SignedIn(109002, WeekRecords);
         table.Open(101007, Switches);
         // One path: of the activity entries only the invite rewards received are kept yet.
         table.SignedIn([313001, 336002], (r, role) => AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(m_players.Read(role.Uid), role.Uid)));
@@ -73,6 +73,13 @@ public sealed class PreloadCommands : ICommands
             list.Add(new AchievementInfo { _id = id, val = val?.GetValue<JsonElement>().GetInt64() ?? 0 });
         return AnswerRecord.Ok(request.Now, list);
     }
+
+    /// <summary>The kept daily records of the current week's days before today, oldest first, each with its day as "time".</summary>
+    private byte[] WeekRecords(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        w.WritePropertyName("data");
+        new JsonArray([.. Activities.DayRecords.OfWeek(m_players.Read(role.Uid), request.Today).Select(r => (JsonNode)r.DeepClone())]).WriteTo(w);
+    });
 
     /// <summary>Every feature is on: no switch item is sent.</summary>
     private static byte[] Switches(CommandRequest request) => Answer.Write(Answer.Ok, null, request.Now, EmptyArray);
