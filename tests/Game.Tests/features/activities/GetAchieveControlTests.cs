@@ -170,6 +170,34 @@ public sealed class GetAchieveControlTests : IDisposable
         Assert.InRange(b.widget!.Alpha, 0f, 4 * Dt);
     }
 
+    [Fact]
+    public void A_banner_that_stays_longer_than_the_step_is_not_reused_while_it_shows_and_the_control_waits_for_it()
+    {
+        // Shown with nothing to show, the control only loads; its banner template then takes a longer stay.
+        UIHandler.ShowControl(AchievementData.ControlName, AchievementData.ControlDepth);
+        Control!.unit!.Get<AchievePopUnit>()!.StayTime = 3f;
+        AchievementData.Instance.achieves.AddRange(["One", "Two"]);
+        UIHandler.ShowControl(AchievementData.ControlName, AchievementData.ControlDepth);
+        AchievePopUnit first = Assert.Single(Banners);
+
+        Frames(Step);
+        Assert.Equal(["One", "Two"], Banners.Select(b => b.tip!.Text).OrderBy(t => t, StringComparer.Ordinal));
+        AchievePopUnit second = Banners.Single(b => b != first);
+
+        Frames(Step);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.True(second.GameObject.ActiveSelf);
+        Assert.True(Shown);
+        int frames = 0;
+        while (second.GameObject.ActiveSelf && frames++ < Step) f.Ui.Frame(Dt);
+        Assert.InRange(frames, 1, Step - 1);
+        // The control hides on the step after its last banner ended, and keeps both banners for later.
+        if (Shown) f.Ui.Frame(Dt);
+        Assert.False(Shown);
+        Assert.Equal(2, Control.idlePool.Count);
+        Assert.Equal(2, Sounds);
+    }
+
     public static TheoryData<string, int, int> Arrivals => new()
     {
         // what, the frame at which a second scan finds more, the frame at which its first banner starts.
