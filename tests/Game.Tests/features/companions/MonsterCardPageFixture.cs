@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Game.Core;
+using Game.Features.Activities;
 using Game.Features.Companions;
 using Game.Player;
 using Game.Tests.StaticData.Records;
@@ -104,6 +105,9 @@ internal sealed class MonsterCardPageFixture : IDisposable
         NetworkHandler.Destroy();
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { Level = 30, Occupation = 1, Name = "Hero" };
+        // Signed in: the check-in's silent scan has seen the level achievements a level-30 player already holds, so
+        // only what a test completes would be announced.
+        AchievementData.CheckGetNewAchieve(false);
         // A real blocker, so that the input lock the pages raise and lower can be read.
         new Engine.GameObject("Blocker").Add<Blocker>();
         Blocker.Block = false;
@@ -147,6 +151,7 @@ internal sealed class MonsterCardPageFixture : IDisposable
     public void Dispose()
     {
         Blocker.Block = false;
+        Engine.Prefs.DeleteKey(AchievementData.HistoryKey);
         GameInfo.UserInfo = null;
         NetworkHandler.Destroy();
         Ear.Dispose();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Features.Activities;
 using Game.Features.Equipment;
 using Game.Player;
 using Game.Tests.StaticData.Records;
@@ -89,6 +90,9 @@ public sealed class EquipInfoFixture : IDisposable
         GameInfo.UID = "p1";
         GameInfo.UserInfo = new UserData { UID = "p1", Level = 20, Occupation = 1, Name = "Hero" };
         for (int i = 0; i < 10; i++) User.EPos.Add(null);
+        // Signed in: the check-in's silent scan has seen the level achievements a level-20 player already holds, so
+        // only what a test completes would be announced.
+        AchievementData.CheckGetNewAchieve(false);
         EquipHelper.IsEquipInhert = true;
         EventManager.Instance.AddListener<int>(EquipInfoPage.SlotEffectEvent, part => Events.Add(EquipInfoPage.SlotEffectEvent + " " + part));
         EventManager.Instance.AddListener(EquipInfoPage.EquipUpdateEvent, () => Events.Add(EquipInfoPage.EquipUpdateEvent));
@@ -170,6 +174,7 @@ public sealed class EquipInfoFixture : IDisposable
     public void Dispose()
     {
         Engine.Log.Received -= OnLog;
+        Engine.Prefs.DeleteKey(AchievementData.HistoryKey);
         NetworkHandler.Destroy();
         Ui.Dispose();
         GameInfo.UserInfo = null;
