@@ -13,6 +13,8 @@ public class AchieveSubNode : Node
     [UIComponent("TipInfo", false)] public GameObject? TipInfo;
     [UIComponent("Name", false)] public new Label? Name;
     [UIComponent("select_sprite", false)] public Sprite? select_sprite;
+    /// <summary>The entry's touch area, beneath its widgets so the sprite keeps the colour the selection gives it.</summary>
+    [UIComponent("btn", false)] public Button? btn;
 
     public int id;
 
@@ -26,7 +28,7 @@ public class AchieveSubNode : Node
         if (mBound) return;
         mBound = true;
         UIComponentAttribute.InitComponents(Go, this);
-        select_sprite?.GameObject.Get<Button>()?.onClick.Set(OnBtnClick);
+        btn?.onClick.Set(OnBtnClick);
     }
 
     public void SetInfo(int group)

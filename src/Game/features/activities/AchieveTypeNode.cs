@@ -23,6 +23,8 @@ public class AchieveTypeNode : Node
     [UIComponent("subNodes", false)] public GameObject? subNodes;
     [UIComponent("subNode", false)] public GameObject? subNode;
     [UIComponent("tipInfo", false)] public GameObject? tipInfo;
+    /// <summary>The entry's touch area, beneath its widgets so the sprite keeps the colour the selection gives it.</summary>
+    [UIComponent("btn", false)] public Button? btn;
 
     public int _id;
     public readonly List<AchieveSubNode> nodes = new();
@@ -35,7 +37,7 @@ public class AchieveTypeNode : Node
         mBound = true;
         UIComponentAttribute.InitComponents(Go, this);
         subNode?.SetActive(false);
-        select_sprite?.GameObject.Get<Button>()?.onClick.Set(OnBtnClick);
+        btn?.onClick.Set(OnBtnClick);
     }
 
     /// <summary>Fills the entry with top group <paramref name="id"/> and its sub-groups <paramref name="subs"/>.</summary>

@@ -25,7 +25,7 @@ public class AchievementPage : View
     [UIComponent("sub", false)] public GameObject? sub;
     [UIComponent("AchieveTypeNode", false)] public GameObject? AchieveTypeNode;
     [UIComponent("AchieveTypeRoot", false)] public Transform? AchieveTypeRoot;
-    [UIComponent("closeBtn", false, Optional = "the page also closes by the back key")] public Button? closeBtn;
+    [UIComponent("closeBtn", false)] public Button? closeBtn;
 
     public AchieveMainView? mainView;
     public AchieveSubView? subView;
