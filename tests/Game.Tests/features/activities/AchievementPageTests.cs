@@ -131,6 +131,24 @@ public sealed class AchievementPageTests : IDisposable
         Assert.True(open100 ? gap > 150 : gap < 70, "entry 200 is " + gap + " below entry 100");
     }
 
+    [Fact]
+    public void The_overview_sums_each_groups_received_points_and_a_tap_on_a_summary_shows_that_group()
+    {
+        // Every row is worth 5 points: seven rows under 100 (one received), one under 200 (received), none elsewhere.
+        AchievementFixture.Received(11, 51);
+        AchievementPage page = k.Open(AchievementPage.PageName);
+        AchieveMainView overview = page.mainView!;
+        Assert.Equal([100, 200, 300, 400, 500], overview.units.Select(u => u._id));
+        Assert.Equal(["5/35", "5/5", "0/0", "0/0", "0/0"], overview.units.Select(u => u.proressLabel!.Text));
+        Assert.Equal(("Character", "10/40"), (overview.units[0].Name!.Text, overview.progress_val!.Text));
+        Assert.Equal(0.25f, overview.progress!.FillAmount, 3);
+
+        k.Tap(overview.units[1].Transform);
+        Assert.Equal(("200", false, true), (page.arg, page.main!.ActiveSelf, page.sub!.ActiveSelf));
+        // The group area's header is the shown group's summary.
+        Assert.Equal((200, "5/5"), (page.subView!.achieveUnit!._id, page.subView.achieveUnit.proressLabel!.Text));
+    }
+
     public static TheoryData<string, long, long, long, int[], string> Listings => new()
     {
         // case, "s-one", "low-v", "p-7", received rows, the listed rows of 101 in order
