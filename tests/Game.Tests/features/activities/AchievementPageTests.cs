@@ -43,6 +43,7 @@ public sealed class AchievementPageTests : IDisposable
                 ("achieveTask", Tasks),
                 ("achieveGroup", Groups),
                 ("itemGroupInfo", "1^{\"id\":1,\"name\":\"Pouch\",\"bj\":0}"),
+                ("NClass", "1^{\"id\":1,\"name\":\"Warrior\",\"endes\":\"Warrior\"}$3^{\"id\":3,\"name\":\"Rogue\",\"endes\":\"\"}"),
             }.Concat(more).ToArray());
             GameInfo.Cookie = Cookie;
             NetworkHandler.Destroy();
@@ -147,6 +148,19 @@ public sealed class AchievementPageTests : IDisposable
         Assert.Equal(("200", false, true), (page.arg, page.main!.ActiveSelf, page.sub!.ActiveSelf));
         // The group area's header is the shown group's summary.
         Assert.Equal((200, "5/5"), (page.subView!.achieveUnit!._id, page.subView.achieveUnit.proressLabel!.Text));
+    }
+
+    [Theory]
+    // the player's class, the character group's icon (the template's own when the class has none)
+    [InlineData(1, "warrior")]
+    [InlineData(3, "achieve_icon")]
+    [InlineData(7, "achieve_icon")]
+    public void The_character_summary_shows_the_class_icon_and_the_others_their_groups(int occupation, string icon)
+    {
+        AchievementFixture.User.Occupation = occupation;
+        AchieveMainView overview = k.Open(AchievementPage.PageName).mainView!;
+        Assert.Equal(icon, overview.units[0].icon!.SpriteName);
+        Assert.Equal(["maoxian", "jingji", "qiyu", "gonghui"], overview.units.Skip(1).Select(u => u.icon!.SpriteName));
     }
 
     public static TheoryData<string, long, long, long, int[], string> Listings => new()
