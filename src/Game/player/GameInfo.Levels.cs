@@ -145,10 +145,14 @@ public partial class GameInfo
 
     public static void InitHistoryRecord(int days) => Sum(ref historyRecord, DayIndexBefore(days), TodayIndex);
 
+    /// <summary>The game day's index (the hours before the day switch count to the day before), that many days ago.</summary>
+    private static int GameDayIndexBefore(int days) => ServerTime.Instance.GetDayIndex(DaysBefore(days), false);
+
+    /// <summary>The past records of the last <paramref name="days"/> game days before today's, the days the server stamps them with.</summary>
     public static void InitWeekRecord(int days)
     {
         Engine.Log.Info("InitWeekRecord");
-        Sum(ref weekRecord, DayIndexBefore(days), TodayIndex);
+        Sum(ref weekRecord, GameDayIndexBefore(days), GameDayIndexBefore(0));
     }
 
     /// <summary>Today and the six days before.</summary>
@@ -158,10 +162,10 @@ public partial class GameInfo
         return GetRecordVal(key) + historyRecord!.GetVal(key);
     }
 
-    /// <summary>The week from Monday up to today.</summary>
+    /// <summary>The week from Monday up to today, by game day.</summary>
     public static int GetWeekVal(string key)
     {
-        int w = ServerTime.WeekDayToIndex(ServerTime.Instance.GetDayOfWeek(ServerTime.Now, true));
+        int w = ServerTime.WeekDayToIndex(ServerTime.Instance.GetDayOfWeek(ServerTime.Now, false));
         if (weekRecord is null) InitWeekRecord(w - 1);
         return GetRecordVal(key) + weekRecord!.GetVal(key);
     }

@@ -913,6 +913,9 @@ public static class ErrorKeys
     /// <summary>A daily activity claim before the row's counter reaches its target.</summary>
     public const string DayTaskIncomplete = "1775";
 
+    /// <summary>An achievement claim of a chain's step before the step ahead of it was received.</summary>
+    public const string AchieveStepBefore = "1790";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -977,6 +980,6 @@ public static class ErrorKeys
         NotAGuildRaidFight,
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
-        AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete,
+        AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
     ];
 }

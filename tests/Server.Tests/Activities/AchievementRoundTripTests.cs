@@ -157,6 +157,41 @@ public sealed class AchievementRoundTripTests
         Assert.Equal(stored, player.StoredData.ToJsonString());
     }
 
+    [Fact]
+    public async Task A_chain_s_steps_are_paid_in_order_each_after_the_one_before_was_received()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("claim_chain");
+        await using TestServer _ = server;
+        // 50 wins complete all three steps of the chain of wins at once.
+        player.EditData(d => d["achieve"] = new JsonObject { [player.Uid + "-stage-win"] = 50 });
+        string stored = player.StoredData.ToJsonString();
+        AssertRefused(await Claim(player, 20003), ErrorKeys.AchieveStepBefore);
+        AssertRefused(await Claim(player, 20002), ErrorKeys.AchieveStepBefore);
+        Assert.Equal(stored, player.StoredData.ToJsonString());
+
+        AssertOk(await Claim(player, 20001));
+        stored = player.StoredData.ToJsonString();
+        AssertRefused(await Claim(player, 20003), ErrorKeys.AchieveStepBefore);
+        Assert.Equal(stored, player.StoredData.ToJsonString());
+        AssertOk(await Claim(player, 20002));
+        AssertOk(await Claim(player, 20003));
+        Assert.Equal([1L, 1L, 1L], new[] { 20001, 20002, 20003 }.Select(id => Counter(player, "achieve-" + id)));
+        // The first step of the next chain stands alone.
+        AssertRefused(await Claim(player, 20101), ErrorKeys.AchieveIncomplete);
+    }
+
+    [Fact]
+    public async Task The_won_last_stage_of_a_chapter_completes_the_achievement_that_reads_the_chapter_from_the_record()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("claim_chapter");
+        await using TestServer _ = server;
+        Fight.FightStarts.Won(player, 101, 102, 103, 104);
+        AssertRefused(await Claim(player, 20201), ErrorKeys.AchieveIncomplete);
+        await WinAsync(player, 105);
+        AssertOk(await Claim(player, 20201));
+        AssertRefused(await Claim(player, 20201), ErrorKeys.AchieveReceived);
+    }
+
     public static TheoryData<string, string> UnknownIds => new()
     {
         { "no number", "x" },

@@ -13,7 +13,9 @@ namespace Server.Commands.Activities;
 /// An achievement's claim (306001, "id" an `achieveTask` row of the player's class, or of every class): a row whose
 /// counter is complete by the stored record (<see cref="AchievementCounters"/>) and whose received flag the record
 /// lacks pays its `item` groups for the player's class once, and a title its `title` names (for the title's `expire`
-/// seconds, 0 for good); the delta carries the received flag as an achievement change that sets it, so the client's
+/// seconds, 0 for good). A step of a chain (the rows of one non-zero `tag`, next to each other in table order among the
+/// rows of the player's class) is paid only after the step before it was received, as the page offers a chain's steps
+/// one at a time. The delta carries the received flag as an achievement change that sets it, so the client's
 /// counters and the stored ones agree. A refusal stores nothing.
 /// </summary>
 public sealed class AchieveCommands : ICommands
@@ -25,6 +27,7 @@ public sealed class AchieveCommands : ICommands
     private readonly PlayerStore m_players;
     private readonly AchievementCounters m_counters;
     private readonly IReadOnlyDictionary<int, JDachieveTask> m_rows;
+    private readonly List<JDachieveTask> m_ordered;
     private readonly IReadOnlyDictionary<int, JDNTitle> m_titles;
     private readonly ItemGroupGrants m_rewards;
 
@@ -33,7 +36,8 @@ public sealed class AchieveCommands : ICommands
         const string tag = nameof(AchieveCommands);
         m_players = players;
         m_counters = counters;
-        m_rows = tables.ById<JDachieveTask>("achieveTask", tag, "no achievement can be claimed", row => row.id);
+        m_ordered = tables.Rows<JDachieveTask>("achieveTask", tag, "no achievement can be claimed").Values.ToList();
+        m_rows = m_ordered.GroupBy(row => row.id).ToDictionary(g => g.Key, g => g.Last());
         m_titles = tables.ById<JDNTitle>("NTitle", tag, "achievements grant no titles", row => row.id);
         m_rewards = new ItemGroupGrants(tables, tag, "achievements pay no item groups", new ItemGrants(tables, tag));
     }
@@ -41,6 +45,20 @@ public sealed class AchieveCommands : ICommands
     public void Register(CommandTable table) => table.SignedIn(SubmitCommand, Submit);
 
     private static PlayerOutcome Refused(string key, RoleRecord role, string why) => Refusals.Of(Tag, role, "achievement", key, why);
+
+    /// <summary>The step before <paramref name="row"/> in its chain among the rows of class <paramref name="zhiye"/>; null for a first step.</summary>
+    private JDachieveTask? StepBefore(JDachieveTask row, int zhiye)
+    {
+        if (row.tag == 0) return null;
+        JDachieveTask? before = null;
+        foreach (JDachieveTask r in m_ordered)
+        {
+            if (r.career != 0 && r.career != zhiye) continue;
+            if (ReferenceEquals(r, row)) return before is not null && before.tag == row.tag ? before : null;
+            before = r;
+        }
+        return null;
+    }
 
     private byte[] Submit(CommandRequest request, RoleRecord role)
     {
@@ -59,6 +77,8 @@ public sealed class AchieveCommands : ICommands
                 return Refused(ErrorKeys.AchieveUnknown, role, $"achievement {id} is of class {row.career}, the player's is {zhiye}");
             if (AchievementCounters.Received(data, id))
                 return Refused(ErrorKeys.AchieveReceived, role, $"achievement {id} was received before");
+            if (StepBefore(row, zhiye) is { } before && !AchievementCounters.Received(data, before.id))
+                return Refused(ErrorKeys.AchieveStepBefore, role, $"achievement {id} follows {before.id} of chain {row.tag}, which is not received");
             if (!m_counters.Complete(data, row.tar, row.type, row.key))
                 return Refused(ErrorKeys.AchieveIncomplete, role, $"achievement {id} counts {m_counters.Value(data, row.type, row.key)} of {row.tar} by type {row.type}");
             var cache = new JsonObject();

@@ -10,7 +10,7 @@ namespace Server.Commands.Activities;
 /// <summary>
 /// The achievement counters of a stored record, read as the client reads them: "achieve" maps keys that begin with the
 /// record's uid and "-" to 64-bit values. An `achieveType` row's `key` names its counter: "info" and a member of the
-/// record (a 32-bit whole number; a path with "." the server does not follow reads 0, with one line); "achieve" and
+/// record (a 32-bit whole number), or with a "." in the second entry a path of the record (<see cref="Path"/>); "achieve" and
 /// the count of the given achievement ids received; otherwise a prefix (the uid, the first entry, "-") under which
 /// the second entry is one counter when the third is "0", the given ids' counters are summed when the third is "0"
 /// and the second empty, and the given ids whose counter is above 0 are counted for any other third entry. A counter
@@ -26,11 +26,24 @@ public sealed class AchievementCounters
     private const string Tag = "[AchievementCounters] ";
 
     private readonly IReadOnlyDictionary<int, JDachieveType> m_types;
+    private readonly IReadOnlyDictionary<int, JDstage> m_stages;
+    private readonly IReadOnlyDictionary<int, JDstory> m_stories;
 
-    public AchievementCounters(ServerTables tables) =>
-        m_types = tables.ById<JDachieveType>("achieveType", nameof(AchievementCounters), "every achievement counter reads 0", row => row.id);
+    public AchievementCounters(ServerTables tables)
+    {
+        const string tag = nameof(AchievementCounters);
+        m_types = tables.ById<JDachieveType>("achieveType", tag, "every achievement counter reads 0", row => row.id);
+        m_stages = tables.ById<JDstage>("stage", tag, "stage and chapter counters read 0", row => row.id);
+        m_stories = tables.ById<JDstory>("story", tag, "chapter counters read 0", row => row.id);
+    }
 
-    public AchievementCounters(IReadOnlyDictionary<int, JDachieveType> types) => m_types = types;
+    public AchievementCounters(IReadOnlyDictionary<int, JDachieveType> types,
+        IReadOnlyDictionary<int, JDstage>? stages = null, IReadOnlyDictionary<int, JDstory>? stories = null)
+    {
+        m_types = types;
+        m_stages = stages ?? new Dictionary<int, JDstage>();
+        m_stories = stories ?? new Dictionary<int, JDstory>();
+    }
 
     private static string Uid(JsonObject data) =>
         data["uid"] is JsonValue u && u.GetValueKind() == JsonValueKind.String ? u.GetValue<string>() : "";
@@ -51,11 +64,7 @@ public sealed class AchievementCounters
         string first = k[0] ?? "", second = k.Count > 1 ? k[1] ?? "" : "", third = k.Count > 2 ? k[2] ?? "" : "";
         if (first == InfoForm)
         {
-            if (second.Contains('.'))
-            {
-                ServerLog.Warn(Tag + "type " + type + " reads the path \"" + second + "\", which the server does not follow: it counts 0");
-                return 0;
-            }
+            if (second.Contains('.')) return Path(data, second, keys);
             return data[second] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
         }
         if (first == ReceivedForm) return keys.Count(id => id != 0 && Received(data, id));
@@ -70,6 +79,67 @@ public sealed class AchievementCounters
             return sum;
         }
         return keys.Count(id => id != 0 && Held(held, prefix + id.ToString(CultureInfo.InvariantCulture)) > 0);
+    }
+
+    /// <summary>The chapter that stages of the story line do not belong to.</summary>
+    private const int OffLineStory = 100;
+
+    private static int Index(string[] parts, int at) =>
+        parts.Length > at && int.TryParse(parts[at], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+
+    private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
+
+    /// <summary>
+    /// A path of the record, "part.part[.part]", with <paramref name="keys"/> its arguments (entry 0 the id it asks
+    /// about), read as the client reads it: "ambit.n" entry n of "ambit"; "story" 1 once chapter id is passed whole
+    /// (the top passed stage, entry 0 of "step", ends it or a later chapter of the story line); "stage" 1 when the
+    /// "step" entry at the stage's `level` is at the stage id or past it; "raid.x.n" 1 when element n of the
+    /// chapter's "raid" entry is above 0; "monster_cards" 1 when the card is held; "pet" the valkyrie's "rank";
+    /// "wing" 1 when the wing level is at the id or above. Any other path reads 0, with one line.
+    /// </summary>
+    public int Path(JsonObject data, string path, IReadOnlyList<int> keys)
+    {
+        string[] parts = path.Split('.');
+        int first = keys.Count > 0 ? keys[0] : 0;
+        string id = first.ToString(CultureInfo.InvariantCulture);
+        switch (parts[0])
+        {
+            case "ambit":
+                {
+                    int at = Index(parts, 1);
+                    return data["ambit"] is JsonArray ambit && at >= 0 && at < ambit.Count ? Int(ambit[at]) : 0;
+                }
+            case "story":
+                {
+                    int top = data["step"] is JsonArray { Count: > 0 } step ? Int(step[0]) : 0;
+                    if (top == 0) return 0;
+                    if (!m_stages.TryGetValue(top, out JDstage? row) || row.story == OffLineStory || !m_stories.TryGetValue(row.story, out JDstory? story))
+                    {
+                        ServerLog.Warn(Tag + "the top passed stage " + top + " is on no chapter of the story line: no chapter counts as passed");
+                        return 0;
+                    }
+                    int last = story.stage is { Count: > 1 } span ? span[1] : 0;
+                    int whole = top == last ? row.story : row.story - 1;
+                    return whole >= first ? 1 : 0;
+                }
+            case "stage":
+                return m_stages.TryGetValue(first, out JDstage? stage) && data["step"] is JsonArray steps
+                    && stage.level >= 0 && stage.level < steps.Count && Int(steps[stage.level]) >= first ? 1 : 0;
+            case "raid":
+                {
+                    int at = Index(parts, 2);
+                    return data["raid"]?[id] is JsonArray raid && at >= 0 && at < raid.Count && PlayerDelta.Num(raid[at]) > 0 ? 1 : 0;
+                }
+            case "monster_cards":
+                return data["monster_cards"] is JsonObject cards && cards.ContainsKey(id) ? 1 : 0;
+            case "pet":
+                return data["pet"]?[id] is JsonObject pet ? Int(pet["rank"]) : 0;
+            case "wing":
+                return data["wing"] is JsonObject wing && PlayerDelta.Num(wing["lv"]) >= first ? 1 : 0;
+            default:
+                ServerLog.Warn(Tag + "the path \"" + path + "\" names no part of the record: it counts 0");
+                return 0;
+        }
     }
 
     /// <summary>Whether the counter of <paramref name="type"/> over <paramref name="keys"/> meets <paramref name="target"/>.</summary>
