@@ -69,15 +69,14 @@ public sealed class AchievementPageRoundTripTests : PageRoundTrip
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("achieve_page_no");
-        player.EditData(d => d["achieve"] = new JsonObject { [player.Uid + "-stage-win"] = 1 });
+        player.EditData(d => d["achieve"] = new JsonObject { [player.Uid + "-stage-win"] = 1, [player.Uid + "-achieve-20001"] = 1 });
         ClientTables(freshResourceMap: true);
         using var client = new ClientCommandLoop(server);
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;
         CountersIn(player);
-        // The client believes in ten wins and a received first step; the server knows of one win.
+        // Both know the first step received; the client believes in ten wins, the server knows of one.
         GameInfo.UserInfo!.achieve[player.Uid + "-stage-win"] = 10;
-        GameInfo.UserInfo.achieve[player.Uid + "-achieve-20001"] = 1;
         string stored = player.StoredData.ToJsonString();
         long gold = GameInfo.UserInfo.Gold;
 

@@ -78,12 +78,7 @@ public sealed class DayTaskClaims
             if (m_rewards.Add(cache, data, row.item, 1, chance, "activity row " + id) == GrantResult.TooMuch)
                 return Refused(ErrorKeys.BadRequest, role, $"the rewards of row {id} are more than a record carries");
             sent = (JsonObject)cache.DeepClone();
-            string member = weekly ? BattleMissionRules.Weekly : "record";
-            var renewed = (JsonObject)(BattleMissionRules.RecordOf(data, row)?.DeepClone() ?? new JsonObject());
-            string logName = BattleMissionRules.LogOf(row);
-            if (renewed[logName] is not JsonObject log) renewed[logName] = log = new JsonObject();
-            log[id.ToString(CultureInfo.InvariantCulture)] = 1;
-            PlayerDelta.Child(cache, "info_set")[member] = renewed;
+            BattleMissionRules.MarkClaimed(cache, data, row);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused) return Refusals.Unchanged(request, Tag, role, "activity row", outcome, ran);

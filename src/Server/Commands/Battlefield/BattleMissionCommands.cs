@@ -74,13 +74,7 @@ public sealed class BattleMissionCommands : ICommands
             if (m_rewards.Add(cache, data, mission.item, 1, chance, "battle mission " + id) == GrantResult.TooMuch)
                 return Refused(ErrorKeys.BadRequest, role, $"the rewards of mission {id} are more than a record carries");
             sent = (JsonObject)cache.DeepClone();
-            // The grants may have made an "info_set" of their own: the record of the mission's cycle with the log joins it.
-            string member = weekly ? BattleMissionRules.Weekly : "record";
-            var renewed = (JsonObject)(BattleMissionRules.RecordOf(data, mission)?.DeepClone() ?? new JsonObject());
-            string logName = BattleMissionRules.LogOf(mission);
-            if (renewed[logName] is not JsonObject log) renewed[logName] = log = new JsonObject();
-            log[id.ToString(CultureInfo.InvariantCulture)] = 1;
-            PlayerDelta.Child(cache, "info_set")[member] = renewed;
+            BattleMissionRules.MarkClaimed(cache, data, mission);
             return PlayerOutcome.Done(cache);
         });
         if (outcome.Refused)

@@ -77,6 +77,19 @@ public sealed class BattleMissionRules
     /// <summary>The member of <see cref="RecordOf"/> listing the claims.</summary>
     public static string LogOf(JDdayTask mission) => IsWeekly(mission) ? WeekTaskLog : TaskLog;
 
+    /// <summary>
+    /// Marks <paramref name="mission"/> claimed in its cycle's record, sent whole as an "info_set" of
+    /// <paramref name="cache"/> (the grants may have made an "info_set" of their own: the record joins it).
+    /// </summary>
+    public static void MarkClaimed(JsonObject cache, JsonObject data, JDdayTask mission)
+    {
+        var renewed = (JsonObject)(RecordOf(data, mission)?.DeepClone() ?? new JsonObject());
+        string logName = LogOf(mission);
+        if (renewed[logName] is not JsonObject log) renewed[logName] = log = new JsonObject();
+        log[mission.id.ToString(CultureInfo.InvariantCulture)] = 1;
+        PlayerDelta.Child(cache, "info_set")[IsWeekly(mission) ? Weekly : "record"] = renewed;
+    }
+
     /// <summary>The mission's progress in the player's record; 0 without a counter.</summary>
     public long Progress(JDdayTask mission, JsonObject data) =>
         CounterOf(mission) is { } key && RecordOf(data, mission) is { } counts ? PlayerDelta.Num(counts[key]) : 0;
