@@ -15,7 +15,6 @@ using Game.StaticData;
 using GameCore;
 using Game.Features.Guild;
 using Game.Features.Guild.Point.Result;
-using Game.Features.Activities;
 
 namespace NetworkFrame;
 

@@ -17,7 +17,6 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Guild;
-using Game.Features.Activities;
 
 namespace Game.Battle.Client;
 

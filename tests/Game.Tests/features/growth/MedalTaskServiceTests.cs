@@ -4,7 +4,6 @@ using Game.Player;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
-using Game.Features.Activities;
 
 namespace Game.Tests.Features.Growth;
 
