@@ -42,7 +42,7 @@ public class ActivityPage : View
     [UIComponent("parent", false)] public Grid? parent;
     [UIComponent("dayTaskRoot", false)] public GameObject? dayTaskRoot;
     [UIComponent("taskRoot", false)] public GameObject? taskRoot;
-    [UIComponent("taskView", false)] public TaskView? taskView;
+    [UIComponent("taskRoot", false)] public TaskView? taskView;
     [UIComponent("activityNode", false)] public GameObject? activityNode;
     [UIComponent("closeBtn", false)] public Button? closeBtn;
     [UIComponent("tip0", false)] public TipNumer? tip0;
