@@ -5,6 +5,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tutorial;
+using Game.UI;
 using GameCore;
 using NetworkFrame;
 
@@ -31,19 +32,33 @@ public class TaskView : View
     /// <summary>The entries listed, in the order shown.</summary>
     public readonly List<TaskInfo> tasks = new();
 
+    /// <summary>The rows made so far, reused from one showing to the next.</summary>
+    public readonly List<TaskNode> taskNodes = new();
+
+    [UIComponent("taskNode", false)] public GameObject? taskNode;
+    [UIComponent("parent", false)] public Grid? parent;
+    [UIComponent("scrollBar", false)] public ScrollBar? scrollBar;
+
     private readonly Action<string> onReceiveTask;
+    private bool m_created;
 
     public TaskView() => onReceiveTask = ReceiveTask;
 
+    /// <summary>Made once, by the page that holds the view: the row template hides and the claims are heard.</summary>
     public override void OnCreate()
     {
+        if (m_created) return;
+        m_created = true;
         base.OnCreate();
+        UIComponentAttribute.InitComponents(GameObject, this);
+        taskNode?.SetActive(false);
         EventManager.Instance.AddListener(ReceiveTaskEvent, onReceiveTask);
     }
 
     protected override void OnDestroy()
     {
-        EventManager.Instance.RemoveListener(ReceiveTaskEvent, onReceiveTask);
+        if (m_created) EventManager.Instance.RemoveListener(ReceiveTaskEvent, onReceiveTask);
+        m_created = false;
         base.OnDestroy();
     }
 
@@ -82,7 +97,39 @@ public class TaskView : View
         base.RefreshView();
         tasks.Clear();
         tasks.AddRange(Sorted());
+        ShowRows();
         GoAnnounceSystems();
+    }
+
+    /// <summary>One row a listed entry, made from the template under the grid when there are too few; spare rows hide.</summary>
+    private void ShowRows()
+    {
+        int k = 0;
+        for (; k < tasks.Count; k++)
+        {
+            if (RowAt(k) is not { } row) break;
+            row.Go.SetActive(true);
+            row.SetInfo(tasks[k]);
+        }
+        for (int spare = k; spare < taskNodes.Count; spare++)
+            if (taskNodes[spare]) taskNodes[spare].Go.SetActive(false);
+        parent?.Reposition();
+        scrollBar?.Set(0f, true);
+    }
+
+    private TaskNode? RowAt(int k)
+    {
+        if (k < taskNodes.Count) return taskNodes[k];
+        if (!taskNode || !parent)
+        {
+            Log.Warn(Tag + "the row template or its grid is missing: no task rows are shown");
+            return null;
+        }
+        GameObject? go = UIHandler.Instantiate(taskNode!, parent!.Transform);
+        if (go is null) return null;
+        TaskNode row = go.Get<TaskNode>() ?? go.Add<TaskNode>();
+        taskNodes.Add(row);
+        return row;
     }
 
     /// <summary>
