@@ -43,6 +43,8 @@ public sealed class MallRoadTests : IAsyncLifetime
         options.Socket = "127.0.0.1:0";
         options.TestPayment = true;
         options.RequestTimeWindow = TimeSpan.FromDays(3650);
+        // The login token outlives the next game day the test steps into.
+        options.TokenLifetime = TimeSpan.FromDays(30);
         m_server = await TestServer.StartAsync(options);
         m_player = await m_server.NewPlayerAsync("mall_road");
         m_player.EditData(d =>
@@ -160,6 +162,9 @@ public sealed class MallRoadTests : IAsyncLifetime
         for (int k = 0; k < 2; k++)
         {
             List<int> price = MallClient.MarketMoney[k].power;
+            // On the standing clock the two purchases, alike in every field, would carry one time and so one
+            // signature: the second would be refused as a replay.
+            if (k > 0) m_clock.Advance(TimeSpan.FromSeconds(1));
             m_mall.Open(BuyEnergyPage.PageName);
             Pump(() => m_mall.EnergyOffer == Text(price[0]) + " " + Text(price[1]), "the energy price of purchase " + (k + 1));
             Assert.True(m_mall.PressEnergyBuy(), Seen());

@@ -44,6 +44,9 @@ public class AchievementData : Single<AchievementData>
     /// <summary>Ids already announced: achievement ids, and head-frame keys (id + 1000 × type).</summary>
     public List<int> history = new();
     private readonly HashSet<int> historySet = new();
+
+    // The history key whose stored list is already merged into memory; null after a reset for a new login.
+    private string? mergedKey;
     /// <summary>The group the achievement page shows; 0 for its overview.</summary>
     public int curGroup;
     public List<JDachieveTask>? career_achieves;
@@ -278,6 +281,8 @@ public class AchievementData : Single<AchievementData>
     {
         AchievementData data = Instance;
         data.Scans++;
+        // What the account was shown before counts as seen, and the save below keeps it.
+        MergeStored();
         data.achieves.Clear();
         bool added = false;
         int tag = 0;
@@ -330,15 +335,26 @@ public class AchievementData : Single<AchievementData>
 
     public static string HistoryKey => HistoryKeyPrefix + Utility.UIDTag;
 
-    public static void SaveLAchieveData() => Prefs.SetString(HistoryKey, string.Join(",", Instance.history.Select(Num)));
+    /// <summary>Stores the account's announced ids, its stored list merged first so that nothing stored is lost.</summary>
+    public static void SaveLAchieveData()
+    {
+        MergeStored();
+        Prefs.SetString(HistoryKey, string.Join(",", Instance.history.Select(Num)));
+    }
+
+    private static void MergeStored()
+    {
+        if (Instance.mergedKey != HistoryKey) LoadAchieveData();
+    }
 
     /// <summary>Merges the account's stored list of announced ids into memory; an entry that is not a number is logged and skipped.</summary>
     public static void LoadAchieveData()
     {
         string key = HistoryKey;
+        AchievementData data = Instance;
+        data.mergedKey = key;
         string text = Prefs.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return;
-        AchievementData data = Instance;
         foreach (string part in text.Split(','))
         {
             if (part.Length == 0) continue;
@@ -355,6 +371,7 @@ public class AchievementData : Single<AchievementData>
     {
         AchievementData data = Instance;
         data.career_achieves = null;
+        data.mergedKey = null;
         data.history.Clear();
         data.historySet.Clear();
         data.achieves.Clear();

@@ -68,14 +68,15 @@ public sealed class AchievementScanTests : IDisposable
         var loader = new UserDataLoader();
         loader.OnAchieveResponse(306000, new AchieveData { data = [new AchievementInfo { _id = "u1-s-one", val = 1 }] });
 
-        // The silent scan stores what it found before the stored list merges, so the list is the scan's.
-        Assert.Equal(("", false, "11"), (AchievementFixture.Popups, AchievementFixture.ControlShown, AchievementFixture.History));
-        Assert.Equal("11", Prefs.GetString("Achievement_u1", ""));
+        // The silent scan adds what it found to the stored list, which it merged first: an id shown before and not
+        // complete now (21) is kept, so it is not announced again.
+        Assert.Equal(("", false, "21,11"), (AchievementFixture.Popups, AchievementFixture.ControlShown, AchievementFixture.History));
+        Assert.Equal("21,11", Prefs.GetString("Achievement_u1", ""));
 
         AchievementFixture.Received(11);
         GameInfo.SyncUserDataAndGetResult(new Transactions { achieve = [new AchieveDiff { cmd = "add", key = "s-one", val = 1 }] }, false, false, true);
         Assert.Equal(("Step 12|900", true), (AchievementFixture.Popups, AchievementFixture.ControlShown));
-        Assert.Equal("11,12", Prefs.GetString("Achievement_u1", ""));
+        Assert.Equal("21,11,12", Prefs.GetString("Achievement_u1", ""));
     }
 
     [Fact]
