@@ -150,12 +150,12 @@ public class AchieveNode : Node
         im_list.AddRange(BasicHelper.UnfoldItemModelList(task.item, true));
         int shown = 0;
         for (; shown < im_list.Count; shown++)
-            if (Cell(shown, false) is { } cell) Place(cell, im_list[shown], shown);
+            if (Cell(shown) is { } cell) Place(cell, im_list[shown], shown);
         if (task.title > 0)
         {
             var model = new ItemModel(task.title, "");
             im_list.Add(model);
-            if (Cell(shown, true) is { } cell) Place(cell, model, shown);
+            if (Cell(shown) is { } cell) Place(cell, model, shown);
             shown++;
         }
         for (int k = shown; k < items.Count; k++)
@@ -171,8 +171,11 @@ public class AchieveNode : Node
         cell.Transform.LocalPosition = new Vector3(RewardStep * i, 0, 0);
     }
 
-    /// <summary>The k-th reward cell, made under the strip when missing; a title cell made here passes its drags to the list.</summary>
-    private ItemView? Cell(int k, bool titleCell)
+    /// <summary>
+    /// The k-th reward cell, made under the strip when missing. Every cell passes its drags to the list: its collider
+    /// outranks the row's own touch area, so a drag that starts on it would otherwise scroll nothing.
+    /// </summary>
+    private ItemView? Cell(int k)
     {
         if (k < items.Count) return items[k];
         if (!root || UIHandler.GetUnitInstance(RewardUnit, root!, Vector3.One) is not { } unit)
@@ -180,7 +183,7 @@ public class AchieveNode : Node
             Log.Warn("[AchieveNode] no reward cell " + Num(k) + " for achievement " + Num(task_id));
             return null;
         }
-        if (titleCell && unit.Get<DragForwarder>() is null)
+        if (unit.Get<DragForwarder>() is null)
             unit.Add<DragForwarder>().ScrollView = Go.GetInParent<ScrollView>();
         ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
         items.Add(view);
