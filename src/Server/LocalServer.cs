@@ -137,7 +137,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             if (realtime?.Pvp is { } strongholds) strongholds.StrongholdCoolDown = guild;
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
-            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
+            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack) { Progress = progress };
             var mall = new global::Server.Commands.Shop.MallCommands(players, tables);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);

@@ -10,7 +10,8 @@ namespace Server.Tests.Activities;
 /// The achievement counters the server keeps for what the client counts itself: a friendship made counts
 /// "friend"-"num" (type 1107) for both friends, a guild joined "club"-"join" (type 5101) for the one who joined, in the
 /// stored record and in no answer (the client adds its own 1 when the push tells it); the shipped rows 40101 and 50001
-/// are then paid. Also the achievements answer with a stored counter that is no whole number, and a refused frame id.
+/// are then paid. A new best ladder place sets "ladder"-"best" (type 3210) in the answer's delta, which the client
+/// takes as it is. Also the achievements answer with a stored counter that is no whole number, and a refused frame id.
 /// </summary>
 [Collection(nameof(LogCapture))]
 public sealed class AchievementCountingRoundTripTests
@@ -182,5 +183,36 @@ public sealed class AchievementCountingRoundTripTests
         string line = "[HeadFrameCommands] " + player.Uid + "'s frame \"" + id + "\" refused: it names no head frame";
         Assert.True(log.Lines.Count(l => l.Text == line) == 1, string.Join(" | ", log.Lines.Select(l => l.Text)));
         Assert.Equal(before, player.StoredData.ToJsonString());
+    }
+
+    // ---- the ladder ----
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_new_best_ladder_place_sets_the_best_place_counter_in_the_answer_and_the_store_and_pays_the_ladder_achievement(bool win)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync(win ? "cnt_ladder_w" : "cnt_ladder_l");
+        JsonElement rival = (await Post(server, player, "ladder/data")).Json.GetProperty("data").GetProperty("player")[0];
+        int place = rival.GetProperty("sort").GetInt32() + 1;
+        Assert.Equal(200, (await Post(server, player, "ladder/start", ("userid", rival.GetProperty("uid").GetString()!))).Code);
+        TestServer.Reply result = await Post(server, player, "ladder/result", ("logs", "{\"time\":5,\"goblin\":0,\"star\":" + (win ? 1 : 0) + ",\"report\":{}}"));
+        Assert.True(result.Code == 200, result.Body);
+
+        string? change = JsonNode.Parse(result.Body)?["cache"]?["achieve"]?.ToJsonString();
+        if (!win)
+        {
+            Assert.Null(change);
+            Assert.Equal(0, Counter(player, "ladder-best"));
+            AssertRefused(await Claim(server, player, 30001), ErrorKeys.AchieveIncomplete);
+            return;
+        }
+        // The client does not count the ladder itself: it takes the place from the answer's change.
+        Assert.Equal("[{\"cmd\":\"set\",\"key\":\"ladder-best\",\"val\":" + place + "}]", change);
+        Assert.Equal(place, Counter(player, "ladder-best"));
+        // Row 30001 is place 100 or better, row 30002 place 10 or better.
+        Assert.Equal(200, (await Claim(server, player, 30001)).Code);
+        AssertRefused(await Claim(server, player, 30002), ErrorKeys.AchieveIncomplete);
     }
 }

@@ -17,6 +17,7 @@ namespace Server.Commands.Activities;
 /// changes) so the client's counters and the stored ones agree. A friendship made adds 1 to "friend"-"num" of both
 /// friends and a guild joined 1 to "club"-"join" of the one who joined, in the stored record only: the client counts
 /// these two itself when the push tells it of the friend or the guild, so a change in an answer would count them twice.
+/// A new best ladder place sets "ladder"-"best" to that place (counted from 1), in the answer's delta.
 /// </summary>
 public sealed class ProgressCounting
 {
@@ -24,7 +25,7 @@ public sealed class ProgressCounting
 
     /// <summary>Achievement counters, each the first and second entry of an `achieveType` key.</summary>
     public static readonly (string Form, string Key) StageWins = ("stage", "win"), Paid = ("pay", "rmb"), LoginDays = ("login", "days"),
-        Friends = ("friend", "num"), GuildJoins = ("club", "join");
+        Friends = ("friend", "num"), GuildJoins = ("club", "join"), LadderBest = ("ladder", "best");
 
     /// <summary>The per-stage form: its counters are keyed by stage id.</summary>
     public const string StageWinForm = "stagewin";
@@ -83,6 +84,13 @@ public sealed class ProgressCounting
     {
         Day(cache, PayDay, 1);
         Add(cache, Paid, (long)Math.Round(price));
+    }
+
+    /// <summary>A new best ladder <paramref name="place"/> (from 1), into <paramref name="cache"/>.</summary>
+    public void BestLadderPlace(JsonObject cache, int place)
+    {
+        string key = LadderBest.Form + "-" + LadderBest.Key;
+        if (m_achieveCounters.Contains(key)) Change(cache, "set", key, place);
     }
 
     /// <summary>A friendship made, counted into the stored <paramref name="data"/> of one of the two friends.</summary>
