@@ -129,19 +129,19 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             store = new PaymentStore(tables, () => push);
             var passwords = new PasswordLogin(db, options, LoginThrottle.From(options));
             mail = new global::Server.Commands.Social.MailCommands(db, players, tables, () => push);
+            var progress = new global::Server.Commands.Activities.ProgressCounting(tables);
             var guild = new global::Server.Commands.Guild.GuildCommands(db, players, tables, () => push, mail)
             {
-                FightRooms = id => realtime?.Fight.Room(id), FightResults = id => realtime?.Fight.Result(id),
+                FightRooms = id => realtime?.Fight.Room(id), FightResults = id => realtime?.Fight.Result(id), Progress = progress,
             };
             if (realtime?.Pvp is { } strongholds) strongholds.StrongholdCoolDown = guild;
             var worldTree = new global::Server.Commands.Pve.WorldTreeCommands(db, players, tables, options.FightTimeSlack);
             var arena = new ArenaCommands(db, players, tables);
-            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack);
+            var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack) { Progress = progress };
             var mall = new global::Server.Commands.Shop.MallCommands(players, tables);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
-            var progress = new global::Server.Commands.Activities.ProgressCounting(tables);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -207,7 +207,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 new global::Server.Commands.Companions.PetCommands(players, tables),
                 new global::Server.Commands.Companions.MonsterCardCommands(players, tables),
                 new global::Server.Commands.Social.ChatCommands(db, players, tables, () => push),
-                new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push),
+                new global::Server.Commands.Social.FriendCommands(db, players, tables, () => push) { Progress = progress },
                 mail,
                 guild,
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),

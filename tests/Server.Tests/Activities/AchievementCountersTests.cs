@@ -150,4 +150,45 @@ public sealed class AchievementCountersTests
         Assert.Equal(0, counters.Value((JsonObject)JsonNode.Parse("""{"uid":"u","step":[901]}""")!, 1, [1]));
         Assert.Single(log.Lines, l => l.Text.StartsWith(line, StringComparison.Ordinal));
     }
+
+    public static TheoryData<string, string, long, string?> Members => new()
+    {
+        // (case, the record's "lv", value, start of the one line logged or null for none)
+        { "a whole number", "12", 12, null },
+        { "a whole number written with a fraction part", "12.0", 12, null },
+        { "absent", "null", 0, null },
+        { "text", "\"12\"", 0, "[AchievementCounters] the record member \"lv\" holds \"12\" (String), no 32-bit whole number" },
+        { "a fraction", "1.5", 0, "[AchievementCounters] the record member \"lv\" holds 1.5 (Number), no 32-bit whole number" },
+        { "above 32 bits", "4294967296", 0, "[AchievementCounters] the record member \"lv\" holds 4294967296 (Number)" },
+        { "an object", "{}", 0, "[AchievementCounters] the record member \"lv\" holds {} (Object)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Members))]
+    public void A_record_member_that_is_no_32_bit_whole_number_reads_0_and_is_logged_once(string what, string lv, long value, string? line)
+    {
+        var counters = new AchievementCounters(new Dictionary<int, JDachieveType> { [1] = Type(1, 0, "info", "lv", "") });
+        var data = (JsonObject)JsonNode.Parse("{\"uid\":\"u\",\"lv\":" + lv + "}")!;
+        using var log = new LogCapture();
+        Assert.True(value == counters.Value(data, 1, []), what + ": " + counters.Value(data, 1, []));
+        Assert.Equal(value, counters.Value(data, 1, []));
+        string[] lines = [.. log.Lines.Select(l => l.Text).Where(t => t.StartsWith("[AchievementCounters]", StringComparison.Ordinal))];
+        if (line is null) Assert.Empty(lines);
+        else Assert.True(lines.Length == 1 && lines[0].StartsWith(line, StringComparison.Ordinal), what + ": " + string.Join(" | ", lines));
+    }
+
+    [Theory]
+    [InlineData("ambit.x", "[AchievementCounters] the record path \"ambit.x\" has no number in part 2: it reads 0")]
+    [InlineData("ambit.", "[AchievementCounters] the record path \"ambit.\" has no number in part 2: it reads 0")]
+    [InlineData("raid.x.-1", "[AchievementCounters] the record path \"raid.x.-1\" has no number in part 3: it reads 0")]
+    [InlineData("raid.x", "[AchievementCounters] the record path \"raid.x\" has no number in part 3: it reads 0")]
+    public void A_path_part_that_is_no_index_reads_0_and_is_logged_once(string path, string line)
+    {
+        var counters = new AchievementCounters(new Dictionary<int, JDachieveType> { [1] = Type(1, 0, "info", path, "") });
+        var data = (JsonObject)JsonNode.Parse("""{"uid":"u","ambit":[7,8],"raid":{"5":[1,1,1]}}""")!;
+        using var log = new LogCapture();
+        Assert.Equal(0, counters.Value(data, 1, [5]));
+        Assert.Equal(0, counters.Value(data, 1, [5]));
+        Assert.Equal([line], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("[AchievementCounters]", StringComparison.Ordinal)));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -10,7 +11,7 @@ namespace Server.Commands.Activities;
 /// <summary>
 /// The achievement counters of a stored record, read as the client reads them: "achieve" maps keys that begin with the
 /// record's uid and "-" to 64-bit values. An `achieveType` row's `key` names its counter: "info" and a member of the
-/// record (a 32-bit whole number), or with a "." in the second entry a path of the record (<see cref="Path"/>); "achieve" and
+/// record (a 32-bit whole number; any other reads 0, logged once), or with a "." in the second entry a path of the record (<see cref="Path"/>); "achieve" and
 /// the count of the given achievement ids received; otherwise a prefix (the uid, the first entry, "-") under which
 /// the second entry is one counter when the third is "0", the given ids' counters are summed when the third is "0"
 /// and the second empty, and the given ids whose counter is above 0 are counted for any other third entry. A counter
@@ -65,7 +66,7 @@ public sealed class AchievementCounters
         if (first == InfoForm)
         {
             if (second.Contains('.')) return Path(data, second, keys);
-            return data[second] is JsonValue v && v.TryGetValue(out int n) ? n : 0;
+            return Field(data, second);
         }
         if (first == ReceivedForm) return keys.Count(id => id != 0 && Received(data, id));
         JsonObject? held = data[Member] as JsonObject;
@@ -84,8 +85,40 @@ public sealed class AchievementCounters
     /// <summary>The chapter that stages of the story line do not belong to.</summary>
     private const int OffLineStory = 100;
 
-    private static int Index(string[] parts, int at) =>
-        parts.Length > at && int.TryParse(parts[at], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
+    /// <summary>What has been logged once: a bad record member by its name and kind, a bad path part by its path.</summary>
+    private readonly ConcurrentDictionary<string, byte> m_logged = new(StringComparer.Ordinal);
+
+    private void WarnOnce(string what, string line)
+    {
+        if (m_logged.TryAdd(what, 0)) ServerLog.Warn(Tag + line);
+    }
+
+    /// <summary>
+    /// A member of the record as a 32-bit whole number (a whole double in range counts, as the client reads it); an
+    /// absent one reads 0, and any other reads 0 with one line for each member and kind.
+    /// </summary>
+    private int Field(JsonObject data, string name)
+    {
+        JsonNode? node = data[name];
+        if (node is null) return 0;
+        if (node is JsonValue v)
+        {
+            if (v.TryGetValue(out int n)) return n;
+            if (v.TryGetValue(out long l) && l is >= int.MinValue and <= int.MaxValue) return (int)l;
+            if (v.TryGetValue(out double d) && d is >= int.MinValue and <= int.MaxValue && d == Math.Floor(d)) return (int)d;
+        }
+        string kind = node.GetValueKind().ToString();
+        WarnOnce("info/" + name + "/" + kind, "the record member \"" + name + "\" holds " + node.ToJsonString() + " (" + kind + "), no 32-bit whole number: its counter reads 0");
+        return 0;
+    }
+
+    /// <summary>Part <paramref name="at"/> of <paramref name="path"/> as an index; -1, with one line for the path, when it is none.</summary>
+    private int Index(string path, string[] parts, int at)
+    {
+        if (parts.Length > at && int.TryParse(parts[at], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
+        WarnOnce("path/" + path, "the record path \"" + path + "\" has no number in part " + (at + 1).ToString(CultureInfo.InvariantCulture) + ": it reads 0");
+        return -1;
+    }
 
     private static int Int(JsonNode? node) => (int)Math.Clamp(PlayerDelta.Num(node), int.MinValue, int.MaxValue);
 
@@ -106,7 +139,7 @@ public sealed class AchievementCounters
         {
             case "ambit":
                 {
-                    int at = Index(parts, 1);
+                    int at = Index(path, parts, 1);
                     return data["ambit"] is JsonArray ambit && at >= 0 && at < ambit.Count ? Int(ambit[at]) : 0;
                 }
             case "story":
@@ -127,7 +160,7 @@ public sealed class AchievementCounters
                     && stage.level >= 0 && stage.level < steps.Count && Int(steps[stage.level]) >= first ? 1 : 0;
             case "raid":
                 {
-                    int at = Index(parts, 2);
+                    int at = Index(path, parts, 2);
                     return data["raid"]?[id] is JsonArray raid && at >= 0 && at < raid.Count && PlayerDelta.Num(raid[at]) > 0 ? 1 : 0;
                 }
             case "monster_cards":

@@ -14,14 +14,18 @@ namespace Server.Commands.Activities;
 /// "stagewin"-(stage id); a top-up fetched adds 1 to "payNum" of the day and its price to "pay"-"rmb"; the first
 /// check-in of a day sets "login" of the day to 1 and "login"-"days" to the consecutive days checked in (one more
 /// after a check-in the day before, else 1). The answer's delta carries the changes ("record" counts and "achieve"
-/// changes) so the client's counters and the stored ones agree.
+/// changes) so the client's counters and the stored ones agree. A friendship made adds 1 to "friend"-"num" of both
+/// friends and a guild joined 1 to "club"-"join" of the one who joined, in the stored record only: the client counts
+/// these two itself when the push tells it of the friend or the guild, so a change in an answer would count them twice.
+/// A new best ladder place sets "ladder"-"best" to that place (counted from 1), in the answer's delta.
 /// </summary>
 public sealed class ProgressCounting
 {
     public const string StageWinDay = "stageWin", PayDay = "payNum", LoginDay = "login";
 
     /// <summary>Achievement counters, each the first and second entry of an `achieveType` key.</summary>
-    public static readonly (string Form, string Key) StageWins = ("stage", "win"), Paid = ("pay", "rmb"), LoginDays = ("login", "days");
+    public static readonly (string Form, string Key) StageWins = ("stage", "win"), Paid = ("pay", "rmb"), LoginDays = ("login", "days"),
+        Friends = ("friend", "num"), GuildJoins = ("club", "join"), LadderBest = ("ladder", "best");
 
     /// <summary>The per-stage form: its counters are keyed by stage id.</summary>
     public const string StageWinForm = "stagewin";
@@ -80,6 +84,30 @@ public sealed class ProgressCounting
     {
         Day(cache, PayDay, 1);
         Add(cache, Paid, (long)Math.Round(price));
+    }
+
+    /// <summary>A new best ladder <paramref name="place"/> (from 1), into <paramref name="cache"/>.</summary>
+    public void BestLadderPlace(JsonObject cache, int place)
+    {
+        string key = LadderBest.Form + "-" + LadderBest.Key;
+        if (m_achieveCounters.Contains(key)) Change(cache, "set", key, place);
+    }
+
+    /// <summary>A friendship made, counted into the stored <paramref name="data"/> of one of the two friends.</summary>
+    public void Befriended(JsonObject data) => Stored(data, Friends);
+
+    /// <summary>A guild joined, counted into the stored <paramref name="data"/> of the one who joined.</summary>
+    public void JoinedGuild(JsonObject data) => Stored(data, GuildJoins);
+
+    /// <summary>Adds 1 to an achievement counter of the stored record itself, with no change for an answer.</summary>
+    private void Stored(JsonObject data, (string Form, string Key) counter)
+    {
+        string key = counter.Form + "-" + counter.Key;
+        if (!m_achieveCounters.Contains(key)) return;
+        var cache = new JsonObject();
+        Change(cache, "add", key, 1);
+        PlayerDelta.Apply(data, cache);
+        ServerLog.Info(Tag + data["uid"] + "'s \"" + key + "\" is " + PlayerDelta.Num((data[AchievementCounters.Member] as JsonObject)?[data["uid"] + "-" + key]));
     }
 
     /// <summary>

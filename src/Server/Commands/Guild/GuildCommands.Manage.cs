@@ -362,6 +362,7 @@ public sealed partial class GuildCommands
                 if (inGuild > 0) return PlayerOutcome.Refuse(ErrorKeys.GuildApplicantInGuild);
                 joined = new UnionData { id = club, level = MemberDuty, name = row.Name, time = left };
                 record.Data["club"] = AnswerRecord.Node(joined);
+                Progress?.JoinedGuild(record.Data);
                 return PlayerOutcome.Done();
             });
             if (outcome.Refused)

@@ -121,6 +121,9 @@ public sealed partial class GuildCommands : MatchServer.IStrongholdCoolDown
     /// <summary>The finished fights by room id as the fight server recorded them; without them no report settles.</summary>
     public Func<string, FightResult?>? FightResults { get; init; }
 
+    /// <summary>What counts a guild joined into the achievement counters of the one who joined; none counts it when absent.</summary>
+    public Activities.ProgressCounting? Progress { get; init; }
+
     private IReadOnlyDictionary<int, JDUnionPoint> m_points = null!;
     private List<JDUnionPointAtt> m_pointAtts = null!;
     private List<JDUnionPointAward> m_pointAwards = null!;

@@ -421,6 +421,7 @@ public sealed partial class GuildCommands : ICommands
                     return m_db.AddClubApplication(id, role.Uid, request.Now) ? PlayerOutcome.Done() : PlayerOutcome.Refuse(ErrorKeys.GuildApplied);
                 joined = new UnionData { id = id, level = MemberDuty, name = club.Name, time = left };
                 data["club"] = AnswerRecord.Node(joined);
+                Progress?.JoinedGuild(data);
                 return PlayerOutcome.Done();
             });
             if (outcome.Refused) return Refused(request, role, outcome.Refusal!, $"application to guild {id} ({outcome.Refusal})");

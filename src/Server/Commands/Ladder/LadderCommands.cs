@@ -249,6 +249,9 @@ public sealed class LadderCommands : ICommands
         return Answer.Cached(request.Now, outcome.Cache);
     }
 
+    /// <summary>What counts a new best place into the player's achievement counters; none counts it when absent.</summary>
+    public Activities.ProgressCounting? Progress { get; init; }
+
     /// <summary>
     /// The result of the started fight, once: a win over a rival still above swaps the places; the fight's log line
     /// goes to both sides; the new place's rank reward and a new best place's milestones are paid. The places are read
@@ -314,6 +317,7 @@ public sealed class LadderCommands : ICommands
                 {
                     newzb = MilestoneDiamonds(after + 1, best);
                     PlayerDelta.Child(cache, "info_set")[BestMember] = after + 1;
+                    Progress?.BestLadderPlace(cache, after + 1);
                     if (newzb > 0 && m_grants.Add(cache, data, DiamondId, newzb) == GrantResult.TooMuch)
                         return Refused(ErrorKeys.Fault, role, what, "the best place's diamonds cannot be carried");
                 }

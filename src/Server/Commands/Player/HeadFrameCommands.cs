@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.StaticData.Records;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 using Server.Tables;
@@ -18,6 +19,8 @@ public sealed class HeadFrameCommands : ICommands
 {
     public const uint WearCommand = 330000;
 
+    private const string Tag = "[HeadFrameCommands] ";
+
     private readonly PlayerStore m_players;
     private readonly IReadOnlyDictionary<int, JDHeadFrame> m_frames;
     private readonly Activities.AchievementCounters m_counters;
@@ -33,8 +36,12 @@ public sealed class HeadFrameCommands : ICommands
 
     private byte[] Wear(CommandRequest request, RoleRecord role)
     {
-        if (!int.TryParse(request.Get("id"), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || (id != 0 && !m_frames.ContainsKey(id)))
+        string? asked = request.Get("id");
+        if (!int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || (id != 0 && !m_frames.ContainsKey(id)))
+        {
+            ServerLog.Warn(Tag + role.Uid + "'s frame \"" + asked + "\" refused: it names no head frame");
             return request.Refuse(ErrorKeys.BadRequest);
+        }
         var list = new JsonArray();
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using NetworkFrame;
+using Server.Logging;
 using Server.Protocol;
 using Server.Storage;
 
@@ -70,8 +71,22 @@ public sealed class PreloadCommands : ICommands
         JsonObject? achieve = Player(role.Uid)["achieve"] as JsonObject;
         var list = new List<AchievementInfo>();
         foreach ((string id, JsonNode? val) in achieve ?? new JsonObject())
-            list.Add(new AchievementInfo { _id = id, val = val?.GetValue<JsonElement>().GetInt64() ?? 0 });
+        {
+            if (val is null) list.Add(new AchievementInfo { _id = id, val = 0 });
+            else if (Whole(val) is long n) list.Add(new AchievementInfo { _id = id, val = n });
+            else ServerLog.Warn(Tag + role.Uid + "'s stored counter \"" + id + "\" holds " + val.ToJsonString() + ", no whole 64-bit number: it is left out of the achievements answer");
+        }
         return AnswerRecord.Ok(request.Now, list);
+    }
+
+    private const string Tag = "[PreloadCommands] ";
+
+    /// <summary>A stored counter as a whole 64-bit number (written "5" or "5.0"); null for text, a fraction or a number out of range.</summary>
+    private static long? Whole(JsonNode node)
+    {
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number) return null;
+        if (v.TryGetValue(out long n)) return n;
+        return v.TryGetValue(out double d) && d == Math.Floor(d) && d >= -9.2233720368547758E18 && d < 9.2233720368547758E18 ? (long)d : null;
     }
 
     /// <summary>The kept daily records of the current week's days before today, oldest first, each with its day as "time".</summary>

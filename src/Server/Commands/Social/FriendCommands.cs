@@ -169,8 +169,19 @@ public sealed class FriendCommands : ICommands
         return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteNumber("data", accepted));
     }
 
+    /// <summary>What counts the friendships made into the friends' achievement counters; none counts them when absent.</summary>
+    public Activities.ProgressCounting? Progress { get; init; }
+
     private void Befriended(string uid, string applicant)
     {
+        if (Progress is { } progress)
+            foreach (string friend in new[] { uid, applicant })
+                if (m_players.Change(friend, record =>
+                    {
+                        progress.Befriended(record.Data);
+                        return PlayerOutcome.Done();
+                    }).Refused)
+                    ServerLog.Warn(Tag + "the friendship of " + uid + " and " + applicant + " was not counted for " + friend + ": its record was not changed");
         Tell(applicant, uid, ServerDatabase.FriendFavor);
         Tell(uid, applicant, ServerDatabase.FriendFavor);
     }
