@@ -114,7 +114,11 @@ public partial class GameInfo
         return true;
     }
 
-    /// <summary>The day roll-over: asks the server to close the day; a positive answer is a delay in milliseconds before asking again.</summary>
+    /// <summary>
+    /// The day roll-over: asks the server to close the day; a positive answer is a delay in milliseconds before asking
+    /// again. Otherwise the answer is applied (the day's grant, and a renewed weekly record at a new week), then today's
+    /// record joins the history and an empty one starts, unless the answer set the day's record itself.
+    /// </summary>
     public static void ClearRecord()
     {
         Log.Info("Try Clear Record >>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>>");
@@ -129,12 +133,19 @@ public partial class GameInfo
                 TimerMgr.Instance.GlobalWait((float)Math.Ceiling(answer.data * 0.001), ClearRecord);
                 return;
             }
+            // An answer carrying the day's record means the server had started the day already (a check-in after its
+            // switch): that record is today's, and nothing is closed here.
+            bool started = answer.cache?.info_set?.record is not null;
             SyncUserDataAndGetResult(answer.cache, false, false, true);
             UserData user = UserInfo ??= new UserData();
-            UserDataRecord past = user.record ?? new UserDataRecord();
-            past.time = ServerTime.Instance.GetDayIndex(DaysBefore(1), true);
-            Instance.historyRecords.Add(past);
-            user.record = new UserDataRecord();
+            if (!started)
+            {
+                UserDataRecord past = user.record ?? new UserDataRecord();
+                // The closed record is the game day's before this one, the day the server keeps it under.
+                past.time = GameDayIndexBefore(1);
+                Instance.historyRecords.Add(past);
+                user.record = new UserDataRecord();
+            }
             historyRecord = weekRecord = clipRecord = null;
             DynamicData.dirty = true;
             // The page on screen shows the new day's counters.

@@ -124,17 +124,19 @@ public sealed class BattleMissionRules
     /// <summary>
     /// At the first change of the week of <paramref name="today"/>: the weekly record loses the counters the weekly
     /// missions read and the claims of every weekly row (made when missing), in place; later changes that week find it as they left it.
+    /// Whether it renewed the weekly record (the week turned since it last did).
     /// </summary>
-    public void RenewWeek(PlayerRecord record, int today)
+    public bool RenewWeek(PlayerRecord record, int today)
     {
         int week = WeekOf(today);
-        if (record.Server[RenewedWeek] is JsonValue held && held.TryGetValue(out int was) && was == week) return;
+        if (record.Server[RenewedWeek] is JsonValue held && held.TryGetValue(out int was) && was == week) return false;
         record.Server[RenewedWeek] = week;
         if (record.Data[Weekly] is not JsonObject weekly) record.Data[Weekly] = weekly = new JsonObject();
         foreach (string counter in m_weekCounters) weekly.Remove(counter);
         if (weekly[WeekTaskLog] is JsonObject log)
             foreach (string id in m_weeklyIds) log.Remove(id);
         if (m_weekCounters.Count > 0) ServerLog.Info(Tag + "the weekly battle missions start afresh for the week of " + week);
+        return true;
     }
 
     /// <summary>

@@ -315,8 +315,11 @@ public sealed class PlayerCommands : ICommands
     /// The day's close, which the client sends when its clock reaches the day switch. The first close of a game day
     /// grants the daily gold and item and, unless a check-in of the day did so already, starts a new daily record, as
     /// the client does after applying the answer;
-    /// story plays already counted on this game day stay in it. A second close of the day changes nothing: it answers
-    /// the milliseconds to the next switch, after which the client asks again. So a close sent at will renews no plays.
+    /// story plays already counted on this game day stay in it. When a check-in of the day started the record already,
+    /// the answer carries that record whole, and the client keeps it as the day's instead of starting an empty one. The
+    /// first close of a week also starts the week's claims afresh and sends the renewed weekly record. A second close
+    /// of the day changes nothing: it answers the milliseconds to the next switch, after which the client asks again.
+    /// So a close sent at will renews no plays.
     /// </summary>
     private byte[] Expire(CommandRequest request, RoleRecord role)
     {
@@ -335,9 +338,17 @@ public sealed class PlayerCommands : ICommands
             sent["item_add"] = new JsonObject { [DailyItem] = 1 };
             record.Server[Rolled] = today;
             var delta = (JsonObject)sent.DeepClone();
+            // The week's renewal changes the stored weekly record in place; the client holds the old one until it is sent.
+            if (m_battleMissions?.RenewWeek(record, today) == true && record.Data[Battlefield.BattleMissionRules.Weekly] is JsonObject weekly)
+                PlayerDelta.Child(sent, "info_set")[Battlefield.BattleMissionRules.Weekly] = weekly.DeepClone();
             // A record a check-in of this game day started afresh already is today's: the close grants, but wipes
-            // nothing of what the day has counted, so no close can win the day's limits twice.
-            if (DayOfRecord(record) >= today) return PlayerOutcome.Done(delta);
+            // nothing of what the day has counted, so no close can win the day's limits twice. The client gets the
+            // record as it stands, so that it keeps today's counts and claims rather than start the day again.
+            if (DayOfRecord(record) >= today)
+            {
+                PlayerDelta.Child(sent, "info_set")["record"] = record.Data["record"]?.DeepClone() ?? new JsonObject();
+                return PlayerOutcome.Done(delta);
+            }
             Activities.DayRecords.Keep(record, record.Data["record"] as JsonObject, DayOfRecord(record));
             record.Server[RecordDay] = today;
             // The client starts its new daily record itself once it has applied the answer, so the set that starts the
