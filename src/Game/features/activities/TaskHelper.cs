@@ -14,9 +14,9 @@ namespace Game.Features.Activities;
 /// The chained tasks: one current task a task group, claimed when complete, after which the server pays it and moves
 /// the group on. It sends the list (308000) and the claim (308001), each answered with the player's whole task map,
 /// and answers the progress rules the task tab and the medal page read. The callbacks of the requests still waiting
-/// are kept together and all run, once, when an answer of their kind arrives. A failed request takes its own callback
-/// out of the waiting ones, so it never runs later on another request's answer; a failed claim also runs its own
-/// error callback, so a caller that counted its claim can let go of it.
+/// are kept together and all run, once, when an answer of their kind arrives. A failed request, or one answered with
+/// something that is no task list, takes its own callback out of the waiting ones, so it never runs later on another
+/// request's answer; such a claim also runs its own error callback, so a caller that counted its claim can let go of it.
 /// </summary>
 public class TaskHelper : Single<TaskHelper>
 {
@@ -48,7 +48,7 @@ public class TaskHelper : Single<TaskHelper>
         if (completion is not null) S.TaskListCallback.Add(completion);
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
-        if (NetworkHandler.Instance.Request(ListCommand, request, OnTaskList, (msgId, err) => OnTaskListError(msgId, err, completion)) is null)
+        if (NetworkHandler.Instance.Request(ListCommand, request, (msgId, msg) => OnTaskList(msgId, msg, completion), (msgId, err) => OnTaskListError(msgId, err, completion)) is null)
         {
             if (completion is not null) S.TaskListCallback.Remove(completion);
             Log.Error(Tag + "command " + ListCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the task list is not fetched");
@@ -70,18 +70,23 @@ public class TaskHelper : Single<TaskHelper>
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", id.ToString(CultureInfo.InvariantCulture));
         // The error callback belongs to this claim alone: another claim's answer or failure never runs it.
-        if (NetworkHandler.Instance.Request(SubmitCommand, request, OnTaskSubmit, (msgId, err) => OnTaskSubmitError(msgId, err, completion, onError)) is null)
+        if (NetworkHandler.Instance.Request(SubmitCommand, request, (msgId, msg) => OnTaskSubmit(msgId, msg, completion, onError), (msgId, err) => OnTaskSubmitError(msgId, err, completion, onError)) is null)
         {
             if (completion is not null) S.TaskFinishCallback.Remove(completion);
             Log.Error(Tag + "command " + SubmitCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the claim is not sent");
         }
     }
 
-    public static void OnTaskList(uint id, object msg)
+    /// <summary>
+    /// A list answer: the delta is applied, the list stored and every waiting callback run. An answer that is no task
+    /// list changes nothing and is treated as a failure of this request: its own callback (<paramref name="completion"/>)
+    /// is dropped, and those of requests still waiting stay for their answers.
+    /// </summary>
+    public static void OnTaskList(uint id, object? msg, CallBack? completion)
     {
         if (msg is not TaskData answer)
         {
-            Log.Warn(Tag + "answer of " + id + " is no TaskData: " + (msg?.GetType().Name ?? "none"));
+            Unexpected(id, msg, S.TaskListCallback, completion);
             return;
         }
         GameInfo.SyncUserDataAndGetResult(answer.cache, false, false, true);
@@ -89,16 +94,29 @@ public class TaskHelper : Single<TaskHelper>
         Run(S.TaskListCallback);
     }
 
-    public static void OnTaskSubmit(uint id, object msg)
+    /// <summary>
+    /// A claim's answer: the gains are shown, the list stored and every waiting callback run. An answer that is no task
+    /// list changes nothing and ends this claim as a failure: its completion is dropped and its
+    /// <paramref name="onError"/> runs, so its caller lets go of it.
+    /// </summary>
+    public static void OnTaskSubmit(uint id, object? msg, CallBack? completion, CallBack? onError)
     {
         if (msg is not TaskData answer)
         {
-            Log.Warn(Tag + "answer of " + id + " is no TaskData: " + (msg?.GetType().Name ?? "none"));
+            Unexpected(id, msg, S.TaskFinishCallback, completion);
+            onError?.Invoke();
             return;
         }
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         StoreList(answer);
         Run(S.TaskFinishCallback);
+    }
+
+    private static void Unexpected(uint id, object? msg, List<CallBack> waiting, CallBack? completion)
+    {
+        if (completion is not null) waiting.Remove(completion);
+        Log.Warn(Tag + "answer of " + id.ToString(CultureInfo.InvariantCulture) + " is no TaskData: " + (msg?.GetType().Name ?? "none")
+            + "; the request is dropped and the task list left as it was");
     }
 
     /// <summary>A failed list request: its own callback leaves the waiting ones; the player reads why.</summary>

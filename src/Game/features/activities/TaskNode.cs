@@ -137,6 +137,8 @@ public class TaskNode : Node
             Log.Warn(Tag + "no reward cell " + Num(k) + " for task " + Num(mTask?.id ?? 0));
             return null;
         }
+        // A drag that starts on a reward still scrolls the list.
+        if (unit.Get<DragForwarder>() is null) unit.Add<DragForwarder>();
         ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
         items.Add(view);
         return view;

@@ -18,7 +18,8 @@ namespace Game.Tests.Features.Activities;
 /// target 2) and leads to an open one; 5 is the weekly row (weekFights, target 1); 6 has cycle 2 (otherWeek, target
 /// 1) and sits on no tab; 7 belongs to another screen. Feature 10 opens the battle missions page for everyone,
 /// feature 11 wants level 99. Chained tasks: 201 (group 1, target 20), 202 (group 2, key 3, leads to feature 10) and
-/// the medal task 301 (group 3).
+/// the medal task 301 (group 3); 204 to 207 (groups 4 to 7, target 9, one reward each) fill the task tab past its
+/// height when held.
 /// </summary>
 public sealed class ActivityPageKit : IDisposable
 {
@@ -47,7 +48,9 @@ public sealed class ActivityPageKit : IDisposable
                 "4^{\"id\":\"4\",\"val\":\"weekFights\"}$5^{\"id\":\"5\",\"val\":\"otherWeek\"}"),
             ("task", "201^{\"id\":201,\"group\":1,\"name\":\"Chain one\",\"desc\":\"Do it\",\"type\":113,\"key\":0,\"tar\":20,\"jump\":10,\"item\":[{\"key\":1,\"num\":1,\"val\":0}]}$" +
                 "202^{\"id\":202,\"group\":2,\"name\":\"Chain two\",\"desc\":\"\",\"type\":114,\"key\":3,\"tar\":5,\"jump\":10,\"item\":[]}$" +
-                "301^{\"id\":301,\"group\":3,\"name\":\"Medal\",\"desc\":\"\",\"type\":113,\"key\":0,\"tar\":1,\"jump\":0,\"item\":[]}"),
+                "301^{\"id\":301,\"group\":3,\"name\":\"Medal\",\"desc\":\"\",\"type\":113,\"key\":0,\"tar\":1,\"jump\":0,\"item\":[]}$" +
+                string.Join("$", Enumerable.Range(4, 4).Select(g =>
+                    $"{200 + g}^{{\"id\":{200 + g},\"group\":{g},\"name\":\"Chain {g}\",\"desc\":\"\",\"type\":113,\"key\":0,\"tar\":9,\"jump\":10,\"item\":[{{\"key\":2,\"num\":1,\"val\":0}}]}}"))),
             ("taskGroup", "1^{\"id\":1,\"type\":0}$2^{\"id\":2,\"type\":0}$3^{\"id\":3,\"type\":1}"),
             ("item", "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":1,\"type\":8}"),
             ("itemGroupInfo", "1^{\"id\":1,\"name\":\"A\",\"bj\":1}$2^{\"id\":2,\"name\":\"B\",\"bj\":1}$3^{\"id\":3,\"name\":\"C\",\"bj\":1}"),

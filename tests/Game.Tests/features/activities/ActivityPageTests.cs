@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Features.Activities;
@@ -283,6 +284,57 @@ public sealed class ActivityPageTests : IDisposable
         Assert.Equal(ActivityPageKit.OpenPage, UIHandler.CurrentPageName);
         Assert.Equal("3", UIHandler.GetPageInfo(ActivityPageKit.OpenPage)!.arg);
         Assert.Empty(kit.Sent("/task/submit"));
+    }
+
+    /// <summary>The task tab opened with six chained tasks held: more rows than its list shows at once.</summary>
+    private (ActivityPage Page, ScrollView List) OpenLongTaskTab()
+    {
+        ActivityPageKit.Held("1", 201, 0);
+        ActivityPageKit.Held("2", 202, 0);
+        for (int g = 4; g <= 7; g++) ActivityPageKit.Held(g.ToString(System.Globalization.CultureInfo.InvariantCulture), 200 + g, 0);
+        ActivityPage page = kit.Open("2");
+        Assert.Equal(6, ActivityPageKit.TaskRows(page).Count);
+        return (page, page.taskView!.parent!.GameObject.GetInParent<ScrollView>()!);
+    }
+
+    /// <summary>How far the list's first row sits below the top of its window (0: the list is at its top).</summary>
+    private static float Scrolled(ScrollView list) => list.Panel!.LocalClipRect.YMax - list.Bounds.YMax;
+
+    [Fact]
+    public void Showing_the_task_tab_afresh_brings_a_scrolled_list_and_its_bar_back_to_the_top()
+    {
+        (ActivityPage page, ScrollView list) = OpenLongTaskTab();
+        Assert.Equal(0f, Scrolled(list), 1);
+        list.SetScrollAmount(0, 1);
+        kit.Loop.Frames(1);
+        Assert.True(Scrolled(list) < -100f, "the list scrolled down by " + -Scrolled(list));
+        Assert.Equal(1f, page.taskView!.scrollBar!.Value, 2);
+
+        page.taskView.RefreshView();
+        kit.Loop.Frames(1);
+        Assert.Equal(0f, Scrolled(list), 1);
+        Assert.Equal(0f, page.taskView.scrollBar.Value, 2);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_task_rows_reward_scrolls_the_list_and_claims_nothing()
+    {
+        (ActivityPage page, ScrollView list) = OpenLongTaskTab();
+        TaskNode row = ActivityPageKit.TaskRows(page)[0];
+        Transform reward = row.items[0].Transform;
+        Vector2 at = ActivityPageKit.ScreenOf(reward);
+        Assert.Same(reward.GameObject, UiCamera.Pick(at));
+        float before = list.Transform.LocalPosition.Y;
+        for (int step = 0; step <= 6; step++)
+        {
+            Input.InjectTouch(0, at + new Vector2(0, 20 * step), true);
+            kit.Loop.Frames(1);
+        }
+        Input.InjectTouch(0, at + new Vector2(0, 120), false);
+        kit.Loop.Frames(2);
+        Assert.True(list.Transform.LocalPosition.Y - before > 40f, "the list moved by " + (list.Transform.LocalPosition.Y - before));
+        Assert.Empty(kit.Sent("/task/submit"));
+        Assert.Equal(ActivityPage.PageName, UIHandler.CurrentPageName);
     }
 
     [Theory]

@@ -41,6 +41,57 @@ public sealed class TaskListTests : IDisposable
         Assert.Equal(["a"], calls);
     }
 
+    /// <summary>An answer of each kind that is no task list: another record, or nothing at all.</summary>
+    public static TheoryData<bool, object?> NotTaskLists => new()
+    {
+        { false, new CommonMsg { code = 200 } },
+        { false, null },
+        { true, new CommonMsg { code = 200 } },
+        { true, null },
+    };
+
+    /// <summary>
+    /// Two requests wait; the first is answered with something that is no task list. It changes nothing and ends the
+    /// first request (a claim also hears its failure), the second still runs on its own answer, and a third request's
+    /// answer later runs only the third.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NotTaskLists))]
+    public void An_answer_that_is_no_task_list_drops_its_own_callback_so_a_later_answer_runs_only_its_own(bool claim, object? answer)
+    {
+        var calls = new List<string>();
+        var said = new List<string>();
+        void Capture(string line, string stack, LogKind kind)
+        {
+            lock (said) if (line.StartsWith("[TaskHelper] ", StringComparison.Ordinal)) said.Add(line);
+        }
+        void Send(string name)
+        {
+            if (claim) TaskHelper.TaskSubmit(2, () => calls.Add(name), () => calls.Add(name + " failed"));
+            else TaskHelper.UpdateTaskList(() => calls.Add(name));
+        }
+        ActivityFixture.User.task["2"] = ActivityFixture.Held(202, 4);
+        Log.Received += Capture;
+        try
+        {
+            Send("first");
+            Send("second");
+            ActivityFixture.Reply(0, answer!);
+            Assert.Equal(claim ? ["first failed"] : [], calls);
+            Assert.Equal("2=202:4", ActivityFixture.Map());
+            Assert.Contains(said, l => l.Contains("no TaskData", StringComparison.Ordinal));
+            ActivityFixture.Reply(1, ActivityFixture.Answer(("2", 202, 5)));
+            Send("third");
+            ActivityFixture.Reply(2, ActivityFixture.Answer(("2", 202, 6)));
+        }
+        finally
+        {
+            Log.Received -= Capture;
+        }
+        Assert.Equal(claim ? ["first failed", "second", "third"] : ["second", "third"], calls);
+        Assert.Equal("2=202:6", ActivityFixture.Map());
+    }
+
     [Fact]
     public void A_list_answer_replaces_the_map_under_each_tasks_own_group_dropping_ids_the_table_lacks()
     {
