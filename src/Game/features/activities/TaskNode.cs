@@ -22,7 +22,7 @@ public class TaskNode : Node
     public const float RewardStep = 76f;
 
     public const string NodePrefix = "TaskNode_";
-    public const string ItemUnit = "ItemUnitWithoutOp";
+    public const string ItemUnit = RewardCells.ItemUnit;
     public const float ItemScale = 0.9f;
     public const string DoneBadge = "common_lister_02_badge";
     public const string RunningBadge = "common_lister_01_badge";
@@ -106,43 +106,8 @@ public class TaskNode : Node
         if (title_bg) title_bg!.Color = tint;
     }
 
-    private void ShowRewards(List<ItemGroupInfo> rewards)
-    {
-        int shown = 0;
-        foreach (ItemGroupInfo? group in rewards)
-        {
-            if (group is null) continue;
-            List<ItemModel> content = InventoryController.ItemGroupContent(group, true);
-            if (content.Count == 0)
-            {
-                Log.Warn(Tag + "task " + Num(mTask?.id ?? 0) + " reward " + Num(group.key) + " names no item; it is not shown");
-                continue;
-            }
-            if (CellAt(shown) is not { } view) break;
-            view.GameObject.SetActive(true);
-            view.Initialize(content[0]);
-            view.Transform.LocalScale = Vector3.One * ItemScale;
-            view.Transform.LocalPosition = new Vector3(RewardX(shown), 0, 0);
-            shown++;
-        }
-        for (int k = shown; k < items.Count; k++)
-            if (items[k]) items[k].GameObject.SetActive(false);
-    }
-
-    private ItemView? CellAt(int k)
-    {
-        if (k < items.Count) return items[k];
-        if (!root || UIHandler.GetUnitInstance(ItemUnit, root!, Vector3.One) is not { } unit)
-        {
-            Log.Warn(Tag + "no reward cell " + Num(k) + " for task " + Num(mTask?.id ?? 0));
-            return null;
-        }
-        // A drag that starts on a reward still scrolls the list.
-        if (unit.Get<DragForwarder>() is null) unit.Add<DragForwarder>();
-        ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-        items.Add(view);
-        return view;
-    }
+    private void ShowRewards(List<ItemGroupInfo> rewards) =>
+        RewardCells.Show(items, root, rewards, ItemScale, RewardX, Tag + "task " + Num(mTask?.id ?? 0));
 
     /// <summary>
     /// The row button: a complete task is claimed for its group; an incomplete one opens the feature that advances

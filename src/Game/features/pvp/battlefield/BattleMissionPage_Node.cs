@@ -21,7 +21,7 @@ namespace Game.Features.Pvp.Battlefield;
 public class BattleMissionPage_Node : Node
 {
     public const string NodePrefix = "BattleMission_";
-    public const string ItemUnit = "ItemUnitWithoutOp";
+    public const string ItemUnit = RewardCells.ItemUnit;
     public const float ItemScale = 0.9f;
     public const float ItemSpacing = 76f;
 
@@ -142,44 +142,8 @@ public class BattleMissionPage_Node : Node
         if (title_bg) title_bg!.Color = c;
     }
 
-    private void ShowRewards(JDdayTask task)
-    {
-        List<ItemGroupInfo> rewards = task.item ?? [];
-        int shown = 0;
-        for (int i = 0; i < rewards.Count; i++)
-        {
-            if (rewards[i] is not { } group) continue;
-            List<ItemModel> content = InventoryController.ItemGroupContent(group, true);
-            if (content.Count == 0)
-            {
-                Log.Warn("[BattleMissionPage_Node] mission " + Num(task.id) + " reward " + Num(group.key) + " names no item; no cell");
-                continue;
-            }
-            if (CellAt(shown) is not { } view) break;
-            view.GameObject.SetActive(true);
-            view.Initialize(content[0]);
-            view.Transform.LocalScale = Vector3.One * ItemScale;
-            view.Transform.LocalPosition = new Vector3(CellX(shown), 0, 0);
-            shown++;
-        }
-        for (int k = shown; k < items.Count; k++)
-            if (items[k]) items[k].GameObject.SetActive(false);
-    }
-
-    private ItemView? CellAt(int k)
-    {
-        if (k < items.Count) return items[k];
-        if (!root || UIHandler.GetUnitInstance(ItemUnit, root!, Vector3.One) is not { } unit)
-        {
-            Log.Warn("[BattleMissionPage_Node] no reward cell " + Num(k) + " for mission " + Num(mTask?.id ?? 0));
-            return null;
-        }
-        // A drag that starts on a cell still scrolls the list.
-        if (unit.Get<DragForwarder>() is null) unit.Add<DragForwarder>();
-        ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-        items.Add(view);
-        return view;
-    }
+    private void ShowRewards(JDdayTask task) =>
+        RewardCells.Show(items, root, task.item ?? [], ItemScale, CellX, "[BattleMissionPage_Node] mission " + Num(task.id));
 
     /// <summary>The claim button: the page that owns the row claims the mission.</summary>
     public void OnReceive()
