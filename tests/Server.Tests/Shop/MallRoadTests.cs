@@ -27,7 +27,9 @@ public sealed class MallRoadTests : IAsyncLifetime
     private const int Diamonds = 10001, Package = 1, Card = 101;
     private const long Start = 1000;
 
-    private readonly ServerClock m_clock = new(At, frozen: true);
+    // A running clock: on a standing one, the two energy purchases (alike in every field) could carry one time and so
+    // one signature, and the second would be refused as a replay of the first.
+    private readonly ServerClock m_clock = new(At);
     private TestServer m_server = null!;
     private TestPlayer m_player = null!;
     private ShopClient m_game = null!;
@@ -136,7 +138,8 @@ public sealed class MallRoadTests : IAsyncLifetime
         PaidThrough(3, "the month card");
         diamonds += card.PItem!.num;
         Assert.Equal(diamonds, Stored("zb"));
-        Assert.Equal(At.ToUnixTimeMilliseconds(), Num(m_player.StoredData["payweal"]![Text(Card)]));
+        long bought = Num(m_player.StoredData["payweal"]![Text(Card)]);
+        Assert.InRange(bought, At.ToUnixTimeMilliseconds(), m_clock.GetUtcNow().ToUnixTimeMilliseconds());
         Assert.Equal((2L, 420L), (Stored("vip"), Stored("vipExp")));
         Pump(() => m_game.Idle && !m_mall.CardBuyable(Card), "the month card drawn as bought");
         for (int i = 0; i < 5; i++) m_game.Step();
@@ -162,9 +165,6 @@ public sealed class MallRoadTests : IAsyncLifetime
         for (int k = 0; k < 2; k++)
         {
             List<int> price = MallClient.MarketMoney[k].power;
-            // On the standing clock the two purchases, alike in every field, would carry one time and so one
-            // signature: the second would be refused as a replay.
-            if (k > 0) m_clock.Advance(TimeSpan.FromSeconds(1));
             m_mall.Open(BuyEnergyPage.PageName);
             Pump(() => m_mall.EnergyOffer == Text(price[0]) + " " + Text(price[1]), "the energy price of purchase " + (k + 1));
             Assert.True(m_mall.PressEnergyBuy(), Seen());
