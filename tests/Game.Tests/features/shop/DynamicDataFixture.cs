@@ -22,15 +22,18 @@ public sealed class DynamicDataFixture : IDisposable
 
     public readonly ShopFixture F;
 
-    public DynamicDataFixture(string rewardTable = "")
+    public DynamicDataFixture(string rewardTable = "", params (string table, string rows)[] extra)
     {
         F = new ShopFixture(Now, ShopFixture.MarketType,
+        [
             ("base", PlayerFixture.Base(("timeReset", "0"), ("maxULv", "60"), ("vipExpDays", "7"), ("VIPPointsLimit", "500"), ("FundVipLimit", "3"))),
             ("rewardTable", rewardTable),
             ("rewardFund", "10^{\"id\":10}$20^{\"id\":20}"),
             ("rewardVipExp", "1^{\"id\":1,\"val\":100}$2^{\"id\":2,\"val\":200}$3^{\"id\":3,\"val\":300}"),
             ("RaytheonTest", "1^{\"id\":1,\"achieve_id\":77,\"tar\":50}$2^{\"id\":2,\"achieve_id\":77,\"tar\":100}"),
-            AchievementCounters.Types(LoginDays, BaseDiamonds, Milestone));
+            AchievementCounters.Types(LoginDays, BaseDiamonds, Milestone),
+            .. extra,
+        ]);
         DynamicData.Release();
         OrderData.Release();
         GameInfo.UserInfo!.record = new UserDataRecord();
@@ -45,7 +48,7 @@ public sealed class DynamicDataFixture : IDisposable
 
     public static string Rows(params string[] rows) => string.Join("$", rows);
 
-    /// <summary>A server tab open from a day ago for two days, measuring <paramref name="key"/>, with rows "id:num:val:sub".</summary>
+    /// <summary>A server tab open from a day ago to a day ahead, measuring today's "win" counter, with rows "id:num:val:sub".</summary>
     public static DynamicInfo Tab(string id, int skin, params string[] rows) => new()
     {
         id = id,

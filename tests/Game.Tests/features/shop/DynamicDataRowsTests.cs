@@ -24,6 +24,16 @@ public sealed class DynamicDataRowsTests
     }
 
     [Fact]
+    public void An_item_group_in_a_list_is_given_by_its_content()
+    {
+        using var w = new DynamicDataFixture("",
+            ("itemGroupInfo", "3^{\"id\":3,\"name\":\"Pouch\",\"bj\":1,\"type\":5}"),
+            ("itemGroup", "3^{\"id\":3,\"Coll\":[{\"key\":10002,\"num\":500,\"val\":10000,\"zhiye\":0},{\"key\":20,\"num\":1,\"val\":10000,\"zhiye\":0}]}"));
+
+        Assert.Equal("10002x1000 20x2 10001x5", string.Join(" ", DynamicData.Parse("0,3,2,0,10001,5").Select(i => i.ID + "x" + i.Count)));
+    }
+
+    [Fact]
     public void An_unreadable_group_is_left_out_and_a_wrong_element_count_is_logged()
     {
         using var w = new DynamicDataFixture();
