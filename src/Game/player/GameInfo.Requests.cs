@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Features.Shop;
 using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;

@@ -1,3 +1,4 @@
+using Game.Features.Shop;
 using System.Globalization;
 using Engine;
 using Game.Battle.Standins;

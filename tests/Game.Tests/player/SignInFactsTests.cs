@@ -54,7 +54,7 @@ public sealed class SignInFactsTests : IDisposable
         GameInfo.Instance.historyRecords.Add(new UserDataRecord { time = 260301 });
         GameInfo.UserInfoMap["other"] = new UserData();
         Game.Hall.FunctionSwitcher.pageSubNodeList = new();
-        DynamicData.currentId = 7;
+        DynamicData.currentId = "7";
         GameInfo.InGame = true;
         FightState.IsWantAutoFight = true;
         UnionInfo.Instance.union = new UnionMainData();
@@ -86,7 +86,7 @@ public sealed class SignInFactsTests : IDisposable
             .Concat(FriendDataHandler.tags).Concat(FriendDataHandler.RoleDtailInfoDic.Keys));
         Assert.Empty(GameInfo.UserInfoMap);
         Assert.Null(Game.Hall.FunctionSwitcher.pageSubNodeList);
-        Assert.Equal((0, false), (DynamicData.currentId, GameInfo.InGame));
+        Assert.Equal(("", false), (DynamicData.currentId, GameInfo.InGame));
         Assert.Single(GameInfo.Instance.historyRecords);
         Assert.Equal(1, GameInfo.Instance.switchDic["shop"]);
     }

@@ -1,3 +1,4 @@
+using Game.Features.Shop;
 using System.Text.Json.Nodes;
 using Game.Features.Social;
 using Game.Platform.Sdk;

@@ -1,3 +1,4 @@
+using Game.Features.Shop;
 using System.Collections;
 using System.Globalization;
 using Engine;

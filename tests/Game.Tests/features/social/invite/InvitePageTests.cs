@@ -220,7 +220,7 @@ public sealed class InvitePageTests : IDisposable
         page.OnRecievedAward(1);
         w.Loop.Until(() => Model.list.Count == 3 && Model.list[^1].row.id == 1 && !Model.Rebuilding);
         Assert.Equal("1", Assert.Single(w.Sent("/active/invite/submit")).Field("id"));
-        Assert.Equal(1, global::Game.Player.DynamicData.ActivityDataTab[InviteWorld.Me + "-invite"].val["1"]);
+        Assert.Equal(1, global::Game.Features.Shop.DynamicData.ActivityDataTab[InviteWorld.Me + "-invite"].val["1"]);
         Assert.Equal(["IN_PROCESS", "LOCKED", "RECEIVED"], States);
         Assert.False(page.redDot_inviteCode!.ActiveSelf);
     }
@@ -235,7 +235,7 @@ public sealed class InvitePageTests : IDisposable
         page.OnRecievedAward(1);
         w.Loop.Until(() => UiKit.Dialogs.Count > 0);
         w.Loop.Settle();
-        Assert.False(global::Game.Player.DynamicData.ActivityDataTab.ContainsKey(InviteWorld.Me + "-invite"));
+        Assert.False(global::Game.Features.Shop.DynamicData.ActivityDataTab.ContainsKey(InviteWorld.Me + "-invite"));
         Assert.Equal(asked, w.Loop.Peer.All.Count(r => r.Path.EndsWith("/active/invite/speed", StringComparison.Ordinal)));
         Assert.Equal("CAN_RECEIVE", Model.list[0].Status);
     }

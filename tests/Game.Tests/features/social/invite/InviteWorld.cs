@@ -1,3 +1,4 @@
+using Game.Features.Shop;
 using System.Collections.Concurrent;
 using Engine;
 using Game.Core;
