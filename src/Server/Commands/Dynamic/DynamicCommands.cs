@@ -91,8 +91,10 @@ public sealed class DynamicCommands : ICommands
 
     public void Register(CommandTable table)
     {
-        table.SignedIn(RowsCommand, Rows);
-        table.SignedIn(FetchCommand, Fetch);
+        // 313000 shares the rows' path: one handler answers both.
+        table.SignedIn([RowsCommand, 313000], Rows);
+        // 313002 shares the claim's path.
+        table.SignedIn([FetchCommand, 313002], Fetch);
         table.SignedIn(SpinCommand, Spin);
         table.SignedIn(WishRollCommand, WishRoll);
         table.SignedIn(WishSubmitCommand, WishSubmit);
@@ -159,7 +161,7 @@ public sealed class DynamicCommands : ICommands
         var list = new JsonArray();
         foreach (JsonNode? node in SampleTabs.All())
         {
-            if (node is not JsonObject tab || PlayerDelta.Num(tab["stat"]) <= 0) continue;
+            if (node?.DeepClone() is not JsonObject tab || PlayerDelta.Num(tab["stat"]) <= 0) continue;
             tab["_val"] = Counts(record, (string)tab["_id"]!)?.DeepClone() ?? new JsonObject();
             list.Add(tab);
         }

@@ -25,8 +25,6 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
-        // With "type" = "shop" the shop rows, without it the offer rows, which are not kept yet; 310008 is the offer tabs'.
-        table.SignedIn(313000, (r, role) => r.Get("type") == ShopRowsType ? ShopRows(r, m_players.Read(role.Uid)) : Empty(r, EmptyArray));
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(109002, WeekRecords);
         table.Open(101007, Switches);
