@@ -190,22 +190,39 @@ public sealed class DynamicCommands : ICommands
         switch (kind)
         {
             case "record":
-                return Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name);
+                return RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0;
             case "achieve":
                 return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int type) ? m_counters.Value(record.Data, type, null) : 0;
             case "history":
-                long start = PlayerDelta.Num(tab["STime"]), end = PlayerDelta.Num(tab["ETime"]);
-                int first = start > 0 ? day.Index(start) : 0, last = end > 0 ? day.Index(end) : int.MaxValue;
-                var days = new List<long>();
-                if (today >= first && today <= last) days.Add(Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name));
-                if (record.Server[Activities.DayRecords.Member] is JsonArray kept)
-                    foreach (JsonNode? n in kept)
-                        if (n is JsonObject past && PlayerDelta.Num(past["time"]) is long at && at >= first && at <= last && at != today)
-                            days.Add(Activities.DayRecords.Counter(past, name));
-                return tar > 0 ? days.Count(v => v >= tar) : days.Sum();
+                return History(record, name, tar, PlayerDelta.Num(tab["STime"]), PlayerDelta.Num(tab["ETime"]), today, day);
             default:
                 return 0;
         }
+    }
+
+    /// <summary>
+    /// The game day the stored daily record counts: the one the check-in marked (no check-in since a day switch
+    /// leaves an earlier day's), today for a record never marked.
+    /// </summary>
+    public static int RecordDay(PlayerRecord record, int today) =>
+        record.Server[Player.PlayerCommands.RecordDay] is JsonValue v && v.TryGetValue(out int day) && day > 0 ? day : today;
+
+    /// <summary>
+    /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s to
+    /// <paramref name="end"/>'s (0 for either: unbounded) that the record holds, today's and the kept earlier days';
+    /// with <paramref name="tar"/> above 0 the number of those days whose counter reached it.
+    /// </summary>
+    public static long History(PlayerRecord record, string name, double tar, long start, long end, int today, GameDay day)
+    {
+        int first = start > 0 ? day.Index(start) : 0, last = end > 0 ? day.Index(end) : int.MaxValue;
+        var days = new List<long>();
+        int held = RecordDay(record, today);
+        if (held >= first && held <= last) days.Add(Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name));
+        if (record.Server[Activities.DayRecords.Member] is JsonArray kept)
+            foreach (JsonNode? n in kept)
+                if (n is JsonObject past && PlayerDelta.Num(past["time"]) is long at && at >= first && at <= last && at != held)
+                    days.Add(Activities.DayRecords.Counter(past, name));
+        return tar > 0 ? days.Count(v => v >= tar) : days.Sum();
     }
 
     // ---- claims ----
