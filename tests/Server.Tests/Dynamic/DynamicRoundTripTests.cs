@@ -75,8 +75,8 @@ public sealed class DynamicRoundTripTests
         TestServer.Reply listed = await Post(player, "active/rows");
         AssertOk(listed);
         JsonArray tabs = (JsonArray)Json(listed)["data"]!;
-        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006"], tabs.Select(t => (string)t!["_id"]!));
-        Assert.Equal([0, 1, 2, 3, 4, 0], tabs.Select(t => (int)Num(t!["skin"])));
+        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007"], tabs.Select(t => (string)t!["_id"]!));
+        Assert.Equal([0, 1, 2, 3, 4, 0, 1], tabs.Select(t => (int)Num(t!["skin"])));
         Assert.Equal(["record", "history", "achieve"], tabs.Select(t => ((string)t!["AKey"]!).Split('.')[0]).Where(k => k.Length > 0).Distinct());
         Assert.Equal(1, Num(tabs[0]!["_val"]!["1"]));
         Assert.All(tabs.Skip(1), t => Assert.Empty((JsonObject)t!["_val"]!));
@@ -87,6 +87,7 @@ public sealed class DynamicRoundTripTests
     {
         (TestServer server, TestPlayer player) = await StartAsync("dyShop");
         await using TestServer _ = server;
+        // An order never fetched is no purchase: only the fetched one is counted.
         server.Server.Payments.Pay(player.Uid, 2);
         PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 2)!;
         AssertOk(await Post(player, "payment/order/data", ("id", order.Id)));
@@ -104,6 +105,7 @@ public sealed class DynamicRoundTripTests
         { "99999", "1", null, ErrorKeys.DynamicTabUnknown },
         { "", "1", null, ErrorKeys.DynamicTabUnknown },
         { "20001", "9", null, ErrorKeys.DynamicRowUnknown },
+        { "20007", "1", null, ErrorKeys.DynamicClosed },
         { "20001", "1", null, ErrorKeys.DynamicNotReached },
         { "20005", "1", null, ErrorKeys.DynamicNotReached },
         { "20006", "1", null, ErrorKeys.DynamicNotReached },
@@ -282,6 +284,24 @@ public sealed class DynamicRoundTripTests
     [InlineData("0,x,100", -1)]
     public void An_item_list_reads_in_whole_groups_of_three(string text, int count) =>
         Assert.Equal(count, DynamicCommands.Items(text)?.Count ?? -1);
+
+    public static TheoryData<int, string, string, bool> Rows => new()
+    {
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10001,300", true },
+        { DynamicCommands.MineSkin, "", "0,10001,300", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "", false },
+        { DynamicCommands.MarketSkin, "", "0,20001,1", false },
+        { DynamicCommands.ExchangeSkin, "0,20001,2", "0,20003", false },
+        { DynamicCommands.MarketSkin, "0,10001,0", "0,20001,1", false },
+        { DynamicCommands.MarketSkin, "0,10001,80", "0,20001,-1", false },
+        { DynamicCommands.CounterSkin, "", "0,10002,1000", true },
+        { DynamicCommands.DailyPaySkin, "", "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_row_that_sells_for_nothing_or_nothing_at_all_is_never_claimable(int skin, string sub, string add, bool claimable) =>
+        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add }) is null);
 
     [Theory]
     [InlineData(0, 0, 1, true)]

@@ -227,6 +227,19 @@ public sealed class DynamicCommands : ICommands
 
     // ---- claims ----
 
+    /// <summary>
+    /// Why a row cannot be claimed whatever the player holds: its price or goods do not read, a dig has no price or no
+    /// prize, or a market or exchange row sells for nothing or sells nothing; null for a row that can.
+    /// </summary>
+    public static string? Unpriced(int skin, JsonObject row)
+    {
+        List<(int Id, long Count)>? price = Items((string?)row["sub"]), goods = Items((string?)row["add"]);
+        if (price is null || goods is null) return "the row's price or goods do not read";
+        if (skin is MineSkin or MarketSkin or ExchangeSkin && (price.Count == 0 || goods.Count == 0)) return "a row of a paying tab without a price or goods";
+        if (price.Any(p => p.Count <= 0) || goods.Any(g => g.Count <= 0)) return "a count below 1";
+        return null;
+    }
+
     private byte[] Fetch(CommandRequest request, RoleRecord role)
     {
         string? tabId = request.Get("id"), k = request.Get("k");
@@ -240,10 +253,9 @@ public sealed class DynamicCommands : ICommands
             && (!int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1 || count > MaxCount))
             return Refuse(request, ErrorKeys.DynamicCountBad, role, what, $"\"num\" {asked} is no count from 1 to {MaxCount}");
         long limit = Whole(row["num"]), target = Whole(row["val"]);
-        List<(int Id, long Count)>? price = Items((string?)row["sub"]), goods = Items((string?)row["add"]);
-        if (price is null || goods is null) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, "the row's price or goods do not read");
+        if (Unpriced(skin, row) is { } fault) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, fault);
+        List<(int Id, long Count)> price = Items((string?)row["sub"])!, goods = Items((string?)row["add"])!;
         bool once = skin is CounterSkin or MineSkin or DailyPaySkin;
-        if (skin == MineSkin && (price.Count == 0 || goods.Count == 0)) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, "a dig without a price or prize");
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {
