@@ -192,7 +192,7 @@ public sealed class DynamicCommands : ICommands
             case "record":
                 return RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0;
             case "achieve":
-                return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int type) ? m_counters.Value(record.Data, type, null) : 0;
+                return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int type) ? m_counters.Value(record.Data, type, tar > 0 ? [(int)tar] : null) : 0;
             case "history":
                 return History(record, name, tar, PlayerDelta.Num(tab["STime"]), PlayerDelta.Num(tab["ETime"]), today, day);
             default:
