@@ -183,6 +183,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 ladder,
                 new global::Server.Commands.Shop.ShopCommands(players, tables),
                 mall,
+                new global::Server.Commands.Dynamic.DynamicCommands(players, tables, counters),
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
                     new global::Server.Commands.Ranking.LadderRanking(new global::Server.Commands.Ranking.LadderBoardPlaces(new global::Server.Commands.Ladder.LadderBoard(db))),
                     new global::Server.Commands.Ranking.ClubRaidRanking(db, players)]),

@@ -916,6 +916,39 @@ public static class ErrorKeys
     /// <summary>An achievement claim of a chain's step before the step ahead of it was received.</summary>
     public const string AchieveStepBefore = "1790";
 
+    /// <summary>The server has no offer tab of that id.</summary>
+    public const string DynamicTabUnknown = "1800";
+
+    /// <summary>The offer tab has no such row, or its price or goods do not read.</summary>
+    public const string DynamicRowUnknown = "1801";
+
+    /// <summary>The offer tab's window is not open.</summary>
+    public const string DynamicClosed = "1802";
+
+    /// <summary>The purchase count is no whole number from 1 to the most sold at once.</summary>
+    public const string DynamicCountBad = "1803";
+
+    /// <summary>The row was claimed, bought or exchanged as often as it allows.</summary>
+    public const string DynamicRowUsed = "1804";
+
+    /// <summary>The tab's counter has not reached the row's target.</summary>
+    public const string DynamicNotReached = "1805";
+
+    /// <summary>The player's VIP level is below the dig's.</summary>
+    public const string DynamicVipLow = "1806";
+
+    /// <summary>The player does not hold the row's price.</summary>
+    public const string DynamicCostShort = "1807";
+
+    /// <summary>The turntable has no such spin, or no slots.</summary>
+    public const string SpinCostUnknown = "1808";
+
+    /// <summary>Today's wish was claimed already.</summary>
+    public const string WishClaimed = "1809";
+
+    /// <summary>No top-up was made today.</summary>
+    public const string WishNotPaid = "1810";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -981,5 +1014,6 @@ public static class ErrorKeys
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
         AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
+        DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid,
     ];
 }

@@ -180,8 +180,10 @@ public sealed class MallRoundTripTests
         string totals = "{\"code\":200,\"time\":" + Text(StartMs) + ",\"data\":[{\"_id\":\"2\",\"_val\":{\"0\":2}},{\"_id\":\"1\",\"_val\":{\"0\":1}}]}";
         Assert.Equal(totals, (await Post(player, "active/rows", ("type", "shop"))).Body);
         Assert.Equal("{\"2\":2,\"1\":1}", player.StoredData["record"]!["shop"]!.ToJsonString());
-        // Without "type" the same path asks for the offer rows, which are not the shop's.
-        Assert.Equal(empty, (await Post(player, "active/rows")).Body);
+        // Without "type" the same path asks for the offer tabs, which are not the shop's.
+        string tabs = (await Post(player, "active/rows")).Body;
+        Assert.NotEqual(totals, tabs);
+        Assert.Contains("\"skin\":", tabs, StringComparison.Ordinal);
 
         await server.RestartAsync();
         await player.CheckInAsync();

@@ -25,8 +25,6 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
-        // With "type" = "shop" the shop rows, without it the offer rows, which are not kept yet.
-        table.SignedIn([310008, 313000], (r, role) => r.Get("type") == ShopRowsType ? ShopRows(r, role) : Empty(r, EmptyArray));
         table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(109002, WeekRecords);
         table.Open(101007, Switches);
@@ -40,10 +38,10 @@ public sealed class PreloadCommands : ICommands
     public const string ShopRowsType = "shop";
 
     /// <summary>Every offer and top-up row the player has bought, one row each with the count under "0" of its values.</summary>
-    private byte[] ShopRows(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    public static byte[] ShopRows(CommandRequest request, PlayerRecord? record) => Answer.Write(Answer.Ok, null, request.Now, w =>
     {
         w.WriteStartArray("data");
-        foreach ((string id, long count) in Shop.MallCommands.Bought(m_players.Read(role.Uid)))
+        foreach ((string id, long count) in Shop.MallCommands.Bought(record))
         {
             w.WriteStartObject();
             w.WriteString("_id", id);

@@ -1,0 +1,393 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Game.StaticData.Records;
+using NetworkFrame;
+using Server.Commands.Items;
+using Server.Logging;
+using Server.Protocol;
+using Server.Storage;
+using Server.Tables;
+
+namespace Server.Commands.Dynamic;
+
+/// <summary>
+/// The timed offer tabs of the activity page:
+/// <list type="bullet">
+/// <item>310008 lists the tabs of <see cref="SampleTabs"/> with each one's stored receive counts ("_val"); with "type"
+/// "shop" it answers the player's purchases per offer instead, as the check-in reads them.</item>
+/// <item>310009 claims, buys or exchanges one row "k" of tab "id": inside the tab's window, within the row's "num"
+/// limit, its target reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying
+/// its "sub" price "num" times (a market's "num" from 1, the others 1) and granting its "add"; a gold mine grants a
+/// number of diamonds drawn up to its last "add" item, as "zb" of "info_add". The row's count is raised in the server
+/// section (<see cref="ValMember"/>).</item>
+/// <item>337000 spins the turntable: charges the `SpinWinCost` row "num" names, draws that many `SpinWin` positions
+/// by their `chance`, pays each position's first item and adds one lucky point ("spin") a spin.</item>
+/// <item>313005 names today's wish items; 313004 pays them once a day ("payDayAward") after a top-up that day
+/// (<see cref="PayDiamond"/>, counted by the store's grant).</item>
+/// </list>
+/// Every refusal stores nothing.
+/// </summary>
+public sealed class DynamicCommands : ICommands
+{
+    public const uint RowsCommand = 310008, FetchCommand = 310009, SpinCommand = 337000, WishRollCommand = 313005, WishSubmitCommand = 313004;
+
+    /// <summary>The server section's member with every tab's receive counts, by tab id and row key.</summary>
+    public const string ValMember = "dynamic";
+
+    /// <summary>The daily counter of diamonds topped up today, which the daily-pay and wish tabs read.</summary>
+    public const string PayDiamond = "payDiamond";
+
+    /// <summary>The daily counter of the wish claimed today.</summary>
+    public const string PayDayAward = "payDayAward";
+
+    public const int DiamondId = 10001;
+
+    /// <summary>The server section's member with the game days of the last top-up and of the last wish claimed.</summary>
+    public const string WishMember = "wish", PaidDay = "paid", ClaimedDay = "claimed";
+
+    /// <summary>
+    /// Counts a top-up of <paramref name="diamonds"/> fetched today: into the day's <see cref="PayDiamond"/> (through
+    /// <paramref name="cache"/>, so the client counts it too) and the day of the last top-up the wish reads.
+    /// </summary>
+    public static void ToppedUp(PlayerRecord record, JsonObject cache, long diamonds, int today)
+    {
+        JsonObject day = PlayerDelta.Child(cache, "record");
+        day[PayDiamond] = PlayerDelta.Num(day[PayDiamond]) + diamonds;
+        record.Section(WishMember)[PaidDay] = today;
+    }
+
+    public const int CounterSkin = 0, MarketSkin = 1, MineSkin = 2, ExchangeSkin = 3, DailyPaySkin = 4;
+
+    /// <summary>The most a market purchase buys at once.</summary>
+    public const int MaxCount = 99;
+
+    /// <summary>Today's wish items, by day: a day's index picks one list in turn.</summary>
+    public static readonly (int Id, int Num)[][] WishItems =
+    [
+        [(10002, 20000), (20001, 5), (20002, 3)],
+        [(10002, 30000), (20003, 2), (40101, 1)],
+        [(10002, 25000), (20001, 3), (20002, 3), (40201, 1)],
+    ];
+
+    private const long DayMs = 86_400_000;
+    private const string Tag = "[DynamicCommands] ";
+
+    private readonly PlayerStore m_players;
+    private readonly ItemGrants m_grants;
+    private readonly Activities.AchievementCounters m_counters;
+    private readonly List<JDSpinWin> m_slots;
+    private readonly IReadOnlyDictionary<int, JDSpinWinCost> m_costs;
+
+    public DynamicCommands(PlayerStore players, ServerTables tables, Activities.AchievementCounters counters)
+    {
+        const string tag = nameof(DynamicCommands);
+        m_players = players;
+        m_counters = counters;
+        m_grants = new ItemGrants(tables, tag);
+        m_slots = tables.Rows<JDSpinWin>("SpinWin", tag, "the turntable gives nothing").Values.ToList();
+        m_costs = tables.ById<JDSpinWinCost>("SpinWinCost", tag, "the turntable cannot be spun", row => row.id);
+    }
+
+    public void Register(CommandTable table)
+    {
+        // 313000 shares the rows' path: one handler answers both.
+        table.SignedIn([RowsCommand, 313000], Rows);
+        // 313002 shares the claim's path.
+        table.SignedIn([FetchCommand, 313002], Fetch);
+        table.SignedIn(SpinCommand, Spin);
+        table.SignedIn(WishRollCommand, WishRoll);
+        table.SignedIn(WishSubmitCommand, WishSubmit);
+    }
+
+    private static string Text(long n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
+
+    private static byte[] Refuse(CommandRequest request, string key, RoleRecord role, string what, string why) => Refusals.Answer(request, Tag, role, what, key, why);
+
+    private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
+
+    private static JsonObject DayRecord(JsonObject data)
+    {
+        if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
+        return day;
+    }
+
+    /// <summary>An item list text: groups of three (a kind not read, the id, the count); none when it is not whole.</summary>
+    public static List<(int Id, long Count)>? Items(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return [];
+        string[] parts = text.Split(',');
+        if (parts.Length % 3 != 0) return null;
+        var list = new List<(int, long)>();
+        for (int i = 0; i < parts.Length; i += 3)
+        {
+            if (!int.TryParse(parts[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int id)
+                || !long.TryParse(parts[i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out long count)) return null;
+            list.Add((id, count));
+        }
+        return list;
+    }
+
+    private static long Whole(JsonNode? node) =>
+        node is JsonValue v && v.TryGetValue(out string? s) ? (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : 0) : PlayerDelta.Num(node);
+
+    /// <summary>The tab of the sample with that id; none for another.</summary>
+    public static JsonObject? Tab(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        foreach (JsonNode? node in SampleTabs.All())
+            if (node is JsonObject tab && (string?)tab["_id"] == id) return tab;
+        return null;
+    }
+
+    /// <summary>Whether the tab is open for claims at <paramref name="now"/>: begun, and not ended (an end of 0 never ends).</summary>
+    public static bool Open(JsonObject tab, long now)
+    {
+        long start = PlayerDelta.Num(tab["STime"]), end = PlayerDelta.Num(tab["ETime"]);
+        return PlayerDelta.Num(tab["stat"]) > 0 && now >= start && (end == 0 || now <= end);
+    }
+
+    /// <summary>The stored receive counts of one tab.</summary>
+    public static JsonObject? Counts(PlayerRecord? record, string tabId) => record?.Server[ValMember]?[tabId] as JsonObject;
+
+    // ---- the tab list ----
+
+    private byte[] Rows(CommandRequest request, RoleRecord role)
+    {
+        if (request.Get("type") == Preload.PreloadCommands.ShopRowsType) return Preload.PreloadCommands.ShopRows(request, m_players.Read(role.Uid));
+        PlayerRecord? record = m_players.Read(role.Uid);
+        var list = new JsonArray();
+        foreach (JsonNode? node in SampleTabs.All())
+        {
+            if (node?.DeepClone() is not JsonObject tab || PlayerDelta.Num(tab["stat"]) <= 0) continue;
+            tab["_val"] = Counts(record, (string)tab["_id"]!)?.DeepClone() ?? new JsonObject();
+            list.Add(tab);
+        }
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WritePropertyName("data");
+            list.WriteTo(w);
+        });
+    }
+
+    // ---- counters ----
+
+    /// <summary>
+    /// The counter a tab measures on a stored player, as the client reads it: "record.x" today's daily counter x,
+    /// "history.x" the sum of x over the window's days (with <paramref name="tar"/> above 0 the number of those days
+    /// whose x reached it), "achieve.n" the counter of achievement type n; 0 for any other key.
+    /// </summary>
+    public long Current(PlayerRecord record, JsonObject tab, int today, GameDay day)
+    {
+        string key = (string?)tab["AKey"] ?? "";
+        if (PlayerDelta.Num(tab["AType"]) == 3 && key.StartsWith("record.", StringComparison.Ordinal)) key = "history." + key["record.".Length..];
+        double tar = tab["AVal"] is JsonValue a && a.TryGetValue(out double d) ? d : 0;
+        int dot = key.IndexOf('.');
+        if (dot < 0) return 0;
+        string kind = key[..dot], name = key[(dot + 1)..];
+        switch (kind)
+        {
+            case "record":
+                return RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0;
+            case "achieve":
+                return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int type) ? m_counters.Value(record.Data, type, tar > 0 ? [(int)tar] : null) : 0;
+            case "history":
+                return History(record, name, tar, PlayerDelta.Num(tab["STime"]), PlayerDelta.Num(tab["ETime"]), today, day);
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>
+    /// The game day the stored daily record counts: the one the check-in marked (no check-in since a day switch
+    /// leaves an earlier day's), today for a record never marked.
+    /// </summary>
+    public static int RecordDay(PlayerRecord record, int today) =>
+        record.Server[Player.PlayerCommands.RecordDay] is JsonValue v && v.TryGetValue(out int day) && day > 0 ? day : today;
+
+    /// <summary>
+    /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s to
+    /// <paramref name="end"/>'s (0 for either: unbounded) that the record holds, today's and the kept earlier days';
+    /// with <paramref name="tar"/> above 0 the number of those days whose counter reached it.
+    /// </summary>
+    public static long History(PlayerRecord record, string name, double tar, long start, long end, int today, GameDay day)
+    {
+        int first = start > 0 ? day.Index(start) : 0, last = end > 0 ? day.Index(end) : int.MaxValue;
+        var days = new List<long>();
+        int held = RecordDay(record, today);
+        if (held >= first && held <= last) days.Add(Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name));
+        if (record.Server[Activities.DayRecords.Member] is JsonArray kept)
+            foreach (JsonNode? n in kept)
+                if (n is JsonObject past && PlayerDelta.Num(past["time"]) is long at && at >= first && at <= last && at != held)
+                    days.Add(Activities.DayRecords.Counter(past, name));
+        return tar > 0 ? days.Count(v => v >= tar) : days.Sum();
+    }
+
+    // ---- claims ----
+
+    /// <summary>
+    /// Why a row cannot be claimed whatever the player holds: its price or goods do not read, a dig has no price or no
+    /// prize, or a market or exchange row sells for nothing or sells nothing; null for a row that can.
+    /// </summary>
+    public static string? Unpriced(int skin, JsonObject row)
+    {
+        List<(int Id, long Count)>? price = Items((string?)row["sub"]), goods = Items((string?)row["add"]);
+        if (price is null || goods is null) return "the row's price or goods do not read";
+        if (skin is MineSkin or MarketSkin or ExchangeSkin && (price.Count == 0 || goods.Count == 0)) return "a row of a paying tab without a price or goods";
+        if (price.Any(p => p.Count <= 0) || goods.Any(g => g.Count <= 0)) return "a count below 1";
+        return null;
+    }
+
+    private byte[] Fetch(CommandRequest request, RoleRecord role)
+    {
+        string? tabId = request.Get("id"), k = request.Get("k");
+        string what = "claim of row " + k + " of tab " + tabId;
+        if (Tab(tabId) is not { } tab || PlayerDelta.Num(tab["stat"]) <= 0) return Refuse(request, ErrorKeys.DynamicTabUnknown, role, what, "no tab of that id");
+        if (string.IsNullOrEmpty(k) || tab["item"]?[k] is not JsonObject row) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, "the tab has no such row");
+        if (!Open(tab, request.Now)) return Refuse(request, ErrorKeys.DynamicClosed, role, what, "the tab's window is not open");
+        int skin = (int)PlayerDelta.Num(tab["skin"]);
+        int count = 1;
+        if (skin == MarketSkin && request.Get("num") is { Length: > 0 } asked
+            && (!int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1 || count > MaxCount))
+            return Refuse(request, ErrorKeys.DynamicCountBad, role, what, $"\"num\" {asked} is no count from 1 to {MaxCount}");
+        long limit = Whole(row["num"]), target = Whole(row["val"]);
+        if (Unpriced(skin, row) is { } fault) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, fault);
+        List<(int Id, long Count)> price = Items((string?)row["sub"])!, goods = Items((string?)row["add"])!;
+        bool once = skin is CounterSkin or MineSkin or DailyPaySkin;
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject data = record.Data;
+            JsonObject counts = PlayerDelta.Child(record.Section(ValMember), tabId!);
+            long held = PlayerDelta.Num(counts[k]);
+            long cap = once ? Math.Max(1, limit) : limit;
+            if (cap > 0 && held + count > cap) return Refused(ErrorKeys.DynamicRowUsed, role, what, $"{held} of {cap} used, {count} asked");
+            if (skin is CounterSkin or DailyPaySkin && Current(record, tab, request.Today, request.Day) is var now && now < target)
+                return Refused(ErrorKeys.DynamicNotReached, role, what, $"the counter is {now}, the row needs {target}");
+            if (skin == MineSkin && PlayerDelta.Num(data["vip"]) < target)
+                return Refused(ErrorKeys.DynamicVipLow, role, what, $"VIP {PlayerDelta.Num(data["vip"])}, the row needs {target}");
+            var cache = new JsonObject();
+            if (skin is MarketSkin or MineSkin or ExchangeSkin
+                && m_grants.SpendAll(data, cache, price.Select(p => new KeyValuePair<int, long>(p.Id, p.Count * count))) is { } short_)
+                return Refused(ErrorKeys.DynamicCostShort, role, what, $"{short_.Count} of {short_.Item} needed, {short_.Held} held");
+            if (skin == MineSkin)
+            {
+                (int costId, long costCount) = price[0];
+                long most = goods[^1].Count, least = Math.Min(most, costId == DiamondId ? costCount : 1);
+                long drawn = request.Chance(role.Uid).NextInt64(Math.Max(1, least), Math.Max(1, most) + 1);
+                JsonObject info = PlayerDelta.Child(cache, "info_add");
+                info["zb"] = PlayerDelta.Num(info["zb"]) + drawn;
+            }
+            else
+                foreach ((int id, long n) in goods)
+                    if (m_grants.Add(cache, data, id, n * count) == GrantResult.TooMuch)
+                        return Refused(ErrorKeys.DynamicRowUnknown, role, what, $"{n * count} of {id} are more than a record carries");
+            counts[k] = held + count;
+            ServerLog.Info($"{Tag}{role.Uid} takes row {k} of tab {tabId} x{count} ({held} before)");
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
+        return Answer.Cached(request.Now, outcome.Cache);
+    }
+
+    // ---- the turntable ----
+
+    /// <summary>A position drawn by the slots' chances (a slot without chance is never drawn); 0 when none has any.</summary>
+    public static int Draw(IReadOnlyList<JDSpinWin> slots, Random chance)
+    {
+        long total = slots.Sum(s => (long)Math.Max(0, s.chance));
+        if (total <= 0) return 0;
+        long at = chance.NextInt64(total);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            at -= Math.Max(0, slots[i].chance);
+            if (at < 0) return i;
+        }
+        return slots.Count - 1;
+    }
+
+    private byte[] Spin(CommandRequest request, RoleRecord role)
+    {
+        const string what = "turntable spin";
+        if (!int.TryParse(request.Get("num"), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !m_costs.TryGetValue(id, out JDSpinWinCost? cost) || cost.id < 1)
+            return Refuse(request, ErrorKeys.SpinCostUnknown, role, what, "SpinWinCost has no row \"" + request.Get("num") + "\"");
+        if (m_slots.Count == 0) return Refuse(request, ErrorKeys.SpinCostUnknown, role, what, "SpinWin has no rows");
+        var positions = new List<int>();
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            positions.Clear();
+            JsonObject data = record.Data;
+            var cache = new JsonObject();
+            if (cost.num > 0 && m_grants.SpendAll(data, cache, [new KeyValuePair<int, long>(DiamondId, cost.num)]) is { } short_)
+                return Refused(ErrorKeys.NotEnoughDiamonds, role, what, $"{cost.num} diamonds, {short_.Held} held");
+            Random chance = request.Chance(role.Uid);
+            for (int i = 0; i < cost.id; i++)
+            {
+                int at = Draw(m_slots, chance);
+                positions.Add(at);
+                if (m_slots[at].item is { Count: > 0 } prize && prize[0] is { } first
+                    && m_grants.Add(cache, data, first.key, first.num) == GrantResult.TooMuch)
+                    return Refused(ErrorKeys.SpinCostUnknown, role, what, $"the prizes of {cost.id} spins are more than a record carries");
+            }
+            JsonObject info = PlayerDelta.Child(cache, "info_add");
+            info["spin"] = PlayerDelta.Num(info["spin"]) + cost.id;
+            ServerLog.Info($"{Tag}{role.Uid} spins {cost.id} for {cost.num} diamonds: {string.Join(",", positions)}");
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
+        {
+            w.WriteStartArray("data");
+            foreach (int p in positions) w.WriteNumberValue(p);
+            w.WriteEndArray();
+            w.WritePropertyName("cache");
+            outcome.Cache.WriteTo(w);
+        });
+    }
+
+    // ---- the pay-day wish ----
+
+    /// <summary>Today's wish items, picked by the day's index.</summary>
+    public static (int Id, int Num)[] Wish(int today) => WishItems[(today % WishItems.Length + WishItems.Length) % WishItems.Length];
+
+    private static byte[] WishRoll(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    {
+        w.WriteStartArray("data");
+        foreach ((int id, int num) in Wish(request.Today))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("id", id);
+            w.WriteNumber("num", num);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    });
+
+    private byte[] WishSubmit(CommandRequest request, RoleRecord role)
+    {
+        const string what = "pay-day wish";
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            JsonObject data = record.Data;
+            // The day's record may still be an earlier day's (no check-in since the switch): the kept days decide.
+            JsonObject wish = record.Section(WishMember);
+            if (PlayerDelta.Num(wish[ClaimedDay]) == request.Today) return Refused(ErrorKeys.WishClaimed, role, what, "claimed today already");
+            if (PlayerDelta.Num(wish[PaidDay]) != request.Today) return Refused(ErrorKeys.WishNotPaid, role, what, "no top-up today");
+            wish[ClaimedDay] = request.Today;
+            var cache = new JsonObject();
+            foreach ((int id, int num) in Wish(request.Today)) m_grants.Add(cache, data, id, num);
+            cache["record"] = new JsonObject { [PayDayAward] = 1 };
+            ServerLog.Info($"{Tag}{role.Uid} claims the wish of {request.Today}");
+            return PlayerOutcome.Done(cache);
+        });
+        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
+        return Answer.Cached(request.Now, outcome.Cache);
+    }
+}

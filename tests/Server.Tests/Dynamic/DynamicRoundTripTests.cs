@@ -1,0 +1,314 @@
+using System.Text.Json.Nodes;
+using Server.Commands.Dynamic;
+using Server.Commands.Payment;
+using Server.Protocol;
+using Server.Tests.Commands;
+
+namespace Server.Tests.Dynamic;
+
+/// <summary>
+/// The timed offer tabs against the local server and the shipped tables: the tab list with its stored counts, claims
+/// of counter targets, market purchases, exchanges, gold mine digs and daily pay steps, turntable spins (`SpinWinCost`
+/// 1 spin for 60 diamonds, 10 for 540) and the pay-day wish after a top-up through the store. Every refusal is checked
+/// to leave the stored record as it was.
+/// </summary>
+[Collection(nameof(LogCapture))]
+public sealed class DynamicRoundTripTests
+{
+    // 10:00 in the game's zone (UTC+8), five hours after the day switch.
+    private static readonly DateTimeOffset Start = new(2026, 6, 10, 2, 0, 0, TimeSpan.Zero);
+
+    private readonly FixedClock m_clock = new(Start);
+
+    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int vip = 0)
+    {
+        ServerOptions options = TestServer.NewOptions();
+        options.Clock = m_clock;
+        options.ChanceSeed = 5;
+        options.TestPayment = true;
+        TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync(name);
+        player.EditData(d =>
+        {
+            d["zb"] = diamonds;
+            d["gb"] = 5_000;
+            d["vip"] = vip;
+            if (d["record"] is not JsonObject) d["record"] = new JsonObject();
+        });
+        return (server, player);
+    }
+
+    private static Task<TestServer.Reply> Post(TestPlayer player, string path, params (string Key, string Value)[] fields)
+    {
+        var form = new Dictionary<string, string>(StringComparer.Ordinal) { ["$id"] = player.Cookie };
+        foreach ((string key, string value) in fields) form[key] = value;
+        return player.Server.GameServer(path, form);
+    }
+
+    private static Task<TestServer.Reply> Claim(TestPlayer player, string tab, string k, string? num = null) =>
+        num is null ? Post(player, "active/fetch", ("id", tab), ("k", k)) : Post(player, "active/fetch", ("id", tab), ("k", k), ("num", num));
+
+    private static long Num(JsonNode? node) => global::Server.Commands.PlayerDelta.Num(node);
+
+    private static JsonObject Json(TestServer.Reply reply) => (JsonObject)JsonNode.Parse(reply.Body)!;
+
+    private static void AssertOk(TestServer.Reply reply) => Assert.True(reply.Code == 200, reply.Body);
+
+    private static void AssertRefused(TestServer.Reply reply, string key)
+    {
+        Assert.True(reply.Code == 400, reply.Body);
+        Assert.Equal(key, reply.Msg);
+    }
+
+    private static long Counted(TestPlayer player, string tab, string k) => Num(player.Stored["server"]?[DynamicCommands.ValMember]?[tab]?[k]);
+
+    // ---- the tab list ----
+
+    [Fact]
+    public async Task The_tab_list_answers_every_layout_and_key_kind_with_the_stored_counts()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyList");
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = 1);
+        AssertOk(await Claim(player, "20001", "1"));
+
+        TestServer.Reply listed = await Post(player, "active/rows");
+        AssertOk(listed);
+        JsonArray tabs = (JsonArray)Json(listed)["data"]!;
+        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007"], tabs.Select(t => (string)t!["_id"]!));
+        Assert.Equal([0, 1, 2, 3, 4, 0, 1], tabs.Select(t => (int)Num(t!["skin"])));
+        Assert.Equal(["record", "history", "achieve"], tabs.Select(t => ((string)t!["AKey"]!).Split('.')[0]).Where(k => k.Length > 0).Distinct());
+        Assert.Equal(1, Num(tabs[0]!["_val"]!["1"]));
+        Assert.All(tabs.Skip(1), t => Assert.Empty((JsonObject)t!["_val"]!));
+    }
+
+    [Fact]
+    public async Task The_rows_request_of_type_shop_keeps_answering_the_purchases_per_offer()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyShop");
+        await using TestServer _ = server;
+        // An order never fetched is no purchase: only the fetched one is counted.
+        server.Server.Payments.Pay(player.Uid, 2);
+        PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 2)!;
+        AssertOk(await Post(player, "payment/order/data", ("id", order.Id)));
+
+        JsonArray rows = (JsonArray)Json(await Post(player, "active/rows", ("type", "shop")))["data"]!;
+        JsonNode row = Assert.Single(rows)!;
+        Assert.Equal("2", (string)row["_id"]!);
+        Assert.Equal(1, Num(row["_val"]!["0"]));
+    }
+
+    // ---- claims ----
+
+    public static TheoryData<string, string, string?, string> Refusals => new()
+    {
+        { "99999", "1", null, ErrorKeys.DynamicTabUnknown },
+        { "", "1", null, ErrorKeys.DynamicTabUnknown },
+        { "20001", "9", null, ErrorKeys.DynamicRowUnknown },
+        { "20007", "1", null, ErrorKeys.DynamicClosed },
+        { "20001", "1", null, ErrorKeys.DynamicNotReached },
+        { "20005", "1", null, ErrorKeys.DynamicNotReached },
+        { "20006", "1", null, ErrorKeys.DynamicNotReached },
+        { "20002", "1", "0", ErrorKeys.DynamicCountBad },
+        { "20002", "1", "-1", ErrorKeys.DynamicCountBad },
+        { "20002", "1", "x", ErrorKeys.DynamicCountBad },
+        { "20002", "1", "6", ErrorKeys.DynamicRowUsed },
+        { "20002", "2", "30", ErrorKeys.DynamicCostShort },
+        { "20003", "2", null, ErrorKeys.DynamicVipLow },
+        { "20004", "1", null, ErrorKeys.DynamicCostShort },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_claim_the_server_does_not_owe_is_refused_and_stores_nothing(string tab, string k, string? num, string key)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyNo", diamonds: 10_000);
+        await using TestServer _ = server;
+        // Level 1 is below the achievement tab's target only when it is 0: make it so.
+        player.EditData(d => d["lv"] = 0);
+        string? before = player.StoredText;
+
+        AssertRefused(await Claim(player, tab, k, num), key);
+        Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task A_counter_target_pays_once_its_counter_is_reached()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyTarget");
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = 2);
+        long gold = Num(player.StoredData["gb"]);
+
+        TestServer.Reply first = await Claim(player, "20001", "1");
+        AssertOk(first);
+        Assert.Equal(1000, Num(Json(first)["cache"]!["info_add"]!["gb"]));
+        Assert.Equal(gold + 1000, Num(player.StoredData["gb"]));
+        AssertRefused(await Claim(player, "20001", "1"), ErrorKeys.DynamicRowUsed);
+        AssertRefused(await Claim(player, "20001", "2"), ErrorKeys.DynamicNotReached);
+        Assert.Equal(1, Counted(player, "20001", "1"));
+    }
+
+    [Fact]
+    public async Task A_market_purchase_charges_its_price_per_count_within_the_limit()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyMarket", diamonds: 1_000);
+        await using TestServer _ = server;
+
+        AssertOk(await Claim(player, "20002", "1", "2"));
+        AssertOk(await Claim(player, "20002", "1"));
+        Assert.Equal(1_000 - 3 * 80, Num(player.StoredData["zb"]));
+        Assert.Equal(3, Num(player.StoredData["item"]?["20001"]));
+        Assert.Equal(3, Counted(player, "20002", "1"));
+
+        string? before = player.StoredText;
+        AssertRefused(await Claim(player, "20002", "1", "3"), ErrorKeys.DynamicRowUsed);
+        Assert.Equal(before, player.StoredText);
+        AssertOk(await Claim(player, "20002", "1", "2"));
+        Assert.Equal(5, Counted(player, "20002", "1"));
+    }
+
+    [Fact]
+    public async Task An_exchange_takes_every_price_item_and_gives_its_goods()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyExchange");
+        await using TestServer _ = server;
+        player.EditData(d => d["item"] = new JsonObject { ["20001"] = 5 });
+
+        AssertOk(await Claim(player, "20004", "1"));
+        Assert.Equal(3, Num(player.StoredData["item"]!["20001"]));
+        Assert.Equal(4_900, Num(player.StoredData["gb"]));
+        Assert.Equal(1, Num(player.StoredData["item"]!["20003"]));
+        Assert.Equal(1, Counted(player, "20004", "1"));
+    }
+
+    [Fact]
+    public async Task A_dig_charges_its_row_and_pays_a_drawn_number_of_diamonds_once()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyMine", diamonds: 1_000, vip: 3);
+        await using TestServer _ = server;
+
+        TestServer.Reply reply = await Claim(player, "20003", "1");
+        AssertOk(reply);
+        long drawn = Num(Json(reply)["cache"]!["info_add"]!["zb"]);
+        Assert.InRange(drawn, 100, 300);
+        Assert.Equal(1_000 - 100 + drawn, Num(player.StoredData["zb"]));
+        AssertRefused(await Claim(player, "20003", "1"), ErrorKeys.DynamicRowUsed);
+        AssertOk(await Claim(player, "20003", "2"));
+        AssertRefused(await Claim(player, "20003", "3"), ErrorKeys.DynamicVipLow);
+    }
+
+    // ---- top-ups: daily pay and the wish ----
+
+    [Fact]
+    public async Task A_top_up_counts_the_day_for_daily_pay_and_opens_the_wish_once()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyPay");
+        await using TestServer _ = server;
+        AssertRefused(await Post(player, "active/payDayAward/submit"), ErrorKeys.WishNotPaid);
+
+        PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 1)!;
+        TestServer.Reply paid = await Post(player, "payment/order/data", ("id", order.Id));
+        AssertOk(paid);
+        Assert.Equal(60, Num(Json(paid)["cache"]!["record"]![DynamicCommands.PayDiamond]));
+        Assert.Equal(60, Num(player.StoredData["record"]![DynamicCommands.PayDiamond]));
+
+        AssertOk(await Claim(player, "20005", "1"));
+        AssertRefused(await Claim(player, "20005", "2"), ErrorKeys.DynamicNotReached);
+
+        JsonArray items = (JsonArray)Json(await Post(player, "active/payDayAward/roll"))["data"]!;
+        Assert.NotEmpty(items);
+        TestServer.Reply wish = await Post(player, "active/payDayAward/submit");
+        AssertOk(wish);
+        Assert.Equal(1, Num(player.StoredData["record"]![DynamicCommands.PayDayAward]));
+        Assert.Equal(Num(items[1]!["num"]), Num(Json(wish)["cache"]!["item_add"]![((int)Num(items[1]!["id"])).ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+        AssertRefused(await Post(player, "active/payDayAward/submit"), ErrorKeys.WishClaimed);
+    }
+
+    [Fact]
+    public async Task The_wish_of_a_later_day_wants_a_top_up_of_that_day()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyWishDay");
+        await using TestServer _ = server;
+        PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 1)!;
+        AssertOk(await Post(player, "payment/order/data", ("id", order.Id)));
+
+        // The top-up was yesterday's, while the day's record still counts it: the server's own day decides.
+        int yesterday = TestServer.ShippedDay.Index(Start.ToUnixTimeMilliseconds() - 86_400_000);
+        player.EditStored(root => root["server"]![DynamicCommands.WishMember]![DynamicCommands.PaidDay] = yesterday);
+        Assert.Equal(60, Num(player.StoredData["record"]![DynamicCommands.PayDiamond]));
+        AssertRefused(await Post(player, "active/payDayAward/submit"), ErrorKeys.WishNotPaid);
+    }
+
+    // ---- the turntable ----
+
+    [Theory]
+    [InlineData("1", 60, 1)]
+    [InlineData("10", 540, 10)]
+    public async Task A_spin_charges_its_row_draws_its_positions_and_pays_their_prizes(string num, long price, int spins)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dySpin", diamonds: 1_000);
+        await using TestServer _ = server;
+
+        TestServer.Reply reply = await Post(player, "active/spin/submit", ("num", num));
+        AssertOk(reply);
+        JsonObject answer = Json(reply);
+        int[] positions = [.. ((JsonArray)answer["data"]!).Select(p => (int)Num(p))];
+        Assert.Equal(spins, positions.Length);
+        Assert.All(positions, p => Assert.InRange(p, 0, 11));
+        Assert.Equal(spins, Num(player.StoredData["spin"]));
+        long diamondPrizes = positions.Select(p => p switch { 1 => 50L, 6 => 200, 11 => 1000, _ => 0 }).Sum();
+        Assert.Equal(1_000 - price + diamondPrizes, Num(player.StoredData["zb"]));
+    }
+
+    [Theory]
+    [InlineData("2", ErrorKeys.SpinCostUnknown, 1_000)]
+    [InlineData("", ErrorKeys.SpinCostUnknown, 1_000)]
+    [InlineData("10", ErrorKeys.NotEnoughDiamonds, 539)]
+    public async Task A_spin_not_sold_or_not_paid_for_is_refused_and_stores_nothing(string num, string key, long diamonds)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dySpinNo", diamonds: diamonds);
+        await using TestServer _ = server;
+        string? before = player.StoredText;
+        AssertRefused(await Post(player, "active/spin/submit", ("num", num)), key);
+        Assert.Equal(before, player.StoredText);
+    }
+
+    // ---- rules ----
+
+    [Theory]
+    [InlineData("0,10001,100", 1)]
+    [InlineData("0,10001,100,0,10002,5", 2)]
+    [InlineData("", 0)]
+    [InlineData("0,10001,100,0,10002", -1)]
+    [InlineData("0,x,100", -1)]
+    public void An_item_list_reads_in_whole_groups_of_three(string text, int count) =>
+        Assert.Equal(count, DynamicCommands.Items(text)?.Count ?? -1);
+
+    public static TheoryData<int, string, string, bool> Rows => new()
+    {
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10001,300", true },
+        { DynamicCommands.MineSkin, "", "0,10001,300", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "", false },
+        { DynamicCommands.MarketSkin, "", "0,20001,1", false },
+        { DynamicCommands.ExchangeSkin, "0,20001,2", "0,20003", false },
+        { DynamicCommands.MarketSkin, "0,10001,0", "0,20001,1", false },
+        { DynamicCommands.MarketSkin, "0,10001,80", "0,20001,-1", false },
+        { DynamicCommands.CounterSkin, "", "0,10002,1000", true },
+        { DynamicCommands.DailyPaySkin, "", "", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_row_that_sells_for_nothing_or_nothing_at_all_is_never_claimable(int skin, string sub, string add, bool claimable) =>
+        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add }) is null);
+
+    [Theory]
+    [InlineData(0, 0, 1, true)]
+    [InlineData(1000, 0, 999, false)]
+    [InlineData(1000, 2000, 2000, true)]
+    [InlineData(1000, 2000, 2001, false)]
+    [InlineData(1000, 0, 9_999_999, true)]
+    public void A_tab_is_open_from_its_start_to_its_end(long start, long end, long now, bool open) =>
+        Assert.Equal(open, DynamicCommands.Open(new JsonObject { ["stat"] = 1, ["STime"] = start, ["ETime"] = end }, now));
+}
