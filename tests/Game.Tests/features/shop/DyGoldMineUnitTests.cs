@@ -1,0 +1,129 @@
+using System.Text.Json;
+using Game.Features.Shop;
+using Game.Player;
+using Game.UI;
+using NetworkFrame;
+
+namespace Game.Tests.Features.Shop;
+
+/// <summary>The gold mine: the current dig, the remaining-digs line, the dig's checks and the six-digit counter.</summary>
+public sealed class DyGoldMineUnitTests
+{
+    public DyGoldMineUnitTests() => Localization.Reset(false);
+
+    private static List<DynItem> Rows(params string[] vips) =>
+        vips.Select((v, i) => new DynItem { id = (i + 1).ToString(), val = v, sub = "0,10001,50", add = "0,10002,100" }).ToList();
+
+    [Theory]
+    [InlineData(3, new[] { "1" }, 2, 1, "minecount1/2")]
+    [InlineData(3, new[] { "1", "2" }, 2, 2, "minecount[EE2C2C]0[-]/2")]
+    [InlineData(5, new string[0], 3, 0, "minecount3/3")]
+    [InlineData(0, new[] { "1" }, 1, 1, "minecount[EE2C2C]0[-]/1")]
+    public void The_line_counts_the_digs_the_vip_level_allows(int vip, string[] used, int eligible, int usedEligible, string line)
+    {
+        List<DynItem> rows = Rows("0", "2", "5");
+        var done = new HashSet<string>(used);
+
+        (int e, int u) = DyGoldMineUnit.Count(rows, vip, r => done.Contains(r.id!));
+
+        Assert.Equal((eligible, usedEligible), (e, u));
+        Assert.Equal(line, DyGoldMineUnit.CountLine(e, u));
+    }
+
+    [Fact]
+    public void The_current_dig_is_the_first_row_not_used_and_none_once_all_are()
+    {
+        List<DynItem> rows = Rows("0", "2", "5");
+
+        Assert.Equal("2", DyGoldMineUnit.CurrentRow(rows, r => r.id == "1")!.id);
+        Assert.Equal("1", DyGoldMineUnit.CurrentRow(rows, r => r.id == "2")!.id);
+        DynItem? none = DyGoldMineUnit.CurrentRow(rows, _ => true);
+        Assert.Null(none);
+        Assert.Null(DyGoldMineUnit.CurrentRow(null, _ => false));
+        Assert.False(DyGoldMineUnit.DigEnabled(true, none));
+        Assert.Equal(DyClaim.None, DyGoldMineUnit.Dig(none, 10, 0, true));
+    }
+
+    [Theory]
+    [InlineData(3, 5, true, DyClaim.VipShort)]
+    [InlineData(3, 5, false, DyClaim.VipShort)]
+    [InlineData(5, 5, false, DyClaim.CostShort)]
+    [InlineData(5, 5, true, DyClaim.Send)]
+    public void A_dig_checks_the_vip_level_before_the_cost(int vip, int needed, bool holds, DyClaim claim) =>
+        Assert.Equal(claim, DyGoldMineUnit.Dig(new DynItem { id = "1" }, vip, needed, holds));
+
+    [Theory]
+    [InlineData(5, 5, true, true, true)]
+    [InlineData(4, 5, true, true, false)]
+    [InlineData(5, 5, false, true, false)]
+    [InlineData(5, 5, true, false, false)]
+    public void The_red_dot_needs_the_level_the_window_and_the_cost(int vip, int needed, bool open, bool holds, bool dot) =>
+        Assert.Equal(dot, DyGoldMineUnit.Notification(vip, needed, open, holds));
+
+    [Fact]
+    public void A_row_whose_level_is_no_number_stays_locked_and_is_logged()
+    {
+        using var log = new LogCapture();
+        List<DynItem> rows = Rows("0", "vip");
+
+        Assert.Equal((1, 0), DyGoldMineUnit.Count(rows, 99, _ => false));
+        Assert.Equal(int.MaxValue, DyGoldMineUnit.VipNeeded(rows[1]));
+        Assert.Contains(log.Problems, l => l.Contains("[DyGoldMineUnit] row 2", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f, 1234, "000000")]
+    [InlineData(0.5f, 1234, "000617")]
+    [InlineData(1f, 1234, "001234")]
+    [InlineData(1.4f, 1234, "001234")]
+    [InlineData(1.5f, 1234, "001234")]
+    [InlineData(1f, 1234567, "1234567")]
+    [InlineData(0.25f, 0, "000000")]
+    public void The_counter_runs_up_to_its_target_in_one_second(float t, int target, string shown) =>
+        Assert.Equal(shown, DyGoldMineUnit.CounterText(DyGoldMineUnit.CounterValue(t, target)));
+
+    [Fact]
+    public void Stepping_the_counter_by_frames_opens_the_pop_up_at_one_and_a_half_seconds()
+    {
+        float t = 0f;
+        int frames = 0;
+        while (!DyGoldMineUnit.PopupDue(t))
+        {
+            t += 0.25f;
+            frames++;
+        }
+
+        Assert.Equal(6, frames);
+        Assert.Equal(1234, DyGoldMineUnit.CounterValue(t, 1234));
+        Assert.False(DyGoldMineUnit.PopupDue(1.49f));
+    }
+
+    public static TheoryData<object?, int> Amounts => new()
+    {
+        { 1234, 1234 },
+        { 1234L, 1234 },
+        { 1234.0, 1234 },
+        { "1234", 1234 },
+        { JsonDocument.Parse("1234").RootElement, 1234 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Amounts))]
+    public void The_drawn_amount_comes_from_the_added_info(object? raw, int amount)
+    {
+        var cache = new Transactions { info_add = new UserDataMsg { ["zb"] = raw } };
+
+        Assert.Equal(amount, DyGoldMineUnit.DrawnAmount(cache));
+    }
+
+    [Fact]
+    public void An_answer_without_an_amount_shows_zero_and_is_logged()
+    {
+        using var log = new LogCapture();
+
+        Assert.Equal(0, DyGoldMineUnit.DrawnAmount(new Transactions { info_add = new UserDataMsg { ["zb"] = "lots" } }));
+        Assert.Equal(0, DyGoldMineUnit.DrawnAmount(new Transactions()));
+        Assert.Equal(0, DyGoldMineUnit.DrawnAmount(null));
+        Assert.Equal(3, log.Count("[DyGoldMineUnit]"));
+    }
+}
