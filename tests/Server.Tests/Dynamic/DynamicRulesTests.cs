@@ -31,26 +31,38 @@ public sealed class DynamicRulesTests
         return record;
     }
 
-    public static TheoryData<long, double, long, long, int?, long> Histories => new()
+    // Noon of today, June 10 (a Wednesday: the client holds June 8 and 9 of this week, not Sunday June 7).
+    private static readonly long Now = June8 + 2 * DayMs + DayMs / 2;
+    private static readonly long Later = June8 + 30 * DayMs;
+
+    public static TheoryData<long, double, long, long, int?, int, long> Histories => new()
     {
-        // From June 8 on, no end: 40 + 60 + today's 70.
-        { 70, 0, June8, 0, null, 170 },
+        // From June 8 to a later end: 40 + 60 + today's 70.
+        { 70, 0, June8, Later, null, 0, 170 },
         // Days reaching 60: June 9 and today.
-        { 70, 60, June8, 0, null, 2 },
+        { 70, 60, June8, Later, null, 0, 2 },
         // Today below the target.
-        { 10, 60, June8, 0, null, 1 },
-        // No start: every kept day.
-        { 0, 0, 0, 0, null, 200 },
-        // Ended on June 9: today is left out.
-        { 70, 0, June8, June8 + DayMs + 1000, null, 100 },
+        { 10, 60, June8, Later, null, 0, 1 },
+        // A window of 0 and 0 is the first day of 1970 up to itself: no day, as the client counts it.
+        { 70, 0, 0, 0, null, 0, 0 },
+        // From 1970: day 700101 is above this year's yymmdd days, so the window holds none, on the client as here.
+        { 70, 0, 0, Later, null, 0, 0 },
+        // From June 1: only this week's days; Sunday's 100 is last week's and the client is not given it.
+        { 70, 0, June8 - 7 * DayMs, Later, null, 0, 170 },
+        // Ending on June 9: the end's own day is left out, and today too.
+        { 70, 0, June8, June8 + DayMs + 1000, null, 0, 40 },
+        // Ending today: today is left out.
+        { 70, 0, June8, Now, null, 0, 100 },
         // The stored record is June 9's (no check-in today): counted once, as June 9, and nothing for today.
-        { 60, 60, June8, 0, 260609, 1 },
+        { 60, 60, June8, Later, 260609, 0, 1 },
+        // Nine hours ahead, 20:00 UTC on June 8 is June 9 already: the window starts there.
+        { 70, 0, June8 + 20 * 3_600_000L, Later, null, 9, 130 },
     };
 
     [Theory]
     [MemberData(nameof(Histories))]
-    public void A_history_counter_sums_or_counts_the_window_days(long today, double tar, long start, long end, int? recordDay, long expected) =>
-        Assert.Equal(expected, DynamicCommands.History(Record(today, recordDay), "payDiamond", tar, start, end, Today, Day));
+    public void A_history_counter_sums_or_counts_the_window_days(long today, double tar, long start, long end, int? recordDay, int zone, long expected) =>
+        Assert.Equal(expected, DynamicCommands.History(Record(today, recordDay), "payDiamond", tar, start, end, Now, Today, zone == 0 ? Day : new GameDay(0, zone)));
 
     [Theory]
     [InlineData(new[] { 0, 5, 0 }, 1)]

@@ -46,15 +46,19 @@ public sealed class DynamicCommands : ICommands
     /// <summary>The server section's member with the game days of the last top-up and of the last wish claimed.</summary>
     public const string WishMember = "wish", PaidDay = "paid", ClaimedDay = "claimed";
 
+    /// <summary>Store rows below this id are top-ups: only they open the day's wish, as the client offers it.</summary>
+    public const int WishTopUpLimit = 2000;
+
     /// <summary>
-    /// Counts a top-up of <paramref name="diamonds"/> fetched today: into the day's <see cref="PayDiamond"/> (through
-    /// <paramref name="cache"/>, so the client counts it too) and the day of the last top-up the wish reads.
+    /// Counts a top-up of <paramref name="diamonds"/> from store row <paramref name="item"/> fetched today: into the
+    /// day's <see cref="PayDiamond"/> (through <paramref name="cache"/>, so the client counts it too) and, for a row
+    /// below <see cref="WishTopUpLimit"/>, the day of the last top-up the wish reads.
     /// </summary>
-    public static void ToppedUp(PlayerRecord record, JsonObject cache, long diamonds, int today)
+    public static void ToppedUp(PlayerRecord record, JsonObject cache, int item, long diamonds, int today)
     {
         JsonObject day = PlayerDelta.Child(cache, "record");
         day[PayDiamond] = PlayerDelta.Num(day[PayDiamond]) + diamonds;
-        record.Section(WishMember)[PaidDay] = today;
+        if (item < WishTopUpLimit) record.Section(WishMember)[PaidDay] = today;
     }
 
     public const int CounterSkin = 0, MarketSkin = 1, MineSkin = 2, ExchangeSkin = 3, DailyPaySkin = 4;
@@ -179,7 +183,7 @@ public sealed class DynamicCommands : ICommands
     /// "history.x" the sum of x over the window's days (with <paramref name="tar"/> above 0 the number of those days
     /// whose x reached it), "achieve.n" the counter of achievement type n; 0 for any other key.
     /// </summary>
-    public long Current(PlayerRecord record, JsonObject tab, int today, GameDay day)
+    public long Current(PlayerRecord record, JsonObject tab, long now, int today, GameDay day)
     {
         string key = (string?)tab["AKey"] ?? "";
         if (PlayerDelta.Num(tab["AType"]) == 3 && key.StartsWith("record.", StringComparison.Ordinal)) key = "history." + key["record.".Length..];
@@ -194,7 +198,7 @@ public sealed class DynamicCommands : ICommands
             case "achieve":
                 return int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int type) ? m_counters.Value(record.Data, type, tar > 0 ? [(int)tar] : null) : 0;
             case "history":
-                return History(record, name, tar, PlayerDelta.Num(tab["STime"]), PlayerDelta.Num(tab["ETime"]), today, day);
+                return History(record, name, tar, PlayerDelta.Num(tab["STime"]), PlayerDelta.Num(tab["ETime"]), now, today, day);
             default:
                 return 0;
         }
@@ -207,21 +211,29 @@ public sealed class DynamicCommands : ICommands
     public static int RecordDay(PlayerRecord record, int today) =>
         record.Server[Player.PlayerCommands.RecordDay] is JsonValue v && v.TryGetValue(out int day) && day > 0 ? day : today;
 
-    /// <summary>
-    /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s to
-    /// <paramref name="end"/>'s (0 for either: unbounded) that the record holds, today's and the kept earlier days';
-    /// with <paramref name="tar"/> above 0 the number of those days whose counter reached it.
-    /// </summary>
-    public static long History(PlayerRecord record, string name, double tar, long start, long end, int today, GameDay day)
+    /// <summary>The calendar day index (yymmdd) of <paramref name="ms"/> in the game's zone, as the client dates a window.</summary>
+    public static int CalendarIndex(long ms, GameDay day)
     {
-        int first = start > 0 ? day.Index(start) : 0, last = end > 0 ? day.Index(end) : int.MaxValue;
+        DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms + day.ZoneHours * 3_600_000L);
+        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
+    }
+
+    /// <summary>
+    /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s up to, not
+    /// including, <paramref name="end"/>'s (calendar days of the game's zone; a time of 0 is the first day of 1970,
+    /// so a window of 0 and 0 holds no day), counting only the days the client is given: this week's kept days before
+    /// today, and today's record while today lies in the window. With <paramref name="tar"/> above 0 it is the number
+    /// of those days whose counter reached it.
+    /// </summary>
+    public static long History(PlayerRecord record, string name, double tar, long start, long end, long now, int today, GameDay day)
+    {
+        int first = CalendarIndex(start, day), last = CalendarIndex(end, day), calendarToday = CalendarIndex(now, day);
         var days = new List<long>();
-        int held = RecordDay(record, today);
-        if (held >= first && held <= last) days.Add(Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name));
-        if (record.Server[Activities.DayRecords.Member] is JsonArray kept)
-            foreach (JsonNode? n in kept)
-                if (n is JsonObject past && PlayerDelta.Num(past["time"]) is long at && at >= first && at <= last && at != held)
-                    days.Add(Activities.DayRecords.Counter(past, name));
+        foreach (JsonObject past in Activities.DayRecords.OfWeek(record, today))
+            if (PlayerDelta.Num(past["time"]) is long at && at >= first && at < last && at != calendarToday)
+                days.Add(Activities.DayRecords.Counter(past, name));
+        if (calendarToday >= first && calendarToday < last)
+            days.Add(RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0);
         return tar > 0 ? days.Count(v => v >= tar) : days.Sum();
     }
 
@@ -265,7 +277,7 @@ public sealed class DynamicCommands : ICommands
             long held = PlayerDelta.Num(counts[k]);
             long cap = once ? Math.Max(1, limit) : limit;
             if (cap > 0 && held + count > cap) return Refused(ErrorKeys.DynamicRowUsed, role, what, $"{held} of {cap} used, {count} asked");
-            if (skin is CounterSkin or DailyPaySkin && Current(record, tab, request.Today, request.Day) is var now && now < target)
+            if (skin is CounterSkin or DailyPaySkin && Current(record, tab, request.Now, request.Today, request.Day) is var now && now < target)
                 return Refused(ErrorKeys.DynamicNotReached, role, what, $"the counter is {now}, the row needs {target}");
             if (skin == MineSkin && PlayerDelta.Num(data["vip"]) < target)
                 return Refused(ErrorKeys.DynamicVipLow, role, what, $"VIP {PlayerDelta.Num(data["vip"])}, the row needs {target}");

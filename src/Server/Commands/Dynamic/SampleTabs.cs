@@ -6,7 +6,8 @@ namespace Server.Commands.Dynamic;
 /// The server's timed offer tabs: a fixed sample, since no publisher tool feeds it tabs. One tab of each layout
 /// ("skin" 0 counter targets, 1 limited market, 2 gold mine, 3 exchange, 4 daily pay) and a second counter-target tab
 /// measured by an achievement counter, and a
-/// market whose window has closed (listed, since a tab may be shown some days past its end, but sells nothing). "AKey" names the counter a row's "val" target is measured on: "record." today's
+/// market whose window has closed (the server lists it; it sells nothing). The daily-pay tab runs from 2020 to 2090:
+/// a window of 0 and 0 would count no day. "AKey" names the counter a row's "val" target is measured on: "record." today's
 /// daily counter, "history." the days of the window whose daily counter reached "AVal" (the daily-pay form), "achieve."
 /// an achievement type's counter. Rows: "num" the claim limit ("0" none), "sub" the price and "add" the goods as item
 /// lists (groups of three: a kind not read, the item id, the count), "dis" a discount in tenths. A gold mine row's
@@ -24,7 +25,7 @@ public static class SampleTabs
          "item":{"1":{"id":"1","num":"1","val":"0","sub":"0,10001,100","add":"0,10001,300","dis":"0"},"2":{"id":"2","num":"1","val":"2","sub":"0,10001,200","add":"0,10001,600","dis":"0"},"3":{"id":"3","num":"1","val":"5","sub":"0,10001,500","add":"0,10001,1500","dis":"0"}}},
         {"_id":"20004","name":"dy_exchange_name","desc":"dy_exchange_desc","icon":"","sort":20,"style":"","skin":3,"stat":1,"AKey":"","AVal":0,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":0,"hot":0,"csign":0,
          "item":{"1":{"id":"1","num":"3","val":"0","sub":"0,20001,2,0,10002,100","add":"0,20003,1","dis":"0"},"2":{"id":"2","num":"0","val":"0","sub":"0,20002,1","add":"0,10002,200","dis":"0"}}},
-        {"_id":"20005","name":"dy_daily_name","desc":"dy_daily_desc","icon":"","sort":60,"style":"","skin":4,"stat":1,"AKey":"history.payDiamond","AVal":60,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":0,"hot":1,"csign":4,
+        {"_id":"20005","name":"dy_daily_name","desc":"dy_daily_desc","icon":"","sort":60,"style":"","skin":4,"stat":1,"AKey":"history.payDiamond","AVal":60,"AType":0,"STime":1577836800000,"ETime":3786912000000,"SOffset":0,"EOffset":0,"hot":1,"csign":4,
          "item":{"1":{"id":"1","num":"1","val":"1","sub":"","add":"0,10002,5000","dis":"0"},"2":{"id":"2","num":"1","val":"2","sub":"","add":"0,20001,3","dis":"0"},"3":{"id":"3","num":"1","val":"3","sub":"","add":"0,40101,1","dis":"0"}}},
         {"_id":"20006","name":"dy_level_name","desc":"dy_level_desc","icon":"","sort":10,"style":"","skin":0,"stat":1,"AKey":"achieve.1001","AVal":0,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":0,"hot":0,"csign":0,"usrtips":"","usricon":"","usrtext":"",
          "item":{"1":{"id":"1","num":"1","val":"1","sub":"","add":"0,10002,2000","dis":"0"}}},

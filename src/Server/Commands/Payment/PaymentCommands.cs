@@ -139,7 +139,7 @@ public sealed class PaymentCommands : ICommands
             }
             else Shop.MallCommands.CountPurchase(record, key);
             Progress?.Purchased(cache, row.rmb);
-            Dynamic.DynamicCommands.ToppedUp(record, cache, row.val, request.Today);
+            Dynamic.DynamicCommands.ToppedUp(record, cache, item, row.val, request.Today);
             return PlayerOutcome.Done(cache);
         });
         // The role is signed in, so it has checked in: a change that never ran met a stored record it cannot read.
