@@ -1,6 +1,7 @@
 using System.Globalization;
 using Game.Features.Equipment;
 using Game.Player;
+using Game.StaticData;
 using Game.UI;
 using GameCore;
 
@@ -83,6 +84,32 @@ public partial class DyDailyPayUnit
     /// <summary>The daily target line: the amount as a whole number, in yellow, then the diamond word.</summary>
     public static string TargetLine(float aval) =>
         Localization.Get(TargetLineKey, Utility.YellowColor(((int)aval).ToString(CultureInfo.InvariantCulture)) + Localization.Get(DiamondKey));
+
+    /// <summary>
+    /// The grand prize's items: the last day's reward list, or, when its first item is an item box, the box's content
+    /// for the player's class (the box shows by its first item). Empty when the list yields no item.
+    /// </summary>
+    public static List<ItemModel> GrandPrizeItems(string? addText)
+    {
+        List<ItemModel> items = DynamicData.Parse(addText);
+        if (items.Count > 0 && GameInfo.IsGiftpack(items[0].ID)) items = InventoryController.GiftpackContent(items[0].ID, true);
+        return items;
+    }
+
+    /// <summary>The item the grand prize is shown and staged by; none when the reward yields no item.</summary>
+    public static ItemModel? GrandPrize(string? addText) => GrandPrizeItems(addText) is [var first, ..] ? first : null;
+
+    /// <summary>How the grand prize is shown, with its kind read from the wing and monster tables.</summary>
+    public static DyPrizeStage PrizeStage(ItemModel? prize, bool anyCell)
+    {
+        StaticDatar d = StaticDatar.G;
+        int id = prize?.ID ?? 0;
+        return PrizeStage(prize, anyCell, d.m_wingList_dic?.ContainsKey(id) == true, d.m_petList_dic?.ContainsKey(id) == true);
+    }
+
+    /// <summary>The model a monster prize shows: the model of its monster row; 0 for an item with no monster row.</summary>
+    public static int PrizeMonsterModel(ItemModel? prize) =>
+        prize is null ? 0 : StaticDatar.G.m_petList_dic?.TryGet(prize.ID)?.model_id ?? 0;
 
     /// <summary>
     /// How the grand prize is shown, first match wins: flat without day cells, else a model for equipment, a wing or a

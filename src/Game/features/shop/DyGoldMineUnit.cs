@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Game.Features.Equipment;
 using Game.Player;
 using Game.UI;
 using GameCore;
@@ -64,16 +65,35 @@ public partial class DyGoldMineUnit
         return Localization.Get(CountLineKey) + left + "/" + eligible.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The dig button is live inside the activity window while a row is left.</summary>
-    public static bool DigEnabled(bool validNow, DynItem? current) => validNow && current is not null;
-
-    /// <summary>The red dot: the current row is reachable, the window is open and the cost is held.</summary>
-    public static bool Notification(int vip, int vipLimit, bool validNow, bool holdsCost) => vip >= vipLimit && validNow && holdsCost;
-
-    /// <summary>What the dig button does, in this order: no row, too low a VIP level, too little of the cost, else the question.</summary>
-    public static DyClaim Dig(DynItem? current, int vip, int vipLimit, bool holdsCost)
+    /// <summary>
+    /// The cost of a dig: the first item of the row's cost list. A row whose cost list yields no item cannot be dug
+    /// (logged); none without a row.
+    /// </summary>
+    public static ItemModel? Cost(DynItem? row)
     {
-        if (current is null) return DyClaim.None;
+        if (row is null) return null;
+        if (DynamicData.Parse(row.sub) is [var first, ..] && !first.IsEmpty) return first;
+        Log.Warn($"[DyGoldMineUnit] row {row.id}: cost \"{row.sub}\" names no item; the row cannot be dug");
+        return null;
+    }
+
+    /// <summary>A dig needs a row left and a cost to pay for it.</summary>
+    public static bool Diggable(DynItem? current, ItemModel? cost) => current is not null && cost is { IsEmpty: false };
+
+    /// <summary>The dig button is live inside the activity window while a row with a cost is left.</summary>
+    public static bool DigEnabled(bool validNow, DynItem? current, ItemModel? cost) => validNow && Diggable(current, cost);
+
+    /// <summary>The red dot: a row with a cost is left, its level is reached, the window is open and the cost is held.</summary>
+    public static bool Notification(DynItem? current, ItemModel? cost, int vip, int vipLimit, bool validNow, bool holdsCost) =>
+        Diggable(current, cost) && vip >= vipLimit && validNow && holdsCost;
+
+    /// <summary>
+    /// What the dig button does, in this order: nothing without a row or its cost, too low a VIP level, too little of
+    /// the cost, else the question.
+    /// </summary>
+    public static DyClaim Dig(DynItem? current, ItemModel? cost, int vip, int vipLimit, bool holdsCost)
+    {
+        if (!Diggable(current, cost)) return DyClaim.None;
         if (vip < vipLimit) return DyClaim.VipShort;
         return holdsCost ? DyClaim.Send : DyClaim.CostShort;
     }

@@ -129,6 +129,67 @@ public sealed class DyDailyPayUnitTests : IDisposable
         Assert.Equal(stage, DyDailyPayUnit.PrizeStage(prize, anyCell, wing, pet));
     }
 
+    /// <summary>
+    /// Boxes 70 to 74 over item groups: 70 holds a piece another class wears (802) before piece 801, 72 a wing, 73 a
+    /// monster, 74 a group with no rows; the player is class 1.
+    /// </summary>
+    private static DynamicDataFixture PrizeTables()
+    {
+        static string Row(int id, string fields) => id + "^{\"id\":" + id + (fields.Length > 0 ? "," + fields : "") + "}";
+        static string Group(int id, string coll) => Row(id, "\"Coll\":[" + coll + "]");
+        static string Box(int id, int group) => Row(id, "\"item\":[{\"key\":" + group + ",\"num\":1}]");
+        var f = new DynamicDataFixture("",
+            ("item", string.Join("$", Row(5, "\"type\":1"), Row(70, "\"type\":1"), Row(72, "\"type\":1"), Row(73, "\"type\":1"), Row(74, "\"type\":1"))),
+            ("equipList", string.Join("$", Row(801, "\"name\":\"Blade\""), Row(802, "\"name\":\"Staff\""))),
+            ("wingList", Row(850, "\"name\":\"Wing\"")),
+            ("petList", Row(860, "\"name\":\"Drake\",\"model_id\":33")),
+            ("itemGroupInfo", string.Join("$", Row(900, "\"bj\":1"), Row(901, "\"bj\":1"), Row(902, "\"bj\":1"), Row(903, "\"bj\":1"))),
+            ("itemGroup", string.Join("$",
+                Group(900, "{\"key\":802,\"num\":1,\"zhiye\":2},{\"key\":801,\"num\":1,\"zhiye\":0},{\"key\":5,\"num\":9,\"zhiye\":0}"),
+                Group(901, "{\"key\":850,\"num\":1,\"zhiye\":0}"),
+                Group(902, "{\"key\":860,\"num\":1,\"zhiye\":0}"),
+                Group(903, ""))),
+            ("itemBox", string.Join("$", Box(70, 900), Box(72, 901), Box(73, 902), Box(74, 903))));
+        GameInfo.UserInfo!.Occupation = 1;
+        return f;
+    }
+
+    [Theory]
+    // A box shows and stages by the first item of its content for the player's class.
+    [InlineData("0,70,1", 801, DyPrizeStage.Equip, 0)]
+    [InlineData("0,72,1", 850, DyPrizeStage.Wing, 0)]
+    [InlineData("0,73,1", 860, DyPrizeStage.Monster, 33)]
+    // Only the first item of the reward decides: a box after it stays a box in the list.
+    [InlineData("0,801,1,0,73,1", 801, DyPrizeStage.Equip, 0)]
+    [InlineData("0,850,1", 850, DyPrizeStage.Wing, 0)]
+    [InlineData("0,5,2,0,70,1", 5, DyPrizeStage.Flat, 0)]
+    // A box with nothing inside, or a reward that is no list, leaves no prize.
+    [InlineData("0,74,1", 0, DyPrizeStage.None, 0)]
+    [InlineData("0,70", 0, DyPrizeStage.None, 0)]
+    [InlineData("", 0, DyPrizeStage.None, 0)]
+    public void The_grand_prize_is_shown_by_its_first_item_and_a_box_by_the_first_item_inside(string add, int shown, DyPrizeStage stage, int monsterModel)
+    {
+        using DynamicDataFixture f = PrizeTables();
+
+        ItemModel? prize = DyDailyPayUnit.GrandPrize(add);
+
+        Assert.Equal(shown, prize?.ID ?? 0);
+        Assert.Equal(stage, DyDailyPayUnit.PrizeStage(prize, true));
+        Assert.Equal(monsterModel, DyDailyPayUnit.PrizeMonsterModel(prize));
+    }
+
+    [Fact]
+    public void A_box_prize_lists_the_boxs_content_for_the_class_and_stays_flat_without_day_cells()
+    {
+        using DynamicDataFixture f = PrizeTables();
+
+        List<ItemModel> items = DyDailyPayUnit.GrandPrizeItems("0,70,1");
+
+        Assert.Equal("801x1,5x9", string.Join(",", items.Select(i => i.ID + "x" + i.Count)));
+        Assert.Equal("73", string.Join(",", DyDailyPayUnit.GrandPrizeItems("0,801,1,0,73,1").Skip(1).Select(i => i.ID)));
+        Assert.Equal(DyPrizeStage.Flat, DyDailyPayUnit.PrizeStage(DyDailyPayUnit.GrandPrize("0,70,1"), false));
+    }
+
     [Fact]
     public void Without_a_prize_item_nothing_is_staged()
     {

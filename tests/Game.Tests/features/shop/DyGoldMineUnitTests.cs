@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Game.Features.Equipment;
 using Game.Features.Shop;
 using Game.Player;
 using Game.UI;
@@ -40,8 +41,10 @@ public sealed class DyGoldMineUnitTests
         DynItem? none = DyGoldMineUnit.CurrentRow(rows, _ => true);
         Assert.Null(none);
         Assert.Null(DyGoldMineUnit.CurrentRow(null, _ => false));
-        Assert.False(DyGoldMineUnit.DigEnabled(true, none));
-        Assert.Equal(DyClaim.None, DyGoldMineUnit.Dig(none, 10, 0, true));
+        Assert.Null(DyGoldMineUnit.Cost(none));
+        Assert.False(DyGoldMineUnit.DigEnabled(true, none, Paid));
+        Assert.Equal(DyClaim.None, DyGoldMineUnit.Dig(none, Paid, 10, 0, true));
+        Assert.False(DyGoldMineUnit.Notification(none, Paid, 10, 0, true, true));
     }
 
     [Theory]
@@ -50,7 +53,7 @@ public sealed class DyGoldMineUnitTests
     [InlineData(5, 5, false, DyClaim.CostShort)]
     [InlineData(5, 5, true, DyClaim.Send)]
     public void A_dig_checks_the_vip_level_before_the_cost(int vip, int needed, bool holds, DyClaim claim) =>
-        Assert.Equal(claim, DyGoldMineUnit.Dig(new DynItem { id = "1" }, vip, needed, holds));
+        Assert.Equal(claim, DyGoldMineUnit.Dig(new DynItem { id = "1" }, Paid, vip, needed, holds));
 
     [Theory]
     [InlineData(5, 5, true, true, true)]
@@ -58,7 +61,45 @@ public sealed class DyGoldMineUnitTests
     [InlineData(5, 5, false, true, false)]
     [InlineData(5, 5, true, false, false)]
     public void The_red_dot_needs_the_level_the_window_and_the_cost(int vip, int needed, bool open, bool holds, bool dot) =>
-        Assert.Equal(dot, DyGoldMineUnit.Notification(vip, needed, open, holds));
+        Assert.Equal(dot, DyGoldMineUnit.Notification(new DynItem { id = "1" }, Paid, vip, needed, open, holds));
+
+    /// <summary>A cost that is paid for with 50 of item 10001.</summary>
+    private static readonly ItemModel Paid = new() { ID = 10001, Count = 50 };
+
+    [Theory]
+    [InlineData("0,10001,50", true)]
+    [InlineData("0,10001,50,0,10002,7", true)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("0,10001", false)]
+    [InlineData("0,cost,50", false)]
+    public void A_row_whose_cost_names_no_item_is_never_dug_even_with_everything_else_in_place(string? sub, bool diggable)
+    {
+        using var log = new LogCapture();
+        var row = new DynItem { id = "4", val = "0", sub = sub, add = "0,10002,100" };
+
+        ItemModel? cost = DyGoldMineUnit.Cost(row);
+
+        Assert.Equal(diggable, cost is not null);
+        Assert.Equal(diggable, DyGoldMineUnit.DigEnabled(true, row, cost));
+        Assert.Equal(diggable ? DyClaim.Send : DyClaim.None, DyGoldMineUnit.Dig(row, cost, 10, 0, true));
+        Assert.Equal(diggable, DyGoldMineUnit.Notification(row, cost, 10, 0, true, true));
+        if (diggable) Assert.Equal((10001, 50L), (cost!.ID, (long)cost.Count));
+        else Assert.Contains(log.Problems, l => l.Contains("[DyGoldMineUnit] row 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_row_after_a_used_one_is_judged_by_its_own_cost()
+    {
+        List<DynItem> rows = Rows("0", "0");
+        rows[1].sub = "";
+        DynItem current = DyGoldMineUnit.CurrentRow(rows, r => r.id == "1")!;
+
+        Assert.False(DyGoldMineUnit.DigEnabled(true, current, DyGoldMineUnit.Cost(current)));
+        Assert.Equal(DyClaim.None, DyGoldMineUnit.Dig(current, DyGoldMineUnit.Cost(current), 10, 0, true));
+        Assert.False(DyGoldMineUnit.DigEnabled(false, rows[0], DyGoldMineUnit.Cost(rows[0])));
+        Assert.True(DyGoldMineUnit.DigEnabled(true, rows[0], DyGoldMineUnit.Cost(rows[0])));
+    }
 
     [Fact]
     public void A_row_whose_level_is_no_number_stays_locked_and_is_logged()
