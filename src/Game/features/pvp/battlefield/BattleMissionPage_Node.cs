@@ -65,19 +65,10 @@ public class BattleMissionPage_Node : Node
     }
 
     /// <summary>The x of reward cell <paramref name="i"/>: 0, then 76, then leftwards of the first (−76, −152, …).</summary>
-    public static float CellX(int i) => i switch
-    {
-        0 => 0f,
-        1 => ItemSpacing,
-        _ => (1 - i) * ItemSpacing,
-    };
+    public static float CellX(int i) => TaskNode.RewardX(i);
 
     /// <summary>The progress shown: at most the target, and the bar's fill (full for a target of 0).</summary>
-    public static (int Shown, float Fill) Progress(int value, int target)
-    {
-        int v = Math.Min(value, target);
-        return (v, target > 0 ? Math.Clamp((float)v / target, 0f, 1f) : 1f);
-    }
+    public static (int Shown, float Fill) Progress(int value, int target) => ActivityNode.Progress(value, target);
 
     public override void SetInfo(object? obj)
     {
