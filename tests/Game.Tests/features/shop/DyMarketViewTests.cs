@@ -213,8 +213,9 @@ public sealed class DyMarketViewTests : IDisposable
         Assert.Equal(DyMarketUnit.LineAlpha, cell.line!.Alpha);
         Assert.False(cell.eff!.ActiveSelf);
         // The goods cell shows the one item a purchase pays, named in its quality colour.
-        Assert.Equal(cell.buy!.ID, cell.itemView!.GetInParent<DyMarketNode>() == cell ? cell.buy.ID : -1);
-        Assert.Equal(cell.buy.Name, cell.gift_name!.Text);
+        Assert.Same(cell.buy, cell.itemView!.Data);
+        Assert.Same(cell.root, cell.itemView.Transform.Parent);
+        Assert.Equal(cell.buy!.Name, cell.gift_name!.Text);
         Assert.Equal(Utility.GetQualityColor(cell.buy.Quality), cell.gift_name.GradientTop);
         Assert.Equal(cell.cost!.IconName, cell.costIcon!.SpriteName);
     }
