@@ -49,6 +49,7 @@ public class DyExchangeNode : Node
     public void SetInfo(DynItem row)
     {
         Bind();
+        DyMarketUnit.ForwardDrags(Go);
         _id = row.id ?? "";
         Go.Name = NamePrefix + _id;
 

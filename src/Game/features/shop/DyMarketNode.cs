@@ -74,6 +74,7 @@ public class DyMarketNode : Node
     public void SetInfo(DynItem row)
     {
         Bind();
+        DyMarketUnit.ForwardDrags(Go);
         id = row.id ?? "";
         item = row;
         buy = First(row.add);

@@ -125,6 +125,18 @@ public partial class DyMarketUnit : View
         if (UIHandler.GetPageInfo(PageName)?.go is { } page && page) page.Get<View>()?.RefreshView();
     }
 
+    /// <summary>A drag that starts on a row's background scrolls the list the row is in.</summary>
+    internal static void ForwardDrags(GameObject row)
+    {
+        ScrollView? list = null;
+        foreach (DragForwarder drag in row.GetAllInChildren<DragForwarder>(true))
+        {
+            if (drag.ScrollView is not null) continue;
+            list ??= row.GetInParent<ScrollView>();
+            drag.ScrollView = list;
+        }
+    }
+
     internal static NetworkArgument Fetch(string id, string key)
     {
         var request = new NetworkArgument();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Features.Equipment;
 using Game.Features.Shop;
@@ -116,6 +117,23 @@ public sealed class DyExchangeViewTests : IDisposable
         k.Frames();
         Assert.Equal(1, DynamicData.GetNum(Kit.Exchange, "9"));
         Assert.Contains(UiKit.Dialogs, d => d.content == "refused");
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_rows_background_scrolls_a_list_longer_than_its_view()
+    {
+        // Five rows of 130 do not fit the view's 420: three would, and a list that fits takes no drag.
+        k.Load(Kit.Tab(Kit.Exchange, DynamicData.SkinExchange,
+            Enumerable.Range(1, 5).Select(i => Kit.Trade(Kit.N(i), "0", "0,10002,10", "0,20002,1")).ToArray()));
+        DyExchangeUnit unit = Unit();
+        Transform bg = Row(unit, "1").Transform.FindDeep("bg")!;
+        var beside = new Vector3(150, 0, 0);
+        Assert.Same(bg.GameObject, UiCamera.Pick(UiCamera.Main!.WorldToScreen(Vector3.Transform(beside, bg.LocalToWorld))));
+        int started = 0;
+        unit.viewHelper!.ScrollView!.DragStarted += () => started++;
+        k.Drag(bg, beside);
+        Assert.Equal(1, started);
+        Assert.Null(Kit.Confirmation);
     }
 
     [Fact]

@@ -133,6 +133,21 @@ public sealed class DyMarketViewTests : IDisposable
             Frames();
         }
 
+        /// <summary>A finger put down on <paramref name="target"/>'s point <paramref name="offset"/> and drawn 60 up.</summary>
+        public void Drag(Transform target, Vector3 offset)
+        {
+            Vector2 from = UiCamera.Main!.WorldToScreen(Vector3.Transform(offset, target.LocalToWorld));
+            Input.InjectTouch(0, from, true);
+            Frames(1);
+            for (int i = 1; i <= 4; i++)
+            {
+                Input.InjectTouch(0, from + new Vector2(0, 15 * i), true);
+                Frames(1);
+            }
+            Input.InjectTouch(0, from + new Vector2(0, 60), false);
+            Frames();
+        }
+
         public static List<string> Sent() => UiFixture.QueuedRequests("$id", "id", "k", "num");
 
         public static List<string> Pops() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
@@ -346,6 +361,21 @@ public sealed class DyMarketViewTests : IDisposable
         UIHandler.PageSlots[DyMarketUnit.PageName].pop = false;
         unit.RefreshView();
         Assert.Equal(0, unit.viewHelper.ScrollOffset);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_cells_background_scrolls_the_list_and_buys_nothing()
+    {
+        var unit = k.Unit<DyMarketUnit>(DyMarketUnit.UnitName);
+        DyMarketNode cell = Cell(unit, "2");
+        Transform bg = cell.Transform.FindDeep("bg")!;
+        // Beside the goods and under the name: only the background is there.
+        Assert.Same(bg.GameObject, UiCamera.Pick(UiCamera.Main!.WorldToScreen(Vector3.Transform(new Vector3(-90, 50, 0), bg.LocalToWorld))));
+        int started = 0;
+        unit.viewHelper!.ScrollView!.DragStarted += () => started++;
+        k.Drag(bg, new Vector3(-90, 50, 0));
+        Assert.Equal(1, started);
+        Assert.Empty(Kit.Sent());
     }
 
     [Fact]
