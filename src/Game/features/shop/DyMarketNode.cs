@@ -88,8 +88,7 @@ public class DyMarketNode : Node
             return;
         }
 
-        int limit = DyMarketUnit.Limit(row.num);
-        if (tipLabel) tipLabel!.Text = DyMarketUnit.LimitText(row.num, Math.Min(DynamicData.GetNum(DynamicData.current_id, id), Math.Max(limit, 0)));
+        if (tipLabel) tipLabel!.Text = DyMarketUnit.LimitText(row.num, DynamicData.GetNum(DynamicData.current_id, id));
 
         if (itemView is null && root)
         {

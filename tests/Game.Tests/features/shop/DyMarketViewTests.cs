@@ -379,6 +379,19 @@ public sealed class DyMarketViewTests : IDisposable
     }
 
     [Fact]
+    public void A_tab_switched_to_without_offers_shows_no_cells_of_the_one_before()
+    {
+        var unit = k.Unit<DyMarketUnit>(DyMarketUnit.UnitName);
+        Assert.NotEmpty(Cells(unit));
+        k.Load(Kit.MarketTab(), Kit.Tab("E", DynamicData.SkinMarket));
+        Kit.Select("E");
+        unit.RefreshView();
+        k.Frames();
+        Assert.Empty(Rows(unit));
+        Assert.Empty(unit.dyItems);
+    }
+
+    [Fact]
     public void The_unit_stops_listening_when_it_is_destroyed()
     {
         var unit = k.Unit<DyMarketUnit>(DyMarketUnit.UnitName);
