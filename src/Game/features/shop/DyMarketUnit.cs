@@ -45,13 +45,16 @@ public partial class DyMarketUnit
     public static List<DynItem> SortRows(IEnumerable<DynItem> rows, Func<DynItem, bool> atLimit)
     {
         var sorted = rows.Where(r => r != null).ToList();
-        sorted.Sort((l, r) =>
-        {
-            bool ll = atLimit(l), rl = atLimit(r);
-            if (ll != rl) return ll ? 1 : -1;
-            return string.CompareOrdinal(l.id, r.id);
-        });
+        sorted.Sort((l, r) => Compare(l, r, atLimit));
         return sorted;
+    }
+
+    /// <summary>The row order: a row at its limit after one that is not, otherwise by row key as text.</summary>
+    public static int Compare(DynItem l, DynItem r, Func<DynItem, bool> atLimit)
+    {
+        bool ll = atLimit(l), rl = atLimit(r);
+        if (ll != rl) return ll ? 1 : -1;
+        return string.CompareOrdinal(l.id, r.id);
     }
 
     /// <summary>Consecutive groups of <see cref="GroupSize"/>; the last may be shorter.</summary>
