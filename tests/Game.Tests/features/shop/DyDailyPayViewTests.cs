@@ -164,6 +164,21 @@ public sealed class DyDailyPayViewTests : IDisposable
         Assert.Equal(("2", Localization.Get(DyDailyPayUnit.ReceivedKey), false), (unit.curentAwardKey, unit.receiveBtnLbl!.Text, unit.receiveBtn!.Interactable));
     }
 
+    [Fact]
+    public void A_tab_without_rows_shows_no_day_no_prize_and_no_claim()
+    {
+        Load([], 1, true);
+        DynamicData.ServerTab(TabId)!.item!.Clear();
+        DyDailyPayUnit unit = Open();
+
+        Assert.Equal(("", "", false, false), (unit.curentAwardKey, Cells(unit), unit.receiveBtn!.Interactable, unit.tagUnit!.ActiveSelf));
+        Assert.Equal((DyPrizeStage.None, false, false, null), (unit.Stage, unit.mMainItemObj!.ActiveSelf, unit.showRoot!.ActiveSelf, unit.mAwardUnit));
+        Assert.Equal("", unit.subTitleLbl!.Text);
+        unit.OnReceive();
+        Assert.Empty(m_dialogs);
+        Assert.Empty(UiFixture.QueuedRequests());
+    }
+
     public static TheoryData<string, DyPrizeStage, int> Prizes => new()
     {
         // the grand prize's reward, how it is staged, the item it shows by
