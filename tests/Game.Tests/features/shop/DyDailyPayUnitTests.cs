@@ -133,12 +133,12 @@ public sealed class DyDailyPayUnitTests : IDisposable
     /// Boxes 70 to 74 over item groups: 70 holds a piece another class wears (802) before piece 801, 72 a wing, 73 a
     /// monster, 74 a group with no rows; the player is class 1.
     /// </summary>
-    private static DynamicDataFixture PrizeTables()
+    internal static DynamicDataFixture PrizeTables(params (string table, string rows)[] more)
     {
         static string Row(int id, string fields) => id + "^{\"id\":" + id + (fields.Length > 0 ? "," + fields : "") + "}";
         static string Group(int id, string coll) => Row(id, "\"Coll\":[" + coll + "]");
         static string Box(int id, int group) => Row(id, "\"item\":[{\"key\":" + group + ",\"num\":1}]");
-        var f = new DynamicDataFixture("",
+        var f = new DynamicDataFixture("", [
             ("item", string.Join("$", Row(5, "\"type\":1"), Row(70, "\"type\":1"), Row(72, "\"type\":1"), Row(73, "\"type\":1"), Row(74, "\"type\":1"))),
             ("equipList", string.Join("$", Row(801, "\"name\":\"Blade\""), Row(802, "\"name\":\"Staff\""))),
             ("wingList", Row(850, "\"name\":\"Wing\"")),
@@ -149,7 +149,7 @@ public sealed class DyDailyPayUnitTests : IDisposable
                 Group(901, "{\"key\":850,\"num\":1,\"zhiye\":0}"),
                 Group(902, "{\"key\":860,\"num\":1,\"zhiye\":0}"),
                 Group(903, ""))),
-            ("itemBox", string.Join("$", Box(70, 900), Box(72, 901), Box(73, 902), Box(74, 903))));
+            ("itemBox", string.Join("$", Box(70, 900), Box(72, 901), Box(73, 902), Box(74, 903))), .. more]);
         GameInfo.UserInfo!.Occupation = 1;
         return f;
     }
