@@ -22,7 +22,7 @@ public sealed class DyTurntableViewTests
     {
         public const float Dt = 1f / 64;
 
-        public static string SpinRows() => string.Join("$", Enumerable.Range(1, 12).Select(i =>
+        public static string SpinRows(int count = 12) => string.Join("$", Enumerable.Range(1, count).Select(i =>
             $"{i}^{{\"id\":{i},\"chance\":10,\"pval\":1,\"tag\":{(i == 2 ? 1 : 0)},\"tagName\":\"{(i == 2 ? "rare" : "")}\",\"item\":[{{\"key\":{20000 + i},\"num\":{i}}},{{\"key\":1,\"num\":1}}]}}"));
 
         public const string CostRows =
@@ -32,9 +32,9 @@ public sealed class DyTurntableViewTests
         public readonly DyTurntableUnit Unit;
         private readonly GameObject host;
 
-        public Kit(bool questionOff = true)
+        public Kit(bool questionOff = true, int spinRows = 12)
         {
-            D = new DynamicDataFixture("", ("SpinWin", SpinRows()), ("SpinWinCost", CostRows));
+            D = new DynamicDataFixture("", ("SpinWin", SpinRows(spinRows)), ("SpinWinCost", CostRows));
             NetworkHandler.Destroy();
             if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
             UIHandler.ShowControl("Blocker", 0);
@@ -122,6 +122,14 @@ public sealed class DyTurntableViewTests
         Assert.Empty(k.Lit);
         Assert.Equal(("60", "one", "540", "ten"), (unit.leftCostLabel!.Text, unit.leftBtnLabel!.Text, unit.rightCostLabel!.Text, unit.rightBtnLabel!.Text));
         Assert.Equal((false, true), (unit.awards!.Go.ActiveSelf, unit.rproot!.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_table_with_more_rows_than_slots_fills_the_wheel_and_says_which_rows_are_left_out()
+    {
+        using var k = new Kit(spinRows: 13);
+        Assert.Equal(Enumerable.Range(1, 12).Select(i => 20000 + i), k.Unit.slots.Select(s => ((Game.Features.Equipment.ItemModel)s.iv!.m_data!).ID));
+        Assert.Contains(k.D.Logs, l => l.Contains("[DyTurntableUnit] SpinWin has more rows than the wheel's 12 slots: row 13", StringComparison.Ordinal));
     }
 
     [Theory]
