@@ -35,7 +35,8 @@ public class DynamicNode : Node
     [UIComponent("frameEff", false)] public GameObject? frameEff;
     [UIComponent("flag", false)] public GameObject? flag;
     [UIComponent("flagSprite", false)] public Sprite? flagSprite;
-    [UIComponent("btn", false)] public Button? btn;
+    /// <summary>The button on the background, which takes the taps.</summary>
+    public Button? btn;
 
     /// <summary>The tab this button selects.</summary>
     public string id = "";
@@ -48,6 +49,7 @@ public class DynamicNode : Node
         if (bound) return;
         bound = true;
         UIComponentAttribute.InitComponents(Go, this);
+        btn = bg?.GameObject.Get<Button>();
         btn?.onClick.Set(Select);
     }
 
