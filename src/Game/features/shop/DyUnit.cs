@@ -40,6 +40,7 @@ public class DyUnit : View
 
     private Action<string>? receiveListener;
     private bool bound;
+    private bool laidOut;
 
     private void Bind()
     {
@@ -81,7 +82,24 @@ public class DyUnit : View
         viewHelper!.Data.Clear();
         foreach (DynItem row in dyItems) viewHelper.Data.Add(row);
         bool back = UIHandler.GetPageInfo(DynamicPage.PageName)?.pop ?? false;
-        viewHelper.Init(back ? ScrollViewHelper.ScrollType.KeepCurrentOffset : ScrollViewHelper.ScrollType.SetFirst);
+        if (back)
+        {
+            viewHelper.Init(ScrollViewHelper.ScrollType.KeepCurrentOffset);
+            return;
+        }
+        viewHelper.Init(ScrollViewHelper.ScrollType.SetFirst);
+        // The list finds its top from the bounds of its rows, which a unit made this frame has not measured yet:
+        // the first fill is placed at the top again on the next frame.
+        if (laidOut) return;
+        laidOut = true;
+        StartRoutine(TopOnceMeasured());
+    }
+
+    private System.Collections.IEnumerator TopOnceMeasured()
+    {
+        yield return null;
+        yield return null;
+        if (viewHelper && !(UIHandler.GetPageInfo(DynamicPage.PageName)?.pop ?? false)) viewHelper!.Init(ScrollViewHelper.ScrollType.SetFirst);
     }
 
     private void ShowCounter(DynamicInfo tab)

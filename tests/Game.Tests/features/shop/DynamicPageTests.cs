@@ -378,4 +378,29 @@ public sealed class DynamicPageTests : IDisposable
         Frames();
         Assert.Equal("Wins t3", page.title.Text);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Coming_back_from_a_page_above_keeps_the_rows_where_they_were_and_a_fresh_redraw_starts_at_the_top(bool back)
+    {
+        DynamicInfo tab = Targets();
+        foreach (int n in Enumerable.Range(1, 8)) tab.item!["r" + n] = new DynItem { id = "r" + n, num = "1", val = (10 + n).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        Serve(tab);
+        DynamicPage page = Open();
+        DyUnit unit = Counter(page)!;
+        float top = unit.viewHelper!.ScrollOffset;
+        // At the top the first row sits at the top of the list's clip.
+        DyNode first = Rows(unit)[0];
+        Assert.Equal("GyNode_a", first.Go.Name);
+        Assert.Equal(unit.viewHelper.panel!.ViewSize.Y / 2 - unit.viewHelper.cellHight / 2, top, 1f);
+        unit.viewHelper.ScrollOffset = top + 150f;
+        float scrolled = unit.viewHelper.ScrollOffset;
+        Assert.NotEqual(top, scrolled, 1f);
+
+        UIHandler.GetPageInfo(DynamicPage.PageName)!.pop = back;
+        page.RefreshView();
+
+        Assert.Equal(back ? scrolled : top, unit.viewHelper.ScrollOffset, 1f);
+    }
 }
