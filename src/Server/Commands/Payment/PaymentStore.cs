@@ -132,6 +132,9 @@ public sealed class PaymentStore
         return order;
     }
 
+    /// <summary>The role's paid orders of that row not fetched yet.</summary>
+    public int Unfetched(string uid, int item) => m_orders.Values.Count(o => o.Uid == uid && o.Item == item && !o.Fetched);
+
     /// <summary>Takes an order for its role once: false when it is unknown, another role's, or taken.</summary>
     public bool TryTake(string id, string uid, out StoreOrder? order)
     {
