@@ -72,7 +72,16 @@ public sealed class OfferClientRoundTripTests : IDisposable
         // 1000 - 980 for the fund, + 100 from its row, + 30 of the level's gift, + 50 of the milestone, + 60 returned.
         Assert.Equal(260, user.Diamond);
 
-        (bool ok, _) = after.Exchange(OfferCommands.ReturnSubmitCommand, ("$id", player.Cookie), ("id", OfferCommands.ReturnTabId));
-        Assert.False(ok);
+        // The marks of what was paid once stand after the restart.
+        (string, string) signedIn = ("$id", player.Cookie);
+        Assert.All(new[]
+        {
+            after.Exchange(OfferCommands.ReturnSubmitCommand, signedIn, ("id", OfferCommands.ReturnTabId)),
+            after.Exchange(OfferCommands.FundBuyCommand, signedIn),
+            after.Exchange(OfferCommands.VipPointsCommand, signedIn),
+            after.Exchange(OfferCommands.VipGiftCommand, signedIn),
+            after.Exchange(OfferCommands.MilestoneCommand, signedIn, ("k", "1")),
+        }, answer => Assert.False(answer.Ok, answer.Answer?.ToString()));
+        Assert.Equal(260, GameInfo.UserInfo!.Diamond);
     }
 }
