@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
+using Engine;
 using Server.Commands.Offers;
 using Server.Commands.Payment;
 using Server.Protocol;
@@ -200,8 +202,20 @@ public sealed class OfferRoundTripTests
             await AssertRefused(player, asking, ErrorKeys.ReturnTabUnknown);
         }
 
-        TestServer.Reply paid = await Post(player, "active/cbtAward/submit", ("id", OfferCommands.ReturnTabId));
+        var lines = new ConcurrentQueue<string>();
+        void OnLine(string text, string stack, LogKind kind) => lines.Enqueue(text);
+        Log.Received += OnLine;
+        TestServer.Reply paid;
+        try
+        {
+            paid = await Post(player, "active/cbtAward/submit", ("id", OfferCommands.ReturnTabId));
+        }
+        finally
+        {
+            Log.Received -= OnLine;
+        }
         AssertOk(paid);
+        Assert.Single(lines, l => l.Contains("4 return amounts for 3 rows", StringComparison.Ordinal));
         // Row 1's item (2 ogre tusks) and title 1, and 30 returned as 60 diamonds.
         Assert.Equal(60, Num(player.StoredData["zb"]));
         Assert.Equal(tusks + 2, Num(player.StoredData["item"]?["20006"]));
