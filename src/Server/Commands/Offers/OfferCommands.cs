@@ -279,7 +279,7 @@ public sealed class OfferCommands : ICommands
                 else if (amounts[i] == 1)
                 {
                     if (row.item is { Count: > 0 } && row.item[0] is { key: > 0 } first
-                        && m_grants.Add(cache, data, first.key, Math.Max(1, first.num)) == GrantResult.TooMuch)
+                        && m_grants.Add(cache, data, first.key, first.num) == GrantResult.TooMuch)
                         return Refused(ErrorKeys.ReturnNothing, role, what, "the return is more than a record carries");
                     if (row.title > 0)
                     {
