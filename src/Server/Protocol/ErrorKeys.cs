@@ -949,6 +949,54 @@ public static class ErrorKeys
     /// <summary>No top-up was made today.</summary>
     public const string WishNotPaid = "1810";
 
+    /// <summary>The growth fund was bought already.</summary>
+    public const string FundBought = "1830";
+
+    /// <summary>The player's VIP level is below the fund's.</summary>
+    public const string FundVipLow = "1831";
+
+    /// <summary>The growth fund was not bought.</summary>
+    public const string FundNotBought = "1832";
+
+    /// <summary>The growth fund has no row of that level.</summary>
+    public const string FundRowUnknown = "1833";
+
+    /// <summary>The player's level is below the fund row's.</summary>
+    public const string FundLevelLow = "1834";
+
+    /// <summary>The fund row was paid out already.</summary>
+    public const string FundRowPaid = "1835";
+
+    /// <summary>Today's VIP points were taken already.</summary>
+    public const string VipPointsTaken = "1836";
+
+    /// <summary>Today's VIP day gift was taken already.</summary>
+    public const string VipGiftTaken = "1837";
+
+    /// <summary>The VIP level has no day gift.</summary>
+    public const string VipGiftUnknown = "1838";
+
+    /// <summary>The return award was collected already.</summary>
+    public const string ReturnCollected = "1839";
+
+    /// <summary>The return award holds nothing for the player.</summary>
+    public const string ReturnNothing = "1840";
+
+    /// <summary>The return award claim names no return award tab.</summary>
+    public const string ReturnTabUnknown = "1841";
+
+    /// <summary>No milestone of that id.</summary>
+    public const string MilestoneUnknown = "1842";
+
+    /// <summary>The milestone's counter has not reached its target.</summary>
+    public const string MilestoneNotReached = "1843";
+
+    /// <summary>The milestone was paid out already.</summary>
+    public const string MilestonePaid = "1844";
+
+    /// <summary>Today's purchases of the small pack reached its limit.</summary>
+    public const string SmallPackSoldOut = "1845";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
@@ -1015,5 +1063,6 @@ public static class ErrorKeys
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
         AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
         DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid,
+        FundBought, FundVipLow, FundNotBought, FundRowUnknown, FundLevelLow, FundRowPaid, VipPointsTaken, VipGiftTaken, VipGiftUnknown, ReturnCollected, ReturnNothing, ReturnTabUnknown, MilestoneUnknown, MilestoneNotReached, MilestonePaid, SmallPackSoldOut,
     ];
 }

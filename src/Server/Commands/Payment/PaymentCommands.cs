@@ -35,6 +35,9 @@ public sealed class PaymentCommands : ICommands
     /// <summary>What a fetched top-up counts for the daily tasks and the achievements; nothing when unset.</summary>
     public Activities.ProgressCounting? Progress { get; init; }
 
+    /// <summary>The small packs a fetched order of theirs pays the item of, each within its day's limit; none when unset.</summary>
+    public Offers.SmallPacks? Packs { get; init; }
+
     public PaymentCommands(ServerDatabase db, PlayerStore players, ServerOptions options, PaymentStore store)
     {
         m_db = db;
@@ -89,6 +92,8 @@ public sealed class PaymentCommands : ICommands
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
         if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card) && Shop.MallCommands.Running(card, m_players.Read(payer.Uid), request.Now, request.Day))
             return Refuse(request, ErrorKeys.MonthCardRunning, "month card " + item + " of " + payer.Uid + " is still running");
+        if (Packs?.SoldOut(m_players.Read(payer.Uid), item, m_store.Unfetched(payer.Uid, item), request.Today) is { } soldOut)
+            return Refuse(request, ErrorKeys.SmallPackSoldOut, soldOut);
         m_store.Pay(payer.Uid, item);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
@@ -137,7 +142,11 @@ public sealed class PaymentCommands : ICommands
                 if (card.PItem is { num: > 0 } bonus && m_store.Grants.Add(cache, record.Data, bonus.id, bonus.num) != Items.GrantResult.Granted)
                     ServerLog.Warn($"[PaymentCommands] card {key}'s purchase bonus {bonus.num} of {bonus.id} is not granted to {uid}");
             }
-            else Shop.MallCommands.CountPurchase(record, key);
+            else
+            {
+                Shop.MallCommands.CountPurchase(record, key);
+                Packs?.Granted(cache, record.Data, item, uid);
+            }
             Progress?.Purchased(cache, row.rmb);
             Dynamic.DynamicCommands.ToppedUp(record, cache, item, row.val, request.Today);
             return PlayerOutcome.Done(cache);

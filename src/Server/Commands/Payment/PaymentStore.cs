@@ -132,6 +132,13 @@ public sealed class PaymentStore
         return order;
     }
 
+    /// <summary>The role's paid orders of that row not fetched yet.</summary>
+    public int Unfetched(string uid, int item) => UnfetchedOrders(uid, item).Count();
+
+    /// <summary>The ids of the role's paid orders of that row not fetched yet.</summary>
+    public IEnumerable<string> UnfetchedOrders(string uid, int item) =>
+        m_orders.Values.Where(o => o.Uid == uid && o.Item == item && !o.Fetched).Select(o => o.Id);
+
     /// <summary>Takes an order for its role once: false when it is unknown, another role's, or taken.</summary>
     public bool TryTake(string id, string uid, out StoreOrder? order)
     {

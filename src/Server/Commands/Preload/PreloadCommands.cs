@@ -25,7 +25,6 @@ public sealed class PreloadCommands : ICommands
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
-        table.SignedIn(334000, (r, _) => Empty(r, EmptyArray));
         table.SignedIn(109002, WeekRecords);
         table.Open(101007, Switches);
         // One path: of the activity entries only the invite rewards received are kept yet.
