@@ -50,6 +50,7 @@ public class DyFundUnit : View
 
     private bool mBound;
     private bool mBuying;
+    private bool laidOut;
 
     protected override void Awake()
     {
@@ -87,7 +88,15 @@ public class DyFundUnit : View
             viewHelper.Data.Clear();
             foreach (JDrewardFund row in StaticDatar.G.m_rewardFund_list)
                 if (row is not null) viewHelper.Data.Add(row);
-            viewHelper.Init(ScrollViewHelper.ScrollType.KeepCurrentOffset);
+            if (laidOut) viewHelper.Init(ScrollViewHelper.ScrollType.KeepCurrentOffset);
+            else
+            {
+                // Redraws after a claim keep the player's place; the first fill starts at the top, and again on a
+                // later frame, once the rows of a unit made this frame have been measured.
+                laidOut = true;
+                viewHelper.Init(ScrollViewHelper.ScrollType.SetFirst);
+                StartRoutine(TopOnceMeasured());
+            }
         }
         if (tip) tip!.Text = TipText(DynamicData.FundBuyVIP, GameInfo.UserInfo?.Vip ?? 0);
         cost_val = Price;
@@ -99,6 +108,13 @@ public class DyFundUnit : View
             btnLabel!.Text = Localization.Get(caption);
             btnLabel.SpacingX = spacing;
         }
+    }
+
+    private System.Collections.IEnumerator TopOnceMeasured()
+    {
+        yield return null;
+        yield return null;
+        if (viewHelper) viewHelper!.Init(ScrollViewHelper.ScrollType.SetFirst);
     }
 
     /// <summary>The buy button: the diamond check, the confirmation, then the purchase.</summary>
