@@ -32,7 +32,7 @@ public sealed class DyAwardReturnRowsTests : IDisposable
         unit.RefreshView();
         Assert.Equal(["cond_0", "cond_1", "cond_2"], unit.nodes.Select(n => n.info!.Text));
         Assert.Single(d.Logs, l => l.Contains("[DyAwardReturnUnit] AwardReturn has 4 rows and the template 3: row 3 and later", StringComparison.Ordinal));
-        // The fourth amount still has its row in the table: it is handed out, as the server pays it.
+        // The fourth amount has its row in the table: it is listed although the template shows no row for it.
         Assert.Equal([20006, 7, DyAwardReturnUnit.DiamondId, DyAwardReturnUnit.DiamondId], unit.rewards.Select(m => m.ID));
     }
 }

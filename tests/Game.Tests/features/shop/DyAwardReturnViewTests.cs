@@ -154,7 +154,7 @@ public sealed class DyAwardReturnViewTests : IDisposable
         Assert.Equal([20006, 7, DyAwardReturnUnit.DiamondId], unit.rewards.Select(m => m.ID));
         string line = Assert.Single(d.Logs, l => l.Contains("[DyAwardReturnUnit] returnData", StringComparison.Ordinal));
         Assert.Contains("5 amounts for 3 rows of AwardReturn: 2 past the table", line, StringComparison.Ordinal);
-        // The collect still pays what the server holds: the button follows the amounts, not the table.
+        // The button follows the reported amounts, as the tab list's badge does.
         Assert.True(Live);
     }
 
