@@ -133,6 +133,8 @@ public sealed class DynamicPageTests : IDisposable
     [Fact]
     public void A_tab_without_a_unit_template_shows_its_header_alone_and_a_tab_without_an_end_hides_the_time()
     {
+        // The return tab ships a template: here it is taken away to show a unit the page cannot make.
+        UiKit.Templates[UIHandler.UnitRoot + "DyAwardReturnUnit"] = null;
         Serve(Targets(), Market());
         DynamicPage page = Open(DynamicPage.PageName + "&10007");
 
