@@ -48,8 +48,8 @@ public class DyVipUnit : View
     public long max;
     public long todayVipPoints;
 
-    /// <summary>The row of today, as the list placed it at the last redraw.</summary>
-    public DyVipNode? curNode;
+    /// <summary>The row object of today, while the list holds one for it.</summary>
+    public DyVipNode? curNode => NodeAt(index);
 
     /// <summary>Count-up time in seconds; <see cref="Idle"/> when no count-up runs.</summary>
     public float t = Idle;
@@ -107,14 +107,12 @@ public class DyVipUnit : View
         StopCountUp();
         List<JDrewardVipExp> rows = Rows;
         index = TodayIndex(Clogin, rows.Count);
-        curNode = null;
         if (viewHelper is not null)
         {
             viewHelper.Data.Clear();
             foreach (JDrewardVipExp row in rows) viewHelper.Data.Add(row);
             viewHelper.Init(ScrollViewHelper.ScrollType.KeepCurrentOffset);
             if (rows.Count > 0) viewHelper.MoveToIndex(index, ScrollStrength);
-            curNode = NodeAt(index);
         }
         else Log.Warn(Tag + "the template has no list \"viewHelper\"; no rows are shown");
 
@@ -178,7 +176,7 @@ public class DyVipUnit : View
         }
         GameInfo.SyncUserDataAndShow(answer.cache, true, "");
         GameInfo.UserInfo?.record?.SetVal("dayVipExp", 1);
-        (NodeAt(index) ?? curNode)?.PlayEff();
+        curNode?.PlayEff();
         SoundMgr.play_se(ClaimSound);
         PlayAnim();
     }
