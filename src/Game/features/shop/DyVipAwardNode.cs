@@ -38,7 +38,8 @@ public class DyVipAwardNode : MonoBase
 
     protected override void Awake() => Bind();
 
-    private void Bind()
+    /// <summary>Finds the card's widgets; the tab calls it to wire the claim button before the card wakes.</summary>
+    internal void Bind()
     {
         if (mBound) return;
         mBound = true;

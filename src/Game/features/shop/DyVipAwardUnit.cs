@@ -48,7 +48,10 @@ public class DyVipAwardUnit : View
         mBound = true;
         if (!UIComponentAttribute.InitComponents(GameObject, this)) Log.Warn(Tag + "the template lacks a widget");
         chargeBtn?.onClick.Set(OnCharge);
+        lastNode?.Bind();
+        nextNode?.Bind();
         if (lastNode?.btn is { } claim) claim.onClick.Set(OnReceive);
+        else Log.Warn(Tag + "today's card has no claim button");
     }
 
     private static int Level => GameInfo.UserInfo?.Vip ?? 0;

@@ -95,8 +95,14 @@ internal sealed class DyVipViewKit : IDisposable
         go.Transform.LocalPosition = Vector3.Zero;
         T unit = go.Get<T>()!;
         unit.RefreshView();
-        Frames();
+        Settle();
         return unit;
+    }
+
+    /// <summary>Frames until the item icons are loaded and the busy lock over the screen is gone.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 60 && (i < 3 || Flower.Instance is { IsLocked: true }); i++) Frames(1);
     }
 
     public void Frames(int n = 3)
