@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.StaticData.Records;
+using Game.Features.Activities;
 using Game.StaticData;
 using Game.UI;
 using GameCore;
@@ -97,10 +98,22 @@ public class DyRaytheonUnit : View
         if (viewHelper && !(UIHandler.GetPageInfo(DynamicPage.PageName)?.pop ?? false)) viewHelper!.Init(ScrollViewHelper.ScrollType.SetFirst);
     }
 
-    /// <summary>"Receive_DyRayNode": sends the claim of row <paramref name="id"/>.</summary>
+    /// <summary>Whether row <paramref name="id"/> is in the table, reached and not paid out yet.</summary>
+    public static bool CanClaim(int id)
+    {
+        if (!StaticDatar.IsLoaded || StaticDatar.G.m_RaytheonTest_list.FirstOrDefault(r => r?.id == id) is not { } row) return false;
+        return AchievementData.GetNumByAchieveType(row.achieve_id) >= row.tar && !IsReceived(GameInfo.UserInfo?.arenaKing, id);
+    }
+
+    /// <summary>"Receive_DyRayNode": sends the claim of row <paramref name="id"/>, only for a row that can be claimed.</summary>
     public void DyRayReceive(int id)
     {
         if (!GameObject.ActiveInHierarchy || mSending) return;
+        if (!CanClaim(id))
+        {
+            Log.Warn(Tag + "row " + id.ToString(CultureInfo.InvariantCulture) + " is locked, paid out or unknown; nothing sent");
+            return;
+        }
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("k", id);
