@@ -58,7 +58,10 @@ internal sealed class DyVipViewKit : IDisposable
 
     public DyVipViewKit()
     {
-        D = new DynamicDataFixture(DynamicDataFixture.Row("10009", "\"botton_desc\":\"ray_tip\""),
+        D = new DynamicDataFixture(DynamicDataFixture.Rows(
+                DynamicDataFixture.Row(DynamicData.VipPointsId.ToString(CultureInfo.InvariantCulture), "\"name\":\"Points\",\"sort\":3"),
+                DynamicDataFixture.Row(DynamicData.VipAwardId.ToString(CultureInfo.InvariantCulture), "\"name\":\"Gift\",\"sort\":2"),
+                DynamicDataFixture.Row(DynamicData.RaytheonId.ToString(CultureInfo.InvariantCulture), "\"name\":\"Milestones\",\"sort\":1,\"botton_desc\":\"ray_tip\"")),
             ("item", Items),
             ("base", PlayerFixture.Base(("timeReset", "5"), ("VIPPointsLimit", "100"), ("vipExpDays", "7"))),
             ("rewardVipExp", string.Join("$", Enumerable.Range(1, 10).Select(i => N(i) + "^{\"id\":" + N(i) + ",\"val\":" + N(10 * i) + "}"))),
