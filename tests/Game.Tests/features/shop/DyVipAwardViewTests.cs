@@ -80,6 +80,16 @@ public sealed class DyVipAwardViewTests : IDisposable
     }
 
     [Fact]
+    public void A_level_without_a_gift_row_shows_no_items_and_says_so()
+    {
+        Kit.Vip(2);
+        DyVipAwardUnit unit = Unit();
+        unit.lastNode!.SetInfo(7, false);
+        Assert.Empty(Shown(unit.lastNode));
+        Assert.Contains(k.D.Logs, l => l.Contains("VIP level 7 has no day gift row", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_claim_is_sent_once_a_day_and_its_answer_marks_todays_level_taken()
     {
         Kit.Vip(2);
