@@ -235,17 +235,32 @@ public sealed class DynamicCommands : ICommands
     public static int RecordDay(PlayerRecord record, int today) =>
         record.Server[Player.PlayerCommands.RecordDay] is JsonValue v && v.TryGetValue(out int day) && day > 0 ? day : today;
 
-    /// <summary>The calendar day index (yymmdd) of <paramref name="ms"/> in the game's zone, as the client dates a window.</summary>
+    /// <summary>
+    /// The calendar day of <paramref name="ms"/> in the game's zone written yyyymmdd, as the client dates a window:
+    /// it sorts as the dates do (1970 before 2026 before 2070).
+    /// </summary>
     public static int CalendarIndex(long ms, GameDay day)
     {
         DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms + day.ZoneHours * 3_600_000L);
-        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
+        return d.Year * 10000 + d.Month * 100 + d.Day;
+    }
+
+    /// <summary>
+    /// A kept day's stamp (yymmdd) written yyyymmdd: the century that puts it nearest to <paramref name="near"/>
+    /// (yyyymmdd), since days are kept only for the last week.
+    /// </summary>
+    public static int FullDay(long stamp, int near)
+    {
+        int nearYear = near / 10000, year = nearYear - nearYear % 100 + (int)(stamp / 10000);
+        if (year - nearYear > 50) year -= 100;
+        else if (nearYear - year > 50) year += 100;
+        return year * 10000 + (int)(stamp % 10000);
     }
 
     /// <summary>
     /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s up to, not
-    /// including, <paramref name="end"/>'s (calendar days of the game's zone; a time of 0 is the first day of 1970,
-    /// so a window of 0 and 0 holds no day), counting only the days the client is given: this week's kept days before
+    /// including, <paramref name="end"/>'s (calendar days of the game's zone, by date; a time of 0 is the first day
+    /// of 1970, so a window of 0 and 0 holds no day and one from 0 every day up to its end), counting only the days the client is given: this week's kept days before
     /// today, and today's record while today lies in the window. With <paramref name="tar"/> above 0 it is the number
     /// of those days whose counter reached it.
     /// </summary>
@@ -254,7 +269,7 @@ public sealed class DynamicCommands : ICommands
         int first = CalendarIndex(start, day), last = CalendarIndex(end, day), calendarToday = CalendarIndex(now, day);
         var days = new List<long>();
         foreach (JsonObject past in Activities.DayRecords.OfWeek(record, today))
-            if (PlayerDelta.Num(past["time"]) is long at && at >= first && at < last && at != calendarToday)
+            if (FullDay(PlayerDelta.Num(past["time"]), calendarToday) is var at && at >= first && at < last && at != calendarToday)
                 days.Add(Activities.DayRecords.Counter(past, name));
         if (calendarToday >= first && calendarToday < last)
             days.Add(RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0);
