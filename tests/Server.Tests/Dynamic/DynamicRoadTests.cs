@@ -17,8 +17,8 @@ namespace Server.Tests.Dynamic;
 /// offers, then sends the claim with the fields the tab sends): after the check-in the offer data lists the sample
 /// tabs, also the two shown past their end; a counter target is claimed, two of a market offer bought, a gold mine
 /// dug, the turntable spun twice; a top-up through the simulated store opens the day's wish and the daily-pay row,
-/// both claimed. After a restart of the server on the same database and a new check-in, the offer data's receive
-/// counts are the stored ones, the game holds what the server stored, and no claim pays a second time.
+/// both claimed. After a restart of the server on the same database and of the game, and a new check-in, the offer
+/// data's receive counts are the stored ones, the game holds what the server stored, and no claim pays a second time.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class DynamicRoadTests : IAsyncLifetime
@@ -241,10 +241,15 @@ public sealed class DynamicRoadTests : IAsyncLifetime
         var held = (m_game.Count(Diamonds), m_game.Count(Gold), m_game.Count(20001), m_game.Count(wish[1].id));
         Assert.Equal((Stored("zb"), Stored("gb"), StoredItem(20001), StoredItem(wish[1].id)), held);
 
-        // The server restarts on the same database; the game checks in again and fetches the tabs afresh.
+        // The server restarts on the same database and the game starts afresh: it checks in and fetches the tabs.
         var counts = sample.ToDictionary(id => id, id => DynamicData.ServerTab(id)!._val.OrderBy(p => p.Key, StringComparer.Ordinal).ToList());
         await m_server.RestartAsync();
-        m_game.ServerMoved(BaseUrl);
+        m_mall.Dispose();
+        m_game.Dispose();
+        DynamicData.Release();
+        m_game = new ShopClient(m_player.Uid, m_player.Role, BaseUrl, m_server.Options.Socket!, m_clock.GetUtcNow().ToUnixTimeMilliseconds(), TestServer.RepoRoot);
+        m_mall = new MallClient(m_game);
+        Assert.Null(DynamicData.ServerTab("20001"));
         CheckIn("the check-in after the restart");
         SyncTabs("the offer tabs after the restart");
         Assert.Equal(held, (m_game.Count(Diamonds), m_game.Count(Gold), m_game.Count(20001), m_game.Count(wish[1].id)));
