@@ -75,8 +75,11 @@ public sealed class DynamicRoundTripTests
         TestServer.Reply listed = await Post(player, "active/rows");
         AssertOk(listed);
         JsonArray tabs = (JsonArray)Json(listed)["data"]!;
-        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007"], tabs.Select(t => (string)t!["_id"]!));
-        Assert.Equal([0, 1, 2, 3, 4, 0, 1], tabs.Select(t => (int)Num(t!["skin"])));
+        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007", "20008"], tabs.Select(t => (string)t!["_id"]!));
+        Assert.Equal([0, 1, 2, 3, 4, 0, 1, 0], tabs.Select(t => (int)Num(t!["skin"])));
+        // The tabs that ended yesterday are listed with the days they are still shown.
+        long yesterday = new DateTimeOffset(2026, 6, 9, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        Assert.All(tabs.Skip(6), t => Assert.Equal((yesterday, SampleTabs.ShownDays), (Num(t!["ETime"]), (int)Num(t["EOffset"]))));
         Assert.Equal(["record", "history", "achieve"], tabs.Select(t => ((string)t!["AKey"]!).Split('.')[0]).Where(k => k.Length > 0).Distinct());
         Assert.Equal(1, Num(tabs[0]!["_val"]!["1"]));
         Assert.All(tabs.Skip(1), t => Assert.Empty((JsonObject)t!["_val"]!));
@@ -147,6 +150,60 @@ public sealed class DynamicRoundTripTests
         AssertRefused(await Claim(player, "20001", "1"), ErrorKeys.DynamicRowUsed);
         AssertRefused(await Claim(player, "20001", "2"), ErrorKeys.DynamicNotReached);
         Assert.Equal(1, Counted(player, "20001", "1"));
+    }
+
+    [Theory]
+    [InlineData("20008", true)]
+    [InlineData("20007", false)]
+    public async Task A_target_earned_in_the_window_is_paid_while_the_tab_is_shown_and_a_market_sells_nothing_after_its_end(string tab, bool paid)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyEnded", diamonds: 100);
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = 1);
+        string? before = player.StoredText;
+
+        TestServer.Reply reply = await Claim(player, tab, "1");
+        if (paid)
+        {
+            AssertOk(reply);
+            Assert.Equal(500, Num(Json(reply)["cache"]!["info_add"]!["gb"]));
+            AssertRefused(await Claim(player, tab, "1"), ErrorKeys.DynamicRowUsed);
+        }
+        else
+        {
+            AssertRefused(reply, ErrorKeys.DynamicClosed);
+            Assert.Equal(before, player.StoredText);
+        }
+    }
+
+    [Fact]
+    public async Task A_market_row_of_several_items_charges_and_pays_only_the_first_as_its_cell_shows()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyMarketFirst", diamonds: 1_000);
+        await using TestServer _ = server;
+
+        long ore = Num(player.StoredData["item"]?["20002"]), books = Num(player.StoredData["item"]?["20003"]);
+
+        TestServer.Reply reply = await Claim(player, "20002", "4", "2");
+        AssertOk(reply);
+        Assert.Equal(1_000 - 2 * 50, Num(player.StoredData["zb"]));
+        Assert.Equal(5_000, Num(player.StoredData["gb"]));
+        Assert.Equal((ore + 2, books), (Num(player.StoredData["item"]?["20002"]), Num(player.StoredData["item"]?["20003"])));
+    }
+
+    [Fact]
+    public async Task An_item_group_in_the_goods_pays_its_content()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyGroup");
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = 5);
+
+        long a = Num(player.StoredData["item"]?["20001"]), b = Num(player.StoredData["item"]?["20005"]);
+        AssertOk(await Claim(player, "20001", "3"));
+        // Group 1 is given whole: one of 20001 and two of 20005; the group's own id is no item.
+        Assert.Equal((a + 1, b + 2), (Num(player.StoredData["item"]?["20001"]), Num(player.StoredData["item"]?["20005"])));
+        Assert.Null(player.StoredData["item"]?["1"]);
+        Assert.Equal(1, Counted(player, "20001", "3"));
     }
 
     [Fact]
@@ -295,7 +352,11 @@ public sealed class DynamicRoundTripTests
         { DynamicCommands.MarketSkin, "0,10001,0", "0,20001,1", false },
         { DynamicCommands.MarketSkin, "0,10001,80", "0,20001,-1", false },
         { DynamicCommands.CounterSkin, "", "0,10002,1000", true },
-        { DynamicCommands.DailyPaySkin, "", "", true },
+        { DynamicCommands.CounterSkin, "", "0,1,1", true },
+        { DynamicCommands.DailyPaySkin, "", "", false },
+        { DynamicCommands.CounterSkin, "", "", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10002,300", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10002,5,0,10001,300", true },
     };
 
     [Theory]
@@ -311,4 +372,56 @@ public sealed class DynamicRoundTripTests
     [InlineData(1000, 0, 9_999_999, true)]
     public void A_tab_is_open_from_its_start_to_its_end(long start, long end, long now, bool open) =>
         Assert.Equal(open, DynamicCommands.Open(new JsonObject { ["stat"] = 1, ["STime"] = start, ["ETime"] = end }, now));
+
+    private const long Day = 86_400_000;
+
+    // Skin, end, EOffset, the last time a claim is taken (0: none).
+    public static TheoryData<int, long, int, long> ClaimEnds => new()
+    {
+        { DynamicCommands.CounterSkin, 1000, 2, 1000 + 2 * Day },
+        { DynamicCommands.DailyPaySkin, 1000, 2, 1000 + 2 * Day },
+        { 7, 1000, 2, 1000 + 2 * Day },
+        { -1, 1000, 2, 1000 + 2 * Day },
+        { DynamicCommands.MarketSkin, 1000, 2, 1000 },
+        { DynamicCommands.ExchangeSkin, 1000, 2, 1000 },
+        { DynamicCommands.MineSkin, 1000, 2, 1000 },
+        { DynamicCommands.CounterSkin, 0, 2, 0 },
+        // The client multiplies the days in 32 bits: 25 days wrap below zero, and the listing ends before "ETime".
+        { DynamicCommands.CounterSkin, 100 * Day, 25, 100 * Day + unchecked(25 * (int)Day) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimEnds))]
+    public void Earned_rewards_are_claimed_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
+    {
+        var tab = new JsonObject { ["stat"] = 1, ["skin"] = skin, ["STime"] = 0, ["ETime"] = end, ["EOffset"] = offset };
+        Assert.Equal(claimEnd, DynamicCommands.ClaimEnd(tab));
+        Assert.Equal(claimEnd == 0 || claimEnd >= end + 1, DynamicCommands.Open(tab, end + 1));
+    }
+
+    [Theory]
+    [InlineData(0, DynamicCommands.CounterSkin)]
+    [InlineData(3, DynamicCommands.ExchangeSkin)]
+    [InlineData(4, DynamicCommands.DailyPaySkin)]
+    [InlineData(5, DynamicCommands.CounterSkin)]
+    [InlineData(-2, DynamicCommands.CounterSkin)]
+    public void A_tab_of_an_unknown_layout_is_a_counter_target(int skin, int read) =>
+        Assert.Equal(read, DynamicCommands.Skin(new JsonObject { ["skin"] = skin }));
+
+    public static TheoryData<int, string, string, string, string> FirstItems => new()
+    {
+        { DynamicCommands.MarketSkin, "0,10001,50,0,10002,100", "0,20002,1,0,20003,1", "10001x50", "20002x1" },
+        { DynamicCommands.MineSkin, "0,10001,50,0,10002,100", "0,10002,1,0,10001,300", "10001x50", "10002x1,10001x300" },
+        { DynamicCommands.ExchangeSkin, "0,20001,2,0,10002,100", "0,20003,1,0,20004,1", "20001x2,10002x100", "20003x1,20004x1" },
+        { DynamicCommands.CounterSkin, "", "0,10002,1,0,20001,2", "", "10002x1,20001x2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstItems))]
+    public void A_market_and_a_mine_charge_their_first_price_item_and_a_market_pays_its_first_goods_item(int skin, string sub, string add, string price, string goods)
+    {
+        static string Text(List<(int Id, long Count)> items) => string.Join(",", items.Select(i => $"{i.Id}x{i.Count}"));
+        (List<(int Id, long Count)> p, List<(int Id, long Count)> g) = DynamicCommands.Terms(skin, new JsonObject { ["sub"] = sub, ["add"] = add });
+        Assert.Equal((price, goods), (Text(p), Text(g)));
+    }
 }

@@ -45,8 +45,8 @@ public sealed class DynamicRulesTests
         { 10, 60, June8, Later, null, 0, 1 },
         // A window of 0 and 0 is the first day of 1970 up to itself: no day, as the client counts it.
         { 70, 0, 0, 0, null, 0, 0 },
-        // From 1970: day 700101 is above this year's yymmdd days, so the window holds none, on the client as here.
-        { 70, 0, 0, Later, null, 0, 0 },
+        // From 1970: days compare by date, so the window holds every day up to its end, on the client as here.
+        { 70, 0, 0, Later, null, 0, 170 },
         // From June 1: only this week's days; Sunday's 100 is last week's and the client is not given it.
         { 70, 0, June8 - 7 * DayMs, Later, null, 0, 170 },
         // Ending on June 9: the end's own day is left out, and today too.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Game.StaticData;
 using Game.StaticData.Records;
 using NetworkFrame;
 using Server.Commands.Items;
@@ -16,11 +17,14 @@ namespace Server.Commands.Dynamic;
 /// <list type="bullet">
 /// <item>310008 lists the tabs of <see cref="SampleTabs"/> with each one's stored receive counts ("_val"); with "type"
 /// "shop" it answers the player's purchases per offer instead, as the check-in reads them.</item>
-/// <item>310009 claims, buys or exchanges one row "k" of tab "id": inside the tab's window, within the row's "num"
-/// limit, its target reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying
-/// its "sub" price "num" times (a market's "num" from 1, the others 1) and granting its "add"; a gold mine grants a
-/// number of diamonds drawn up to its last "add" item, as "zb" of "info_add". The row's count is raised in the server
-/// section (<see cref="ValMember"/>).</item>
+/// <item>310009 claims, buys or exchanges one row "k" of tab "id": inside the tab's window (a counter target or daily
+/// pay row, earned inside it, also while the tab is shown past its end), within the row's "num" limit, its target
+/// reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying its "sub" price
+/// "num" times (a market's "num" from 1, the others 1) and granting its "add" (an item group by its content). A market
+/// charges and pays only its first price and goods item and a gold mine charges only its first price item, as their
+/// cells show them; a gold mine grants a number of diamonds drawn up to its last "add" item, as "zb" of "info_add". A
+/// tab of another layout is a counter target, as the client shows it. A grant that would give nothing is refused. The
+/// row's count is raised in the server section (<see cref="ValMember"/>).</item>
 /// <item>337000 spins the turntable: charges the `SpinWinCost` row "num" names, draws that many `SpinWin` positions
 /// by their `chance`, pays each position's first item and adds one lucky point ("spin") a spin.</item>
 /// <item>313005 names today's wish items; 313004 pays them once a day ("payDayAward") after a top-up that day
@@ -79,6 +83,8 @@ public sealed class DynamicCommands : ICommands
 
     private readonly PlayerStore m_players;
     private readonly ItemGrants m_grants;
+    private readonly ItemGroupGrants m_groups;
+    private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupRows;
     private readonly Activities.AchievementCounters m_counters;
     private readonly List<JDSpinWin> m_slots;
     private readonly IReadOnlyDictionary<int, JDSpinWinCost> m_costs;
@@ -89,6 +95,8 @@ public sealed class DynamicCommands : ICommands
         m_players = players;
         m_counters = counters;
         m_grants = new ItemGrants(tables, tag);
+        m_groups = new ItemGroupGrants(tables, tag, "no offer pays an item group", m_grants);
+        m_groupRows = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "no offer pays an item group", row => row.id);
         m_slots = tables.Rows<JDSpinWin>("SpinWin", tag, "the turntable gives nothing").Values.ToList();
         m_costs = tables.ById<JDSpinWinCost>("SpinWinCost", tag, "the turntable cannot be spun", row => row.id);
     }
@@ -137,19 +145,35 @@ public sealed class DynamicCommands : ICommands
     private static long Whole(JsonNode? node) =>
         node is JsonValue v && v.TryGetValue(out string? s) ? (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) ? n : 0) : PlayerDelta.Num(node);
 
-    /// <summary>The tab of the sample with that id; none for another.</summary>
-    public static JsonObject? Tab(string? id)
+    /// <summary>The tab of the sample with that id, as it stands at <paramref name="now"/>; none for another.</summary>
+    public static JsonObject? Tab(string? id, long now)
     {
         if (string.IsNullOrEmpty(id)) return null;
-        foreach (JsonNode? node in SampleTabs.All())
+        foreach (JsonNode? node in SampleTabs.All(now))
             if (node is JsonObject tab && (string?)tab["_id"] == id) return tab;
         return null;
     }
 
-    /// <summary>Whether the tab is open for claims at <paramref name="now"/>: begun, and not ended (an end of 0 never ends).</summary>
+    /// <summary>The tab's layout kind: "skin" 0 to 4; any other is shown, and so claimed, as a counter target.</summary>
+    public static int Skin(JsonObject tab) =>
+        PlayerDelta.Num(tab["skin"]) is var skin && skin is >= CounterSkin and <= DailyPaySkin ? (int)skin : CounterSkin;
+
+    /// <summary>
+    /// The last time tab <paramref name="tab"/> takes a claim: 0 (none) for a tab without an end; a counter target or
+    /// daily pay row, earned inside the window, may be claimed for the tab's "EOffset" days past its end, while the
+    /// client still lists it (the days are multiplied in 32 bits, as the client lists them); the others end at "ETime".
+    /// </summary>
+    public static long ClaimEnd(JsonObject tab)
+    {
+        long end = PlayerDelta.Num(tab["ETime"]);
+        if (end == 0 || Skin(tab) is not (CounterSkin or DailyPaySkin)) return end;
+        return end + unchecked((int)PlayerDelta.Num(tab["EOffset"]) * (int)DayMs);
+    }
+
+    /// <summary>Whether the tab is open for claims at <paramref name="now"/>: begun, and not past <see cref="ClaimEnd"/>.</summary>
     public static bool Open(JsonObject tab, long now)
     {
-        long start = PlayerDelta.Num(tab["STime"]), end = PlayerDelta.Num(tab["ETime"]);
+        long start = PlayerDelta.Num(tab["STime"]), end = ClaimEnd(tab);
         return PlayerDelta.Num(tab["stat"]) > 0 && now >= start && (end == 0 || now <= end);
     }
 
@@ -163,7 +187,7 @@ public sealed class DynamicCommands : ICommands
         if (request.Get("type") == Preload.PreloadCommands.ShopRowsType) return Preload.PreloadCommands.ShopRows(request, m_players.Read(role.Uid));
         PlayerRecord? record = m_players.Read(role.Uid);
         var list = new JsonArray();
-        foreach (JsonNode? node in SampleTabs.All())
+        foreach (JsonNode? node in SampleTabs.All(request.Now))
         {
             if (node?.DeepClone() is not JsonObject tab || PlayerDelta.Num(tab["stat"]) <= 0) continue;
             tab["_val"] = Counts(record, (string)tab["_id"]!)?.DeepClone() ?? new JsonObject();
@@ -211,17 +235,32 @@ public sealed class DynamicCommands : ICommands
     public static int RecordDay(PlayerRecord record, int today) =>
         record.Server[Player.PlayerCommands.RecordDay] is JsonValue v && v.TryGetValue(out int day) && day > 0 ? day : today;
 
-    /// <summary>The calendar day index (yymmdd) of <paramref name="ms"/> in the game's zone, as the client dates a window.</summary>
+    /// <summary>
+    /// The calendar day of <paramref name="ms"/> in the game's zone written yyyymmdd, as the client dates a window:
+    /// it sorts as the dates do (1970 before 2026 before 2070).
+    /// </summary>
     public static int CalendarIndex(long ms, GameDay day)
     {
         DateTime d = DateTime.UnixEpoch.AddMilliseconds(ms + day.ZoneHours * 3_600_000L);
-        return d.Year % 100 * 10000 + d.Month * 100 + d.Day;
+        return d.Year * 10000 + d.Month * 100 + d.Day;
+    }
+
+    /// <summary>
+    /// A kept day's stamp (yymmdd) written yyyymmdd: the century that puts it nearest to <paramref name="near"/>
+    /// (yyyymmdd), since days are kept only for the last week.
+    /// </summary>
+    public static int FullDay(long stamp, int near)
+    {
+        int nearYear = near / 10000, year = nearYear - nearYear % 100 + (int)(stamp / 10000);
+        if (year - nearYear > 50) year -= 100;
+        else if (nearYear - year > 50) year += 100;
+        return year * 10000 + (int)(stamp % 10000);
     }
 
     /// <summary>
     /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s up to, not
-    /// including, <paramref name="end"/>'s (calendar days of the game's zone; a time of 0 is the first day of 1970,
-    /// so a window of 0 and 0 holds no day), counting only the days the client is given: this week's kept days before
+    /// including, <paramref name="end"/>'s (calendar days of the game's zone, by date; a time of 0 is the first day
+    /// of 1970, so a window of 0 and 0 holds no day and one from 0 every day up to its end), counting only the days the client is given: this week's kept days before
     /// today, and today's record while today lies in the window. With <paramref name="tar"/> above 0 it is the number
     /// of those days whose counter reached it.
     /// </summary>
@@ -230,7 +269,7 @@ public sealed class DynamicCommands : ICommands
         int first = CalendarIndex(start, day), last = CalendarIndex(end, day), calendarToday = CalendarIndex(now, day);
         var days = new List<long>();
         foreach (JsonObject past in Activities.DayRecords.OfWeek(record, today))
-            if (PlayerDelta.Num(past["time"]) is long at && at >= first && at < last && at != calendarToday)
+            if (FullDay(PlayerDelta.Num(past["time"]), calendarToday) is var at && at >= first && at < last && at != calendarToday)
                 days.Add(Activities.DayRecords.Counter(past, name));
         if (calendarToday >= first && calendarToday < last)
             days.Add(RecordDay(record, today) == today ? Activities.DayRecords.Counter(record.Data["record"] as JsonObject, name) : 0);
@@ -240,33 +279,73 @@ public sealed class DynamicCommands : ICommands
     // ---- claims ----
 
     /// <summary>
-    /// Why a row cannot be claimed whatever the player holds: its price or goods do not read, a dig has no price or no
-    /// prize, or a market or exchange row sells for nothing or sells nothing; null for a row that can.
+    /// Why a row cannot be claimed whatever the player holds: its price or goods do not read, it gives nothing, a dig
+    /// has no price or a prize that is not diamonds, or a market or exchange row sells for nothing; null for a row
+    /// that can. <paramref name="skin"/> is the tab's layout as <see cref="Skin"/> reads it.
     /// </summary>
     public static string? Unpriced(int skin, JsonObject row)
     {
         List<(int Id, long Count)>? price = Items((string?)row["sub"]), goods = Items((string?)row["add"]);
         if (price is null || goods is null) return "the row's price or goods do not read";
-        if (skin is MineSkin or MarketSkin or ExchangeSkin && (price.Count == 0 || goods.Count == 0)) return "a row of a paying tab without a price or goods";
+        if (goods.Count == 0) return "a row that gives nothing";
+        if (skin is MineSkin or MarketSkin or ExchangeSkin && price.Count == 0) return "a row of a paying tab without a price";
         if (price.Any(p => p.Count <= 0) || goods.Any(g => g.Count <= 0)) return "a count below 1";
+        if (skin == MineSkin && goods[^1].Id != DiamondId) return $"a dig whose prize is item {goods[^1].Id}, not diamonds";
         return null;
     }
+
+    /// <summary>
+    /// The price a row charges and the goods it pays once: a market's first price and goods item, a gold mine's first
+    /// price item (its goods only bound the dig), the whole lists for the others.
+    /// </summary>
+    public static (List<(int Id, long Count)> Price, List<(int Id, long Count)> Goods) Terms(int skin, JsonObject row)
+    {
+        List<(int Id, long Count)> price = Items((string?)row["sub"]) ?? [], goods = Items((string?)row["add"]) ?? [];
+        if (skin is MarketSkin or MineSkin && price.Count > 1) price = [price[0]];
+        if (skin == MarketSkin && goods.Count > 1) goods = [goods[0]];
+        return (price, goods);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="times"/> times each of <paramref name="goods"/> to the delta, an item group by its content
+    /// for the stored player's class; <see cref="GrantResult.Nothing"/> when nothing at all was added.
+    /// </summary>
+    private GrantResult Grant(JsonObject cache, JsonObject data, IEnumerable<(int Id, long Count)> goods, long times, Func<Random> chance, string what)
+    {
+        bool any = false;
+        foreach ((int id, long n) in goods)
+        {
+            GrantResult granted = m_groupRows.ContainsKey(id)
+                ? m_groups.Add(cache, data, [new ItemGroupInfo { key = id, num = (int)Math.Min(n, int.MaxValue) }], times, chance(), what, GiftPacks.MaxDraws)
+                : m_grants.Add(cache, data, id, n * times);
+            if (granted is GrantResult.TooMuch or GrantResult.TooManyDraws) return granted;
+            any |= granted == GrantResult.Granted;
+        }
+        return any ? GrantResult.Granted : GrantResult.Nothing;
+    }
+
+    private PlayerOutcome? GrantRefusal(GrantResult granted, RoleRecord role, string what, string goods) => granted switch
+    {
+        GrantResult.Granted => null,
+        GrantResult.Nothing => Refused(ErrorKeys.DynamicGrantsNothing, role, what, goods + " give nothing"),
+        _ => Refused(ErrorKeys.DynamicRowUnknown, role, what, goods + " are more than a record carries"),
+    };
 
     private byte[] Fetch(CommandRequest request, RoleRecord role)
     {
         string? tabId = request.Get("id"), k = request.Get("k");
         string what = "claim of row " + k + " of tab " + tabId;
-        if (Tab(tabId) is not { } tab || PlayerDelta.Num(tab["stat"]) <= 0) return Refuse(request, ErrorKeys.DynamicTabUnknown, role, what, "no tab of that id");
+        if (Tab(tabId, request.Now) is not { } tab || PlayerDelta.Num(tab["stat"]) <= 0) return Refuse(request, ErrorKeys.DynamicTabUnknown, role, what, "no tab of that id");
         if (string.IsNullOrEmpty(k) || tab["item"]?[k] is not JsonObject row) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, "the tab has no such row");
         if (!Open(tab, request.Now)) return Refuse(request, ErrorKeys.DynamicClosed, role, what, "the tab's window is not open");
-        int skin = (int)PlayerDelta.Num(tab["skin"]);
+        int skin = Skin(tab);
         int count = 1;
         if (skin == MarketSkin && request.Get("num") is { Length: > 0 } asked
             && (!int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out count) || count < 1 || count > MaxCount))
             return Refuse(request, ErrorKeys.DynamicCountBad, role, what, $"\"num\" {asked} is no count from 1 to {MaxCount}");
         long limit = Whole(row["num"]), target = Whole(row["val"]);
         if (Unpriced(skin, row) is { } fault) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, fault);
-        List<(int Id, long Count)> price = Items((string?)row["sub"])!, goods = Items((string?)row["add"])!;
+        (List<(int Id, long Count)> price, List<(int Id, long Count)> goods) = Terms(skin, row);
         bool once = skin is CounterSkin or MineSkin or DailyPaySkin;
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
@@ -293,10 +372,8 @@ public sealed class DynamicCommands : ICommands
                 JsonObject info = PlayerDelta.Child(cache, "info_add");
                 info["zb"] = PlayerDelta.Num(info["zb"]) + drawn;
             }
-            else
-                foreach ((int id, long n) in goods)
-                    if (m_grants.Add(cache, data, id, n * count) == GrantResult.TooMuch)
-                        return Refused(ErrorKeys.DynamicRowUnknown, role, what, $"{n * count} of {id} are more than a record carries");
+            else if (GrantRefusal(Grant(cache, data, goods, count, () => request.Chance(role.Uid), what), role, what, $"the goods \"{row["add"]}\" x{count}") is { } refused)
+                return refused;
             counts[k] = held + count;
             ServerLog.Info($"{Tag}{role.Uid} takes row {k} of tab {tabId} x{count} ({held} before)");
             return PlayerOutcome.Done(cache);
@@ -394,7 +471,8 @@ public sealed class DynamicCommands : ICommands
             if (PlayerDelta.Num(wish[PaidDay]) != request.Today) return Refused(ErrorKeys.WishNotPaid, role, what, "no top-up today");
             wish[ClaimedDay] = request.Today;
             var cache = new JsonObject();
-            foreach ((int id, int num) in Wish(request.Today)) m_grants.Add(cache, data, id, num);
+            if (GrantRefusal(Grant(cache, data, Wish(request.Today).Select(w => (w.Id, (long)w.Num)), 1, () => request.Chance(role.Uid), what), role, what, "today's wish items") is { } refused)
+                return refused;
             cache["record"] = new JsonObject { [PayDayAward] = 1 };
             ServerLog.Info($"{Tag}{role.Uid} claims the wish of {request.Today}");
             return PlayerOutcome.Done(cache);
