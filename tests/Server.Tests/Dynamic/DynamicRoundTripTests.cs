@@ -362,7 +362,15 @@ public sealed class DynamicRoundTripTests
     [Theory]
     [MemberData(nameof(Rows))]
     public void A_row_that_sells_for_nothing_or_nothing_at_all_is_never_claimable(int skin, string sub, string add, bool claimable) =>
-        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add }) is null);
+        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add, ["val"] = "0" }) is null);
+
+    [Theory]
+    [InlineData("3", true)]
+    [InlineData("", false)]
+    [InlineData("vip3", false)]
+    [InlineData(null, false)]
+    public void A_dig_whose_vip_level_is_no_number_is_never_dug(string? level, bool claimable) =>
+        Assert.Equal(claimable, DynamicCommands.Unpriced(DynamicCommands.MineSkin, new JsonObject { ["sub"] = "0,10001,100", ["add"] = "0,10001,300", ["val"] = level }) is null);
 
     [Theory]
     [InlineData(0, 0, 1, true)]

@@ -280,7 +280,7 @@ public sealed class DynamicCommands : ICommands
 
     /// <summary>
     /// Why a row cannot be claimed whatever the player holds: its price or goods do not read, it gives nothing, a dig
-    /// has no price or a prize that is not diamonds, or a market or exchange row sells for nothing; null for a row
+    /// has no price, a prize that is not diamonds or a VIP level that is no number, or a market or exchange row sells for nothing; null for a row
     /// that can. <paramref name="skin"/> is the tab's layout as <see cref="Skin"/> reads it.
     /// </summary>
     public static string? Unpriced(int skin, JsonObject row)
@@ -291,6 +291,10 @@ public sealed class DynamicCommands : ICommands
         if (skin is MineSkin or MarketSkin or ExchangeSkin && price.Count == 0) return "a row of a paying tab without a price";
         if (price.Any(p => p.Count <= 0) || goods.Any(g => g.Count <= 0)) return "a count below 1";
         if (skin == MineSkin && goods[^1].Id != DiamondId) return $"a dig whose prize is item {goods[^1].Id}, not diamonds";
+        // The tab shows a dig whose VIP level does not read as locked for good; it is not dug here either.
+        if (skin == MineSkin && !(row["val"] is JsonValue level && level.TryGetValue(out string? text)
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)))
+            return "a dig whose VIP level does not read";
         return null;
     }
 
