@@ -940,7 +940,7 @@ public static class ErrorKeys
     /// <summary>The player does not hold the row's price.</summary>
     public const string DynamicCostShort = "1807";
 
-    /// <summary>The turntable has no such spin, or no slots.</summary>
+    /// <summary>The turntable has no such spin, or its slots do not make a wheel (none, none with a chance, more than it shows).</summary>
     public const string SpinCostUnknown = "1808";
 
     /// <summary>Today's wish was claimed already.</summary>

@@ -538,7 +538,7 @@ public sealed class DynamicRoundTripTests
 
     [Theory]
     [MemberData(nameof(ClaimEnds))]
-    public void Earned_rewards_are_claimed_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
+    public void The_claim_window_of_counters_and_daily_pay_runs_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
     {
         var tab = new JsonObject { ["stat"] = 1, ["skin"] = skin, ["STime"] = 0, ["ETime"] = end, ["EOffset"] = offset };
         Assert.Equal(claimEnd, DynamicCommands.ClaimEnd(tab));

@@ -514,7 +514,7 @@ public sealed class DynamicCommands : ICommands
                 int at = Draw(m_slots, chance);
                 positions.Add(at);
                 (int Id, long Count)[] prize = m_slots[at].item is { Count: > 0 } items && items[0] is { } first ? [(first.key, first.num)] : [];
-                if (GrantRefusal(Grant(cache, data, prize, 1, () => chance, what), role, what, $"the prize of slot {at}") is { } refused)
+                if (GrantRefusal(Grant(cache, data, prize, 1, () => chance, what), role, what, $"the prize items of slot {at}") is { } refused)
                     return refused;
             }
             JsonObject info = PlayerDelta.Child(cache, "info_add");
