@@ -20,8 +20,8 @@ namespace Server.Commands.Dynamic;
 /// "shop" it answers the player's purchases per offer instead, as the check-in reads them.</item>
 /// <item>310009 claims, buys or exchanges one row "k" of tab "id": inside the tab's window (a counter target or daily
 /// pay row also while the tab is shown past its end, when its counter is a "history." one that counts only the
-/// window's days; a "record." or "achieve." counter keeps counting after the end and closes with it), within the row's "num" limit, its target
-/// reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying its "sub" price
+/// window's days; a "record." or "achieve." counter keeps counting after the end and closes with it), within the
+/// row's "num" limit, its target reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying its "sub" price
 /// "num" times (a market's "num" from 1, the others 1) and granting its "add" (an item group by its content). A market
 /// charges and pays only its first price and goods item and a gold mine charges only its first price item, as their
 /// cells show them; a gold mine grants a number of diamonds drawn up to its last "add" item, as "zb" of "info_add". A
@@ -229,11 +229,17 @@ public sealed class DynamicCommands : ICommands
     {
         if (!rows.TryGetValue(id, out JDrewardTable? row) || row is null) return "rewardTable has no row " + id;
         if (row.invalid > 0) return $"rewardTable row {id} is switched off";
-        if (!ReadDate(row.stime, day, out long? start)) { badDate?.Invoke($"rewardTable row {id}: stime \"{row.stime}\" is not a date; the tab is closed"); return $"the start of row {id} does not read"; }
-        if (!ReadDate(row.etime, day, out long? end)) { badDate?.Invoke($"rewardTable row {id}: etime \"{row.etime}\" is not a date; the tab is closed"); return $"the end of row {id} does not read"; }
+        if (!ReadDate(row.stime, day, out long? start)) return Unreadable("stime", row.stime);
+        if (!ReadDate(row.etime, day, out long? end)) return Unreadable("etime", row.etime);
         if (start is long s && now < s) return $"row {id} starts at {Text(s)}";
         if (end is long e && now > e + (long)row.EOffset * DayMs) return $"row {id} ended at {Text(e)}, shown {Text(row.EOffset)} days more";
         return null;
+
+        string Unreadable(string field, string? text)
+        {
+            badDate?.Invoke($"rewardTable row {id}: {field} \"{text}\" is not a date; the tab is closed");
+            return $"the {field} of row {id} does not read";
+        }
     }
 
     /// <summary>A built-in tab's date text as a server-clock time: the clock reading it names, in the game's zone.</summary>
