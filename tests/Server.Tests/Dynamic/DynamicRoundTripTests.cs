@@ -20,9 +20,9 @@ public sealed class DynamicRoundTripTests
 
     private readonly FixedClock m_clock = new(Start);
 
-    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int vip = 0)
+    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int vip = 0, string? staticData = null)
     {
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: staticData);
         options.Clock = m_clock;
         options.ChanceSeed = 5;
         options.TestPayment = true;
@@ -152,18 +152,33 @@ public sealed class DynamicRoundTripTests
         Assert.Equal(1, Counted(player, "20001", "1"));
     }
 
+    // Tab, stage wins on Monday June 8 (a kept day inside the ended tabs' window), stage wins today, refusal (null: paid).
+    public static TheoryData<string, int, int, string?> PastEnd => new()
+    {
+        // A history counter counts only the window's days: what was won inside it is paid while the tab is shown.
+        { "20008", 1, 0, null },
+        // Today lies past the end: today's wins reach nothing.
+        { "20008", 0, 1, ErrorKeys.DynamicNotReached },
+        // A market sells nothing after its end.
+        { "20007", 1, 1, ErrorKeys.DynamicClosed },
+    };
+
     [Theory]
-    [InlineData("20008", true)]
-    [InlineData("20007", false)]
-    public async Task A_target_earned_in_the_window_is_paid_while_the_tab_is_shown_and_a_market_sells_nothing_after_its_end(string tab, bool paid)
+    [MemberData(nameof(PastEnd))]
+    public async Task An_ended_tab_pays_only_what_was_earned_in_its_window_and_sells_nothing(string tab, int monday, int today, string? refusal)
     {
         (TestServer server, TestPlayer player) = await StartAsync("dyEnded", diamonds: 100);
         await using TestServer _ = server;
-        player.EditData(d => d["record"]!["stageWin"] = 1);
+        player.EditData(d => d["record"]!["stageWin"] = today);
+        player.EditStored(root =>
+        {
+            if (root["server"] is not JsonObject section) root["server"] = section = new JsonObject();
+            section[global::Server.Commands.Activities.DayRecords.Member] = new JsonArray(new JsonObject { ["time"] = 260608, ["stageWin"] = monday });
+        });
         string? before = player.StoredText;
 
         TestServer.Reply reply = await Claim(player, tab, "1");
-        if (paid)
+        if (refusal is null)
         {
             AssertOk(reply);
             Assert.Equal(500, Num(Json(reply)["cache"]!["info_add"]!["gb"]));
@@ -171,9 +186,24 @@ public sealed class DynamicRoundTripTests
         }
         else
         {
-            AssertRefused(reply, ErrorKeys.DynamicClosed);
+            AssertRefused(reply, refusal);
             Assert.Equal(before, player.StoredText);
         }
+    }
+
+    [Fact]
+    public async Task Goods_beyond_what_a_record_carries_are_refused_with_their_own_key()
+    {
+        // The only slot with a chance pays five of item 20001, as market row 1 of tab 20002 sells one.
+        string tables = TestServer.CopyOfStaticData("dySpinFull", ("SpinWin", _ => SpinWin((1, 20001, 5))));
+        (TestServer server, TestPlayer player) = await StartAsync("dyFull", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        player.EditData(d => d["item"] = new JsonObject { ["20001"] = int.MaxValue - 1 });
+        string? before = player.StoredText;
+
+        AssertRefused(await Claim(player, "20002", "1", "2"), ErrorKeys.DynamicTooMuch);
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "1")), ErrorKeys.DynamicTooMuch);
+        Assert.Equal(before, player.StoredText);
     }
 
     [Fact]
@@ -331,6 +361,114 @@ public sealed class DynamicRoundTripTests
         Assert.Equal(before, player.StoredText);
     }
 
+    /// <summary>A `SpinWin` table of the slots (chance, prize id, prize count), in order.</summary>
+    private static string SpinWin(params (int Chance, int Id, int Num)[] slots) =>
+        string.Join("$\n", slots.Select((slot, i) =>
+            $"{i + 1}^{{\"id\":{i + 1},\"chance\":{slot.Chance},\"pval\":1,\"tag\":0,\"tagName\":\"\",\"item\":[{{\"key\":{slot.Id},\"num\":{slot.Num}}}]}}")) + "\n";
+
+    private static (int, int, int)[] Slots(int count, (int Chance, int Id, int Num) first) =>
+        [first, .. Enumerable.Range(1, count - 1).Select(_ => (0, 10002, 100))];
+
+    [Fact]
+    public async Task A_spin_pays_an_item_group_by_its_content()
+    {
+        string tables = TestServer.CopyOfStaticData("dySpinGroup", ("SpinWin", _ => SpinWin(Slots(12, (1, 1, 1)))));
+        (TestServer server, TestPlayer player) = await StartAsync("dySpinGroup", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        long a = Num(player.StoredData["item"]?["20001"]), b = Num(player.StoredData["item"]?["20005"]);
+
+        TestServer.Reply reply = await Post(player, "active/spin/submit", ("num", "1"));
+        AssertOk(reply);
+        Assert.Equal([0], ((JsonArray)Json(reply)["data"]!).Select(p => (int)Num(p)));
+        // Group 1 is one of 20001 and two of 20005, as a claim of the same group pays.
+        Assert.Equal((a + 1, b + 2), (Num(player.StoredData["item"]?["20001"]), Num(player.StoredData["item"]?["20005"])));
+        Assert.Null(player.StoredData["item"]?["1"]);
+        Assert.Equal(940, Num(player.StoredData["zb"]));
+    }
+
+    public static TheoryData<string, string> BadWheels => new()
+    {
+        // The only slot drawn pays an id of no kind.
+        { SpinWin(Slots(12, (1, 99999, 1))), ErrorKeys.DynamicGrantsNothing },
+        { SpinWin(Slots(12, (0, 10001, 50))), ErrorKeys.SpinCostUnknown },
+        { SpinWin(Slots(13, (1, 10001, 50))), ErrorKeys.SpinCostUnknown },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadWheels))]
+    public async Task A_wheel_that_pays_nothing_or_does_not_fit_is_not_spun_and_stores_nothing(string table, string key)
+    {
+        string tables = TestServer.CopyOfStaticData("dyBadWheel", ("SpinWin", _ => table));
+        using var log = new LogCapture();
+        (TestServer server, TestPlayer player) = await StartAsync("dyBadWheel", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        string? before = player.StoredText;
+
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "1")), key);
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "10")), key);
+        Assert.Equal(before, player.StoredText);
+        // A table that does not fit is said once, when the server reads it.
+        Assert.Equal(key == ErrorKeys.SpinCostUnknown ? 1 : 0, log.Lines.Count(l => l.Text.Contains("[DynamicCommands] SpinWin", StringComparison.Ordinal) && l.Text.Contains("is not spun", StringComparison.Ordinal)));
+    }
+
+    // ---- built-in tabs: the turntable and the wish follow their rewardTable rows ----
+
+    /// <summary>The rewardTable text with rows 10003 and 10013 switched and timed as given.</summary>
+    private static string BuiltIn(string table, int invalid, string stime, string etime, int eOffset)
+    {
+        const string shipped = "\"invalid\":0,\"stime\":\"\",\"etime\":\"\",\"SOffset\":0,\"EOffset\":0";
+        string timed = $"\"invalid\":{invalid},\"stime\":\"{stime}\",\"etime\":\"{etime}\",\"SOffset\":0,\"EOffset\":{eOffset}";
+        string[] lines = table.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].StartsWith(DynamicCommands.WishTab + "^", StringComparison.Ordinal) || lines[i].StartsWith(DynamicCommands.TurntableTab + "^", StringComparison.Ordinal))
+            {
+                Assert.Contains(shipped, lines[i]);
+                lines[i] = lines[i].Replace(shipped, timed, StringComparison.Ordinal);
+            }
+        return string.Join('\n', lines);
+    }
+
+    // invalid, stime, etime, EOffset (clock readings of the game's zone, UTC+8: it is 10:00 on June 10), open.
+    public static TheoryData<int, string, string, int, bool> BuiltInRows => new()
+    {
+        { 1, "", "", 0, false },
+        { 0, "2026-06-10 11:00", "", 0, false },
+        { 0, "2026-06-10 09:00", "", 0, true },
+        // Shown three days past an end on June 8.
+        { 0, "", "2026-06-08 00:00", 3, true },
+        { 0, "", "2026-06-06 00:00", 3, false },
+        { 0, "soon", "", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuiltInRows))]
+    public async Task The_turntable_and_the_wish_answer_only_while_their_built_in_row_is_on_and_in_its_window(int invalid, string stime, string etime, int eOffset, bool open)
+    {
+        string tables = TestServer.CopyOfStaticData("dyBuiltIn", ("rewardTable", t => BuiltIn(t, invalid, stime, etime, eOffset)));
+        using var log = new LogCapture();
+        (TestServer server, TestPlayer player) = await StartAsync("dyBuiltIn", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        string? before = player.StoredText;
+
+        TestServer.Reply spin = await Post(player, "active/spin/submit", ("num", "1"));
+        TestServer.Reply roll = await Post(player, "active/payDayAward/roll");
+        TestServer.Reply wish = await Post(player, "active/payDayAward/submit");
+        if (open)
+        {
+            AssertOk(spin);
+            AssertOk(roll);
+            AssertRefused(wish, ErrorKeys.WishNotPaid);
+            return;
+        }
+        AssertRefused(spin, ErrorKeys.DynamicClosed);
+        AssertRefused(roll, ErrorKeys.DynamicClosed);
+        AssertRefused(wish, ErrorKeys.DynamicClosed);
+        Assert.Equal(before, player.StoredText);
+        // A date that does not read closes the tab, said once a row however often it is asked.
+        int said = log.Lines.Count(l => l.Text.Contains("[DynamicCommands] rewardTable row", StringComparison.Ordinal) && l.Text.Contains("is not a date", StringComparison.Ordinal));
+        Assert.Equal(stime == "soon" ? 2 : 0, said);
+    }
+
     // ---- rules ----
 
     [Theory]
@@ -400,7 +538,7 @@ public sealed class DynamicRoundTripTests
 
     [Theory]
     [MemberData(nameof(ClaimEnds))]
-    public void Earned_rewards_are_claimed_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
+    public void The_claim_window_of_counters_and_daily_pay_runs_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
     {
         var tab = new JsonObject { ["stat"] = 1, ["skin"] = skin, ["STime"] = 0, ["ETime"] = end, ["EOffset"] = offset };
         Assert.Equal(claimEnd, DynamicCommands.ClaimEnd(tab));

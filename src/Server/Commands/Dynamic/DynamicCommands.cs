@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -18,17 +19,21 @@ namespace Server.Commands.Dynamic;
 /// <item>310008 lists the tabs of <see cref="SampleTabs"/> with each one's stored receive counts ("_val"); with "type"
 /// "shop" it answers the player's purchases per offer instead, as the check-in reads them.</item>
 /// <item>310009 claims, buys or exchanges one row "k" of tab "id": inside the tab's window (a counter target or daily
-/// pay row, earned inside it, also while the tab is shown past its end), within the row's "num" limit, its target
-/// reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying its "sub" price
+/// pay row also while the tab is shown past its end, when its counter is a "history." one that counts only the
+/// window's days; a "record." or "achieve." counter keeps counting after the end and closes with it), within the
+/// row's "num" limit, its target reached (counter tabs: the tab's counter on the stored player; gold mine: the VIP level), paying its "sub" price
 /// "num" times (a market's "num" from 1, the others 1) and granting its "add" (an item group by its content). A market
 /// charges and pays only its first price and goods item and a gold mine charges only its first price item, as their
 /// cells show them; a gold mine grants a number of diamonds drawn up to its last "add" item, as "zb" of "info_add". A
 /// tab of another layout is a counter target, as the client shows it. A grant that would give nothing is refused. The
 /// row's count is raised in the server section (<see cref="ValMember"/>).</item>
 /// <item>337000 spins the turntable: charges the `SpinWinCost` row "num" names, draws that many `SpinWin` positions
-/// by their `chance`, pays each position's first item and adds one lucky point ("spin") a spin.</item>
+/// by their `chance`, pays each position's first item as a claim pays its goods and adds one lucky point ("spin") a
+/// spin; a table without chance or with more slots than the wheel shows does not spin.</item>
 /// <item>313005 names today's wish items; 313004 pays them once a day ("payDayAward") after a top-up that day
 /// (<see cref="PayDiamond"/>, counted by the store's grant).</item>
+/// <item>The turntable and the wish are built-in tabs: they take requests only while their `rewardTable` row
+/// (<see cref="TurntableTab"/>, <see cref="WishTab"/>) is on and its window open (<see cref="BuiltInOpen"/>).</item>
 /// </list>
 /// Every refusal stores nothing.
 /// </summary>
@@ -67,6 +72,12 @@ public sealed class DynamicCommands : ICommands
 
     public const int CounterSkin = 0, MarketSkin = 1, MineSkin = 2, ExchangeSkin = 3, DailyPaySkin = 4;
 
+    /// <summary>The built-in tabs' rows of `rewardTable` that open the wish and the turntable.</summary>
+    public const string WishTab = "10003", TurntableTab = "10013";
+
+    /// <summary>The wheel's slots: a `SpinWin` table of more rows would pay positions the wheel shows elsewhere.</summary>
+    public const int WheelSlots = 12;
+
     /// <summary>The most a market purchase buys at once.</summary>
     public const int MaxCount = 99;
 
@@ -88,6 +99,9 @@ public sealed class DynamicCommands : ICommands
     private readonly Activities.AchievementCounters m_counters;
     private readonly List<JDSpinWin> m_slots;
     private readonly IReadOnlyDictionary<int, JDSpinWinCost> m_costs;
+    private readonly IReadOnlyDictionary<string, JDrewardTable> m_builtIn;
+    private readonly string? m_slotFault;
+    private readonly ConcurrentDictionary<string, bool> m_badDates = new(StringComparer.Ordinal);
 
     public DynamicCommands(PlayerStore players, ServerTables tables, Activities.AchievementCounters counters)
     {
@@ -99,6 +113,9 @@ public sealed class DynamicCommands : ICommands
         m_groupRows = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "no offer pays an item group", row => row.id);
         m_slots = tables.Rows<JDSpinWin>("SpinWin", tag, "the turntable gives nothing").Values.ToList();
         m_costs = tables.ById<JDSpinWinCost>("SpinWinCost", tag, "the turntable cannot be spun", row => row.id);
+        m_builtIn = tables.Rows<JDrewardTable>("rewardTable", tag, "the turntable and the wish are closed");
+        m_slotFault = SlotFault(m_slots);
+        if (m_slotFault is not null) ServerLog.Error($"{Tag}SpinWin {m_slotFault}: the turntable is not spun");
     }
 
     public void Register(CommandTable table)
@@ -160,8 +177,9 @@ public sealed class DynamicCommands : ICommands
 
     /// <summary>
     /// The last time tab <paramref name="tab"/> takes a claim: 0 (none) for a tab without an end; a counter target or
-    /// daily pay row, earned inside the window, may be claimed for the tab's "EOffset" days past its end, while the
-    /// client still lists it (the days are multiplied in 32 bits, as the client lists them); the others end at "ETime".
+    /// daily pay row may be claimed for the tab's "EOffset" days past its end, while the client still lists it (the
+    /// days are multiplied in 32 bits, as the client lists them), when its counter counts only the window
+    /// (<see cref="PastEnd"/>); the others end at "ETime".
     /// </summary>
     public static long ClaimEnd(JsonObject tab)
     {
@@ -175,6 +193,83 @@ public sealed class DynamicCommands : ICommands
     {
         long start = PlayerDelta.Num(tab["STime"]), end = ClaimEnd(tab);
         return PlayerDelta.Num(tab["stat"]) > 0 && now >= start && (end == 0 || now <= end);
+    }
+
+    /// <summary>
+    /// The counter key a tab measures, as the client reads it: "AType" 3 turns a "record." key into the "history."
+    /// key of the same counter.
+    /// </summary>
+    public static string CounterKey(JsonObject tab)
+    {
+        string key = (string?)tab["AKey"] ?? "";
+        return PlayerDelta.Num(tab["AType"]) == 3 && key.StartsWith("record.", StringComparison.Ordinal) ? "history." + key["record.".Length..] : key;
+    }
+
+    /// <summary>
+    /// Why tab <paramref name="tab"/> takes no claim at <paramref name="now"/> past its "ETime", while it is still
+    /// listed: only a "history." counter is bounded by the window, so only it is paid for what was earned inside it;
+    /// today's "record." and the lifetime "achieve." counters go on counting after the end. Null when the tab has not
+    /// ended, has no end, or counts only its window.
+    /// </summary>
+    public static string? PastEnd(JsonObject tab, long now)
+    {
+        long end = PlayerDelta.Num(tab["ETime"]);
+        if (end == 0 || now <= end || Skin(tab) is not (CounterSkin or DailyPaySkin)) return null;
+        string key = CounterKey(tab);
+        return key.StartsWith("history.", StringComparison.Ordinal) ? null : $"the tab ended and its counter \"{key}\" is not bounded by its window";
+    }
+
+    /// <summary>
+    /// Why built-in tab <paramref name="id"/> (a `rewardTable` row) takes no request at <paramref name="now"/>, as the
+    /// client lists and opens it: no row, a row switched off ("invalid" above 0), before its "stime", after its "etime"
+    /// and its "EOffset" days (the client still lists it until then), or a date that does not read. Dates are read in
+    /// the invariant culture as the clock reading they name in the game's zone; empty is unbounded. Null when open.
+    /// </summary>
+    public static string? BuiltInOpen(IReadOnlyDictionary<string, JDrewardTable> rows, string id, long now, GameDay day, Action<string>? badDate = null)
+    {
+        if (!rows.TryGetValue(id, out JDrewardTable? row) || row is null) return "rewardTable has no row " + id;
+        if (row.invalid > 0) return $"rewardTable row {id} is switched off";
+        if (!ReadDate(row.stime, day, out long? start)) return Unreadable("stime", row.stime);
+        if (!ReadDate(row.etime, day, out long? end)) return Unreadable("etime", row.etime);
+        if (start is long s && now < s) return $"row {id} starts at {Text(s)}";
+        if (end is long e && now > e + (long)row.EOffset * DayMs) return $"row {id} ended at {Text(e)}, shown {Text(row.EOffset)} days more";
+        return null;
+
+        string Unreadable(string field, string? text)
+        {
+            badDate?.Invoke($"rewardTable row {id}: {field} \"{text}\" is not a date; the tab is closed");
+            return $"the {field} of row {id} does not read";
+        }
+    }
+
+    /// <summary>A built-in tab's date text as a server-clock time: the clock reading it names, in the game's zone.</summary>
+    public static bool ReadDate(string? text, GameDay day, out long? ms)
+    {
+        ms = null;
+        if (string.IsNullOrWhiteSpace(text)) return true;
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeUniversal, out DateTimeOffset read)) return false;
+        ms = (long)(read.DateTime - DateTime.UnixEpoch).TotalMilliseconds - day.ZoneHours * 3_600_000L;
+        return true;
+    }
+
+    private string? BuiltInClosed(string id, CommandRequest request) => BuiltInOpen(m_builtIn, id, request.Now, request.Day, BadDate);
+
+    private void BadDate(string line)
+    {
+        if (m_badDates.TryAdd(line, true)) ServerLog.Error(Tag + line);
+    }
+
+    /// <summary>
+    /// Why a `SpinWin` table cannot be spun: no slot with a chance (a draw would land on a slot that has none), or more
+    /// rows than the wheel has slots (the client shows a position on slot position mod <see cref="WheelSlots"/>); null
+    /// when it can.
+    /// </summary>
+    public static string? SlotFault(IReadOnlyList<JDSpinWin> slots)
+    {
+        if (slots.Count == 0) return "has no rows";
+        if (slots.Count > WheelSlots) return $"has {slots.Count} rows, more than the wheel's {WheelSlots} slots";
+        if (slots.All(s => s.chance <= 0)) return "gives no slot a chance";
+        return null;
     }
 
     /// <summary>The stored receive counts of one tab.</summary>
@@ -209,8 +304,7 @@ public sealed class DynamicCommands : ICommands
     /// </summary>
     public long Current(PlayerRecord record, JsonObject tab, long now, int today, GameDay day)
     {
-        string key = (string?)tab["AKey"] ?? "";
-        if (PlayerDelta.Num(tab["AType"]) == 3 && key.StartsWith("record.", StringComparison.Ordinal)) key = "history." + key["record.".Length..];
+        string key = CounterKey(tab);
         double tar = tab["AVal"] is JsonValue a && a.TryGetValue(out double d) ? d : 0;
         int dot = key.IndexOf('.');
         if (dot < 0) return 0;
@@ -332,7 +426,7 @@ public sealed class DynamicCommands : ICommands
     {
         GrantResult.Granted => null,
         GrantResult.Nothing => Refused(ErrorKeys.DynamicGrantsNothing, role, what, goods + " give nothing"),
-        _ => Refused(ErrorKeys.DynamicRowUnknown, role, what, goods + " are more than a record carries"),
+        _ => Refused(ErrorKeys.DynamicTooMuch, role, what, goods + " are more than a record carries"),
     };
 
     private byte[] Fetch(CommandRequest request, RoleRecord role)
@@ -342,6 +436,7 @@ public sealed class DynamicCommands : ICommands
         if (Tab(tabId, request.Now) is not { } tab || PlayerDelta.Num(tab["stat"]) <= 0) return Refuse(request, ErrorKeys.DynamicTabUnknown, role, what, "no tab of that id");
         if (string.IsNullOrEmpty(k) || tab["item"]?[k] is not JsonObject row) return Refuse(request, ErrorKeys.DynamicRowUnknown, role, what, "the tab has no such row");
         if (!Open(tab, request.Now)) return Refuse(request, ErrorKeys.DynamicClosed, role, what, "the tab's window is not open");
+        if (PastEnd(tab, request.Now) is { } ended) return Refuse(request, ErrorKeys.DynamicClosed, role, what, ended);
         int skin = Skin(tab);
         int count = 1;
         if (skin == MarketSkin && request.Get("num") is { Length: > 0 } asked
@@ -407,7 +502,8 @@ public sealed class DynamicCommands : ICommands
         const string what = "turntable spin";
         if (!int.TryParse(request.Get("num"), NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !m_costs.TryGetValue(id, out JDSpinWinCost? cost) || cost.id < 1)
             return Refuse(request, ErrorKeys.SpinCostUnknown, role, what, "SpinWinCost has no row \"" + request.Get("num") + "\"");
-        if (m_slots.Count == 0) return Refuse(request, ErrorKeys.SpinCostUnknown, role, what, "SpinWin has no rows");
+        if (m_slotFault is not null) return Refuse(request, ErrorKeys.SpinCostUnknown, role, what, "SpinWin " + m_slotFault);
+        if (BuiltInClosed(TurntableTab, request) is { } closed) return Refuse(request, ErrorKeys.DynamicClosed, role, what, closed);
         var positions = new List<int>();
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
@@ -423,9 +519,9 @@ public sealed class DynamicCommands : ICommands
             {
                 int at = Draw(m_slots, chance);
                 positions.Add(at);
-                if (m_slots[at].item is { Count: > 0 } prize && prize[0] is { } first
-                    && m_grants.Add(cache, data, first.key, first.num) == GrantResult.TooMuch)
-                    return Refused(ErrorKeys.SpinCostUnknown, role, what, $"the prizes of {cost.id} spins are more than a record carries");
+                (int Id, long Count)[] prize = m_slots[at].item is { Count: > 0 } items && items[0] is { } first ? [(first.key, first.num)] : [];
+                if (GrantRefusal(Grant(cache, data, prize, 1, () => chance, what), role, what, $"the prize items of slot {at}") is { } refused)
+                    return refused;
             }
             JsonObject info = PlayerDelta.Child(cache, "info_add");
             info["spin"] = PlayerDelta.Num(info["spin"]) + cost.id;
@@ -448,22 +544,27 @@ public sealed class DynamicCommands : ICommands
     /// <summary>Today's wish items, picked by the day's index.</summary>
     public static (int Id, int Num)[] Wish(int today) => WishItems[(today % WishItems.Length + WishItems.Length) % WishItems.Length];
 
-    private static byte[] WishRoll(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w =>
+    private byte[] WishRoll(CommandRequest request, RoleRecord role)
     {
-        w.WriteStartArray("data");
-        foreach ((int id, int num) in Wish(request.Today))
+        if (BuiltInClosed(WishTab, request) is { } closed) return Refuse(request, ErrorKeys.DynamicClosed, role, "pay-day wish items", closed);
+        return Answer.Write(Answer.Ok, null, request.Now, w =>
         {
-            w.WriteStartObject();
-            w.WriteNumber("id", id);
-            w.WriteNumber("num", num);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-    });
+            w.WriteStartArray("data");
+            foreach ((int id, int num) in Wish(request.Today))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("id", id);
+                w.WriteNumber("num", num);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+        });
+    }
 
     private byte[] WishSubmit(CommandRequest request, RoleRecord role)
     {
         const string what = "pay-day wish";
+        if (BuiltInClosed(WishTab, request) is { } closed) return Refuse(request, ErrorKeys.DynamicClosed, role, what, closed);
         bool ran = false;
         PlayerOutcome outcome = m_players.Change(role.Uid, record =>
         {

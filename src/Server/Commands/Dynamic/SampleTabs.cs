@@ -6,8 +6,9 @@ namespace Server.Commands.Dynamic;
 /// The server's timed offer tabs: a fixed sample, since no publisher tool feeds it tabs. One tab of each layout
 /// ("skin" 0 counter targets, 1 limited market, 2 gold mine, 3 exchange, 4 daily pay) and a second counter-target tab
 /// measured by an achievement counter, and two tabs that ended the day before and are still shown for
-/// <see cref="ShownDays"/> days past their end: a market (it sells nothing after its end) and a counter target (its
-/// rewards, earned inside the window, can still be claimed while it is shown). The daily-pay tab runs from 2020 to 2090:
+/// <see cref="ShownDays"/> days past their end: a market (it sells nothing after its end) and a counter target
+/// measured on the window's days ("history."), so its rewards, earned inside the window, can still be claimed while it
+/// is shown (a "record." or "achieve." counter goes on counting after the end, and such a tab closes at it). The daily-pay tab runs from 2020 to 2090:
 /// a window of 0 and 0 would count no day. "AKey" names the counter a row's "val" target is measured on: "record." today's
 /// daily counter, "history." the days of the window whose daily counter reached "AVal" (the daily-pay form), "achieve."
 /// an achievement type's counter. Rows: "num" the claim limit ("0" none), "sub" the price and "add" the goods as item
@@ -33,7 +34,7 @@ public static class SampleTabs
          "item":{"1":{"id":"1","num":"1","val":"1","sub":"","add":"0,10002,2000","dis":"0"}}},
         {"_id":"20007","name":"dy_market_name","desc":"dy_market_desc","icon":"","sort":5,"style":"","skin":1,"stat":1,"AKey":"","AVal":0,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":3,"hot":0,"csign":0,
          "item":{"1":{"id":"1","num":"0","val":"0","sub":"0,10001,1","add":"0,20001,1","dis":"0"}}},
-        {"_id":"20008","name":"dy_target_name","desc":"dy_target_desc","icon":"","sort":4,"style":"","skin":0,"stat":1,"AKey":"record.stageWin","AVal":0,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":3,"hot":0,"csign":0,"usrtips":"","usricon":"","usrtext":"",
+        {"_id":"20008","name":"dy_target_name","desc":"dy_target_desc","icon":"","sort":4,"style":"","skin":0,"stat":1,"AKey":"history.stageWin","AVal":0,"AType":0,"STime":0,"ETime":0,"SOffset":0,"EOffset":3,"hot":0,"csign":0,"usrtips":"","usricon":"","usrtext":"",
          "item":{"1":{"id":"1","num":"1","val":"1","sub":"","add":"0,10002,500","dis":"0"}}}
         ]
         """;
