@@ -52,11 +52,12 @@ public partial class GameInfo
 
     /// <summary>
     /// The key's sum over the window of server times [sTime, eTime) in milliseconds, today's live value included when
-    /// today lies in it; with a target above 0, the number of days in the window that reached it.
+    /// today lies in it; with a target above 0, the number of days in the window that reached it. An end of 0 is no
+    /// end, as a tab without an end time never ends.
     /// </summary>
     public static int GetClipVal(string key, long sTime, long eTime, double tar)
     {
-        int s = LongDayOfMs(sTime), e = LongDayOfMs(eTime), today = LongToday;
+        int s = LongDayOfMs(sTime), e = eTime == 0 ? int.MaxValue : LongDayOfMs(eTime), today = LongToday;
         if (tar > 0) return GetClipDays(key, s, e, today, tar);
         InitClipRecord(s, e, TodayIndex);
         int sum = clipRecord!.GetVal(key);

@@ -44,8 +44,9 @@ public sealed class DynamicRulesTests
         { 70, 60, June8, Later, null, 0, 2 },
         // Today below the target.
         { 10, 60, June8, Later, null, 0, 1 },
-        // A window of 0 and 0 is the first day of 1970 up to itself: no day, as the client counts it.
-        { 70, 0, 0, 0, null, 0, 0 },
+        // An end of 0 is no end, on the client as here: a window of 0 and 0 holds every day, one from June 8 its days on.
+        { 70, 0, 0, 0, null, 0, 170 },
+        { 70, 0, June8 + DayMs, 0, null, 0, 130 },
         // From 1970: days compare by date, so the window holds every day up to its end, on the client as here.
         { 70, 0, 0, Later, null, 0, 170 },
         // From June 1: only this week's days; Sunday's 100 is last week's and the client is not given it.

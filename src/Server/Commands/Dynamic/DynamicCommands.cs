@@ -353,14 +353,15 @@ public sealed class DynamicCommands : ICommands
 
     /// <summary>
     /// The sum of daily counter <paramref name="name"/> over the days from <paramref name="start"/>'s up to, not
-    /// including, <paramref name="end"/>'s (calendar days of the game's zone, by date; a time of 0 is the first day
-    /// of 1970, so a window of 0 and 0 holds no day and one from 0 every day up to its end), counting only the days the client is given: this week's kept days before
-    /// today, and today's record while today lies in the window. With <paramref name="tar"/> above 0 it is the number
+    /// including, <paramref name="end"/>'s (calendar days of the game's zone, by date; a start of 0 is the first day
+    /// of 1970, so a window from 0 holds every day up to its end; an end of 0 is no end, as a tab without an end time
+    /// never ends), counting only the days the client is given: this week's kept days before today, and today's
+    /// record while today lies in the window. With <paramref name="tar"/> above 0 it is the number
     /// of those days whose counter reached it.
     /// </summary>
     public static long History(PlayerRecord record, string name, double tar, long start, long end, long now, int today, GameDay day)
     {
-        int first = CalendarIndex(start, day), last = CalendarIndex(end, day), calendarToday = CalendarIndex(now, day);
+        int first = CalendarIndex(start, day), last = end == 0 ? int.MaxValue : CalendarIndex(end, day), calendarToday = CalendarIndex(now, day);
         var days = new List<long>();
         foreach (JsonObject past in Activities.DayRecords.OfWeek(record, today))
             if (FullDay(PlayerDelta.Num(past["time"]), calendarToday) is var at && at >= first && at < last && at != calendarToday)
