@@ -329,13 +329,19 @@ public partial class DynamicData
         return costs.Count > 0 && GameInfo.CheckResourceWithoutDialog(costs[0].id, costs[0].count);
     }
 
+    /// <summary>
+    /// Some milestone row reached and not paid out: a row's flag sits in the player's list at the row's id, and a
+    /// list too short to hold it reads not paid.
+    /// </summary>
     private static bool RaytheonCollectable()
     {
-        List<int>? claimed = GameInfo.UserInfo?.arenaKing;
-        if (claimed is null) return false;
-        List<JDRaytheonTest> table = StaticDatar.G.m_RaytheonTest_list;
-        for (int i = 0; i < claimed.Count && i < table.Count; i++)
-            if (claimed[i] == 0 && table[i] is { } row && AchievementData.GetNumByAchieveType(row.achieve_id) >= row.tar) return true;
+        List<int> claimed = GameInfo.UserInfo?.arenaKing ?? [];
+        foreach (JDRaytheonTest row in StaticDatar.G.m_RaytheonTest_list)
+        {
+            if (row is null) continue;
+            bool paid = row.id >= 0 && row.id < claimed.Count && claimed[row.id] > 0;
+            if (!paid && AchievementData.GetNumByAchieveType(row.achieve_id) >= row.tar) return true;
+        }
         return false;
     }
 

@@ -152,9 +152,13 @@ public sealed class DynamicDataRowsTests
         { "10007", () => { GameInfo.Instance.returnData = [0, 30]; GameInfo.UserInfo!["cbt"] = 1; }, false },
         { "10007", () => GameInfo.Instance.returnData = [0, 0], false },
         { "10008", () => { }, false },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 99); }, false },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 100); }, true },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 1]; AchievementCounters.Set(Milestone, 100); }, false },
+        // Milestone rows 1 (50) and 2 (100): each row's flag is at its id.
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 0]; AchievementCounters.Set(Milestone, 99); }, false },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 0]; AchievementCounters.Set(Milestone, 100); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 1]; AchievementCounters.Set(Milestone, 100); }, false },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 60); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0]; AchievementCounters.Set(Milestone, 60); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1]; AchievementCounters.Set(Milestone, 60); }, false },
     };
 
     private static void Paid() => OrderData.Instance.order.Add(new UserOrderInfo { item = "1", time = Ms(Now.AddHours(-1)) });
