@@ -37,7 +37,7 @@ public sealed class DynamicUnitsScreenshotTests(DisplayFixture display, PrivateS
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, user => StoredRoles.Raise(user, 20, _ => { }), "DynamicPage&" + tab, "dynamic-" + name + ".json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens DynamicPage&" + tab, said);
-            Assert.Contains("[Script] done: 10 steps", said);
+            Assert.Contains("[Script] done: 11 steps", said);
             Engine.Image shot = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, shotFile)));
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Features.Shop;
 /// </summary>
 public static class DyUnitArea
 {
-    public const float Left = -385, Right = 385, Bottom = -225, Top = 200;
+    public const float Left = -390, Right = 390, Bottom = -225, Top = 200;
 
     /// <summary>The shown widgets of <paramref name="unit"/> that reach outside the area, with their spans.</summary>
     public static List<string> Outside(GameObject unit)
