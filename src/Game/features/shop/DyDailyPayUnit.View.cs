@@ -399,8 +399,10 @@ public partial class DyDailyPayUnit : View
         ReleaseUnit();
         int occupation = GameInfo.UserInfo?.Occupation ?? 1;
         JDNClass? cls = StaticDatar.G.m_NClass_dic?.TryGet(occupation);
-        float scale = cls?.wqScale is > 0 ? cls.wqScale : ModelRootScale;
-        PlaceRoot(scale);
+        // The class row's scale is the model's own size before the camera (1 draws it as the wing and the monster are
+        // drawn), as the wish gift page reads it; on the layout that is that many model scales.
+        float scale = cls?.wqScale is > 0 ? cls.wqScale : 1f;
+        PlaceRoot(scale * ModelRootScale);
         GameObject? go = AvatarBank.GetSingle().GetAvatarModelByEquip(occupation, [id], 0, false, GameInfo.UserInfo?.wing, 0, "UI");
         if (go is null)
         {

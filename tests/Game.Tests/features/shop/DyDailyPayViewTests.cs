@@ -247,9 +247,8 @@ public sealed class DyDailyPayViewTests : IDisposable
         Assert.Equal(Layers.Of(DyDailyPayUnit.PreviewLayer), unit.mAwardUnit.Layer);
         Assert.Same(unit.rotationRoot, unit.mEquipOffsetTrans);
         Assert.Equal(stage == DyPrizeStage.Equip ? new Vector3(0, 1, 0) : DyDailyPayUnit.HolderPosition, unit.parent!.LocalPosition);
-        // Every kind's layout scale (the class row's 2 for equipment, the model scale for the others) is turned for the camera alike.
-        float layout = stage == DyPrizeStage.Equip ? 2f : DyDailyPayUnit.ModelRootScale;
-        Assert.Equal(Vector3.One * (layout / DyDailyPayUnit.ModelRootScale), unit.root.LocalScale);
+        // Equipment stands at the class row's own scale (2), as the wish gift page shows it; the others at one.
+        Assert.Equal(Vector3.One * (stage == DyPrizeStage.Equip ? 2f : 1f), unit.root.LocalScale);
     }
 
     [Fact]
