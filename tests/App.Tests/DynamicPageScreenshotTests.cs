@@ -32,7 +32,7 @@ public sealed class DynamicPageScreenshotTests(DisplayFixture display, PrivateSe
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, RaiseRoles, "DynamicPage&20001", "dynamic-page.json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens DynamicPage&20001", said);
-            Assert.Contains("[Script] done: 10 steps", said);
+            Assert.Contains("[Script] done: 11 steps", said);
             Engine.Image shot = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "dynamic-page.png")));
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
