@@ -26,11 +26,11 @@ public sealed class DyMarketViewTests : IDisposable
         public const int Diamond = 10001, Gold = 10002;
 
         public static readonly string Items = string.Join("$",
-            "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"diamond\"}",
-            "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"gold\"}",
-            "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"i20001\"}",
-            "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"i20002\"}",
-            "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"i20003\"}");
+            "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"10001\"}",
+            "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"10002\"}",
+            "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"10003\"}",
+            "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"10004\"}",
+            "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"20004\"}");
 
         /// <summary>A title (30001), shown without a count wherever it is.</summary>
         public const int Title = 30001;
@@ -40,9 +40,16 @@ public sealed class DyMarketViewTests : IDisposable
         public readonly GameObject Parent;
         private readonly Region? region = ZavStatus.RegionOrNone;
 
+        // The screen size outlives a test: another test may leave one where the taps below land elsewhere.
+        private readonly (int Width, int Height, bool Full) display = (Display.Width, Display.Height, Display.Fullscreen);
+        public const int ScreenWidth = 1136, ScreenHeight = 640;
+
         public Kit()
         {
+            // Set before the page manager lays out its root, and again once the headless host surely takes it at once.
+            Display.SetResolution(ScreenWidth, ScreenHeight, false);
             D = new DynamicDataFixture("", ("item", Items), ("NTitle", Titles));
+            Display.SetResolution(ScreenWidth, ScreenHeight, false);
             NetworkHandler.Destroy();
             if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
             Parent = new GameObject("tabRoot");
@@ -119,10 +126,15 @@ public sealed class DyMarketViewTests : IDisposable
             for (int i = 0; i < n; i++) D.F.Ui.FrameHoldingRequests(0.05f);
         }
 
-        /// <summary>Frames until the item icons are loaded and the busy lock over the screen is gone.</summary>
+        /// <summary>
+        /// Frames until the item icons are loaded and the busy lock over the screen is gone. The items' icons are
+        /// shipped pictures: an icon that is not would be downloaded, and the lock would stay up for as long as the
+        /// download takes, however many frames a test steps.
+        /// </summary>
         public void Settle()
         {
             for (int i = 0; i < 60 && (i < 3 || Flower.Instance is { IsLocked: true }); i++) Frames(1);
+            Assert.False(Flower.Instance is { IsLocked: true }, "the busy lock is still over the screen: a download is running");
         }
 
         public static Vector2 Screen(Transform t) => UiCamera.Main!.WorldToScreen(t.Position);
@@ -171,6 +183,7 @@ public sealed class DyMarketViewTests : IDisposable
             ZavStatus.Restore(ZavStatus.Server, region);
             NetworkHandler.Destroy();
             D.Dispose();
+            Display.SetResolution(display.Width, display.Height, display.Full);
         }
     }
 
