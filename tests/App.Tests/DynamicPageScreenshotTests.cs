@@ -5,8 +5,8 @@ namespace App.Tests;
 /// <summary>
 /// The dynamic offer page in the window: a role made by a first run, with one stage won today, opens
 /// "DynamicPage&amp;20001" by name from the hall of a second run. The left column lists the sample server's tabs with
-/// the counter-target tab selected; the right side shows that tab's header and its two rows, the first (one win)
-/// reached and collectable, the second (three wins) not yet. The hall's activity button opens the same page.
+/// the counter-target tab selected; the right side shows that tab's header and its three rows, the first (one win)
+/// reached and collectable, the second and third (three and five wins) not yet. The hall's activity button opens the same page.
 /// </summary>
 public sealed class DynamicPageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -32,15 +32,16 @@ public sealed class DynamicPageScreenshotTests(DisplayFixture display, PrivateSe
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name, RaiseRoles, "DynamicPage&20001", "dynamic-page.json", Timeout);
             string said = run.Output + run.Errors;
             Assert.Contains("[HallPageOpener] opens DynamicPage&20001", said);
-            Assert.Contains("[Script] done: 10 steps", said);
+            Assert.Contains("[Script] done: 11 steps", said);
             Engine.Image shot = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "dynamic-page.png")));
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
-            // Counted in window pixels from the top left: the reached row green, the one below it blue, nothing under them.
+            // Counted in window pixels from the top left: the reached row green, the two below it blue (one win of
+            // three and of five), the list starting at its top.
             int reached = Count(shot, 380, 320, 1000, 410, Green), unreached = Count(shot, 380, 435, 1000, 525, Blue);
             Assert.True(reached > 15000 && unreached > 15000, $"the rows are not reached then unreached: {reached} green, {unreached} blue pixels");
-            int below = Count(shot, 380, 560, 1140, 650, c => Green(c) || Blue(c));
-            Assert.True(below < 500, $"a third row shows: {below} tinted pixels");
+            int third = Count(shot, 380, 560, 1000, 650, Blue), greenBelow = Count(shot, 380, 435, 1140, 650, Green);
+            Assert.True(third > 15000 && greenBelow < 500, $"the third row is not an unreached one: {third} blue, {greenBelow} green pixels below the first");
         }
         finally
         {

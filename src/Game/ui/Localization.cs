@@ -103,7 +103,8 @@ public static class Localization
 
     /// <summary>
     /// The message format: UTF-8 lines; "//" starts a comment; a line is split at its first "=" and counts when both
-    /// sides are non-empty after trimming; "\n" written as two characters in a value is a line break.
+    /// sides are non-empty after trimming; the key is trimmed, the value is kept as written (texts joined to a number
+    /// or a name carry their own spaces, "Ji= Lv"); "\n" written as two characters in a value is a line break.
     /// </summary>
     public static Dictionary<string, string> ParseMessages(byte[] bytes)
     {
@@ -112,13 +113,13 @@ public static class Localization
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         foreach (string raw in text.Split('\n', '\r'))
         {
-            string line = raw.Trim();
+            string line = raw.TrimStart();
             if (line.Length == 0 || line.StartsWith("//", StringComparison.Ordinal)) continue;
             int eq = line.IndexOf('=');
             if (eq < 0) continue;
             string key = line[..eq].Trim();
-            string value = line[(eq + 1)..].Trim();
-            if (key.Length == 0 || value.Length == 0) continue;
+            string value = line[(eq + 1)..];
+            if (key.Length == 0 || value.Trim().Length == 0) continue;
             result[key] = value.Replace("\\n", "\n", StringComparison.Ordinal);
         }
         return result;

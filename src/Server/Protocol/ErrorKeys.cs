@@ -940,7 +940,7 @@ public static class ErrorKeys
     /// <summary>The player does not hold the row's price.</summary>
     public const string DynamicCostShort = "1807";
 
-    /// <summary>The turntable has no such spin, or no slots.</summary>
+    /// <summary>The turntable has no such spin, or its slots do not make a wheel (none, none with a chance, more than it shows).</summary>
     public const string SpinCostUnknown = "1808";
 
     /// <summary>Today's wish was claimed already.</summary>
@@ -948,6 +948,12 @@ public static class ErrorKeys
 
     /// <summary>No top-up was made today.</summary>
     public const string WishNotPaid = "1810";
+
+    /// <summary>An offer row or wish whose goods would give the player nothing (an item of no kind, a group with nothing for the class).</summary>
+    public const string DynamicGrantsNothing = "1811";
+
+    /// <summary>An offer row, wish or spin whose goods are more than a player record carries.</summary>
+    public const string DynamicTooMuch = "1812";
 
     /// <summary>The growth fund was bought already.</summary>
     public const string FundBought = "1830";
@@ -1062,6 +1068,8 @@ public static class ErrorKeys
         ShopUnknown, ShopLevelLow, ShopCannotRefresh, ShopRefreshLimit, ShopGoodUnknown, ShopGoodSold, ShopGoodsChanged, ShopCountBad, ShopTierLow, ShopCostShort,
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
         AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
+        DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid, DynamicGrantsNothing, DynamicTooMuch,
+
         DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid,
         FundBought, FundVipLow, FundNotBought, FundRowUnknown, FundLevelLow, FundRowPaid, VipPointsTaken, VipGiftTaken, VipGiftUnknown, ReturnCollected, ReturnNothing, ReturnTabUnknown, MilestoneUnknown, MilestoneNotReached, MilestonePaid, SmallPackSoldOut,
     ];

@@ -222,9 +222,10 @@ public sealed class DialogAndTextTests : IDisposable
     [Fact]
     public void Message_resources_follow_their_line_rules()
     {
-        byte[] text = Encoding.UTF8.GetBytes("// comment=ignored\r\n a = one \n=novalue\nnokey=\ntwo=x=y\nbr=line1\\nline2\n\nplain\na=again\n");
+        byte[] text = Encoding.UTF8.GetBytes("// comment=ignored\r\n a = one \n=novalue\nnokey=\nblank=  \r\ntwo=x=y\nbr=line1\\nline2\n\nplain\na=again\nlv= Lv\r\nleft=Digs left: \r\n");
         Dictionary<string, string> d = Localization.ParseMessages(text);
-        Assert.Equal(new Dictionary<string, string> { ["a"] = "again", ["two"] = "x=y", ["br"] = "line1\nline2" }, d);
+        // A value keeps the spaces it is written with, so a text joined to a number reads "Digs left: 2", not "Digs left:2".
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "again", ["two"] = "x=y", ["br"] = "line1\nline2", ["lv"] = " Lv", ["left"] = "Digs left: " }, d);
         Localization.Append("des", d);
         Assert.Equal("x=y", Localization.Get("two"));
         Assert.Equal("missing", Localization.Get("missing"));

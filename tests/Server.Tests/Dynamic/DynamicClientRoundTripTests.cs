@@ -35,9 +35,9 @@ public sealed class DynamicClientRoundTripTests : IDisposable
         player.EditData(d => d["zb"] = 1000);
 
         var tabs = Assert.IsType<DynamicDataMsg>(client.Send(DynamicCommands.RowsCommand, ("$id", player.Cookie)));
-        Assert.Equal([0, 1, 2, 3, 4, 0, 1], tabs.data!.Select(t => t.skin));
+        Assert.Equal([0, 1, 2, 3, 4, 0, 1, 0], tabs.data!.Select(t => t.skin));
         DynamicInfo market = tabs.data![1];
-        Assert.Equal(("20002", 0L, 3), (market.id, market.ETime, market.item!.Count));
+        Assert.Equal(("20002", 0L, 4), (market.id, market.ETime, market.item!.Count));
         Assert.Equal(("5", "0,10001,80", "0,20001,1", "8"), (market.item["1"].num, market.item["1"].sub, market.item["1"].add, market.item["1"].dis));
         Assert.Equal(60f, tabs.data![4].AVal);
         Assert.Empty(market._val);

@@ -21,6 +21,7 @@ namespace Server.Tests.Dynamic;
 public sealed class DynamicCountAgreementTests : IDisposable
 {
     private const long DayMs = 86_400_000;
+    private const long June8Ms = 1_780_876_800_000;
     private static readonly long June8 = new DateTimeOffset(2026, 6, 8, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
     // Wednesday June 10, at noon.
     private static readonly long Now = June8 + 2 * DayMs + DayMs / 2;
@@ -74,7 +75,14 @@ public sealed class DynamicCountAgreementTests : IDisposable
         { 0, June8 + 30 * DayMs, 0 },
         { 1577836800000, 3786912000000, 0 },
         { 1577836800000, 3786912000000, 60 },
+        { 0, June8 + 30 * DayMs, 60 },
+        { Dec1999, June8 + 30 * DayMs, 0 },
+        { June8, Jan2100, 0 },
+        { June8, Jan2100, 60 },
+        { Jan2100, Jan2100 + DayMs, 0 },
     };
+
+    private const long Dec1999 = 944_006_400_000, Jan2100 = 4_102_444_800_000;
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -85,6 +93,32 @@ public sealed class DynamicCountAgreementTests : IDisposable
         long client = GameInfo.GetVal("history.payDiamond", start, end, tar);
         long server = DynamicCommands.History(record, "payDiamond", tar, start, end, Now, Today, GameDay.Midnight);
         Assert.Equal(client, server);
+    }
+
+    [Theory]
+    // Windows reaching past 2000 and 2100 count by date: every one holds June 8 and 9 and today.
+    [InlineData(0L, June8Ms + 30 * DayMs)]
+    [InlineData(Dec1999, June8Ms + 30 * DayMs)]
+    [InlineData(June8Ms, Jan2100)]
+    public void A_window_from_another_century_holds_the_days_between_its_dates(long start, long end)
+    {
+        PlayerRecord record = Stored();
+        ClientHolds(record);
+        Assert.Equal(170, GameInfo.GetVal("history.payDiamond", start, end, 0));
+        Assert.Equal(3, GameInfo.GetVal("history.payDiamond", start, end, 40));
+        Assert.Equal(170, DynamicCommands.History(record, "payDiamond", 0, start, end, Now, Today, GameDay.Midnight));
+    }
+
+    [Theory]
+    [InlineData(260609, 20260610, 20260609)]
+    [InlineData(991231, 20000101, 19991231)]
+    [InlineData(101, 20991231, 21000101)]
+    [InlineData(700101, 20260610, 20700101)]
+    [InlineData(770101, 20260610, 19770101)]
+    public void A_kept_day_stamp_reads_in_the_century_nearest_today(int stamp, int today, int day)
+    {
+        Assert.Equal(day, DynamicCommands.FullDay(stamp, today));
+        Assert.Equal(day, GameInfo.FullDay(stamp, today));
     }
 
     [Fact]

@@ -20,9 +20,9 @@ public sealed class DynamicRoundTripTests
 
     private readonly FixedClock m_clock = new(Start);
 
-    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int vip = 0)
+    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int vip = 0, string? staticData = null)
     {
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: staticData);
         options.Clock = m_clock;
         options.ChanceSeed = 5;
         options.TestPayment = true;
@@ -75,8 +75,11 @@ public sealed class DynamicRoundTripTests
         TestServer.Reply listed = await Post(player, "active/rows");
         AssertOk(listed);
         JsonArray tabs = (JsonArray)Json(listed)["data"]!;
-        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007"], tabs.Select(t => (string)t!["_id"]!));
-        Assert.Equal([0, 1, 2, 3, 4, 0, 1], tabs.Select(t => (int)Num(t!["skin"])));
+        Assert.Equal(["20001", "20002", "20003", "20004", "20005", "20006", "20007", "20008"], tabs.Select(t => (string)t!["_id"]!));
+        Assert.Equal([0, 1, 2, 3, 4, 0, 1, 0], tabs.Select(t => (int)Num(t!["skin"])));
+        // The tabs that ended yesterday are listed with the days they are still shown.
+        long yesterday = new DateTimeOffset(2026, 6, 9, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
+        Assert.All(tabs.Skip(6), t => Assert.Equal((yesterday, SampleTabs.ShownDays), (Num(t!["ETime"]), (int)Num(t["EOffset"]))));
         Assert.Equal(["record", "history", "achieve"], tabs.Select(t => ((string)t!["AKey"]!).Split('.')[0]).Where(k => k.Length > 0).Distinct());
         Assert.Equal(1, Num(tabs[0]!["_val"]!["1"]));
         Assert.All(tabs.Skip(1), t => Assert.Empty((JsonObject)t!["_val"]!));
@@ -147,6 +150,90 @@ public sealed class DynamicRoundTripTests
         AssertRefused(await Claim(player, "20001", "1"), ErrorKeys.DynamicRowUsed);
         AssertRefused(await Claim(player, "20001", "2"), ErrorKeys.DynamicNotReached);
         Assert.Equal(1, Counted(player, "20001", "1"));
+    }
+
+    // Tab, stage wins on Monday June 8 (a kept day inside the ended tabs' window), stage wins today, refusal (null: paid).
+    public static TheoryData<string, int, int, string?> PastEnd => new()
+    {
+        // A history counter counts only the window's days: what was won inside it is paid while the tab is shown.
+        { "20008", 1, 0, null },
+        // Today lies past the end: today's wins reach nothing.
+        { "20008", 0, 1, ErrorKeys.DynamicNotReached },
+        // A market sells nothing after its end.
+        { "20007", 1, 1, ErrorKeys.DynamicClosed },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastEnd))]
+    public async Task An_ended_tab_pays_only_what_was_earned_in_its_window_and_sells_nothing(string tab, int monday, int today, string? refusal)
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyEnded", diamonds: 100);
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = today);
+        player.EditStored(root =>
+        {
+            if (root["server"] is not JsonObject section) root["server"] = section = new JsonObject();
+            section[global::Server.Commands.Activities.DayRecords.Member] = new JsonArray(new JsonObject { ["time"] = 260608, ["stageWin"] = monday });
+        });
+        string? before = player.StoredText;
+
+        TestServer.Reply reply = await Claim(player, tab, "1");
+        if (refusal is null)
+        {
+            AssertOk(reply);
+            Assert.Equal(500, Num(Json(reply)["cache"]!["info_add"]!["gb"]));
+            AssertRefused(await Claim(player, tab, "1"), ErrorKeys.DynamicRowUsed);
+        }
+        else
+        {
+            AssertRefused(reply, refusal);
+            Assert.Equal(before, player.StoredText);
+        }
+    }
+
+    [Fact]
+    public async Task Goods_beyond_what_a_record_carries_are_refused_with_their_own_key()
+    {
+        // The only slot with a chance pays five of item 20001, as market row 1 of tab 20002 sells one.
+        string tables = TestServer.CopyOfStaticData("dySpinFull", ("SpinWin", _ => SpinWin((1, 20001, 5))));
+        (TestServer server, TestPlayer player) = await StartAsync("dyFull", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        player.EditData(d => d["item"] = new JsonObject { ["20001"] = int.MaxValue - 1 });
+        string? before = player.StoredText;
+
+        AssertRefused(await Claim(player, "20002", "1", "2"), ErrorKeys.DynamicTooMuch);
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "1")), ErrorKeys.DynamicTooMuch);
+        Assert.Equal(before, player.StoredText);
+    }
+
+    [Fact]
+    public async Task A_market_row_of_several_items_charges_and_pays_only_the_first_as_its_cell_shows()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyMarketFirst", diamonds: 1_000);
+        await using TestServer _ = server;
+
+        long ore = Num(player.StoredData["item"]?["20002"]), books = Num(player.StoredData["item"]?["20003"]);
+
+        TestServer.Reply reply = await Claim(player, "20002", "4", "2");
+        AssertOk(reply);
+        Assert.Equal(1_000 - 2 * 50, Num(player.StoredData["zb"]));
+        Assert.Equal(5_000, Num(player.StoredData["gb"]));
+        Assert.Equal((ore + 2, books), (Num(player.StoredData["item"]?["20002"]), Num(player.StoredData["item"]?["20003"])));
+    }
+
+    [Fact]
+    public async Task An_item_group_in_the_goods_pays_its_content()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("dyGroup");
+        await using TestServer _ = server;
+        player.EditData(d => d["record"]!["stageWin"] = 5);
+
+        long a = Num(player.StoredData["item"]?["20001"]), b = Num(player.StoredData["item"]?["20005"]);
+        AssertOk(await Claim(player, "20001", "3"));
+        // Group 1 is given whole: one of 20001 and two of 20005; the group's own id is no item.
+        Assert.Equal((a + 1, b + 2), (Num(player.StoredData["item"]?["20001"]), Num(player.StoredData["item"]?["20005"])));
+        Assert.Null(player.StoredData["item"]?["1"]);
+        Assert.Equal(1, Counted(player, "20001", "3"));
     }
 
     [Fact]
@@ -274,6 +361,114 @@ public sealed class DynamicRoundTripTests
         Assert.Equal(before, player.StoredText);
     }
 
+    /// <summary>A `SpinWin` table of the slots (chance, prize id, prize count), in order.</summary>
+    private static string SpinWin(params (int Chance, int Id, int Num)[] slots) =>
+        string.Join("$\n", slots.Select((slot, i) =>
+            $"{i + 1}^{{\"id\":{i + 1},\"chance\":{slot.Chance},\"pval\":1,\"tag\":0,\"tagName\":\"\",\"item\":[{{\"key\":{slot.Id},\"num\":{slot.Num}}}]}}")) + "\n";
+
+    private static (int, int, int)[] Slots(int count, (int Chance, int Id, int Num) first) =>
+        [first, .. Enumerable.Range(1, count - 1).Select(_ => (0, 10002, 100))];
+
+    [Fact]
+    public async Task A_spin_pays_an_item_group_by_its_content()
+    {
+        string tables = TestServer.CopyOfStaticData("dySpinGroup", ("SpinWin", _ => SpinWin(Slots(12, (1, 1, 1)))));
+        (TestServer server, TestPlayer player) = await StartAsync("dySpinGroup", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        long a = Num(player.StoredData["item"]?["20001"]), b = Num(player.StoredData["item"]?["20005"]);
+
+        TestServer.Reply reply = await Post(player, "active/spin/submit", ("num", "1"));
+        AssertOk(reply);
+        Assert.Equal([0], ((JsonArray)Json(reply)["data"]!).Select(p => (int)Num(p)));
+        // Group 1 is one of 20001 and two of 20005, as a claim of the same group pays.
+        Assert.Equal((a + 1, b + 2), (Num(player.StoredData["item"]?["20001"]), Num(player.StoredData["item"]?["20005"])));
+        Assert.Null(player.StoredData["item"]?["1"]);
+        Assert.Equal(940, Num(player.StoredData["zb"]));
+    }
+
+    public static TheoryData<string, string> BadWheels => new()
+    {
+        // The only slot drawn pays an id of no kind.
+        { SpinWin(Slots(12, (1, 99999, 1))), ErrorKeys.DynamicGrantsNothing },
+        { SpinWin(Slots(12, (0, 10001, 50))), ErrorKeys.SpinCostUnknown },
+        { SpinWin(Slots(13, (1, 10001, 50))), ErrorKeys.SpinCostUnknown },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadWheels))]
+    public async Task A_wheel_that_pays_nothing_or_does_not_fit_is_not_spun_and_stores_nothing(string table, string key)
+    {
+        string tables = TestServer.CopyOfStaticData("dyBadWheel", ("SpinWin", _ => table));
+        using var log = new LogCapture();
+        (TestServer server, TestPlayer player) = await StartAsync("dyBadWheel", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        string? before = player.StoredText;
+
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "1")), key);
+        AssertRefused(await Post(player, "active/spin/submit", ("num", "10")), key);
+        Assert.Equal(before, player.StoredText);
+        // A table that does not fit is said once, when the server reads it.
+        Assert.Equal(key == ErrorKeys.SpinCostUnknown ? 1 : 0, log.Lines.Count(l => l.Text.Contains("[DynamicCommands] SpinWin", StringComparison.Ordinal) && l.Text.Contains("is not spun", StringComparison.Ordinal)));
+    }
+
+    // ---- built-in tabs: the turntable and the wish follow their rewardTable rows ----
+
+    /// <summary>The rewardTable text with rows 10003 and 10013 switched and timed as given.</summary>
+    private static string BuiltIn(string table, int invalid, string stime, string etime, int eOffset)
+    {
+        const string shipped = "\"invalid\":0,\"stime\":\"\",\"etime\":\"\",\"SOffset\":0,\"EOffset\":0";
+        string timed = $"\"invalid\":{invalid},\"stime\":\"{stime}\",\"etime\":\"{etime}\",\"SOffset\":0,\"EOffset\":{eOffset}";
+        string[] lines = table.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+            if (lines[i].StartsWith(DynamicCommands.WishTab + "^", StringComparison.Ordinal) || lines[i].StartsWith(DynamicCommands.TurntableTab + "^", StringComparison.Ordinal))
+            {
+                Assert.Contains(shipped, lines[i]);
+                lines[i] = lines[i].Replace(shipped, timed, StringComparison.Ordinal);
+            }
+        return string.Join('\n', lines);
+    }
+
+    // invalid, stime, etime, EOffset (clock readings of the game's zone, UTC+8: it is 10:00 on June 10), open.
+    public static TheoryData<int, string, string, int, bool> BuiltInRows => new()
+    {
+        { 1, "", "", 0, false },
+        { 0, "2026-06-10 11:00", "", 0, false },
+        { 0, "2026-06-10 09:00", "", 0, true },
+        // Shown three days past an end on June 8.
+        { 0, "", "2026-06-08 00:00", 3, true },
+        { 0, "", "2026-06-06 00:00", 3, false },
+        { 0, "soon", "", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuiltInRows))]
+    public async Task The_turntable_and_the_wish_answer_only_while_their_built_in_row_is_on_and_in_its_window(int invalid, string stime, string etime, int eOffset, bool open)
+    {
+        string tables = TestServer.CopyOfStaticData("dyBuiltIn", ("rewardTable", t => BuiltIn(t, invalid, stime, etime, eOffset)));
+        using var log = new LogCapture();
+        (TestServer server, TestPlayer player) = await StartAsync("dyBuiltIn", diamonds: 1_000, staticData: tables);
+        await using TestServer _ = server;
+        string? before = player.StoredText;
+
+        TestServer.Reply spin = await Post(player, "active/spin/submit", ("num", "1"));
+        TestServer.Reply roll = await Post(player, "active/payDayAward/roll");
+        TestServer.Reply wish = await Post(player, "active/payDayAward/submit");
+        if (open)
+        {
+            AssertOk(spin);
+            AssertOk(roll);
+            AssertRefused(wish, ErrorKeys.WishNotPaid);
+            return;
+        }
+        AssertRefused(spin, ErrorKeys.DynamicClosed);
+        AssertRefused(roll, ErrorKeys.DynamicClosed);
+        AssertRefused(wish, ErrorKeys.DynamicClosed);
+        Assert.Equal(before, player.StoredText);
+        // A date that does not read closes the tab, said once a row however often it is asked.
+        int said = log.Lines.Count(l => l.Text.Contains("[DynamicCommands] rewardTable row", StringComparison.Ordinal) && l.Text.Contains("is not a date", StringComparison.Ordinal));
+        Assert.Equal(stime == "soon" ? 2 : 0, said);
+    }
+
     // ---- rules ----
 
     [Theory]
@@ -295,13 +490,25 @@ public sealed class DynamicRoundTripTests
         { DynamicCommands.MarketSkin, "0,10001,0", "0,20001,1", false },
         { DynamicCommands.MarketSkin, "0,10001,80", "0,20001,-1", false },
         { DynamicCommands.CounterSkin, "", "0,10002,1000", true },
-        { DynamicCommands.DailyPaySkin, "", "", true },
+        { DynamicCommands.CounterSkin, "", "0,1,1", true },
+        { DynamicCommands.DailyPaySkin, "", "", false },
+        { DynamicCommands.CounterSkin, "", "", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10002,300", false },
+        { DynamicCommands.MineSkin, "0,10001,100", "0,10002,5,0,10001,300", true },
     };
 
     [Theory]
     [MemberData(nameof(Rows))]
     public void A_row_that_sells_for_nothing_or_nothing_at_all_is_never_claimable(int skin, string sub, string add, bool claimable) =>
-        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add }) is null);
+        Assert.Equal(claimable, DynamicCommands.Unpriced(skin, new JsonObject { ["sub"] = sub, ["add"] = add, ["val"] = "0" }) is null);
+
+    [Theory]
+    [InlineData("3", true)]
+    [InlineData("", false)]
+    [InlineData("vip3", false)]
+    [InlineData(null, false)]
+    public void A_dig_whose_vip_level_is_no_number_is_never_dug(string? level, bool claimable) =>
+        Assert.Equal(claimable, DynamicCommands.Unpriced(DynamicCommands.MineSkin, new JsonObject { ["sub"] = "0,10001,100", ["add"] = "0,10001,300", ["val"] = level }) is null);
 
     [Theory]
     [InlineData(0, 0, 1, true)]
@@ -311,4 +518,56 @@ public sealed class DynamicRoundTripTests
     [InlineData(1000, 0, 9_999_999, true)]
     public void A_tab_is_open_from_its_start_to_its_end(long start, long end, long now, bool open) =>
         Assert.Equal(open, DynamicCommands.Open(new JsonObject { ["stat"] = 1, ["STime"] = start, ["ETime"] = end }, now));
+
+    private const long Day = 86_400_000;
+
+    // Skin, end, EOffset, the last time a claim is taken (0: none).
+    public static TheoryData<int, long, int, long> ClaimEnds => new()
+    {
+        { DynamicCommands.CounterSkin, 1000, 2, 1000 + 2 * Day },
+        { DynamicCommands.DailyPaySkin, 1000, 2, 1000 + 2 * Day },
+        { 7, 1000, 2, 1000 + 2 * Day },
+        { -1, 1000, 2, 1000 + 2 * Day },
+        { DynamicCommands.MarketSkin, 1000, 2, 1000 },
+        { DynamicCommands.ExchangeSkin, 1000, 2, 1000 },
+        { DynamicCommands.MineSkin, 1000, 2, 1000 },
+        { DynamicCommands.CounterSkin, 0, 2, 0 },
+        // The client multiplies the days in 32 bits: 25 days wrap below zero, and the listing ends before "ETime".
+        { DynamicCommands.CounterSkin, 100 * Day, 25, 100 * Day + unchecked(25 * (int)Day) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimEnds))]
+    public void The_claim_window_of_counters_and_daily_pay_runs_while_the_client_lists_the_tab_and_sales_end_at_its_end(int skin, long end, int offset, long claimEnd)
+    {
+        var tab = new JsonObject { ["stat"] = 1, ["skin"] = skin, ["STime"] = 0, ["ETime"] = end, ["EOffset"] = offset };
+        Assert.Equal(claimEnd, DynamicCommands.ClaimEnd(tab));
+        Assert.Equal(claimEnd == 0 || claimEnd >= end + 1, DynamicCommands.Open(tab, end + 1));
+    }
+
+    [Theory]
+    [InlineData(0, DynamicCommands.CounterSkin)]
+    [InlineData(3, DynamicCommands.ExchangeSkin)]
+    [InlineData(4, DynamicCommands.DailyPaySkin)]
+    [InlineData(5, DynamicCommands.CounterSkin)]
+    [InlineData(-2, DynamicCommands.CounterSkin)]
+    public void A_tab_of_an_unknown_layout_is_a_counter_target(int skin, int read) =>
+        Assert.Equal(read, DynamicCommands.Skin(new JsonObject { ["skin"] = skin }));
+
+    public static TheoryData<int, string, string, string, string> FirstItems => new()
+    {
+        { DynamicCommands.MarketSkin, "0,10001,50,0,10002,100", "0,20002,1,0,20003,1", "10001x50", "20002x1" },
+        { DynamicCommands.MineSkin, "0,10001,50,0,10002,100", "0,10002,1,0,10001,300", "10001x50", "10002x1,10001x300" },
+        { DynamicCommands.ExchangeSkin, "0,20001,2,0,10002,100", "0,20003,1,0,20004,1", "20001x2,10002x100", "20003x1,20004x1" },
+        { DynamicCommands.CounterSkin, "", "0,10002,1,0,20001,2", "", "10002x1,20001x2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstItems))]
+    public void A_market_and_a_mine_charge_their_first_price_item_and_a_market_pays_its_first_goods_item(int skin, string sub, string add, string price, string goods)
+    {
+        static string Text(List<(int Id, long Count)> items) => string.Join(",", items.Select(i => $"{i.Id}x{i.Count}"));
+        (List<(int Id, long Count)> p, List<(int Id, long Count)> g) = DynamicCommands.Terms(skin, new JsonObject { ["sub"] = sub, ["add"] = add });
+        Assert.Equal((price, goods), (Text(p), Text(g)));
+    }
 }

@@ -35,11 +35,13 @@ public class DyDailyAwardItem : Node
         UIComponentAttribute.InitComponents(Go, this);
     }
 
-    /// <summary>Fills the cell from a day row; <paramref name="curAwardIndex"/> is the index of the current row.</summary>
-    public void SetInfo(DynItem data, int curAwardIndex)
+    /// <summary>
+    /// Fills the cell from a day row; <paramref name="curAwardIndex"/> is the index of the current row and
+    /// <paramref name="rowCount"/> the number of rows the strip is spread for.
+    /// </summary>
+    public void SetInfo(DynItem data, int curAwardIndex, int rowCount)
     {
         Bind();
-        int rowCount = DynamicData.ServerTab(DynamicData.current_id)?.item?.Count ?? 0;
         id = data.id ?? "";
         List<ItemModel> items = DynamicData.Parse(data.add);
         if (items.Count > 0 && ItemCell() is { } cell)
@@ -52,12 +54,13 @@ public class DyDailyAwardItem : Node
         Trans.LocalPosition = new Vector3(DyDailyPayUnit.CellX(NodeIndex, rowCount), 0, 0);
         bool received = DynamicData.isReceived(DynamicData.current_id, data);
         tipLbl?.SetActive(received);
+        if (received && tipLbl?.Get<Label>() is { } mark) mark.Text = Localization.Get(DyDailyPayUnit.ReceivedKey);
         particle?.SetActive(DyDailyPayUnit.CellGlows(NodeIndex, curAwardIndex, received));
     }
 
     public override void SetInfo(object? data)
     {
-        if (data is DynItem row) SetInfo(row, -1);
+        if (data is DynItem row) SetInfo(row, -1, DyDailyPayUnit.Rows(DynamicData.ServerTab(DynamicData.current_id)).Count);
     }
 
     /// <summary>The item cell, made once under the holder: shown only, its collider on so a tap lands on the day.</summary>

@@ -163,7 +163,7 @@ public partial class DyDailyPayUnit : View
         JDrewardTable? st = StaticRow;
         string id = DynamicData.current_id;
         if (timeLbl) timeLbl!.Text = DynamicData.GetTimeDes(st?.id ?? id);
-        List<DynItem> rows = tab?.item?.Values.Where(r => r is not null).ToList() ?? [];
+        List<DynItem> rows = Rows(tab);
         long current = DynamicData.GetCurrentVal(tab?.AVal ?? 0);
         int received = rows.Count(r => DynamicData.isReceived(id, r));
         int completed = rows.Count(r => current >= Target(r));
@@ -175,7 +175,7 @@ public partial class DyDailyPayUnit : View
         {
             if (Cell(n) is not { } cell) break;
             cell.NodeIndex = n;
-            cell.SetInfo(rows[n], index);
+            cell.SetInfo(rows[n], index, rows.Count);
             cell.GameObject.SetActive(true);
         }
         for (int n = rows.Count; n < items.Count; n++) items[n].GameObject.SetActive(false);
@@ -207,6 +207,9 @@ public partial class DyDailyPayUnit : View
         if (titleLbl) titleLbl!.Text = Localization.Get(st?.desc ?? "");
         if (subTitleLbl) subTitleLbl!.Text = curentAwardKey.Length > 0 ? TargetLine(tab?.AVal ?? 0) : "";
     }
+
+    /// <summary>The tab's day rows in table order, rows the record left empty skipped.</summary>
+    public static List<DynItem> Rows(DynamicInfo? tab) => tab?.item?.Values.Where(r => r is not null).ToList() ?? [];
 
     private DyDailyAwardItem? Cell(int n)
     {
@@ -319,10 +322,17 @@ public partial class DyDailyPayUnit : View
     private string ModelLayer => PreviewCamera() is null ? "UI" : PreviewLayer;
 
     /// <summary>
-    /// Poses the stage: under the preview camera when there is one (the layout's position turned into metres in front
-    /// of it, at <paramref name="previewScale"/>), else in the layout as given at <paramref name="layoutScale"/>.
+    /// The stage's scale before the preview camera for a scale given on the layout's: the layout draws a model metre as
+    /// <see cref="ModelRootScale"/> units, the camera shows it at one.
     /// </summary>
-    private void PlaceRoot(float layoutScale, float previewScale)
+    public static float PreviewScale(float layoutScale) => layoutScale / ModelRootScale;
+
+    /// <summary>
+    /// Poses the stage at <paramref name="layoutScale"/>, a scale on the layout's: under the preview camera when there
+    /// is one (the layout's position turned into metres in front of it, the scale turned by <see cref="PreviewScale"/>),
+    /// else in the layout as given.
+    /// </summary>
+    private void PlaceRoot(float layoutScale)
     {
         if (!root) return;
         if (PreviewCamera() is not { } cam)
@@ -337,7 +347,7 @@ public partial class DyDailyPayUnit : View
         if (root!.Parent != cam.Transform) root.SetParent(cam.Transform, false);
         root.LocalPosition = new Vector3(RootPosition.X / UiUnitsPerMetre, RootPosition.Y / UiUnitsPerMetre, PreviewDistance);
         root.LocalRotation = Quaternion.Identity;
-        root.LocalScale = Vector3.One * previewScale;
+        root.LocalScale = Vector3.One * PreviewScale(layoutScale);
     }
 
     private void Finish(GameObject go)
@@ -389,8 +399,10 @@ public partial class DyDailyPayUnit : View
         ReleaseUnit();
         int occupation = GameInfo.UserInfo?.Occupation ?? 1;
         JDNClass? cls = StaticDatar.G.m_NClass_dic?.TryGet(occupation);
-        float scale = cls?.wqScale is > 0 ? cls.wqScale : 1;
-        PlaceRoot(scale, scale);
+        // The class row's scale is the model's own size before the camera (1 draws it as the wing and the monster are
+        // drawn), as the wish gift page reads it; on the layout that is that many model scales.
+        float scale = cls?.wqScale is > 0 ? cls.wqScale : 1f;
+        PlaceRoot(scale * ModelRootScale);
         GameObject? go = AvatarBank.GetSingle().GetAvatarModelByEquip(occupation, [id], 0, false, GameInfo.UserInfo?.wing, 0, "UI");
         if (go is null)
         {
@@ -408,7 +420,7 @@ public partial class DyDailyPayUnit : View
     public void LoadWingModel(int wing_id)
     {
         ReleaseUnit();
-        PlaceRoot(ModelRootScale, 1f);
+        PlaceRoot(ModelRootScale);
         int occupation = GameInfo.UserInfo?.Occupation ?? 1;
         GameObject? go = AvatarBank.GetSingle().GetAvatarModelByEquip(occupation, [], 0, false, new WingInfo { id = wing_id }, 0, "UI");
         if (go is null)
@@ -426,7 +438,7 @@ public partial class DyDailyPayUnit : View
     public void LoadMonster(int modelId)
     {
         ReleaseUnit();
-        PlaceRoot(ModelRootScale, 1f);
+        PlaceRoot(ModelRootScale);
         GameObject? go = modelId == 0 ? null : AvatarBank.GetSingle().GetMonsetrModel(modelId, "Sprite", false, false, true);
         if (go is null)
         {

@@ -81,9 +81,9 @@ public partial class DyDailyPayUnit
 
     public static float ProgressFill(int completed, int rowCount) => rowCount <= 0 ? 0f : (float)completed / rowCount;
 
-    /// <summary>The daily target line: the amount as a whole number, in yellow, then the diamond word.</summary>
+    /// <summary>The daily target line: the amount as a whole number, in yellow, a space, then the diamond word.</summary>
     public static string TargetLine(float aval) =>
-        Localization.Get(TargetLineKey, Utility.YellowColor(((int)aval).ToString(CultureInfo.InvariantCulture)) + Localization.Get(DiamondKey));
+        Localization.Get(TargetLineKey, Utility.YellowColor(((int)aval).ToString(CultureInfo.InvariantCulture)) + " " + Localization.Get(DiamondKey));
 
     /// <summary>
     /// The grand prize's items: the last day's reward list, or, when its first item is an item box, the box's content

@@ -15,6 +15,9 @@ public class DyExchangeNode : Node
 {
     public const string NamePrefix = "GyNode_";
 
+    /// <summary>The exchange button's label.</summary>
+    public const string ButtonKey = "dy_exchange_btn";
+
     [UIComponent("btn", false)] public Button? btn;
     [UIComponent("gridHelper", false)] public GridHelper? gridHelper;
     [UIComponent("tarGridHelper", false)] public GridHelper? tarGridHelper;
@@ -39,6 +42,7 @@ public class DyExchangeNode : Node
         mBound = true;
         UIComponentAttribute.InitComponents(Go, this);
         btn?.onClick.Set(OnReceive);
+        if (btn?.Transform.FindPath("Label")?.GameObject.Get<Label>() is { } label) label.Text = Localization.Get(ButtonKey);
     }
 
     public override void SetInfo(object? data)
@@ -61,7 +65,8 @@ public class DyExchangeNode : Node
             if (!GameInfo.CheckCount(itemId, count))
             {
                 everyHeld = false;
-                price.CountMsg = Utility.RedColor(price.CountMsg);
+                // An item shown without a count (equipment, a rune, a title) gets no empty red tag.
+                if (price.CountMsg.Length > 0) price.CountMsg = Utility.RedColor(price.CountMsg);
             }
             prices.Add(price);
         }

@@ -21,6 +21,9 @@ public partial class DyGoldMineUnit : View
     public const string QuestionKey = "useDiamondMiner";
     public const string QuestionSetting = "CheckMine";
 
+    /// <summary>The dig button's label.</summary>
+    public const string ButtonKey = "dy_mine_dig";
+
     private const string Tag = "[DyGoldMineUnit] ";
 
     [UIComponent("valLbl", false)] public Label? valLbl;
@@ -57,6 +60,7 @@ public partial class DyGoldMineUnit : View
         mBound = true;
         UIComponentAttribute.InitComponents(Go, this);
         btn?.onClick.Set(OnWaKuang);
+        if (btn?.Transform.FindPath("btnLbl")?.GameObject.Get<Label>() is { } label) label.Text = Localization.Get(ButtonKey);
     }
 
     private static int VipLevel => GameInfo.UserInfo?.Vip ?? 0;
@@ -78,20 +82,32 @@ public partial class DyGoldMineUnit : View
         if (viplimit) viplimit!.Text = CountLine(eligible, used);
 
         curDynItem = CurrentRow(rows, Received);
-        costModel = Cost(curDynItem);
         vip_limit = curDynItem is null ? 0 : VipNeeded(curDynItem);
+        // A row that yields no prize, or whose level cannot be read, is never dug: it offers no cost to pay.
+        ItemModel? prize = Prize(curDynItem);
+        costModel = prize is null || vip_limit == int.MaxValue ? null : Cost(curDynItem);
         bool open = DigOpen(id);
         // The button and dot follow the row shown now, whatever the last redraw left: every row used or a row
-        // without a cost leaves them off.
+        // that cannot be dug leaves them off.
         if (btn) Utility.SetBtnState(btn, DigEnabled(open, curDynItem, costModel), default, LABELCOLOR.NORMAL);
         notification?.SetActive(costModel is { } c0 && Notification(curDynItem, c0, VipLevel, vip_limit, open,
             UIHandler.CheckResourceWithoutDialog(c0.ID, c0.Count)));
-        if (curDynItem is null || costModel is not { } cost) return;
-        if (DynamicData.Parse(curDynItem.add) is not [.., var prize]) return;
-
         if (t < 0 && valLbl) valLbl!.Text = CounterText(0);
+        if (curDynItem is null || costModel is not { } cost || prize is null)
+        {
+            // Nothing left to dig: no cost or prize of a row dug before stays on show.
+            if (costLbl) costLbl!.Text = "";
+            cost_icon?.GameObject.SetActive(false);
+            if (dialogMsg) dialogMsg!.Text = "";
+            return;
+        }
+
         if (costLbl) costLbl!.Text = cost.Count.ToString(CultureInfo.InvariantCulture);
-        if (cost_icon) AtlasBank.Instance.SetSprite(cost_icon!, cost.IconName, AtlasBank.ATALSTYPE.COMMON);
+        if (cost_icon)
+        {
+            cost_icon!.GameObject.SetActive(true);
+            AtlasBank.Instance.SetSprite(cost_icon, cost.IconName, AtlasBank.ATALSTYPE.COMMON);
+        }
         if (dialogMsg) dialogMsg!.Text = Localization.Get(PrizeLineKey, prize.Count);
     }
 
@@ -170,13 +186,32 @@ public partial class DyGoldMineUnit : View
         if (t < 0) return;
         t += dt;
         val = CounterValue(t, tarVal);
-        if (PopupDue(t))
-        {
-            val = tarVal;
-            t = Idle;
-            GameInfo.ShowResult(cache, true, "");
-            Blocker.Block = false;
-        }
+        if (PopupDue(t)) FinishCount();
         if (valLbl) valLbl!.Text = CounterText(val);
+    }
+
+    /// <summary>The counter stops at its target, the rewards dug are shown and the input lock comes off.</summary>
+    private void FinishCount()
+    {
+        val = tarVal;
+        t = Idle;
+        Transactions? dug = cache;
+        cache = null;
+        Blocker.Block = false;
+        // After a logout there is nobody to show the rewards to; they are already in the player's data.
+        if (GameInfo.UserInfo is not null) GameInfo.ShowResult(dug, true, "");
+    }
+
+    /// <summary>Hidden or gone mid-count (a forced page, a relogin), the mine must not leave the game locked.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (t >= 0) FinishCount();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (t >= 0) FinishCount();
     }
 }

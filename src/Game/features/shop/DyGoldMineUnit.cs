@@ -77,6 +77,18 @@ public partial class DyGoldMineUnit
         return null;
     }
 
+    /// <summary>
+    /// What a dig can yield at most: the last item of the row's goods list. A row whose goods list yields no item has
+    /// nothing to dig (logged); none without a row.
+    /// </summary>
+    public static ItemModel? Prize(DynItem? row)
+    {
+        if (row is null) return null;
+        if (DynamicData.Parse(row.add) is [.., var last] && !last.IsEmpty) return last;
+        Log.Warn($"[DyGoldMineUnit] row {row.id}: goods \"{row.add}\" name no item; the row cannot be dug");
+        return null;
+    }
+
     /// <summary>A dig needs a row left and a cost to pay for it.</summary>
     public static bool Diggable(DynItem? current, ItemModel? cost) => current is not null && cost is { IsEmpty: false };
 

@@ -20,8 +20,11 @@ public class DyMarketNode : Node
     public const string GoodsUnit = "ItemUnitWithoutOp";
     public const int GoodsDepth = 10;
 
-    /// <summary>Floating message for a buy at the limit.</summary>
+    /// <summary>Floating message for a buy at the limit, and the sold-out mark.</summary>
     public const string AtLimitKey = "4474";
+
+    /// <summary>The buy button's label.</summary>
+    public const string BuyKey = "4595";
 
     /// <summary>The confirmation before spending diamonds, and the setting that remembers "not today" (the player id tag follows).</summary>
     public const string DiamondConfirmKey = "useDiamondBuyIt";
@@ -62,6 +65,9 @@ public class DyMarketNode : Node
         UIComponentAttribute.InitComponents(Go, this);
         btn?.onClick.Set(OnBtnClick);
         if (tipLabel) tipLabel!.Text = "";
+        // The template's words are placeholders; the player reads them in the game's language.
+        if (btn?.Transform.FindPath("Label")?.GameObject.Get<Label>() is { } buyLabel) buyLabel.Text = Localization.Get(BuyKey);
+        if (SoldOut?.Get<Label>() is { } soldOutLabel) soldOutLabel.Text = Localization.Get(AtLimitKey);
     }
 
     protected override void Awake() => Bind();

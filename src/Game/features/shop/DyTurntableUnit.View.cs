@@ -38,6 +38,7 @@ public partial class DyTurntableUnit : View
     [UIComponent("rpval", true)] public Label? rpval;
     [UIComponent("rpprogress", true)] public Sprite? rpprogress;
     [UIComponent("rproot", true)] public GameObject? rproot;
+    [UIComponent("rpTitle", false)] public Label? rpTitle;
     [UIComponent("RpEff", true)] public GameObject? RpEff;
     [UIComponent("awards", true)] public DyTurntableAward? awards;
 
@@ -76,6 +77,8 @@ public partial class DyTurntableUnit : View
         leftBtn?.onClick.Set(OnBuyOne);
         rightBtn?.onClick.Set(OnBuySome);
         helpBtn?.onClick.Set(OnHelp);
+        if (rpTitle) rpTitle!.Text = Localization.Get(LuckyTitleKey);
+        awards?.Bind();
         awards?.Go.SetActive(false);
         rproot?.SetActive(true);
     }

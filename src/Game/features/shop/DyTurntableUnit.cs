@@ -13,6 +13,7 @@ public partial class DyTurntableUnit
     public const int LuckyCap = 100;
 
     public const string ConfirmKey = "useDiamodTurntable";
+    public const string LuckyTitleKey = "dy_spin_lucky";
 
     /// <summary>The help pop-up's guide message.</summary>
     public const int HelpGuide = 34;

@@ -135,7 +135,7 @@ public class DyUnit : View
                 valLabel.Transform.LocalPosition = SpriteValuePosition;
             }
         }
-        if (head) head!.Text = text == AutoHead ? Localization.Get(HeadKey) + DynamicData.currentName + ":" : Localization.Get(text);
+        if (head) head!.Text = text == AutoHead ? Localization.Get(HeadKey) + Localization.Get(DynamicData.currentName) + ":" : Localization.Get(text);
     }
 
     /// <summary>A unit text with a "{0}" takes the number there; any other follows the number.</summary>

@@ -6,10 +6,11 @@ using GameCore;
 
 namespace Game.Features.Shop;
 
-/// <summary>One of today's wish items in the tab's list: an item cell made once under the row.</summary>
+/// <summary>One of today's wish items in the tab's list: an item cell made once under the row, eight of them side by side filling the list.</summary>
 public class DyWishItemNode : Node
 {
     public const string ItemUnit = "ItemUnitWithoutOp";
+    public const float CellScale = 0.9f;
 
     public ItemView? iv;
 
@@ -18,7 +19,7 @@ public class DyWishItemNode : Node
         if (data is not ItemModel model) return;
         if (iv is null || !iv)
         {
-            if (UIHandler.GetUnitInstance(ItemUnit, Trans, Vector3.One) is not { } cell)
+            if (UIHandler.GetUnitInstance(ItemUnit, Trans, Vector3.One * CellScale) is not { } cell)
             {
                 Log.Warn("[DyWishItemNode] unit " + ItemUnit + " is missing: the item is not shown");
                 return;

@@ -27,6 +27,7 @@ public partial class DyWishUnit : View
     [UIComponent("receiveBtn", true)] public Button? receiveBtn;
     [UIComponent("BtnLabel", true)] public Label? BtnLabel;
     [UIComponent("tipInfo", true)] public GameObject? tipInfo;
+    [UIComponent("wishTitle", false)] public Label? wishTitle;
 
     /// <summary>Today's items as the last 313005 answer named them.</summary>
     public readonly List<ItemModel> items = new();
@@ -49,6 +50,8 @@ public partial class DyWishUnit : View
         mBound = true;
         if (!UIComponentAttribute.InitComponents(GameObject, this)) Log.Warn(Tag + "the template lacks a widget");
         receiveBtn?.onClick.Set(OnReceive);
+        if (wishTitle) wishTitle!.Text = Localization.Get(TitleKey);
+        if (tipInfo?.Get<Label>() is { } hint) hint.Text = Localization.Get(HintKey);
     }
 
     private static int Claimed => GameInfo.GetRecordVal(DayCounter);

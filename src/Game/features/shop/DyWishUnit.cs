@@ -10,6 +10,8 @@ public partial class DyWishUnit
     public const string TopUpKey = "4024";
     public const string ClaimedKey = "4066";
     public const string AlreadyClaimedKey = "4574";
+    public const string TitleKey = "dy_wish_today";
+    public const string HintKey = "dy_wish_hint";
 
     /// <summary>Fewer items than this are shown centred; this many and more start at the first.</summary>
     public const int CentreBelow = 9;

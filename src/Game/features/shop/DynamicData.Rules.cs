@@ -16,6 +16,7 @@ namespace Game.Features.Shop;
 public partial class DynamicData
 {
     private readonly HashSet<string> badDates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> badLevels = new(StringComparer.Ordinal);
     private bool capLogged;
 
     // ---- validity --------------------------------------------------------------------------------------------
@@ -276,8 +277,8 @@ public partial class DynamicData
             RewriteKey(tab);
             return tab.skin switch
             {
-                SkinTargets or SkinDailyPay => FirstCollectable(tab) is not null,
-                SkinGoldMine => FirstCollectable(tab) is { } row && CanPayFirstCost(row),
+                SkinTargets or SkinDailyPay => FirstCollectable(tab, Target) is not null,
+                SkinGoldMine => FirstCollectable(tab, row => VipLevel(tab, row)) is { } row && CanPayFirstCost(row),
                 _ => false,
             };
         }
@@ -301,13 +302,24 @@ public partial class DynamicData
     }
 
     /// <summary>The first row whose target the counter has reached and that has not been taken yet.</summary>
-    private static DynItem? FirstCollectable(DynamicInfo tab)
+    private static DynItem? FirstCollectable(DynamicInfo tab, Func<DynItem, long> target)
     {
         if (tab.item is not { } items) return null;
         long now = GameInfo.GetVal(tab.AKey ?? "", tab.STime, tab.ETime, tab.AVal);
         foreach ((string key, DynItem? row) in items)
-            if (row is not null && now >= Int(row.val) && !tab._val.ContainsKey(row.id ?? key)) return row;
+            if (row is not null && now >= target(row) && !tab._val.ContainsKey(row.id ?? key)) return row;
         return null;
+    }
+
+    private static long Target(DynItem row) => Int(row.val);
+
+    /// <summary>A gold-mine row's VIP level; one that is no number keeps the row locked, as the dig does, logged once.</summary>
+    private static long VipLevel(DynamicInfo tab, DynItem row)
+    {
+        if (int.TryParse(row.val, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) return level;
+        if (Instance.badLevels.Add(tab.id + "|" + row.id + "|" + row.val))
+            Log.Warn(Tag + "offer tab " + tab.id + ": row " + row.id + "'s VIP level \"" + row.val + "\" is not a number; the row stays locked");
+        return long.MaxValue;
     }
 
     /// <summary>Whether the player holds the first cost of the row; a row without a cost cannot be taken.</summary>
@@ -317,13 +329,19 @@ public partial class DynamicData
         return costs.Count > 0 && GameInfo.CheckResourceWithoutDialog(costs[0].id, costs[0].count);
     }
 
+    /// <summary>
+    /// Some milestone row reached and not paid out: a row's flag sits in the player's list at the row's id, and a
+    /// list too short to hold it reads not paid.
+    /// </summary>
     private static bool RaytheonCollectable()
     {
-        List<int>? claimed = GameInfo.UserInfo?.arenaKing;
-        if (claimed is null) return false;
-        List<JDRaytheonTest> table = StaticDatar.G.m_RaytheonTest_list;
-        for (int i = 0; i < claimed.Count && i < table.Count; i++)
-            if (claimed[i] == 0 && table[i] is { } row && AchievementData.GetNumByAchieveType(row.achieve_id) >= row.tar) return true;
+        List<int> claimed = GameInfo.UserInfo?.arenaKing ?? [];
+        foreach (JDRaytheonTest row in StaticDatar.G.m_RaytheonTest_list)
+        {
+            if (row is null) continue;
+            bool paid = row.id >= 0 && row.id < claimed.Count && claimed[row.id] > 0;
+            if (!paid && AchievementData.GetNumByAchieveType(row.achieve_id) >= row.tar) return true;
+        }
         return false;
     }
 
@@ -369,7 +387,10 @@ public partial class DynamicData
             if (table.Count == 0 || GameInfo.UserInfo is not { } user) return 0;
             int day = Math.Clamp(user.CLOGIN, 1, table.Count);
             long val = table.FirstOrDefault(r => r?.id == day)?.val ?? 0;
-            return Math.Min(val, MaxVIPPoints - user.LoginVIPEXP);
+            // Without a cap (long.MaxValue) the room left is unbounded: points gained below the base must not overflow it.
+            long cap = MaxVIPPoints, gained = user.LoginVIPEXP;
+            long room = gained < 0 && cap > long.MaxValue + gained ? long.MaxValue : cap - gained;
+            return Math.Min(val, room);
         }
     }
 

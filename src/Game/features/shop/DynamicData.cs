@@ -80,7 +80,8 @@ public partial class DynamicData : Single<DynamicData>
 
     /// <summary>
     /// Fetches the tabs when they are stale and runs <paramref name="cb"/> on the answer; at once when they are not. A
-    /// failed request leaves the tabs and the stale flag as they were and does not run it.
+    /// failed request, or an answer that is no tab list, leaves the tabs and the stale flag as they were and does not
+    /// run it.
     /// </summary>
     public static void SyncData(Action? cb, NetworkErrorCallback? onError = null, Action<uint>? onDropped = null)
     {
@@ -100,12 +101,14 @@ public partial class DynamicData : Single<DynamicData>
 
     private void OnRows(object? msg, Action? cb)
     {
-        if (msg is DynamicDataMsg rowsAnswer)
+        if (msg is not DynamicDataMsg rowsAnswer)
         {
-            Rebuild(rowsAnswer.data ?? new List<DynamicInfo>());
-            stale = false;
+            // Like a refusal: the caller waits for tabs it did not get.
+            Log.Warn(Tag + "the offer tabs answer is " + (msg?.GetType().Name ?? "none") + "; the previous tabs are kept and the caller is not called back");
+            return;
         }
-        else Log.Warn(Tag + "the offer tabs answer is " + (msg?.GetType().Name ?? "none") + "; the previous tabs are kept");
+        Rebuild(rowsAnswer.data ?? new List<DynamicInfo>());
+        stale = false;
         cb?.Invoke();
     }
 
@@ -128,6 +131,7 @@ public partial class DynamicData : Single<DynamicData>
                 continue;
             }
             if (tabs.ContainsKey(tab.id)) Log.Warn(Tag + "offer tab " + tab.id + " comes twice; the later one is kept");
+            KeyRows(tab);
             tabs[tab.id] = tab;
         }
         // Answer order, each id once at the place of the copy kept.
@@ -137,6 +141,21 @@ public partial class DynamicData : Single<DynamicData>
         ServerTime clock = ServerTime.Instance;
         vipEnd = ServerTime.Offset(clock.GetDayZeroPoint(GameInfo.UserInfo?.time ?? 0, false), (long)BaseInt(VipExpDaysKey) * DayMs);
         TrimValid();
+    }
+
+    /// <summary>
+    /// A row that comes without its "id" takes its key in the tab's rows as its id, logged: its receive count, its
+    /// badge and its claim all go by that one key.
+    /// </summary>
+    private static void KeyRows(DynamicInfo tab)
+    {
+        if (tab.item is null) return;
+        foreach ((string key, DynItem? row) in tab.item)
+        {
+            if (row is null || !string.IsNullOrEmpty(row.id)) continue;
+            row.id = key;
+            Log.Warn(Tag + "offer tab " + tab.id + ": row \"" + key + "\" has no id; its key is taken");
+        }
     }
 
     /// <summary>The selected tab's id, or the first listed tab's when none is chosen; empty when there is no tab.</summary>

@@ -7,7 +7,7 @@ namespace Game.StaticData.Records;
 public class JDSpinWinCost
 {
     public int id;
-    public int num; // spins
+    public int num; // diamond price
     [TableRef(TableRefAttribute.Reward, Member = "key")]
     public List<ItemGroupInfo> item; // cost
     public string des; // text (a localisation key)

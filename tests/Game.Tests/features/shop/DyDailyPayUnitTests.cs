@@ -86,8 +86,8 @@ public sealed class DyDailyPayUnitTests : IDisposable
         Assert.Equal(fill, DyDailyPayUnit.ProgressFill(completed, rows), 5);
 
     [Theory]
-    [InlineData(100.0f, "[FFFF00]100[-]DIAMOND")]
-    [InlineData(99.9f, "[FFFF00]99[-]DIAMOND")]
+    [InlineData(100.0f, "[FFFF00]100[-] DIAMOND")]
+    [InlineData(99.9f, "[FFFF00]99[-] DIAMOND")]
     public void The_target_line_shows_the_daily_amount_as_a_whole_number(float aval, string argument)
     {
         Localization.Replacement["DY_PAY_GET_AWARD_DAILY"] = "Top up {0} a day";

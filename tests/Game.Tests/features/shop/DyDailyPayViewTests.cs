@@ -128,6 +128,42 @@ public sealed class DyDailyPayViewTests : IDisposable
     }
 
     [Fact]
+    public void The_received_mark_reads_its_text_above_every_widget_of_the_days_item()
+    {
+        Load([1], 1, false);
+        DyDailyPayUnit unit = Open();
+
+        DyDailyAwardItem day = unit.items[0];
+        Label mark = day.tipLbl!.Get<Label>()!;
+        Assert.Equal((true, Localization.Get(DyDailyPayUnit.ReceivedKey)), (mark.GameObject.ActiveInHierarchy, mark.Text));
+        int itemTop = day.itemView!.GameObject.GetAllInChildren<Widget>().Max(w => w.Depth);
+        Assert.True(mark.Depth > itemTop, $"the mark (depth {mark.Depth}) is drawn under the item (up to {itemTop})");
+    }
+
+    [Fact]
+    public void A_row_the_record_left_empty_is_neither_shown_nor_counted_in_the_spacing()
+    {
+        Load([], 0, false);
+        DynamicData.ServerTab(TabId)!.item!["4"] = null!;
+        DyDailyPayUnit unit = Open();
+
+        Assert.Equal("1* 2 3", Cells(unit));
+        Assert.Equal([0f, 200f, 400f], unit.items.Where(c => c.GameObject.ActiveSelf).Select(c => c.Transform.LocalPosition.X));
+    }
+
+    [Fact]
+    public void The_unit_draws_inside_the_pages_area_and_leaves_the_tabs_header_to_the_page()
+    {
+        Load([1], 1, false, "0,5,1");
+        DyDailyPayUnit unit = Open();
+
+        Assert.Empty(DyUnitArea.Outside(unit.GameObject));
+        // The page shows the tab's name, description and time above the unit; the unit shows its own daily target only.
+        Assert.Equal((false, false, false, true),
+            (unit.maintitleLbl!.GameObject.ActiveInHierarchy, unit.titleLbl!.GameObject.ActiveInHierarchy, unit.timeLbl!.GameObject.ActiveInHierarchy, unit.subTitleLbl!.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void Below_the_days_needed_the_claim_asks_for_a_top_up_and_sends_nothing()
     {
         Load([1, 2], 2, false);
@@ -211,6 +247,8 @@ public sealed class DyDailyPayViewTests : IDisposable
         Assert.Equal(Layers.Of(DyDailyPayUnit.PreviewLayer), unit.mAwardUnit.Layer);
         Assert.Same(unit.rotationRoot, unit.mEquipOffsetTrans);
         Assert.Equal(stage == DyPrizeStage.Equip ? new Vector3(0, 1, 0) : DyDailyPayUnit.HolderPosition, unit.parent!.LocalPosition);
+        // Equipment stands at the class row's own scale (2), as the wish gift page shows it; the others at one.
+        Assert.Equal(Vector3.One * (stage == DyPrizeStage.Equip ? 2f : 1f), unit.root.LocalScale);
     }
 
     [Fact]

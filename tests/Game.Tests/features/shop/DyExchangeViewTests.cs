@@ -87,6 +87,23 @@ public sealed class DyExchangeViewTests : IDisposable
     }
 
     [Fact]
+    public void A_price_shown_without_a_count_gets_no_empty_red_tag_and_still_keeps_the_button_off()
+    {
+        k.Load(Kit.Tab(Kit.Exchange, DynamicData.SkinExchange, Kit.Trade("2", "1", "0," + Kit.N(Kit.Title) + ",1,0,10002,5000", "0,20003,1")));
+        DyExchangeNode row = Row(Unit(), "2");
+        Assert.Equal(["", Utility.RedColor("5000")], row.prices.Select(p => p.CountMsg));
+        Assert.False(row.btn!.Interactable);
+    }
+
+    [Fact]
+    public void The_button_word_comes_from_the_texts()
+    {
+        DyExchangeNode row = Row(Unit(), "9");
+        // The test texts answer with their keys, so the template's own word would show through as itself.
+        Assert.Equal(Localization.Get(DyExchangeNode.ButtonKey), row.btn!.Transform.FindPath("Label")!.GameObject.Get<Label>()!.Text);
+    }
+
+    [Fact]
     public void A_row_without_a_limit_says_so_and_never_reaches_one()
     {
         Kit.Bought(Kit.Exchange, "5", 40);

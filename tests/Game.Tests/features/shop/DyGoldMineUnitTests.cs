@@ -88,6 +88,24 @@ public sealed class DyGoldMineUnitTests
         else Assert.Contains(log.Problems, l => l.Contains("[DyGoldMineUnit] row 4", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("0,10002,100", 100)]
+    [InlineData("0,10002,100,0,10001,1500", 1500)] // the last item is the most a dig yields
+    [InlineData("", -1)]
+    [InlineData(null, -1)]
+    [InlineData("0,10002", -1)]
+    [InlineData("0,prize,100", -1)]
+    public void The_prize_is_the_last_goods_item_and_a_row_without_one_yields_nothing(string? add, int count)
+    {
+        using var log = new LogCapture();
+
+        ItemModel? prize = DyGoldMineUnit.Prize(new DynItem { id = "4", val = "0", sub = "0,10001,50", add = add });
+
+        Assert.Equal(count, prize?.Count ?? -1);
+        if (prize is null) Assert.Contains(log.Problems, l => l.Contains("[DyGoldMineUnit] row 4", StringComparison.Ordinal));
+        Assert.Null(DyGoldMineUnit.Prize(null));
+    }
+
     [Fact]
     public void The_row_after_a_used_one_is_judged_by_its_own_cost()
     {

@@ -144,6 +144,51 @@ public sealed class DyGoldMineViewTests : IDisposable
         Assert.Empty(m_dialogs);
     }
 
+    public static TheoryData<string, Action<DynamicInfo>> Undiggable => new()
+    {
+        // what leaves the tab without a dig it can make
+        { "every dig used", tab => { tab._val["2"] = 1; tab._val["3"] = 1; } },
+        { "the dig yields no prize", tab => tab.item!["2"].add = "" },
+        { "the dig's prize names no item", tab => tab.item!["2"].add = "0,prize,600" },
+        { "the dig's VIP level is no number", tab => tab.item!["2"].val = "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Undiggable))]
+    public void A_tab_left_without_a_dig_it_can_make_keeps_the_button_and_dot_off_and_shows_no_cost_or_prize(string what, Action<DynamicInfo> spoil)
+    {
+        DynamicInfo tab = Load(3, 1);
+        DyGoldMineUnit unit = Open();
+        Assert.Equal((true, true, "200"), (unit.btn!.Interactable, unit.notification!.ActiveSelf, unit.costLbl!.Text));
+
+        spoil(tab);
+        unit.RefreshView();
+
+        Assert.Equal((what, false, false), (what, unit.btn.Interactable, unit.notification.ActiveSelf));
+        Assert.Equal((what, "", false, ""), (what, unit.costLbl.Text, unit.cost_icon!.GameObject.ActiveSelf, unit.dialogMsg!.Text));
+        Assert.Equal("000000", unit.valLbl!.Text);
+        unit.OnWaKuang();
+        Assert.Empty(UiFixture.QueuedRequests());
+        Assert.Empty(m_dialogs);
+
+        // A dig that comes back shows its cost and prize again.
+        tab._val.Clear();
+        tab._val["1"] = 1;
+        tab.item!["2"].add = "0,10001,600";
+        tab.item["2"].val = "2";
+        unit.RefreshView();
+        Assert.Equal(("200", true, Localization.Get(DyGoldMineUnit.PrizeLineKey, 600)), (unit.costLbl.Text, unit.cost_icon.GameObject.ActiveSelf, unit.dialogMsg.Text));
+    }
+
+    [Fact]
+    public void The_dig_word_comes_from_the_texts()
+    {
+        Load(3, 1);
+        DyGoldMineUnit unit = Open();
+        // The test texts answer with their keys, so the template's own word would show through as itself.
+        Assert.Equal(Localization.Get(DyGoldMineUnit.ButtonKey), unit.btn!.Transform.FindPath("btnLbl")!.GameObject.Get<Label>()!.Text);
+    }
+
     [Theory]
     // VIP (the dig needs 2), diamonds (it costs 200), the shortage dialog shown
     [InlineData(1, 1000, DialogStyle.DS_RechargeCancel)]
@@ -188,6 +233,33 @@ public sealed class DyGoldMineViewTests : IDisposable
         // The next redraw moves on to the next dig.
         unit.RefreshView();
         Assert.Equal(("3", "000000"), (unit.curDynItem!.id, unit.valLbl.Text));
+    }
+
+    [Theory]
+    [InlineData(false)] // hidden, as a page forced over the tab hides it
+    [InlineData(true)] // destroyed, as a relogin clears the pages
+    public void A_mine_hidden_or_gone_mid_count_lifts_the_input_lock_and_shows_the_rewards_once(bool destroy)
+    {
+        Load(3, 1);
+        DyGoldMineUnit unit = Open();
+        TapDig(unit);
+        ShopFixture.Answer(0, new NetMsg { cache = new Transactions { info_add = new UserDataMsg { ["zb"] = 1234 } } });
+        Frames(1, 0.25f);
+        Assert.Equal((true, false), (Blocker.Block, m_pages.Contains("GetPage")));
+
+        if (destroy) EngineObject.Destroy(unit.GameObject);
+        else unit.GameObject.SetActive(false);
+        Frames(1);
+
+        Assert.False(Blocker.Block);
+        Assert.Single(m_pages, "GetPage");
+        if (destroy) return;
+        Assert.Equal((DyGoldMineUnit.Idle, 1234, (Transactions?)null), (unit.t, unit.val, unit.cache));
+        // Shown again, the mine has nothing left to count or show.
+        unit.GameObject.SetActive(true);
+        Frames(10, 0.25f);
+        Assert.Single(m_pages, "GetPage");
+        Assert.False(Blocker.Block);
     }
 
     [Fact]

@@ -26,19 +26,30 @@ public sealed class DyMarketViewTests : IDisposable
         public const int Diamond = 10001, Gold = 10002;
 
         public static readonly string Items = string.Join("$",
-            "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"diamond\"}",
-            "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"gold\"}",
-            "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"i20001\"}",
-            "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"i20002\"}",
-            "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"i20003\"}");
+            "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"10001\"}",
+            "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"10002\"}",
+            "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"10003\"}",
+            "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"10004\"}",
+            "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"20004\"}");
+
+        /// <summary>A title (30001), shown without a count wherever it is.</summary>
+        public const int Title = 30001;
+        public const string Titles = "30001^{\"id\":30001,\"name\":\"Kite\",\"upColor\":\"ff0000\",\"downColor\":\"00ff00\"}";
 
         public readonly DynamicDataFixture D;
         public readonly GameObject Parent;
         private readonly Region? region = ZavStatus.RegionOrNone;
 
+        // The screen size outlives a test: another test may leave one where the taps below land elsewhere.
+        private readonly (int Width, int Height, bool Full) display = (Display.Width, Display.Height, Display.Fullscreen);
+        public const int ScreenWidth = 1136, ScreenHeight = 640;
+
         public Kit()
         {
-            D = new DynamicDataFixture("", ("item", Items));
+            // Set before the page manager lays out its root, and again once the headless host surely takes it at once.
+            Display.SetResolution(ScreenWidth, ScreenHeight, false);
+            D = new DynamicDataFixture("", ("item", Items), ("NTitle", Titles));
+            Display.SetResolution(ScreenWidth, ScreenHeight, false);
             NetworkHandler.Destroy();
             if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
             Parent = new GameObject("tabRoot");
@@ -115,10 +126,15 @@ public sealed class DyMarketViewTests : IDisposable
             for (int i = 0; i < n; i++) D.F.Ui.FrameHoldingRequests(0.05f);
         }
 
-        /// <summary>Frames until the item icons are loaded and the busy lock over the screen is gone.</summary>
+        /// <summary>
+        /// Frames until the item icons are loaded and the busy lock over the screen is gone. The items' icons are
+        /// shipped pictures: an icon that is not would be downloaded, and the lock would stay up for as long as the
+        /// download takes, however many frames a test steps.
+        /// </summary>
         public void Settle()
         {
             for (int i = 0; i < 60 && (i < 3 || Flower.Instance is { IsLocked: true }); i++) Frames(1);
+            Assert.False(Flower.Instance is { IsLocked: true }, "the busy lock is still over the screen: a download is running");
         }
 
         public static Vector2 Screen(Transform t) => UiCamera.Main!.WorldToScreen(t.Position);
@@ -167,6 +183,7 @@ public sealed class DyMarketViewTests : IDisposable
             ZavStatus.Restore(ZavStatus.Server, region);
             NetworkHandler.Destroy();
             D.Dispose();
+            Display.SetResolution(display.Width, display.Height, display.Full);
         }
     }
 
@@ -233,6 +250,39 @@ public sealed class DyMarketViewTests : IDisposable
         Assert.Equal(cell.buy!.Name, cell.gift_name!.Text);
         Assert.Equal(Utility.GetQualityColor(cell.buy.Quality), cell.gift_name.GradientTop);
         Assert.Equal(cell.cost!.IconName, cell.costIcon!.SpriteName);
+    }
+
+    [Theory]
+    [InlineData("1")] // discounted: the price sits lower, under the struck price
+    [InlineData("3")] // full price
+    public void The_goods_draw_over_the_cells_background_the_buy_button_over_the_goods_and_the_price_beside_its_icon(string id)
+    {
+        DyMarketNode cell = Cell(k.Unit<DyMarketUnit>(DyMarketUnit.UnitName), id);
+        Sprite bg = cell.Transform.FindDeep("bg")!.GameObject.Get<Sprite>()!;
+        List<Widget> goods = cell.itemView!.GameObject.GetAllInChildren<Widget>(true).ToList();
+        Assert.NotEmpty(goods);
+        // Widgets of one panel draw by depth: every goods widget shares the background's panel and draws after it.
+        Assert.All(goods, w => Assert.Same(bg.Panel, w.Panel));
+        Assert.True(goods.Min(w => w.Depth) > bg.Depth, $"goods from depth {goods.Min(w => w.Depth)}, background at {bg.Depth}");
+        Widget button = cell.btn!.GameObject.Get<Widget>()!;
+        Assert.True(button.Depth > goods.Max(w => w.Depth), $"button at {button.Depth}, goods up to {goods.Max(w => w.Depth)}");
+        // The goods take their own taps over the background, and the button still takes its own.
+        Assert.Same(cell.itemView.GameObject, UiCamera.Pick(Kit.Screen(cell.itemView.Transform)));
+        Assert.Same(cell.btn.GameObject, UiCamera.Pick(Kit.Screen(cell.btn.Transform)));
+
+        // The price's number starts where its icon ends.
+        Assert.True(cell.costIcon!.WorldCorners[2].X <= cell.cost_labl!.WorldCorners[0].X,
+            $"icon ends at {cell.costIcon.WorldCorners[2].X}, number starts at {cell.cost_labl.WorldCorners[0].X}");
+    }
+
+    [Fact]
+    public void The_buy_and_sold_out_words_come_from_the_texts()
+    {
+        var unit = k.Unit<DyMarketUnit>(DyMarketUnit.UnitName);
+        DyMarketNode cell = Cells(unit)[0];
+        // The test texts answer with their keys, so a word the template wrote shows through as itself.
+        Assert.Equal(Localization.Get(DyMarketNode.BuyKey), cell.btn!.Transform.FindPath("Label")!.GameObject.Get<Label>()!.Text);
+        Assert.Equal(Localization.Get(DyMarketNode.AtLimitKey), cell.SoldOut!.Get<Label>()!.Text);
     }
 
     [Fact]

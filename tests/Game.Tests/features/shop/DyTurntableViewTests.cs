@@ -122,6 +122,47 @@ public sealed class DyTurntableViewTests
         Assert.Empty(k.Lit);
         Assert.Equal(("60", "one", "540", "ten"), (unit.leftCostLabel!.Text, unit.leftBtnLabel!.Text, unit.rightCostLabel!.Text, unit.rightBtnLabel!.Text));
         Assert.Equal((false, true), (unit.awards!.Go.ActiveSelf, unit.rproot!.ActiveSelf));
+        Assert.Equal((Localization.Get(DyTurntableUnit.LuckyTitleKey), Localization.Get(DyTurntableAward.TitleKey), Localization.Get(DyTurntableAward.EmptyKey)),
+            (unit.rpTitle!.Text, unit.awards.awardTitle!.Text, unit.awards.tip!.Get<Label>()!.Text));
+    }
+
+    private static (Vector2 Min, Vector2 Max) Span(Widget w)
+    {
+        Vector3[] c = w.WorldCorners;
+        return (new Vector2(c.Min(p => p.X), c.Min(p => p.Y)), new Vector2(c.Max(p => p.X), c.Max(p => p.Y)));
+    }
+
+    private static bool Overlap(Widget a, Widget b)
+    {
+        (Vector2 amin, Vector2 amax) = Span(a);
+        (Vector2 bmin, Vector2 bmax) = Span(b);
+        return amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y;
+    }
+
+    [Fact]
+    public void A_batch_of_ten_prizes_is_listed_above_the_awards_background_and_clear_of_the_wheels_slots()
+    {
+        using var k = new Kit();
+        DyTurntableUnit unit = k.Unit;
+        Assert.Empty(DyUnitArea.Outside(unit.GameObject));
+
+        unit.awards!.Go.SetActive(true);
+        unit.rproot!.SetActive(false);
+        unit.awards.Init(unit.slots.Take(10).Select(s => s.im!).ToList());
+        k.Frames(1);
+
+        Sprite bg = unit.awards.Go.GetAllInChildren<Sprite>().Single(w => w.GameObject.Name == "awardBg");
+        (Vector2 bgMin, Vector2 bgMax) = Span(bg);
+        List<Widget> prizes = unit.awards.gridhelper!.items.Where(i => i.Go.ActiveSelf).SelectMany(i => i.Go.GetAllInChildren<Widget>()).ToList();
+        Assert.Equal(10, unit.awards.gridhelper.items.Count(i => i.Go.ActiveSelf));
+        Assert.All(prizes, w =>
+        {
+            Assert.True(w.Depth > bg.Depth, $"{w.GameObject.Name} (depth {w.Depth}) is drawn under the awards background");
+            (Vector2 min, Vector2 max) = Span(w);
+            Assert.True(min.X >= bgMin.X && min.Y >= bgMin.Y && max.X <= bgMax.X && max.Y <= bgMax.Y, w.GameObject.Name + " reaches outside the awards panel");
+        });
+        Assert.Empty(unit.slots.Where(s => Overlap(bg, s.selectLight!)).Select(s => s.NodeIndex));
+        Assert.Empty(DyUnitArea.Outside(unit.GameObject));
     }
 
     [Fact]

@@ -102,6 +102,26 @@ public sealed class DyWishViewTests : IDisposable
     }
 
     [Fact]
+    public void Eight_items_fit_side_by_side_in_the_list_and_the_unit_in_the_pages_area()
+    {
+        PaidToday();
+        unit.RefreshView();
+        unit.OnItems(DyWishUnit.RollCommand, Items(8));
+        Frames();
+
+        Assert.Empty(DyUnitArea.Outside(unit.GameObject));
+        Panel list = unit.viewHelper!.panel!;
+        Vector4 clip = list.ClipRegion;
+        Vector3 lo = Vector3.Transform(new Vector3(clip.X - clip.Z / 2, clip.Y - clip.W / 2, 0), list.Transform.LocalToWorld);
+        Vector3 hi = Vector3.Transform(new Vector3(clip.X + clip.Z / 2, clip.Y + clip.W / 2, 0), list.Transform.LocalToWorld);
+        List<Widget> cells = unit.viewHelper.Nodes.Where(n => n.Go.ActiveSelf).SelectMany(n => n.Go.GetAllInChildren<Widget>()).ToList();
+        Assert.NotEmpty(cells);
+        Assert.All(cells, w => Assert.All(w.WorldCorners, c =>
+            Assert.True(c.X >= lo.X - 0.5f && c.X <= hi.X + 0.5f && c.Y >= lo.Y - 0.5f && c.Y <= hi.Y + 0.5f, w.GameObject.Name + " is cut by the list's edge")));
+        Assert.Equal((Localization.Get(DyWishUnit.TitleKey), Localization.Get(DyWishUnit.HintKey)), (unit.wishTitle!.Text, unit.tipInfo!.Get<Label>()!.Text));
+    }
+
+    [Fact]
     public void A_claim_after_a_top_up_shows_the_gains_and_turns_the_button_off_before_the_next_sync()
     {
         PaidToday();

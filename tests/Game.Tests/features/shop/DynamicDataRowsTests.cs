@@ -101,6 +101,8 @@ public sealed class DynamicDataRowsTests
     [InlineData(2, "5", false, "0,10001,50", 40, false)]
     [InlineData(2, "5", false, "", 60, false)]
     [InlineData(2, "6", false, "0,10001,50", 60, false)]
+    [InlineData(2, "x", false, "0,10001,50", 60, false)]
+    [InlineData(0, "x", false, "", 0, true)]
     [InlineData(1, "5", false, "", 0, false)]
     [InlineData(3, "5", false, "0,10001,50", 60, false)]
     public void A_server_tab_badge_follows_its_layout(int skin, string target, bool taken, string cost, int diamonds, bool badge)
@@ -150,9 +152,13 @@ public sealed class DynamicDataRowsTests
         { "10007", () => { GameInfo.Instance.returnData = [0, 30]; GameInfo.UserInfo!["cbt"] = 1; }, false },
         { "10007", () => GameInfo.Instance.returnData = [0, 0], false },
         { "10008", () => { }, false },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 99); }, false },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 100); }, true },
-        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 1]; AchievementCounters.Set(Milestone, 100); }, false },
+        // Milestone rows 1 (50) and 2 (100): each row's flag is at its id.
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 0]; AchievementCounters.Set(Milestone, 99); }, false },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 0]; AchievementCounters.Set(Milestone, 100); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1, 1]; AchievementCounters.Set(Milestone, 100); }, false },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [1, 0]; AchievementCounters.Set(Milestone, 60); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0]; AchievementCounters.Set(Milestone, 60); }, true },
+        { "10009", () => { GameInfo.UserInfo!.arenaKing = [0, 1]; AchievementCounters.Set(Milestone, 60); }, false },
     };
 
     private static void Paid() => OrderData.Instance.order.Add(new UserOrderInfo { item = "1", time = Ms(Now.AddHours(-1)) });
@@ -205,6 +211,47 @@ public sealed class DynamicDataRowsTests
         Assert.Equal(long.MaxValue, DynamicData.MaxVIPPoints);
         Assert.Equal(900, GameInfo.UserInfo.LoginVIPEXP);
         Assert.Single(w.Logs, l => l.Contains("\"VIPPointsLimit\" is missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_cap_constant_points_gained_below_the_base_leave_today_s_points_whole()
+    {
+        using var w = new DynamicDataFixture(Row("10002"));
+        (string types, string typeRows) = AchievementCounters.Types(LoginDays, BaseDiamonds);
+        Game.StaticData.StaticDatar.G.Init(Game.StaticData.StaticDataBundle.Join([
+            new("base", Game.Tests.Player.PlayerFixture.Base(("timeReset", "0"), ("vipExpDays", "7"))),
+            new("rewardTable", Row("10002")),
+            new("rewardVipExp", "1^{\"id\":1,\"val\":100}"),
+            new(types, typeRows),
+        ]));
+        // The base counts more diamonds than the VIP points: the points from logins read below zero.
+        AchievementCounters.Set(BaseDiamonds, 300);
+        GameInfo.UserInfo!["vipExp"] = 100;
+
+        Assert.Equal(-200, GameInfo.UserInfo.LoginVIPEXP);
+        Assert.Equal(100, DynamicData.TodayVipPoints);
+        Assert.False(DynamicData.isFinished("10002"));
+    }
+
+    [Fact]
+    public void A_row_without_an_id_goes_by_its_key_for_its_count_its_badge_and_the_finished_tab()
+    {
+        using var w = new DynamicDataFixture();
+        Record("win", 5);
+        DynamicInfo tab = Tab("t", 0, "a:1:5", "b:1:5");
+        tab.item!["a"].id = null;
+        tab.item!["b"].id = null;
+        tab._val["a"] = 1;
+        Load(tab);
+
+        Assert.Equal("b", DynamicData.ServerTab("t")!.item!["b"].id);
+        Assert.True(DynamicData.isReceived("t", tab.item["a"]));
+        Assert.True(DynamicData.CheckNotification("t"));
+        Assert.False(DynamicData.isFinished("t"));
+        tab._val["b"] = 1;
+        Assert.False(DynamicData.CheckNotification("t"));
+        Assert.True(DynamicData.isFinished("t"));
+        Assert.Contains(w.Logs, l => l.Contains("row \"a\" has no id; its key is taken", StringComparison.Ordinal));
     }
 
     [Fact]

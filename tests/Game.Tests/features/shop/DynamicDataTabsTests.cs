@@ -30,8 +30,10 @@ public sealed class DynamicDataTabsTests
         Assert.Single(NetworkHandler.Instance.WaitingPool);
     }
 
-    [Fact]
-    public void A_refused_fetch_keeps_the_old_tabs_and_the_stale_flag_and_does_not_call_back()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_refused_fetch_or_an_answer_that_is_no_tab_list_keeps_the_old_tabs_and_the_stale_flag_and_does_not_call_back(bool refused)
     {
         using var w = new DynamicDataFixture();
         Load(Tab("old", 1, "a"));
@@ -39,10 +41,12 @@ public sealed class DynamicDataTabsTests
         int calls = 0;
 
         DynamicData.SyncData(() => calls++);
-        ShopFixture.Refuse(0, "SERVER_BUSY");
+        if (refused) ShopFixture.Refuse(0, "SERVER_BUSY");
+        else ShopFixture.Answer(0, new CommonMsg { code = 200 });
 
         Assert.Equal((0, true), (calls, DynamicData.dirty));
         Assert.Equal(["old"], Ids(DynamicData.ShowTabs));
+        if (!refused) Assert.Contains(w.Logs, l => l.Contains("answer is CommonMsg", StringComparison.Ordinal) && l.Contains("not called back", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -345,6 +345,22 @@ public sealed class DynamicPageTests : IDisposable
     }
 
     [Fact]
+    public void A_row_with_many_rewards_still_takes_the_tap_on_its_claim_button()
+    {
+        DynamicInfo tab = Targets();
+        tab.item!["a"].add = string.Join(",", Enumerable.Repeat("0,10001,1,0,10002,1", 4));
+        Serve(tab);
+        Record("win", 1);
+        DynamicPage page = Open();
+        DyNode row = Rows(Counter(page)!).Single(r => r.Go.Name == "GyNode_a");
+        Assert.Equal(8, row.items.Count(i => i.GameObject.ActiveSelf));
+
+        // The reward cells run under the button; the button is drawn and picked above them.
+        Tap(row.btn!.Transform);
+        Assert.Equal(["310009 $id=cookie-1 id=t1 k=a"], Claims());
+    }
+
+    [Fact]
     public void A_claim_sends_the_tab_and_row_and_its_answer_marks_the_row_taken()
     {
         Serve(Targets());
