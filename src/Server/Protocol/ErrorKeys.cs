@@ -1069,8 +1069,6 @@ public static class ErrorKeys
         MonthCardUnknown, MonthCardNotBought, MonthCardBoughtToday, MonthCardExpired, MonthCardClaimed, MarketBuyUnknown, MarketBuyLimit, MarketNoPrice, MonthCardRunning,
         AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
         DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid, DynamicGrantsNothing, DynamicTooMuch,
-
-        DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid,
         FundBought, FundVipLow, FundNotBought, FundRowUnknown, FundLevelLow, FundRowPaid, VipPointsTaken, VipGiftTaken, VipGiftUnknown, ReturnCollected, ReturnNothing, ReturnTabUnknown, MilestoneUnknown, MilestoneNotReached, MilestonePaid, SmallPackSoldOut,
     ];
 }

@@ -34,6 +34,9 @@ public sealed class OfferCommands : ICommands
     /// <summary>The offer tab id of the return award, which its claim names.</summary>
     public const string ReturnTabId = "10007";
 
+    /// <summary>The built-in tabs whose claims these are, as the rewardTable keys them.</summary>
+    public const string FundTab = "10001", VipPointsTab = "10002", VipGiftTab = "10004", MilestoneTab = "10009";
+
     /// <summary>The server section's member with the player's return amounts, one per `AwardReturn` row by position.</summary>
     public const string ReturnMember = "returnData";
 
@@ -52,13 +55,16 @@ public sealed class OfferCommands : ICommands
     private readonly Payment.PaymentStore m_store;
     private readonly ItemGrants m_grants;
     private readonly ItemGroupGrants m_groups;
+    private readonly IReadOnlyDictionary<int, JDitemGroupInfo> m_groupRows;
     private readonly IReadOnlyDictionary<int, JDNTitle> m_titles;
     private readonly List<JDrewardFund> m_fund;
     private readonly List<JDrewardVipExp> m_points;
     private readonly IReadOnlyDictionary<int, JDactive_vipDayAward> m_gifts;
     private readonly List<JDAwardReturn> m_returns;
     private readonly List<JDRaytheonTest> m_milestones;
-    private readonly long m_fundPrice, m_pointsLimit;
+    private readonly long m_fundPrice, m_pointsLimit, m_vipExpDays;
+    private readonly IReadOnlyDictionary<string, JDrewardTable> m_tabs;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> m_badDates = new(StringComparer.Ordinal);
     private readonly int m_fundVip;
 
     public OfferCommands(PlayerStore players, ServerTables tables, Activities.AchievementCounters counters, Payment.PaymentStore store)
@@ -69,6 +75,7 @@ public sealed class OfferCommands : ICommands
         m_store = store;
         m_grants = new ItemGrants(tables, tag);
         m_groups = new ItemGroupGrants(tables, tag, "the growth fund and the milestones pay nothing", m_grants);
+        m_groupRows = tables.ById<JDitemGroupInfo>("itemGroupInfo", tag, "the return award pays no item groups", row => row.id);
         m_titles = tables.ById<JDNTitle>("NTitle", tag, "the return award gives no titles", row => row.id);
         m_fund = tables.Rows<JDrewardFund>("rewardFund", tag, "the growth fund pays nothing").Values.ToList();
         m_points = tables.Rows<JDrewardVipExp>("rewardVipExp", tag, "no VIP points are given").Values.ToList();
@@ -79,6 +86,8 @@ public sealed class OfferCommands : ICommands
         m_fundPrice = Base(bases, "FundPrice", -1);
         m_fundVip = (int)Base(bases, "FundVipLimit", int.MaxValue);
         m_pointsLimit = Base(bases, "VIPPointsLimit", 0);
+        m_vipExpDays = Base(bases, "vipExpDays", 0);
+        m_tabs = tables.Rows<JDrewardTable>("rewardTable", tag, "the built-in tabs take no claims");
     }
 
     private static long Base(IReadOnlyDictionary<string, JDbase> bases, string key, long without)
@@ -90,13 +99,40 @@ public sealed class OfferCommands : ICommands
 
     public void Register(CommandTable table)
     {
-        table.SignedIn(FundBuyCommand, FundBuy);
-        table.SignedIn(FundRepayCommand, FundRepay);
-        table.SignedIn(VipPointsCommand, VipPoints);
-        table.SignedIn(VipGiftCommand, VipGift);
+        table.SignedIn(FundBuyCommand, WhileOpen(FundTab, FundBuy));
+        table.SignedIn(FundRepayCommand, WhileOpen(FundTab, FundRepay));
+        table.SignedIn(VipPointsCommand, WhileOpen(VipPointsTab, VipPoints));
+        table.SignedIn(VipGiftCommand, WhileOpen(VipGiftTab, VipGift));
         table.SignedIn(ReturnShowCommand, ReturnShow);
-        table.SignedIn(ReturnSubmitCommand, ReturnSubmit);
-        table.SignedIn(MilestoneCommand, Milestone);
+        table.SignedIn(ReturnSubmitCommand, WhileOpen(ReturnTabId, ReturnSubmit));
+        table.SignedIn(MilestoneCommand, WhileOpen(MilestoneTab, Milestone));
+    }
+
+    /// <summary>
+    /// A claim of a built-in tab, refused while the tab's rewardTable row is switched off or outside its window, as
+    /// the client lists it: the growth fund and the login VIP points have no window, only the switch (the points end
+    /// with the account's first days, see <see cref="VipPoints"/>).
+    /// </summary>
+    private Func<CommandRequest, RoleRecord, byte[]> WhileOpen(string tab, Func<CommandRequest, RoleRecord, byte[]> claim) => (request, role) =>
+    {
+        string? closed = tab is FundTab or VipPointsTab
+            ? !m_tabs.TryGetValue(tab, out JDrewardTable? row) || row is null ? "rewardTable has no row " + tab
+              : row.invalid > 0 ? $"rewardTable row {tab} is switched off" : null
+            : Dynamic.DynamicCommands.BuiltInOpen(m_tabs, tab, request.Now, request.Day, BadDate);
+        return closed is null ? claim(request, role) : Refuse(request, ErrorKeys.DynamicClosed, role, "tab " + tab, closed);
+    };
+
+    private void BadDate(string line)
+    {
+        if (m_badDates.TryAdd(line, true)) ServerLog.Error(Tag + line);
+    }
+
+    /// <summary>Whole game days from the day of <paramref name="created"/> to the day of <paramref name="now"/>.</summary>
+    public static long DaysSince(long created, long now, GameDay day)
+    {
+        const long dayMs = 86_400_000L;
+        long Start(long ms) => ms + day.UntilNextSwitch(ms) - dayMs;
+        return (Start(now) - Start(created)) / dayMs;
     }
 
     private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
@@ -194,6 +230,9 @@ public sealed class OfferCommands : ICommands
             ran = true;
             JsonObject data = record.Data;
             // The day's record may still be an earlier day's (no check-in since the switch): the server's mark decides.
+            // The tab is listed for the account's first "vipExpDays" days only.
+            long age = DaysSince(PlayerDelta.Num(data["time"]), request.Now, request.Day);
+            if (age > m_vipExpDays) return Refused(ErrorKeys.DynamicClosed, role, what, $"the account is {age} days old, the points run {m_vipExpDays}");
             JsonObject days = record.Section(DayMember);
             if (PlayerDelta.Num(days[PointsDay]) == request.Today) return Refused(ErrorKeys.VipPointsTaken, role, what, "taken today already");
             points = TodayPoints(data);
@@ -278,9 +317,17 @@ public sealed class OfferCommands : ICommands
                 if (amounts[i] > 1) diamonds += 2 * amounts[i];
                 else if (amounts[i] == 1)
                 {
-                    if (row.item is { Count: > 0 } && row.item[0] is { key: > 0 } first
-                        && m_grants.Add(cache, data, first.key, first.num) == GrantResult.TooMuch)
-                        return Refused(ErrorKeys.ReturnNothing, role, what, "the return is more than a record carries");
+                    if (row.item is { Count: > 0 } && row.item[0] is { key: > 0 } first)
+                    {
+                        // The tab shows an item group's key as its pack: it pays the pack's content.
+                        GrantResult granted = m_groupRows.ContainsKey(first.key)
+                            ? m_groups.Add(cache, data, [first], 1, request.Chance(role.Uid), what, GiftPacks.MaxDraws)
+                            : m_grants.Add(cache, data, first.key, first.num);
+                        if (granted == GrantResult.Nothing)
+                            return Refused(ErrorKeys.DynamicGrantsNothing, role, what, $"return row {row.id}'s item {first.key} gives nothing");
+                        if (granted != GrantResult.Granted)
+                            return Refused(ErrorKeys.DynamicTooMuch, role, what, "the return is more than a record carries");
+                    }
                     if (row.title > 0)
                     {
                         if (m_titles.TryGetValue(row.title, out JDNTitle? title))
@@ -291,7 +338,7 @@ public sealed class OfferCommands : ICommands
                 }
             }
             if (diamonds > 0 && m_grants.Add(cache, data, DiamondId, diamonds) == GrantResult.TooMuch)
-                return Refused(ErrorKeys.ReturnNothing, role, what, "the return is more than a record carries");
+                return Refused(ErrorKeys.DynamicTooMuch, role, what, "the return is more than a record carries");
             PlayerDelta.Child(cache, "info_set")["cbt"] = 1;
             ServerLog.Info($"{Tag}{role.Uid} collects the return award: {string.Join(",", amounts)}");
             return PlayerOutcome.Done(cache);
