@@ -159,4 +159,39 @@ public sealed class OfferTabGateTests
         player2.EditStored(s => s["server"]![OfferCommands.ReturnMember] = new JsonArray(0, 1));
         await Refused(player2, Post(player2, "active/cbtAward/submit", ("id", OfferCommands.ReturnTabId)), ErrorKeys.DynamicGrantsNothing);
     }
+    // ---- small packs: every way of paying meets the day's limit, and a pack's item that cannot be given keeps its order ----
+
+    private static Task<TestServer.Reply> Book(TestPlayer player, int item) => player.Server.LoginServer("buy", new Dictionary<string, string>
+    {
+        ["oid"] = player.Oid, ["uid"] = player.Uid, ["sid"] = "1", ["item"] = item.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    });
+
+    [Fact]
+    public async Task A_sold_out_pack_books_no_order_for_the_store_or_the_web_page()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("packBook");
+        await using TestServer _ = server;
+        Assert.Equal(200, (await Book(player, 2002)).Code);
+        // Pack 2002 sells two a day: two paid and not yet fetched reach it.
+        server.Server.Payments.Pay(player.Uid, 2002);
+        server.Server.Payments.Pay(player.Uid, 2002);
+        TestServer.Reply refused = await Book(player, 2002);
+        Assert.Equal(ErrorKeys.SmallPackSoldOut, refused.Msg);
+        Assert.Equal(200, (await Book(player, 2001)).Code);
+    }
+
+    [Fact]
+    public async Task A_pack_whose_item_cannot_be_given_keeps_its_paid_order_and_pays_nothing()
+    {
+        string tables = TestServer.CopyOfStaticData("packGone", ("paybuy", t => string.Join('\n', t.Split('\n').Select(l =>
+            l.StartsWith("2003^", StringComparison.Ordinal) ? System.Text.RegularExpressions.Regex.Replace(l, "\"item\":\\d+", "\"item\":987654") : l))));
+        (TestServer server, TestPlayer player) = await StartAsync("packGone", tables);
+        await using TestServer _ = server;
+        string before = player.StoredText!;
+        Server.Commands.Payment.PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 2003)!;
+        TestServer.Reply fetched = await Post(player, "payment/order/data", ("id", order.Id));
+        Assert.Equal(ErrorKeys.Fault, fetched.Msg);
+        Assert.Equal(before, player.StoredText);
+        Assert.Equal(1, server.Server.Payments.Unfetched(player.Uid, 2003));
+    }
 }

@@ -43,11 +43,15 @@ public sealed class SmallPacks
         return count >= pack.max ? $"small pack {item}: {count} of {pack.max} bought or paid today" : null;
     }
 
-    /// <summary>Pays the item of pack <paramref name="item"/> into the delta of its fetched order; nothing for another row.</summary>
-    public void Granted(JsonObject cache, JsonObject data, int item, string uid)
+    /// <summary>
+    /// Pays the item of pack <paramref name="item"/> into the delta of its fetched order (nothing for another row);
+    /// false, logged, when the item cannot be given (no such item, or more than a record carries).
+    /// </summary>
+    public bool Granted(JsonObject cache, JsonObject data, int item, string uid)
     {
-        if (!Rows.TryGetValue(item, out JDpaybuy? pack)) return;
-        if (m_grants.Add(cache, data, pack.item, 1) != GrantResult.Granted)
-            ServerLog.Warn($"{Tag}pack {item}'s item {pack.item} is not granted to {uid}");
+        if (!Rows.TryGetValue(item, out JDpaybuy? pack)) return true;
+        if (m_grants.Add(cache, data, pack.item, 1) == GrantResult.Granted) return true;
+        ServerLog.Warn($"{Tag}pack {item}'s item {pack.item} cannot be given to {uid}");
+        return false;
     }
 }

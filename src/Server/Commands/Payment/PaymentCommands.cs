@@ -90,10 +90,7 @@ public sealed class PaymentCommands : ICommands
         // The payment is for the signed-in role only, named as the client names it.
         if (payer.Uid != request.Get("uid") || payer.Oid != request.Get("oid")) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role");
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
-        if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card) && Shop.MallCommands.Running(card, m_players.Read(payer.Uid), request.Now, request.Day))
-            return Refuse(request, ErrorKeys.MonthCardRunning, "month card " + item + " of " + payer.Uid + " is still running");
-        if (Packs?.SoldOut(m_players.Read(payer.Uid), item, m_store.Unfetched(payer.Uid, item), request.Today) is { } soldOut)
-            return Refuse(request, ErrorKeys.SmallPackSoldOut, soldOut);
+        if (Unsellable(request, payer.Uid, item) is { } refused) return refused;
         m_store.Pay(payer.Uid, item);
         return Answer.Write(Answer.Ok, null, request.Now);
     }
@@ -104,6 +101,19 @@ public sealed class PaymentCommands : ICommands
     /// `PItem`, any other row counted as a purchase of the day and in total; and the bought row's id. An order is granted once, and only into a
     /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
+    /// <summary>
+    /// The refusal of a sale the role may not make now, whichever way it is paid (the test payment, or an order booked
+    /// for the SDK or the web-pay page): a month card still running, a small pack sold out today; null when it may.
+    /// </summary>
+    private byte[]? Unsellable(CommandRequest request, string uid, int item)
+    {
+        if (m_store.MonthCards.TryGetValue(item, out JDpayweal? card) && Shop.MallCommands.Running(card, m_players.Read(uid), request.Now, request.Day))
+            return Refuse(request, ErrorKeys.MonthCardRunning, "month card " + item + " of " + uid + " is still running");
+        if (Packs?.SoldOut(m_players.Read(uid), item, m_store.Unfetched(uid, item), request.Today) is { } soldOut)
+            return Refuse(request, ErrorKeys.SmallPackSoldOut, soldOut);
+        return null;
+    }
+
     private byte[] FetchOrder(CommandRequest request, RoleRecord role)
     {
         string uid = role.Uid;
@@ -112,6 +122,7 @@ public sealed class PaymentCommands : ICommands
         int item = 0;
         bool ran = false;
         PaymentStore.StoreOrder? taken = null;
+        bool packUngiven = false;
         PlayerOutcome outcome = m_players.Change(uid, record =>
         {
             ran = true;
@@ -144,8 +155,13 @@ public sealed class PaymentCommands : ICommands
             }
             else
             {
+                // A pack whose item cannot be given keeps its paid order, to fetch again once the tables give it.
+                if (Packs?.Granted(cache, record.Data, item, uid) == false)
+                {
+                    packUngiven = true;
+                    return PlayerOutcome.Refuse(ErrorKeys.Fault);
+                }
                 Shop.MallCommands.CountPurchase(record, key);
-                Packs?.Granted(cache, record.Data, item, uid);
             }
             Progress?.Purchased(cache, row.rmb);
             Dynamic.DynamicCommands.ToppedUp(record, cache, item, row.val, request.Today);
@@ -157,6 +173,11 @@ public sealed class PaymentCommands : ICommands
         {
             m_store.GiveBack(taken);
             return Refuse(request, ErrorKeys.Fault, "order " + id + " of " + uid + " is kept to fetch again: its grant was not stored");
+        }
+        if (packUngiven && taken is not null)
+        {
+            m_store.GiveBack(taken);
+            return Refuse(request, ErrorKeys.Fault, "order " + id + " of " + uid + " is kept to fetch again: its pack's item cannot be given");
         }
         if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);
@@ -196,6 +217,7 @@ public sealed class PaymentCommands : ICommands
         if (sdkUid != SdkUid(payer.Oid)) return Refuse(request, ErrorKeys.BadRequest, "not the signed-in role's account");
         if (m_store.RowOfProduct(product) is not { } item) return Refuse(request, ErrorKeys.NotFound, "no row sells that product");
         if (fen != PaymentStore.PriceFen(m_store.Rows[item])) return Refuse(request, ErrorKeys.BadRequest, "not the row's price");
+        if (Unsellable(request, payer.Uid, item) is { } refused) return refused;
         if (!m_store.Book(order, payer.Uid, item)) return Refuse(request, ErrorKeys.BadRequest, "an order of another role or row");
         string sign = Signature(m_signKey, product, money, sdkUid, order);
         return Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", sign));
@@ -213,6 +235,7 @@ public sealed class PaymentCommands : ICommands
         string uid = request.Get("uid")!;
         if (!AccountOwns(request.Get("oid")!, uid)) return Refuse(request, ErrorKeys.BadRequest, "not a role of the account");
         if (!Item(request, "item", out int item) || !m_store.Rows.ContainsKey(item)) return Refuse(request, ErrorKeys.NotFound, "no row sold");
+        if (Unsellable(request, uid, item) is { } refused) return refused;
         string order = RandomId.New();
         m_store.Book(order, uid, item);
         string[] ext = (request.Get("ext") ?? "").Split('|');
