@@ -194,4 +194,14 @@ public sealed class OfferTabGateTests
         Assert.Equal(before, player.StoredText);
         Assert.Equal(1, server.Server.Payments.Unfetched(player.Uid, 2003));
     }
+    [Fact]
+    public async Task A_top_up_counts_the_vip_experience_it_bought_apart_from_the_login_points()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("vipBought");
+        await using TestServer _ = server;
+        // Pack 2001: 50 diamonds and 50 VIP experience.
+        Server.Commands.Payment.PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 2001)!;
+        Assert.Equal(200, (await Post(player, "payment/order/data", ("id", order.Id))).Code);
+        Assert.Equal(50, PlayerDelta.Num(player.StoredData["achieve"]?[player.Uid + "-pay-diamond"]));
+    }
 }

@@ -11,7 +11,8 @@ namespace Server.Commands.Activities;
 /// What the counting commands count, from the server's own view of what happened, into the daily record counters
 /// that `dayTaskType` rows name and the achievement counters that `achieveType` rows name (a counter no row names is
 /// not kept): a won story stage adds 1 to "stageWin" of the day and to the achievement counters "stage"-"win" and
-/// "stagewin"-(stage id); a top-up fetched adds 1 to "payNum" of the day and its price to "pay"-"rmb"; the first
+/// "stagewin"-(stage id); a top-up fetched adds 1 to "payNum" of the day, its price to "pay"-"rmb" and the VIP
+/// experience it brings to "pay"-"diamond"; the first
 /// check-in of a day sets "login" of the day to 1 and "login"-"days" to the consecutive days checked in (one more
 /// after a check-in the day before, else 1). The answer's delta carries the changes ("record" counts and "achieve"
 /// changes) so the client's counters and the stored ones agree. A friendship made adds 1 to "friend"-"num" of both
@@ -24,7 +25,7 @@ public sealed class ProgressCounting
     public const string StageWinDay = "stageWin", PayDay = "payNum", LoginDay = "login";
 
     /// <summary>Achievement counters, each the first and second entry of an `achieveType` key.</summary>
-    public static readonly (string Form, string Key) StageWins = ("stage", "win"), Paid = ("pay", "rmb"), LoginDays = ("login", "days"),
+    public static readonly (string Form, string Key) StageWins = ("stage", "win"), Paid = ("pay", "rmb"), ToppedUp = ("pay", "diamond"), LoginDays = ("login", "days"),
         Friends = ("friend", "num"), GuildJoins = ("club", "join"), LadderBest = ("ladder", "best");
 
     /// <summary>The per-stage form: its counters are keyed by stage id.</summary>
@@ -80,10 +81,12 @@ public sealed class ProgressCounting
     }
 
     /// <summary>A top-up of <paramref name="price"/> fetched, into <paramref name="cache"/>.</summary>
-    public void Purchased(JsonObject cache, float price)
+    public void Purchased(JsonObject cache, float price, long vipExp = 0)
     {
         Day(cache, PayDay, 1);
         Add(cache, Paid, (long)Math.Round(price));
+        // The VIP experience bought, so the experience from login points is told apart from it.
+        if (vipExp > 0) Add(cache, ToppedUp, vipExp);
     }
 
     /// <summary>A new best ladder <paramref name="place"/> (from 1), into <paramref name="cache"/>.</summary>

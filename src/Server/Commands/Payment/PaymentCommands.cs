@@ -163,7 +163,7 @@ public sealed class PaymentCommands : ICommands
                 }
                 Shop.MallCommands.CountPurchase(record, key);
             }
-            Progress?.Purchased(cache, row.rmb);
+            Progress?.Purchased(cache, row.rmb, row.vipexp);
             Dynamic.DynamicCommands.ToppedUp(record, cache, item, row.val, request.Today);
             return PlayerOutcome.Done(cache);
         });
