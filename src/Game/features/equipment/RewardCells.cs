@@ -21,7 +21,7 @@ public static class RewardCells
     /// <param name="owner">Names the row in log lines, e.g. "[TaskNode] task 12".</param>
     public static void Show(List<ItemView> items, Transform? root, IEnumerable<ItemGroupInfo?> rewards, float scale, Func<int, float> x, string owner)
     {
-        int shown = 0;
+        var firsts = new List<ItemModel>();
         foreach (ItemGroupInfo? group in rewards)
         {
             if (group is null) continue;
@@ -31,9 +31,20 @@ public static class RewardCells
                 Log.Warn(owner + " reward " + group.key.ToString(CultureInfo.InvariantCulture) + " names no item; it is not shown");
                 continue;
             }
+            firsts.Add(content[0]);
+        }
+        ShowItems(items, root, firsts, scale, x, owner);
+    }
+
+    /// <summary>Each of <paramref name="models"/> in a cell of its own, the cells beyond them hidden.</summary>
+    public static void ShowItems(List<ItemView> items, Transform? root, IEnumerable<ItemModel> models, float scale, Func<int, float> x, string owner)
+    {
+        int shown = 0;
+        foreach (ItemModel model in models)
+        {
             if (CellAt(items, root, shown, owner) is not { } view) break;
             view.GameObject.SetActive(true);
-            view.Initialize(content[0]);
+            view.Initialize(model);
             view.Transform.LocalScale = Vector3.One * scale;
             view.Transform.LocalPosition = new Vector3(x(shown), 0, 0);
             shown++;

@@ -99,39 +99,8 @@ public class DyNode : Node
             uniTarVal?.GameObject.SetActive(false);
         }
 
-        ShowRewards(awards);
+        RewardCells.ShowItems(items, root, awards, RewardScale, i => RewardStep * i, "[DyNode] row " + _id);
         ShowState(open, received);
-    }
-
-    private void ShowRewards(List<ItemModel> awards)
-    {
-        int i = 0;
-        foreach (ItemModel award in awards)
-        {
-            if (CellAt(i) is not { } view) break;
-            view.GameObject.SetActive(true);
-            view.Initialize(award);
-            view.Transform.LocalScale = Vector3.One * RewardScale;
-            view.Transform.LocalPosition = new Vector3(RewardStep * i, 0, 0);
-            i++;
-        }
-        for (int k = i; k < items.Count; k++)
-            if (items[k]) items[k].GameObject.SetActive(false);
-    }
-
-    private ItemView? CellAt(int k)
-    {
-        if (k < items.Count) return items[k];
-        if (!root || UIHandler.GetUnitInstance(RewardUnit, root!, Vector3.One) is not { } unit)
-        {
-            Log.Warn("[DyNode] row " + _id + ": no reward cell " + k.ToString(CultureInfo.InvariantCulture));
-            return null;
-        }
-        // A drag that starts on a reward still scrolls the list.
-        if (unit.Get<DragForwarder>() is null) unit.Add<DragForwarder>();
-        ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-        items.Add(view);
-        return view;
     }
 
     private void ShowState(bool open, bool received)

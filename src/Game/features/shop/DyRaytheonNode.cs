@@ -104,33 +104,7 @@ public class DyRaytheonNode : Node
         var models = new List<ItemModel>();
         foreach (ItemGroupInfo group in groups)
             if (group is not null) models.AddRange(InventoryController.ItemGroupContent(group, true));
-        int n = 0;
-        foreach (ItemModel model in models)
-        {
-            if (ViewAt(n) is not { } view) break;
-            view.GameObject.SetActive(true);
-            view.Initialize(model);
-            view.Transform.LocalScale = Vector3.One * ItemScale;
-            view.Transform.LocalPosition = new Vector3(ItemStep * n, 0, 0);
-            n++;
-        }
-        for (int k = n; k < items.Count; k++)
-            if (items[k]) items[k].GameObject.SetActive(false);
-    }
-
-    private ItemView? ViewAt(int k)
-    {
-        if (k < items.Count) return items[k];
-        if (!root || UIHandler.GetUnitInstance(ItemUnit, root!, Vector3.One) is not { } unit)
-        {
-            Log.Warn(Tag + "row " + _id.ToString(CultureInfo.InvariantCulture) + ": no item view " + k.ToString(CultureInfo.InvariantCulture));
-            return null;
-        }
-        // A drag that starts on an item still scrolls the list.
-        if (unit.Get<DragForwarder>() is null) unit.Add<DragForwarder>();
-        ItemView view = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-        items.Add(view);
-        return view;
+        RewardCells.ShowItems(items, root, models, ItemScale, n => ItemStep * n, Tag + "row " + _id.ToString(CultureInfo.InvariantCulture));
     }
 
     private void ShowState(bool open, bool received)
