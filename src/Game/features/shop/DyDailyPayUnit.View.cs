@@ -85,7 +85,7 @@ public partial class DyDailyPayUnit : View
     public ItemModel? Prize { get; private set; }
 
     private bool mBound;
-    private bool mClaiming;
+    private readonly DyRequest mClaim = new();
 
     public override bool FullScreen => false;
 
@@ -287,29 +287,17 @@ public partial class DyDailyPayUnit : View
     /// <summary>Sends the claim of row <paramref name="key"/>; a second tap waits for the first answer.</summary>
     public void ReveiveAward(string key)
     {
-        if (mClaiming) return;
+        if (mClaim.Busy) return;
         string id = DynamicData.current_id;
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("id", id);
         arg.AddParam("k", key);
-        mClaiming = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, arg, (_, msg) => OnReceived(id, key, msg), (code, msg) =>
-        {
-            mClaiming = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mClaiming = false;
-            Log.Error(Tag + "the claim command is not registered; nothing is sent");
-        }
-        else routine.OnDropped(_ => mClaiming = false);
+        mClaim.Send(ClaimCommand, arg, (_, msg) => OnReceived(id, key, msg), Tag, "nothing is sent");
     }
 
     private void OnReceived(string id, string key, object? msg)
     {
-        mClaiming = false;
         GameInfo.SyncUserDataAndShow((msg as NetMsg)?.cache, true, "");
         if (DynamicData.ServerTab(id) is { } tab) tab._val[key] = 1;
         Blocker.Block = false;

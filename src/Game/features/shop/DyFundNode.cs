@@ -60,7 +60,7 @@ public class DyFundNode : Node
     public DyFundState State { get; private set; }
 
     private bool mBound;
-    private bool mClaiming;
+    private readonly DyRequest mClaim = new();
 
     private void Bind()
     {
@@ -162,28 +162,16 @@ public class DyFundNode : Node
     /// <summary>The claim button: only a claimable row sends, and only once until its answer.</summary>
     public void OnBtnClick()
     {
-        if (mClaiming || !DynamicData.CanReceiveFund(id)) return;
+        if (mClaim.Busy || !DynamicData.CanReceiveFund(id)) return;
         int level = id;
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("id", level);
-        mClaiming = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, request, (_, msg) => OnClaimed(level, msg), (code, msg) =>
-        {
-            mClaiming = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mClaiming = false;
-            Log.Error(Tag + "command " + ClaimCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; row " + level.ToString(CultureInfo.InvariantCulture) + " is not claimed");
-        }
-        else routine.OnDropped(_ => mClaiming = false);
+        mClaim.Send(ClaimCommand, request, (_, msg) => OnClaimed(level, msg), Tag, "row " + level.ToString(CultureInfo.InvariantCulture) + " is not claimed");
     }
 
     private void OnClaimed(int level, object? msg)
     {
-        mClaiming = false;
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "row " + level.ToString(CultureInfo.InvariantCulture) + ": the answer is " + (msg?.GetType().Name ?? "none"));

@@ -49,7 +49,7 @@ public class DyFundUnit : View
     public int cost_val;
 
     private bool mBound;
-    private bool mBuying;
+    private readonly DyRequest mBuy = new();
     private bool laidOut;
 
     protected override void Awake()
@@ -130,26 +130,14 @@ public class DyFundUnit : View
     /// <summary>Sends the purchase; a second one waits for the first answer.</summary>
     public void Send()
     {
-        if (mBuying) return;
+        if (mBuy.Busy) return;
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
-        mBuying = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(BuyCommand, request, (_, msg) => OnBought(msg), (code, msg) =>
-        {
-            mBuying = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mBuying = false;
-            Log.Error(Tag + "command " + BuyCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the fund is not bought");
-        }
-        else routine.OnDropped(_ => mBuying = false);
+        mBuy.Send(BuyCommand, request, (_, msg) => OnBought(msg), Tag, "the fund is not bought");
     }
 
     private void OnBought(object? msg)
     {
-        mBuying = false;
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "the purchase answer is " + (msg?.GetType().Name ?? "none"));

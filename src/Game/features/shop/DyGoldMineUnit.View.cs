@@ -44,7 +44,7 @@ public partial class DyGoldMineUnit : View
     public int val;
 
     private bool mBound;
-    private bool mDigging;
+    private readonly DyRequest mDig = new();
 
     public override bool FullScreen => false;
 
@@ -115,7 +115,7 @@ public partial class DyGoldMineUnit : View
     public void OnWaKuang()
     {
         string id = DynamicData.current_id;
-        if (mDigging || t >= 0 || !DigOpen(id)) return;
+        if (mDig.Busy || t >= 0 || !DigOpen(id)) return;
         DynItem? row = curDynItem;
         ItemModel? cost = costModel;
         switch (Dig(row, cost, VipLevel, vip_limit, cost is not null && UIHandler.CheckResourceWithoutDialog(cost.ID, cost.Count)))
@@ -135,28 +135,16 @@ public partial class DyGoldMineUnit : View
 
     private void Send(string id, string key)
     {
-        if (mDigging) return;
+        if (mDig.Busy) return;
         var arg = new NetworkArgument();
         arg.AddParam("$id", GameInfo.Cookie);
         arg.AddParam("id", id);
         arg.AddParam("k", key);
-        mDigging = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(DigCommand, arg, (_, msg) => OnDug(id, key, msg), (code, msg) =>
-        {
-            mDigging = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mDigging = false;
-            Log.Error(Tag + "the dig command is not registered; nothing is sent");
-        }
-        else routine.OnDropped(_ => mDigging = false);
+        mDig.Send(DigCommand, arg, (_, msg) => OnDug(id, key, msg), Tag, "nothing is sent");
     }
 
     private void OnDug(string id, string key, object? msg)
     {
-        mDigging = false;
         Transactions? delta = (msg as NetMsg)?.cache;
         GameInfo.SyncUserDataAndGetResult(delta, false, false, true);
         if (DynamicData.ServerTab(id) is { } tab) tab._val[key] = 1;

@@ -30,7 +30,7 @@ public class DyRaytheonUnit : View
     private Action<int>? mReceive;
     private bool mBound;
     private bool mLaidOut;
-    private bool mSending;
+    private readonly DyRequest mClaim = new();
 
     protected override void Awake()
     {
@@ -108,7 +108,7 @@ public class DyRaytheonUnit : View
     /// <summary>"Receive_DyRayNode": sends the claim of row <paramref name="id"/>, only for a row that can be claimed.</summary>
     public void DyRayReceive(int id)
     {
-        if (!GameObject.ActiveInHierarchy || mSending) return;
+        if (!GameObject.ActiveInHierarchy || mClaim.Busy) return;
         if (!CanClaim(id))
         {
             Log.Warn(Tag + "row " + id.ToString(CultureInfo.InvariantCulture) + " is locked, paid out or unknown; nothing sent");
@@ -117,24 +117,12 @@ public class DyRaytheonUnit : View
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
         request.AddParam("k", id);
-        mSending = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, request, (_, msg) => OnReceived(id, msg), (code, msg) =>
-        {
-            mSending = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mSending = false;
-            Log.Error(Tag + "command " + ClaimCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; row " + id.ToString(CultureInfo.InvariantCulture) + " is not claimed");
-        }
-        else routine.OnDropped(_ => mSending = false);
+        mClaim.Send(ClaimCommand, request, (_, msg) => OnReceived(id, msg), Tag, "row " + id.ToString(CultureInfo.InvariantCulture) + " is not claimed");
     }
 
     /// <summary>The claim's answer: the gains shown, the row marked paid in the player's list, the page drawn again.</summary>
     public void OnReceived(int id, object? msg)
     {
-        mSending = false;
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "row " + id.ToString(CultureInfo.InvariantCulture) + ": the answer is " + (msg?.GetType().Name ?? "none"));

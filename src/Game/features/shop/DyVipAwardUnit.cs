@@ -38,7 +38,7 @@ public class DyVipAwardUnit : View
     public float offset;
 
     private bool mBound;
-    private bool mSending;
+    private readonly DyRequest mClaim = new();
 
     protected override void Awake() => Bind();
 
@@ -102,27 +102,15 @@ public class DyVipAwardUnit : View
             UIHandler.ShowDialog(DialogStyle.DS_ConfirmOnly, "", Localization.Get(ClaimedKey), null, "");
             return;
         }
-        if (mSending) return;
+        if (mClaim.Busy) return;
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
-        mSending = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, request, OnReceived, (code, msg) =>
-        {
-            mSending = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mSending = false;
-            Log.Error(Tag + "command " + ClaimCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; nothing is claimed");
-        }
-        else routine.OnDropped(_ => mSending = false);
+        mClaim.Send(ClaimCommand, request, OnReceived, Tag, "nothing is claimed");
     }
 
     /// <summary>The claim's answer: the gains shown, today's gift marked taken at the player's level, the page drawn again.</summary>
     public void OnReceived(uint id, object? msg)
     {
-        mSending = false;
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "the claim answered " + (msg?.GetType().Name ?? "nothing") + "; nothing is claimed");

@@ -58,7 +58,7 @@ public class DyVipUnit : View
     public int index;
 
     private bool mBound;
-    private bool mSending;
+    private readonly DyRequest mClaim = new();
 
     protected override void Awake() => Bind();
 
@@ -143,7 +143,7 @@ public class DyVipUnit : View
     /// <summary>The claim button: sends today's claim, only while today's points are not taken.</summary>
     public void OnReceieve()
     {
-        if (mSending || t >= 0) return;
+        if (mClaim.Busy || t >= 0) return;
         if (!DynamicData.CanReceiveVIPPoints)
         {
             Log.Info(Tag + "today's points are taken; nothing sent");
@@ -151,24 +151,12 @@ public class DyVipUnit : View
         }
         var request = new NetworkArgument();
         request.AddParam("$id", GameInfo.Cookie);
-        mSending = true;
-        NetworkMsgRoutine? routine = NetworkHandler.Instance.Request(ClaimCommand, request, OnReceived, (code, msg) =>
-        {
-            mSending = false;
-            NetworkHandler.Instance.error_del(code, msg);
-        });
-        if (routine is null)
-        {
-            mSending = false;
-            Log.Error(Tag + "command " + ClaimCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; nothing is claimed");
-        }
-        else routine.OnDropped(_ => mSending = false);
+        mClaim.Send(ClaimCommand, request, OnReceived, Tag, "nothing is claimed");
     }
 
     /// <summary>The claim's answer: the gains shown, today marked taken, today's row flashes and the points count up.</summary>
     public void OnReceived(uint id, object? msg)
     {
-        mSending = false;
         if (msg is not NetMsg answer)
         {
             Log.Warn(Tag + "the claim answered " + (msg?.GetType().Name ?? "nothing") + "; nothing is claimed");
