@@ -20,16 +20,16 @@ public sealed class DyFundViewTests : IDisposable
     private const int Diamond = 10001;
 
     private static readonly string Items = string.Join("$",
-        "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"diamond\"}",
-        "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"gold\"}",
-        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"i20001\"}",
-        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"i20002\"}",
-        "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"i20003\"}");
+        "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"10001\"}",
+        "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"10002\"}",
+        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"10003\"}",
+        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"10004\"}",
+        "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"20004\"}");
 
     private static readonly int[] GroupItems = [10002, 10001, 20001, 20002, 20003];
 
     private static readonly string Groups = string.Join("$", GroupItems.Select((item, i) =>
-        (701 + i) + "^{\"id\":" + (701 + i) + ",\"name\":\"g\",\"icon\":\"item_bag\",\"bj\":1,\"qlv\":1,\"type\":5}"));
+        (701 + i) + "^{\"id\":" + (701 + i) + ",\"name\":\"g\",\"icon\":\"10004\",\"bj\":1,\"qlv\":1,\"type\":5}"));
 
     private static readonly string GroupRows = string.Join("$", GroupItems.Select((item, i) =>
         (701 + i) + "^{\"id\":" + (701 + i) + ",\"Coll\":[{\"key\":" + item + ",\"num\":1,\"val\":0,\"lv\":0,\"maxlv\":0,\"vip\":0,\"zhiye\":0,\"cost\":[]}]}"));

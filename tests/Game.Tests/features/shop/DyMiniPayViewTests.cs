@@ -16,8 +16,8 @@ namespace Game.Tests.Features.Shop;
 public sealed class DyMiniPayViewTests : IDisposable
 {
     private static readonly string Items = string.Join("$",
-        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"i20001\"}",
-        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"i20002\"}");
+        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"10003\"}",
+        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"10004\"}");
 
     private static string Pack(int id, float rmb, int hot, int max) =>
         id + "^{\"id\":" + id + ",\"name\":\"pack_" + id + "\",\"desc\":\"\",\"rmb\":" + rmb.ToString(System.Globalization.CultureInfo.InvariantCulture) +

@@ -23,11 +23,11 @@ internal sealed class DyVipViewKit : IDisposable
     public const int LoginDays = 1504, BaseDiamonds = 5206, CounterA = 77, CounterB = 78;
 
     public static readonly string Items = string.Join("$",
-        "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"diamond\"}",
-        "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"gold\"}",
-        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"i20001\"}",
-        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"i20002\"}",
-        "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"i20003\"}");
+        "10001^{\"id\":10001,\"name\":\"Diamond\",\"qlv\":4,\"type\":0,\"icon\":\"10001\"}",
+        "10002^{\"id\":10002,\"name\":\"Gold\",\"qlv\":1,\"type\":0,\"icon\":\"10002\"}",
+        "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":2,\"type\":1,\"icon\":\"10003\"}",
+        "20002^{\"id\":20002,\"name\":\"Scroll\",\"qlv\":3,\"type\":1,\"icon\":\"10004\"}",
+        "20003^{\"id\":20003,\"name\":\"Gem\",\"qlv\":4,\"type\":1,\"icon\":\"20004\"}");
 
     private static string Gift(int level, params (int key, int num)[] items) =>
         N(level) + "^{\"id\":" + N(level) + ",\"item\":[" + string.Join(",", items.Select(i => "{\"key\":" + N(i.key) + ",\"num\":" + N(i.num) + ",\"val\":0}")) + "]}";
@@ -106,6 +106,7 @@ internal sealed class DyVipViewKit : IDisposable
     public void Settle()
     {
         for (int i = 0; i < 60 && (i < 3 || Flower.Instance is { IsLocked: true }); i++) Frames(1);
+        Assert.False(Flower.Instance is { IsLocked: true }, "the busy lock is still over the screen: a download is running");
     }
 
     public void Frames(int n = 3)
