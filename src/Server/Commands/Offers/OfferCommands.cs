@@ -141,6 +141,18 @@ public sealed class OfferCommands : ICommands
 
     private static byte[] Unchanged(CommandRequest request, RoleRecord role, PlayerOutcome outcome, bool ran, string what) => Refusals.Unchanged(request, Tag, role, what, outcome, ran);
 
+    /// <summary>Runs a change of the signed-in role's stored record and answers its delta, or its refusal with the record as it was.</summary>
+    private byte[] Changed(CommandRequest request, RoleRecord role, string what, Func<PlayerRecord, PlayerOutcome> change)
+    {
+        bool ran = false;
+        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        {
+            ran = true;
+            return change(record);
+        });
+        return outcome.Refused ? Unchanged(request, role, outcome, ran, what) : Answer.Cached(request.Now, outcome.Cache);
+    }
+
     private static bool Whole(string? text, out int n) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n);
 
     /// <summary>A list of whole numbers of the record; empty for none, and any entry that is no number reads 0.</summary>
@@ -157,10 +169,8 @@ public sealed class OfferCommands : ICommands
     {
         const string what = "growth fund purchase";
         if (m_fundPrice < 0) return Refuse(request, ErrorKeys.FundRowUnknown, role, what, "the fund has no price");
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             if (PlayerDelta.Num(data["fundbuy"]) > 0) return Refused(ErrorKeys.FundBought, role, what, "bought before");
             long vip = PlayerDelta.Num(data["vip"]);
@@ -172,8 +182,6 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} buys the growth fund for {m_fundPrice} diamonds");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] FundRepay(CommandRequest request, RoleRecord role)
@@ -182,10 +190,8 @@ public sealed class OfferCommands : ICommands
         string what = "growth fund row " + asked;
         if (!Whole(asked, out int id) || m_fund.FirstOrDefault(r => r.id == id) is not { } row)
             return Refuse(request, ErrorKeys.FundRowUnknown, role, what, "rewardFund has no such row");
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             if (PlayerDelta.Num(data["fundbuy"]) <= 0) return Refused(ErrorKeys.FundNotBought, role, what, "the fund is not bought");
             long level = PlayerDelta.Num(data["lv"]);
@@ -201,8 +207,6 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} takes growth fund row {id}");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     // ---- VIP points and the VIP day gift ----
@@ -223,11 +227,9 @@ public sealed class OfferCommands : ICommands
     private byte[] VipPoints(CommandRequest request, RoleRecord role)
     {
         const string what = "VIP points of the day";
-        bool ran = false;
         long points = 0;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             // The day's record may still be an earlier day's (no check-in since the switch): the server's mark decides.
             // The tab is listed for the account's first "vipExpDays" days only.
@@ -248,17 +250,13 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} takes {points} VIP points of {request.Today}");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     private byte[] VipGift(CommandRequest request, RoleRecord role)
     {
         const string what = "VIP day gift";
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             JsonObject days = record.Section(DayMember);
             if (PlayerDelta.Num(days[GiftDay]) == request.Today) return Refused(ErrorKeys.VipGiftTaken, role, what, "taken today already");
@@ -273,8 +271,6 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} takes the day gift of VIP {vip}");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     // ---- the return award ----
@@ -298,10 +294,8 @@ public sealed class OfferCommands : ICommands
     {
         const string what = "return award";
         if (request.Get("id") != ReturnTabId) return Refuse(request, ErrorKeys.ReturnTabUnknown, role, what, "\"id\" " + request.Get("id") + " names no return award tab");
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             if (PlayerDelta.Num(data["cbt"]) > 0) return Refused(ErrorKeys.ReturnCollected, role, what, "collected before");
             List<long> amounts = ReturnAmounts(record);
@@ -343,8 +337,6 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} collects the return award: {string.Join(",", amounts)}");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 
     // ---- milestones ----
@@ -355,10 +347,8 @@ public sealed class OfferCommands : ICommands
         string what = "milestone " + asked;
         if (!Whole(asked, out int id) || m_milestones.FirstOrDefault(r => r.id == id) is not { } row)
             return Refuse(request, ErrorKeys.MilestoneUnknown, role, what, "RaytheonTest has no such row");
-        bool ran = false;
-        PlayerOutcome outcome = m_players.Change(role.Uid, record =>
+        return Changed(request, role, what, record =>
         {
-            ran = true;
             JsonObject data = record.Data;
             List<long> flags = Numbers(data["arenaKing"]);
             if (id < flags.Count && flags[id] > 0) return Refused(ErrorKeys.MilestonePaid, role, what, "paid out before");
@@ -374,7 +364,5 @@ public sealed class OfferCommands : ICommands
             ServerLog.Info($"{Tag}{role.Uid} takes milestone {id}");
             return PlayerOutcome.Done(cache);
         });
-        if (outcome.Refused) return Unchanged(request, role, outcome, ran, what);
-        return Answer.Cached(request.Now, outcome.Cache);
     }
 }
