@@ -129,10 +129,14 @@ public class DrawCardResultPage : GameCore.View
         if (mGridList)
         {
             mGridList!.Initialize(rewards);
-            // Rows beyond the rewards keep their old data: only the shown ones are dressed.
+            // A single item carries no count, nor the count's background.
             for (int i = 0; i < rewards.Count && i < mGridList.ViewList.Count; i++)
-                if (mGridList.ViewList[i] is ItemView cell && cell.CountLabel)
-                    cell.CountLabel!.GameObject.SetActive(rewards[i].Count > 1);
+            {
+                if (mGridList.ViewList[i] is not ItemView cell) continue;
+                bool counted = rewards[i].Count > 1;
+                cell.CountLabel?.GameObject.SetActive(counted);
+                if (!counted) cell.CountSpriteObj?.SetActive(false);
+            }
         }
         mLine?.Reposition();
 

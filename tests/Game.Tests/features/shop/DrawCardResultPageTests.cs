@@ -32,7 +32,7 @@ public sealed class DrawCardResultPageTests : IDisposable
     [Fact]
     public void Each_cell_shows_its_count_only_above_one_and_glows_only_for_an_effect_item()
     {
-        // id, count, count label shown, glow shown
+        // id, count, count shown, glow shown
         (int Id, int Count, bool CountShown, bool Glow)[] cases =
             [(10001, 1, false, false), (10002, 2, true, false), (GlowingItem, 1, false, true), (GlowingItem, 50, true, true)];
         DrawCardResultPage page = k.Open(10, "Exp", 10001, 280, cases.Select(c => Item(c.Id, c.Count)).ToList(), false);
@@ -40,6 +40,8 @@ public sealed class DrawCardResultPageTests : IDisposable
         List<DrawCardRewardItem> cells = ShownCells(page);
         Assert.Equal(cases.Select(c => (c.Id, c.Count, c.CountShown, c.Glow)),
             cells.Select(c => (c.Data!.ID, c.Data.Count, c.CountLabel!.GameObject.ActiveSelf, c.GlowEffectObj!.ActiveSelf)));
+        // The count's background goes with the count.
+        Assert.Equal(cases.Select(c => c.CountShown), cells.Select(c => c.CountSpriteObj!.ActiveSelf));
     }
 
     [Fact]
