@@ -124,7 +124,7 @@ public sealed class DrawCardResultPageTests : IDisposable
     }
 
     [Fact]
-    public void The_draw_again_animation_ends_by_raising_its_event_once()
+    public void The_draw_again_animation_ends_by_raising_its_event_once_with_the_page_at_rest()
     {
         DrawCardResultPage page = k.Open(10, "Exp", 10001, 280, [Item(10002, 2)], false);
         k.Raised.Clear();
@@ -134,6 +134,8 @@ public sealed class DrawCardResultPageTests : IDisposable
         k.Frames(40);
 
         Assert.Equal([DrawCardResultPage.DrawFadeOutEndEvent], k.Raised);
+        // The refill that follows shows without a reveal: nothing is left shrunk by the animation.
+        Assert.Equal(Vector3.One, page.mLine!.Transform.Parent!.LocalScale);
     }
 
     [Fact]

@@ -63,4 +63,22 @@ public sealed class DrawCardResultTapTests : IDisposable
         Assert.Equal([DrawCardResultPage.DrawFadeInEvent], k.Raised);
         Assert.Equal(0, mBought);
     }
+
+    [Fact]
+    public void After_a_ten_draw_reveal_every_cell_and_button_is_on_screen_and_answers_its_own_tap()
+    {
+        DrawCardResultPage page = k.Open(10, "Exp", 10001, 280,
+            Enumerable.Range(0, 10).Select(i => Item(10001 + i % 3, i + 1)).ToList(), true);
+        k.Frames(60);
+
+        List<Engine.Transform> targets = [.. ShownCells(page).Select(c => c.Transform), page.mConfirmButton!.Transform, page.mBuyButton!.Transform];
+        Assert.Equal(12, targets.Count);
+        foreach (Engine.Transform t in targets)
+        {
+            System.Numerics.Vector2 at = OnScreen(t);
+            Assert.InRange(at.X, 0, Engine.Display.Width);
+            Assert.InRange(at.Y, 0, Engine.Display.Height);
+            Assert.Same(t.GameObject, Engine.UiCamera.Pick(at));
+        }
+    }
 }
