@@ -121,8 +121,8 @@ public class TimeGiftPage : View
 
     private void Show(TimeGiftData? data)
     {
-        JDLimitGift? gift = data is null ? null : StaticDatar.GetSingle().m_LimitGift_dic?.GetElement(data.id);
-        JDpayment? pay = gift is null ? null : StaticDatar.GetSingle().m_payment_dic?.GetElement(gift.val);
+        JDLimitGift? gift = data is null ? null : GiftRow(data.id);
+        JDpayment? pay = gift is null ? null : PaymentRow(gift.val);
         if (data is null || gift is null || pay is null)
         {
             Log.Error(Tag + (data is null ? "the answer holds no gift"
@@ -143,6 +143,13 @@ public class TimeGiftPage : View
             Localization.Get(PriceKey, gift.rmb.ToString(CultureInfo.InvariantCulture)), Num(gift.sale));
         SetBuyable(data.use == 0);
     }
+
+    // A table answers a missing key with its first row: a gift must not be priced or charged as another.
+    private static JDLimitGift? GiftRow(int id) =>
+        StaticDatar.GetSingle().m_LimitGift_dic is { } rows && rows.ContainsKey(id) ? rows.GetElement(id) : null;
+
+    private static JDpayment? PaymentRow(int id) =>
+        StaticDatar.GetSingle().m_payment_dic is { } rows && rows.ContainsKey(id) ? rows.GetElement(id) : null;
 
     /// <summary>A repeat purchase of the row pays its diamonds and bonus; the first one its diamonds times its percentage.</summary>
     public static int Diamonds(JDpayment pay)
@@ -191,8 +198,9 @@ public class TimeGiftPage : View
         TimeGiftData? data = GameInfo.Instance.timeGift?.data;
         if (data is null || data.use == 0)
         {
-            int charge = data?.chargeItem ?? 0;
-            if (charge == 0 || StaticDatar.GetSingle().m_payment_dic?.GetElement(charge) is null)
+            JDLimitGift? gift = data is null ? null : GiftRow(data.id);
+            int charge = gift?.val ?? 0;
+            if (gift is null || PaymentRow(charge) is null)
             {
                 Log.Error(Tag + "the offered gift has no payment row to charge: nothing is bought");
                 return;
