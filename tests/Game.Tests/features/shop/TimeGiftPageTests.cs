@@ -109,6 +109,21 @@ public sealed class TimeGiftPageTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_buy_or_close_button_reaches_it_over_the_listed_items()
+    {
+        TimeGiftPage page = k.Open();
+        TimeGiftPageKit.Answer(TimeGiftPageKit.Gift, 0, (20004, 1), (10003, 2), (10004, 3), (10006, 4));
+        k.W.Sdk.Host.Step();
+        UIHandler.HideControl("Blocker");
+        if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
+        foreach (string name in new[] { "btn", "closeBtn" })
+        {
+            GameObject button = page.Transform.FindDeep(name)!.GameObject;
+            Assert.Same(button, UiCamera.Pick(UiCamera.Main!.WorldToScreen(button.Transform.Position)));
+        }
+    }
+
+    [Fact]
     public void An_unbought_gift_pays_its_charged_row()
     {
         TimeGiftPage page = k.Open();
