@@ -139,8 +139,7 @@ public class TimeGiftPage : View
         items.Add(GameInfo.GetItemModeById(DiamondId, Diamonds(pay)));
         foreach (GiftItem it in data.item ?? []) items.Add(GameInfo.GetItemModeById(it.id, it.num));
         FillList();
-        SetPrices(StrikeMarkup + Localization.Get(PriceKey, Num(gift.price)) + StrikeMarkup,
-            Localization.Get(PriceKey, gift.rmb.ToString(CultureInfo.InvariantCulture)), Num(gift.sale));
+        SetPrices(StrikeMarkup + Price(Num(gift.price)) + StrikeMarkup, Price(gift.rmb.ToString(CultureInfo.InvariantCulture)), Num(gift.sale));
         SetBuyable(data.use == 0);
     }
 
@@ -212,6 +211,8 @@ public class TimeGiftPage : View
     }
 
     public void OnClose() => UIHandler.ShowLastPage();
+
+    private static string Price(string amount) => LocalizationUtils.Decode(Localization.Get(PriceKey, amount));
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -31,7 +31,7 @@ public sealed class TimeGiftPageKit : IDisposable
         GameInfo.Cookie = "cookie-1";
         GameInfo.Instance.timeGift = null;
         At(PaymentWorld.Noon);
-        Localization.Replacement[TimeGiftPage.PriceKey] = "${0}";
+        Localization.Replacement[TimeGiftPage.PriceKey] = "#USD#{0}";
         Localization.Replacement[TimeGiftPage.CountdownKey] = "ends {0}";
         Log.Received += OnLog;
     }
