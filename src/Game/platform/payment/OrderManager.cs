@@ -141,11 +141,18 @@ public static class OrderManager
         else
         {
             page = IsLimitGift(itemId) ? "TimeGiftPage" : "ChargePage";
-            if (page == "ChargePage" && GameInfo.Instance.timeGift?.data is { use: 0 } gift && gift.chargeItem == itemId) gift.use = 1;
+            bool giftUsed = false;
+            if (page == "ChargePage" && GameInfo.Instance.timeGift?.data is { use: 0 } gift && gift.chargeItem == itemId)
+            {
+                gift.use = 1;
+                giftUsed = true;
+            }
             OrderData.Instance.GenOrder(1, key);
             MarketData.UpdateShopInfo(key, 1);
             SetPayment(key);
             EventManager.Instance.SendEvent(ChargeEvent);
+            // The open gift page asks the server again and shows the gift as bought.
+            if (giftUsed) TryRefreshPage("TimeGiftPage");
         }
         TryRefreshPage(page);
     }
