@@ -68,6 +68,7 @@ public sealed class ShopRecordTests : IDisposable
     [Theory]
     [InlineData(3, 6003)]
     [InlineData(4, 6004)]
+    [InlineData(5, 0)] // not in the table: no product, not the first row's
     public void A_time_gift_is_bought_with_its_rows_product(int id, int product)
     {
         RecordWorld.Tables(("LimitGift", [("3", """{"id":3,"val":6003}"""), ("4", """{"id":4,"val":6004}""")]));

@@ -13,6 +13,6 @@ public class TimeGiftData
     /// <summary>Gift contents.</summary>
     public List<GiftItem>? item;
 
-    /// <summary>The payment product that buys the gift.</summary>
-    public int chargeItem => StaticDatar.GetSingle().m_LimitGift_dic?.GetElement(id)?.val ?? 0;
+    /// <summary>The payment product that buys the gift; 0 for a gift the table does not hold.</summary>
+    public int chargeItem => StaticDatar.GetSingle().m_LimitGift_dic is { } rows && rows.ContainsKey(id) ? rows.GetElement(id)?.val ?? 0 : 0;
 }
