@@ -25,7 +25,6 @@ public class GiftPage : View
 
     [UIComponent("viewHelper", false)] public MultiScrollViewHelper? viewHelper;
     [UIComponent("tip", false)] public Label? tip;
-    [UIComponent("parent", false)] public Transform? parent;
 
     public int curIndex;
     public bool isFirst;
@@ -92,7 +91,8 @@ public class GiftPage : View
     public override void RefreshView()
     {
         base.RefreshView();
-        ChargePage.ShowMallBackdrop(parent);
+        // The hall behind the mall, without the top-up page's figure.
+        ChargePage.ShowMallBackdrop(null);
         UIHandler.RemovePageInStack(ChargePage.PageName);
         UIHandler.RemovePageInStack(MonthCardPage.PageName);
         int index = arg == VipArgument ? VipTab : GiftTab;

@@ -150,6 +150,8 @@ public class GiftUnit : Node
     public void SetInfo(GiftDataItem pack)
     {
         Bind();
+        // Drags on the row move the list it sits in.
+        DyMarketUnit.ForwardDrags(Go);
         TimerMgr.Instance.Remove(TimerName(id));
         id = pack._id ?? "";
         item = pack;
