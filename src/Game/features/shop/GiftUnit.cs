@@ -92,9 +92,9 @@ public class GiftUnit : Node
 
     /// <summary>
     /// The purchases-left text, "left/limit" and the suffix, or empty for a pack without limits. With both limits the
-    /// daily allowance shows while the total leaves room for it; near the end of the total it shows the last stretch
-    /// of the total (what the total leaves over whole days, or a full day when it divides evenly), never more than
-    /// the total still allows.
+    /// daily allowance shows while the total leaves room for it; near the end of the total it shows what the total
+    /// still allows, out of the total's last stretch (what it leaves over whole days, or a full day when it divides
+    /// evenly), so the text never reads 0 while a purchase remains nor more left than the stretch.
     /// </summary>
     public static string RemainText(GiftDataItem pack)
     {
@@ -108,7 +108,7 @@ public class GiftUnit : Node
         {
             int q = tot % day;
             if (q == 0) q = day;
-            (left, limit) = (Math.Min(q - Math.Min(d, q), tot - t), q);
+            (left, limit) = (tot - t, Math.Max(q, tot - t));
         }
         return left.ToString(CultureInfo.InvariantCulture) + "/" + limit.ToString(CultureInfo.InvariantCulture) + Localization.Get(RemainKey);
     }

@@ -58,6 +58,7 @@ public sealed class GiftUnitTests : IDisposable
     // Both limits, the total leaving room for the day: the day's allowance.
     [InlineData(3, 10, 1, 2, "2/3")]
     [InlineData(3, 10, 0, 7, "3/3")]
+    [InlineData(3, 10, 2, 9, "1/3")]
     // Near the end of the total: what the total leaves over whole days.
     [InlineData(3, 10, 0, 9, "1/1")]
     [InlineData(4, 10, 0, 9, "1/2")]
@@ -66,6 +67,10 @@ public sealed class GiftUnitTests : IDisposable
     [InlineData(3, 9, 0, 8, "1/3")]
     [InlineData(3, 9, 0, 7, "2/3")]
     [InlineData(5, 10, 2, 8, "2/5")]
+    // Bought on irregular days: what the total still allows, which today's purchases do not hide.
+    [InlineData(3, 10, 1, 9, "1/1")]
+    [InlineData(5, 12, 0, 8, "4/4")]
+    [InlineData(5, 12, 1, 9, "3/3")]
     public void The_purchases_left_read_against_the_limit_that_binds(int day, int tot, int today, int total, string text)
     {
         Bought("a", today, total);
