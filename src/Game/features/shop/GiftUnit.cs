@@ -32,6 +32,9 @@ public class GiftUnit : Node
     public const string DiscountKey = "discount", OffSuffix = "%off", VipTagPrefix = "VIP ";
     public const string ContentsTipKey = "cangetall";
 
+    /// <summary>The buy button's label.</summary>
+    public const string BuyKey = "4595";
+
     private const string Tag = "[GiftUnit] ";
 
     [UIComponent("gift_name", false)] public Label? gift_name;
@@ -61,6 +64,8 @@ public class GiftUnit : Node
         btn?.onClick.Set(OnBtnClick);
         icon?.GameObject.Get<Button>()?.onClick.Set(OnDetail);
         if (tipLabel) tipLabel!.Text = "";
+        // The template's words are placeholders; the player reads them in the game's language.
+        if (btn?.Transform.FindPath("Label")?.GameObject.Get<Label>() is { } buyLabel) buyLabel.Text = Localization.Get(BuyKey);
         if (SoldOut?.GetInChildren<Label>() is { } soldOutLabel) soldOutLabel.Text = Localization.Get(SoldOutKey);
     }
 
