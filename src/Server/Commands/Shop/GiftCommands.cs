@@ -14,7 +14,8 @@ namespace Server.Commands.Shop;
 /// while it is on sale, the player's level and VIP level at least the offer's, today's purchases plus "num" within
 /// its daily limit and all of them plus "num" within its total limit (a limit below 1 is none). It charges `price` x
 /// "num" diamonds, pays the contents ("item", groups of kind, item id and count) "num" times and counts the purchase
-/// today and in total (<see cref="MallCommands.CountPurchase"/>); the answer is the delta. Every refusal stores nothing.
+/// today and in total (<see cref="MallCommands.CountPurchase"/>, and the game day's own count, <see cref="DayMember"/>);
+/// the answer is the delta. Every refusal stores nothing.
 /// </summary>
 public sealed class GiftCommands : ICommands
 {
@@ -68,9 +69,31 @@ public sealed class GiftCommands : ICommands
     public static JsonObject? Offer(string? id) =>
         id is null ? null : SampleOffers.All().OfType<JsonObject>().FirstOrDefault(o => (string?)o["_id"] == id);
 
-    /// <summary>Today's purchases of an offer on a stored player: 0 while the day's record is an earlier day's.</summary>
-    public static long TodayCount(PlayerRecord record, string id, int today) =>
-        Dynamic.DynamicCommands.RecordDay(record, today) != today ? 0 : PlayerDelta.Num(record.Data["record"]?["shop"]?[id]);
+    /// <summary>
+    /// The member of the server section that counts the offers bought on one game day ("day" its index), by id. The
+    /// day's record counts them too, for the client; but a purchase made after the day switch and before that day's
+    /// check-in goes into a record the check-in then starts afresh, which alone would let the daily limit be bought
+    /// twice over.
+    /// </summary>
+    public const string DayMember = "boughtDay";
+
+    /// <summary>
+    /// Today's purchases of an offer on a stored player: what this server counted on the game day, or the day's record
+    /// while it is today's, whichever is more.
+    /// </summary>
+    public static long TodayCount(PlayerRecord record, string id, int today)
+    {
+        long counted = record.Server[DayMember] is JsonObject day && PlayerDelta.Num(day["day"]) == today ? PlayerDelta.Num(day[id]) : 0;
+        long recorded = Dynamic.DynamicCommands.RecordDay(record, today) != today ? 0 : PlayerDelta.Num(record.Data["record"]?["shop"]?[id]);
+        return Math.Max(counted, recorded);
+    }
+
+    private static void CountToday(PlayerRecord record, string id, int today, long before, int num)
+    {
+        if (record.Server[DayMember] is not JsonObject day || PlayerDelta.Num(day["day"]) != today)
+            record.Server[DayMember] = day = new JsonObject { ["day"] = today };
+        day[id] = before + num;
+    }
 
     /// <summary>Every purchase of an offer on a stored player.</summary>
     public static long TotalCount(PlayerRecord record, string id) => PlayerDelta.Num(record.Server[MallCommands.BoughtMember]?[id]);
@@ -108,6 +131,7 @@ public sealed class GiftCommands : ICommands
                 if (m_grants.Add(cache, data, item, count * num) == GrantResult.TooMuch)
                     return Refused(ErrorKeys.GiftCountBad, role, what, $"{count * num} of {item} are more than a record carries");
             MallCommands.CountPurchase(record, id!, num);
+            CountToday(record, id!, request.Today, today, num);
             ServerLog.Info($"{Tag}{role.Uid} buys {num} of offer {id} ({today} today, {all} in all before) for {price * num} diamonds");
             return PlayerOutcome.Done(cache);
         });
