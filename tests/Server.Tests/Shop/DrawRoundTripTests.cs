@@ -99,11 +99,20 @@ public sealed class DrawRoundTripTests
         Assert.False(Free(Drawn(await Draw(player, "101"))));
         Assert.Equal(5, FreeDraws(player, 1).Today);
 
-        // The next game day's check-in renews the day's count: free again.
+        // The next game day counts afresh, from its first free draw on, even one made before the day's check-in
+        // (which starts the day's record anew): five free draws that day, no more.
         m_clock.Now += TimeSpan.FromDays(1);
-        Assert.True((await player.CheckInAsync()).Code == 200);
         Assert.True(Free(Drawn(await Draw(player, "101"))));
-        Assert.Equal((NowMs, 1), FreeDraws(player, 1));
+        Assert.Equal(NowMs, FreeDraws(player, 1).Time);
+        Assert.True((await player.CheckInAsync()).Code == 200);
+        for (int n = 2; n <= 5; n++)
+        {
+            m_clock.Now += TimeSpan.FromMinutes(11);
+            Assert.True(Free(Drawn(await Draw(player, "101"))), "free draw " + n + " of the next day");
+        }
+        Assert.Equal((NowMs, 5), FreeDraws(player, 1));
+        m_clock.Now += TimeSpan.FromMinutes(11);
+        Assert.False(Free(Drawn(await Draw(player, "101"))));
     }
 
     [Fact]

@@ -18,7 +18,8 @@ namespace Server.Commands.Shop;
 /// <item>A single draw is free while its `drawBase` row's `free` minus today's free draws of the type is at least 1 and
 /// the last free draw plus `cd` minutes lies before now; it then charges nothing, and the player's "freeDraw" (the
 /// time in milliseconds, by type) and the day's record "freeDraw" (today's count, by type) are stored, where the
-/// check-in carries them back (the client updates its own on the answer's "free").</item>
+/// check-in carries them back (the client updates its own on the answer's "free"); the count is kept per game day in
+/// the server section too (<see cref="DayMember"/>).</item>
 /// <item>Any other draw charges `gbCost` gold when it is at least 1, else `zbCost` diamonds, refused when short.</item>
 /// </list>
 /// A draw pays the row's first `sureItem` once and then draws from its `item` pool by the weights `val`: as many
@@ -81,9 +82,24 @@ public sealed class DrawCommands : ICommands
         return pool.Count - 1;
     }
 
-    /// <summary>Today's free draws of a type on a stored player: 0 while the day's record is an earlier day's.</summary>
-    public static long FreeToday(PlayerRecord record, int type, int today) =>
-        Dynamic.DynamicCommands.RecordDay(record, today) != today ? 0 : PlayerDelta.Num(record.Data["record"]?[FreeDrawMember]?[Text(type)]);
+    /// <summary>
+    /// The member of the server section that counts the free draws of one game day ("day" its index), by type: a draw
+    /// after the day switch and before that day's check-in would otherwise be counted only in a day's record the
+    /// check-in then starts afresh.
+    /// </summary>
+    public const string DayMember = "freeDrawDay";
+
+    /// <summary>
+    /// Today's free draws of a type on a stored player: what this server counted on the game day, or the day's record
+    /// while it is today's, whichever is more.
+    /// </summary>
+    public static long FreeToday(PlayerRecord record, int type, int today)
+    {
+        string key = Text(type);
+        long counted = record.Server[DayMember] is JsonObject day && PlayerDelta.Num(day["day"]) == today ? PlayerDelta.Num(day[key]) : 0;
+        long recorded = Dynamic.DynamicCommands.RecordDay(record, today) != today ? 0 : PlayerDelta.Num(record.Data["record"]?[FreeDrawMember]?[key]);
+        return Math.Max(counted, recorded);
+    }
 
     /// <summary>The time (ms) of a type's last free draw on a stored player; 0 for none.</summary>
     public static long LastFree(PlayerRecord record, int type) => PlayerDelta.Num(record.Data[FreeDrawMember]?[Text(type)]);
@@ -146,10 +162,17 @@ public sealed class DrawCommands : ICommands
             if (free)
             {
                 string type = Text(row.type);
+                long count = FreeToday(record, row.type, request.Today) + 1;
                 PlayerDelta.Child(data, FreeDrawMember)[type] = request.Now;
-                if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
-                JsonObject counts = PlayerDelta.Child(day, FreeDrawMember);
-                counts[type] = FreeToday(record, row.type, request.Today) + 1;
+                if (record.Server[DayMember] is not JsonObject counted || PlayerDelta.Num(counted["day"]) != request.Today)
+                    record.Server[DayMember] = counted = new JsonObject { ["day"] = request.Today };
+                counted[type] = count;
+                // An earlier day's record is left as that day had it: the day's check-in starts today's.
+                if (Dynamic.DynamicCommands.RecordDay(record, request.Today) == request.Today)
+                {
+                    if (data["record"] is not JsonObject day) data["record"] = day = new JsonObject();
+                    PlayerDelta.Child(day, FreeDrawMember)[type] = count;
+                }
             }
             ServerLog.Info($"{Tag}{role.Uid} draws row {row.id} ({(free ? "free" : "paid")}): {string.Join(",", reward.Select(r => r.id + "x" + r.num))}");
             return PlayerOutcome.Done(cache);
