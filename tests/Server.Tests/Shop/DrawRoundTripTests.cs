@@ -23,9 +23,9 @@ public sealed class DrawRoundTripTests
 
     private readonly FixedClock m_clock = new(Start);
 
-    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, int level = 1, long gold = 1_000_000, long diamonds = 10_000)
+    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, int level = 1, long gold = 1_000_000, long diamonds = 10_000, string? tables = null)
     {
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: tables);
         options.Clock = m_clock;
         options.ChanceSeed = 3;
         options.TokenLifetime = options.CookieLifetime = TimeSpan.FromDays(30);
@@ -188,6 +188,25 @@ public sealed class DrawRoundTripTests
         TestServer.Reply reply = await Draw(player, id);
         Assert.True(reply.Code == 400 && reply.Msg == key, what + ": " + reply.Body);
         Assert.Equal(before, player.StoredText);
+    }
+
+    [Theory]
+    // A band of its own above the shipped ones, whose row cannot be drawn.
+    [InlineData("{\"id\":103,\"type\":1,\"lv\":60,\"gbCost\":1,\"zbCost\":0,\"hint\":\"\",\"equip\":\"\",\"sureItem\":[{\"key\":20411,\"num\":1,\"val\":0}],\"item\":[]}", "no pool")]
+    [InlineData("{\"id\":103,\"type\":1,\"lv\":60,\"gbCost\":1,\"zbCost\":0,\"hint\":\"\",\"equip\":\"\",\"sureItem\":[],\"item\":[{\"key\":20411,\"num\":1,\"val\":5}]}", "no sure item")]
+    [InlineData("{\"id\":103,\"type\":1,\"lv\":60,\"gbCost\":1,\"zbCost\":0,\"hint\":\"\",\"equip\":\"\",\"sureItem\":[{\"key\":20411,\"num\":1,\"val\":0}],\"item\":[{\"key\":20411,\"num\":1,\"val\":0}]}", "no weights")]
+    [InlineData("{\"id\":103,\"type\":2,\"lv\":60,\"gbCost\":1,\"zbCost\":0,\"hint\":\"\",\"equip\":\"\",\"sureItem\":[{\"key\":20411,\"num\":500,\"val\":0}],\"item\":[{\"key\":20411,\"num\":1,\"val\":5}]}", "too many draws")]
+    public async Task A_row_that_cannot_be_drawn_is_refused_with_a_line_and_stores_nothing(string row, string what)
+    {
+        string tables = TestServer.CopyOfStaticData("draw-rows", ("drawGroup", t => TestServer.WithRow(t, "103^" + row)));
+        (TestServer server, TestPlayer player) = await StartAsync("badrow", level: 60, tables: tables);
+        await using TestServer _ = server;
+        using var capture = new LogCapture();
+        string before = player.StoredText!;
+        TestServer.Reply reply = await Draw(player, "103");
+        Assert.True(reply.Code == 400 && reply.Msg == ErrorKeys.DrawUnknown, what + ": " + reply.Body);
+        Assert.Equal(before, player.StoredText);
+        Assert.Contains(capture.Lines, l => l.Text.Contains("[DrawCommands]", StringComparison.Ordinal) && l.Text.Contains("row 103", StringComparison.Ordinal));
     }
 
     [Theory]

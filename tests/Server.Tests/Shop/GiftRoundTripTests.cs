@@ -23,9 +23,9 @@ public sealed class GiftRoundTripTests
 
     private readonly FixedClock m_clock = new(Start);
 
-    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int level = 20, int vip = 0)
+    private async Task<(TestServer Server, TestPlayer Player)> StartAsync(string name, long diamonds = 10_000, int level = 20, int vip = 0, string? tables = null)
     {
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: tables);
         options.Clock = m_clock;
         options.ChanceSeed = 7;
         options.TestPayment = true;
@@ -212,6 +212,60 @@ public sealed class GiftRoundTripTests
         Assert.False(paid.Json.GetProperty("cache").TryGetProperty("item_add", out _), paid.Body);
         Assert.Equal((450, potions), (Num(player.StoredData["zb"]), Item(player, 20001)));
         Assert.Equal(GiftAnswer(0), (await GiftAsync(player)).Body);
+    }
+
+    [Fact]
+    public async Task The_gift_is_the_rows_in_table_order_by_the_game_day_and_an_order_pays_the_days_gift_only()
+    {
+        string tables = TestServer.CopyOfStaticData("limit-gift", ("LimitGift", t => TestServer.WithRow(t, "3^{\"id\":3,\"val\":2,\"rmb\":30,\"price\":60,\"sale\":5,\"item\":[20002,20003]}")));
+        (TestServer server, TestPlayer player) = await StartAsync("rotation", diamonds: 0, tables: tables);
+        await using TestServer running = server;
+        var offered = new List<int>();
+        for (int day = 0; day < 3; day++)
+        {
+            if (day > 0)
+            {
+                m_clock.Now += Day;
+                AssertOk(await player.CheckInAsync());
+            }
+            offered.Add((await GiftAsync(player)).Json.GetProperty("data").GetProperty("id").GetInt32());
+        }
+        // Row 5 comes first in the table, row 3 second: they take turns day by day.
+        Assert.Equal(offered[0], offered[2]);
+        Assert.Equal([3, 5], offered.Take(2).Order());
+
+        // On row 3's day an order of row 1 (row 5's charge) pays no gift, one of row 2 pays row 3's items.
+        if (offered[2] != 3)
+        {
+            m_clock.Now += Day;
+            AssertOk(await player.CheckInAsync());
+        }
+        TestServer.Reply other = await PayAsync(server, player, 1);
+        Assert.False(other.Json.GetProperty("cache").TryGetProperty("item_add", out _), other.Body);
+        TestServer.Reply gift = await PayAsync(server, player, 2);
+        Assert.Equal("{\"20002\":1,\"20003\":1}", gift.Json.GetProperty("cache").GetProperty("item_add").GetRawText());
+        Assert.Equal(1, (await GiftAsync(player)).Json.GetProperty("data").GetProperty("use").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_gift_item_the_record_cannot_carry_keeps_the_order_to_fetch_again_and_pays_it_once_when_it_can()
+    {
+        (TestServer server, TestPlayer player) = await StartAsync("fullbag", diamonds: 0);
+        await using TestServer running = server;
+        player.EditData(d => d["item"] = new JsonObject { ["20001"] = int.MaxValue });
+        string before = player.StoredText!;
+        PaymentStore.StoreOrder order = server.Server.Payments.Pay(player.Uid, 1)!;
+        TestServer.Reply refused = await Post(player, "payment/order/data", ("id", order.Id));
+        AssertRefused(refused, ErrorKeys.Fault);
+        Assert.Equal(before, player.StoredText);
+        Assert.Equal(GiftAnswer(0), (await GiftAsync(player)).Body);
+
+        player.EditData(d => d["item"] = new JsonObject { ["20001"] = 3 });
+        TestServer.Reply paid = await Post(player, "payment/order/data", ("id", order.Id));
+        AssertOk(paid);
+        Assert.Equal((120, 4), (Num(player.StoredData["zb"]), Item(player, 20001)));
+        AssertRefused(await Post(player, "payment/order/data", ("id", order.Id)), ErrorKeys.NotFound);
+        Assert.Equal((120, 4), (Num(player.StoredData["zb"]), Item(player, 20001)));
     }
 
     [Fact]
