@@ -101,7 +101,7 @@ public sealed class PaymentCommands : ICommands
     /// <summary>
     /// The fetch of a pushed order by its role: diamonds (bought and bonus, <see cref="Diamonds"/>) and VIP experience
     /// as a delta, the VIP level the new total reaches, the row marked bought ("payment"), a month card's purchase time ("payweal") and its purchase bonus
-    /// `PItem`, any other row counted as a purchase of the day and in total; and the bought row's id. An order is granted once, and only into a
+    /// `PItem`, any other row counted as a purchase of the day and in total (the charge row of the day's limited-time gift paying its items too, once a game day); and the bought row's id. An order is granted once, and only into a
     /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
     /// <summary>
