@@ -139,6 +139,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var arena = new ArenaCommands(db, players, tables);
             var ladder = new global::Server.Commands.Ladder.LadderCommands(db, players, tables, options.FightTimeSlack) { Progress = progress };
             var mall = new global::Server.Commands.Shop.MallCommands(players, tables);
+            var gifts = new global::Server.Commands.Shop.LimitGifts(tables);
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
@@ -183,6 +184,9 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 ladder,
                 new global::Server.Commands.Shop.ShopCommands(players, tables),
                 mall,
+                new global::Server.Commands.Shop.GiftCommands(players, tables),
+                new global::Server.Commands.Shop.LimitGiftCommands(players, gifts),
+                new global::Server.Commands.Shop.DrawCommands(players, tables),
                 new global::Server.Commands.Dynamic.DynamicCommands(players, tables, counters),
                 new global::Server.Commands.Offers.OfferCommands(players, tables, counters, store!),
                 new global::Server.Commands.Ranking.SortCommands(db, [worldTree, arena, new global::Server.Commands.Ranking.PlayerBoards(db, tables), battleBoard,
@@ -190,7 +194,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                     new global::Server.Commands.Ranking.ClubRaidRanking(db, players)]),
                 new global::Server.Commands.Ranking.ClubRankCommands(db, players),
                 new global::Server.Commands.Battlefield.BattleLikeCommands(players, db, tables, battleBoard),
-                new PaymentCommands(db, players, options, store) { Progress = progress, Packs = new global::Server.Commands.Offers.SmallPacks(tables) },
+                new PaymentCommands(db, players, options, store) { Progress = progress, Packs = new global::Server.Commands.Offers.SmallPacks(tables), Gifts = gifts },
                 new ItemCommands(players, tables),
                 new MakeCommands(players, tables),
                 new EquipSaleCommands(players, tables),

@@ -25,6 +25,9 @@ public static class ErrorKeys
     /// <summary>Too few diamonds for what is bought.</summary>
     public const string NotEnoughDiamonds = "102";
 
+    /// <summary>Too little gold for what is bought.</summary>
+    public const string NotEnoughGold = "103";
+
     /// <summary>A VIP level below what is bought asks for.</summary>
     public const string VipTooLow = "1200";
 
@@ -1003,10 +1006,34 @@ public static class ErrorKeys
     /// <summary>Today's purchases of the small pack reached its limit.</summary>
     public const string SmallPackSoldOut = "1845";
 
+    /// <summary>The offer bought is unknown or not on sale now.</summary>
+    public const string GiftUnknown = "1846";
+
+    /// <summary>The count of an offer's purchase is no whole number of at least 1.</summary>
+    public const string GiftCountBad = "1847";
+
+    /// <summary>The player's level is below the offer's.</summary>
+    public const string GiftLevelLow = "1848";
+
+    /// <summary>The player's VIP level is below the offer's.</summary>
+    public const string GiftVipLow = "1849";
+
+    /// <summary>The purchase would pass the offer's daily limit.</summary>
+    public const string GiftDayLimit = "1850";
+
+    /// <summary>The purchase would pass the offer's total limit.</summary>
+    public const string GiftTotalLimit = "1851";
+
+    /// <summary>The draw names no draw row, or a row that cannot be drawn.</summary>
+    public const string DrawUnknown = "1852";
+
+    /// <summary>The draw row is not the one offered at the player's level.</summary>
+    public const string DrawWrongBand = "1853";
+
     public static readonly IReadOnlyList<string> All =
     [
         Fault, LoginAgain, BadSignature, WrongPassword, AccountTaken, BadRequest, NotYet, RoleNameTaken, RoleLimit,
-        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, VipTooLow,
+        UnknownClass, TooLarge, NotFound, UserNameRule, WrongMethod, NoNewRoles, NotEarned, NotEnoughDiamonds, NotEnoughGold, VipTooLow,
         NotEnoughPower, NoFightTicket, StageLocked, LevelTooLow, NoPlaysLeft, TooManyAttempts, NotYourWin, TooSoon, HonorPointsOver,
         NotEnoughItems, CannotSell, CannotUse, NotInBag,
         SkillLocked, SkillMaxLevel, SkillLevelLow, SkillPointsShort, SkillRuneLocked,
@@ -1070,5 +1097,6 @@ public static class ErrorKeys
         AchieveUnknown, AchieveReceived, AchieveIncomplete, DayTaskUnknown, DayTaskReceived, DayTaskIncomplete, AchieveStepBefore,
         DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid, DynamicGrantsNothing, DynamicTooMuch,
         FundBought, FundVipLow, FundNotBought, FundRowUnknown, FundLevelLow, FundRowPaid, VipPointsTaken, VipGiftTaken, VipGiftUnknown, ReturnCollected, ReturnNothing, ReturnTabUnknown, MilestoneUnknown, MilestoneNotReached, MilestonePaid, SmallPackSoldOut,
+        GiftUnknown, GiftCountBad, GiftLevelLow, GiftVipLow, GiftDayLimit, GiftTotalLimit, DrawUnknown, DrawWrongBand,
     ];
 }

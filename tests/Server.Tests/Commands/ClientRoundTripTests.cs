@@ -96,7 +96,7 @@ public sealed class ClientRoundTripTests : IAsyncLifetime
     {
         CommonMsg refused = await Send<CommonMsg>("/Platform/cn_android/token", ("username", "nobody_x"), ("password", "x"));
         Assert.Equal((400, "106"), (refused.code, refused.msg));
-        CommonMsg later = await Send<CommonMsg>("/app/shop/buy", ("id", "1"));
+        CommonMsg later = await Send<CommonMsg>("/app/shop/data", ("id", "1"));
         Assert.Equal((501, "109"), (later.code, later.msg));
     }
 }

@@ -234,7 +234,7 @@ public sealed class LoginRoadTests : IAsyncLifetime
     [Fact]
     public async Task CommandsNotAnsweredYetSay501()
     {
-        TestServer.Reply reply = await m_server.GameServer("shop/buy", Form(("id", "1")));
+        TestServer.Reply reply = await m_server.GameServer("shop/data", Form(("id", "1")));
         Assert.Equal((System.Net.HttpStatusCode.OK, 501, "109"), (reply.Status, reply.Code, reply.Msg));
         Assert.Equal(501, (await m_server.LoginServer("ulogs", Form())).Code);
     }

@@ -38,6 +38,9 @@ public sealed class PaymentCommands : ICommands
     /// <summary>The small packs a fetched order of theirs pays the item of, each within its day's limit; none when unset.</summary>
     public Offers.SmallPacks? Packs { get; init; }
 
+    /// <summary>The day's limited-time gift an order of its row also pays, once a game day; none when unset.</summary>
+    public Shop.LimitGifts? Gifts { get; init; }
+
     public PaymentCommands(ServerDatabase db, PlayerStore players, ServerOptions options, PaymentStore store)
     {
         m_db = db;
@@ -98,7 +101,7 @@ public sealed class PaymentCommands : ICommands
     /// <summary>
     /// The fetch of a pushed order by its role: diamonds (bought and bonus, <see cref="Diamonds"/>) and VIP experience
     /// as a delta, the VIP level the new total reaches, the row marked bought ("payment"), a month card's purchase time ("payweal") and its purchase bonus
-    /// `PItem`, any other row counted as a purchase of the day and in total; and the bought row's id. An order is granted once, and only into a
+    /// `PItem`, any other row counted as a purchase of the day and in total (the charge row of the day's limited-time gift paying its items too, once a game day); and the bought row's id. An order is granted once, and only into a
     /// stored record: it is taken inside the change, so an order whose record does not read stays to be fetched.
     /// </summary>
     /// <summary>
@@ -162,6 +165,11 @@ public sealed class PaymentCommands : ICommands
                     return PlayerOutcome.Refuse(ErrorKeys.Fault);
                 }
                 Shop.MallCommands.CountPurchase(record, key);
+                if (Gifts?.Paid(cache, record, item, request.Today, uid) == false)
+                {
+                    packUngiven = true;
+                    return PlayerOutcome.Refuse(ErrorKeys.Fault);
+                }
             }
             Progress?.Purchased(cache, row.rmb, row.vipexp);
             Dynamic.DynamicCommands.ToppedUp(record, cache, item, row.val, request.Today);
@@ -177,7 +185,7 @@ public sealed class PaymentCommands : ICommands
         if (packUngiven && taken is not null)
         {
             m_store.GiveBack(taken);
-            return Refuse(request, ErrorKeys.Fault, "order " + id + " of " + uid + " is kept to fetch again: its pack's item cannot be given");
+            return Refuse(request, ErrorKeys.Fault, "order " + id + " of " + uid + " is kept to fetch again: its pack's or gift's item cannot be given");
         }
         if (outcome.Refused) return Refuse(request, ErrorKeys.NotFound, "no order of " + uid + " to take under that id");
         return AnswerRecord.Ok(request.Now, new FetchOrderData { itemId = item }, outcome.Cache);

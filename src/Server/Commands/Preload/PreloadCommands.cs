@@ -9,8 +9,9 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
-/// offers, the week's daily records, switches, activities, raid counts, the gift and chat (the friend rows are the friend
-/// commands', the mail list the mail commands', the guild's members, stronghold war and tasks the guild commands').
+/// offers, the week's daily records, switches, activities, raid counts and chat (the friend rows are the friend
+/// commands', the mail list the mail commands', the guild's members, stronghold war and tasks the guild commands', the
+/// limited-time gift <c>LimitGiftCommands</c>').
 /// Each answer is read from the stored player; what this server does not keep yet is answered empty, in the record's
 /// own shape.
 /// </summary>
@@ -30,7 +31,6 @@ public sealed class PreloadCommands : ICommands
         // One path: of the activity entries only the invite rewards received are kept yet.
         table.SignedIn([313001, 336002], (r, role) => AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(m_players.Read(role.Uid), role.Uid)));
         table.SignedIn(301002, RaidCounts);
-        table.SignedIn(338000, (r, _) => Empty(r, d => { d.WriteStartObject("data"); d.WriteEndObject(); }));
     }
 
     /// <summary>The "type" of the rows request that asks for the player's purchases per offer.</summary>
