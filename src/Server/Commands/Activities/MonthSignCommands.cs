@@ -46,6 +46,9 @@ public sealed class MonthSignCommands : ICommands
 
     public const int DiamondId = 10001;
 
+    /// <summary>A leap year that begins on a Saturday ends in a week 54 (31 December 2028 is its Sunday).</summary>
+    public const int MaxWeeks = 54;
+
     private const string Tag = "[MonthSignCommands] ";
 
     private readonly PlayerStore m_players;
@@ -99,7 +102,7 @@ public sealed class MonthSignCommands : ICommands
     public static int WeekAsShown(DateTime d, DateTime today)
     {
         int w = (d.Date - FirstWeekStart(today.Year)).Days / 7 + 1;
-        return w is >= 1 and <= 53 ? w : WeekOfYear(d);
+        return w is >= 1 and <= MaxWeeks ? w : WeekOfYear(d);
     }
 
     /// <summary>
