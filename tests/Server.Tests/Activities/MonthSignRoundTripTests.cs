@@ -219,7 +219,11 @@ public sealed class MonthSignRoundTripTests
         await using TestServer owned = server;
         Ok(await Sign(player, "2027-01-31"));
         clock.Set(GameTime(2027, 2, 1, 5));
-        await player.CheckInAsync();
+        // The check-in record lays the marks out for February: read as January's, its 1st would read signed.
+        TestServer.Reply checkIn = await player.CheckInAsync();
+        List<int> carried = JsonNode.Parse(checkIn.Body)!["data"]!["reward"]!["MSign"]!.AsArray().Select(m => (int)Num(m)).ToList();
+        Assert.Equal(7 + 28, carried.Count);
+        Assert.Equal([6], Enumerable.Range(0, carried.Count).Where(i => carried[i] == 1));
         JsonObject answer = Ok(await Sign(player, "2027-02-01"));
         List<int> marks = Marks(answer);
         Assert.Equal(7 + 28, marks.Count);

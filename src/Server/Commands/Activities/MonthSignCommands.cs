@@ -153,6 +153,18 @@ public sealed class MonthSignCommands : ICommands
 
     private static PlayerOutcome Refused(string key, RoleRecord role, string what, string why) => Refusals.Of(Tag, role, what, key, why);
 
+    /// <summary>
+    /// Lays the stored marks out for the month of <paramref name="today"/>: the check-in record carries them, and the
+    /// client reads a list of last month as this month's (its 1st would read signed when last month's was).
+    /// </summary>
+    public static void AtCheckIn(PlayerRecord record, DateTime today)
+    {
+        if (record.Data[RewardRecord.Member] is not JsonObject reward || reward["MSign"] is not JsonArray held) return;
+        List<int> marks = Marks(Signed(record), today);
+        if (held.Count == marks.Count && held.Select(m => (int)PlayerDelta.Num(m)).SequenceEqual(marks)) return;
+        reward["MSign"] = new JsonArray([.. marks.Select(m => (JsonNode)m)]);
+    }
+
     // ---- signing ----
 
     private byte[] Sign(CommandRequest request, RoleRecord role)
