@@ -16,8 +16,9 @@ namespace Server.Commands.Activities;
 /// <list type="bullet">
 /// <item>310005 pays the consecutive login reward once a game day: one item per slot of `rewardCLogin` (the first
 /// <see cref="Slots"/> rows, in table order) whose `id` the stored consecutive login days reach, each drawn from the
-/// slot's items by the server's chance. An item that lands in k ≥ 2 slots is paid its slots' counts plus the bonus
-/// share `gift` of row k (k × 30 with `gift` 1 pays 90: the page shows 60, then 30). The answer lists the landed item
+/// slot's items by the server's chance. An item that lands in k ≥ 2 slots is paid its slots' counts and, on top, row
+/// k's `gift` times their average (two slots of 30 with `gift` 1 pay 90, which the page splits into 60 and then a
+/// bonus of 30), so the page's split of the total by k : `gift` comes out whole. The answer lists the landed item
 /// of each slot with its slot count, and the claim day is kept in the reward record (`CLogin`).</item>
 /// <item>310007 pays the `rewardOnline` gift "id" while the game zone's hour lies in its window (start ≤ hour &lt;
 /// end), once a game day each; the daily record's "dayOnlineAward" becomes that id, as the client sets it.</item>
