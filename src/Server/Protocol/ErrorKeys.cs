@@ -871,6 +871,18 @@ public static class ErrorKeys
     /// <summary>A purchase the player holds too little to pay for.</summary>
     public const string ShopCostShort = "1729";
 
+    /// <summary>No top-up was ever fetched by the player.</summary>
+    public const string FirstPayNotPaid = "1740";
+
+    /// <summary>The first top-up reward was claimed already.</summary>
+    public const string FirstPayClaimed = "1741";
+
+    /// <summary>The code is none of the server's gift codes.</summary>
+    public const string GiftCodeUnknown = "1742";
+
+    /// <summary>The player redeemed that code already.</summary>
+    public const string GiftCodeUsed = "1743";
+
     /// <summary>A month card claim that names no month card.</summary>
     public const string MonthCardUnknown = "1750";
 
@@ -957,6 +969,57 @@ public static class ErrorKeys
 
     /// <summary>An offer row, wish or spin whose goods are more than a player record carries.</summary>
     public const string DynamicTooMuch = "1812";
+
+    /// <summary>The player has no consecutive login day, or the login reward table has no slot it reaches.</summary>
+    public const string LoginRewardNone = "1813";
+
+    /// <summary>Today's consecutive login reward was claimed already.</summary>
+    public const string LoginRewardTaken = "1814";
+
+    /// <summary>No online gift row has that id.</summary>
+    public const string OnlineGiftUnknown = "1815";
+
+    /// <summary>The online gift's hour window does not hold the server's hour.</summary>
+    public const string OnlineGiftClosed = "1816";
+
+    /// <summary>That online gift was claimed today already.</summary>
+    public const string OnlineGiftTaken = "1817";
+
+    /// <summary>The date is neither today nor the latest missed day the calendar offers.</summary>
+    public const string MonthSignDateBad = "1818";
+
+    /// <summary>Today is signed already.</summary>
+    public const string MonthSignedToday = "1819";
+
+    /// <summary>A make-up sign before today was signed.</summary>
+    public const string MonthSignTodayFirst = "1820";
+
+    /// <summary>The make-up signs of today reached the VIP level's limit.</summary>
+    public const string MonthRemedyLimit = "1821";
+
+    /// <summary>The price table has no row for this make-up sign.</summary>
+    public const string MonthRemedyNoPrice = "1822";
+
+    /// <summary>The carnival of the role's first days is over (or the role has no creation time).</summary>
+    public const string CarnivalClosed = "1823";
+
+    /// <summary>No carnival task has that id.</summary>
+    public const string CarnivalTaskUnknown = "1824";
+
+    /// <summary>The task's carnival day has not begun.</summary>
+    public const string CarnivalDayLocked = "1825";
+
+    /// <summary>The task's counter does not meet its target.</summary>
+    public const string CarnivalTaskIncomplete = "1826";
+
+    /// <summary>The carnival task or step was claimed already.</summary>
+    public const string CarnivalClaimed = "1827";
+
+    /// <summary>No carnival step has that id.</summary>
+    public const string CarnivalStepUnknown = "1828";
+
+    /// <summary>Fewer carnival tasks are claimed than the step needs.</summary>
+    public const string CarnivalStepNotReached = "1829";
 
     /// <summary>The growth fund was bought already.</summary>
     public const string FundBought = "1830";
@@ -1098,5 +1161,7 @@ public static class ErrorKeys
         DynamicTabUnknown, DynamicRowUnknown, DynamicClosed, DynamicCountBad, DynamicRowUsed, DynamicNotReached, DynamicVipLow, DynamicCostShort, SpinCostUnknown, WishClaimed, WishNotPaid, DynamicGrantsNothing, DynamicTooMuch,
         FundBought, FundVipLow, FundNotBought, FundRowUnknown, FundLevelLow, FundRowPaid, VipPointsTaken, VipGiftTaken, VipGiftUnknown, ReturnCollected, ReturnNothing, ReturnTabUnknown, MilestoneUnknown, MilestoneNotReached, MilestonePaid, SmallPackSoldOut,
         GiftUnknown, GiftCountBad, GiftLevelLow, GiftVipLow, GiftDayLimit, GiftTotalLimit, DrawUnknown, DrawWrongBand,
+        LoginRewardNone, LoginRewardTaken, OnlineGiftUnknown, OnlineGiftClosed, OnlineGiftTaken, MonthSignDateBad, MonthSignedToday, MonthSignTodayFirst, MonthRemedyLimit, MonthRemedyNoPrice, CarnivalClosed, CarnivalTaskUnknown, CarnivalDayLocked, CarnivalTaskIncomplete, CarnivalClaimed, CarnivalStepUnknown, CarnivalStepNotReached,
+        FirstPayNotPaid, FirstPayClaimed, GiftCodeUnknown, GiftCodeUsed,
     ];
 }

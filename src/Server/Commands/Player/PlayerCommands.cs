@@ -148,6 +148,7 @@ public sealed class PlayerCommands : ICommands
             RenewDayAtCheckIn(record, role.Uid, request.Today);
             m_progress?.CheckedIn(record, request.Today);
             Pve.WorldBossCommands.AtCheckIn(record, request.Today);
+            Activities.MonthSignCommands.AtCheckIn(record, Activities.MonthSignCommands.GameDate(request.Day, request.Now));
             // The story progress of a new day, or of an older server, is put right before the record goes out.
             JsonObject delta = m_story is null ? new JsonObject() : Pve.StoryRecord.AtCheckIn(record, m_story, request.Today);
             delta = Pve.AdvEventRules.AtCheckIn(record, delta, request.Today);

@@ -9,9 +9,9 @@ namespace Server.Commands.Preload;
 
 /// <summary>
 /// What the client fetches right after the check-in, before it opens the hall: achievements, orders, rewards,
-/// offers, the week's daily records, switches, activities, raid counts and chat (the friend rows are the friend
-/// commands', the mail list the mail commands', the guild's members, stronghold war and tasks the guild commands', the
-/// limited-time gift <c>LimitGiftCommands</c>').
+/// offers (the reward record's login and first top-up claims), the week's daily records, switches, activities, raid
+/// counts and chat (the friend rows are the friend commands', the mail list the mail commands', the guild's members,
+/// stronghold war and tasks the guild commands', the limited-time gift <c>LimitGiftCommands</c>').
 /// Each answer is read from the stored player; what this server does not keep yet is answered empty, in the record's
 /// own shape.
 /// </summary>
@@ -25,11 +25,15 @@ public sealed class PreloadCommands : ICommands
     {
         table.SignedIn(306000, Achievements);
         table.SignedIn(100005, (r, _) => Empty(r, EmptyArray));
-        table.SignedIn(310000, (r, _) => AnswerRecord.Ok(r.Now, new RewardInfo { CLogin = 0, FPay = 0 }));
+        table.SignedIn(310000, (r, role) => AnswerRecord.Ok(r.Now, Activities.RewardRecord.Info(m_players.Read(role.Uid))));
         table.SignedIn(109002, WeekRecords);
         table.Open(101007, Switches);
-        // One path: of the activity entries only the invite rewards received are kept yet.
-        table.SignedIn([313001, 336002], (r, role) => AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(m_players.Read(role.Uid), role.Uid)));
+        // One path: the invite rewards received and the carnival's claims.
+        table.SignedIn([313001, 336002], (r, role) =>
+        {
+            PlayerRecord? record = m_players.Read(role.Uid);
+            return AnswerRecord.Ok(r.Now, Social.InviteCommands.ActivityEntries(record, role.Uid).Concat(Activities.CarnivalCommands.ActivityEntries(record, role.Uid)).ToList());
+        });
         table.SignedIn(301002, RaidCounts);
     }
 
