@@ -43,9 +43,9 @@ public class ValkyrjaTreasurePage : View
     [UIComponent("mUnitObj1", false)] public GameObject? mUnitObj1;
     [UIComponent("mUnitObj2", false)] public GameObject? mUnitObj2;
     [UIComponent("mHintLabel", false)] public Label? mHintLabel;
-    [UIComponent("mHintLabel2", false, Optional = "the second hint is a layout's choice")] public Label? mHintLabel2;
+    [UIComponent("mHintLabel2", false)] public Label? mHintLabel2;
     [UIComponent("mHintBg", false)] public Sprite? mHintBg;
-    [UIComponent("mHintBg2", false, Optional = "the second hint is a layout's choice")] public Sprite? mHintBg2;
+    [UIComponent("mHintBg2", false)] public Sprite? mHintBg2;
     [UIComponent("mHintGrid", false)] public Grid? mHintGrid;
     [UIComponent("mFadeInAnim", false)] public UIAnimController? mFadeInAnim;
     [UIComponent("mFadeOutAnim", false)] public UIAnimController? mFadeOutAnim;
