@@ -7,7 +7,7 @@ namespace Game.Features.Shop;
 
 /// <summary>
 /// The free-draw countdown on a label: the time left in the label's format, in hours, minutes and seconds beyond a
-/// day and in the largest fitting unit below; at the end the expiry text and one finish notice.
+/// day and in the largest fitting unit below; at the end the expiry text and one finish notice per countdown.
 /// </summary>
 public class DrawCountdownEffect : Behaviour
 {
@@ -20,6 +20,9 @@ public class DrawCountdownEffect : Behaviour
     public string ExpiredMsg = "";
     [NonSerialized] public CallBack? onFinished;
 
+    /// <summary>The end of the current countdown has been reported.</summary>
+    [NonSerialized] public bool mFinished;
+
     /// <summary>The countdown of <paramref name="label"/> (added on first use), restarted towards <paramref name="expiredTime"/>.</summary>
     public static DrawCountdownEffect Begin(Label label, DateTime expiredTime, string msgFormat, TimeFormatType timeFormatType)
     {
@@ -29,6 +32,7 @@ public class DrawCountdownEffect : Behaviour
         e.MsgFormat = msgFormat;
         e.TimeFormat = timeFormatType;
         e.ExpiredMsg = "";
+        e.mFinished = false;
         e.Enabled = true;
         return e;
     }
@@ -57,8 +61,11 @@ public class DrawCountdownEffect : Behaviour
             }
             return;
         }
-        if (CountdownLabel!.Text == ExpiredMsg) return;
-        CountdownLabel.Text = ExpiredMsg;
+        // Each countdown reports its end once, even when the label already reads the expiry text: a unit restarting
+        // the countdown at the very instant it ends would otherwise never hear of it again.
+        if (mFinished) return;
+        mFinished = true;
+        CountdownLabel!.Text = ExpiredMsg;
         onFinished?.Invoke();
     }
 }

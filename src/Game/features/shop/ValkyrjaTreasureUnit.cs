@@ -130,8 +130,6 @@ public class ValkyrjaTreasureUnit : UIPoolListNode
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string Get(string key, params object[] args) => args.Length == 0 ? Localization.Get(key) : Localization.Get(key, args);
-
     public override void Refresh()
     {
         BindOnce();
@@ -180,7 +178,7 @@ public class ValkyrjaTreasureUnit : UIPoolListNode
         {
             mFreeDraw = true;
             ShowFreeCount(true, true, false);
-            string times = Get(FreeTimesKey, m.FreeCount, m.FreeNum);
+            string times = Localization.Get(FreeTimesKey, m.FreeCount, m.FreeNum);
             if (mFreeCountLabel1) mFreeCountLabel1!.Text = times;
             if (mFreeCountLabel2) mFreeCountLabel2!.Text = times;
             if (m.FreeNum == 1) ShowFreeCount(false, false, false);
@@ -195,7 +193,7 @@ public class ValkyrjaTreasureUnit : UIPoolListNode
         mFreeLabelObj3?.SetActive(false);
         if (mCostSprite3) mCostSprite3!.SpriteName = Num(m.TenDrawCostItemId);
         if (mCostLabel3) mCostLabel3!.Text = Num(m.TenDrawCostCount);
-        mTenDrawButtonModel.LabelMsg = Get(BuyKey, m.Times);
+        mTenDrawButtonModel.LabelMsg = Localization.Get(BuyKey, m.Times);
         mTenDrawButtonModel.IsActived = true;
         mTenDrawButton?.Initialize(mTenDrawButtonModel);
         mTagUnit?.SetActive(mFreeDraw);
@@ -233,7 +231,7 @@ public class ValkyrjaTreasureUnit : UIPoolListNode
     {
         if (Model is not { } m) return;
         ShowCost(m.OneDrawCostItemId, m.OneDrawCostCount);
-        mOneDrawButtonModel.LabelMsg = Get(BuyKey, 1);
+        mOneDrawButtonModel.LabelMsg = Localization.Get(BuyKey, 1);
         mOneDrawButton?.Initialize(mOneDrawButtonModel);
     }
 
