@@ -58,9 +58,17 @@ public sealed class ValkyrjaTreasurePageRoundTripTests : PageRoundTrip
         return Page!.mUnit1!;
     }
 
-    private static void AwaitResult(ClientCommandLoop client, int count) =>
-        client.PumpUntil(() => UIHandler.CurrentPageName == DrawCardResultPage.PageName && Result?.RewardList.Count == count, "the result page",
-            () => (UIHandler.CurrentPageName ?? "no page") + " with " + (Result?.RewardList.Count ?? -1) + " rewards");
+    /// <summary>The gold among the drawn items.</summary>
+    private static long GoldDrawn() => Result!.RewardList.Where(i => i.ID == 10002).Sum(i => (long)i.Count);
+
+    /// <summary>Waits for the result page with the draw's rewards; they hold the unit's sure item.</summary>
+    private static void AwaitResult(ClientCommandLoop client, ValkyrjaTreasureUnit unit, int atLeast)
+    {
+        client.PumpUntil(() => UIHandler.CurrentPageName == DrawCardResultPage.PageName && Result?.RewardList.Count > 0, "the result page",
+            () => UIHandler.CurrentPageName ?? "no page");
+        Assert.True(Result!.RewardList.Count >= atLeast, Result.RewardList.Count + " rewards");
+        Assert.Contains(Result.RewardList, i => i.ID == unit.Model!.RewardModel!.ID);
+    }
 
     [Fact]
     public async Task A_free_single_draw_costs_nothing_and_both_sides_mark_it()
@@ -72,13 +80,13 @@ public sealed class ValkyrjaTreasurePageRoundTripTests : PageRoundTrip
             ValkyrjaTreasureUnit unit = OpenGoldUnit(client);
             Assert.True(unit.mFreeDraw);
             unit.OneDraw();
-            AwaitResult(client, 1);
+            AwaitResult(client, unit, 1);
 
             Assert.Empty(dialogs.Select(d => d.mContent));
             Assert.Equal(1, Result!.Times);
             JsonObject stored = player.StoredData;
-            Assert.Equal(Gold, (long)stored["gb"]!);
-            Assert.Equal(Gold, GameInfo.UserInfo!.Gold);
+            Assert.Equal(Gold + GoldDrawn(), (long)stored["gb"]!);
+            Assert.Equal((long)stored["gb"]!, GameInfo.UserInfo!.Gold);
             double last = GameInfo.UserInfo.freeDraw["1"];
             Assert.Equal(last, (double)stored["freeDraw"]!["1"]!);
             Assert.Equal(1, GameInfo.UserInfo.record!.freeDraw["1"]);
@@ -96,11 +104,11 @@ public sealed class ValkyrjaTreasurePageRoundTripTests : PageRoundTrip
             ValkyrjaTreasureUnit unit = OpenGoldUnit(client);
             int price = unit.Model!.TenDrawCostCount;
             unit.TenDraws();
-            AwaitResult(client, unit.Model.Times);
+            AwaitResult(client, unit, unit.Model.Times);
 
             Assert.Empty(dialogs.Select(d => d.mContent));
             Assert.Equal((unit.Model.Times, 10002, price), (Result!.Times, Result.CostItemId, Result.CostItemCout));
-            Assert.Equal(Gold - price, GameInfo.UserInfo!.Gold);
+            Assert.Equal(Gold - price + GoldDrawn(), GameInfo.UserInfo!.Gold);
             Assert.Equal((long)player.StoredData["gb"]!, GameInfo.UserInfo.Gold);
             Assert.Null(unit.mDrawCardMsg);
         }
