@@ -5,14 +5,14 @@ namespace App.Tests;
 /// <summary>
 /// The treasure draw page in the window: a role made by a first run, raised to level 20 with gold and diamonds for
 /// every draw and its free draws of the day used, opens "ValkyrjaTreasurePage" by name from the hall of a second
-/// run. The gold unit (left, on its amber panel) and the diamond unit (right, on its blue panel) each show their
-/// title and both draw buttons at their prices, and the page's hint runs under them.
+/// run. The gold unit (left, on its olive panel) and the diamond unit (right, on its blue panel) each show their
+/// title and both draw buttons at their prices, and the page's two hints run under them.
 /// </summary>
 public sealed class ValkyrjaTreasurePageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
-    private static bool Amber((byte R, byte G, byte B, byte A) c) => c.R > c.B + 25 && c.G > c.B + 10 && c.R < 160;
+    private static bool Olive((byte R, byte G, byte B, byte A) c) => c.R > 25 && c.G > 25 && c.R > c.B + 12 && c.R < 160;
 
     private static bool Navy((byte R, byte G, byte B, byte A) c) => c.B > c.R + 25 && c.B < 170;
 
@@ -20,7 +20,7 @@ public sealed class ValkyrjaTreasurePageScreenshotTests(DisplayFixture display, 
 
     private static bool Gold((byte R, byte G, byte B, byte A) c) => c.R > 180 && c.G > 150 && c.R > c.B + 60;
 
-    private static bool Light((byte R, byte G, byte B, byte A) c) => c.R > 170 && c.G > 170 && c.B > 170;
+    private static bool Light((byte R, byte G, byte B, byte A) c) => c.R > 120 && c.G > 120 && c.B > 120;
 
     private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 20, data =>
     {
@@ -44,18 +44,18 @@ public sealed class ValkyrjaTreasurePageScreenshotTests(DisplayFixture display, 
             Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
             // Counted in window pixels from the top left. The two unit panels, left and right of the middle.
-            int amber = Count(shot, 200, 120, 600, 600, Amber), navy = Count(shot, 680, 120, 1080, 600, Navy);
-            Assert.True(amber > 40000 && navy > 40000, $"a unit panel is missing: {amber} amber and {navy} navy pixels");
+            int olive = Count(shot, 180, 110, 600, 630, Olive), navy = Count(shot, 680, 110, 1100, 630, Navy);
+            Assert.True(olive > 40000 && navy > 40000, $"a unit panel is missing: {olive} olive and {navy} navy pixels");
             // Each unit's title in gold at its top.
-            int[] titles = [Count(shot, 250, 95, 550, 135, Gold), Count(shot, 730, 95, 1030, 135, Gold)];
+            int[] titles = [Count(shot, 300, 130, 480, 165, Gold), Count(shot, 780, 130, 1000, 165, Gold)];
             Assert.True(titles.All(n => n > 150), "a unit's title is missing: " + string.Join(",", titles));
             // Both draw buttons of each unit, side by side near its foot.
-            int[] buttons = [Count(shot, 230, 505, 370, 555, Blue), Count(shot, 430, 505, 570, 555, Blue),
-                Count(shot, 710, 505, 850, 555, Blue), Count(shot, 910, 505, 1050, 555, Blue)];
+            int[] buttons = [Count(shot, 205, 530, 365, 585, Blue), Count(shot, 420, 530, 580, 585, Blue),
+                Count(shot, 700, 530, 860, 585, Blue), Count(shot, 915, 530, 1075, 585, Blue)];
             Assert.True(buttons.All(n => n > 3000), "a draw button is missing: " + string.Join(",", buttons));
-            // The page's hint under the units.
-            int hint = Count(shot, 300, 655, 980, 690, Light);
-            Assert.True(hint > 150, $"no hint under the units: {hint} light pixels");
+            // The page's two hints under the units, light text on their dark strips.
+            int[] hints = [Count(shot, 215, 660, 525, 684, Light), Count(shot, 780, 660, 1040, 684, Light)];
+            Assert.True(hints.All(n => n > 150), "a hint is missing under the units: " + string.Join(",", hints));
         }
         finally
         {
