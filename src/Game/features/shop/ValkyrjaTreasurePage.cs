@@ -47,6 +47,7 @@ public class ValkyrjaTreasurePage : View
     [UIComponent("mHintBg", false)] public Sprite? mHintBg;
     [UIComponent("mHintBg2", false)] public Sprite? mHintBg2;
     [UIComponent("mHintGrid", false)] public Grid? mHintGrid;
+    [UIComponent("content", false)] public GameObject? mContentObj;
     [UIComponent("mFadeInAnim", false)] public UIAnimController? mFadeInAnim;
     [UIComponent("mFadeOutAnim", false)] public UIAnimController? mFadeOutAnim;
 
@@ -199,6 +200,7 @@ public class ValkyrjaTreasurePage : View
     public override void RefreshView()
     {
         base.RefreshView();
+        Unfade();
         GameInfo.LoadHall(true, () => ValkyrjaTreasureBackground.Instance.SetPosAndCamera());
         mUnit1?.Initialize(UnitModel(GoldTitleKey, GoldOneType, GoldTenType, GoldPreview));
         mUnit2?.Initialize(UnitModel(DiamondTitleKey, DiamondOneType, DiamondTenType, DiamondPreview));
@@ -207,6 +209,18 @@ public class ValkyrjaTreasurePage : View
         FitHint(mHintLabel, mHintBg);
         FitHint(mHintLabel2, mHintBg2);
         mHintGrid?.Reposition();
+    }
+
+    /// <summary>
+    /// Back on the page without its fade-in (the back key on the result page rather than its confirm button), the
+    /// page must not stay faded out behind a hidden menu bar.
+    /// </summary>
+    private void Unfade()
+    {
+        if (mFadeInAnim?.IsPlaying == true) return;
+        mFadeOutAnim?.Stop();
+        if (mContentObj?.Get<Panel>() is { } panel) panel.Alpha = 1;
+        mMenuBar?.GameObject.SetActive(true);
     }
 
     private static void FitHint(Label? label, Sprite? bg)

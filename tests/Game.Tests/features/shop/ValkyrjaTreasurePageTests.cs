@@ -109,6 +109,17 @@ public sealed class ValkyrjaTreasurePageTests : IDisposable
         EventManager.Instance.SendEvent(ValkyrjaTreasurePage.FadeInEvent);
         Assert.True(page.mMenuBar.GameObject.ActiveSelf);
         Assert.True(page.mFadeInAnim!.IsPlaying);
+        // Faded out to the result page, then back by the back key: no fade-in comes, the page shows itself again.
+        EventManager.Instance.SendEvent(ValkyrjaTreasurePage.FadeOutEvent);
+        k.Frames(20);
+        Assert.Equal(0f, page.mContentObj!.Get<Engine.Panel>()!.Alpha);
+        UIHandler.ShowPage(DrawCardResultPage.PageName);
+        k.Frames();
+        UIHandler.ShowLastPage();
+        k.Frames();
+        Assert.Equal(ValkyrjaTreasurePage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(1f, page.mContentObj.Get<Engine.Panel>()!.Alpha);
+        Assert.True(page.mMenuBar.GameObject.ActiveSelf);
         page.mMenuBar.OnBack();
         k.Frames();
         Assert.Equal("MainPage", UIHandler.CurrentPageName);
