@@ -31,6 +31,10 @@ public class ValkyrjaTreasureBackground : Behaviour
     /// <summary>The main camera follows <see cref="DrawAnim"/>.</summary>
     [NonSerialized] public bool mIsPlayAnim;
 
+    /// <summary>The main camera this room placed, and its object: only a camera still alive is reset.</summary>
+    private MainCamera? mCamera;
+    private GameObject? mCameraObj;
+
     public static ValkyrjaTreasureBackground Instance
     {
         get
@@ -101,12 +105,17 @@ public class ValkyrjaTreasureBackground : Behaviour
     {
         mIsPlayAnim = false;
         DrawAnim?.SetActive(false);
-        MainCamera.GetSingle().ResetCamera();
+        // A room torn down with the world must not bring up a new main camera just to reset it.
+        if (mCamera is not null && mCameraObj is not null && mCameraObj.IsAlive()) mCamera.ResetCamera();
+        mCamera = null;
+        mCameraObj = null;
     }
 
-    private static void PlaceCamera(Transform mark)
+    private void PlaceCamera(Transform mark)
     {
         MainCamera camera = MainCamera.GetSingle();
+        mCamera = camera;
+        mCameraObj = camera.Go;
         camera.SetDummy();
         camera.MainTransform.Position = mark.Position;
         camera.MainTransform.Rotation = mark.Rotation;
