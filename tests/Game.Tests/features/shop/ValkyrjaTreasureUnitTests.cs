@@ -261,7 +261,10 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         }
         u.OnPreview();
         k.Frames();
+        // The preview lists the unit's possible rewards by id and count, under its texts.
         ItemGroupInfoPage preview = UIHandler.GetPage(ValkyrjaTreasureUnit.PreviewPage)!.Get<ItemGroupInfoPage>()!;
-        Assert.NotNull(preview);
+        Assert.Equal(["20004x2", "10003x5"], preview.scrollHelper!.Data.OfType<ItemModel>().Select(i => i.ID + "x" + i.Count));
+        Assert.Equal((Localization.Get(ValkyrjaTreasureUnit.PreviewTitleKey), Localization.Get(ValkyrjaTreasureUnit.PreviewTipKey)),
+            (preview.title!.Text, preview.tip!.Text));
     }
 }
