@@ -12,12 +12,24 @@ using NetworkFrame;
 
 namespace Game.Tests.Features.Shop;
 
+/// <summary>The result page without a layout, noting at each refresh whether it was asked to fade in and what it got.</summary>
+public sealed class ResultPageProbe : DrawCardResultPage
+{
+    public static readonly List<string> Refreshes = new();
+
+    public override void RefreshView()
+    {
+        Refreshes.Add((PlayAnim ? "fade-in " : "") + string.Join(",", RewardList.Select(i => i.ID + "x" + i.Count)));
+        base.RefreshView();
+    }
+}
+
 /// <summary>
 /// The treasure draw page over its shipped templates for a checked-in player of level 10 with 1000 gold and 1000
 /// diamonds, at noon. Draw rows: gold single 11 (lv 1, 100 gold, sure item 20004) and 12 (lv 30); gold ten 21
 /// (lv 1, 900 gold, ten of 10003) and 22 (lv 30); diamond single 31 (lv 1, 50 diamonds, sure item 10004); diamond
 /// ten 41 (lv 1, 450 diamonds, ten of 10006, second hint "EquipHint"). Free draws: type 1 three a day every 10
-/// minutes, type 3 one a day every 60 minutes. The result page is a bare page of its class.
+/// minutes, type 3 one a day every 60 minutes. The result page is a bare page that notes its refreshes.
 /// </summary>
 public sealed class ValkyrjaTreasureKit : IDisposable
 {
@@ -47,7 +59,8 @@ public sealed class ValkyrjaTreasureKit : IDisposable
         ValkyrjaTreasureBackground.Release();
         GameInfo.Cookie = Cookie;
         NetworkHandler.Destroy();
-        UiKit.Bare[DrawCardResultPage.PageName] = nameof(DrawCardResultPage);
+        UiKit.Bare[DrawCardResultPage.PageName] = nameof(ResultPageProbe);
+        ResultPageProbe.Refreshes.Clear();
         User["gb"] = 1000L;
         User["zb"] = 1000L;
         foreach ((string key, string text) in Texts) Localization.Replacement[key] = text;

@@ -99,8 +99,9 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         k.Frames(20, 0.05f);
         DrawCardResultPage result = ValkyrjaTreasureKit.Result ?? throw new InvalidOperationException("no result page");
         Assert.Equal(DrawCardResultPage.PageName, UIHandler.CurrentPageName);
-        Assert.Equal((1, ValkyrjaTreasureKit.Shown(20004), 10002, 100, true), (result.Times, result.ItemName, result.CostItemId, result.CostItemCout, result.PlayAnim));
-        Assert.Equal(["20004x1", "10003x2"], result.RewardList.Select(i => i.ID + "x" + i.Count));
+        Assert.Equal((1, ValkyrjaTreasureKit.Shown(20004), 10002, 100), (result.Times, result.ItemName, result.CostItemId, result.CostItemCout));
+        // Filled before its first refresh, which fades it in.
+        Assert.Equal(["fade-in 20004x1,10003x2"], ResultPageProbe.Refreshes);
         Assert.Null(u.mDrawCardMsg);
         // The free draw is counted, and the unit shows the cool-down that follows it.
         Assert.Equal((at, 2), (k.User.freeDraw["1"], k.User.record!.freeDraw["1"]));
@@ -139,7 +140,7 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         EventManager.Instance.SendEvent(ValkyrjaTreasureUnit.FadeOutEndEvent);
         k.Frames();
         DrawCardResultPage result = ValkyrjaTreasureKit.Result!;
-        result.PlayAnim = false;
+        ResultPageProbe.Refreshes.Clear();
         result.OnBuyCallback!();
         Assert.True(u.mIsDrawAgain);
         Assert.Equal(2, ValkyrjaTreasureKit.Sent().Count(s => s == "324000 id=21"));
@@ -148,8 +149,7 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         Assert.False(ValkyrjaTreasureBackground.Instance.mIsPlayAnim);
         EventManager.Instance.SendEvent(ValkyrjaTreasureUnit.FadeOutEndEvent);
         Assert.Same(result, ValkyrjaTreasureKit.Result);
-        Assert.Equal(["10004x3", "10006x1"], result.RewardList.Select(i => i.ID + "x" + i.Count));
-        Assert.False(result.PlayAnim);
+        Assert.Equal(["10004x3,10006x1"], ResultPageProbe.Refreshes);
     }
 
     public static TheoryData<string, string, string> Runes => new()
