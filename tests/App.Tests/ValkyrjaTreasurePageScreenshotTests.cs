@@ -4,9 +4,9 @@ namespace App.Tests;
 
 /// <summary>
 /// The treasure draw page in the window: a role made by a first run, raised to level 20 with gold and diamonds for
-/// every draw and its free draws of the day used, opens "ValkyrjaTreasurePage" by name from the hall of a second
-/// run. The gold unit (left, on its olive panel) and the diamond unit (right, on its blue panel) each show their
-/// title and both draw buttons at their prices, and the page's two hints run under them.
+/// every draw, opens "ValkyrjaTreasurePage" by name from the hall of a second run. The gold unit (left, on its olive
+/// panel) and the diamond unit (right, on its blue panel) each show their title, their free single draw and their
+/// ten-draw at its price, and the page's two hints run under them.
 /// </summary>
 public sealed class ValkyrjaTreasurePageScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
