@@ -82,10 +82,10 @@ public sealed class MallRoundTripTests
         await using TestServer _ = server;
         TestServer.Reply reply = await Post(player, "shop/list");
         string expected = "{\"code\":200,\"time\":" + Text(StartMs) + ",\"data\":["
-            + "{\"icon\":\"gift_starter\",\"_id\":\"gift_1\",\"name\":\"Starter Bundle\",\"sort\":1,\"price\":60,\"show\":5,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"1,0,1,1\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":2,\"rmb\":0,\"item\":\"0,20001,10,0,20002,5\"},"
-            + "{\"icon\":\"gift_potion\",\"_id\":\"gift_2\",\"name\":\"Daily Potions\",\"sort\":2,\"price\":20,\"show\":0,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"1,0,3,0\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":1,\"rmb\":0,\"item\":\"0,20001,5\"},"
-            + "{\"icon\":\"gift_gem\",\"_id\":\"gift_3\",\"name\":\"Gem Chest\",\"sort\":3,\"price\":200,\"show\":8,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"10,0,0,10\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":3,\"rmb\":0,\"item\":\"0,40101,5,0,40201,5\"},"
-            + "{\"icon\":\"gift_vip\",\"_id\":\"vip_2\",\"name\":\"VIP 2 Bundle\",\"sort\":1,\"price\":300,\"show\":0,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":1,\"stat\":1,\"limit\":\"1,2,1,0\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":4,\"rmb\":0,\"item\":\"0,40102,2,0,20003,3\"}"
+            + "{\"icon\":\"20004\",\"_id\":\"gift_1\",\"name\":\"Starter Bundle\",\"sort\":1,\"price\":60,\"show\":5,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"1,0,1,1\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":2,\"rmb\":0,\"item\":\"0,20001,10,0,20002,5\"},"
+            + "{\"icon\":\"10004\",\"_id\":\"gift_2\",\"name\":\"Daily Potions\",\"sort\":2,\"price\":20,\"show\":0,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"1,0,3,0\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":1,\"rmb\":0,\"item\":\"0,20001,5\"},"
+            + "{\"icon\":\"10001\",\"_id\":\"gift_3\",\"name\":\"Gem Chest\",\"sort\":3,\"price\":200,\"show\":8,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":0,\"stat\":1,\"limit\":\"10,0,0,10\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":3,\"rmb\":0,\"item\":\"0,40101,5,0,40201,5\"},"
+            + "{\"icon\":\"10003\",\"_id\":\"vip_2\",\"name\":\"VIP 2 Bundle\",\"sort\":1,\"price\":300,\"show\":0,\"key\":\"\",\"num\":1,\"NType\":0,\"CType\":1,\"stat\":1,\"limit\":\"1,2,1,0\",\"STime\":0,\"ETime\":0,\"_type\":\"gift\",\"time\":0,\"quality\":4,\"rmb\":0,\"item\":\"0,40102,2,0,20003,3\"}"
             + "]}";
         Assert.Equal(expected, reply.Body);
 

@@ -204,5 +204,6 @@ public class DrawCardResultPage : GameCore.View
     {
         base.OnInvisible();
         ValkyrjaTreasureBackground.Instance.TurnLights(false);
+        ValkyrjaTreasureBackground.Instance.GameObject.SetActive(false);
     }
 }

@@ -18,7 +18,7 @@ public class DrawCardRewardItem : ItemView
     public override void Refresh()
     {
         base.Refresh();
-        if (Data is not { } m || m.ID < 1) return;
-        GlowEffectObj?.SetActive(Glows(m.ID));
+        // A reused cell must not keep the last item's glow.
+        GlowEffectObj?.SetActive(Data is { ID: > 0 } m && Glows(m.ID));
     }
 }

@@ -243,27 +243,13 @@ public class GiftUnit : Node
         SoldOut?.SetActive(false);
     }
 
-    /// <summary>The default item picture, shown for a pack icon the game does not hold.</summary>
-    public const string DefaultIcon = "0";
-
-    /// <summary>
-    /// The pack's icon by name when the game holds it, else the default item picture: a pack icon is the server's
-    /// word, and fetching a picture the game lacks would hold the screen under the busy lock while the list is shown.
-    /// </summary>
-    public static string IconToLoad(string name)
+    // A picture fetched after the row was reused for another pack is not put on it.
+    private void LoadIcon(TextureWidget widget, string name)
     {
-        if (name.Length > 0 && TextureHandler.IsSafeName(name) && ResourceHandler.Instance.LoadNow<Texture>(IconFolder + name) is not null) return name;
-        if (name != DefaultIcon) Log.Info(Tag + "no icon \"" + name + "\" in the game; the default picture is shown");
-        return DefaultIcon;
-    }
-
-    private const string IconFolder = "Texture/Item/";
-
-    private static void LoadIcon(TextureWidget widget, string name)
-    {
-        TextureHandler.Instance.LoadIconByName(IconToLoad(name), texture =>
+        string shown = id;
+        TextureHandler.Instance.LoadIconByName(name, texture =>
         {
-            if (!widget || texture is null) return;
+            if (!widget || texture is null || id != shown) return;
             widget.Texture = texture;
             widget.MakePixelPerfect();
         });

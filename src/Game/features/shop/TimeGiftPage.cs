@@ -88,9 +88,10 @@ public class TimeGiftPage : View
         arg.AddParam("$id", GameInfo.Cookie);
         if (NetworkHandler.Instance.Request(OfferCommand, arg, OnActiveLog, NetworkHandler.Instance.error_del) is null)
             Log.Error(Tag + "command " + OfferCommand.ToString(CultureInfo.InvariantCulture) + " is not registered; the offer is not asked for");
-        // A redraw while shown (a confirmed purchase) keeps one countdown, not one more each time.
+        // A redraw while shown (a confirmed purchase) keeps one countdown, not one more each time; a redraw of the page
+        // while it is hidden (a purchase made elsewhere) starts none, for nothing would stop it.
         TimerMgr.Instance.Remove(TimerName);
-        TimerMgr.Instance.GlobalLoop(TimerName, TimerPeriod, RefreshTime);
+        if (GameObject.ActiveSelf) TimerMgr.Instance.GlobalLoop(TimerName, TimerPeriod, RefreshTime);
         if (oldPriceBtn) Utility.SetBtnState(oldPriceBtn, false, Color.White, LABELCOLOR.NORMAL);
     }
 
@@ -155,7 +156,7 @@ public class TimeGiftPage : View
     {
         string key = pay.id.ToString(CultureInfo.InvariantCulture);
         if (GameInfo.UserInfo?.payment.ContainsKey(key) == true) return pay.val + pay.gift;
-        return (int)(pay.val * pay.first / 100.0);
+        return (int)(pay.val * (double)pay.first / 100);
     }
 
     private void FillList()

@@ -192,8 +192,12 @@ public class ValkyrjaTreasurePage : View
 
     protected override void OnDisable()
     {
-        ValkyrjaTreasureBackground.Instance.TurnLights(false);
-        ValkyrjaTreasureBackground.Instance.GameObject.SetActive(false);
+        // The result page stands in the same room and sees it from where the draw's flight left the camera.
+        if (UIHandler.CurrentPageName != DrawCardResultPage.PageName)
+        {
+            ValkyrjaTreasureBackground.Instance.TurnLights(false);
+            ValkyrjaTreasureBackground.Instance.GameObject.SetActive(false);
+        }
         base.OnDisable();
     }
 

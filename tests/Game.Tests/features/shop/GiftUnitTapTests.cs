@@ -9,7 +9,7 @@ namespace Game.Tests.Features.Shop;
 
 /// <summary>
 /// Taps on a gift pack row of the page's shipped template: the buy button opens the quantity picker and the icon the
-/// pack's contents, also when the pack's icon is not one the game ships (the default picture shows and nothing is fetched, so no busy lock holds the screen).
+/// pack's contents.
 /// </summary>
 public sealed class GiftUnitTapTests : IDisposable
 {
@@ -36,16 +36,14 @@ public sealed class GiftUnitTapTests : IDisposable
     [Theory]
     // pack icon, tapped widget, page opened
     [InlineData("10001", "btn", BuyPage.PageName)]
-    [InlineData("gift_starter", "btn", BuyPage.PageName)]
     [InlineData("10001", "icon", "ItemGroupInfoPage")]
-    [InlineData("gift_starter", "icon", "ItemGroupInfoPage")]
     public void A_tap_on_a_rows_widget_opens_its_page(string icon, string widget, string opened)
     {
         GiftPage page = k.Open("GiftPage&gift", Pack("a", icon: icon, item: "0,10002,100,0,10003,5", tot: 3));
         for (int i = 0; i < 5; i++) k.Step(0.1f);
         UIHandler.HideControl("Blocker");
         GiftUnit row = Assert.Single(Rows(page));
-        // Nothing is fetched, so the busy lock never came up over the list.
+        // Shipped icons fetch nothing, so no busy lock lies over the list.
         Assert.Null(UIHandler.GetControl("Flower"));
         Assert.NotNull(row.icon!.Texture);
         k.Opened.Clear();

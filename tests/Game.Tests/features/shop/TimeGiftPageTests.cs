@@ -106,6 +106,10 @@ public sealed class TimeGiftPageTests : IDisposable
         k.W.Sdk.Host.Step();
         Assert.Equal("ChargePage", UIHandler.CurrentPageName);
         Assert.False(TimerMgr.Instance.Has(TimeGiftPage.TimerName));
+        // The payment bridge redraws the page by name after a purchase made elsewhere: hidden, it counts nothing down.
+        Assert.False(page.GameObject.ActiveSelf);
+        page.RefreshView();
+        Assert.False(TimerMgr.Instance.Has(TimeGiftPage.TimerName));
     }
 
     [Fact]

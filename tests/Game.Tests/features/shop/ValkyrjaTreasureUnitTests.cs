@@ -108,6 +108,12 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         Assert.Equal((1, false), (u.Model!.FreeCount, u.mFreeDraw));
         Assert.Equal(ServerTime.Instance.ConvertFromTimestamp(at + 10 * 60000.0), u.Model.FreeTime);
         Assert.Equal(nameof(u.OneDrawAgain), result.OnBuyCallback!.Method.Name);
+        // The result page stands in the room the draw page left, its flight not cut short; leaving it hides the room.
+        ValkyrjaTreasureBackground room = ValkyrjaTreasureBackground.Instance;
+        Assert.True(room.GameObject.ActiveSelf);
+        Assert.True(room.DrawAnim!.ActiveSelf);
+        result.OnInvisible();
+        Assert.False(room.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -144,9 +150,19 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         result.OnBuyCallback!();
         Assert.True(u.mIsDrawAgain);
         Assert.Equal(2, ValkyrjaTreasureKit.Sent().Count(s => s == "324000 id=21"));
-        u.OnTenDrawResponse(ValkyrjaTreasureUnit.DrawCommand, ValkyrjaTreasureKit.Answer(false, k.MsFromNow(0), [(10004, 3), (10006, 1)]));
+        int fadeOuts = 0;
+        CallBack fadeOut = () => fadeOuts++;
+        EventManager.Instance.AddListener(ValkyrjaTreasurePage.FadeOutEvent, fadeOut);
+        try
+        {
+            u.OnTenDrawResponse(ValkyrjaTreasureUnit.DrawCommand, ValkyrjaTreasureKit.Answer(false, k.MsFromNow(0), [(10004, 3), (10006, 1)]));
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(ValkyrjaTreasurePage.FadeOutEvent, fadeOut);
+        }
         // No fade-out on a draw again: the result page plays its own animation, whose end raises the event.
-        Assert.False(ValkyrjaTreasureBackground.Instance.mIsPlayAnim);
+        Assert.Equal(0, fadeOuts);
         EventManager.Instance.SendEvent(ValkyrjaTreasureUnit.FadeOutEndEvent);
         Assert.Same(result, ValkyrjaTreasureKit.Result);
         Assert.Equal(["10004x3,10006x1"], ResultPageProbe.Refreshes);
