@@ -34,11 +34,19 @@ public abstract class CodePage : View
         UIComponentAttribute.InitComponents(GameObject, this);
         Utility.Instance.InitUIInput(uiInput, Localization.Get(PlaceholderKey), 0);
         confirmBtn?.onClick.Set(OnConfirm);
-        if (tweenPosition)
-        {
-            tweenPosition!.Rewind();
-            tweenPosition.Enabled = false;
-        }
+        ResetTween();
+    }
+
+    /// <summary>The slide stopped at its start (the pop-up out of view), facing forward, with no finished callback.</summary>
+    private void ResetTween()
+    {
+        if (!tweenPosition) return;
+        PositionTween t = tweenPosition!;
+        t.onFinished.Clear();
+        t.Enabled = false;
+        t.Play(true);
+        t.Enabled = false;
+        t.Rewind();
     }
 
     public override void RefreshView()
@@ -52,12 +60,7 @@ public abstract class CodePage : View
 
     protected override void OnDisable()
     {
-        if (tweenPosition)
-        {
-            tweenPosition!.onFinished.Clear();
-            tweenPosition.Rewind();
-            tweenPosition.Enabled = false;
-        }
+        ResetTween();
         base.OnDisable();
     }
 

@@ -105,9 +105,8 @@ public class FirstPayPage : View
         List<JDrewardFPay> rows = Rows;
         long value = rows.Where(r => r is not null).Sum(r => (long)r.value);
         if (mPriceLabel) mPriceLabel!.Text = value.ToString(CultureInfo.InvariantCulture);
-        List<ItemGroupInfo> groups = [.. rows.Where(r => r is not null).Select(r => new ItemGroupInfo { key = r.id, num = r.num, val = 100 })];
         items.Clear();
-        items.AddRange(BasicHelper.UnfoldItemModelList(groups, false));
+        items.AddRange(Rewards(rows));
         mRewardPoolList?.Initialize(items, UIPoolList.E_ScrollOption.ResetToZero);
         if (items.Count > 0)
         {
@@ -139,6 +138,23 @@ public class FirstPayPage : View
             mEquipUnit.Transform.LocalRotation = Quaternion.Identity;
         }
         mNotificationObj?.SetActive(Claimable);
+    }
+
+    /// <summary>
+    /// The reward rows as item models, in table order: a row whose id names an item group shows the group's content,
+    /// any other row the item of that id itself.
+    /// </summary>
+    public static List<ItemModel> Rewards(IEnumerable<JDrewardFPay?> rows)
+    {
+        var models = new List<ItemModel>();
+        foreach (JDrewardFPay? row in rows)
+        {
+            if (row is null) continue;
+            var group = new ItemGroupInfo { key = row.id, num = row.num, val = 100 };
+            if (StaticDatar.G.m_itemGroupInfo_dic?.TryGet(row.id) is not null) models.AddRange(BasicHelper.UnfoldItemModelList([group], false));
+            else models.Add(GameInfo.GetItemModeById(row.id, row.num));
+        }
+        return models;
     }
 
     /// <summary>Replaces the shown model by the one named <paramref name="name"/>, placed under <paramref name="parent"/>.</summary>
