@@ -24,6 +24,13 @@ public sealed class SignPageRoundTripTests : PageRoundTrip
 
     private static string Shown() => Rewards() is { } page ? string.Join(",", page.itemModes.Select(m => m.ID + "x" + m.Count)) : "(" + UIHandler.CurrentPageName + ")";
 
+    private static SignPage Open(ClientCommandLoop client, string argument)
+    {
+        UIHandler.ShowPage(SignPage.PageName + "&" + argument);
+        client.PumpUntil(() => UIHandler.CurrentPageName == SignPage.PageName, "the sign-in page", () => UIHandler.CurrentPageName ?? "");
+        return Page();
+    }
+
     private async Task<(TestServer Server, TestPlayer Player, ClientCommandLoop Client)> Start(string name, long loginDays)
     {
         ServerOptions options = TestServer.NewOptions();
@@ -53,7 +60,7 @@ public sealed class SignPageRoundTripTests : PageRoundTrip
         await using TestServer _ = server;
         using ClientCommandLoop __ = client;
         long before = GameInfo.GetCount(20001);
-        SignPage page = OpenPage<SignPage>(client, SignPage.PageName + "&0");
+        SignPage page = Open(client, "0");
         Assert.True(page.receiveBtn!.Interactable);
 
         page.OnReceive();
@@ -87,7 +94,7 @@ public sealed class SignPageRoundTripTests : PageRoundTrip
         await using TestServer _ = server;
         using ClientCommandLoop __ = client;
         long power = GameInfo.GetCount(10004);
-        SignPage page = OpenPage<SignPage>(client, SignPage.PageName + "&1");
+        SignPage page = Open(client, "1");
         OnLineSignNode first = page.items.First(r => r._id == 1);
         Assert.True(first.btn!.Interactable);
 
