@@ -43,7 +43,7 @@ public sealed class FirstPayPageRoundTripTests : PageRoundTrip
         using ClientCommandLoop __ = client;
         long diamonds = GameInfo.UserInfo!.Diamond;
         FirstPayPage page = OpenPage<FirstPayPage>(client, FirstPayPage.PageName);
-        Assert.Equal(Engine.Localization.Get(FirstPayPage.ClaimKey), page.mJumpButtonModel.LabelMsg);
+        Assert.Equal(Localization.Get(FirstPayPage.ClaimKey), page.mJumpButtonModel.LabelMsg);
 
         page.Jump();
         client.PumpUntil(() => SignInfo.Instance.RewardData.FPay == 1, "the claim's answer", () => string.Join(" | ", dialogs.Select(d => d.mContent)));
