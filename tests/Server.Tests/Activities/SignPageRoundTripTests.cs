@@ -44,6 +44,8 @@ public sealed class SignPageRoundTripTests : PageRoundTrip
             achieve[(string)d["uid"]! + "-login-days"] = loginDays;
         });
         ClientTables(freshResourceMap: true);
+        // The version file gives a real client the game's zone; the game day and the gift hours read it.
+        GameInfo.versionInfo = new Game.StaticData.StaticDataVesoinInfo { timezone = int.Parse(Game.StaticData.Records.BaseValues.Text("timeZone") ?? "0") };
         var client = new ClientCommandLoop(server);
         player.CheckIn(client);
         GameInfo.Cookie = player.Cookie;
