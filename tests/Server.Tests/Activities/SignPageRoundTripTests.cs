@@ -76,7 +76,7 @@ public sealed class SignPageRoundTripTests : PageRoundTrip
         UIHandler.ShowLastPage();
         client.PumpUntil(() => Rewards() is not null, "the bonus pop-up", Shown);
         Assert.Equal("20001x30", Shown());
-        Assert.Equal("4866", UIHandler.GetPageInfo(GetPage.PageName)!.arg);
+        Assert.Equal(Localization.Get(SignPage.BonusKey), UIHandler.GetPageInfo(GetPage.PageName)!.arg);
         UIHandler.ShowLastPage();
         client.PumpUntil(() => UIHandler.CurrentPageName == SignPage.PageName, "back on the page");
         Assert.False(page.receiveBtn.Interactable);
