@@ -181,5 +181,22 @@ public sealed class GiftCodePageTests : IDisposable
         Assert.Equal(Vector3Start, page.tweenPosition.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(InventionCodePage.PageName)]
+    [InlineData(BindCodePage.PageName)]
+    public void A_tap_on_the_templates_confirm_button_sends_the_code(string name)
+    {
+        CodePage page = Open(name);
+        loop.Frames(60, 0.05f);
+        page.uiInput!.Value = "TAPPED-CODE";
+        System.Numerics.Vector2 at = UiCamera.Main!.WorldToScreen(page.confirmBtn!.Transform.Position);
+        Input.InjectTouch(0, at, true);
+        loop.Frames(1);
+        Input.InjectTouch(0, at, false);
+        loop.Frames(2);
+        loop.Settle();
+        Assert.Equal("TAPPED-CODE", Assert.Single(Sent).Field("key"));
+    }
+
     private static readonly System.Numerics.Vector3 Vector3Start = new(0, -640, 0);
 }

@@ -173,6 +173,30 @@ public sealed class FirstPayPageTests : IDisposable
     }
 
     [Fact]
+    public void Taps_on_the_templates_buttons_reach_the_top_up_page_and_the_close()
+    {
+        Under();
+        FirstPayPage page = Open();
+        loop.Frames(60, 0.05f);
+        UiKit.OpenedPages.Clear();
+        Tap(page.mJumpButton!.Transform);
+        Assert.Contains(FirstPayPage.ChargePage, UiKit.OpenedPages);
+        Open();
+        loop.Frames(60, 0.05f);
+        Tap(page.mCloseButton!.Transform);
+        Assert.Equal("Plain", UIHandler.CurrentPageName);
+    }
+
+    private void Tap(Transform t)
+    {
+        System.Numerics.Vector2 at = UiCamera.Main!.WorldToScreen(t.Position);
+        Input.InjectTouch(0, at, true);
+        loop.Frames(1);
+        Input.InjectTouch(0, at, false);
+        loop.Frames(2);
+    }
+
+    [Fact]
     public void A_failed_claim_leaves_the_reward_to_claim_again()
     {
         AchievementCounters.Set(PaidType, 6);
