@@ -13,7 +13,7 @@ public sealed class SignPageOnlineTests : IDisposable
 
     private SignPageKit Kit(bool onlineRows = true) => made ??= new SignPageKit(onlineRows: onlineRows);
 
-    private SignPageKit kit => Kit();
+    private SignPageKit Made => Kit();
 
     public void Dispose() => made?.Dispose();
 
@@ -35,9 +35,9 @@ public sealed class SignPageOnlineTests : IDisposable
     [MemberData(nameof(Rows))]
     public void A_row_is_open_from_its_start_hour_until_its_end_hour_and_shows_its_state(int hour, int minute, int claimed, bool shown, bool enabled, bool mark, bool badge, string rice)
     {
-        kit.At(new DateTime(2026, 6, 10, hour, minute, 0));
-        kit.Record.dayOnlineAward = claimed;
-        SignPage page = kit.Open("1");
+        Made.At(new DateTime(2026, 6, 10, hour, minute, 0));
+        Made.Record.dayOnlineAward = claimed;
+        SignPage page = Made.Open("1");
         OnLineSignNode row = SignPageKit.Rows(page)[0];
         Assert.Equal("08:00-12:00", row.TotalTime!.Text);
         Assert.Equal((shown, mark, badge, rice), (row.btn!.GameObject.ActiveSelf, row.CompleteLbl!.ActiveSelf, row.tagUnit!.ActiveSelf, row.rice!.SpriteName));
@@ -48,8 +48,8 @@ public sealed class SignPageOnlineTests : IDisposable
     [Fact]
     public void The_tab_lists_every_gift_with_its_items_side_by_side()
     {
-        kit.LoginDays(1);
-        SignPage page = kit.Open("1");
+        Made.LoginDays(1);
+        SignPage page = Made.Open("1");
         Assert.Equal(1, page.curTab);
         Assert.Equal(["08:00-12:00", "12:00-14:00", "18:00-21:00"], SignPageKit.Rows(page).Select(r => r.TotalTime!.Text));
         OnLineSignNode third = SignPageKit.Rows(page)[2];
@@ -79,14 +79,14 @@ public sealed class SignPageOnlineTests : IDisposable
     [Fact]
     public void Tapping_an_open_rows_button_claims_it_and_the_row_turns_claimed()
     {
-        kit.Loop.Peer.Script = _ => Net.TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"item_add\":{\"20004\":5}}}");
-        SignPage page = kit.Open("1");
+        Made.Loop.Peer.Script = _ => Net.TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"item_add\":{\"20004\":5}}}");
+        SignPage page = Made.Open("1");
         OnLineSignNode row = SignPageKit.Rows(page)[0];
-        kit.Tap(row.btn!.Transform);
-        Net.TestPeer.Received sent = Assert.Single(kit.Sent("/reward/online"));
+        Made.Tap(row.btn!.Transform);
+        Net.TestPeer.Received sent = Assert.Single(Made.Sent("/reward/online"));
         Assert.Equal(("1", "cookie-s"), (sent.Field("id"), sent.Field("$id")));
-        Assert.Equal(1, kit.Record.dayOnlineAward);
-        Assert.Equal(GetPage.PageName, kit.Opened[^1]);
+        Assert.Equal(1, Made.Record.dayOnlineAward);
+        Assert.Equal(GetPage.PageName, Made.Opened[^1]);
         Assert.True(row.CompleteLbl!.ActiveSelf);
         Assert.False(row.btn.GameObject.ActiveSelf);
     }
@@ -94,13 +94,13 @@ public sealed class SignPageOnlineTests : IDisposable
     [Fact]
     public void Tapping_the_receive_button_claims_the_login_reward_and_the_tab_buttons_switch()
     {
-        kit.LoginDays(1);
-        SignPage page = kit.Open();
-        kit.Tap(page.receiveBtn!.Transform);
-        Assert.Single(kit.Sent("/reward/CLogin"));
-        kit.Tap(page.btns[1]!.Transform);
+        Made.LoginDays(1);
+        SignPage page = Made.Open();
+        Made.Tap(page.receiveBtn!.Transform);
+        Assert.Single(Made.Sent("/reward/CLogin"));
+        Made.Tap(page.btns[1]!.Transform);
         Assert.Equal(1, page.curTab);
-        kit.Tap(page.btns[0]!.Transform);
+        Made.Tap(page.btns[0]!.Transform);
         Assert.Equal(0, page.curTab);
     }
 }

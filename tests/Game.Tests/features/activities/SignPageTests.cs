@@ -13,7 +13,7 @@ public sealed class SignPageTests : IDisposable
     /// <summary>The kit, made on first use; a test that needs another `gift` on row 2 makes it first.</summary>
     private SignPageKit Kit(int gift = 1) => made ??= new SignPageKit(gift);
 
-    private SignPageKit kit => Kit();
+    private SignPageKit Made => Kit();
 
     public void Dispose() => made?.Dispose();
 
@@ -30,33 +30,33 @@ public sealed class SignPageTests : IDisposable
     [MemberData(nameof(States))]
     public void The_receive_button_and_badge_follow_the_login_days_and_todays_claim(int days, bool claimed, bool enabled, string text, string badge)
     {
-        kit.At(new DateTime(2026, 6, 10, 15, 0, 0)); // no online window holds 15:00
-        kit.LoginDays(days);
-        if (claimed) kit.ClaimedToday();
-        SignPage page = kit.Open();
+        Made.At(new DateTime(2026, 6, 10, 15, 0, 0)); // no online window holds 15:00
+        Made.LoginDays(days);
+        if (claimed) Made.ClaimedToday();
+        SignPage page = Made.Open();
         Assert.Equal((enabled, text), (page.receiveBtn!.Interactable, page.btnLabel!.Text));
         Assert.Equal(enabled, page.continueBtnTag!.ActiveSelf);
         Assert.Equal(enabled, page.continueTag!.ActiveSelf);
         Assert.Equal(enabled, SignPage.ShowNotification());
-        Assert.Equal(badge, kit.Badges[^1]);
+        Assert.Equal(badge, Made.Badges[^1]);
     }
 
     [Fact]
     public void A_claimed_day_still_badges_an_open_online_gift()
     {
-        kit.LoginDays(3);
-        kit.ClaimedToday();
+        Made.LoginDays(3);
+        Made.ClaimedToday();
         Assert.True(SignPage.ShowNotification());
-        kit.Record.dayOnlineAward = 1;
+        Made.Record.dayOnlineAward = 1;
         Assert.False(SignPage.ShowNotification());
     }
 
     [Fact]
     public void Thirty_login_days_reach_all_seven_slots()
     {
-        kit.LoginDays(30);
+        Made.LoginDays(30);
         Localization.Replacement["4097"] = "Logged in {0} days, {1} rewards";
-        SignPage page = kit.Open();
+        SignPage page = Made.Open();
         List<ContinueSignNode> slots = SignPageKit.Slots(page);
         Assert.Equal(7, page.awardCount);
         Assert.Equal(7, slots.Count);
@@ -69,9 +69,9 @@ public sealed class SignPageTests : IDisposable
     [Fact]
     public void Slots_past_the_login_days_stay_blue_and_a_reel_starts_at_the_stored_item_or_the_first_group()
     {
-        kit.LoginDays(2);
+        Made.LoginDays(2);
         Prefs.SetInt(SignPage.SlotKey(1), 20005);
-        SignPage page = kit.Open();
+        SignPage page = Made.Open();
         List<ContinueSignNode> slots = SignPageKit.Slots(page);
         Color green = Utility.GetUIColor(Utility.QualityColor.QC_Green), blue = Utility.GetUIColor(Utility.QualityColor.QC_Blue);
         Assert.Equal([green, green, blue, blue, blue, blue, blue], slots.Select(s => s.bg!.Color));
@@ -143,16 +143,16 @@ public sealed class SignPageTests : IDisposable
     [Fact]
     public void The_spins_start_a_fifth_of_a_second_apart_and_land_on_the_won_item_after_ten_cells()
     {
-        kit.LoginDays(3);
-        SignPage page = kit.Open();
+        Made.LoginDays(3);
+        SignPage page = Made.Open();
         List<ContinueSignNode> slots = SignPageKit.Slots(page);
         int[] resting = [.. slots.Select(x => x.Reel.Count)];
         page.PlayAnim([new() { id = 20004, num = 5 }, new() { id = 20005, num = 6 }, new() { id = 20006, num = 7 }]);
-        kit.Run(0.1f);
+        Made.Run(0.1f);
         Assert.Equal((11, resting[1], resting[2]), (slots[0].Reel.Count, slots[1].Reel.Count, slots[2].Reel.Count));
-        kit.Run(0.2f);
+        Made.Run(0.2f);
         Assert.Equal((11, resting[2]), (slots[1].Reel.Count, slots[2].Reel.Count));
-        kit.Run(0.2f);
+        Made.Run(0.2f);
         Assert.Equal(11, slots[2].Reel.Count);
         Assert.Equal((20006, 7), (slots[2].Reel[^1].ID, slots[2].Reel[^1].Count));
         Assert.All(slots[2].Reel.Take(10), m => Assert.Equal((20006, ""), (m.ID, m.CountMsg)));
@@ -161,21 +161,21 @@ public sealed class SignPageTests : IDisposable
         Assert.Equal(resting[3], slots[3].Reel.Count);
         // The landing effects show 3.2 s after each spin: at 3.5 s the first two, at 3.7 s the third.
         Assert.False(page.effs[0]!.ActiveSelf);
-        kit.Run(3.0f);
+        Made.Run(3.0f);
         Assert.Equal([true, true, false], page.effs.Take(3).Select(e => e!.ActiveSelf));
-        kit.Run(0.2f);
+        Made.Run(0.2f);
         Assert.Equal([true, true, true, false], page.effs.Take(4).Select(e => e!.ActiveSelf));
     }
 
     [Fact]
     public void A_claim_that_gains_nothing_records_the_day_and_opens_nothing()
     {
-        kit.LoginDays(2);
-        kit.Loop.Peer.Script = _ => Net.TestPeer.Reply.Json(SignPageKit.ClaimAnswer([(20004, 5), (20004, 5)]));
-        SignPage page = kit.Open();
+        Made.LoginDays(2);
+        Made.Loop.Peer.Script = _ => Net.TestPeer.Reply.Json(SignPageKit.ClaimAnswer([(20004, 5), (20004, 5)]));
+        SignPage page = Made.Open();
         page.OnReceive();
-        kit.Loop.Settle();
-        kit.Run(5f);
+        Made.Loop.Settle();
+        Made.Run(5f);
         Assert.Equal(SignInfo.Today, SignInfo.Instance.RewardData.CLogin);
         Assert.Null(SignPageKit.Rewards);
         Assert.False(Blocker.Block);
