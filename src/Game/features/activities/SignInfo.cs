@@ -1,4 +1,5 @@
 using Game.Core;
+using GameCore;
 using NetworkFrame;
 
 namespace Game.Features.Activities;
@@ -6,7 +7,8 @@ namespace Game.Features.Activities;
 /// <summary>
 /// The sign-in reward record the client keeps for the run: the game day on which the continue-login reward was last
 /// claimed and whether the first-pay reward has been. The after-check-in loading fills it from the reward data
-/// answer; the main page's first-pay button reads it.
+/// answer; the sign-in page and the first-pay pop-up update it after their claims, and the main page's first-pay
+/// button reads it.
 /// </summary>
 public class SignInfo : Single<SignInfo>
 {
@@ -18,4 +20,13 @@ public class SignInfo : Single<SignInfo>
         get => rewardData ??= new RewardInfo();
         set => rewardData = value;
     }
+
+    /// <summary>Today's game-day index (two-digit year, month, day of the server clock after the day switch).</summary>
+    public static int Today => ServerTime.Instance.GetDayIndex(ServerTime.Now, false);
+
+    /// <summary>Whether the continue-login reward was claimed on today's game day.</summary>
+    public bool ClaimedToday => RewardData.CLogin == Today;
+
+    /// <summary>Whether the first-pay reward was claimed.</summary>
+    public bool FirstPayClaimed => RewardData.FPay != 0;
 }
