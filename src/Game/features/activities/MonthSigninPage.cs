@@ -255,6 +255,7 @@ public class MonthSigninPage : View
         }
         MonthSigninHelper.SetFate(answer.data);
         RefreshFateInfo();
+        Log.Info("[MonthSigninPage] fortune " + MonthSigninHelper.FateInfo.FateId.ToString(CultureInfo.InvariantCulture) + " shown");
     }
 
     /// <summary>The fortune: today's festival picture and name, else the weekday's; its text; the jump button when it leads somewhere.</summary>
