@@ -11,14 +11,14 @@ public sealed class MonthSigninPageScreenshotTests(DisplayFixture display, Priva
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
-    /// <summary>Today's and the remedy day's cell blue, "6196BD".</summary>
-    private static bool Active((byte R, byte G, byte B, byte A) c) => Near(c, 97, 150, 189);
+    /// <summary>Today's (and a festival's) cell: the active blue "6196BD" over the cell sprite.</summary>
+    private static bool Active((byte R, byte G, byte B, byte A) c) => Near(c, 67, 89, 104);
 
-    /// <summary>The past ("2B3D4A") and future ("426076") day tints.</summary>
-    private static bool Other((byte R, byte G, byte B, byte A) c) => Near(c, 43, 61, 74) || Near(c, 66, 96, 118);
+    /// <summary>The past ("2B3D4A") and future ("426076") day tints over the cell sprite.</summary>
+    private static bool Other((byte R, byte G, byte B, byte A) c) => Near(c, 19, 32, 47) || Near(c, 28, 48, 72);
 
     private static bool Near((byte R, byte G, byte B, byte A) c, int r, int g, int b) =>
-        Math.Abs(c.R - r) < 14 && Math.Abs(c.G - g) < 14 && Math.Abs(c.B - b) < 14;
+        Math.Abs(c.R - r) < 8 && Math.Abs(c.G - g) < 8 && Math.Abs(c.B - b) < 8;
 
     private static void RaiseRoles(string userFolder) => StoredRoles.Raise(userFolder, 20, _ => { });
 
