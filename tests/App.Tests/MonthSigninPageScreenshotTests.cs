@@ -39,7 +39,7 @@ public sealed class MonthSigninPageScreenshotTests(DisplayFixture display, Priva
             // Counted in window pixels from the top left over the calendar: at least one active cell (today), and
             // the other days of at least three rows in their tints.
             int active = Count(shot, 190, 300, 1090, 690, Active), other = Count(shot, 190, 300, 1090, 690, Other);
-            Assert.True(active > 3000, $"no active cell: {active} pixels");
+            Assert.True(active > 1200 && active < 12000, $"not one active cell: {active} pixels");
             Assert.True(other > 60000, $"the month's other days are missing: {other} pixels");
         }
         finally
