@@ -107,6 +107,18 @@ public sealed class CarnivalKit : IDisposable
 
     public List<TestPeer.Received> Sent(string path) => Loop.Peer.All.Where(r => r.Path.EndsWith(path, StringComparison.Ordinal)).ToList();
 
+    /// <summary>A finger down and up on <paramref name="t"/>'s centre, the frames between them run.</summary>
+    public void Tap(Transform t)
+    {
+        System.Numerics.Vector2 at = UiCamera.Main!.WorldToScreen(t.Position);
+        Input.InjectTouch(0, at, true);
+        Loop.Frames(1);
+        Input.InjectTouch(0, at, false);
+        Loop.Frames(2);
+        Loop.Settle();
+        Loop.Frames(2);
+    }
+
     public static List<string> PopTexts() => UIHandler.MainPanel.GameObject.GetAllInChildren<PopView>()
         .Where(p => p.IsAlive() && p.GameObject.ActiveSelf).Select(p => p.tip!.Text).ToList();
 }

@@ -238,6 +238,25 @@ public sealed class CarnivalTests : IDisposable
     }
 
     [Fact]
+    public void Taps_reach_a_rows_claim_button_a_day_tab_a_sub_tab_and_the_receive_button()
+    {
+        Counter(501, 2);
+        At(T(11, 14));
+        CarnivalPage page = kit.Open();
+        kit.Tap(Assert.Single(Rows(page)).btn!.Transform);
+        Assert.Equal(["1"], kit.Sent("/active/carnival/task").Select(r => r.Field("id")));
+
+        page.RefreshView();
+        kit.Tap(page.receiveBtn!.Transform);
+        Assert.Equal(["1"], kit.Sent("/active/carnival/step").Select(r => r.Field("id")));
+
+        kit.Tap(Tabs(page)[1].Transform);
+        Assert.Equal(2, page.SelectedDay);
+        kit.Tap(page.btns!.btns[1].Transform);
+        Assert.Equal(1, page.curTaskIndex);
+    }
+
+    [Fact]
     public void A_step_with_one_reward_shows_its_item_and_one_with_more_the_group_page()
     {
         CarnivalPage page = kit.Open();
