@@ -189,13 +189,12 @@ public sealed class GameWorldTests : IDisposable
                 return (() =>
                 {
                     Game.Hall.InviteModel.instance.raidReq.AddRange([new NetworkFrame.RaidReq { name = "a" }, new NetworkFrame.RaidReq { name = "b" }]);
-                    CarnivalData.isOpen = true;
-                    CarnivalData.Release();
+                    CarnivalData.Instance.endDate = DateTime.MaxValue;
                     Game.Hall.FoldMenu.mClickCount = 9;
                     Game.Hall.FoldMenu.mShowLicenseCount = 2;
                     Game.Hall.FoldMenu.Clock = static () => 5f;
                 }, () => Game.Hall.InviteModel.SenderCount == 0 && !CarnivalData.isOpen
-                    && CarnivalData.StandinReleases == 0 && Game.Hall.FoldMenu.mClickCount == 0
+                    && Game.Hall.FoldMenu.mClickCount == 0
                     && Game.Hall.FoldMenu.mShowLicenseCount == 50 && Game.Hall.FoldMenu.Clock() != 5f);
             case "the shop, friend and item records":
                 return (() =>

@@ -36,7 +36,6 @@ public sealed class SignInFactsTests : IDisposable
         var counters = new Func<int>[]
         {
             () => GuideCenter.StandinResets,
-            () => CarnivalData.StandinReleases,
         };
         int[] before = counters.Select(c => c()).ToArray();
         GameInfo.Instance.medias["m1"] = new MediaMsg();
@@ -64,6 +63,7 @@ public sealed class SignInFactsTests : IDisposable
 
         AchievementData.Achieves = [];
         AchievementData.SaveHistory(7);
+        CarnivalData.Instance.endDate = new DateTime(2026, 3, 9);
 
         GameInfo.ResetInfo();
 
@@ -74,6 +74,8 @@ public sealed class SignInFactsTests : IDisposable
         Assert.False(MarketData.IsMade);
 
         Assert.False(FightState.IsWantAutoFight);
+        // The carnival's end is the next player's to compute.
+        Assert.Equal(DateTime.MinValue, CarnivalData.Instance.endDate);
 
         Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
         Assert.Empty(GameInfo.Instance.medias);

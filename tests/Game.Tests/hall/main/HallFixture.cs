@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Game.Features.Activities;
 using Game.Hall;
 using Game.Hall.Scene;
 using Game.Player;
@@ -48,7 +49,7 @@ public sealed class HallFixture : IDisposable
         GuideCenter.StandinCheckPoints.Clear();
         RoomModel.instance.isHanged = false;
         InviteModel.instance.raidReq.Clear();
-        CarnivalData.isOpen = false;
+        CarnivalData.Release();
         Game.Platform.ZavSave.HideNotice = false;
         FoldMenu.mClickCount = 0;
         foreach (string key in new[] { "TAG_CultivateHelper", "FoldMenuClose", "CULTIVATE_EVENT", "SystemNewOpen" })

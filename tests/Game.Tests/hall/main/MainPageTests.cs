@@ -259,7 +259,7 @@ public sealed class MainPageTests : IDisposable
         MainPage page = f.OpenMain();
         UiKit.OpenedPages.Clear();
         page.OnMail();
-        UIHandler.ShowPage("CarnivalPage"); // refused: no template, but the switch request still drops nothing
+        UIHandler.ShowPage("CarnivalPage"); // a page switch of its own, which drops nothing
         UiKit.Bare["Other"] = "View";
         UIHandler.ShowPage("Other");
         f.Ui.Frame(0.2f);
