@@ -77,6 +77,8 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
     {
         FreeState("1", 1, 999);
         ValkyrjaTreasurePage page = k.Open();
+        // The hall is in place (the camera rests at the room's mark) before the player draws.
+        k.Frames(20, 0.05f);
         ValkyrjaTreasureUnit u = page.mUnit1!;
         var raised = new List<string>();
         CallBack draw = () => raised.Add("DrawCard");
@@ -112,6 +114,8 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         ValkyrjaTreasureBackground room = ValkyrjaTreasureBackground.Instance;
         Assert.True(room.GameObject.ActiveSelf);
         Assert.True(room.DrawAnim!.ActiveSelf);
+        k.Frames(40, 0.05f);
+        Assert.Equal(room.DrawAnim.Transform.Position, Game.Fight.MainCamera.GetSingle().MainTransform.Position);
         result.OnInvisible();
         Assert.False(room.GameObject.ActiveSelf);
     }
@@ -197,13 +201,14 @@ public sealed class ValkyrjaTreasureUnitTests : IDisposable
         ValkyrjaTreasureUnit u = page.mUnit1!;
         double first = k.MsFromNow(0);
         u.OneDraw();
-        u.OnOneDrawResponse(ValkyrjaTreasureUnit.DrawCommand, ValkyrjaTreasureKit.Answer(true, first, [(20004, 1)]));
+        u.OnOneDrawResponse(ValkyrjaTreasureUnit.DrawCommand, ValkyrjaTreasureKit.Answer(true, first, [(20004, 1)], goldSpent: 50));
         u.TenDraws();
         u.OnTenDrawResponse(ValkyrjaTreasureUnit.DrawCommand, ValkyrjaTreasureKit.Answer(false, first + 5, [(10003, 4)], goldSpent: 900));
         Assert.Equal((first, 1), (k.User.freeDraw["1"], k.User.record!.freeDraw["1"]));
         EventManager.Instance.SendEvent(ValkyrjaTreasureUnit.FadeOutEndEvent);
         k.Frames();
-        Assert.Equal(100, k.User.Gold);
+        // Both deltas are applied: 1000 less the first answer's 50 and the second's 900.
+        Assert.Equal(50, k.User.Gold);
         Assert.Equal(["10003x4"], ValkyrjaTreasureKit.Result!.RewardList.Select(i => i.ID + "x" + i.Count));
         Assert.Equal(1, k.User.record.freeDraw["1"]);
         Assert.Equal(2, u.Model!.FreeCount);
