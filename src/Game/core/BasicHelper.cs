@@ -64,6 +64,22 @@ public static partial class BasicHelper
         return result;
     }
 
+    /// <summary>
+    /// Reward entries as item models, in order: an entry whose key names an item group shows the group's content, any
+    /// other entry the item of that id itself, as the server pays them.
+    /// </summary>
+    public static List<ItemModel> UnfoldGroupsOrItems(IEnumerable<ItemGroupInfo?>? entries, bool occLimit)
+    {
+        var result = new List<ItemModel>();
+        foreach (ItemGroupInfo? entry in entries ?? [])
+        {
+            if (entry is null) continue;
+            if (StaticDatar.IsLoaded && StaticDatar.G.m_itemGroupInfo_dic?.TryGet(entry.key) is not null) result.AddRange(InventoryController.ItemGroupContent(entry, occLimit));
+            else result.Add(GameInfo.GetItemModeById(entry.key, entry.num));
+        }
+        return result;
+    }
+
     /// <summary>Moves, for each cost, the last matching item model out of <paramref name="originList"/> into the result.</summary>
     public static List<object> GetItemModelList(List<object>? originList, List<CostRes>? matchList)
     {

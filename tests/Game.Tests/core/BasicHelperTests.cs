@@ -150,5 +150,8 @@ public class BasicHelperTests : IDisposable
         ]));
         var groups = new List<ItemGroupInfo> { new() { key = 2, num = 1 }, new() { key = 3, num = 1 }, new() { key = 1, num = 1 } };
         Assert.Equal([21, 22, 11], BasicHelper.UnfoldItemModelList(groups, false).Select(m => m.ID));
+        // Reward entries the server pays as plain items when they name no group show those items, with their counts.
+        Assert.Equal([(21, 1), (22, 1), (3, 5), (11, 1)],
+            BasicHelper.UnfoldGroupsOrItems([groups[0], new() { key = 3, num = 5 }, null, groups[2]], false).Select(m => (m.ID, m.Count)));
     }
 }

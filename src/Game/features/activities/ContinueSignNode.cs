@@ -68,7 +68,7 @@ public class ContinueSignNode : Node
             model.SetInfo(first);
             reel.Add(model);
         }
-        reel.AddRange(BasicHelper.UnfoldItemModelList(row.item, false));
+        reel.AddRange(BasicHelper.UnfoldGroupsOrItems(row.item, false));
         foreach (ItemModel m in reel) m.CountMsg = "";
         Show(reel, ScrollViewHelper.ScrollType.SetFirst);
         Line?.SetActive(slot != SignPage.Slots - 1);
@@ -78,7 +78,7 @@ public class ContinueSignNode : Node
     public void Anim(ItemModel won)
     {
         if (mNodeInfo is not { } row || LoginDays < row.id) return;
-        List<ItemModel> items = BasicHelper.UnfoldItemModelList(row.item, false);
+        List<ItemModel> items = BasicHelper.UnfoldGroupsOrItems(row.item, false);
         var reel = new List<ItemModel>();
         if (items.Count == 0) Log.Warn(Tag + "rewardCLogin row " + Num(row.id) + " pays nothing; the reel holds the won item alone");
         while (items.Count > 0 && reel.Count < ReelCells)

@@ -62,7 +62,7 @@ public class OnLineSignNode : Node
         bool open = IsOpen(row, hour);
         bool claimed = row.id == (GameInfo.UserInfo?.record?.dayOnlineAward ?? 0);
         _id = row.id;
-        RewardCells.ShowItems(items, root, BasicHelper.UnfoldItemModelList(row.item, true), 1f, k => CellStep * k, Tag + "gift " + Num(row.id));
+        RewardCells.ShowItems(items, root, BasicHelper.UnfoldGroupsOrItems(row.item, true), 1f, k => CellStep * k, Tag + "gift " + Num(row.id));
         if (TotalTime) TotalTime!.Text = Window(row);
         bool offer = open && !claimed;
         btn?.GameObject.SetActive(!(open && claimed));

@@ -144,18 +144,8 @@ public class FirstPayPage : View
     /// The reward rows as item models, in table order: a row whose id names an item group shows the group's content,
     /// any other row the item of that id itself.
     /// </summary>
-    public static List<ItemModel> Rewards(IEnumerable<JDrewardFPay?> rows)
-    {
-        var models = new List<ItemModel>();
-        foreach (JDrewardFPay? row in rows)
-        {
-            if (row is null) continue;
-            var group = new ItemGroupInfo { key = row.id, num = row.num, val = 100 };
-            if (StaticDatar.G.m_itemGroupInfo_dic?.TryGet(row.id) is not null) models.AddRange(BasicHelper.UnfoldItemModelList([group], false));
-            else models.Add(GameInfo.GetItemModeById(row.id, row.num));
-        }
-        return models;
-    }
+    public static List<ItemModel> Rewards(IEnumerable<JDrewardFPay?> rows) =>
+        BasicHelper.UnfoldGroupsOrItems(rows.Select(row => row is null ? null : new ItemGroupInfo { key = row.id, num = row.num, val = 100 }), false);
 
     /// <summary>Replaces the shown model by the one named <paramref name="name"/>, placed under <paramref name="parent"/>.</summary>
     public void LoadModel(string name, Transform? parent)
