@@ -230,6 +230,22 @@ public sealed class MonthSignRoundTripTests
         Assert.Equal([6, 7], Enumerable.Range(0, marks.Count).Where(i => marks[i] == 1));
     }
 
+    [Fact]
+    public async Task A_player_signed_in_across_the_month_switch_gets_the_new_months_marks_with_the_days_close()
+    {
+        // An hour before the switch of 05:00 on the 1st, the game day is still the 31st.
+        (TestServer server, TestPlayer player, ServerClock clock) = await StartAsync(GameTime(2027, 2, 1, 4), "mclose");
+        await using TestServer owned = server;
+        Ok(await Sign(player, "2027-01-31"));
+        clock.Set(GameTime(2027, 2, 1, 5));
+        JsonNode closed = JsonNode.Parse((await Post(player, "user/expire")).Body)!;
+        List<int> carried = closed["cache"]!["info_set"]!["reward"]!["MSign"]!.AsArray().Select(m => (int)Num(m)).ToList();
+        Assert.Equal(7 + 28, carried.Count);
+        Assert.Equal([6], Enumerable.Range(0, carried.Count).Where(i => carried[i] == 1));
+        List<int> marks = Marks(Ok(await Sign(player, "2027-02-01")));
+        Assert.Equal([6, 7], Enumerable.Range(0, marks.Count).Where(i => marks[i] == 1));
+    }
+
     // ---- the fortune ----
 
     private static async Task<JsonObject> Fate(TestPlayer player) => (JsonObject)Ok(await Post(player, "reward/lucky"))["data"]!;

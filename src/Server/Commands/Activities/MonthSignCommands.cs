@@ -157,12 +157,14 @@ public sealed class MonthSignCommands : ICommands
     /// Lays the stored marks out for the month of <paramref name="today"/>: the check-in record carries them, and the
     /// client reads a list of last month as this month's (its 1st would read signed when last month's was).
     /// </summary>
-    public static void AtCheckIn(PlayerRecord record, DateTime today)
+    /// <returns>Whether the stored marks changed (a new month began since they were laid out).</returns>
+    public static bool AtCheckIn(PlayerRecord record, DateTime today)
     {
-        if (record.Data[RewardRecord.Member] is not JsonObject reward || reward["MSign"] is not JsonArray held) return;
+        if (record.Data[RewardRecord.Member] is not JsonObject reward || reward["MSign"] is not JsonArray held) return false;
         List<int> marks = Marks(Signed(record), today);
-        if (held.Count == marks.Count && held.Select(m => (int)PlayerDelta.Num(m)).SequenceEqual(marks)) return;
+        if (held.Count == marks.Count && held.Select(m => (int)PlayerDelta.Num(m)).SequenceEqual(marks)) return false;
         reward["MSign"] = new JsonArray([.. marks.Select(m => (JsonNode)m)]);
+        return true;
     }
 
     // ---- signing ----

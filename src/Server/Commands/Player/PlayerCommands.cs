@@ -342,6 +342,9 @@ public sealed class PlayerCommands : ICommands
             // The week's renewal changes the stored weekly record in place; the client holds the old one until it is sent.
             if (m_battleMissions?.RenewWeek(record, today) == true && record.Data[Battlefield.BattleMissionRules.Weekly] is JsonObject weekly)
                 PlayerDelta.Child(sent, "info_set")[Battlefield.BattleMissionRules.Weekly] = weekly.DeepClone();
+            // So does a new month's calendar: a player who stays signed in past the 1st must not read last month's marks.
+            if (Activities.MonthSignCommands.AtCheckIn(record, Activities.MonthSignCommands.GameDate(request.Day, request.Now)))
+                PlayerDelta.Child(sent, "info_set")[Activities.RewardRecord.Member] = record.Data[Activities.RewardRecord.Member]!.DeepClone();
             // A record a check-in of this game day started afresh already is today's: the close grants, but wipes
             // nothing of what the day has counted, so no close can win the day's limits twice. The client gets the
             // record as it stands, so that it keeps today's counts and claims rather than start the day again.
