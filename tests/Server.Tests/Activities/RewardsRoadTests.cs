@@ -247,6 +247,8 @@ public sealed class RewardsRoadTests : IAsyncLifetime
         Assert.Null(refused);
         Assert.Equal([(Potion, 30), (Potion, 30)], login!.data!.Select(a => (a.id, a.num)));
         Assert.Equal(potions + 90, m_game.Count(Potion));
+        // The page's split of what was paid comes out whole: 60 in the first pop-up, the bonus 30 after the merge.
+        Assert.Equal((60, 30), SignAwardSplit.Shares((int)(m_game.Count(Potion) - potions), 2, SignPage.LoginRows[1].gift));
         Assert.Equal(SignInfo.Today, SignInfo.Instance.RewardData.CLogin);
         Assert.False(SignPage.ShowContinueLoginTag());
 
@@ -358,7 +360,8 @@ public sealed class RewardsRoadTests : IAsyncLifetime
         // The day's fortune stays the one told before.
         (fate, refused) = Send(MonthSigninPage.FateCommand);
         Assert.Null(refused);
-        Assert.Equal((fortune.fate.FateId, fortune.seed), (Assert.IsType<MonthSignFateMsg>(fate).data!.fate!.FateId, ((MonthSignFateMsg)fate!).data!.seed));
+        MonthSignFateInfo again = Assert.IsType<MonthSignFateMsg>(fate).data!;
+        Assert.Equal((fortune.fate.FateId, fortune.seed), (again.fate!.FateId, again.seed));
 
         // Nothing pays a second time: every claim made is refused and the stored player stays as it is.
         string? before = m_player.StoredText;
