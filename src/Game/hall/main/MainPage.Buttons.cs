@@ -202,7 +202,7 @@ public partial class MainPage
 
     /// <summary>The feature badges in their order, asked by class name; a class not built yet answers no badge.</summary>
     public static readonly string[] FeatureBadges =
-        ["DynamicPage", "SignPage", "ActivityPage", "WishGiftPage", "MailPage", "FriendPage", "InviteUnionHelper"];
+        ["DynamicPage", "SignPage", "MonthSigninPage", "ActivityPage", "WishGiftPage", "MailPage", "FriendPage", "InviteUnionHelper"];
 
     public void RefreshTag()
     {

@@ -236,6 +236,47 @@ public sealed class MainPageTests : IDisposable
         if (UIHandler.GetPage(UIHandler.SplitOpenString(opens).name) is null) Assert.Equal("system_not_open", UiKit.Dialogs.Last().content);
     }
 
+    public static TheoryData<string, string> ButtonBadges => new()
+    {
+        // button → the page whose "TAG_" event its badge shows
+        { "MailBtn", "MailPage" }, { "FriendBtn", "FriendPage" }, { "TaskBtn", "ActivityPage" }, { "RewardBtn", "SignPage" },
+        { "MonthSigninBtn", "MonthSigninPage" }, { "ActivityBtn", "DynamicPage" }, { "AchievementBtn", "AchievementPage" },
+        { "CarnivalBtn", "CarnivalPage" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonBadges))]
+    public void Each_buttons_badge_shows_what_its_pages_event_says_and_hides_on_an_empty_one(string button, string page)
+    {
+        MainPage main = f.OpenMain();
+        TipNumer badge = main.Transform.FindDeep(button)!.FindPath("TipNumer")!.GameObject.Get<TipNumer>()!;
+        Assert.Equal(page, badge.TargetPage);
+        EventManager.Instance.SendEvent(TipNumer.TagPrefix + page, "!");
+        Assert.True(badge.back_sprite!.Enabled && badge.num_label!.Enabled);
+        Assert.Equal("!", badge.num_label.Text);
+        EventManager.Instance.SendEvent(TipNumer.TagPrefix + page, "");
+        Assert.False(badge.back_sprite.Enabled || badge.num_label.Enabled);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_hall_refresh_lights_the_month_calendars_badge_until_today_is_signed(bool signedToday, bool lit)
+    {
+        MainPage main = f.OpenMain();
+        Assert.Contains(Game.Features.Activities.MonthSigninPage.PageName, MainPage.FeatureBadges);
+        DateTime today = Game.Features.Activities.MonthSigninHelper.Today;
+        var marks = new List<int>(new int[7 + DateTime.DaysInMonth(today.Year, today.Month)]);
+        if (signedToday) marks[today.Day + 6] = 1;
+        GameInfo.UserInfo!.reward = new NetworkFrame.Reward { MSign = marks };
+        TipNumer badge = main.MonthSigninBtn!.Transform.FindPath("TipNumer")!.GameObject.Get<TipNumer>()!;
+        // The opposite state first, so the refresh has to change it.
+        badge.Show(lit ? "" : "!");
+        main.RefreshTag();
+        Assert.Equal(lit, badge.back_sprite!.Enabled);
+        Assert.Equal(lit, badge.num_label!.Enabled);
+    }
+
     public static TheoryData<int?, bool> FirstPays => new()
     {
         // first-pay state of the sign-in answer (none: an answer without its record) → first-pay button shown
