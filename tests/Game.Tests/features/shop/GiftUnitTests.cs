@@ -71,6 +71,8 @@ public sealed class GiftUnitTests : IDisposable
     [InlineData(3, 10, 1, 9, "1/1")]
     [InlineData(5, 12, 0, 8, "4/4")]
     [InlineData(5, 12, 1, 9, "3/3")]
+    // Sold out by its total: nothing left, though the day's allowance is not used.
+    [InlineData(3, 10, 0, 10, "0/1")]
     public void The_purchases_left_read_against_the_limit_that_binds(int day, int tot, int today, int total, string text)
     {
         Bought("a", today, total);
