@@ -48,14 +48,7 @@ public sealed class RewardsRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.Clock = m_clock;
-        options.ChanceSeed = 7;
-        options.Socket = "127.0.0.1:0";
-        options.TestPayment = true;
-        options.RequestTimeWindow = TimeSpan.FromDays(3650);
-        options.TokenLifetime = TimeSpan.FromDays(30);
-        m_server = await TestServer.StartAsync(options);
+        m_server = await RoadServer.StartAsync(m_clock, 7);
         m_player = await m_server.NewPlayerAsync("rw_road");
         m_player.EditData(d =>
         {

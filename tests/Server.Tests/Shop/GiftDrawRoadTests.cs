@@ -40,14 +40,7 @@ public sealed class GiftDrawRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.Clock = m_clock;
-        options.ChanceSeed = 9;
-        options.Socket = "127.0.0.1:0";
-        options.TestPayment = true;
-        options.RequestTimeWindow = TimeSpan.FromDays(3650);
-        options.TokenLifetime = TimeSpan.FromDays(30);
-        m_server = await TestServer.StartAsync(options);
+        m_server = await RoadServer.StartAsync(m_clock, 9);
         m_player = await m_server.NewPlayerAsync("gd_road");
         m_player.EditData(d =>
         {

@@ -39,15 +39,7 @@ public sealed class MallRoadTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        ServerOptions options = TestServer.NewOptions();
-        options.Clock = m_clock;
-        options.ChanceSeed = 5;
-        options.Socket = "127.0.0.1:0";
-        options.TestPayment = true;
-        options.RequestTimeWindow = TimeSpan.FromDays(3650);
-        // The login token outlives the next game day the test steps into.
-        options.TokenLifetime = TimeSpan.FromDays(30);
-        m_server = await TestServer.StartAsync(options);
+        m_server = await RoadServer.StartAsync(m_clock, 5);
         m_player = await m_server.NewPlayerAsync("mall_road");
         m_player.EditData(d =>
         {

@@ -26,20 +26,7 @@ public class GetNode : Node
             UIComponentAttribute.InitComponents(Go, this);
         }
         if (data is not ItemModel m) return;
-        if ((item is null || !item) && root)
-        {
-            if (UIHandler.GetUnitInstance(CellUnit) is { } unit)
-            {
-                item = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-                unit.Transform.SetParent(root!);
-                unit.Transform.LocalScale = Vector3.One;
-                unit.Transform.LocalPosition = Vector3.Zero;
-            }
-            else
-            {
-                Log.Warn("[GetNode] unit " + CellUnit + " is missing: the row shows no item cell");
-            }
-        }
+        item = RewardCells.CellOf(item, root, CellUnit, "[GetNode]");
         item?.Initialize(m);
         if (name) name!.Text = Utility.QualityColorFonts(m.Name ?? "", m.Quality);
     }

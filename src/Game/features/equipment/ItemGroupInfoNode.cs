@@ -28,20 +28,7 @@ public class ItemGroupInfoNode : Node
         }
         if (obj is not ItemModel m) return;
         if (count) count!.Text = m.Count.ToString(CultureInfo.InvariantCulture);
-        if ((itemView is null || !itemView) && root)
-        {
-            if (UIHandler.GetUnitInstance(CellUnit) is { } unit)
-            {
-                itemView = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-                unit.Transform.SetParent(root!);
-                unit.Transform.LocalPosition = Vector3.Zero;
-                unit.Transform.LocalScale = Vector3.One;
-            }
-            else
-            {
-                Log.Warn("[ItemGroupInfoNode] unit " + CellUnit + " is missing: the row shows no item cell");
-            }
-        }
+        itemView = RewardCells.CellOf(itemView, root, CellUnit, "[ItemGroupInfoNode]");
         if (name) name!.Text = m.Name ?? "";
         // The count shows in its own label only.
         m.CountMsg = "";

@@ -18,6 +18,25 @@ public static class RewardCells
 {
     public const string ItemUnit = "ItemUnitWithoutOp";
 
+    /// <summary>
+    /// The item cell of a list row: the one it holds while alive, else a new one of <paramref name="unit"/> at
+    /// <paramref name="root"/>; none without a root or a unit (logged, <paramref name="owner"/> naming the row).
+    /// </summary>
+    public static ItemView? CellOf(ItemView? held, Transform? root, string unit, string owner)
+    {
+        if ((held is not null && held) || !root) return held;
+        if (UIHandler.GetUnitInstance(unit) is not { } cell)
+        {
+            Log.Warn(owner + " unit " + unit + " is missing: the row shows no item cell");
+            return held;
+        }
+        ItemView view = cell.Get<ItemView>() ?? cell.Add<ItemView>();
+        cell.Transform.SetParent(root!);
+        cell.Transform.LocalScale = Vector3.One;
+        cell.Transform.LocalPosition = Vector3.Zero;
+        return view;
+    }
+
     /// <param name="owner">Names the row in log lines, e.g. "[TaskNode] task 12".</param>
     public static void Show(List<ItemView> items, Transform? root, IEnumerable<ItemGroupInfo?> rewards, float scale, Func<int, float> x, string owner)
     {

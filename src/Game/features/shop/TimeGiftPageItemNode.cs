@@ -30,20 +30,7 @@ public class TimeGiftPageItemNode : Node
             Log.Warn("[TimeGiftPageItemNode] a row was given " + (itemModel?.GetType().Name ?? "nothing") + " instead of an item");
             return;
         }
-        if ((item is null || !item) && root)
-        {
-            if (UIHandler.GetUnitInstance(CellUnit) is { } unit)
-            {
-                item = unit.Get<ItemView>() ?? unit.Add<ItemView>();
-                unit.Transform.SetParent(root!);
-                unit.Transform.LocalScale = Vector3.One;
-                unit.Transform.LocalPosition = Vector3.Zero;
-            }
-            else
-            {
-                Log.Warn("[TimeGiftPageItemNode] unit " + CellUnit + " is missing: the row shows no item cell");
-            }
-        }
+        item = RewardCells.CellOf(item, root, CellUnit, "[TimeGiftPageItemNode]");
         item?.Initialize(m);
         // The row writes the name itself, in its quality colour, below the cell.
         if (item?.NameLabel is { } cellName && cellName) cellName.GameObject.SetActive(false);
