@@ -54,14 +54,14 @@ public sealed class CarnivalRoundTripTests
 
     private static readonly DateTimeOffset Created = GameTime(2027, 1, 9, 10);
 
-    private static Task<(TestServer, TestPlayer, ServerClock)> Start(string name, DateTimeOffset at, Action<JsonObject>? edit = null) =>
+    private static Task<(TestServer, TestPlayer, ServerClock)> Start(string name, DateTimeOffset at, Action<JsonObject>? edit = null, string? staticData = null) =>
         StartAsync(at, name, d =>
         {
             d["time"] = Ms(Created);
             d["lv"] = 2;
             Counter(d, "login-days", 2);
             edit?.Invoke(d);
-        });
+        }, staticData);
 
     [Fact]
     public async Task A_complete_task_of_a_begun_day_pays_once()
@@ -134,6 +134,17 @@ public sealed class CarnivalRoundTripTests
         (TestServer server, TestPlayer player, _) = await Start("carn_bad", GameTime(2027, 1, 9, 12));
         await using TestServer owned = server;
         await Refused(player, key, "active/carnival/" + kind, ("id", id));
+    }
+
+    [Fact]
+    public async Task A_complete_task_on_no_sub_tab_the_page_shows_is_refused()
+    {
+        // Task 2 (one login day, reached) moved off the three sub-tabs.
+        string tables = TestServer.CopyOfStaticData("carn_index", ("carnivalTask", text => text.Replace("{\"id\":2,\"day\":1,\"index\":2,", "{\"id\":2,\"day\":1,\"index\":4,", StringComparison.Ordinal)));
+        (TestServer server, TestPlayer player, _) = await Start("carn_index", GameTime(2027, 1, 9, 12), staticData: tables);
+        await using TestServer owned = server;
+        await Refused(player, ErrorKeys.CarnivalTaskUnknown, "active/carnival/task", ("id", "2"));
+        Assert.Equal(1000, Gains(Ok(await Task(player, "1")))["gb"]);
     }
 
     public static TheoryData<long?, int, int> ClosedCarnivals => new()

@@ -12,10 +12,10 @@ internal static class RewardClaims
     public static DateTimeOffset GameTime(int year, int month, int day, int hour, int minute = 0) =>
         new DateTimeOffset(year, month, day, hour, minute, 0, TimeSpan.FromHours(8)).ToUniversalTime();
 
-    public static async Task<(TestServer Server, TestPlayer Player, ServerClock Clock)> StartAsync(DateTimeOffset at, string name, Action<JsonObject>? edit = null)
+    public static async Task<(TestServer Server, TestPlayer Player, ServerClock Clock)> StartAsync(DateTimeOffset at, string name, Action<JsonObject>? edit = null, string? staticData = null)
     {
         var clock = new ServerClock(at);
-        ServerOptions options = TestServer.NewOptions();
+        ServerOptions options = TestServer.NewOptions(staticData: staticData);
         options.Clock = clock;
         options.ChanceSeed = 11;
         options.TestPayment = true;

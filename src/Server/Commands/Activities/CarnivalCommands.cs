@@ -134,6 +134,9 @@ public sealed class CarnivalCommands : ICommands
         string what = "carnival task " + asked;
         if (!int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || !m_tasks.TryGetValue(id, out JDcarnivalTask? task))
             return Refuse(request, ErrorKeys.CarnivalTaskUnknown, role, what, "carnivalTask has no such row");
+        // The page lists the tasks of its three sub-tabs only; a row of none is no task a player can see or claim.
+        if (task.index is < 1 or > 3)
+            return Refuse(request, ErrorKeys.CarnivalTaskUnknown, role, what, $"task {id} is on sub-tab {task.index}, which the page does not show");
         return Pay(request, role, what, record =>
         {
             JsonObject data = record.Data;
