@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Hall.Login;
@@ -148,5 +149,24 @@ public sealed class DashboardPageTests : IDisposable
         Assert.Equal(nameof(FacadePage), UIHandler.CurrentPageName);
         page.OnApplyButton();
         Assert.Empty(m_stored);
+    }
+
+    [Fact]
+    public void Every_control_takes_the_taps_at_its_centre_and_a_tap_on_apply_applies()
+    {
+        DashboardPage page = Open();
+        Vector2 ScreenAt(string path) => UiCamera.Main!.WorldToScreen(page.Trans.FindPath(path)!.Position);
+        foreach (string path in new[] { DashboardPage.VersionPath, DashboardPage.SandboxPath, DashboardPage.ProductionPath, DashboardPage.PopupPath, DashboardPage.ApplyPath })
+            Assert.Same(page.Trans.FindPath(path)!.GameObject, UiCamera.Pick(ScreenAt(path)));
+
+        page.input_vesion!.Value = "130";
+        Vector2 apply = ScreenAt(DashboardPage.ApplyPath);
+        Engine.Input.InjectTouch(0, apply, true);
+        f.Frame(0.02f);
+        Engine.Input.InjectTouch(0, apply, false);
+        f.Frame(0.02f);
+        f.Frame(0.02f);
+        Assert.Equal(["version=130"], m_stored);
+        Assert.Equal(nameof(FacadePage), UIHandler.CurrentPageName);
     }
 }
