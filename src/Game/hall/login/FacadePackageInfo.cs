@@ -4,6 +4,7 @@ using Game.Core;
 using Game.Platform;
 using Game.Tools;
 using Game.UI;
+using GameCore;
 
 namespace Game.Hall.Login;
 
@@ -18,11 +19,22 @@ public class FacadePackageInfo : MonoBase
     private const string Green = "[c][00ff00]";
     private const string End = "[-]";
 
+    public const string InfoLabel = "Info";
+    public const string CommandLineButtonName = "CommandLineButton";
+
     private readonly StringBuilder m_text = new();
+    private bool m_wired;
 
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (!m_wired && Trans.FindPath(CommandLineButtonName) is { } button)
+        {
+            m_wired = true;
+            button.GameObject.Get<Button>()?.onClick.Set(OnCommandLineButton);
+            if (button.GameObject.GetInChildren<Label>(includeInactive: true) is { } caption)
+                caption.Text = Localization.Get("PACKAGE_INFO_CONSOLE");
+        }
         GameManifestOverrider.Changed += OnOverrideChanged;
         Refresh();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Core;
 using Game.Hall.Login;
@@ -5,6 +6,7 @@ using Game.Platform;
 using Game.Tests.Platform.Bridge;
 using Game.Tests.UI;
 using Game.Tools;
+using GameCore;
 
 namespace Game.Tests.Hall.Login;
 
@@ -150,5 +152,24 @@ public sealed class FacadePackageInfoTests : IDisposable
         ZavSave.Developer = false;
         Override("version", "300");
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void On_the_title_page_the_panel_lists_the_manifest_and_its_console_button_takes_the_tap()
+    {
+        FacadePage page = UIHandler.ShowPage<FacadePage>("")!;
+        f.Frame(0.02f);
+        GameObject panel = page.Trans.FindPath(FacadePage.PackageInfoPath)!.GameObject;
+        Assert.True(panel.ActiveSelf);
+        Assert.StartsWith("version: [c][0000ff]123[-]\n", panel.Transform.FindPath(FacadePackageInfo.InfoLabel)!.GameObject.Get<Label>()!.Text);
+
+        Transform button = panel.Transform.FindPath(FacadePackageInfo.CommandLineButtonName)!;
+        Vector2 at = UiCamera.Main!.WorldToScreen(button.Position);
+        Assert.Same(button.GameObject, UiCamera.Pick(at));
+        Engine.Input.InjectTouch(0, at, true);
+        f.Frame(0.02f);
+        Engine.Input.InjectTouch(0, at, false);
+        f.Frame(0.02f);
+        Assert.Equal(1, CommandLineControl.StandinShowCount);
     }
 }
