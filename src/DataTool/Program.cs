@@ -1,5 +1,6 @@
 using DataTool.Build;
 using DataTool.Ftp;
+using DataTool.Manifest;
 using Engine;
 using Game.Core;
 
@@ -16,6 +17,8 @@ public static class Program
         "                        [--data-version N] [--hot-version N] [--pack-version N] [--codewrap DIR]\n" +
         "       DataTool publish [--out out/data] [--locale cn] [--game-version N]\n" +
         "       DataTool pack    --bundles DIR --version-file FILE [--out out/content] [--locale cn] [--pack-version 1]\n" +
+        "       DataTool manifest [--file assets/LocalConfig/game-manifest.json]\n" +
+        "                        (--get KEY [--default D] | --set KEY --value V | --version-name)\n" +
         "  the game version defaults to the build manifest's \"version\" (1 when it has none);\n" +
         "  the hotfix digest is read from --codewrap (default OXQ/CodeWrap)/hot_md5_<locale>.txt.\n" +
         "  publish reads DATATOOL_FTP_URL (ftp://host[:port]/folder/), DATATOOL_FTP_USER, DATATOOL_FTP_PASSWORD\n" +
@@ -57,13 +60,17 @@ public static class Program
 
     private static int Dispatch(string[] args, Func<string, string?> variable, TextWriter output, TextWriter error)
     {
-        if (args.Length == 0 || !TryOptions(args.Skip(1).ToArray(), out Dictionary<string, string>? options)) return UsageError(error);
+        if (args.Length == 0) return UsageError(error);
+        bool versionName = args[0] == "manifest" && args.Contains("--version-name");
+        string[] rest = args.Skip(1).Where(a => !versionName || a != "--version-name").ToArray();
+        if (!TryOptions(rest, out Dictionary<string, string> options)) return UsageError(error);
         try
         {
             return args[0] switch
             {
                 "build" => RunBuild(options, output),
                 "pack" => RunPack(options, error),
+                "manifest" => RunManifest(options, versionName, output, error),
                 "publish" => Publisher.FromEnvironment(variable).Publish(
                     Get(options, "out", "out/data"), Get(options, "locale", "cn"), DataVer(options)),
                 _ => UsageError(error),
@@ -124,6 +131,33 @@ public static class Program
         PackageBuilder.Outcome outcome = builder.Build();
         PackageBuilder.StampVersionFile(versionFile, packVersion, outcome.PackMd5);
         Log.Info($"[DataTool] packed {outcome.Bundles.Count} bundles into {outcome.Archives.Count} archives; wrote {outcome.ListFile}, stamped {versionFile}");
+        return 0;
+    }
+
+    /// <summary>
+    /// One read or one write of the build manifest: exactly one of --get, --set (with --value) and --version-name.
+    /// A file that is not JSON or a version that is not a number fails the run and the file stays as it was.
+    /// </summary>
+    private static int RunManifest(Dictionary<string, string> options, bool versionName, TextWriter output, TextWriter error)
+    {
+        bool get = options.TryGetValue("get", out string? getKey);
+        bool set = options.TryGetValue("set", out string? setKey);
+        bool hasValue = options.TryGetValue("value", out string? value);
+        if ((get ? 1 : 0) + (set ? 1 : 0) + (versionName ? 1 : 0) != 1 || set != hasValue
+            || (options.ContainsKey("default") && !get)
+            || options.Keys.Any(k => k is not ("file" or "get" or "default" or "set" or "value")))
+            return UsageError(error);
+        GameManifestEditor.FilePath = Get(options, "file", GameManifestEditor.DefaultFilePath);
+        try
+        {
+            if (get) output.WriteLine(GameManifestEditor.Get(getKey!, Get(options, "default", "")));
+            else if (set) GameManifestEditor.Set(setKey!, value!);
+            else output.WriteLine(GameManifestEditor.VersionName);
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException)
+        {
+            throw new BuildException(e.Message);
+        }
         return 0;
     }
 
