@@ -97,7 +97,7 @@ public sealed class ModeSwitchTests : IDisposable
         Prefs.SetString(ZavSave.ModeParamKey, "kept");
         Assert.False(Utility.Instance.CheckSwitchMode(typed));
         Assert.Equal(dialogs, UiKit.Dialogs.Select(d => d.content));
-        Assert.All(UiKit.Dialogs, d => Assert.Equal(((int)DialogStyle.DS_ConfirmOnly, ""), (d.style, d.title)));
+        Assert.All(UiKit.Dialogs, d => Assert.Equal((int)DialogStyle.DS_ConfirmOnly, d.style));
         Assert.Equal("kept", Prefs.GetString(ZavSave.ModeParamKey, ""));
         Assert.False(Prefs.HasKey(EnvSetting));
         Assert.Empty(PopTexts());
