@@ -3,6 +3,7 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Features.Pvp.Battlefield;
 using Game.Player;
 using Game.Platform;

@@ -108,7 +108,7 @@ public sealed class FightCenterTests : IDisposable
     {
         StoryOf("map_1_1");
         FightState.IsWantAutoFight = false;
-        Game.Battle.Standins.DebugConfiger.SetRunMap(runMap);
+        Game.Tools.Debug.DebugConfiger.SetRunMap(runMap);
         try
         {
             FightCenter.Play(FightType.STORY, 0);
@@ -116,7 +116,7 @@ public sealed class FightCenterTests : IDisposable
         }
         finally
         {
-            Game.Battle.Standins.DebugConfiger.SetRunMap(false);
+            Game.Tools.Debug.DebugConfiger.SetRunMap(false);
         }
     }
 

@@ -7,6 +7,7 @@ using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Fight;
 using Game.Features.Pve;
 using Game.StaticData;

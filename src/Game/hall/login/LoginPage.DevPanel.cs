@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Core;
 using Game.Platform;
 using Game.UI;

@@ -378,7 +378,7 @@ public partial class LoginPage : View
             if (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int map)) FightState.DebugRunMapInitId = map;
             UIHandler.ShowPopView("Test map " + FightState.DebugRunMapInitId.ToString(CultureInfo.InvariantCulture), -1);
             RefreshView();
-            Battle.Standins.DebugConfiger.SetBMap();
+            Game.Tools.Debug.DebugConfiger.SetBMap();
             return;
         }
         if (HasDevWord(name, PeekStatWordKey, PeekStatWordDefault))

@@ -25,7 +25,7 @@ public sealed class GiftCodePageTests : IDisposable
         GameInfo.UserInfo = new UserData { UID = "u-code", Level = 20, record = new UserDataRecord(), weekly = new WeekRecord() };
         GameInfo.Cookie = "cookie-c";
         ZavSave.Developer = false;
-        Utility.SwitchModeCommands.Clear();
+        Prefs.DeleteKey(GameManifestOverrider.KeyPrefix + Utility.EnvOverrideKey);
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{\"item_add\":{\"20004\":3}}}");
         if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
     }
@@ -33,7 +33,7 @@ public sealed class GiftCodePageTests : IDisposable
     public void Dispose()
     {
         ZavSave.Developer = false;
-        Utility.SwitchModeCommands.Clear();
+        Prefs.DeleteKey(GameManifestOverrider.KeyPrefix + Utility.EnvOverrideKey);
         loop.Dispose();
         GameWorld.Reset();
         StaticDatar.Release();
@@ -114,7 +114,7 @@ public sealed class GiftCodePageTests : IDisposable
         page.OnConfirm();
         loop.Settle();
         Assert.Equal(sent ? 1 : 0, Sent.Count);
-        Assert.Equal(sent ? [] : [typed], Utility.SwitchModeCommands);
+        Assert.Equal(!sent, Prefs.HasKey(GameManifestOverrider.KeyPrefix + Utility.EnvOverrideKey));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class GiftCodePageTests : IDisposable
         page.OnConfirm();
         loop.Settle();
         Assert.Single(Sent);
-        Assert.Empty(Utility.SwitchModeCommands);
+        Assert.False(Prefs.HasKey(GameManifestOverrider.KeyPrefix + Utility.EnvOverrideKey));
         Assert.Equal("088", page.diamond!.Text);
     }
 

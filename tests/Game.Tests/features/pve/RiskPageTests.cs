@@ -71,7 +71,7 @@ public sealed class RiskPageTests : IDisposable
 
     public void Dispose()
     {
-        Game.Battle.Standins.DebugConfiger.Reset();
+        Game.Tools.Debug.DebugConfiger.Reset();
         Localization.Replacement.Clear();
         loop.Dispose();
         w.Dispose();
@@ -444,7 +444,7 @@ public sealed class RiskPageTests : IDisposable
     [InlineData(105, 201)] // on into the next chapter
     public void The_developer_map_run_starts_the_stage_after_the_last_one_it_ran(int last, int next)
     {
-        Game.Battle.Standins.DebugConfiger.SetRunMap(true);
+        Game.Tools.Debug.DebugConfiger.SetRunMap(true);
         Game.Fight.FightState.DebugRunMapId = last;
         GameInfo.UserInfo!["power"] = 100;
         using var log = new LogCapture();
@@ -465,7 +465,7 @@ public sealed class RiskPageTests : IDisposable
     [Fact]
     public void The_map_run_waits_for_stamina_and_logs_a_stage_it_cannot_find()
     {
-        Game.Battle.Standins.DebugConfiger.SetBMap();
+        Game.Tools.Debug.DebugConfiger.SetBMap();
         StaticDatar.G.m_stage_dic!.TryGet(101)!.power = [6, 4];
         GameInfo.UserInfo!["power"] = 5;
         RiskPage page = Open("RiskPage&normal");

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Core;
 using Game.Hall.Login;
 using Game.Platform;
@@ -16,7 +17,7 @@ public sealed class LoginPageDevPanelTests : IDisposable
     private static readonly string[] StoredKeys =
     [
         DebugConfiger.TeamAIKey, DebugConfiger.MonsterAIKey, DebugConfiger.PerformanceKey, ZavSave.UseLocalDataKey,
-        ZavSave.OpenGuideKey, GameManifestOverrider.KeyPrefix + LoginPage.EnvKey,
+        ZavSave.OpenGuideKey, GameManifestOverrider.KeyPrefix + LoginPage.EnvKey, ZavSave.ModeDebugKey,
     ];
 
     private readonly UiFixture f = new();
@@ -41,7 +42,6 @@ public sealed class LoginPageDevPanelTests : IDisposable
     {
         foreach (string key in StoredKeys) Prefs.DeleteKey(key);
         DebugConfiger.Reset();
-        Utility.SwitchModeCommands.Clear();
         ZavSave.Developer = false;
         SelectServerState.AccountName = "";
     }
@@ -138,7 +138,7 @@ public sealed class LoginPageDevPanelTests : IDisposable
     [InlineData("flipcourse:DEV:extra", true, new string[0], 1)]
     [InlineData("flipcourse:deb", false, new[] { "userNameError" }, 0)]
     // A mode the developer tools lack is no command: the name goes on to the register checks.
-    [InlineData("flipcourse:debug", true, new[] { "userNameError" }, 0)]
+    [InlineData("flipcourse:debug", true, new[] { "switchmodeError", "userNameError" }, 0)]
     [InlineData("flipcourse:", true, new[] { "userNameError" }, 0)]
     [InlineData("Flipcourse:deb", true, new[] { "userNameError" }, 0)]
     public void A_mode_switch_command_is_taken_only_in_developer_mode(string name, bool developer, string[] dialogs, int taken)
@@ -148,7 +148,7 @@ public sealed class LoginPageDevPanelTests : IDisposable
         page.register_name_input!.Value = name;
         page.OnRegister();
         Assert.Equal(dialogs, UiKit.Dialogs.Select(d => d.content));
-        Assert.Equal(taken, Utility.SwitchModeCommands.Count);
+        Assert.Equal(taken, (ZavSave.ModeDebug ? 1 : 0) + (Prefs.HasKey(GameManifestOverrider.KeyPrefix + LoginPage.EnvKey) ? 1 : 0));
         Assert.False(page.tip!.ActiveSelf);
     }
 

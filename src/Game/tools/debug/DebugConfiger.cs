@@ -1,15 +1,15 @@
 using Engine;
 using Game.Platform;
 
-namespace Game.Battle.Standins;
+namespace Game.Tools.Debug;
 
 /// <summary>
-/// Stand-in for the developer switches the fight reads and the login page's developer panel shows and sets: team AI
-/// and monster AI (on by default, stored "TeamAI" and "MonsterAI"), run map and the test-map flag (memory only, off),
-/// performance (stored "PerformanceTest", off), local data and guide (forwarded to <see cref="ZavSave"/>). A stored
-/// switch reads as on only when it is 1.
+/// The developer switches that fights, stages, plots, music, static data and the tutorial read during testing: team AI
+/// and monster AI (on by default, stored "TeamAI" and "MonsterAI"), run map and the test-map flag (memory only, off;
+/// the test-map flag has no off), performance (stored "PerformanceTest", off), music (music and effects together) and
+/// local data and guide (forwarded to <see cref="ZavSave"/>, which holds them at off and on outside the editor). A
+/// stored switch reads as on only when it is exactly 1.
 /// </summary>
-/// <remarks>Owner: developer tools; it deletes this stand-in.</remarks>
 public static class DebugConfiger
 {
     static DebugConfiger() => Game.Core.GameWorld.Register(Reset);
@@ -60,6 +60,16 @@ public static class DebugConfiger
     {
         s_performance = on;
         Store(PerformanceKey, on);
+    }
+
+    /// <summary>On while either music or sound effects play.</summary>
+    public static bool MusicOpen() => ZavSave.MusicOpen || ZavSave.SoundOpen;
+
+    /// <summary>Music and sound effects together; the settings switch the sound manager at once.</summary>
+    public static void SetMusic(bool on)
+    {
+        ZavSave.MusicOpen = on;
+        ZavSave.SoundOpen = on;
     }
 
     public static bool GetDataLocal() => ZavSave.useLocalData;
