@@ -21,6 +21,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "screenshot", "file": "hall.png" }
 /// { "do": "server", "state": "stop" }
 /// { "do": "mark", "text": "after fight 1" }
+/// { "do": "fault", "text": "the console shows this in red" }
 /// { "do": "levelUp", "levels": 2 }
 /// { "do": "roomMate", "text": "Mira" }
 /// { "do": "boardRoom", "text": "Tove" }
@@ -124,7 +125,7 @@ public static class InputScript
             case StepKind.WaitPage:
                 arg = Need(e, "page", where, kindText);
                 break;
-            case StepKind.WaitLog or StepKind.Mark or StepKind.RoomMate or StepKind.BoardRoom:
+            case StepKind.WaitLog or StepKind.Mark or StepKind.Fault or StepKind.RoomMate or StepKind.BoardRoom:
                 arg = Need(e, "text", where, kindText);
                 break;
             case StepKind.Guild:

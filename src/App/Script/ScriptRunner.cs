@@ -211,6 +211,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.Mark:
                 Mark(step.Arg);
                 return true;
+            case StepKind.Fault:
+                Log.Exception(new InvalidOperationException(step.Arg), "[Script]");
+                return true;
             case StepKind.RoomMate:
                 RoomMate.Join(step.Arg);
                 return true;

@@ -36,6 +36,11 @@ public enum StepKind
     /// </summary>
     Mark,
     /// <summary>
+    /// An exception with the step's text as its message, logged through the engine's log as failing game code logs
+    /// one: what the developer console and the stored exception record show.
+    /// </summary>
+    Fault,
+    /// <summary>
     /// The signed-in player gains "levels" levels, applied as a server's answer applies its delta (an "info_add" of
     /// "lv"): the client's record only, so the next return to the hall finds the levels gained, as after a stage won.
     /// </summary>

@@ -14,7 +14,7 @@ using Game.Hall;
 using Game.Hall.Login;
 using Game.StaticData;
 using Game.StaticData.Records;
-using Game.Tools;
+using Game.Tools.Console;
 using Game.Tutorial;
 using Game.UI;
 using NetworkFrame;
@@ -229,8 +229,8 @@ public class GameLogical : MonoSingle<GameLogical>
     {
         if (type == LogKind.Exception && ZavSave.Developer)
         {
-            CommandLineControl.WriteLine(CommandLineControl.Error, msg + "\n" + stack);
-            CommandLineControl.Show();
+            CommandLineControl.Instance?.WriteLine(LogLevel.Error, msg + "\n" + stack);
+            CommandLineControl.Instance?.Show();
         }
         int limit = DefaultErrorLimit;
         if (StaticDatar.IsLoaded)
@@ -352,10 +352,10 @@ public class GameLogical : MonoSingle<GameLogical>
     private static void ExitLine(string line)
     {
         Log.Info(line);
-        CommandLineControl.WriteLine(CommandLineControl.Debug, line);
+        CommandLineControl.Instance?.WriteLine(LogLevel.Debug, line);
     }
 
-    private static void ConsoleLine(string line) => CommandLineControl.WriteLine(CommandLineControl.Debug, line);
+    private static void ConsoleLine(string line) => CommandLineControl.Instance?.WriteLine(LogLevel.Debug, line);
 
     private static string Bool(bool b) => b ? "True" : "False";
 }

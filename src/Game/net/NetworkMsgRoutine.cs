@@ -7,7 +7,7 @@ using Game.Core;
 using Game.Platform;
 using Game.Player;
 using Game.StaticData;
-using Game.Tools;
+using Game.Tools.Console;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -162,7 +162,7 @@ public class NetworkMsgRoutine
         {
             string echo = arg.ToString();
             Log.Info("[SEND]:" + mUrl + "      " + (echo.Length > SendEchoLimit ? echo[..SendEchoLimit] : echo));
-            CommandLineControl.WriteLine(CommandLineControl.Debug, LogMask.Apply("[SEND]: " + mUrl + "      " + echo));
+            CommandLineControl.Instance?.WriteLine(LogLevel.Debug, LogMask.Apply("[SEND]: " + mUrl + "      " + echo));
         }
         m_time = FrameClock;
     }
@@ -460,6 +460,6 @@ public class NetworkMsgRoutine
             Log.Info("[BACK]:  " + mUrl + " " + seconds + "s :" + body);
         }
         string console = body.Length > BackConsoleCut ? body[BackConsoleCut..] : body;
-        CommandLineControl.WriteLine(CommandLineControl.Debug, "[BACK]:  " + mUrl + " " + seconds + "s :" + console);
+        CommandLineControl.Instance?.WriteLine(LogLevel.Debug, "[BACK]:  " + mUrl + " " + seconds + "s :" + console);
     }
 }

@@ -6,7 +6,7 @@ using Game.Platform.Sdk;
 using Game.Tests.Platform.Sdk;
 using Game.Player;
 using Game.Pvp;
-using Game.Tools;
+using Game.Tools.Console;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
@@ -49,7 +49,6 @@ public sealed class GameLogicalTests : IDisposable
         SDKManager.Flow = SDKManager.FlowType.Normal;
         SDKManager.callSDKToExit = false;
         SDKManager.extiSDKShowDialog = false;
-        CommandLineControl.StandinLines.Clear();
         GuideCenter.IsInForceGuide = false;
         RoomHandler.instance = new RoomHandler();
         NetworkHandler.Destroy();
@@ -233,7 +232,9 @@ public sealed class GameLogicalTests : IDisposable
     {
         ZavSave.Developer = true;
         game.HandleLog("m", "s", LogKind.Exception);
-        Assert.Contains((CommandLineControl.Error, "m\ns"), CommandLineControl.StandinLines);
+        CommandLineControl console = Assert.IsType<CommandLineControl>(CommandLineControl.Instance);
+        Assert.EndsWith("[FF0000]m\ns\n[-]", console.output!.Value);
+        Assert.True(console.shown);
     }
 
     [Fact]

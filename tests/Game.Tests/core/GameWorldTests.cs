@@ -215,14 +215,14 @@ public sealed class GameWorldTests : IDisposable
             case "the console, word filter, drawables and event refreshes":
                 return (() =>
                 {
-                    Game.Tools.CommandLineControl.WriteLine(Game.Tools.CommandLineControl.Error, "ledger");
-                    Game.Tools.CommandLineControl.Show();
+                    Game.Tests.Tools.Console.ConsoleKit.Open().WriteLine(Game.Tools.Console.LogLevel.Error, "ledger");
+                    Game.Tools.Console.CommandLineControl.Instance!.Show();
                     // The filter keeps the words of the store it first read, so only a reset lets it read another.
                     StaticDatar.G.Init(StaticDataBundle.Join([new("MaskWord", "1^ledger")]));
                     _ = KeyWordFilter.Find("ledger");
                     Game.Battle.Standins.GlMgr.StandinDrawables.Add(new Game.Battle.Standins.GlSprite(null!));
                     Game.Features.Pve.AdvEventHelper.LastState["101"] = 3;
-                }, () => Game.Tools.CommandLineControl.StandinLines.Count == 0 && Game.Tools.CommandLineControl.StandinShowCount == 0
+                }, () => Game.Tools.Console.CommandLineControl.Instance is null
                     && MaskWordsOf("1^other") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
                     && Game.Features.Pve.AdvEventHelper.LastState.Count == 0);
             case "the sdk and payment queues":

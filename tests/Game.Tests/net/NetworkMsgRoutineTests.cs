@@ -5,7 +5,9 @@ using Engine;
 using Game.Core;
 using Game.Platform;
 using Game.Player;
+using Game.Tests.Tools.Console;
 using Game.Tests.UI;
+using Game.Tools.Console;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
@@ -449,7 +451,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     public void A_secret_where_a_long_answer_echo_is_cut_is_masked_whole(int cut)
     {
         ZavSave.Developer = true;
-        global::Game.Tools.CommandLineControl.StandinLines.Clear();
+        CommandLineControl console = ConsoleKit.Open();
         const string head = "{\"code\":200,\"pad\":\"";
         const string middle = "\",\"token\":\"";
         // The cut falls in the middle of the token's value.
@@ -463,7 +465,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         foreach (string piece in new[] { "SECR", "RET" })
         {
             Assert.False(loop.Logged(piece), piece);
-            Assert.DoesNotContain(global::Game.Tools.CommandLineControl.StandinLines, l => l.text.Contains(piece, StringComparison.Ordinal));
+            Assert.DoesNotContain(piece, console.sb.ToString(), StringComparison.Ordinal);
         }
     }
 
@@ -471,7 +473,7 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     public void Developer_echoes_reach_the_log_masked()
     {
         ZavSave.Developer = true;
-        global::Game.Tools.CommandLineControl.StandinLines.Clear();
+        CommandLineControl console = ConsoleKit.Open();
         loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"token\":\"tok-secret\"}");
         var arg = new NetworkArgument();
         arg.AddParam("$id", "cookie-secret");
@@ -480,7 +482,8 @@ public sealed class NetworkMsgRoutineTests : IDisposable
         Assert.True(loop.Logged("[SEND]:" + NetworkInitializer.GameURL + "/app/user/setting      $id : ***    _sign : ***"));
         Assert.True(loop.Logged("\"token\":\"***\""));
         Assert.False(loop.Logged("secret"));
-        Assert.DoesNotContain(global::Game.Tools.CommandLineControl.StandinLines, l => l.text.Contains("secret", StringComparison.Ordinal));
+        Assert.Contains("[SEND]:", console.sb.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", console.sb.ToString(), StringComparison.Ordinal);
         Assert.Equal("cookie-secret", loop.Peer.All[0].Field("$id"));
     }
 }

@@ -50,7 +50,7 @@ public static class UiKit
         OpenedPages.Clear();
         Bare.Clear();
         Templates.Clear();
-        foreach (string name in new[] { "MainPage", "SelectRolePage", "QualityControl", "CommandLineControl" }) Bare[name] = "View";
+        foreach (string name in new[] { "MainPage", "SelectRolePage", "QualityControl" }) Bare[name] = "View";
         UIHandler.TemplateLoader = Load;
         if (hooked) return;
         hooked = true;
