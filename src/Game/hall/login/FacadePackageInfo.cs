@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Platform;
 using Game.Tools;
+using Game.Tools.Console;
 using Game.UI;
 using GameCore;
 
@@ -92,7 +93,7 @@ public class FacadePackageInfo : MonoBase
     /// <summary>Opens the in-game console, in developer mode only.</summary>
     public void OnCommandLineButton()
     {
-        if (ZavSave.Developer) CommandLineControl.Show();
+        if (ZavSave.Developer) CommandLineControl.Instance?.Show();
     }
 
     /// <summary>The dashboard opens by its page name only; this button has no action.</summary>

@@ -6,6 +6,7 @@ using Game.Platform;
 using Game.Tests.Platform.Bridge;
 using Game.Tests.UI;
 using Game.Tools;
+using Game.Tools.Console;
 using GameCore;
 
 namespace Game.Tests.Hall.Login;
@@ -136,12 +137,13 @@ public sealed class FacadePackageInfoTests : IDisposable
         Assert.False(panel.ActiveSelf);
         Assert.Equal("untouched", label.Text);
 
+        CommandLineControl console = Game.Tests.Tools.Console.ConsoleKit.Open();
         FacadePackageInfo info = panel.Get<FacadePackageInfo>()!;
         info.OnCommandLineButton();
-        Assert.Equal(0, CommandLineControl.StandinShowCount);
+        Assert.False(console.shown);
         ZavSave.Developer = true;
         info.OnCommandLineButton();
-        Assert.Equal(1, CommandLineControl.StandinShowCount);
+        Assert.True(console.shown);
     }
 
     [Fact]
@@ -157,6 +159,7 @@ public sealed class FacadePackageInfoTests : IDisposable
     [Fact]
     public void On_the_title_page_the_panel_lists_the_manifest_and_its_console_button_takes_the_tap()
     {
+        CommandLineControl console = Game.Tests.Tools.Console.ConsoleKit.Open();
         FacadePage page = UIHandler.ShowPage<FacadePage>("")!;
         f.Frame(0.02f);
         GameObject panel = page.Trans.FindPath(FacadePage.PackageInfoPath)!.GameObject;
@@ -170,6 +173,6 @@ public sealed class FacadePackageInfoTests : IDisposable
         f.Frame(0.02f);
         Engine.Input.InjectTouch(0, at, false);
         f.Frame(0.02f);
-        Assert.Equal(1, CommandLineControl.StandinShowCount);
+        Assert.True(console.shown);
     }
 }

@@ -16,7 +16,7 @@ public sealed class DashboardPageTests : IDisposable
     private static readonly string[] Keys = ["version", "env", "flow", "affcode"];
 
     private const string Native =
-        "{\"version\":\"123\",\"env\":\"production\",\"flow\":\"normal\",\"affcode\":\"quarvel\"," +
+        "{\"version\":\"123\",\"env\":\"production\",\"flow\":\"normal\",\"affcode\":\"quarvel\",\"allowed-server\":\"cn_android,CN\"," +
         "\"allow-flow-affcode\":\"normal,quarvel;gift,zebrine;;\"}";
 
     private readonly UiFixture f = new();
