@@ -24,8 +24,12 @@ public partial class PerformanceTest
     {
         if (!IsEnable) return;
         ShowGCRate = true;
+        // The button first: a click shows or hides the detail in the same pass.
+        Draw(PerformanceTestType.ShowGUIBtn);
+        Draw(PerformanceTestType.GCRate);
+        if (mShowDetailGUI) return;
         for (var control = PerformanceTestType.AISwitch; control <= PerformanceTestType.LobbyCharacterShow; control++)
-            if (!mShowDetailGUI || control is PerformanceTestType.ShowGUIBtn or PerformanceTestType.GCRate) Draw(control);
+            if (control is not (PerformanceTestType.ShowGUIBtn or PerformanceTestType.GCRate)) Draw(control);
     }
 
     private void Draw(PerformanceTestType control)
