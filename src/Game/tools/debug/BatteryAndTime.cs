@@ -36,7 +36,10 @@ public class BatteryAndTime : Behaviour
         }
     }
 
-    protected override void Start()
+    protected override void Start() => StartRoutines();
+
+    /// <summary>Starts both refreshes: each runs now, then waits.</summary>
+    internal void StartRoutines()
     {
         _timeLeft = _batteryLeft = 0;
         Tick(0);
@@ -67,7 +70,9 @@ public class BatteryAndTime : Behaviour
 
     protected override void OnDrawGui()
     {
-        Gui.Label(new Rect(0, 0, 100, 100), _time);
-        Gui.Label(new Rect(0, 100, 100, 100), _battery);
+        // Top right, clear of the frame-time line and the performance panel at the top left.
+        float x = Display.Width - 100;
+        Gui.Label(new Rect(x, 0, 100, 100), _time);
+        Gui.Label(new Rect(x, 100, 100, 100), _battery);
     }
 }

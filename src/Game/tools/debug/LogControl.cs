@@ -14,6 +14,12 @@ public class LogControl : View
     [UIComponent("DescriptionLabel", true)] public Label? mDescriptionLabel;
     [UIComponent("DescriptionScollView", true)] public ScrollView? mDescriptionScrollView;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!UIComponentAttribute.InitComponents(Go, this)) Log.Warn("[LogControl] the template lacks its label or scroll view");
+    }
+
     /// <summary>Opens the control and, once it is there, shows <paramref name="detail"/>.</summary>
     public static void ShowLogControl(string detail) =>
         UIHandler.ShowControl(ControlName, ControlDepth, go => go?.Get<LogControl>()?.SetInfo(detail));
