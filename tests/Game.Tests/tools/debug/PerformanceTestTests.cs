@@ -138,6 +138,26 @@ public sealed class PerformanceTestTests : IDisposable
         Assert.DoesNotContain(Gui.Controls, c => c.Text == "Enable AI");
     }
 
+    [Fact]
+    public void Switching_the_throttles_on_lists_the_battle_ones_and_a_click_selects_the_one_the_typed_interval_goes_to()
+    {
+        using var ui = new UiFixture();
+        new GameObject("perf").Add<PerformanceTest>();
+        PerformanceTest.IsEnable = true;
+        ui.Host.Step(0.02f);
+        Click(ui, "SHOW");
+        Click(ui, "Enable Update Checkers");
+        Assert.True(PerformanceTest.EnableUpdateChecker);
+        Assert.Equal(["Core AI Brain: 0.01", "Core Sprite: 0.01", "Client Sprite: 0.01"],
+            Gui.Controls.Where(c => c.Text.Contains(": ", StringComparison.Ordinal)).Select(c => c.Text));
+
+        Click(ui, "Core Sprite: 0.01");
+        Assert.Equal(PerformanceTest.CoreSpriteChecker, PerformanceTest.CheckerSelected);
+        // Clicking the selected one keeps it selected.
+        Click(ui, "Core Sprite: 0.01");
+        Assert.Equal(PerformanceTest.CoreSpriteChecker, PerformanceTest.CheckerSelected);
+    }
+
     private static void Click(UiFixture ui, string text)
     {
         GuiControl button = Gui.Controls.Single(c => c.Text == text);
