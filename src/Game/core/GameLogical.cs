@@ -72,6 +72,7 @@ public class GameLogical : MonoSingle<GameLogical>
             GameObject.Add<Game.Update.Hotfix.LuaConsole>();
             GameObject.Add<Game.Update.Hotfix.VariableInspector>();
         }
+        if (App.IsEditor || ZavSave.Developer) Game.Tools.Debug.DeveloperOverlays.Attach(GameObject);
         Log.Received += OnLogReceived;
         logHandlerRegistered = true;
     }

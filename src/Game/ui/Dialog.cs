@@ -172,7 +172,7 @@ public class Dialog : View
 
     public void OnCancelClick() => Answer("cancel");
 
-    public void OnHelpClick() => Log.Info("[Dialog] " + detailInfo);
+    public void OnHelpClick() => Game.Tools.Debug.LogControl.ShowLogControl(detailInfo);
 
     private void Answer(string answer)
     {

@@ -419,7 +419,11 @@ public partial class UIHandler
     public static void ClearMemory(bool force)
     {
         Assets.UnloadUnused();
-        if (force || Config.LowMem) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (force || Config.LowMem)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            Game.Tools.Debug.PerformanceTest.RecordGCEvent();
+        }
     }
 
     public static void DestroyPage(string name)

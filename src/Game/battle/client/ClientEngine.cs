@@ -6,6 +6,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.Resources;

@@ -3,6 +3,7 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
+using Game.Tools.Debug;
 using Game.Fight;
 
 namespace Game.Battle.Core;

@@ -1,0 +1,24 @@
+using Game.Tools.Debug;
+
+namespace Game.Tests.Tools.Debug;
+
+/// <summary>The smoothed frame time and its text.</summary>
+public sealed class FPSDisplayTests
+{
+    [Theory]
+    [InlineData(0.02f, "20.0 ms (50 fps)")]
+    [InlineData(0.0166667f, "16.7 ms (60 fps)")]
+    [InlineData(0.04f, "40.0 ms (25 fps)")]
+    public void The_text_gives_milliseconds_to_a_tenth_and_whole_frames_a_second(float smoothed, string text) =>
+        Assert.Equal(text, FPSDisplay.Text(smoothed));
+
+    [Fact]
+    public void Each_frame_moves_the_smoothed_time_a_tenth_of_the_way_to_its_own()
+    {
+        var display = new FPSDisplay();
+        display.Smooth(0.1f);
+        Assert.Equal(0.01f, display.deltaTime, 6);
+        display.Smooth(0.1f);
+        Assert.Equal(0.019f, display.deltaTime, 6);
+    }
+}
