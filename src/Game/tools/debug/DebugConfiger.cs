@@ -59,6 +59,7 @@ public static class DebugConfiger
     public static void SetPerformanceSwitch(bool on)
     {
         s_performance = on;
+        PerformanceTest.IsEnable = on;
         Store(PerformanceKey, on);
     }
 

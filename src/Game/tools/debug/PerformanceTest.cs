@@ -96,7 +96,7 @@ public partial class PerformanceTest : Behaviour
         Now = static () => Time.GameTime;
     }
 
-    protected override void Awake() => IsEnable = Game.Battle.Standins.DebugConfiger.PerformanceConfig();
+    protected override void Awake() => IsEnable = DebugConfiger.PerformanceConfig();
 
     protected override void Update()
     {

@@ -24,6 +24,7 @@ public sealed class DebugConfigerTests : IDisposable
 
     public void Dispose()
     {
+        Game.Tools.Debug.PerformanceTest.IsEnable = false;
         App.IsEditor = m_editor;
         Clean();
         GameWorld.Reset();
@@ -68,6 +69,8 @@ public sealed class DebugConfigerTests : IDisposable
     {
         DebugConfiger.SetTeamAI(false);
         DebugConfiger.SetPerformanceSwitch(true);
+        // The panel follows the switch at once, not only at its next start.
+        Assert.True(Game.Tools.Debug.PerformanceTest.IsEnable);
         Restart();
         Assert.Equal((false, true), (DebugConfiger.TeamAI(), DebugConfiger.PerformanceConfig()));
         Assert.Equal((0, 1), (Prefs.GetInt(DebugConfiger.TeamAIKey, -1), Prefs.GetInt(DebugConfiger.PerformanceKey, -1)));
