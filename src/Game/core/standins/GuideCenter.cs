@@ -34,6 +34,8 @@ public static partial class GuideCenter
         showSkipBtn = false;
         StandinSkipAll = 0;
         StandinPlotGroups.Clear();
+        StandinNextSteps = 0;
+        StandinGuideJumps = 0;
     }
 
     public static bool IsInForceGuide;
@@ -134,4 +136,16 @@ public static partial class GuideCenter
     /// <summary>The step to sync to and the current step, joined by "-".</summary>
     public static string GetGuideInfo(int syncStep) =>
         syncStep.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + StandinCurrentStep.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Blank taps on the overlay that show its skip button, and that ask to skip the whole tutorial.</summary>
+    public const int MAX_CLICK_COUNT = 10;
+    public const int JUMP_CLICK_COUNT = 20;
+
+    /// <summary>Steps passed and group skips asked for by the overlay (tests read them until the step machine lands).</summary>
+    public static int StandinNextSteps;
+    public static int StandinGuideJumps;
+
+    public static void NextStep() => StandinNextSteps++;
+
+    public static void JumpGuide() => StandinGuideJumps++;
 }
