@@ -1,6 +1,6 @@
 using Game.Tutorial;
 
-namespace Game.Tests.Features.Tutorial.Guide;
+namespace Game.Tests.TutorialGuide;
 
 /// <summary>Puts the tutorial into the state a test needs: in the forced guide, in the first-start guide, or out of it.</summary>
 public static class GuideTestState
