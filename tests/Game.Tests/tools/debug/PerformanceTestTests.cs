@@ -55,6 +55,35 @@ public sealed class PerformanceTestTests : IDisposable
         Assert.Equal(!passes, PerformanceTest.CheckUpdate("loop", 1f, out _));
     }
 
+    // Which switch goes off for a while: the panel or its throttles.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Throttles_switched_off_and_on_start_fresh_rather_than_hand_over_the_time_they_were_off(bool panel)
+    {
+        PerformanceTest.IsEnable = PerformanceTest.EnableUpdateChecker = true;
+        PerformanceTest.InitDefaultUpdateChecker();
+        PerformanceTest.mUpdateCheckers[PerformanceTest.AiChecker].SetInterval(1f);
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out _));
+        now += 2f;
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float running));
+        Assert.Equal(2f, running, 4);
+
+        if (panel) PerformanceTest.IsEnable = false;
+        else PerformanceTest.EnableUpdateChecker = false;
+        now += 50f;
+        if (panel) PerformanceTest.IsEnable = true;
+        else PerformanceTest.EnableUpdateChecker = true;
+
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float first));
+        Assert.Equal(-1f, first);
+        now += 0.5f;
+        Assert.False(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float waiting));
+        Assert.Equal(0.5f, waiting, 4);
+        // The interval set before is kept.
+        Assert.Equal(1f, PerformanceTest.mUpdateCheckers[PerformanceTest.AiChecker].GetInterval());
+    }
+
     [Fact]
     public void Default_throttles_are_made_once_and_a_typed_interval_changes_only_the_selected_one()
     {
