@@ -167,6 +167,40 @@ public sealed class PerformanceTestTests : IDisposable
         Assert.DoesNotContain(Gui.Controls, c => c.Text == "Enable AI");
     }
 
+    // How the shown detail goes away: its button, the switch going off, the component or its object switched off, or
+    // the object destroyed; "never" ends a panel whose detail was never shown.
+    [Theory]
+    [InlineData("button")]
+    [InlineData("switch")]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("destroy")]
+    [InlineData("never")]
+    public void Every_way_the_detail_goes_away_releases_the_input_once_and_only_a_lock_taken(string end)
+    {
+        using var ui = new UiFixture();
+        var sent = new List<string>();
+        EventManager.Instance.AddListener(PerformanceTest.InputLockEvent, () => sent.Add("lock"));
+        EventManager.Instance.AddListener(PerformanceTest.InputUnlockEvent, () => sent.Add("unlock"));
+        var go = new GameObject("perf");
+        PerformanceTest panel = go.Add<PerformanceTest>();
+        PerformanceTest.IsEnable = true;
+        ui.Host.Step(0.02f);
+        if (end != "never") Click(ui, "SHOW");
+        switch (end)
+        {
+            case "button": Click(ui, "HIDE"); break;
+            case "switch": PerformanceTest.IsEnable = false; break;
+            case "component": panel.Enabled = false; break;
+            case "object": go.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(go); break;
+        }
+        ui.Host.Step(0.02f);
+        ui.Host.Step(0.02f);
+        EngineObject.DestroyNow(go);
+        Assert.Equal(end == "never" ? [] : ["lock", "unlock"], sent);
+    }
+
     [Fact]
     public void Switching_the_throttles_on_lists_the_battle_ones_and_a_click_selects_the_one_the_typed_interval_goes_to()
     {
