@@ -64,7 +64,14 @@ public sealed class ScreenCutMgrTests : IDisposable
         {
             if (focus == "gui") typed = Gui.TextField(new Rect(0, 0, 200, 30), typed);
         });
-        if (focus == "widget") new GameObject("chat").Add<TextField>().Focus();
+        // A frame first: the pointer dispatch forgets the selection the first time it meets a new host.
+        ui.Frame(0.02f);
+        TextField? chat = null;
+        if (focus == "widget")
+        {
+            chat = new GameObject("chat").Add<TextField>();
+            chat.Focus();
+        }
         if (focus == "gui")
         {
             var at = new Vector2(10, Display.Height - 10);
@@ -85,5 +92,6 @@ public sealed class ScreenCutMgrTests : IDisposable
         for (int i = 0; i < 5; i++) ui.Frame(0.11f);
         Assert.Equal(shots, Directory.Exists(Folder) ? Directory.GetFiles(Folder).Length : 0);
         if (focus == "gui") Assert.Equal("cv", typed);
+        if (chat is not null) Assert.True(chat.IsFocused);
     }
 }
