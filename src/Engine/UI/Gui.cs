@@ -32,6 +32,7 @@ public static class Gui
         foreach (GuiControl c in _controls)
             if (c.Kind == GuiControlKind.Window) _modal = true;
         _inWindow = false;
+        _focusDrawn = false;
         if (Input.MouseDown(0)) _pressStart = Pointer;
         _controls.Clear();
         _groups.Clear();
@@ -175,6 +176,7 @@ public static class Gui
         bool focused = _focus == screen && !Blocked;
         if (focused)
         {
+            _focusDrawn = true;
             foreach (char c in Input.Text)
                 if (!char.IsControl(c)) text += c;
             if (Input.KeyDown(KeyCode.Backspace) && text.Length > 0) text = text[..^1];
@@ -240,6 +242,13 @@ public static class Gui
     public const float LayoutColumn = 200f;
 
     private static Rect? _focus;
+    private static bool _focusDrawn;
+
+    /// <summary>
+    /// Whether a text field or area of the last pass (during a pass: of the controls drawn so far) had the keyboard:
+    /// keys that act on their own then belong to the typing.
+    /// </summary>
+    public static bool HasKeyboardFocus => _focusDrawn;
     // The visible rectangle of the open scroll area, in top-left pixels; none outside one. Areas do not nest (the
     // backend's scissor does not either).
     private static Rect? _clip;

@@ -368,9 +368,24 @@ public static class Config
 
     // ---- local data ----
 
+    /// <summary>
+    /// Deletes the local data folder with its contents. A folder already gone is nothing to do; one that cannot be
+    /// deleted wholly (a file in use or protected) keeps what is left, with a log line, and the caller goes on.
+    /// </summary>
     public static void ClearLocalData()
     {
-        if (Directory.Exists(FilePath)) Directory.Delete(FilePath, recursive: true);
+        string folder = FilePath;
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"[Config] cannot delete the local data folder {folder}: {e.Message}");
+        }
     }
 
     public static void ClearLocalDataAndPrefs()

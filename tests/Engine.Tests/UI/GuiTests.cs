@@ -52,6 +52,36 @@ public class GuiTests
     }
 
     [Fact]
+    public void The_keyboard_focus_is_known_only_while_a_focused_field_is_drawn()
+    {
+        using var host = new HeadlessHost();
+        string text = "";
+        bool draw = true;
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            if (draw) text = Gui.TextField(new Rect(0, 200, 300, 30), text);
+        });
+        void Click(float x, float y)
+        {
+            Engine.Input.InjectMouse(TopLeft(x, y), 0, true);
+            host.Step(1f / 60);
+            Engine.Input.InjectMouse(TopLeft(x, y), 0, false);
+            host.Step(1f / 60);
+        }
+
+        host.Step(1f / 60);
+        Assert.False(Gui.HasKeyboardFocus);
+        Click(10, 210);
+        Assert.True(Gui.HasKeyboardFocus);
+        Click(10, 400);
+        Assert.False(Gui.HasKeyboardFocus);
+        Click(10, 210);
+        draw = false;
+        host.Step(1f / 60);
+        Assert.False(Gui.HasKeyboardFocus);
+    }
+
+    [Fact]
     public void A_scroll_area_cuts_its_content_draws_only_the_rows_that_show_and_takes_no_click_outside()
     {
         using var host = new HeadlessHost();

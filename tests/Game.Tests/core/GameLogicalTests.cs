@@ -117,6 +117,32 @@ public sealed class GameLogicalTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_developer_switch_puts_the_developer_aids_on_the_application_object(bool developer)
+    {
+        EngineObject.DestroyNow(game.GameObject);
+        ZavSave.Developer = developer;
+        GameObject again = new GameObject("GameLogical").Add<GameLogical>().GameObject;
+        try
+        {
+            Type[] aids =
+            [
+                typeof(Game.Tools.Debug.PerformanceTest), typeof(Game.Tools.Debug.FPSDisplay), typeof(AssistMgr),
+                typeof(Game.Tools.Debug.BatteryAndTime), typeof(Game.Tools.Debug.ScreenCutMgr), typeof(Game.Tools.Debug.SettingPage),
+                typeof(Game.Tools.Debug.Debuger), typeof(Game.Tools.Debug.DebugerMono), typeof(Game.Tools.Debug.DeadFall),
+            ];
+            Assert.All(aids, t => Assert.Equal(developer, again.AllComponents.Any(c => c.GetType() == t)));
+            // The value holders are found where the scene's tests look for them.
+            Assert.Equal(developer, Game.Tools.Debug.Debuger.GetSingle() is not null && Game.Tools.Debug.DebugerMono.GetSingle() is not null);
+        }
+        finally
+        {
+            EngineObject.DestroyNow(again);
+        }
+    }
+
     [Fact]
     public void Main_loop_runs_room_handler_processes_update_manager_then_back_key_in_that_order()
     {

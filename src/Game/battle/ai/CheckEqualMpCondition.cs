@@ -1,10 +1,14 @@
 using System.Globalization;
 using Engine;
+using Game.Battle.Core;
 using Game.Battle.Client;
 
 namespace Game.Battle.Ai;
 
-/// <summary>Whether the unit's MP equals a figure, whatever the stored comparison says.</summary>
+/// <summary>
+/// Whether the unit's MP equals a figure, whatever the stored comparison says.
+/// The first evaluation for the player's own hero prints its figures on the developer console.
+/// </summary>
 [Serializable]
 public class CheckEqualMpCondition : ParameterizedConditional
 {
@@ -19,7 +23,7 @@ public class CheckEqualMpCondition : ParameterizedConditional
         if (Owner is not { } owner) return BtStatus.Failure;
         if (!printed && owner.GetRawInfo().m_type == SpriteType.SELF)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "curMp: {0}, mp: {1}", owner.GetMp(), MP));
+            AiShared.Sinks(owner).ConsoleDebug(string.Format(CultureInfo.InvariantCulture, "curMp: {0}, mp: {1}", owner.GetMp(), MP));
             printed = true;
         }
         return owner.GetMp() == MP ? BtStatus.Success : BtStatus.Failure;

@@ -5,7 +5,10 @@ using Game.Battle.Core;
 
 namespace Game.Battle.Ai;
 
-/// <summary>Compares the unit's MP with a figure; the special flag makes it an equality.</summary>
+/// <summary>
+/// Compares the unit's MP with a figure; the special flag makes it an equality.
+/// The first evaluation for the player's own hero prints its figures on the developer console.
+/// </summary>
 [Serializable]
 public class CheckMpCondition : ParameterizedConditional
 {
@@ -22,7 +25,7 @@ public class CheckMpCondition : ParameterizedConditional
         if (Owner is not { } owner) return BtStatus.Failure;
         if (!printed && owner.GetRawInfo().m_type == SpriteType.SELF)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "op: {0}, mp: {1}", (int)operation, MP));
+            AiShared.Sinks(owner).ConsoleDebug(string.Format(CultureInfo.InvariantCulture, "op: {0}, mp: {1}", (int)operation, MP));
             printed = true;
         }
         return AiCompare.Holds(owner.GetMp(), (int)operation, MP) ? BtStatus.Success : BtStatus.Failure;

@@ -17,6 +17,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Guild;
+using Game.Tools.Debug;
 
 namespace Game.Battle.Client;
 
@@ -108,7 +109,8 @@ public partial class RaGameOver
             // Only a won stage is a completed one for the platform.
             if (FightState.CurrentStar > 0) SDKManager.SendStageComplete(stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
             FightState.roll_award_list = award.lots;
-            if (FightState.DebugRunMapId == 0) RecordStars(stage, FightState.CurrentStar);
+            // A developer's automatic stage run keeps no star record.
+            if (!DebugConfiger.RunMap() && !DebugConfiger.IsBMap()) RecordStars(stage, FightState.CurrentStar);
             RiskState.TakeNumCost();
             star = FightState.CurrentStar;
             gold = award.gb;

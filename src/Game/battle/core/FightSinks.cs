@@ -1,4 +1,5 @@
 using Game.Resources;
+using Game.Tools.Console;
 using Game.Tutorial;
 using GameCore;
 
@@ -32,6 +33,8 @@ public static class FightSinks
         public void GuidePoint(string _point) => GuideCenter.CheckPoint(_point);
 
         public void PopView(string _text) => UIHandler.ShowPopView(_text, -1);
+
+        public void ConsoleDebug(string _line) => CommandLineControl.Instance?.WriteLine(LogLevel.Debug, _line);
 
         public string? CurrentPageName => UIHandler.CurrentPageName;
 

@@ -30,6 +30,9 @@ public interface IFightSinks
     /// <summary>A short floating message that fades by itself; quiet where a binding shows no UI.</summary>
     void PopView(string _text) { }
 
+    /// <summary>A line for the developer console at its debug level; quiet where a binding shows no UI.</summary>
+    void ConsoleDebug(string _line) { }
+
     /// <summary>The name of the page on top of the page stack, or none.</summary>
     string? CurrentPageName { get; }
 

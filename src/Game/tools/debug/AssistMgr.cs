@@ -50,9 +50,10 @@ public class AssistMgr : Behaviour
     protected override void OnDrawGui()
     {
         if (!gui_show) return;
-        Color content = Gui.Skin.ContentColor;
-        Gui.Skin.ContentColor = c;
+        // Labels draw in the skin's text colour; the content colour tints only the faces of controls.
+        Color text = Gui.Skin.TextColor;
+        Gui.Skin.TextColor = c;
         Gui.Label(new Rect(0, Display.Height - 20, 800, 20), Line(Display.Width, Display.Height, Device.MemoryMb));
-        Gui.Skin.ContentColor = content;
+        Gui.Skin.TextColor = text;
     }
 }

@@ -21,9 +21,10 @@ public class FPSDisplay : Behaviour
     protected override void OnDrawGui()
     {
         int h = Display.Height * 2 / 100;
-        Color text = Gui.Skin.TextColor;
+        (Color text, float size) = (Gui.Skin.TextColor, Gui.Skin.FontSize);
         Gui.Skin.TextColor = White;
+        Gui.Skin.FontSize = h;
         Gui.Label(new Rect(0, 0, Display.Width, h), Text(deltaTime));
-        Gui.Skin.TextColor = text;
+        (Gui.Skin.TextColor, Gui.Skin.FontSize) = (text, size);
     }
 }

@@ -20,9 +20,30 @@ public partial class PerformanceTest
     internal string updateIntervalStr = "";
     internal string frameRateStr = "";
 
+    // Whether this panel's input lock is on: every way the detail goes away (the button, the switch going off, the
+    // component disabled or destroyed) releases it, once, and only a lock taken is released.
+    private bool m_input_locked;
+
+    /// <summary>Shows or hides the detail panel, locking the page input behind it while it shows.</summary>
+    internal void ShowDetail(bool show)
+    {
+        mShowDetailGUI = !show;
+        if (show == m_input_locked) return;
+        m_input_locked = show;
+        EventManager.Instance.SendEvent(show ? InputLockEvent : InputUnlockEvent);
+    }
+
+    protected override void OnDisable() => ShowDetail(false);
+
+    protected override void OnDestroy() => ShowDetail(false);
+
     protected override void OnDrawGui()
     {
-        if (!IsEnable) return;
+        if (!IsEnable)
+        {
+            ShowDetail(false);
+            return;
+        }
         ShowGCRate = true;
         // The button first: a click shows or hides the detail in the same pass.
         Draw(PerformanceTestType.ShowGUIBtn);
@@ -38,11 +59,7 @@ public partial class PerformanceTest
         switch (control)
         {
             case PerformanceTestType.ShowGUIBtn:
-                if (Gui.Button(new Rect(0, bottom, ButtonWidth, ButtonHeight), mShowDetailGUI ? ShowText : HideText))
-                {
-                    mShowDetailGUI = !mShowDetailGUI;
-                    EventManager.Instance.SendEvent(mShowDetailGUI ? InputUnlockEvent : InputLockEvent);
-                }
+                if (Gui.Button(new Rect(0, bottom, ButtonWidth, ButtonHeight), mShowDetailGUI ? ShowText : HideText)) ShowDetail(mShowDetailGUI);
                 break;
             case PerformanceTestType.GCRate:
                 if (ShowGCRate)

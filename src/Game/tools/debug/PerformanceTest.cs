@@ -18,10 +18,37 @@ public partial class PerformanceTest : Behaviour
     /// <summary>Collections older than this many seconds leave the counter.</summary>
     public const float GCWindow = 60f;
 
-    public static bool IsEnable;
+    private static bool s_is_enable;
+    private static bool s_enable_update_checker;
+
+    /// <summary>The panel and its throttles; switching it off restarts the throttles (see <see cref="EnableUpdateChecker"/>).</summary>
+    public static bool IsEnable
+    {
+        get => s_is_enable;
+        set
+        {
+            if (!value) RestartCheckers();
+            s_is_enable = value;
+        }
+    }
+
     public static bool EnableAI = true;
     public static bool EnableEffect = true;
-    public static bool EnableUpdateChecker;
+
+    /// <summary>
+    /// The throttles. Switching them off restarts each one, so the first check after they are on again passes with
+    /// the loop's own step rather than one step covering all the time they were off.
+    /// </summary>
+    public static bool EnableUpdateChecker
+    {
+        get => s_enable_update_checker;
+        set
+        {
+            if (!value) RestartCheckers();
+            s_enable_update_checker = value;
+        }
+    }
+
     public static bool ShowGCRate;
     public static bool lowSkillEffect;
     public static string CheckerSelected = "";
@@ -52,6 +79,11 @@ public partial class PerformanceTest : Behaviour
     {
         foreach (string name in (ReadOnlySpan<string>)[AiChecker, CoreSpriteChecker, ClientSpriteChecker])
             if (!mUpdateCheckers.ContainsKey(name)) mUpdateCheckers.Add(name, new UpdateRateChecker(DefaultInterval));
+    }
+
+    private static void RestartCheckers()
+    {
+        foreach (UpdateRateChecker checker in mUpdateCheckers.Values) checker.Restart();
     }
 
     /// <summary>Called after each forced garbage collection.</summary>

@@ -31,9 +31,14 @@ public class ScreenCutMgr : Behaviour
     protected override void Update()
     {
         WritePending();
+        // A "c" or "v" typed into a text is a letter, not a shot.
+        if (TextInputFocused) return;
         if (Engine.Input.KeyDown(KeyCode.C)) Shoot(SingleShotPath(Clock.Now), png: true);
         if (Engine.Input.KeyDown(KeyCode.V)) AutoScreencapture();
     }
+
+    /// <summary>Whether a text input of the UI or of the immediate GUI has the keyboard.</summary>
+    public static bool TextInputFocused => UiCamera.Selected?.Get<TextField>() is not null || Gui.HasKeyboardFocus;
 
     /// <summary>Takes the series' next shot and, while the series lasts, schedules the one after.</summary>
     public void AutoScreencapture()

@@ -20,6 +20,9 @@ public sealed class UpdateRateChecker
     /// </summary>
     public bool CheckFrequency(out float deltaTime) => CheckFrequency(PerformanceTest.Now(), out deltaTime);
 
+    /// <summary>The next check answers as the first one after creation does.</summary>
+    public void Restart() => mStarted = false;
+
     internal bool CheckFrequency(float now, out float deltaTime)
     {
         if (!mStarted)

@@ -264,4 +264,72 @@ public sealed class AiConditionTests : IDisposable
         EventManager.Instance.SendEvent("PropRemoved", 8);
         Assert.Equal(BtStatus.Failure, prop.OnTick());
     }
+
+    // (condition, unit kind of the owner, MP, the console lines of two evaluations)
+    [Theory]
+    [InlineData("mp", SpriteType.SELF, 30, new[] { "op: 3, mp: 50" })]
+    [InlineData("equal", SpriteType.SELF, 30, new[] { "curMp: 30, mp: 50" })]
+    [InlineData("mp", SpriteType.TEAMMATE, 30, new string[0])]
+    [InlineData("equal", SpriteType.TEAMMATE, 30, new string[0])]
+    public void The_mp_conditions_print_their_figures_once_for_the_own_hero_on_the_console_not_the_log(string kind, SpriteType type, int mp, string[] lines)
+    {
+        var sinks = new ConsoleLines();
+        FightContext.Current.Sinks = sinks;
+        try
+        {
+            CoreSprite hero = f.Hero(1, 0f, type: type);
+            hero.UpdateMp(mp);
+            record.Owner = hero;
+            using var log = new LogCapture();
+            ParameterizedConditional c = kind == "mp" ? Make<CheckMpCondition>(3, 50) : Make<CheckEqualMpCondition>(1, 50);
+            Assert.Equal(BtStatus.Failure, c.OnTick());
+            Assert.Equal(BtStatus.Failure, c.OnTick());
+            Assert.Equal(lines, sinks.Lines);
+            Assert.DoesNotContain(log.Lines, l => l.Contains("mp: 50", StringComparison.Ordinal));
+        }
+        finally
+        {
+            FightContext.Current.Sinks = FightSinks.Game;
+        }
+    }
+
+    /// <summary>Quiet sinks that keep the console's debug lines.</summary>
+    private sealed class ConsoleLines : IFightSinks
+    {
+        public readonly List<string> Lines = new();
+
+        public void ConsoleDebug(string _line) => Lines.Add(_line);
+
+        public void Event(string _name)
+        {
+        }
+
+        public void Event<T>(string _name, T _arg)
+        {
+        }
+
+        public void Sound(string _name)
+        {
+        }
+
+        public void ShowControl(string _name)
+        {
+        }
+
+        public void HideControl(string _name)
+        {
+        }
+
+        public void Dialog(string _text)
+        {
+        }
+
+        public void GuidePoint(string _point)
+        {
+        }
+
+        public string? CurrentPageName => null;
+
+        public bool InForceGuide => false;
+    }
 }

@@ -157,6 +157,31 @@ public sealed class RaGameOverTests : IDisposable
         Assert.False(over.m_sin_pve_result_info.has_star);
     }
 
+    // (run map, test map, the run's stage id, the won stage's stars recorded)
+    [Theory]
+    [InlineData(false, false, 0, true)]
+    [InlineData(false, false, 102, true)]
+    [InlineData(true, false, 0, false)]
+    [InlineData(false, true, 0, false)]
+    [InlineData(true, true, 102, false)]
+    public void A_won_story_stage_keeps_its_stars_unless_a_developer_stage_run_is_on(bool runMap, bool bMap, int runId, bool recorded)
+    {
+        RiskState.CurrentStageID = 101;
+        GameInfo.UserInfo = new UserData { record = new UserDataRecord() };
+        Game.Tools.Debug.DebugConfiger.SetRunMap(runMap);
+        if (bMap) Game.Tools.Debug.DebugConfiger.SetBMap();
+        FightState.DebugRunMapId = runId;
+        FightState.CurrentStar = 2;
+        var over = new RaGameOver(true);
+        FightState.currentFightType = FightType.STORY;
+        over.OnStoryOver(112004, Award());
+        Assert.Equal(recorded, RiskState.StroyInfos.TryGetValue(RiskState.GetCurStoryId(), out RiskMsgInfo? chapter));
+        if (recorded) Assert.Equal(2, chapter!.story!.star);
+        // The rest of the settlement runs either way.
+        Assert.Equal(2, over.m_sin_pve_result_info!.star);
+        Assert.Equal(1, RiskState.GetStagePlayNum(101));
+    }
+
     [Fact]
     public void An_answer_without_award_data_settles_with_zeros_and_no_star_bookkeeping()
     {

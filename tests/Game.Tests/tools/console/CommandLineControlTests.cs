@@ -90,6 +90,14 @@ public sealed class CommandLineControlTests : IDisposable
     }
 
     [Fact]
+    public void A_fights_debug_line_reaches_the_console_green_as_a_line_of_its_own()
+    {
+        Game.Battle.Core.FightSinks.Game.ConsoleDebug("op: 3, mp: 50");
+        Assert.Equal("[00FF00]op: 3, mp: 50\n[-]", console.output!.Value);
+        Assert.DoesNotContain(logged, l => l.Contains("mp: 50", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_output_keeps_the_last_1100_characters_even_through_a_colour_code()
     {
         string text = string.Concat(Enumerable.Range(0, 2000).Select(i => (char)('a' + i % 26)));

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Tools.Debug;
 
 namespace Game.Tests.Tools.Debug;
@@ -20,5 +21,29 @@ public sealed class FPSDisplayTests
         Assert.Equal(0.01f, display.deltaTime, 6);
         display.Smooth(0.1f);
         Assert.Equal(0.019f, display.deltaTime, 6);
+    }
+
+    [Fact]
+    public void The_text_is_drawn_white_at_a_font_size_of_two_hundredths_of_the_screen_height()
+    {
+        using var host = new HeadlessHost();
+        int h = Display.Height * 2 / 100;
+        // A label drawn with the skin at that font size, beside the display's, gives the size the backend receives.
+        using var drawn = new GuiTextCapture(() =>
+        {
+            float kept = Gui.Skin.FontSize;
+            Gui.Skin.FontSize = h;
+            Gui.Label(new Rect(0, 100, 200, 20), "reference");
+            Gui.Skin.FontSize = kept;
+        });
+        float before = Gui.Skin.FontSize;
+        Assert.NotEqual(before, h);
+        new GameObject("fps").Add<FPSDisplay>();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        DrawCommand text = drawn.Texts.Single(t => t.Text!.Contains(" ms (", StringComparison.Ordinal));
+        Assert.Equal(drawn.Single("reference").Size, text.Size);
+        Assert.Equal(FPSDisplay.White, text.Color);
+        Assert.Equal(before, Gui.Skin.FontSize);
     }
 }

@@ -147,4 +147,105 @@ public sealed class ModeSwitchTests : IDisposable
         Assert.False(Directory.Exists(Config.FilePath));
         Assert.False(Prefs.HasKey(ZavSave.ModeTestKey));
     }
+
+    // Whether the user data folder exists before the first "clear".
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Clear_twice_or_without_a_data_folder_answers_true_each_time_and_leaves_nothing(bool folder)
+    {
+        App.UserDataPath = Path.Combine(m_temp, "user");
+        Config.catchFilePath = "";
+        if (folder) Directory.CreateDirectory(Config.FilePath);
+        ZavSave.ModeTest = true;
+        using var log = new LogCapture();
+        Assert.True(Utility.Instance.CheckSwitchMode("flipcourse:clear"));
+        ZavSave.ModeDebug = true;
+        Assert.True(Utility.Instance.CheckSwitchMode("flipcourse:clear"));
+        Assert.False(Directory.Exists(Config.FilePath));
+        Assert.False(Prefs.HasKey(ZavSave.ModeTestKey) || Prefs.HasKey(ZavSave.ModeDebugKey));
+        Assert.DoesNotContain(log.Problems, l => l.StartsWith("[Config]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Clear_with_a_file_it_cannot_delete_still_wipes_the_settings_answers_true_and_says_what_is_left()
+    {
+        App.UserDataPath = Path.Combine(m_temp, "user");
+        Config.catchFilePath = "";
+        string kept = Path.Combine(Config.FilePath, "held", "table.byte");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, "x");
+        File.WriteAllText(Path.Combine(Config.FilePath, "old.byte"), "x");
+        using var held = Undeletable.Hold(kept);
+        if (!held.Holds) return; // this machine cannot protect a file from its own user
+        ZavSave.ModeTest = true;
+        using var log = new LogCapture();
+        Assert.True(Utility.Instance.CheckSwitchMode("flipcourse:clear"));
+        Assert.True(Utility.Instance.CheckSwitchMode("flipcourse:clear"));
+        Assert.False(Prefs.HasKey(ZavSave.ModeTestKey));
+        Assert.True(File.Exists(kept));
+        Assert.Equal(2, log.Problems.Count(l => l.StartsWith("[Config] cannot delete the local data folder", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A file its own user cannot delete: its folder made read-only, and for the super-user the file marked immutable.
+    /// Disposing gives it back.
+    /// </summary>
+    private sealed class Undeletable : IDisposable
+    {
+        private readonly string file;
+        private readonly string folder;
+        private readonly UnixFileMode mode;
+        private bool immutable;
+
+        public bool Holds { get; private set; }
+
+        private Undeletable(string file)
+        {
+            this.file = file;
+            folder = Path.GetDirectoryName(file)!;
+            mode = File.GetUnixFileMode(folder);
+        }
+
+        public static Undeletable Hold(string file)
+        {
+            var held = new Undeletable(file);
+            File.SetUnixFileMode(held.folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            held.immutable = Environment.UserName == "root" && Chattr("+i", file);
+            // Probe: the hold counts only if deleting really fails.
+            try
+            {
+                File.Delete(file);
+                if (!File.Exists(file)) File.WriteAllText(file, "x");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                held.Holds = true;
+            }
+            held.Holds = held.Holds && File.Exists(file);
+            return held;
+        }
+
+        private static bool Chattr(string flag, string path)
+        {
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [flag, path])
+                { RedirectStandardError = true, RedirectStandardOutput = true });
+                if (p is null) return false;
+                p.WaitForExit();
+                return p.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return false;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (immutable) Chattr("-i", file);
+            if (Directory.Exists(folder)) File.SetUnixFileMode(folder, mode);
+        }
+    }
 }

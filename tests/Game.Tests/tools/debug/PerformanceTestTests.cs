@@ -55,6 +55,35 @@ public sealed class PerformanceTestTests : IDisposable
         Assert.Equal(!passes, PerformanceTest.CheckUpdate("loop", 1f, out _));
     }
 
+    // Which switch goes off for a while: the panel or its throttles.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Throttles_switched_off_and_on_start_fresh_rather_than_hand_over_the_time_they_were_off(bool panel)
+    {
+        PerformanceTest.IsEnable = PerformanceTest.EnableUpdateChecker = true;
+        PerformanceTest.InitDefaultUpdateChecker();
+        PerformanceTest.mUpdateCheckers[PerformanceTest.AiChecker].SetInterval(1f);
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out _));
+        now += 2f;
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float running));
+        Assert.Equal(2f, running, 4);
+
+        if (panel) PerformanceTest.IsEnable = false;
+        else PerformanceTest.EnableUpdateChecker = false;
+        now += 50f;
+        if (panel) PerformanceTest.IsEnable = true;
+        else PerformanceTest.EnableUpdateChecker = true;
+
+        Assert.True(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float first));
+        Assert.Equal(-1f, first);
+        now += 0.5f;
+        Assert.False(PerformanceTest.CheckUpdate(PerformanceTest.AiChecker, 1f, out float waiting));
+        Assert.Equal(0.5f, waiting, 4);
+        // The interval set before is kept.
+        Assert.Equal(1f, PerformanceTest.mUpdateCheckers[PerformanceTest.AiChecker].GetInterval());
+    }
+
     [Fact]
     public void Default_throttles_are_made_once_and_a_typed_interval_changes_only_the_selected_one()
     {
@@ -136,6 +165,40 @@ public sealed class PerformanceTestTests : IDisposable
         Click(ui, "HIDE");
         Assert.Equal(["lock", "unlock"], sent);
         Assert.DoesNotContain(Gui.Controls, c => c.Text == "Enable AI");
+    }
+
+    // How the shown detail goes away: its button, the switch going off, the component or its object switched off, or
+    // the object destroyed; "never" ends a panel whose detail was never shown.
+    [Theory]
+    [InlineData("button")]
+    [InlineData("switch")]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("destroy")]
+    [InlineData("never")]
+    public void Every_way_the_detail_goes_away_releases_the_input_once_and_only_a_lock_taken(string end)
+    {
+        using var ui = new UiFixture();
+        var sent = new List<string>();
+        EventManager.Instance.AddListener(PerformanceTest.InputLockEvent, () => sent.Add("lock"));
+        EventManager.Instance.AddListener(PerformanceTest.InputUnlockEvent, () => sent.Add("unlock"));
+        var go = new GameObject("perf");
+        PerformanceTest panel = go.Add<PerformanceTest>();
+        PerformanceTest.IsEnable = true;
+        ui.Host.Step(0.02f);
+        if (end != "never") Click(ui, "SHOW");
+        switch (end)
+        {
+            case "button": Click(ui, "HIDE"); break;
+            case "switch": PerformanceTest.IsEnable = false; break;
+            case "component": panel.Enabled = false; break;
+            case "object": go.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(go); break;
+        }
+        ui.Host.Step(0.02f);
+        ui.Host.Step(0.02f);
+        EngineObject.DestroyNow(go);
+        Assert.Equal(end == "never" ? [] : ["lock", "unlock"], sent);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.UI;
 using Game.Tools.Debug;
@@ -48,5 +49,49 @@ public sealed class ScreenCutMgrTests : IDisposable
         Assert.Equal(62, Directory.GetFiles(Folder).Length);
         Assert.True(File.Exists(Path.Combine(Folder, "loading_61.jpg")));
         Assert.Equal(62, cut.index);
+    }
+
+    // Where the keyboard is: "none", a text field widget of the UI, or a text field of the immediate GUI.
+    [Theory]
+    [InlineData("none", 2)]
+    [InlineData("widget", 0)]
+    [InlineData("gui", 0)]
+    public void The_keys_take_shots_only_while_no_text_input_has_the_keyboard(string focus, int shots)
+    {
+        new GameObject("cut").Add<ScreenCutMgr>().count = 0;
+        string typed = "";
+        using IDisposable pass = EngineLoop.AddSystem(FrameStage.Gui, () =>
+        {
+            if (focus == "gui") typed = Gui.TextField(new Rect(0, 0, 200, 30), typed);
+        });
+        // A frame first: the pointer dispatch forgets the selection the first time it meets a new host.
+        ui.Frame(0.02f);
+        TextField? chat = null;
+        if (focus == "widget")
+        {
+            chat = new GameObject("chat").Add<TextField>();
+            chat.Focus();
+        }
+        if (focus == "gui")
+        {
+            var at = new Vector2(10, Display.Height - 10);
+            Engine.Input.InjectMouse(at, 0, true);
+            ui.Frame(0.02f);
+            Engine.Input.InjectMouse(at, 0, false);
+            ui.Frame(0.02f);
+            Assert.True(Gui.HasKeyboardFocus);
+        }
+        foreach (KeyCode key in new[] { KeyCode.C, KeyCode.V })
+        {
+            Engine.Input.InjectKey(key, true);
+            if (focus == "gui") Engine.Input.InjectText(key == KeyCode.C ? "c" : "v");
+            ui.Frame(0.02f);
+            Engine.Input.InjectKey(key, false);
+            ui.Frame(0.02f);
+        }
+        for (int i = 0; i < 5; i++) ui.Frame(0.11f);
+        Assert.Equal(shots, Directory.Exists(Folder) ? Directory.GetFiles(Folder).Length : 0);
+        if (focus == "gui") Assert.Equal("cv", typed);
+        if (chat is not null) Assert.True(chat.IsFocused);
     }
 }
