@@ -6,6 +6,7 @@ using Game.Battle.Runner;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Hall.Scene;
+using Game.Tests.Battle.Runner;
 using Game.Tutorial;
 using GameCore;
 
@@ -59,7 +60,7 @@ public sealed class GuideHelperFightTests : IDisposable
         Assert.True(InputPaused);
 
         bool resumed = false;
-        for (int i = 0; i < 90 && !resumed; i++)
+        for (int i = 0; i < 60 && !resumed; i++)
         {
             f.Frame();
             resumed = !InputPaused;
@@ -141,14 +142,18 @@ public sealed class GuideHelperFightTests : IDisposable
         Assert.True(GuideHelper.Execute("Move", "4,4"));
         f.Run(0.3f);
         FightCenter.FightRelease(false);
+        Assert.Null(God.GetEngine());
 
-        R3Engine next = f.StartFight();
-        f.Run(1.2f);
-
-        Assert.NotSame(fight, next);
+        // The director takes up another fight before the walk's second is over.
+        (R3Map map, R3PlayerInfo players) = SampleFightTests.Build(0);
+        var next = new R3Engine(map, players);
+        God.GetSingle().m_engine = next;
+        next.Go(FightServerTimer.Now);
         CoreSprite hero = next.Core!.GetSprite(GuideHelper.HeroId)!;
-        Assert.True(Near(hero.GetPos(), new Vector3(4f, 0f, 4f)) > 1f, $"the next fight's hero walked to {hero.GetPos()}");
-        Assert.False(hero.IsMoving());
+        Vector3 from = hero.GetPos();
+        f.Run(1.5f);
+
+        Assert.True(Near(hero.GetPos(), from) < 1e-4f, $"the next fight's hero walked to {hero.GetPos()}");
         Assert.False(next.GetInputDriver().m_pause);
         Assert.False(TimerMgr.Instance.Has(GuideHelper.MoveTimerName));
         Assert.Empty(Faults);

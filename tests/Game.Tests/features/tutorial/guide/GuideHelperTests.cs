@@ -32,6 +32,24 @@ public sealed class GuideHelperTests : IDisposable
         Assert.Equal(AllOperations.Order(StringComparer.Ordinal), GuideHelper.OperationNames.Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void The_first_use_registers_for_the_end_of_skills_once_and_a_world_reset_takes_it_off()
+    {
+        EventManager bus = EventManager.Instance;
+        int others = bus.ListenerCount(GuideHelper.SkillFinishEvent);
+
+        Assert.True(GuideHelper.Execute("Focus", ""));
+        Assert.True(GuideHelper.Execute("Focus", ""));
+        GuideHelper.Hide("");
+        Assert.Equal(others + 1, bus.ListenerCount(GuideHelper.SkillFinishEvent));
+
+        Game.Core.GameWorld.Reset();
+        Assert.Equal(others, bus.ListenerCount(GuideHelper.SkillFinishEvent));
+        Assert.NotSame(bus, EventManager.Instance);
+        GuideHelper.DisableBtn("");
+        Assert.Equal(1, EventManager.Instance.ListenerCount(GuideHelper.SkillFinishEvent));
+    }
+
     [Theory]
     [InlineData("show")]
     [InlineData("SHOW")]
