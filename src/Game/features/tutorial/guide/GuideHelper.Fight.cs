@@ -107,12 +107,8 @@ public static partial class GuideHelper
     private static void WalkHero(R3Engine fight)
     {
         // The fight has ended (or another began): its input went with it and there is nobody to walk.
-        if (!ReferenceEquals(God.GetEngine(), fight) || fight.Core is not { } core || core.GetSprite(HeroId) is not { } hero) return;
-        Vector3 to = DestPos - hero.GetPos();
-        Vector3 dir = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Vector3.Zero;
-        var msg = new DmAiMove(HeroId, DestPos, dir, hero.GetSpeed());
-        msg.BoundCoreEngine(core);
-        fight.GetInputDriver().SendMsg(msg);
+        if (!ReferenceEquals(God.GetEngine(), fight) || fight.Core?.GetSprite(HeroId) is not { } hero) return;
+        fight.GetInputDriver().SendGuideMove(hero, DestPos);
         ProcessManager.Instance.Add(new MoveProcess(fight));
     }
 
