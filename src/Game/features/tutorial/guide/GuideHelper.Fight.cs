@@ -107,7 +107,12 @@ public static partial class GuideHelper
     private static void WalkHero(R3Engine fight)
     {
         // The fight has ended (or another began): its input went with it and there is nobody to walk.
-        if (!ReferenceEquals(God.GetEngine(), fight) || fight.Core?.GetSprite(HeroId) is not { } hero) return;
+        if (!ReferenceEquals(God.GetEngine(), fight)) return;
+        if (fight.Core?.GetSprite(HeroId) is not { } hero)
+        {
+            fight.GetInputDriver().SwitchPause(false);
+            return;
+        }
         fight.GetInputDriver().SendGuideMove(hero, DestPos);
         ProcessManager.Instance.Add(new MoveProcess(fight));
     }

@@ -216,6 +216,8 @@ public sealed class GuideHelperTests : IDisposable
     {
         UIHandler.ShowPage(GuideScriptFixture.PageName);
         Assert.True(GuideHelper.Execute("AddEvent", "1500"));
+        // The shared name of the unnamed global timers.
+        Assert.Equal(1, TimerMgr.Instance.WaitingCount("GlobalWait"));
         // An ordinary timer started beside it is cancelled by the switch; the event's is not.
         bool ordinary = false;
         TimerMgr.Instance.Wait(1f, () => ordinary = true);
