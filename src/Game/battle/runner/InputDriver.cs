@@ -3,6 +3,8 @@ using System.Drawing;
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
+using Game.Battle.Core;
+using Game.Battle.Core.Physics;
 using Game.Fight;
 using Game.UI;
 using GameCore;
@@ -103,6 +105,13 @@ public class InputDriver : IDrive
     }
 
     public override void Clear() => m_drive_msg_list.Clear();
+
+    /// <summary>
+    /// A scripted walk of a unit to a ground point (the tutorial's), queued as the player's own input is: the unit's
+    /// own speed, heading from where it stands; a unit already on the point gets no heading.
+    /// </summary>
+    public void SendGuideMove(CoreSprite unit, Vector3 dest) =>
+        SendMsg(new DmAiMove(unit.GetID(), dest, VectorMath.Normalize(dest - unit.GetPos()), unit.GetSpeed()));
 
     public void SwitchPause(bool pause)
     {
