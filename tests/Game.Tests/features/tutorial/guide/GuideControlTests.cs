@@ -114,6 +114,46 @@ public sealed class GuideControlTests : IDisposable
         Assert.Equal(0, NextSteps);
     }
 
+    [Fact]
+    public void A_press_step_moves_the_guide_on_as_the_copy_goes_down_and_then_runs_the_targets_handlers()
+    {
+        Rows(Step(4, "press", PathOf("Btn")));
+        f.OpenPage();
+        var seen = new List<int>();
+        Widget(PathOf("Btn")).GameObject.Get<Button>()!.onClick.Add(() => seen.Add(NextSteps));
+        GuideControl overlay = f.Show(4);
+        Vector2 at = ScreenOf(overlay.TempBtn!.Transform);
+
+        Input.InjectTouch(0, at, true);
+        f.Frames(1);
+
+        Assert.Equal([1], seen);
+        Assert.Equal(1, NextSteps);
+        Input.InjectTouch(0, at, false);
+        f.Frames(1);
+        // The release is no click of a "click" step: nothing runs twice.
+        Assert.Equal([1], seen);
+        Assert.Equal(1, NextSteps);
+    }
+
+    [Fact]
+    public void With_the_skip_flag_on_a_click_step_starts_dimmed_and_its_skip_button_skips_the_group()
+    {
+        Rows(Step(6, "click", PathOf("Btn")), Step(7, "chat", msg: "Hi"));
+        f.OpenPage();
+        GuideCenter.showSkipBtn = true;
+        GuideControl overlay = f.Show(6);
+        Assert.Equal(1, overlay.mask!.Alpha);
+        Assert.True(overlay.skipBtn!.GameObject.ActiveSelf);
+
+        f.Tap(overlay.skipBtn.Transform);
+        Assert.Equal((1, 0), (GuideJumps, NextSteps));
+
+        // A chat keeps the mask clear even then.
+        overlay.SetInfo(7);
+        Assert.Equal(0, overlay.mask.Alpha);
+    }
+
     public static TheoryData<float, float, float, float> CharacterPlaces => new()
     {
         // the target's world x and y, the character's local x and y beside it
