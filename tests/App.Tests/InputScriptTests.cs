@@ -221,6 +221,8 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
     [InlineData("""[ { "do": "guild", "text": "Oak: Mira elder" } ]""", "step 1: a guild is \"name[: member [duty], ...]\", not \"Oak: Mira elder\"")]
     [InlineData("""[ { "do": "guild", "text": ": Mira" } ]""", "step 1: a guild is \"name[: member [duty], ...]\", not \": Mira\"")]
     [InlineData("""[ { "do": "clock", "at": "Saturday evening" } ]""", "step 1: the clock's \"at\" is no date and time: \"Saturday evening\"")]
+    [InlineData("""[ { "do": "guideStep" } ]""", "step 1: guideStep needs a \"row\" object")]
+    [InlineData("""[ { "do": "guideStep", "row": { "id": 3 } } ]""", "step 1: the guide row names no \"operation\"")]
     public void A_script_that_cannot_be_read_stops_before_the_game_starts_with_what_is_wrong(string json, string message)
     {
         string script = Write(Folder(), json);

@@ -28,6 +28,7 @@ public sealed class ScriptFormatException(string message) : Exception(message);
 /// { "do": "chatLine", "text": "Mira: hello @05" }
 /// { "do": "guild", "text": "Oak" }
 /// { "do": "guild", "text": "Oak: Mira 8, Kai" }
+/// { "do": "guideStep", "row": { "id": 1, "operation": "click", "arg0": "MainPanel/MainPage/AdvBtn", "msg": "Tap here" } }
 /// </code>
 /// A target is a widget path ("Page/child/.../name", the page's object first; "Row[2]" the second of copied rows;
 /// "A/x|B/x" whichever is shown) or a screen point [x, y] in pixels from the bottom left; "by" moves it. A page
@@ -156,6 +157,13 @@ public static class InputScript
                 int levels = Int(e, "levels", where) ?? 1;
                 if (levels <= 0) throw new ScriptFormatException($"{where}: \"levels\" must be above 0");
                 arg = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                break;
+            case StepKind.GuideStep:
+                if (!e.TryGetProperty("row", out JsonElement row) || row.ValueKind != JsonValueKind.Object)
+                    throw new ScriptFormatException($"{where}: guideStep needs a \"row\" object");
+                if (!row.TryGetProperty("operation", out JsonElement op) || op.ValueKind != JsonValueKind.String)
+                    throw new ScriptFormatException($"{where}: the guide row names no \"operation\"");
+                arg = row.GetRawText();
                 break;
             case StepKind.Screenshot:
                 arg = Need(e, "file", where, kindText);

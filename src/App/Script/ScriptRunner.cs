@@ -232,6 +232,9 @@ public sealed class ScriptRunner : Behaviour
             case StepKind.LevelUp:
                 LevelUp(int.Parse(step.Arg, System.Globalization.CultureInfo.InvariantCulture));
                 return true;
+            case StepKind.GuideStep:
+                ShowGuideStep(step.Arg);
+                return true;
             default:
                 throw new ScriptStepException($"cannot play a {step.Kind} step");
         }
@@ -351,6 +354,25 @@ public sealed class ScriptRunner : Behaviour
         int from = user.Level;
         user.Update(new Game.Player.Transactions { info_add = new Game.Player.UserDataMsg { ["lv"] = levels } }, null, true);
         Log.Info($"[Script] the player goes from level {from} to {user.Level}");
+    }
+
+    private static readonly System.Text.Json.JsonSerializerOptions GuideRowOptions = new() { IncludeFields = true };
+
+    /// <summary>The guide overlay shows the row as the step machine shows a step.</summary>
+    private static void ShowGuideStep(string json)
+    {
+        Game.StaticData.Records.JDguideStep row;
+        try
+        {
+            row = System.Text.Json.JsonSerializer.Deserialize<Game.StaticData.Records.JDguideStep>(json, GuideRowOptions)!;
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new ScriptStepException("the guide row does not read as a step row: " + e.Message);
+        }
+        Game.Tutorial.GuideControl overlay = Game.Tutorial.GuideControl.Instance ?? throw new ScriptStepException("the guide overlay does not load");
+        overlay.SetInfo(row);
+        Log.Info($"[Script] the guide overlay shows step {row.id} ({row.operation})");
     }
 
     /// <summary>VmRSS of /proc/self/status where the system has it, else the runtime's working set.</summary>

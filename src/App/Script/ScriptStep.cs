@@ -77,6 +77,11 @@ public enum StepKind
     /// optionally a colon and other members with their duties, "Oak: Mira 8, Kai"): the guild pages see its members.
     /// </summary>
     Guild,
+    /// <summary>
+    /// The guide overlay shows a step row written in the script ("row": an object with the step table's columns), as
+    /// the step machine shows its current step: how a tutorial step looks over a page, with no step table needed.
+    /// </summary>
+    GuideStep,
 }
 
 /// <summary>

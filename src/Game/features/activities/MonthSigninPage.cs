@@ -11,6 +11,7 @@ using GameCore;
 using NetworkFrame;
 using Game.Update;
 using ResourceLoad;
+using Game.Tutorial;
 
 namespace Game.Features.Activities;
 

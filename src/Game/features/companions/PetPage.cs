@@ -284,7 +284,7 @@ public partial class PetPage : View
     }
 
     // The tutorial's guide page is not built yet: the growth pages' stand-in takes the request.
-    public void OnHelp() => Game.Features.Growth.GuidePage.ShowGuide(HelpGuide);
+    public void OnHelp() => Game.Tutorial.GuidePage.ShowGuide(HelpGuide);
 
     public void OnRenameClicked()
     {

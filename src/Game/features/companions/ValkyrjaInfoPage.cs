@@ -13,6 +13,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Activities;
+using Game.Tutorial;
 
 namespace Game.Features.Companions;
 

@@ -10,6 +10,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using HallWorld = Game.Hall.Scene.World;
+using Game.Tutorial;
 
 namespace Game.Features.Companions;
 

@@ -8,6 +8,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using HallWorld = Game.Hall.Scene.World;
+using Game.Tutorial;
 
 namespace Game.Features.Equipment;
 

@@ -10,6 +10,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using HallWorld = Game.Hall.Scene.World;
+using Game.Tutorial;
 
 namespace Game.Features.Equipment;
 

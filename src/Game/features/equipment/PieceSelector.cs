@@ -4,6 +4,7 @@ using Game.Features.Growth;
 using Game.Player;
 using Game.UI;
 using GameCore;
+using Game.Tutorial;
 
 namespace Game.Features.Equipment;
 

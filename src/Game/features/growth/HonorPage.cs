@@ -9,6 +9,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Tutorial;
 
 namespace Game.Features.Growth;
 

@@ -13,6 +13,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tutorial;
 
 namespace Game.Features.Pve;
 

@@ -7,6 +7,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Companions;
 
@@ -72,7 +73,7 @@ public sealed class PetPageTests : IDisposable
         Assert.False(Shown(page.mPetName!.GameObject), "no record, no own name");
         Assert.NotNull(page.mMenuBar);
         page.OnHelp();
-        Assert.Equal(PetPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(38), GuideHelp.Shown());
     }
 
     [Fact]

@@ -67,7 +67,8 @@ public sealed class ValkyrjaListFixture : IDisposable
             ("petRank", ranks.ToArray()),
             ("model", [$$"""{"id":{{Model}},"name":"valkyrie","mtype":2,"path":"Model/Test/valkyrie","model_offset":1,"soulbook_offset":1.5,"shadow_offset":1}"""]),
             ("NAttrDesc", ["""{"id":5,"desc":"Attack"}"""]),
-            ("SystemOpen", ["""{"id":51,"lv":1,"gkid":0,"uiName":"ValkyrjaPage","vip":0}"""]));
+            ("SystemOpen", ["""{"id":51,"lv":1,"gkid":0,"uiName":"ValkyrjaPage","vip":0}"""]),
+            Game.Tests.TutorialGuide.GuideHelp.RowTable);
         GameInfo.PageRightDic.Clear();
     }
 

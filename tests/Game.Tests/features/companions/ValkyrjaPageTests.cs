@@ -6,6 +6,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Companions.ValkyrjaListFixture;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Companions;
 
@@ -183,7 +184,8 @@ public sealed class ValkyrjaPageTests : IDisposable
         Assert.False(Shown(page.mTotalAttrPanelObj));
         Assert.Equal(ValkyrjaPage.LineupKey, page.mSummonButton!.BtnLabel!.Text);
         page.mGuideBtn!.onClick.Invoke();
-        Assert.Equal(24, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(24), GuideHelp.Shown());
+        GuideHelp.Close();
 
         // Valkyrie 4 wants level 4: its row is locked and its tap opens nothing.
         page.OnRight();

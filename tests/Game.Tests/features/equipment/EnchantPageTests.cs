@@ -7,6 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Activities;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -431,7 +432,7 @@ public sealed class EnchantPageTests : IDisposable
     {
         EnchantPage page = f.Open();
         page.OnGuide();
-        Assert.Equal(EnchantPage.EnchantGuide, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(27), GuideHelp.Shown());
     }
 
     [Fact]

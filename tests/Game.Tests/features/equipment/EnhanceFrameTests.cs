@@ -5,6 +5,7 @@ using Game.Features.Growth;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -48,7 +49,7 @@ public sealed class EnhanceFrameTests : IDisposable
         Assert.Equal((cells.Length, 0, ""), EnhanceFrameTestPage.CellsMadeAfter);
         Button help = selector.GuideBtnObj!.Get<Button>()!;
         help.onClick.Invoke(help);
-        Assert.Equal(guide, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(guide), GuideHelp.Shown());
 
         List<int> unitDepths = UIHandler.GetUnitInstance(EquipEnhancePage.ItemUnit)!.GetAllInChildren<Widget>(true).Select(w => w.Depth).ToList();
         foreach (EnhanceItemCell cell in layout.ItemCells)

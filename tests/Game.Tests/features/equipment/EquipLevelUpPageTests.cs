@@ -13,6 +13,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Equipment.SelectorFixture;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -573,7 +574,7 @@ public sealed class EquipLevelUpPageTests : IDisposable
         EquipLevelUpPage page = Open("");
         Button help = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;
         help.onClick.Invoke(help);
-        Assert.Equal(6, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(6), GuideHelp.Shown());
         Assert.Equal(Localization.Get("EquipLevelUpBtn"), page.mEnhanceBtnModel.LabelMsg);
         Assert.Equal(page.mEnhanceBtnModel.LabelMsg, page.mEnhanceBtn!.BtnLabel!.Text);
         // Without a piece the costs are not shown: they belong to the filled content.

@@ -7,6 +7,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Equipment.SelectorFixture;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -49,7 +50,7 @@ public sealed class EquipPowerUpPageTests : IDisposable
         Assert.Equal(Utility.GetColorFrom255(48, 110, 132, 255), page.m_bar_dis_color);
         Button help = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;
         help.onClick.Invoke(help);
-        Assert.Equal(7, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(7), GuideHelp.Shown());
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.Features.Growth;
 using Game.Tests.UI;
 using Game.UI;
 using static Game.Tests.Features.Equipment.SelectorFixture;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -258,7 +259,7 @@ public sealed class EquipSelectorTests : IDisposable
         s.SetGuideType(9);
         Button help = s.GuideBtnObj!.Get<Button>()!;
         help.onClick.Invoke(help);
-        Assert.Equal(9, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(9), GuideHelp.Shown());
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public sealed class RuneFixture : IDisposable
     {
         var tables = Tables.ToDictionary(t => t.table, t => t.rows);
         foreach ((string table, string[] rows) in replaced) tables[table] = rows;
+        tables.TryAdd(Game.Tests.TutorialGuide.GuideHelp.RowTable.table, Game.Tests.TutorialGuide.GuideHelp.RowTable.rows);
         EquipTables.Install(tables.Select(t => (t.Key, t.Value)).ToArray());
         GameInfo.PageRightDic.Clear();
     }

@@ -12,6 +12,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Equipment.SelectorFixture;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -422,11 +423,11 @@ public sealed class RuneLevelUpPageTests : IDisposable
         RuneLevelUpPage page = Open("");
         Button help = page.mGuideBtnObj!.Get<Button>()!;
         help.onClick.Invoke(help);
-        Assert.Equal(RuneLevelUpPage.GuideType, GuidePage.LastShownGuide);
-        Assert.NotNull(StaticDatar.G.m_guideMsg_dic!.TryGet(RuneLevelUpPage.GuideType));
-        GuidePage.ShowGuide(0);
+        Assert.Equal(GuideHelp.TextOf(28), GuideHelp.Shown());
+        UIHandler.ShowLastPage();
+        Assert.Null(GuideHelp.Shown());
         Button selectorHelp = page.mEquipSelector!.GuideBtnObj!.Get<Button>()!;
         selectorHelp.onClick.Invoke(selectorHelp);
-        Assert.Equal(6, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(6), GuideHelp.Shown());
     }
 }

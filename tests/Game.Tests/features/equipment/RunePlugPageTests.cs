@@ -9,6 +9,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Equipment;
 
@@ -216,7 +217,7 @@ public sealed class RunePlugPageTests : IDisposable
         Assert.Equal([RuneHelper.RunePlugPage], menu.mDataArray.Where(t => t.IsSelected).Select(t => t.RelatedPageName));
 
         Messages.Send(page.mGuideBtnObj!, "OnClick");
-        Assert.Equal(RunePlugPage.GuideText, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(28), GuideHelp.Shown());
         Assert.Equal(28, RunePlugPage.GuideText);
     }
 

@@ -7,6 +7,7 @@ using Game.Tests.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Growth;
 
@@ -454,7 +455,7 @@ public sealed class ElementPageTests : IDisposable
         page.CloseView();
         Assert.True(CharacterPage.BackFromSky);
         page.OnGuide(page.mGuideBtnObj);
-        Assert.Equal(ElementPage.GuideText, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(3), GuideHelp.Shown());
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Growth;
 
@@ -409,7 +410,7 @@ public sealed class HonorPageTests : IDisposable
         HonorPage page = Open();
         CharacterPage.BackFromSky = false;
         page.mGuideBtnObj!.Get<Button>()!.onClick.Invoke();
-        Assert.Equal(HonorPage.HonorGuide, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(31), GuideHelp.Shown());
         page.CloseView();
         Assert.True(CharacterPage.BackFromSky);
     }

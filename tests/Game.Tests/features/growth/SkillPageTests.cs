@@ -6,6 +6,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Growth;
 
@@ -164,7 +165,7 @@ public sealed class SkillPageTests : IDisposable
         page.CloseView();
         Assert.True(CharacterPage.BackFromSky);
         page.OnGuide(page.mGuideBtnObj);
-        Assert.Equal(1, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(1), GuideHelp.Shown());
         EventManager.Instance.SendEvent("Login");
         Assert.Equal(0, page.mSelectedPos);
     }

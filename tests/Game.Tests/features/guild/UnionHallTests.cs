@@ -13,6 +13,7 @@ using Game.UI;
 using ResourceLoad;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Guild;
 
@@ -58,12 +59,11 @@ public sealed class UnionHallTests : IDisposable
     public UnionHallTests()
     {
         f = new GuildFixture([GuildFixture.Club(("maxMember", MaxMember), ("auctionStartTime", 20), ("auctionEndTime", 22)),
-            ("NTalent", """1^{"id":1,"name":"Oak","des":"","icon":"emblem_oak","skill":[],"transfer":[],"attr":[]}""")]);
+            ("NTalent", """1^{"id":1,"name":"Oak","des":"","icon":"emblem_oak","skill":[],"transfer":[],"attr":[]}"""), GuideHelp.Table]);
         GameInfo.Cookie = "ck";
         f.Ui.Pages(UnionPage.CreatePageName, "OtherPage", "ShopPage");
         GuildFixture.At(new DateTime(2026, 6, 1, 12, 0, 0));
         NetworkHandler.Destroy();
-        GuidePage.ShowGuide(0);
         ResourceHandler.Instance.BuiltIn = (path, type) => path == "Texture/Talent/emblem_oak" ? oak : builtIn(path, type);
     }
 
@@ -243,7 +243,7 @@ public sealed class UnionHallTests : IDisposable
         // No page here has something waiting, and the shop, raid and auction buttons never show a red dot.
         Assert.All(page.FloatBtns, b => Assert.False(b.tipInfo!.ActiveSelf));
         page.OnHelp();
-        Assert.Equal(18, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(18), GuideHelp.Shown());
     }
 
     public static TheoryData<int, bool, bool, bool> Applications => new()

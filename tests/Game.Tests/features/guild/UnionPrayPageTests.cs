@@ -9,6 +9,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using ResourceLoad;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Guild;
 
@@ -41,7 +42,7 @@ public sealed class UnionPrayPageTests : IDisposable
     private void Setup(string vip, string prayers)
     {
         f?.Dispose();
-        f = new GuildFixture(("vip", vip), ("clubPray", prayers), ("item", Items), ("cmaps", Resources));
+        f = new GuildFixture(("vip", vip), ("clubPray", prayers), ("item", Items), ("cmaps", Resources), GuideHelp.Table);
         ServerClock.AtDay(261230);
         GameInfo.Cookie = "cookie-7";
         User.Vip = 0;
@@ -416,6 +417,6 @@ public sealed class UnionPrayPageTests : IDisposable
     {
         UnionPrayPage page = Open();
         page.helpBtn!.onClick.Invoke(page.helpBtn);
-        Assert.Equal(UnionPrayPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(19), GuideHelp.Shown());
     }
 }

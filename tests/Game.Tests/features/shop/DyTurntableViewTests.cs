@@ -8,6 +8,7 @@ using Game.Tests.UI;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Shop;
 
@@ -34,7 +35,7 @@ public sealed class DyTurntableViewTests
 
         public Kit(bool questionOff = true, int spinRows = 12)
         {
-            D = new DynamicDataFixture("", ("SpinWin", SpinRows(spinRows)), ("SpinWinCost", CostRows));
+            D = new DynamicDataFixture("", ("SpinWin", SpinRows(spinRows)), ("SpinWinCost", CostRows), GuideHelp.Table);
             NetworkHandler.Destroy();
             if (UiCamera.Main is null) new GameObject("UICamera").Add<UiCamera>();
             UIHandler.ShowControl("Blocker", 0);
@@ -227,7 +228,7 @@ public sealed class DyTurntableViewTests
     {
         using var k = new Kit();
         k.Tap(k.Unit.helpBtn!);
-        Assert.Equal(34, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(34), GuideHelp.Shown());
     }
 
     [Fact]

@@ -189,7 +189,7 @@ public sealed class MainPageTests : IDisposable
         Assert.True(fired.Count >= 3);
         Assert.InRange(fired[0], 2.5f, 3.3f);
         Assert.Equal([13f, 23f], [MathF.Round(fired[1] - fired[0]), MathF.Round(fired[2] - fired[1])]);
-        Assert.Equal("second", page.wishDialog!.StandinText); // the first wish above stage 106
+        Assert.Equal("[404040]second[-]", page.wishDialog!.tip!.Text); // the first wish above stage 106, in the speech box's black
 
         GameInfo.UserInfo!.step = [205];
         page.RefreshWish();

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight.Hud;
 using Game.Fight;
 using Game.Resources;
+using Game.Tutorial;
 
 namespace Game.Battle.Client.Hud;
 
@@ -18,7 +18,7 @@ public class SpritePage : Behaviour
     public readonly List<HpLine> m_line_list = new();
     public readonly List<LeidaArrow> m_leida_list = new();
     public FlyNumMgr? m_flynum_mgr;
-    public GuideArrow guid_arrow = new();
+    public GuideArrow? guid_arrow;
 
     public void Init() => m_flynum_mgr = new FlyNumMgr(GameObject.Transform);
 
@@ -130,7 +130,13 @@ public class SpritePage : Behaviour
 
     public void FlySpecIcon(ClientSprite cs, AttackState state) => m_flynum_mgr?.Shot(cs, 0, state, false);
 
-    public void ShowArrow(Vector3 pos, Vector3 tpos) => guid_arrow.ShowArrow(pos, tpos);
+    /// <summary>The guide's screen arrow from one world point toward another; a page laid out without one gets one.</summary>
+    public void ShowArrow(Vector3 pos, Vector3 tpos)
+    {
+        if (guid_arrow is null || !guid_arrow.IsAlive())
+            guid_arrow = GameObject.GetInChildren<GuideArrow>(true) ?? GuideArrow.Create(GameObject.Transform);
+        guid_arrow.ShowArrow(pos, tpos);
+    }
 
     public void ShowUI(bool show)
     {

@@ -12,6 +12,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using Game.Features.Shop;
+using Game.Tutorial;
 
 namespace Game.Features.Pve.Raid;
 

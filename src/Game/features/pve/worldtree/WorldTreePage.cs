@@ -8,6 +8,7 @@ using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
+using Game.Tutorial;
 
 namespace Game.Features.Pve.WorldTree;
 

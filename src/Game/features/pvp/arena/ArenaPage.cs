@@ -12,6 +12,7 @@ using Game.StaticData.Records;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
+using Game.Tutorial;
 
 namespace Game.Features.Pvp.Arena;
 

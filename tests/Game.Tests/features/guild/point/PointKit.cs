@@ -50,7 +50,8 @@ public sealed class PointKit : IDisposable
             ("item", """501^{"id":501,"name":"Crown","qlv":4}$502^{"id":502,"name":"Orb","qlv":5}"""),
             ("itemGroupInfo", """1^{"id":1,"name":"A","bj":1}$2^{"id":2,"name":"B","bj":1}$3^{"id":3,"name":"C","bj":1}"""),
             ("itemGroup", """1^{"id":1,"Coll":[{"key":501,"num":1,"zhiye":0}]}$2^{"id":2,"Coll":[{"key":502,"num":1,"zhiye":0}]}$3^{"id":3,"Coll":[{"key":502,"num":3,"zhiye":0}]}"""),
-            ("NTalent", """90001^{"id":90001,"icon":"10001"}"""));
+            ("NTalent", """90001^{"id":90001,"icon":"10001"}"""),
+            Game.Tests.TutorialGuide.GuideHelp.Table);
         Localization.Append("English", Localization.ParseMessages(File.ReadAllBytes(Path.Combine(RepoFiles.Root, "assets", "Localization", "English.txt"))));
         // The strongholds' names are text keys, as the shipped rows' are.
         foreach ((int id, string name) in new[] { (1, "Ironhold"), (2, "Ashgate"), (3, "Duskspire") }) Localization.Replacement["kit_point_" + id] = name;

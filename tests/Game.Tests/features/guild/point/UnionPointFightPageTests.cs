@@ -6,6 +6,7 @@ using Game.UI;
 using GameCore;
 using NetworkFrame;
 using static Game.Tests.Features.Guild.Point.PointKit;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Guild.Point;
 
@@ -200,7 +201,8 @@ public sealed class UnionPointFightPageTests : IDisposable
     {
         UnionPointFightPage map = Open(Noon, Record(0));
         map.OnHelp();
-        Assert.Equal(33, Game.Features.Growth.GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(33), GuideHelp.Shown());
+        GuideHelp.Close();
         map.preivewAward!.Get<Button>()!.onClick.Invoke(map.preivewAward.Get<Button>()!);
         kit.Step();
         UnionPointAwardPage list = UIHandler.GetPage(UnionPointAwardPage.PageName)!.Get<UnionPointAwardPage>()!;

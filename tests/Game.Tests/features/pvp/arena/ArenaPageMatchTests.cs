@@ -176,6 +176,6 @@ public sealed class ArenaPageMatchTests : IDisposable
         kit.Frame();
         Assert.Equal("ArenaAwardInfoPage", UIHandler.CurrentPageName);
         page.OnGuide();
-        Assert.Equal(25, Game.Features.Growth.GuidePage.LastShownGuide);
+        Assert.Equal(Game.Tests.TutorialGuide.GuideHelp.TextOf(25), Game.Tests.TutorialGuide.GuideHelp.Shown());
     }
 }

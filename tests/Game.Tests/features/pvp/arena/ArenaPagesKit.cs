@@ -64,7 +64,8 @@ internal sealed class ArenaPagesKit : IDisposable
             ("arenaBase", boxes),
             ("arenaRank", tiers),
             ("arenaSeason", "1^{\"id\":1,\"begin_m\":1,\"begin_d\":1,\"end_m\":12,\"end_d\":31}"),
-            ("SystemOpen", "8^{\"id\":8,\"lv\":20,\"uiName\":\"ArenaRootPage\"}" + systemOpen));
+            ("SystemOpen", "8^{\"id\":8,\"lv\":20,\"uiName\":\"ArenaRootPage\"}" + systemOpen),
+            Game.Tests.TutorialGuide.GuideHelp.Table);
         ArenaState.Release();
         State.data_ditry = false;
     }

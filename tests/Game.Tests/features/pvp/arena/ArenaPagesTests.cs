@@ -220,7 +220,7 @@ public sealed class ArenaPagesTests : IDisposable
         kit.Frame();
         Assert.Equal("37", UIHandler.GetPageInfo("InfoPage")!.arg);
         root.OnGuide();
-        Assert.Equal(ArenaRootPage.HelpGuide, Game.Features.Growth.GuidePage.LastShownGuide);
+        Assert.Equal(Game.Tests.TutorialGuide.GuideHelp.TextOf(15), Game.Tests.TutorialGuide.GuideHelp.Shown());
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Game.Tests.Net;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
+using Game.Tests.TutorialGuide;
 
 namespace Game.Tests.Features.Pvp.Battlefield;
 
@@ -34,7 +35,8 @@ public sealed class ZhanChangPageTests : IDisposable
         ("item", "20001^{\"id\":20001,\"name\":\"Potion\",\"qlv\":1,\"type\":8}"),
         ("itemGroupInfo", "30001^{\"id\":30001,\"name\":\"Bundle\",\"qlv\":3,\"icon\":\"bundle\"}"),
         ("vip", "0^{\"id\":0,\"dayHonor\":300}"),
-        ("SystemOpen", "10^{\"id\":10,\"lv\":1,\"gkid\":0,\"uiName\":\"ZhanChangPage\"}"));
+        ("SystemOpen", "10^{\"id\":10,\"lv\":1,\"gkid\":0,\"uiName\":\"ZhanChangPage\"}"),
+        GuideHelp.Table);
 
     public ZhanChangPageTests()
     {
@@ -280,7 +282,7 @@ public sealed class ZhanChangPageTests : IDisposable
         page.OnRankButton();
         Assert.Contains(ZhanChangPage.RankNotOpenKey, Pops());
         page.OnGuide();
-        Assert.Equal(26, GuidePage.LastShownGuide);
+        Assert.Equal(GuideHelp.TextOf(26), GuideHelp.Shown());
     }
 
     [Fact]
