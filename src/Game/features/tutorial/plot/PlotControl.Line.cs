@@ -40,6 +40,9 @@ public partial class PlotControl
     /// <summary>Lines of modes 5 to 9 already reported: each is said once, not at every showing.</summary>
     private readonly HashSet<int> m_no_speaker_lines = new();
 
+    /// <summary>The speaker's picking boxes switched off while it speaks, switched on again when it goes back.</summary>
+    private readonly List<Collider> m_picks = new();
+
     /// <summary>Shows the next line, or ends the dialogue after the last one; the player's tap and the auto timer call it.</summary>
     public void Next()
     {
@@ -142,6 +145,13 @@ public partial class PlotControl
             return null;
         }
         if (go.Get<NavAgent>() is { } nav) nav.Enabled = false;
+        // The bank's models carry picking boxes; on the UI layer they would take the player's tap from the dialogue.
+        foreach (Collider pick in go.GetAllInChildren<Collider>(true))
+        {
+            if (!pick.Enabled) continue;
+            pick.Enabled = false;
+            m_picks.Add(pick);
+        }
         go.SetActive(true);
         return go;
     }
@@ -208,6 +218,9 @@ public partial class PlotControl
     private void ReleaseModel()
     {
         if (mAvatarUnit is null) return;
+        foreach (Collider pick in m_picks)
+            if (pick) pick.Enabled = true;
+        m_picks.Clear();
         if (mAvatarUnit.IsAlive()) AvatarBank.GetSingle().ReleaseGo(mAvatarUnit);
         mAvatarUnit = null;
     }

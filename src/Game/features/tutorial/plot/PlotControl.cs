@@ -98,7 +98,8 @@ public partial class PlotControl : View
     {
         base.OnCreate();
         UIComponentAttribute.InitComponents(GameObject, this);
-        (float w, float h) = Config.ViewSize;
+        // The configured view, or the screen in UI units while the configuration has not learnt it yet.
+        (float w, float h) = Blocker.ScreenUnits();
         if (box)
         {
             box!.Size = new Vector3(w + BoxMargin, h + BoxMargin, 1);
