@@ -43,6 +43,9 @@ public partial class PlotControl : View
     [UIComponent("offset", true)] public Transform? offset;
     [UIComponent("box", true)] public BoxCollider? box;
     [UIComponent("skipBtn", true)] public GameObject? skipBtn;
+    /// <summary>The texture widget the speakers are seen on: the model roots stand before its preview camera.</summary>
+    [UIComponent("speakerView", true)] public GameObject? speakerView;
+    private CameraViewTexture? m_speaker_view;
 
     /// <summary>The group's lines, the index of the next one and the one on show (none before the first).</summary>
     public List<JDguidePlot>? plotList;
@@ -106,6 +109,43 @@ public partial class PlotControl : View
             PointerEvents.Of(box.GameObject).Click += _ => Next();
         }
         if (skipBtn?.Get<Button>() is { } skip) skip.onClick.Set(EndPlot);
+        if (speakerView)
+        {
+            if (UIHandler.RenderTextureManager is null) new GameObject(nameof(RenderTextureCameraManager)).Add<RenderTextureCameraManager>();
+            m_speaker_view = speakerView!.Get<CameraViewTexture>() ?? speakerView.Add<CameraViewTexture>();
+        }
+        PlaceRoots();
+    }
+
+    // The UI camera draws widgets only: the speakers stand before a lent preview camera whose picture the speaker
+    // view shows. The layout places each model root in UI units about the view's centre at 300 units a model unit
+    // (the unit of a line's model offset); before the camera a model metre is drawn as that many units, and the camera
+    // stands as far as makes the view's height show that many units a metre at its field of view.
+    public const float UiUnitsPerMetre = 300f;
+    public const float SpeakerFov = 30f;
+
+    private Camera? SpeakerCamera => m_speaker_view ? m_speaker_view!.RenderCamera : null;
+
+    /// <summary>Both model roots under the preview camera, where the layout shows them; without a camera they stay in the layout.</summary>
+    private void PlaceRoots()
+    {
+        if (SpeakerCamera is not { } cam) return;
+        if (m_speaker_view!.RenderTex is { } tex && m_speaker_view.RenderState?.RenderTexture is { } target) tex.Texture = target.Texture;
+        cam.Fov = SpeakerFov;
+        // Only the speakers: the world around the lent camera stays out of the picture.
+        cam.Mask = Layers.Mask(ModelLayer);
+        float height = m_speaker_view.RenderTex?.Height ?? 0;
+        float distance = height / UiUnitsPerMetre / (2f * MathF.Tan(SpeakerFov * MathF.PI / 360f));
+        foreach (Transform? root in new[] { leftRoot, rightRoot })
+        {
+            if (!root || root!.Parent == cam.Transform) continue;
+            Vector3 at = root.LocalPosition;
+            Quaternion turn = root.LocalRotation;
+            root.SetParent(cam.Transform, false);
+            root.LocalPosition = new Vector3(at.X / UiUnitsPerMetre, at.Y / UiUnitsPerMetre, distance);
+            root.LocalRotation = turn;
+            root.LocalScale = Vector3.One;
+        }
     }
 
     /// <summary>
@@ -194,6 +234,15 @@ public partial class PlotControl : View
     protected override void OnDestroy()
     {
         if (mInstance == this) mInstance = null;
+        ReleaseModel();
+        if (SpeakerCamera is { } cam)
+        {
+            // The roots stand under the lent camera, outside the control: they go with it, and the camera goes back
+            // to the pool seeing every layer again.
+            foreach (Transform? root in new[] { leftRoot, rightRoot })
+                if (root && root!.Parent == cam.Transform) EngineObject.DestroyNow(root.GameObject);
+            cam.Mask = -1;
+        }
         base.OnDestroy();
     }
 }
