@@ -53,7 +53,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
         AppRunner.Result run = AppRunner.Run($"--headless --paced --script \"{Fixture("road.json")}\" --script-out \"{output}\"", null, Timeout, environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
         // The game's log lines go to the error stream.
-        Assert.Contains("[Script] done: 72 steps", run.Errors);
+        Assert.Contains("[Script] done: 73 steps", run.Errors);
         Assert.Contains("param: CREATE_ROLE", run.Errors);
         Assert.Contains("[MainPage] in game", run.Errors);
         Assert.Contains("Real GameOver", run.Errors);
@@ -145,7 +145,7 @@ public sealed class InputScriptTests : IClassFixture<DisplayFixture>, IClassFixt
             // The log-in pages are the road's; here the App fills them, and the fight takes only the pointer.
             AppRunner.Result run = AppRunner.Run($"{mode}--auto-touch --auto-login --script \"{Fixture("stage-101-by-pointer.json")}\" --script-out \"{output}\"", display, Timeout, environment);
             Assert.True(run.ExitCode == 0, $"{display ?? "headless"}: exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
-            Assert.Contains("[Script] done: 31 steps", run.Errors);
+            Assert.Contains("[Script] done: 32 steps", run.Errors);
             (long gold, long exp) = Stage101Award();
             RoadDatabase.Role role = Assert.Single(new RoadDatabase(user).Roles);
             Assert.Equal((exp, gold), (role.Experience, role.Gold));

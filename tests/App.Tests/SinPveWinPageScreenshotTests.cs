@@ -25,7 +25,7 @@ public sealed class SinPveWinPageScreenshotTests(DisplayFixture display, Private
             var environment = new Dictionary<string, string> { ["GAME_ASSETS"] = assets.Folder, ["GAME_USER_DATA"] = Path.Combine(folder, "user") };
             AppRunner.Result run = AppRunner.Run($"--auto-touch --auto-login --script \"{Fixture("sin-pve-win-page.json")}\" --script-out \"{folder}\"", display.Display.Name, Timeout, environment);
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
-            Assert.Contains("[Script] done: 19 steps", run.Errors);
+            Assert.Contains("[Script] done: 20 steps", run.Errors);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "win-page.png")));
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // Each of the three star cells holds its gold star.

@@ -179,12 +179,11 @@ public sealed class GameWorldTests : IDisposable
                     GuideCenter.JumpPointByFid(101, "k");
                     GuideCenter.JumpAllGuide();
                     GuideCenter.IsNeedShowJianTou = true;
-                    GuideCenter.StandinPlotGroups.Add(1);
                     GuideCenter.FirstBattleStep = 1;
                 }, () => !GuideCenter.IsInForceGuide && !GuideCenter.IsInAwakeGuide && GuideCenter.cacheLevelUp == 0
                     && GuideCenter.StandinCheckPoints.Count == 0 && GuideCenter.StandinOpenQueue.Count == 0 && GuideCenter.GetNextSysOpen() == 0
                     && !GuideCenter.NeedSyncStep() && GuideCenter.StandinJumps.Count == 0 && GuideCenter.StandinSkipAll == 0
-                    && !GuideCenter.IsNeedShowJianTou && !GuideCenter.HasPlots(1) && GuideCenter.FirstBattleStep == 0);
+                    && !GuideCenter.IsNeedShowJianTou && GuideCenter.FirstBattleStep == 0);
             case "the hall's stand-in flags":
                 return (() =>
                 {

@@ -4,7 +4,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.StaticData;
@@ -37,7 +36,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         run.Frame();
     }
 
-    private static void Plot(int id) => EventManager.Instance.SendEvent(PlotControl.PlotEvent, id);
+    private static void Plot(int id) => EventManager.Instance.SendEvent(PlotControl.PlotNextEvent, id);
 
     private static bool Active(string name) => Scene.FindActive(name) is not null;
 
@@ -101,26 +100,26 @@ public sealed class FirstBattleControllerTests : IDisposable
         run.Frame();
         int before = TimerMgr.Instance.Count;
         GameObject p1 = Scene.FindActive(FirstBattleController.Pillar1)!;
-        // Each moment leaves waits of seconds: the pillars' fall, the valkyrie's chain, the arrow's life, the
-        // god button's return, and the heal group's plot lines.
+        // Each moment leaves waits of seconds: the pillars' fall, the valkyrie's chain, the arrow's life and the
+        // god button's return. The heal group's dialogue is up too, waiting for a tap.
         Plot(FirstBattleController.PlotCollapse);
         Plot(FirstBattleController.PlotCallValkyrja);
         EventManager.Instance.SendEvent("SkillCast", new DamageRecord { SkillId = FirstBattleController.FinishSkill });
         C.AddValkyrja();
         bool groupEnded = false;
-        PlotControl.SetInfo(2, () => groupEnded = true, false, false);
-        Assert.True(TimerMgr.Instance.Count >= before + 8, "the moments left their waits");
+        PlotControl.Play(2, () => groupEnded = true, false, false);
+        Assert.True(TimerMgr.Instance.Count >= before + 7, "the moments left their waits");
 
         var plots = new List<int>();
         Action<int> heard = plots.Add;
-        EventManager.Instance.AddListener(PlotControl.PlotEvent, heard);
+        EventManager.Instance.AddListener(PlotControl.PlotNextEvent, heard);
         FightCenter.FightRelease(false);
         run.Frame();
 
         // None of the battle's waits is left to hold its units or run its moments over what comes next.
         Assert.True(TimerMgr.Instance.Count <= before, "waits left after the release: " + (TimerMgr.Instance.Count - before));
         run.Run(25f);
-        EventManager.Instance.RemoveListener(PlotControl.PlotEvent, heard);
+        EventManager.Instance.RemoveListener(PlotControl.PlotNextEvent, heard);
         Assert.Empty(plots);
         Assert.False(groupEnded);
         Assert.True(p1.ActiveSelf);

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.Battle.Runner;
 using Game.Fight;
 using Game.Tests.StaticData;
@@ -21,7 +20,7 @@ public sealed class FirstBattleScriptTests : IDisposable
     {
         using var log = new LogCapture();
         var plots = new List<int>();
-        EventManager.Instance.AddListener<int>(PlotControl.PlotEvent, plots.Add);
+        EventManager.Instance.AddListener<int>(PlotControl.PlotNextEvent, plots.Add);
         FirstBattleStoryControl story = run.Start();
         Assert.True(run.Until(() => story.CanSkip, 900));
         story.FadeOut();

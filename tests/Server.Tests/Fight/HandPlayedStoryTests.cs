@@ -137,7 +137,11 @@ public sealed class HandPlayedStoryTests : IDisposable
         TestPlayer player = await server.NewPlayerAsync("hand101", checkIn: false);
         CheckinMsg checkin = player.SendCheckIn(client);
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
-        StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
+        Dictionary<string, string> tables = StaticTableSource.ReadFolder(dir);
+        // A first challenge opens with the stage's dialogue, which holds the fight until it is over and lets the
+        // opening pass under it; to pause over the opening the stage here has no dialogue.
+        if (pauseAt == PauseAt.Opening) tables["guidePlot"] = "";
+        StaticDatar.G.Init(StaticDataBundle.Join(tables));
         GameInfo.SetInfo(checkin);
         // The loader builds the story line from the check-in, as it does at sign-in.
         RiskState.Init(checkin);

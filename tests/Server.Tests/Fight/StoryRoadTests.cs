@@ -66,6 +66,23 @@ public sealed class StoryRoadTests : IDisposable
         client.StepUntil(() => StoryMapTaps.Entered(101), Dt, maxFrames: 3000);
         Assert.Equal((FightType.STORY, 101, "map_1_1"), (FightState.currentFightType, RiskState.CurrentStageID, FightState.Map));
 
+        // The first challenge opens with the stage's dialogue, over the held fight; its end is the guide's "EndPlot".
+        var plots = new List<int>();
+        int playing = 0;
+        Action<int> heard = id =>
+        {
+            plots.Add(id);
+            if (God.GetEngine() is { m_state: R3Engine.STATE.PLAYING }) playing++;
+        };
+        EventManager.Instance.AddListener(Game.Tutorial.PlotControl.PlotNextEvent, heard);
+        Assert.True(client.StepUntil(() => UIHandler.LoadedControlAndActive(Game.Tutorial.PlotControl.ControlName), Dt, maxFrames: 600), "no dialogue at the first challenge");
+        Assert.Contains(God.GetEngine()!.Clienter!.PauseList, p => p.m_owner == Game.Tutorial.PlotControl.PauseOwner);
+        Assert.True(client.StepUntil(() => !UIHandler.LoadedControlAndActive(Game.Tutorial.PlotControl.ControlName), Dt, maxFrames: 600), "the dialogue never ended");
+        EventManager.Instance.RemoveListener(Game.Tutorial.PlotControl.PlotNextEvent, heard);
+        Assert.Equal(Game.Tutorial.GuideCenter.GetPlotsByGroupID(101)!.Select(r => r.id), plots);
+        Assert.Equal(0, playing);
+        Assert.Equal("EndPlot", Game.Tutorial.GuideCenter.StandinCheckPoints.LastOrDefault(c => c == "EndPlot"));
+
         (View? shown, int frame) = HeroDriver.FightToPage(client, Dt, v => v is SinPveWinPage or SinPveLosePage, seconds: 60);
         Assert.True(shown is not null, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());
         var page = Assert.IsType<SinPveWinPage>(UIHandler.GetCurrentPageInfo()!.view);

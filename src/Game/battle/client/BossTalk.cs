@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.StaticData;
@@ -28,7 +27,7 @@ internal static class BossTalk
         List<int>? groups = StaticDatar.G.m_raid_dic?.TryGet(raid) is { } row ? list(row) : null;
         if (groups is not null && index >= 0 && index < groups.Count)
         {
-            if (GuideCenter.HasPlots(groups[index])) PlotControl.SetInfo(groups[index], null, true, false);
+            if (GuideCenter.HasPlots(groups[index])) PlotControl.Play(groups[index], null, true, false);
         }
         else
         {

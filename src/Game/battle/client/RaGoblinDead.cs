@@ -5,7 +5,6 @@ using Game.StaticData;
 using Game.Resources;
 using Game.Fight;
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;
@@ -13,6 +12,9 @@ namespace Game.Battle.Client;
 /// <summary>The story goblin died: a reward chest flies to the own hero, and in the tutorial its plot plays.</summary>
 public class RaGoblinDead : IAction
 {
+    /// <summary>The plot group the guide's goblin speaks when it dies.</summary>
+    public const int GoblinPlotGroup = 7;
+
     public readonly int m_id;
 
     public RaGoblinDead(int _id)
@@ -34,7 +36,7 @@ public class RaGoblinDead : IAction
         FightState.KillGoblin = true;
         if (GuideCenter.IsInForceGuide
             && Game.Features.Pve.RiskState.CurrentStageID.ToString(CultureInfo.InvariantCulture) == StaticDatar.G.m_base_dic?.TryGet("GuideGoblinGKID")?.val)
-            PlotControl.SetInfo(7, TalkFinish, false, false);
+            PlotControl.Play(GoblinPlotGroup, TalkFinish, false, false);
     }
 
     private static void TalkFinish()

@@ -3,13 +3,14 @@ using Game.StaticData.Records;
 
 namespace Game.Tutorial;
 
-/// <summary>The tutorial's members the presentation reads until the tutorial lands: which plot groups have plots, and their lines.</summary>
+/// <summary>The tutorial's members the presentation reads until the tutorial lands: which plot groups have lines, and their lines.</summary>
 public static partial class GuideCenter
 {
-    /// <summary>Plot groups that have plots.</summary>
+    /// <summary>No longer read: whether a group has plots comes from the plot table. Kept for the tutorial stand-in's reset.</summary>
     public static readonly HashSet<int> StandinPlotGroups = new();
 
-    public static bool HasPlots(int _group) => StandinPlotGroups.Contains(_group);
+    /// <summary>Whether the plot table has lines for the group.</summary>
+    public static bool HasPlots(int _group) => GetPlotsByGroupID(_group) is not null;
 
     /// <summary>The plot lines of a group in table order; null when the group has none.</summary>
     public static List<JDguidePlot>? GetPlotsByGroupID(int group)

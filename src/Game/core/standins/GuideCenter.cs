@@ -117,7 +117,7 @@ public static partial class GuideCenter
         if (!IsInAwakeGuide || !Game.Fight.FirstBattleHelper.InFirstBattle || FirstBattleStep >= FirstBattleSteps.Length) return;
         if (Game.Fight.FightState.currentFightType != Game.Fight.FightType.FIRSTBATTLE) return;
         (float wait, int group) = FirstBattleSteps[FirstBattleStep++];
-        GameCore.TimerMgr.Instance.Wait(wait, () => Game.Battle.Standins.PlotControl.SetInfo(group, null, true, true));
+        GameCore.TimerMgr.Instance.Wait(wait, () => PlotControl.Play(group, null, true, true));
     }
 
     /// <summary>The new-function checks asked for (tests read them).</summary>

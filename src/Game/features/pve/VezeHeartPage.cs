@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Resources;
 using Game.Tutorial;
@@ -174,7 +173,7 @@ public class VezeHeartPage : View
         Blocker.Block = false;
         if (curIndex == PieceCount - 1 && anim) anim!.Enabled = true;
         int group = PlotGroupBase + 1 + curIndex;
-        if (GuideCenter.HasPlots(group)) PlotControl.SetInfo(group, OnBack, true, false);
+        if (GuideCenter.HasPlots(group)) PlotControl.Play(group, OnBack, true, false);
         else OnBack();
     }
 

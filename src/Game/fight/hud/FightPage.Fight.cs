@@ -4,7 +4,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;
@@ -298,7 +297,7 @@ public partial class FightPage
             if (RiskState.isFirstChallenge)
             {
                 GuideCenter.JumpPointByFid(stage, "");
-                if (GuideCenter.HasPlots(stage)) PlotControl.SetInfo(stage, EndPlot, true, false);
+                if (GuideCenter.HasPlots(stage)) PlotControl.Play(stage, EndPlot, true, false);
             }
         }
         GuideCenter.CheckPoint("EndAni");

@@ -12,10 +12,11 @@ public class JDguidePlot
     public int offset; // offset
     public string name; // speaker name
     public string chat; // text
-    public int mode; // speaker model
+    [TableRef(TableRefAttribute.PlotSpeaker)]
+    public int mode; // speaker: 0-4 heroes, 5-9 none, else a monster model
     public int modeScale; // model scale
     public string modeOffset; // model offset
     public string anim; // animation
-    public int loop; // 1 = the animation loops
+    public int loop; // milliseconds before the animation returns to idle; 0: idle queued behind it
     public string sound; // voice
 }

@@ -137,6 +137,9 @@ public sealed class StaticDataCheck
             case TableRefAttribute.Effect:
                 wanted = RecordKeys.EffectTable(id) ?? $"any effect table (kind {RecordKeys.EffectKind(id)})";
                 return RecordKeys.EffectTable(id) is { } table && Has(table, id);
+            case TableRefAttribute.PlotSpeaker:
+                wanted = "model (a monster speaker)";
+                return id <= Game.Tutorial.PlotControl.LastNoSpeakerMode || Has("model", id);
             case TableRefAttribute.Reward:
                 wanted = "the resources or " + string.Join(", ", RewardTables);
                 return ResourceIds.Contains(id) || RewardTables.Any(t => Has(t, id));

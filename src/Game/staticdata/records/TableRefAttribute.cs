@@ -14,6 +14,9 @@ public sealed class TableRefAttribute(string table) : Attribute
     /// <summary>A reward: a resource id or a row of one of the item-like tables.</summary>
     public const string Reward = "#reward";
 
+    /// <summary>A plot line's speaker: up to <see cref="Game.Tutorial.PlotControl.LastNoSpeakerMode"/> a kind of hero (or none), above it a row of model.</summary>
+    public const string PlotSpeaker = "#plotSpeaker";
+
     public string Table { get; } = table;
 
     public string? Member { get; init; }

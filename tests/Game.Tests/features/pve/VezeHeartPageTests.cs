@@ -1,7 +1,8 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Features.Pve;
+using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Tests.TutorialPlot;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -29,19 +30,17 @@ public sealed class VezeHeartPageTests : IDisposable
             box.Enabled = false;
             blocker.colliders.Add(box);
         }
-        PlotControl.StandinPlayed.Clear();
-        GuideCenter.StandinPlotGroups.Clear();
     }
 
     public void Dispose()
     {
-        GuideCenter.StandinPlotGroups.Clear();
-        PlotControl.StandinPlayed.Clear();
         if (blocker) EngineObject.DestroyNow(blocker.GameObject);
         loop.Dispose();
     }
 
     private bool InputLocked => blocker.colliders[2].Enabled;
+
+    private static PlotControl? Plot => UIHandler.GetControl(PlotControl.ControlName)?.Get<PlotControl>();
 
     private VezeHeartPage Open(string arg)
     {
@@ -64,7 +63,8 @@ public sealed class VezeHeartPageTests : IDisposable
     public void The_pieces_before_the_new_one_are_white_the_new_piece_plays_a_second_later_and_its_dialogue_follows_the_end(
         int piece, string colours, int group, bool bobbing)
     {
-        GuideCenter.StandinPlotGroups.Add(group);
+        // The piece's dialogue: one line of six characters, so 1.8 s in auto mode.
+        CoreClockFixture.LoadTables(("guidePlot", PlotRows.Rows(new PlotRows.Line(group * 10, group, PlotRows.Chars(6), Mode: 5))));
         VezeHeartPage page = Open(piece.ToString());
         Assert.Equal(colours, Colours(page));
         Assert.All(page.pieces, p => Assert.Equal(80f / 255f, p.Color.A, 4));
@@ -80,15 +80,22 @@ public sealed class VezeHeartPageTests : IDisposable
         Assert.Equal([piece - 1], page.piecesAnim.Select((a, i) => (a, i)).Where(x => x.a.ActiveSelf).Select(x => x.i));
         Assert.True(page.animControl.IsPlaying);
 
-        // The template's animation raises the end event; a second after it the input is free and the dialogue plays.
+        // The template's animation raises the end event; a second after it the page frees the input and the
+        // dialogue comes up, holding the input for its own first half second.
         loop.Until(() => !page.animControl.IsPlaying, 1f / 60f);
         Assert.True(InputLocked);
-        Assert.Empty(PlotControl.StandinPlayed);
+        Assert.Null(Plot);
         Run(1.1f);
-        Assert.False(InputLocked);
-        Assert.Equal([group], PlotControl.StandinPlayed);
+        Assert.True(Plot!.GameObject.ActiveSelf);
+        Assert.Equal(group * 10, Plot.plot!.id);
+        Assert.True(Plot.mAuto);
         Assert.Equal(bobbing, page.anim!.Enabled);
-        // The stand-in dialogue ends at once, and its end leaves for the hall.
+        Run(0.5f);
+        Assert.False(InputLocked);
+        Assert.False(loop.Logged("lobby False"));
+        // The dialogue's end leaves for the hall.
+        Run(1.3f);
+        Assert.False(Plot.GameObject.ActiveSelf);
         Assert.True(loop.Logged("lobby False"));
     }
 
@@ -101,7 +108,7 @@ public sealed class VezeHeartPageTests : IDisposable
         Assert.False(loop.Logged("lobby False"));
         Run(0.2f);
         Assert.True(loop.Logged("lobby False"));
-        Assert.Empty(PlotControl.StandinPlayed);
+        Assert.Null(Plot);
         Assert.False(InputLocked);
         Assert.False(page.anim!.Enabled);
     }

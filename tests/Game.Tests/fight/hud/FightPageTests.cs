@@ -3,13 +3,14 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.UI;
 using GameCore;
 using Game.Tests.Fight.Camera;
+using Game.Tests.TutorialPlot;
+using Game.Tutorial;
 
 namespace Game.Tests.Fight.Hud;
 
@@ -90,28 +91,54 @@ public sealed class FightPageTests : IDisposable
     public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_plays_its_plots_and_a_later_one_neither()
     {
         const int stage = 7101;
+        _f.LoadTable("guidePlot", PlotRows.Rows(new PlotRows.Line(71011, stage, "ab", Mode: 5), new PlotRows.Line(71012, stage + 1, "cd", Mode: 5)));
         Game.Features.Pve.RiskState.CurrentStageID = stage;
         Game.Features.Pve.RiskState.StageStates.Remove(stage);
-        Game.Tutorial.GuideCenter.StandinPlotGroups.Add(stage);
         Game.Tutorial.GuideCenter.StandinJumps.Clear();
-        PlotControl.StandinPlayed.Clear();
+        Game.Tutorial.GuideCenter.StandinCheckPoints.Clear();
         try
         {
             SetUp(FightType.STORY);
             Assert.True(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Equal(new[] { stage + ":" }, Game.Tutorial.GuideCenter.StandinJumps);
-            Assert.Equal(new[] { stage }, PlotControl.StandinPlayed);
+            PlotControl plot = UIHandler.GetControl(PlotControl.ControlName)!.Get<PlotControl>()!;
+            Assert.True(plot.GameObject.ActiveSelf);
+            Assert.Equal(71011, plot.plot!.id);
+            Assert.True(plot.mAuto);
+            // The dialogue's end is the guide's check point "EndPlot".
+            Assert.DoesNotContain("EndPlot", Game.Tutorial.GuideCenter.StandinCheckPoints);
+            plot.Next();
+            Assert.False(plot.GameObject.ActiveSelf);
+            Assert.Single(Game.Tutorial.GuideCenter.StandinCheckPoints, c => c == "EndPlot");
 
             Game.Features.Pve.RiskState.StageStates[stage] = new Game.Features.Pve.StageState { id = stage };
             SetUp(FightType.STORY);
             Assert.False(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Single(Game.Tutorial.GuideCenter.StandinJumps);
-            Assert.Single(PlotControl.StandinPlayed);
+            Assert.False(plot.GameObject.ActiveSelf);
+            Assert.Single(Game.Tutorial.GuideCenter.StandinCheckPoints, c => c == "EndPlot");
         }
         finally
         {
             Game.Features.Pve.RiskState.StageStates.Remove(stage);
-            Game.Tutorial.GuideCenter.StandinPlotGroups.Remove(stage);
+            Game.Features.Pve.RiskState.CurrentStageID = 0;
+        }
+    }
+
+    [Fact]
+    public void A_first_challenge_of_a_stage_without_plot_lines_shows_no_dialogue()
+    {
+        const int stage = 7102;
+        Game.Features.Pve.RiskState.CurrentStageID = stage;
+        Game.Features.Pve.RiskState.StageStates.Remove(stage);
+        try
+        {
+            SetUp(FightType.STORY);
+            Assert.True(Game.Features.Pve.RiskState.isFirstChallenge);
+            Assert.Null(UIHandler.GetControl(PlotControl.ControlName));
+        }
+        finally
+        {
             Game.Features.Pve.RiskState.CurrentStageID = 0;
         }
     }

@@ -26,6 +26,7 @@ public sealed class HudFixture : IDisposable
     public readonly HeadlessHost Host = new(W, H);
     public readonly CoreEngine Engine;
     public readonly List<IDriveMsg> Tick = new();
+    private readonly List<KeyValuePair<string, string>> tables;
     internal readonly Game.Tests.Battle.Skills.NavFixture Nav;
 
     public static string SkillRow(int id, string fields) =>
@@ -37,7 +38,7 @@ public sealed class HudFixture : IDisposable
         // current when it is made.
         Nav = new Game.Tests.Battle.Skills.NavFixture();
         Engine = new CoreEngine();
-        var tables = new List<KeyValuePair<string, string>>
+        tables = new List<KeyValuePair<string, string>>
         {
             new("model", CoreSpriteFixture.Rows((1, "{\"id\":1,\"radius\":0.5}"))),
             new("NClass", CoreSpriteFixture.Rows((1, "{\"id\":1,\"main_att_id\":2,\"res_unit\":10}"))),
@@ -61,6 +62,14 @@ public sealed class HudFixture : IDisposable
         Time.Scale = 1f;
         Input.InjectTouch(0, Vector2.Zero, false);
         Host.Step(1f / 60f);
+    }
+
+    /// <summary>Adds a table to the fixture's rows and loads them all again.</summary>
+    public void LoadTable(string name, string rows)
+    {
+        tables.RemoveAll(t => t.Key == name);
+        tables.Add(new(name, rows));
+        StaticDatar.G.Init(StaticDataBundle.Join(tables));
     }
 
     public void Dispose()

@@ -42,6 +42,8 @@ public class StaticDataCheckTests
     [InlineData("NClass", "3", "\"atkid\":[3001]", "\"atkid\":[3009]", "NClass 3 atkid: 3009 is no row of NSkill")]
     [InlineData("equipList", "100001", "\"randAttr\":[1]", "\"randAttr\":[9]", "equipList 100001 randAttr: 9 is no row of attrGroup")]
     [InlineData("attrGroup", "1", "\"attrId\":3", "\"attrId\":99", "attrGroup 1 Coll[1].attrId: 99 is no row of attrSet")]
+    // A plot speaker above mode 9 is a monster model; 0 to 9 name heroes (or none).
+    [InlineData("guidePlot", "395", "\"mode\":2024", "\"mode\":2099", "guidePlot 395 mode: 2099 is no row of model (a monster speaker)")]
     [InlineData("runeRankUp", "4", "\"i\":20005", "\"i\":29999", "runeRankUp 4 cost: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
     public void A_dangling_reference_names_its_table_row_and_field(string table, string key, string from, string to, string problem)
     {
