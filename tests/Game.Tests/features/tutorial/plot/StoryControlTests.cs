@@ -1,5 +1,4 @@
 using Engine;
-using Game.Resources;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -190,7 +189,7 @@ public sealed class StoryControlTests : IDisposable
     [Fact]
     public void An_empty_argument_tells_group_zero()
     {
-        CoreClockFixtureTables(StoryKit.Rows(Line(1, 0, "Zero", ""), Line(2, 1, "One", "")));
+        Game.Tests.Core.CoreClockFixture.LoadTables(("GuideStory", StoryKit.Rows(Line(1, 0, "Zero", ""), Line(2, 1, "One", ""))));
         StoryControl story = Open("");
         Assert.Equal(["Zero&"], story.Data);
     }
@@ -207,6 +206,4 @@ public sealed class StoryControlTests : IDisposable
         Assert.False(Shown);
         Assert.Equal(1, calls);
     }
-
-    private static void CoreClockFixtureTables(string rows) => Game.Tests.Core.CoreClockFixture.LoadTables(("GuideStory", rows));
 }
