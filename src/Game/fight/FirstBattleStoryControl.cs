@@ -109,7 +109,13 @@ public class FirstBattleStoryControl : View
         if (SelectIndex < Data.Count)
         {
             int row = SelectIndex - FirstShown;
-            if (row >= 0 && row < viewHelper.Count) viewHelper[row].Play(Data[SelectIndex]);
+            if (row >= 0 && row < viewHelper.Count)
+            {
+                StoryNode node = viewHelper[row];
+                node.Go.SetActive(true);
+                node.SetInfo(Data[SelectIndex]);
+                node.Play();
+            }
         }
         SelectIndex++;
         t = 0f;
@@ -138,7 +144,12 @@ public class FirstBattleStoryControl : View
         for (int k = 0; k < viewHelper.Count; k++)
         {
             int line = FirstShown + k;
-            viewHelper[k].Show(line < SelectIndex && line < Data.Count ? Data[line] : "");
+            StoryNode node = viewHelper[k];
+            bool shown = line < SelectIndex && line < Data.Count;
+            node.Go.SetActive(shown);
+            if (!shown) continue;
+            node.SetInfo(Data[line]);
+            node.Show();
         }
     }
 

@@ -119,7 +119,14 @@ public class ScrollViewBaseHelper : Behaviour
 
     protected float Softness => panel is null ? 0 : Horizontal ? panel.ClipSoftness.X : panel.ClipSoftness.Y;
 
-    protected int CurrentStep => CellLength > 0 ? (int)MathF.Floor(ScrollOffset / CellLength) : 0;
+    /// <summary>
+    /// The first visible step. The offset is read back from the panel's clip through float sums, so a list standing
+    /// exactly on a step may read a hair below it (−0.00002 at the top): that hair is not a step back.
+    /// </summary>
+    protected int CurrentStep => CellLength > 0 ? (int)MathF.Floor(ScrollOffset / CellLength + StepSlack) : 0;
+
+    /// <summary>The part of a cell below a step that still counts as standing on it.</summary>
+    private const float StepSlack = 1e-3f;
 
     /// <summary>Reads what the helper takes from its root's grid beyond the cell size.</summary>
     protected virtual void ReadGrid(Grid g)

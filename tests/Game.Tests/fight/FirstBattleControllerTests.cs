@@ -40,6 +40,24 @@ public sealed class FirstBattleControllerTests : IDisposable
 
     private static bool Active(string name) => Scene.FindActive(name) is not null;
 
+    /// <summary>
+    /// The battle's scripted plot steps are behind it, as they are when it reaches its end: a cut-scene ending now
+    /// starts no further plot group.
+    /// </summary>
+    private static void PastTheScript() => GuideCenter.FirstBattleStep = GuideCenter.FirstBattleSteps.Length;
+
+    /// <summary>The closing story plays out: a line every 1.5 s, then the 10 s before it closes and calls back.</summary>
+    private void TellClosingStory()
+    {
+        StoryControl story = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!;
+        float told = story.Data.Count * StoryControl.LineDelay + StoryControl.StoryEndTime;
+        run.Run(told - 0.5f);
+        Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
+        Assert.DoesNotContain(FirstBattleHelper.RolePage, UiKit.OpenedPages);
+        run.Run(1f);
+        Assert.False(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
+    }
+
     /// <summary>Steps until the condition holds and answers the seconds it took (-1 when it never did).</summary>
     private float SecondsUntil(Func<bool> done, float limit = 20f)
     {
@@ -226,6 +244,7 @@ public sealed class FirstBattleControllerTests : IDisposable
     public void A_cut_scene_end_with_both_flags_ends_the_battle_and_the_change_then_the_closing_story_opens_role_selection()
     {
         Begin();
+        PastTheScript();
         using var log = new LogCapture();
         EventManager.Instance.SendEvent("SkillCast", new DamageRecord { SkillId = FirstBattleController.FinishSkill });
         Plot(FirstBattleController.PlotChangeEquip);
@@ -238,7 +257,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         Assert.Equal("0", UIHandler.GetControlInfo(StoryControl.ControlName)!.arg);
         Assert.Single(log.Lines, l => l == "[FirstBattleHelper] tracked CLAUSES_END");
         Assert.DoesNotContain(FirstBattleHelper.RolePage, UiKit.OpenedPages);
-        run.Run(StoryControl.StayTime + 0.1f);
+        TellClosingStory();
         Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
         Assert.Null(FirstBattleController.Current);
     }
@@ -247,6 +266,7 @@ public sealed class FirstBattleControllerTests : IDisposable
     public void The_third_cast_of_the_finishing_skill_plays_the_closing_cut_scene_whose_end_tells_the_closing_story()
     {
         Begin();
+        PastTheScript();
         using var log = new LogCapture();
         R3Engine fight = God.GetEngine()!;
         CoreSprite hero = fight.Core!.GetSprite(0)!;
@@ -266,9 +286,9 @@ public sealed class FirstBattleControllerTests : IDisposable
         // The scene carries the closing cut-scene: it plays out rather than ending at once.
         Assert.DoesNotContain(log.Lines, l => l.Contains("no cut-scene", StringComparison.Ordinal));
         Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));
-        string text = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!.text!.Text;
-        Assert.Contains("Choose the hero who will lead the defence.", text, StringComparison.Ordinal);
-        run.Run(StoryControl.StayTime + 0.1f);
+        StoryControl story = UIHandler.GetControl(StoryControl.ControlName)!.Get<StoryControl>()!;
+        Assert.Contains("Choose the hero who will lead the defence.&FB_story_7", story.Data);
+        TellClosingStory();
         Assert.Contains(FirstBattleHelper.RolePage, UiKit.OpenedPages);
         Assert.DoesNotContain(log.Lines, l => l.Contains("No specific skill id", StringComparison.Ordinal));
     }

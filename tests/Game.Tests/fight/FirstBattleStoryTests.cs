@@ -76,11 +76,11 @@ public sealed class FirstBattleStoryTests : IDisposable
         }
         Assert.Equal(new[] { 0, 0, 1 }, firstShownWhenPlayed);
         Assert.Equal(1, story.FirstShown);
-        Assert.Equal(new[] { story.Data[1], story.Data[2] }, story.viewHelper.Select(r => r.Item));
+        Assert.Equal(new[] { story.Data[1], story.Data[2] }, story.viewHelper.Select(r => r.tip!.Text + "&" + r.sound));
     }
 
     [Theory]
-    [InlineData("", 3, "The gate holds; the dark lord's vanguard is broken.&FB_story_5")]
+    [InlineData("", 5, "The gate holds; the dark lord's vanguard is broken.&FB_story_5")]
     [InlineData("&1", 4, "The dark lord's army has broken through the last gate.&FB_story_1")]
     public void The_control_argument_picks_the_story_group(string arg, int lines, string first)
     {
