@@ -300,6 +300,16 @@ public partial class FightPage
                 if (GuideCenter.HasPlots(stage)) PlotControl.Play(stage, EndPlot, true, false);
             }
         }
+        else if (type == FightType.CLUB_TASK && UnionInfo.Instance.curTask is { } task)
+        {
+            // Each guild task's dialogue plays once on this device, remembered under the task id.
+            string key = task.id.ToString(CultureInfo.InvariantCulture);
+            if (!Prefs.HasKey(key))
+            {
+                PlotControl.Play(task.id, EndPlot, true, false);
+                Prefs.SetInt(key, 1);
+            }
+        }
         GuideCenter.CheckPoint("EndAni");
     }
 

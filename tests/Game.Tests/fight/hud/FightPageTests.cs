@@ -126,6 +126,36 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Fact]
+    public void A_guild_tasks_dialogue_plays_on_its_first_fight_on_this_device_and_not_again()
+    {
+        const int task = 7301;
+        _f.LoadTable("clubTask", task + "^{\"id\":" + task + ",\"name\":\"t\"}");
+        _f.LoadTable("guidePlot", PlotRows.Rows(new PlotRows.Line(73011, task, "ab", Mode: 5)));
+        string key = task.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Game.Features.Guild.UnionInfo.Instance.taskID = task;
+        Prefs.DeleteKey(key);
+        try
+        {
+            SetUp(FightType.CLUB_TASK);
+            PlotControl plot = UIHandler.GetControl(PlotControl.ControlName)!.Get<PlotControl>()!;
+            Assert.True(plot.GameObject.ActiveSelf);
+            Assert.Equal(73011, plot.plot!.id);
+            Assert.True(plot.mAuto);
+            Assert.Equal(1, Prefs.GetInt(key));
+            plot.Next();
+            Assert.False(plot.GameObject.ActiveSelf);
+
+            SetUp(FightType.CLUB_TASK);
+            Assert.False(plot.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            Prefs.DeleteKey(key);
+            Game.Features.Guild.UnionInfo.Instance.taskID = 0;
+        }
+    }
+
+    [Fact]
     public void A_first_challenge_of_a_stage_without_plot_lines_shows_no_dialogue()
     {
         const int stage = 7102;

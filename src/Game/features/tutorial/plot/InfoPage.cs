@@ -46,7 +46,7 @@ public class InfoPage : View
         Bind();
         string key = arg;
         if (key.Length == 0) return;
-        JDguideMsg? row = int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)
+        JDguideMsg? row = int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int id)
             ? StaticDatar.G.m_guideMsg_dic?.TryGet(id)
             : null;
         if (row is null)

@@ -62,7 +62,7 @@ public sealed class GuidePageTests : IDisposable
             Assert.True(row is not null, "no guideMsg row " + (int)type);
             Assert.False(string.IsNullOrWhiteSpace(row!.desc), "row " + row.id + " has no text");
             Assert.DoesNotContain("&", row.desc, StringComparison.Ordinal);
-            if (string.IsNullOrEmpty(row.icon)) continue;
+            Assert.False(string.IsNullOrEmpty(row.icon), "row " + row.id + " has no icon");
             (Game.Resources.AtlasBank.ATALSTYPE atlas, string sprite) = Game.Resources.AtlasBank.Parse(row.icon, Game.Resources.AtlasBank.ATALSTYPE.COMMON1)!.Value;
             Assert.True(Game.Resources.AtlasBank.Instance.GetAtlas(atlas)?.Sprite(sprite) is not null, "row " + row.id + ": no sprite " + row.icon);
         }

@@ -55,6 +55,7 @@ public sealed class InfoAndHelpPageTests : IDisposable
     [Theory]
     [InlineData("InfoPage&99", "[InfoPage] guideMsg has no row \"99\": the page keeps what it showed")]
     [InlineData("InfoPage&x", "[InfoPage] guideMsg has no row \"x\": the page keeps what it showed")]
+    [InlineData("InfoPage&+36", "[InfoPage] guideMsg has no row \"+36\": the page keeps what it showed")]
     [InlineData("InfoPage", null)]
     public void An_argument_naming_no_row_keeps_what_the_page_showed(string open, string? logged)
     {
