@@ -143,6 +143,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
+            var guide = new global::Server.Commands.Tutorial.GuideCommands(players);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
@@ -222,6 +223,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 mail,
                 guild,
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),
+                guide,
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);
@@ -233,7 +235,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
-                                               new RequestFreshness(options.RequestTimeWindow), uses, GameDay.From(tables));
+                                               new RequestFreshness(options.RequestTimeWindow), uses, GameDay.From(tables), guide);
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();

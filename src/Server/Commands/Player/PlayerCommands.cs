@@ -155,6 +155,8 @@ public sealed class PlayerCommands : ICommands
             if (m_battleMissions is not null) delta = m_battleMissions.AtCheckIn(record, delta, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
+            // The tutorial resumes from the progress last kept; a role that never sent one starts it afresh.
+            if (Tutorial.GuideCommands.Kept(record) is { } guide) data[Tutorial.GuideCommands.ProgressMember] = guide;
             return PlayerOutcome.Done(delta);
         });
         // The role exists, so a refusal here is a stored record the server cannot read: no cookie, and nothing of the
