@@ -8,6 +8,7 @@ using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.StaticData;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -218,7 +219,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         EventManager.Instance.SendEvent(GuideHelper.FinishEvent);
         Assert.NotNull(God.GetEngine());
         EventManager.Instance.SendEvent("SkillCast", new DamageRecord { SkillId = FirstBattleController.FinishSkill });
-        GuideCenter.IsInAwakeGuide = false;
+        GuideTestState.Awake(false);
         EventManager.Instance.SendEvent(GuideHelper.FinishEvent);
         Assert.NotNull(God.GetEngine());
     }

@@ -2,6 +2,7 @@ using Engine;
 using Game.Battle.Standins;
 using Game.Features.Pve;
 using Game.Tests.Net;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -30,12 +31,10 @@ public sealed class VezeHeartPageTests : IDisposable
             blocker.colliders.Add(box);
         }
         PlotControl.StandinPlayed.Clear();
-        GuideCenter.StandinPlotGroups.Clear();
     }
 
     public void Dispose()
     {
-        GuideCenter.StandinPlotGroups.Clear();
         PlotControl.StandinPlayed.Clear();
         if (blocker) EngineObject.DestroyNow(blocker.GameObject);
         loop.Dispose();
@@ -64,7 +63,7 @@ public sealed class VezeHeartPageTests : IDisposable
     public void The_pieces_before_the_new_one_are_white_the_new_piece_plays_a_second_later_and_its_dialogue_follows_the_end(
         int piece, string colours, int group, bool bobbing)
     {
-        GuideCenter.StandinPlotGroups.Add(group);
+        Game.Tests.Core.CoreClockFixture.LoadTables(("guidePlot", GuideTestState.PlotRows(group)));
         VezeHeartPage page = Open(piece.ToString());
         Assert.Equal(colours, Colours(page));
         Assert.All(page.pieces, p => Assert.Equal(80f / 255f, p.Color.A, 4));
