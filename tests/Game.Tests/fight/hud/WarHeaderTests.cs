@@ -5,6 +5,7 @@ using Game.Battle.Client.Hud;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
 using Game.Tests.TutorialGuide;
+using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -167,10 +168,10 @@ public sealed class WarHeaderTests : IDisposable
             Assert.Equal((DialogStyle.DS_ConfirmCancel, Localization.Get("DialogDefaultTitle")), (d.mStyle, d.mTitle));
             d.mCallback!("cancel");
             Assert.Equal(0, h.clickCount);
-            Assert.Empty(GuideTestState.QueuedProgress());
+            Assert.Empty(UiFixture.QueuedRequests(GuideCenter.GuideField));
             // Confirmed: the whole guide is skipped, the server told first (the end step, from the current one).
             d.mCallback("confirm");
-            Assert.Equal(["6-1"], GuideTestState.QueuedProgress());
+            Assert.Equal(["101005 guide=6-1"], UiFixture.QueuedRequests(GuideCenter.GuideField));
         }
         finally { UIHandler.DialogRequested -= Watch; }
     }

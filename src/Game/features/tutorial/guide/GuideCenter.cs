@@ -97,6 +97,7 @@ public static partial class GuideCenter
     /// </summary>
     public static void Init(string? guide)
     {
+        EnsureSteps();
         if (INIT_STEP == 0) INIT_STEP = FindInitStep();
         if (string.IsNullOrEmpty(guide))
         {
@@ -128,6 +129,8 @@ public static partial class GuideCenter
     /// </summary>
     public static void Init(int step)
     {
+        // First, so that rows of a new load drop the special steps of the old ones before they are looked at.
+        EnsureSteps();
         if (FORCE_END_STEP == 0 || END_STEP == 0)
         {
             showSkipBtn = false;

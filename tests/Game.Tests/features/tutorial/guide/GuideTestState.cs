@@ -36,7 +36,7 @@ public static class GuideTestState
     [
         Row(1, 1, "check", arg0: "MainPage", arg2: "GuideTestKey"),
         Row(2, 1, "chat", sync: 1, openlv: 1, endPoint: "GuideTestEnd"),
-        Row(3, 2, "chat", sync: 1, arg2: GuideCenter.ForceEndMark, endPoint: "GuideTestEnd"),
+        Row(3, 2, "chat", sync: 1, arg2: GuideCenter.ForceEndMark, endPoint: "GuideTestForceEnd"),
         Row(4, 3, "check", arg0: "MainPage", arg2: "GuideTestKey"),
         Row(5, 3, "chat", sync: 1, endPoint: "GuideTestEnd"),
     ];
@@ -73,12 +73,15 @@ public static class GuideTestState
     public static void Awake(bool on = true) =>
         SelectServerState.RoleList = on ? new List<ServerRoleInfo>() : [new ServerRoleInfo { _id = "guide-test-role", zhiye = 1 }];
 
+    /// <summary>The rows as the text of the table "guideStep" (key, "^", the row's JSON; rows joined by "$").</summary>
+    public static string StepTable(IEnumerable<JDguideStep> rows) => string.Join("$", rows.Select(r =>
+        r.id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "^" + System.Text.Json.JsonSerializer.Serialize(r, FieldsJson)));
+
+    private static readonly System.Text.Json.JsonSerializerOptions FieldsJson = new() { IncludeFields = true };
+
     /// <summary>Rows of the plot table "guidePlot": one line for each group.</summary>
     public static string PlotRows(params int[] groups) => string.Join("$", groups.Select((g, i) =>
         $"{i + 1}^{{\"id\":{i + 1},\"group\":{g},\"pos\":0,\"offset\":0,\"name\":\"n\",\"chat\":\"line\",\"mode\":0,\"modeScale\":0,\"modeOffset\":\"\",\"anim\":\"\",\"loop\":0,\"sound\":\"\"}}"));
-
-    /// <summary>The progress texts ("guide") of the requests waiting to go out, oldest first.</summary>
-    internal static List<string?> QueuedProgress() => NetworkHandler.Instance.WaitingPool.Select(r => r.Argument?[GuideCenter.GuideField]).ToList();
 
     /// <summary>Neither guide: a role is checked in and the guide has no position.</summary>
     public static void Outside()
