@@ -53,6 +53,7 @@ public sealed class StoryRoadTests : IDisposable
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
+        player.PlayedTheTutorial();
         // The loader builds the story line from the check-in, as it does at sign-in.
         RiskState.Init(checkin);
         SyncDef.Init();
