@@ -143,13 +143,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
-            var guide = new global::Server.Commands.Tutorial.GuideCommands(players);
+            var guide = new global::Server.Commands.Tutorial.GuideCommands(players, options.StartingGuide);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
                 new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
-                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions, progress),
+                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions, progress) { Guide = guide },
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables, counters),
                 new global::Server.Commands.Activities.AchieveCommands(players, tables, counters),

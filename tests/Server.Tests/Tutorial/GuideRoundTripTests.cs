@@ -112,4 +112,22 @@ public sealed class GuideRoundTripTests
         Assert.Equal(Answer.LoginExpired, reply.Code);
         Assert.Null(Kept(player));
     }
+
+    [Theory]
+    [InlineData("22-22", "22-22")]
+    [InlineData("", null)]
+    [InlineData("past", null)] // not two step numbers: said once, and new roles start the tutorial afresh
+    public async Task A_starting_progress_is_what_a_role_checks_in_with_until_it_sends_its_own(string starting, string? checkedIn)
+    {
+        using var capture = new LogCapture();
+        ServerOptions options = TestServer.NewOptions();
+        options.StartingGuide = starting;
+        await using TestServer server = await TestServer.StartAsync(options);
+        TestPlayer player = await server.NewPlayerAsync("guide_start");
+        Assert.Equal(checkedIn, CheckedIn(await player.CheckInAsync()));
+        Assert.Equal(starting == "past", capture.Lines.Any(l => l.Text.Contains("[GuideCommands] starting progress \"past\"", StringComparison.Ordinal)));
+
+        await server.GameServer("user/guide", Fields(player.Cookie, "3-2"));
+        Assert.Equal("3-2", CheckedIn(await player.CheckInAsync()));
+    }
 }

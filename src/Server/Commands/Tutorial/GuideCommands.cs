@@ -22,8 +22,16 @@ public sealed class GuideCommands : ICommands
     private const string Tag = "[GuideCommands] ";
 
     private readonly PlayerStore m_players;
+    private readonly string? m_starting;
 
-    public GuideCommands(PlayerStore players) => m_players = players;
+    /// <param name="starting">What a role's check-in sends before it kept progress of its own (<see cref="ServerOptions.StartingGuide"/>).</param>
+    public GuideCommands(PlayerStore players, string? starting = null)
+    {
+        m_players = players;
+        if (string.IsNullOrEmpty(starting)) return;
+        if (IsProgress(starting)) m_starting = starting;
+        else ServerLog.Warn(Tag + "starting progress \"" + starting + "\" is not two step numbers; new roles start the tutorial afresh");
+    }
 
     public void Register(CommandTable table) => table.SignedIn(GuideCommand, Save);
 
@@ -66,9 +74,12 @@ public sealed class GuideCommands : ICommands
         return outcome;
     }
 
-    /// <summary>The progress the role's check-in sends; null until one was kept.</summary>
+    /// <summary>The progress the role kept; null until it sent one.</summary>
     public static string? Kept(PlayerRecord record) =>
         record.Server[ProgressMember] is JsonValue value && value.TryGetValue(out string? text) ? text : null;
+
+    /// <summary>The progress the role's check-in sends: the kept one, else the server's starting progress, else none.</summary>
+    public string? CheckedIn(PlayerRecord record) => Kept(record) ?? m_starting;
 
     /// <summary>"N-M" with N and M decimal numbers that fit a step id.</summary>
     public static bool IsProgress(string? text)

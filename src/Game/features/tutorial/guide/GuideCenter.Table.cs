@@ -24,6 +24,9 @@ public static partial class GuideCenter
 
     private static List<JDguideStep> rowList = new();
 
+    private static readonly List<JDguideStep> NoSteps = new();
+    private static readonly List<JDguidePlot> NoPlots = new();
+
     // What the indexes were built from: the store's lists, or the rows a test handed over.
     private static List<JDguideStep>? builtSteps;
     private static List<JDguidePlot>? builtPlots;
@@ -65,8 +68,8 @@ public static partial class GuideCenter
 
     private static void EnsureSteps()
     {
-        List<JDguideStep> source = givenSteps ?? StaticDatar.G.m_guideStep_list;
-        // A store without the table answers a new empty list each time: that is no new load.
+        // No table is no tutorial, not a fault: the store's list form would say it is missing.
+        List<JDguideStep> source = givenSteps ?? StaticDatar.G.m_guideStep_dic?.DataList ?? NoSteps;
         if (ReferenceEquals(source, builtSteps) || (source.Count == 0 && builtSteps is { Count: 0 })) return;
         // Rows of another load: the special steps belonged to the old rows.
         if (builtSteps is not null) INIT_STEP = FORCE_END_STEP = END_STEP = 0;
@@ -153,7 +156,7 @@ public static partial class GuideCenter
 
     private static void EnsurePlots()
     {
-        List<JDguidePlot> source = StaticDatar.G.m_guidePlot_list;
+        List<JDguidePlot> source = StaticDatar.G.m_guidePlot_dic?.DataList ?? NoPlots;
         if (ReferenceEquals(source, builtPlots) || (source.Count == 0 && builtPlots is { Count: 0 })) return;
         builtPlots = source;
         plots.Clear();

@@ -152,7 +152,7 @@ public sealed class GuideNoticeTests : IDisposable
         Passed(105, true);
         UiKit.OpenedPages.Clear();
         GuideCenter.CheckLevelUp();
-        Assert.Empty(UiKit.OpenedPages.Where(p => p == LevelUpPage.PageName));
+        Assert.DoesNotContain(LevelUpPage.PageName, UiKit.OpenedPages);
         Assert.Equal([9], GuideCenter.openid);
     }
 
