@@ -143,12 +143,13 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
             var battleBoard = new global::Server.Commands.Battlefield.BattleSortBoard(tables);
             var battleMissions = new global::Server.Commands.Battlefield.BattleMissionRules(tables);
             var counters = new global::Server.Commands.Activities.AchievementCounters(tables);
+            var guide = new global::Server.Commands.Tutorial.GuideCommands(players, options.StartingGuide);
             // Every class of commands, once; a clash among their numbers and paths stops the start here.
             ICommands[] classes =
             [
                 new LoginCommands(db, options, servers, tables, content.DataVersion, gameVersion, passwords),
                 new PlayerCommands(db, players, new StartingSkills(tables), new StartingBelongings(tables), new AccountCommands(passwords), new StartingTalents(tables),
-                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions, progress),
+                    new ServerGrowthTables(tables), new global::Server.Commands.Pve.StoryTables(tables), battleMissions, progress) { Guide = guide },
                 new OnlineCommands(),
                 new HeadFrameCommands(players, tables, counters),
                 new global::Server.Commands.Activities.AchieveCommands(players, tables, counters),
@@ -222,6 +223,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 mail,
                 guild,
                 new global::Server.Commands.Social.InviteCommands(db, players, tables),
+                guide,
                 .. options.ExtraCommands,
             ];
             foreach (ICommands c in classes) commands.Register(c);
@@ -233,7 +235,7 @@ public sealed class LocalServer : IAsyncDisposable, IDisposable
                 options.Socket = push.Address;
             }
             var pipeline = new RequestPipeline(content, commands, signature, db, options.MaxBodyBytes, options.VersionFile, options.Clock, options.ChanceSeed,
-                                               new RequestFreshness(options.RequestTimeWindow), uses, GameDay.From(tables));
+                                               new RequestFreshness(options.RequestTimeWindow), uses, GameDay.From(tables), guide);
 
             WebApplicationBuilder builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = options.DataPath });
             builder.WebHost.UseKestrelCore();

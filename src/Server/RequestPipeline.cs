@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using Server.Commands;
+using Server.Commands.Tutorial;
 using Server.Content;
 using Server.Logging;
 using Server.Protocol;
@@ -38,11 +39,13 @@ public sealed class RequestPipeline
     private readonly RequestFreshness? m_freshness;
     private readonly CookieUses? m_uses;
     private readonly GameDay m_day;
+    private readonly GuideCommands? m_guide;
 
     public RequestPipeline(ContentStore content, CommandTable commands, RequestSignature signature, ServerDatabase db, long maxBody,
                            VersionFileSwitch? versionFile = null, TimeProvider? clock = null, int chanceSeed = 0, RequestFreshness? freshness = null,
-                           CookieUses? uses = null, GameDay? day = null)
+                           CookieUses? uses = null, GameDay? day = null, GuideCommands? guide = null)
     {
+        m_guide = guide;
         m_day = day ?? GameDay.Midnight;
         m_uses = uses;
         m_freshness = freshness;
@@ -161,10 +164,14 @@ public sealed class RequestPipeline
                     ServerLog.Warn("[RequestPipeline] " + template + ": a login cookie that names no live session, sent to sign in again");
                     answer = command.LoginAgain();
                 }
-                else if (m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler))
-                    answer = handler(command);
                 else
-                    answer = Answer.Error(Answer.NotImplemented, ErrorKeys.NotYet, now);
+                {
+                    // The tutorial's progress rides on any request of a signed-in role, whatever the command.
+                    m_guide?.Carried(command);
+                    answer = m_commands.TryGet(template, out Func<CommandRequest, byte[]> handler)
+                        ? handler(command)
+                        : Answer.Error(Answer.NotImplemented, ErrorKeys.NotYet, now);
+                }
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {

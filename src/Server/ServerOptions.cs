@@ -57,6 +57,15 @@ public sealed class ServerOptions
 
     public const string TestPaymentVariable = "LOCAL_SERVER_TEST_PAYMENT";
 
+    /// <summary>
+    /// The tutorial progress ("resume-current") a role's check-in sends until the role has sent one of its own; none
+    /// unless a test sets it or the environment variable <see cref="StartingGuideVariable"/> holds it. The roads of
+    /// other features set it past the last guide step, so their new roles start as players who played the tutorial.
+    /// </summary>
+    public string? StartingGuide { get; set; } = Environment.GetEnvironmentVariable(StartingGuideVariable);
+
+    public const string StartingGuideVariable = "LOCAL_SERVER_STARTING_GUIDE";
+
     /// <summary>A login cookie unused this long is dead (the client's next command goes back to the title).</summary>
     public TimeSpan CookieIdleLimit { get; set; } = TimeSpan.FromHours(2);
 

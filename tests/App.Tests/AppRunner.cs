@@ -59,6 +59,8 @@ public static class AppRunner
         start.Environment["GAME_USER_DATA"] = Path.Combine(Path.GetTempPath(), "app-tests-" + Guid.NewGuid().ToString("N"));
         // Software rendering keeps the picture the same on machines without a GPU.
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // New roles are players who played the tutorial through, unless a run asks for the tutorial (an empty value).
+        start.Environment[PastTutorialVariable] = PastTutorial;
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using Process p = Process.Start(start)!;
         Task<string> output = p.StandardOutput.ReadToEndAsync();
@@ -122,6 +124,20 @@ public static class AppRunner
         catch (IOException)
         {
         }
+    }
+
+    /// <summary>The local server's setting of the progress a new role starts with.</summary>
+    public const string PastTutorialVariable = "LOCAL_SERVER_STARTING_GUIDE";
+
+    /// <summary>Progress past the last step of the sample guide ("end-end"): a role checked in with it is outside the guide.</summary>
+    public static readonly string PastTutorial = PastTheGuide();
+
+    private static string PastTheGuide()
+    {
+        string text = File.ReadAllText(Path.Combine(RepositoryRoot(), "data", "static", "guideStep.json"));
+        string last = text.Split('$', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        int end = int.Parse(last[..last.IndexOf('^')], System.Globalization.CultureInfo.InvariantCulture) + 1;
+        return end + "-" + end;
     }
 
     /// <summary>The folder of the built App, with its resources beside it.</summary>

@@ -71,11 +71,15 @@ public sealed class PlotControlScreenshotTests : IClassFixture<DisplayFixture>
         try
         {
             using var window = TestWindow.Open(_display.Display.Name, Width, Height, "Plot line");
-            StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(AppRunner.RepositoryRoot(), "data", "static"))));
+            Dictionary<string, string> tables = StaticTableSource.ReadFolder(Path.Combine(AppRunner.RepositoryRoot(), "data", "static"));
+            // A forced tutorial of one step that waits for a key nothing raises, so no step of its own shows.
+            tables["guideStep"] = GuideRow(1, "check", "Never") + "$" + GuideRow(2, "chat", "forceend");
+            StaticDatar.G.Init(StaticDataBundle.Join(tables));
             GameInfo.UserInfo = new UserData { UID = "plot", Name = "Ayla", Occupation = 2, Level = 10 };
             // In the forced tutorial, whose story steps speak over the hall: the hall then asks no server for the
             // players online, and there is no server here.
-            GuideCenter.IsInForceGuide = true;
+            GuideCenter.Init(1);
+            Assert.True(GuideCenter.IsInForceGuide);
             UIHandler.ShowPage("MainPage");
             // The hall scene loads under the loading screen; the picture waits for the page it ends on.
             for (int i = 0; i < 1200 && (UIHandler.CurrentPageName != "MainPage" || UIHandler.LoadedControlAndActive("LoaderControl")); i++) Frame(window);
@@ -139,4 +143,8 @@ public sealed class PlotControlScreenshotTests : IClassFixture<DisplayFixture>
         ProcessManager.Instance.Update();
     }
 
+
+    private static string GuideRow(int id, string operation, string arg2) =>
+        id + "^{\"id\":" + id + ",\"group\":" + id + ",\"operation\":\"" + operation + "\",\"arg0\":\"\",\"arg1\":\"\",\"arg2\":\"" + arg2
+        + "\",\"EndPoint\":\"\",\"tip\":\"\",\"msg\":\"\",\"point\":\"\",\"offset\":\"\",\"sound\":\"\"}";
 }

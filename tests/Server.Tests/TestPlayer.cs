@@ -118,6 +118,29 @@ public sealed class TestPlayer
     /// </summary>
     public void StoreText(string text) => Server.Server.Database.SavePlayer(Uid, text);
 
+    /// <summary>The step past the last row of the sample guide steps: a guide there is over.</summary>
+    public static int PastTheGuide { get; } = LastGuideStep() + 1;
+
+    private static int LastGuideStep()
+    {
+        string rows = Game.StaticData.StaticTableSource.Read(Path.Combine(TestServer.RepoRoot, "data", "static", "guideStep.json"));
+        string last = rows.Split('$', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+        return int.Parse(last[..last.IndexOf('^')], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Makes the role one that has played the tutorial through, as the roads of other features expect: the server
+    /// keeps its progress past the last guide step, so every later check-in resumes outside the guide; the client's
+    /// guide stands there already, and the account has its role (no first-start guide either).
+    /// </summary>
+    public void PlayedTheTutorial()
+    {
+        string past = PastTheGuide + "-" + PastTheGuide;
+        EditStored(root => ((JsonObject)root[PlayerRecord.ServerMember]!)[global::Server.Commands.Tutorial.GuideCommands.ProgressMember] = past);
+        Game.Hall.Login.SelectServerState.RoleList = [new ServerRoleInfo { _id = Uid, zhiye = 1 }];
+        Game.Tutorial.GuideCenter.Init(past);
+    }
+
     /// <summary>Changes the check-in record inside the stored one.</summary>
     public void EditData(Action<JsonObject> edit) => EditStored(stored => edit((JsonObject)stored["data"]!));
 }

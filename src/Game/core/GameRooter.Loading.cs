@@ -286,7 +286,6 @@ public partial class GameRooter : IProcess
     {
         GameInfo.UID = SelectServerState.CurUID;
         SelectServerState.RoleList = (msg as ServerListMsg)?.data ?? new List<ServerRoleInfo>();
-        GuideCenter.DecideAwakeGuide(ZavSave.openGuide, SelectServerState.RoleList.Count);
         if (SelectServerState.RoleList.Count > 0 || SelectServerState.CurServer?.busy != FullServer)
         {
             mState = State.SDATA_LOAD;
@@ -331,7 +330,7 @@ public partial class GameRooter : IProcess
         else
         {
             UIHandler.ShowControl(LoaderControlName, LoaderDepth);
-            GuideCenter.Init(1);
+            GuideCenter.Init(GuideCenter.AWAKE_STEP);
             FirstBattleHelper.FirstBattle();
         }
         ServiceManager.NotifyStaticDataLoaded();

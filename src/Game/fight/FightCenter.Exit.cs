@@ -208,7 +208,7 @@ public partial class FightCenter
         FightType type = FightState.currentFightType;
         UIScene.Instance?.GameObject.SetActive(true);
         // A system opened during the fight shows its pop-up on the main page.
-        if (FightState.NeedLobby || GuideCenter.IsInForceGuide || GuideCenter.StandinOpenQueue.Count > 0)
+        if (FightState.NeedLobby || GuideCenter.IsInForceGuide || GuideCenter.SystemOpen)
         {
             FightState.NeedLobby = false;
             Log.Info("Show MainPage");

@@ -83,7 +83,7 @@ public class NetworkMsgRoutine
     {
         mNetworkCmd = cmd;
         net_id = NetworkInitializer.sq++;
-        if (GuideCenter.NeedSyncStep()) arg.AddParam("guide", GuideCenter.GetGuideInfo(GuideCenter.GetSyncStep()));
+        if (GuideCenter.NeedSyncStep) arg.AddParam("guide", GuideCenter.GetGuideInfo(GuideCenter.GetSyncStep()));
         mArg = arg;
         mCallback = cb;
         mCallbackErr = cbErr;

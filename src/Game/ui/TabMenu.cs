@@ -63,7 +63,7 @@ public class TabMenu : View
         t = 0;
         foreach (TabMenuNodeModel m in mDataArray)
         {
-            if (!FirstOpenGuide.IsFirstOpen(m.openid)) continue;
+            if (!GuideCenter.IsFirstOpen(m.openid)) continue;
             openNewSystem = true;
             break;
         }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tutorial;
 using GameCore;
 
 namespace Game.UI;
@@ -28,7 +29,7 @@ public class TabMenuNode : TrainMenuNode
         if (mLimitLvLebal) mLimitLvLebal!.Text = d.LimitLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_onClick.Set(d.OnClickCallback ?? OnClickCallback);
         if (UnLockEff) UnLockEff!.SetActive(false);
-        if ((d.LimitLevel > 0 || FirstOpenGuide.IsFirstOpen(d.openid)) && IconSprite) IconSprite!.Color = mGrayColor;
+        if ((d.LimitLevel > 0 || GuideCenter.IsFirstOpen(d.openid)) && IconSprite) IconSprite!.Color = mGrayColor;
         if (NotificationObj) NotificationObj!.SetActive(PageShowsNotification(d.RelatedPageName));
     }
 
@@ -39,7 +40,7 @@ public class TabMenuNode : TrainMenuNode
 
     public void PlayAnim()
     {
-        if (Data is not { } d || !FirstOpenGuide.IsFirstOpen(d.openid)) return;
+        if (Data is not { } d || !GuideCenter.IsFirstOpen(d.openid)) return;
         int openid = d.openid;
         Log.Info("PlayAnim:" + openid);
         if (IconSprite) IconSprite!.Color = mGrayColor;
@@ -55,7 +56,7 @@ public class TabMenuNode : TrainMenuNode
             TimerMgr.Instance.GlobalWait(1.5f, () =>
             {
                 if (UnLockEff) UnLockEff!.SetActive(false);
-                FirstOpenGuide.EndFirstOpen(openid);
+                GuideCenter.EndFirstOpen(openid);
             });
         });
     }

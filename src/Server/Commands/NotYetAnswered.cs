@@ -9,7 +9,7 @@ public static class NotYetAnswered
 {
     public static readonly IReadOnlySet<uint> Numbers = new HashSet<uint>
     {
-        100001, 100006, 100007, 100011, 101001, 101003, 101005,
+        100001, 100006, 100007, 100011, 101001, 101003,
         108000,
         109001, 111002,
         301001,

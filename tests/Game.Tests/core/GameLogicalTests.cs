@@ -6,6 +6,7 @@ using Game.Platform.Sdk;
 using Game.Tests.Platform.Sdk;
 using Game.Player;
 using Game.Pvp;
+using Game.Tests.TutorialGuide;
 using Game.Tools.Console;
 using Game.Tutorial;
 using GameCore;
@@ -49,7 +50,7 @@ public sealed class GameLogicalTests : IDisposable
         SDKManager.Flow = SDKManager.FlowType.Normal;
         SDKManager.callSDKToExit = false;
         SDKManager.extiSDKShowDialog = false;
-        GuideCenter.IsInForceGuide = false;
+        GuideTestState.Outside();
         RoomHandler.instance = new RoomHandler();
         NetworkHandler.Destroy();
         ZavSave.ModeDebug = false;
@@ -182,7 +183,7 @@ public sealed class GameLogicalTests : IDisposable
     [Fact]
     public void Back_key_in_a_forced_tutorial_step_opens_the_quit_flow_two_frames_later()
     {
-        GuideCenter.IsInForceGuide = true;
+        GuideTestState.Forced(true);
         int before = sdk.Calls.Count;
         PressEscape();
         Assert.Equal(["preExitGame"], sdk.Calls.Skip(before));

@@ -5,6 +5,7 @@ using Game.Hall.Login;
 using Game.Platform;
 using Game.StaticData;
 using Game.Tests.Platform;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.UI;
 using Game.Update;
@@ -38,7 +39,7 @@ public sealed class GameRooterLoadingTests : IDisposable
 
     public void Dispose()
     {
-        Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+        GuideTestState.Awake(false);
         ThreadMgr.Instance.EndAll();
         ZavSave.useLocalData = false;
         Engine.App.IsEditor = false;

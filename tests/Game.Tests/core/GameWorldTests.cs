@@ -5,6 +5,7 @@ using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.StaticData;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using Game.Tests.UI;
 using GameCore;
@@ -165,25 +166,20 @@ public sealed class GameWorldTests : IDisposable
                 }, () => AchievementData.Instance.history.Count == 0 && AchievementData.Instance.curGroup == 0
                     && AchievementData.Instance.Scans == 0);
             case "the first-open animations":
-                return (() => Game.UI.FirstOpenGuide.openAnimid.Add(7), () => !Game.UI.FirstOpenGuide.IsFirstOpen(7));
+                return (() => GuideCenter.openAnimid.Add(7), () => !GuideCenter.IsFirstOpen(7));
             case "the tutorial's flags and records":
                 return (() =>
                 {
-                    GuideCenter.IsInForceGuide = true;
-                    GuideCenter.IsInAwakeGuide = true;
-                    GuideCenter.cacheLevelUp = 2;
+                    GuideTestState.At(GuideTestState.ForcedSyncStep);
                     GuideCenter.CheckPoint("Ledger");
-                    GuideCenter.StandinOpenQueue.Enqueue(56);
-                    GuideCenter.StandinNextSysOpen = 56;
-                    GuideCenter.StandinSyncStep = 3;
-                    GuideCenter.JumpPointByFid(101, "k");
-                    GuideCenter.JumpAllGuide();
-                    GuideCenter.IsNeedShowJianTou = true;
-                    GuideCenter.FirstBattleStep = 1;
-                }, () => !GuideCenter.IsInForceGuide && !GuideCenter.IsInAwakeGuide && GuideCenter.cacheLevelUp == 0
-                    && GuideCenter.StandinCheckPoints.Count == 0 && GuideCenter.StandinOpenQueue.Count == 0 && GuideCenter.GetNextSysOpen() == 0
-                    && !GuideCenter.NeedSyncStep() && GuideCenter.StandinJumps.Count == 0 && GuideCenter.StandinSkipAll == 0
-                    && !GuideCenter.IsNeedShowJianTou && GuideCenter.FirstBattleStep == 0);
+                    GuideCenter.cacheLevelUp = 2;
+                    GuideCenter.openid.Add(56);
+                    GuideCenter.showSkipBtn = true;
+                    _ = GuideCenter.GetSyncStep();
+                }, () => GuideCenter.curStep == 0 && GuideCenter.step_doing == 0 && GuideCenter.syncStep == 0
+                    && (GuideCenter.INIT_STEP, GuideCenter.FORCE_END_STEP, GuideCenter.END_STEP) == (0, 0, 0)
+                    && !GuideCenter.IsInForceGuide && !GuideCenter.IsInGuide && !GuideCenter.NeedSyncStep && GuideCenter.cacheLevelUp == 0
+                    && GuideCenter.openid.Count == 0 && !GuideCenter.showSkipBtn && GuideCenter.StepRows.Count == 0);
             case "the hall's stand-in flags":
                 return (() =>
                 {

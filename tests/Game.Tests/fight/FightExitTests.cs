@@ -90,7 +90,7 @@ public sealed class FightExitTests : IDisposable
     public void A_system_opened_during_the_fight_takes_the_way_back_to_the_main_page()
     {
         FightState.currentFightType = FightType.STORY;
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(7);
+        Game.Tutorial.GuideCenter.openid.Add(7);
         try
         {
             FightCenter.JumpBack();
@@ -98,7 +98,7 @@ public sealed class FightExitTests : IDisposable
         }
         finally
         {
-            Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
+            Game.Tutorial.GuideCenter.openid.Clear();
         }
     }
 

@@ -7,6 +7,7 @@ using Game.Battle.Runner;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.StaticData;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -44,7 +45,8 @@ public sealed class FirstBattleControllerTests : IDisposable
     /// The battle's scripted plot steps are behind it, as they are when it reaches its end: a cut-scene ending now
     /// starts no further plot group.
     /// </summary>
-    private static void PastTheScript() => GuideCenter.FirstBattleStep = GuideCenter.FirstBattleSteps.Length;
+    private static void PastTheScript() =>
+        GuideCenter.SetStep(Game.StaticData.StaticDatar.G.m_guideStep_list.First(r => r.arg2 == "FirstBattleEndCg").id);
 
     /// <summary>The closing story plays out: a line every 1.5 s, then the 10 s before it closes and calls back.</summary>
     private void TellClosingStory()
@@ -235,7 +237,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         EventManager.Instance.SendEvent(GuideHelper.FinishEvent);
         Assert.NotNull(God.GetEngine());
         EventManager.Instance.SendEvent("SkillCast", new DamageRecord { SkillId = FirstBattleController.FinishSkill });
-        GuideCenter.IsInAwakeGuide = false;
+        GuideTestState.Awake(false);
         EventManager.Instance.SendEvent(GuideHelper.FinishEvent);
         Assert.NotNull(God.GetEngine());
     }

@@ -5,6 +5,7 @@ using Game.Core;
 using Game.Fight;
 using Game.StaticData;
 using Game.Tests.StaticData.Records;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -28,8 +29,9 @@ public sealed class FirstBattleRun : IDisposable
         StaticDatar.G.Init(StaticDataBundle.Join(data.Select(t => new KeyValuePair<string, string>(t.Key, t.Value.Trim()))));
         SyncDef.Init();
         Game.Battle.Skills.SkillHelper.Release();
-        GuideCenter.IsInAwakeGuide = true;
-        GuideCenter.FirstBattleStep = 0;
+        // A new account, its guide put at the first-start step as the game loader puts it before this battle.
+        GuideTestState.Awake(true);
+        GuideCenter.Init(GuideCenter.AWAKE_STEP);
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
         GuideHelper.StandinSceneCgs.Clear();

@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Platform;
 using Game.Player;
 using Game.Tests.UI;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
@@ -111,8 +112,7 @@ public sealed class NetLoop : IDisposable
         Config.curDataVersion = 0;
         ZavSave.ModeDebug = false;
         ZavSave.Developer = false;
-        GuideCenter.StandinSyncStep = 0;
-        GuideCenter.StandinCurrentStep = 0;
+        GuideTestState.Outside();
     }
 
     public void Dispose()

@@ -8,6 +8,7 @@ using Game.Player;
 using Game.Tests.Tools.Console;
 using Game.Tests.UI;
 using Game.Tools.Console;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
@@ -115,22 +116,22 @@ public sealed class NetworkMsgRoutineTests : IDisposable
     public void A_reused_argument_gets_a_new_time_and_its_stale_guide_is_signed_again()
     {
         global::Game.StaticData.StaticDatar.GetSingle().Init(null);
-        GuideCenter.StandinSyncStep = 12;
-        GuideCenter.StandinCurrentStep = 11;
+        // At a synchronised step: the requests carry the start of the next group and the current step.
+        GuideTestState.At(GuideTestState.ForcedSyncStep);
         var calls = new Calls();
         var arg = new NetworkArgument();
         arg.AddParam("uid", "7");
         loop.Handler.Request(Setting, arg, calls.Ok, calls.Err);
         loop.Settle();
-        GuideCenter.StandinSyncStep = 0;
+        GuideTestState.Outside();
         Thread.Sleep(20);
         loop.Frames(3);
         loop.Handler.Request(Setting, arg, calls.Ok, calls.Err);
         loop.Settle();
 
         List<TestPeer.Received> all = loop.Peer.All;
-        Assert.Equal("12-11", all[0].Field("guide"));
-        Assert.Equal("12-11", all[1].Field("guide"));
+        Assert.Equal("3-2", all[0].Field("guide"));
+        Assert.Equal("3-2", all[1].Field("guide"));
         Assert.NotEqual(all[0].Field("_time"), all[1].Field("_time"));
         Assert.Equal(ServerSign(all[1]), all[1].Authorization);
         Assert.Single(all[1].Form, f => f.Key == "_sign");

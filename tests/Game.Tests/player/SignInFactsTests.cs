@@ -4,6 +4,7 @@ using Game.Features.Social;
 using Game.Fight;
 using Game.Player;
 using Game.Tests.Core;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 using NetworkFrame;
@@ -33,11 +34,8 @@ public sealed class SignInFactsTests : IDisposable
     [Fact]
     public void A_reset_releases_every_per_player_store_and_keeps_what_outlives_a_player()
     {
-        var counters = new Func<int>[]
-        {
-            () => GuideCenter.StandinResets,
-        };
-        int[] before = counters.Select(c => c()).ToArray();
+        GuideTestState.At(GuideTestState.ForcedSyncStep);
+        GuideCenter.openid.Add(5);
         GameInfo.Instance.medias["m1"] = new MediaMsg();
         MailPageData.Instance.rows.Add(new MailRowData { _id = "m1", uid = "me" });
         MailPageData.Instance.showNotification = false;
@@ -77,7 +75,8 @@ public sealed class SignInFactsTests : IDisposable
         // The carnival's end is the next player's to compute.
         Assert.Equal(DateTime.MinValue, CarnivalData.Instance.endDate);
 
-        Assert.Equal(before.Select(b => b + 1), counters.Select(c => c()));
+        // The guide is reset: no position, no system waiting to be announced.
+        Assert.Equal((0, 0), (GuideCenter.curStep, GuideCenter.openid.Count));
         Assert.Empty(GameInfo.Instance.medias);
         Assert.Empty(MailPageData.Instance.rows);
         Assert.True(MailPageData.Instance.showNotification);
@@ -96,12 +95,15 @@ public sealed class SignInFactsTests : IDisposable
     [Fact]
     public void A_check_in_hands_the_guide_to_the_tutorial_and_starts_both_clocks_from_the_answer()
     {
+        GuideTestState.At(GuideTestState.ForcedStep);
+        using var keys = new CheckPointLog();
         var data = new UserDataMsg { ["uid"] = "u1" };
-        data.guide = "12-3";
+        data.guide = "5-3";
         long at = (long)(new DateTime(2026, 3, 2, 12, 0, 0) - DateTime.UnixEpoch).TotalMilliseconds;
         GameInfo.SetInfo(new CheckinMsg { data = data, time = at });
-        Assert.Equal("12-3", GuideCenter.StandinGuideText);
-        Assert.Equal("", GuideCenter.StandinCheckPoints[^1]);
+        // Step 5 resumes at the start of its group, and the empty check point follows at once.
+        Assert.Equal(GuideTestState.FreeStep, GuideCenter.curStep);
+        Assert.Equal("", keys.Keys[^1]);
         Assert.Equal(new DateTime(2026, 3, 2), ServerTime.Now.Date);
         Assert.Equal(2026_03_02, FightServerTimer.DayIndex);
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.TutorialGuide;
 using Game.UI;
 using GameCore;
 
@@ -58,16 +59,16 @@ public sealed class MenubarAndFontControlTests : IDisposable
     [InlineData(false, false, false)]
     public void Only_a_forced_step_outside_the_awakening_guide_counts_as_forced(bool force, bool awake, bool forcedStep)
     {
-        Game.Tutorial.GuideCenter.IsInForceGuide = force;
-        Game.Tutorial.GuideCenter.IsInAwakeGuide = awake;
+        GuideTestState.Forced(force);
+        GuideTestState.Awake(awake);
         try
         {
             Assert.Equal(forcedStep, forced());
         }
         finally
         {
-            Game.Tutorial.GuideCenter.IsInForceGuide = false;
-            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+            GuideTestState.Forced(false);
+            GuideTestState.Awake(false);
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -24,17 +25,17 @@ public static class RedDotPage
 public sealed class TabsTests : IDisposable
 {
     private readonly UiFixture f = new();
+    private readonly CheckPointLog keys = new();
 
     public TabsTests()
     {
-        GuideCenter.StandinCheckPoints.Clear();
         TabMenuNode.FindPageClass = name => name == nameof(RedDotPage) ? typeof(RedDotPage) : null;
         RedDotPage.Answer = true;
     }
 
     public void Dispose()
     {
-        GuideCenter.StandinCheckPoints.Clear();
+        keys.Dispose();
         TabMenuNode.FindPageClass = null!;
         UIPoolListNode.s_current = null;
         f.Dispose();
@@ -93,19 +94,19 @@ public sealed class TabsTests : IDisposable
         Menu m = MakeMenu(new TabMenuNodeModel { ID = 1, openid = 7, TabName = "Equip" });
         Assert.False(m.View.openNewSystem);
         f.Frame(0.25f);
-        Assert.Empty(GuideCenter.StandinCheckPoints);
+        Assert.Empty(keys.Keys);
         f.Frame(0.25f);
-        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints);
+        Assert.Equal(["EndAni"], keys.Keys);
         Assert.False(Blocker.Block);
         Run(4);
-        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints); // once per opening
+        Assert.Equal(["EndAni"], keys.Keys); // once per opening
         Assert.False(m.Row.UnLockEff!.ActiveSelf);
     }
 
     [Fact]
     public void A_first_open_system_keeps_input_locked_through_its_unlock_animation()
     {
-        FirstOpenGuide.openAnimid.Add(7);
+        GuideCenter.openAnimid.Add(7);
         Menu m = MakeMenu(new TabMenuNodeModel { ID = 1, openid = 7, TabName = "Gem" });
         Assert.True(m.View.openNewSystem);
         Assert.Equal(TabMenuNode.mGrayColor, m.Row.IconSprite!.Color);
@@ -116,30 +117,30 @@ public sealed class TabsTests : IDisposable
         Assert.Equal(TabMenuNode.mGrayColor, m.Row.IconSprite.Color);
         Run(1.5f); // 2 s: white, the mark still pending
         Assert.Equal(Color.White, m.Row.IconSprite.Color);
-        Assert.Contains(7, FirstOpenGuide.openAnimid);
+        Assert.Contains(7, GuideCenter.openAnimid);
         Assert.True(Blocker.Block);
         Run(1.25f); // 3.25 s: the mark is cleared, input still locked
-        Assert.DoesNotContain(7, FirstOpenGuide.openAnimid);
+        Assert.DoesNotContain(7, GuideCenter.openAnimid);
         Assert.False(m.Row.UnLockEff.ActiveSelf);
         Assert.True(Blocker.Block);
-        Assert.Empty(GuideCenter.StandinCheckPoints);
+        Assert.Empty(keys.Keys);
         Run(0.75f); // 4 s
         Assert.False(Blocker.Block);
-        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints);
+        Assert.Equal(["EndAni"], keys.Keys);
     }
 
     [Fact]
     public void Switching_pages_mid_animation_drops_the_end_report_but_still_clears_the_first_open_mark()
     {
-        FirstOpenGuide.openAnimid.Add(7);
+        GuideCenter.openAnimid.Add(7);
         f.Pages("OtherPage");
         MakeMenu(new TabMenuNodeModel { ID = 1, openid = 7 });
         Run(1);
         UIHandler.ShowPage("OtherPage");
-        GuideCenter.StandinCheckPoints.Clear(); // the switch's own check point
+        keys.Clear(); // the switch's own check point
         Run(4);
-        Assert.DoesNotContain(7, FirstOpenGuide.openAnimid);
-        Assert.Empty(GuideCenter.StandinCheckPoints);
+        Assert.DoesNotContain(7, GuideCenter.openAnimid);
+        Assert.Empty(keys.Keys);
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public sealed class TabsTests : IDisposable
     [InlineData(-2, false, false, false, "-2", "train")]
     public void A_menu_row_shows_its_lock_badge_and_tints_locked_or_unopened_icons(int limit, bool firstOpen, bool selected, bool badge, string badgeText, string tint)
     {
-        if (firstOpen) FirstOpenGuide.openAnimid.Add(3);
+        if (firstOpen) GuideCenter.openAnimid.Add(3);
         TabMenuNode row = MenuRow(new GameObject("list"));
         row.Initialize(new TabMenuNodeModel { ID = 2, LimitLevel = limit, openid = 3, IsSelected = selected, IconSpriteName = "icon_gem", TabName = "Gem" });
         Assert.Equal(badge, row.mLimitLvObj!.ActiveSelf);

@@ -13,11 +13,11 @@ namespace Server.Tests.Commands;
 public sealed class CommandTableTests
 {
     /// <summary>A command a test adds: one handler, one registration line.</summary>
-    private sealed class GuideCommands : ICommands
+    private sealed class SelectCommands : ICommands
     {
-        public void Register(CommandTable table) => table.SignedIn(101005, Guide);
+        public void Register(CommandTable table) => table.SignedIn(108000, Select);
 
-        private static byte[] Guide(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", role.Name));
+        private static byte[] Select(CommandRequest request, RoleRecord role) => Answer.Write(Answer.Ok, null, request.Now, w => w.WriteString("data", role.Name));
     }
 
     /// <summary>A class that takes a number another class answers already.</summary>
@@ -88,15 +88,15 @@ public sealed class CommandTableTests
     public async Task A_command_added_by_a_test_class_is_answered_to_its_signed_in_role_only()
     {
         ServerOptions options = TestServer.NewOptions();
-        options.ExtraCommands.Add(new GuideCommands());
+        options.ExtraCommands.Add(new SelectCommands());
         await using TestServer server = await TestServer.StartAsync(options);
-        string cookie = (await server.NewPlayerAsync("guide_reader", 2)).Cookie;
+        string cookie = (await server.NewPlayerAsync("skill_reader", 2)).Cookie;
 
-        TestServer.Reply answered = await server.GameServer("user/guide", new Dictionary<string, string> { ["$id"] = cookie });
-        Assert.Equal((200, "guide_reader_r"), (answered.Code, answered.Json.GetProperty("data").GetString()));
+        TestServer.Reply answered = await server.GameServer("skill/select", new Dictionary<string, string> { ["$id"] = cookie });
+        Assert.Equal((200, "skill_reader_r"), (answered.Code, answered.Json.GetProperty("data").GetString()));
         foreach (Dictionary<string, string> fields in new[] { new Dictionary<string, string>(), new() { ["$id"] = "not-a-cookie" }, new() { ["$id"] = "" } })
         {
-            TestServer.Reply refused = await server.GameServer("user/guide", fields);
+            TestServer.Reply refused = await server.GameServer("skill/select", fields);
             Assert.Equal((Answer.LoginExpired, ErrorKeys.LoginAgain), (refused.Code, refused.Msg));
         }
     }

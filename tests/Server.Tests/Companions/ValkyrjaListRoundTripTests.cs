@@ -57,16 +57,36 @@ public sealed class ValkyrjaListRoundTripTests : PageRoundTrip
         Assert.Null(player.StoredData["pet"]![Skuld.ToString()]);
 
         player.EditData(data => data["item"] = Items(30));
-        row.mUnlockObj.Get<Engine.Button>()!.onClick.Invoke();
+        // The tutorial hears of the cut-scene's end as a check point, which its line "CheckPoint " + key shows.
+        bool ended = false;
+        void Seen(string line, string _, Engine.LogKind __)
+        {
+            if (line == "CheckPoint " + ValkyrjaBackground.CgEndCheckPoint) ended = true;
+        }
+        Engine.Log.Received += Seen;
+        try
+        {
+            Unlock(client, player, page, row, () => ended);
+        }
+        finally
+        {
+            Engine.Log.Received -= Seen;
+        }
+    }
+
+    private static void Unlock(ClientCommandLoop client, TestPlayer player, ValkyrjaPage page, ValkyrjaItemNode row, Func<bool> ended)
+    {
+        row.mUnlockObj!.Get<Engine.Button>()!.onClick.Invoke();
         client.PumpUntil(() => CutScene() is not null, "no cut-scene");
         Assert.True(ValkyrjaHelper.ValkyrjaUnlocked(Skuld));
         Assert.False(page.All!.ActiveSelf);
         Assert.NotNull(player.StoredData["pet"]![Skuld.ToString()]);
         Assert.Equal(0, player.StoredData["item"]![SoulItem]?.GetValue<int>() ?? 0);
 
-        client.PumpUntil(() => GuideCenter.StandinCheckPoints.Contains(ValkyrjaBackground.CgEndCheckPoint), "no end of the cut-scene");
+        client.PumpUntil(ended, "no end of the cut-scene");
         Assert.True(page.All!.ActiveSelf);
         Assert.False(row.Data!.IsLocked);
         Assert.False(row.mUnlockItemObj!.ActiveSelf);
     }
 }
+

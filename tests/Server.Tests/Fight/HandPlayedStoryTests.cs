@@ -143,6 +143,7 @@ public sealed class HandPlayedStoryTests : IDisposable
         if (pauseAt == PauseAt.Opening) tables["guidePlot"] = "";
         StaticDatar.G.Init(StaticDataBundle.Join(tables));
         GameInfo.SetInfo(checkin);
+        player.PlayedTheTutorial();
         // The loader builds the story line from the check-in, as it does at sign-in.
         RiskState.Init(checkin);
         SyncDef.Init();

@@ -53,6 +53,7 @@ public sealed class StoryRoadTests : IDisposable
         string dir = Path.Combine(TestServer.RepoRoot, "data", "static");
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(dir)));
         GameInfo.SetInfo(checkin);
+        player.PlayedTheTutorial();
         // The loader builds the story line from the check-in, as it does at sign-in.
         RiskState.Init(checkin);
         SyncDef.Init();
@@ -69,6 +70,7 @@ public sealed class StoryRoadTests : IDisposable
         // The first challenge opens with the stage's dialogue, over the held fight; its end is the guide's "EndPlot".
         var plots = new List<int>();
         int playing = 0;
+        using var log = new Server.Tests.Commands.LogCapture();
         Action<int> heard = id =>
         {
             plots.Add(id);
@@ -81,7 +83,7 @@ public sealed class StoryRoadTests : IDisposable
         EventManager.Instance.RemoveListener(Game.Tutorial.PlotControl.PlotNextEvent, heard);
         Assert.Equal(Game.Tutorial.GuideCenter.GetPlotsByGroupID(101)!.Select(r => r.id), plots);
         Assert.Equal(0, playing);
-        Assert.Equal("EndPlot", Game.Tutorial.GuideCenter.StandinCheckPoints.LastOrDefault(c => c == "EndPlot"));
+        Assert.Contains(log.Lines, l => l.Text == "CheckPoint EndPlot");
 
         (View? shown, int frame) = HeroDriver.FightToPage(client, Dt, v => v is SinPveWinPage or SinPveLosePage, seconds: 60);
         Assert.True(shown is not null, "no result page after " + frame + " frames; the runner " + God.GetEngine()?.m_state + ", the core " + God.GetEngine()?.Core?.GetGameState());

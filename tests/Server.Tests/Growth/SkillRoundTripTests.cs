@@ -39,6 +39,7 @@ public sealed class SkillRoundTripTests : PageRoundTrip
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("skill_page");
+        player.PlayedTheTutorial();
         player.EditData(d => d["lv"] = 20);
         SkillTables();
         using (var client = new ClientCommandLoop(server))
@@ -79,6 +80,7 @@ public sealed class SkillRoundTripTests : PageRoundTrip
     {
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("skill_refused");
+        player.PlayedTheTutorial();
         player.EditData(d => d["lv"] = 20);
         SkillTables();
         using var client = new ClientCommandLoop(server);

@@ -83,6 +83,7 @@ public sealed class GuildTaskRoadTests : PageRoundTrip
         ClientTables(freshResourceMap: true);
         using var client = new ClientCommandLoop(server);
         TestPlayer me = await server.NewPlayerAsync("gtroad");
+        me.PlayedTheTutorial();
         TestPlayer mate = await server.NewPlayerAsync("gtroad_mate");
         int club = GuildOf("Oaks", me, mate);
         me.CheckIn(client);

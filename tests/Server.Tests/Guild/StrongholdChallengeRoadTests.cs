@@ -41,6 +41,9 @@ public sealed class StrongholdChallengeRoadTests : IAsyncLifetime
         (m_server, m_clock) = await StartAsync(InWar, TimeSpan.FromMinutes(5));
         m_pa = await m_server.NewPlayerAsync("sc_a");
         m_pb = await m_server.NewPlayerAsync("sc_b");
+        // Both have played the tutorial: their check-ins resume outside it, and its locks are off for the fight.
+        m_pa.PlayedTheTutorial();
+        m_pb.PlayedTheTutorial();
         GuildOf("Keep", m_pa);
         GuildOf("Moat", m_pb);
         m_server.Server.Realtime!.Fight.Controls.StartDelayMs = 0;

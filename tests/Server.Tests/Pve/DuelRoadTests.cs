@@ -44,6 +44,7 @@ public sealed class DuelRoadTests : IDisposable
         CheckinMsg checkin = player.SendCheckIn(client);
         StaticDatar.G.Init(StaticDataBundle.Join(StaticTableSource.ReadFolder(Path.Combine(TestServer.RepoRoot, "data", "static"))));
         GameInfo.SetInfo(checkin);
+        player.PlayedTheTutorial();
         SyncDef.Init();
 
         UIHandler.ShowPage(AdventureKinDetailPage.PageName);

@@ -138,7 +138,7 @@ public class TaskView : View
     /// </summary>
     public static bool GoAnnounceSystems()
     {
-        if (GuideCenter.StandinOpenQueue.Count == 0 || GuideCenter.IsInForceGuide) return false;
+        if (!GuideCenter.SystemOpen || GuideCenter.IsInForceGuide) return false;
         UIHandler.ShowPage(AnnouncePage);
         return true;
     }

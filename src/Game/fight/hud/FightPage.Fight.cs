@@ -296,7 +296,7 @@ public partial class FightPage
             RiskState.isFirstChallenge = !RiskState.StageStates.ContainsKey(stage);
             if (RiskState.isFirstChallenge)
             {
-                GuideCenter.JumpPointByFid(stage, "");
+                GuideCenter.JumpPointByFid("");
                 if (GuideCenter.HasPlots(stage)) PlotControl.Play(stage, EndPlot, true, false);
             }
         }
@@ -393,7 +393,7 @@ public partial class FightPage
     private void EndPlot() => GuideCenter.CheckPoint("EndPlot");
 
     /// <summary>Skill fighting is open in this fight (the tutorial's early steps and the sample base value close it).</summary>
-    private static bool SkillFightOpen => !GameInfo.CloseSkillFight;
+    private static bool SkillFightOpen => !GuideCenter.CloseSkillFight;
 
     /// <summary>The auto button: manual, half auto, full auto, manual (manual, half auto, manual where skills are closed).</summary>
     public void Auto()

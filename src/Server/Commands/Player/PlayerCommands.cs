@@ -46,6 +46,9 @@ public sealed class PlayerCommands : ICommands
 
     private readonly Tables.ServerGrowthTables? m_growth;
 
+    /// <summary>The tutorial's progress the check-in sends back.</summary>
+    public Tutorial.GuideCommands? Guide { get; init; }
+
     public PlayerCommands(ServerDatabase db, PlayerStore players, StartingSkills skills, StartingBelongings belongings, AccountCommands accounts,
         Growth.StartingTalents? talents = null, Tables.ServerGrowthTables? growth = null, Pve.StoryTables? story = null,
         Battlefield.BattleMissionRules? battleMissions = null, Activities.ProgressCounting? progress = null)
@@ -155,6 +158,9 @@ public sealed class PlayerCommands : ICommands
             if (m_battleMissions is not null) delta = m_battleMissions.AtCheckIn(record, delta, request.Today);
             data = (JsonObject)record.Data.DeepClone();
             PlayerDelta.Apply(data, delta);
+            // The tutorial resumes from the progress last kept; a role that never sent one starts it afresh.
+            if ((Guide is null ? Tutorial.GuideCommands.Kept(record) : Guide.CheckedIn(record)) is { } guide)
+                data[Tutorial.GuideCommands.ProgressMember] = guide;
             return PlayerOutcome.Done(delta);
         });
         // The role exists, so a refusal here is a stored record the server cannot read: no cookie, and nothing of the

@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Core;
 using Game.Tests.Battle.Core;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 
@@ -23,7 +24,7 @@ public sealed class EventTaskTests : IDisposable
     public EventTaskTests()
     {
         member = f.Member(f.Ai(f.Monster(500, 2f)));
-        GuideCenter.IsInAwakeGuide = true;
+        GuideTestState.Awake(true);
     }
 
     public void Dispose()
@@ -49,11 +50,11 @@ public sealed class EventTaskTests : IDisposable
         Assert.Equal(BtStatus.Success, plot.OnTick());
         Assert.Equal(BtStatus.Failure, plot.OnTick());
 
-        GuideCenter.IsInAwakeGuide = false;
+        GuideTestState.Awake(false);
         EventManager.Instance.SendEvent("PlotNext", 7);
         Assert.Equal(BtStatus.Failure, plot.OnTick());
 
-        GuideCenter.IsInAwakeGuide = true;
+        GuideTestState.Awake(true);
         plot.OnTreeEnd();
         EventManager.Instance.SendEvent("PlotNext", 7);
         Assert.Equal(BtStatus.Failure, plot.OnTick());

@@ -8,6 +8,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using Xunit;
 
@@ -19,7 +20,7 @@ public sealed class ClientEngineTests : IDisposable
 
     public void Dispose()
     {
-        GuideCenter.IsInAwakeGuide = false;
+        GuideTestState.Awake(false);
         GuideHelper.StandinSceneCgs.Clear();
         FightState.ClientEngine = null;
         _fx.Dispose();
@@ -309,7 +310,7 @@ public sealed class ClientEngineTests : IDisposable
     public void Every_third_use_of_the_tutorial_skill_plays_its_cut_scene()
     {
         (ClientEngine e, _) = Engine();
-        GuideCenter.IsInAwakeGuide = true;
+        GuideTestState.Awake(true);
         for (int i = 0; i < 6; i++) e.UseSkill(1, ClientEngine.FirstFightSkill);
         Assert.Equal(new[] { ClientEngine.FirstFightCg, ClientEngine.FirstFightCg }, GuideHelper.StandinSceneCgs);
         Assert.Equal(0, e.FirstFightSkillNum);

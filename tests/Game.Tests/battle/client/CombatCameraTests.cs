@@ -49,6 +49,8 @@ public sealed class CombatCameraTests : IDisposable
         _e.EngineDelta = () => Dt;
         _e.Ready();
         ((RecordingFightLogic)_camera.m_fight_logic!).Calls.Clear();
+        // A checked-in role: the first-start guide's path arrow would take the place of the trails.
+        Game.Tests.TutorialGuide.GuideTestState.Outside();
     }
 
     public void Dispose()

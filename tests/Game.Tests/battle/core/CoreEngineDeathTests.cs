@@ -5,6 +5,7 @@ using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
+using Game.Tests.TutorialGuide;
 using NetworkFrame;
 
 namespace Game.Tests.Battle.Core;
@@ -77,7 +78,7 @@ public sealed class CoreEngineDeathTests : IDisposable
     public void During_the_awakening_guide_only_the_players_side_cannot_die(int id, int hp)
     {
         CoreEngine e = Fight(FightType.ARENA, Rival());
-        Game.Tutorial.GuideCenter.IsInAwakeGuide = true;
+        GuideTestState.Awake(true);
         try
         {
             CoreSprite unit = e.GetSprite(id)!;
@@ -87,7 +88,7 @@ public sealed class CoreEngineDeathTests : IDisposable
         }
         finally
         {
-            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+            GuideTestState.Awake(false);
         }
     }
 

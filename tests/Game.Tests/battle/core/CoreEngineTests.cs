@@ -12,6 +12,7 @@ using Game.Features.Pve.Raid;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tests.TutorialGuide;
 using GameCore;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
 using NetworkFrame;
@@ -338,6 +339,7 @@ public sealed class CoreEngineTests : IDisposable
     [Fact]
     public void Wiping_out_a_group_schedules_its_waves_with_one_banner_per_wave()
     {
+        using var keys = new CheckPointLog();
         R3HeroInfo w1a = Spec(510, 2, MonsterBornType.BEAT_MONSTER, wave: 1, after: 1, delay: 3f);
         R3HeroInfo w1b = Spec(511, 2, MonsterBornType.BEAT_MONSTER, wave: 1, after: 1, delay: 1f);
         R3HeroInfo other = Spec(512, 4, MonsterBornType.BEAT_MONSTER, wave: 2, after: 9, delay: 1f);
@@ -349,7 +351,7 @@ public sealed class CoreEngineTests : IDisposable
         RaRoundBegin banner = Assert.Single(Of<RaRoundBegin>(got));
         Assert.Equal(1, banner.m_round);
         Assert.Equal(1.5f, banner.m_delay_time);
-        Assert.Contains("GE_1", Game.Tutorial.GuideCenter.StandinCheckPoints);
+        Assert.Contains("GE_1", keys.Keys);
     }
 
     [Fact]

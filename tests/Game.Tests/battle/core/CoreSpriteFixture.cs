@@ -64,7 +64,6 @@ internal sealed class CoreSpriteFixture : IDisposable
         FightState.currentFightType = FightType.STORY;
         FightState.isMaster = false;
         // Stand-ins the world's reset does not know.
-        GuideCenter.StandinCheckPoints.Clear();
         Game.Tests.Fight.Hud.Warnings.Seen.Clear();
         SyncDef.SyncMoveTime = 0.3f;
         SyncDef.SyncMinDis = 0.3f;

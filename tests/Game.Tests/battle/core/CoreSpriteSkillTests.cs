@@ -6,6 +6,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 using static Game.Tests.Battle.Core.SkillUnitFixture;
@@ -146,12 +147,13 @@ public sealed class CoreSpriteSkillTests : IDisposable
     [Fact]
     public void A_monster_group_reports_its_check_point_only_at_its_first_cast()
     {
+        using var keys = new CheckPointLog();
         CoreSprite a = f.Monster(500, 30);
         CoreSprite b = f.Monster(501, 30);
         Cast(a, 30);
         Cast(b, 30);
         Cast(a, 30);
-        Assert.Equal(["GB_7"], GuideCenter.StandinCheckPoints);
+        Assert.Equal(["GB_7"], keys.Keys);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Features.Pve.Raid;
 using Game.Fight;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
 
@@ -495,13 +496,14 @@ public sealed class CoreSpriteTests : IDisposable
     [Fact]
     public void A_monster_groups_first_act_tells_the_tutorial_once()
     {
+        using var keys = new CheckPointLog();
         CoreSprite a = f.Unit(Monster(500));
         CoreSprite b = f.Unit(Monster(501));
         a.UpdateHp(500);
         b.Move(V(3, 0, 0));
         a.BeginMove(V(0, 0, 0), V(1, 0, 0));
         f.Unit(Hero()).UpdateHp(10);
-        Assert.Equal(["GB_7"], GuideCenter.StandinCheckPoints);
+        Assert.Equal(["GB_7"], keys.Keys);
         Assert.Equal([7], FightState.MosnterGroupIdList);
     }
 

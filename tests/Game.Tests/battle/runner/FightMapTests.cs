@@ -5,6 +5,7 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Standins;
 using Game.Fight;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using GameCore;
 using R3Map = Game.Battle.Runner.R3Map;
@@ -174,6 +175,7 @@ public sealed class FightMapTests : IDisposable
     [Fact]
     public void A_trigger_fires_once_and_an_empty_message_fires_silently()
     {
+        using var keys = new CheckPointLog();
         EventManager.Instance.AddListener("Door", OnDoor);
         try
         {
@@ -194,7 +196,7 @@ public sealed class FightMapTests : IDisposable
             Assert.True(loud.IsActive());
             Assert.True(quiet.IsActive());
             Assert.Equal(new[] { "Door" }, _events);
-            Assert.Equal(new[] { "Door" }, GuideCenter.StandinCheckPoints);
+            Assert.Equal(new[] { "Door" }, keys.Keys);
         }
         finally
         {

@@ -4,6 +4,7 @@ using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.Core;
 using Game.StaticData.Records;
+using Game.Tests.TutorialGuide;
 using Game.UI;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
 
@@ -86,7 +87,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
     [Fact]
     public void The_awakening_skill_plays_the_asked_slot_even_while_its_guide_runs()
     {
-        Game.Tutorial.GuideCenter.IsInAwakeGuide = true;
+        GuideTestState.Awake(true);
         try
         {
             CoreSprite caster = _f.Unit(0);
@@ -98,7 +99,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         }
         finally
         {
-            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+            GuideTestState.Awake(false);
         }
     }
 

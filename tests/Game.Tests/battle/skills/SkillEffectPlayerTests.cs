@@ -4,6 +4,7 @@ using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Battle.Standins;
 using Game.StaticData.Records;
+using Game.Tests.TutorialGuide;
 using Xunit;
 
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
@@ -54,7 +55,7 @@ public class SkillEffectPlayerTests
     public void TheAwakeningSkillPlaysItsFirstSlotWhileTheTutorialsAwakeningGuideRuns(bool guide, int first)
     {
         using var f = new SkillFixture(Tables());
-        Game.Tutorial.GuideCenter.IsInAwakeGuide = guide;
+        GuideTestState.Awake(guide);
         try
         {
             CoreSprite caster = f.Unit(0);
@@ -64,7 +65,7 @@ public class SkillEffectPlayerTests
         }
         finally
         {
-            Game.Tutorial.GuideCenter.IsInAwakeGuide = false;
+            GuideTestState.Awake(false);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Game.Player;
 using Game.Tests.Player;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using GameCore;
 using NetworkFrame;
@@ -40,8 +41,8 @@ public sealed class ActivityFixture : IDisposable
         GameInfo.weekRecord = null;
         Game.Features.Activities.ActivityData.Release();
         Game.Features.Activities.TaskHelper.Release();
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
-        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        Game.Tutorial.GuideCenter.openid.Clear();
+        GuideTestState.Outside();
     }
 
     public static UserData User => GameInfo.UserInfo!;
@@ -77,8 +78,8 @@ public sealed class ActivityFixture : IDisposable
 
     public void Dispose()
     {
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
-        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        Game.Tutorial.GuideCenter.openid.Clear();
+        GuideTestState.Outside();
         GameInfo.Cookie = "";
         GameInfo.weekRecord = null;
         Player.Dispose();

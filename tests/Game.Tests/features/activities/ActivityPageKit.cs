@@ -6,6 +6,7 @@ using Game.Player;
 using Game.StaticData;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Tests.TutorialGuide;
 using Game.UI;
 using GameCore;
 using NetworkFrame;
@@ -62,8 +63,8 @@ public sealed class ActivityPageKit : IDisposable
         GameInfo.Cookie = "cookie-d";
         ActivityData.Release();
         TaskHelper.Release();
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
-        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        Game.Tutorial.GuideCenter.openid.Clear();
+        GuideTestState.Outside();
         onBadge = Badges.Add;
         EventManager.Instance.AddListener(ActivityPage.BadgeEvent, onBadge);
         Loop.Peer.Script = _ => TestPeer.Reply.Json("{\"code\":200,\"cache\":{}}");
@@ -73,8 +74,8 @@ public sealed class ActivityPageKit : IDisposable
     public void Dispose()
     {
         EventManager.Instance.RemoveListener(ActivityPage.BadgeEvent, onBadge);
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
-        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        Game.Tutorial.GuideCenter.openid.Clear();
+        GuideTestState.Outside();
         Localization.Replacement.Clear();
         Loop.Dispose();
         GameWorld.Reset();

@@ -179,13 +179,13 @@ public sealed class ActivityPageTests : IDisposable
         page.OnClose();
         kit.Loop.Frames(3);
         Assert.False(page.Go.ActiveInHierarchy);
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(42);
+        Game.Tutorial.GuideCenter.openid.Add(42);
         string? before = UIHandler.CurrentPageName;
         EventManager.Instance.SendEvent(GroupBtns.SwitchEvent, ActivityPage.TaskTab);
         kit.Loop.Frames(3);
         Assert.Equal(0, page.curTab);
         Assert.Equal(before, UIHandler.CurrentPageName);
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
+        Game.Tutorial.GuideCenter.openid.Clear();
 
         Assert.Same(page, kit.Open());
         EventManager.Instance.SendEvent(GroupBtns.SwitchEvent, ActivityPage.WeeklyTab);

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Features.Activities;
 using Game.Player;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -129,8 +130,8 @@ public sealed class TaskListTests : IDisposable
     [InlineData(false, false, false)]
     public void A_newly_opened_system_sends_the_player_to_the_main_page_unless_the_forced_guide_runs(bool opened, bool forced, bool sent)
     {
-        if (opened) GuideCenter.StandinOpenQueue.Enqueue(12);
-        GuideCenter.IsInForceGuide = forced;
+        if (opened) GuideCenter.openid.Add(12);
+        GuideTestState.Forced(forced);
         Assert.Equal(sent, TaskView.GoAnnounceSystems());
         Assert.Equal(sent ? [TaskView.AnnouncePage] : [], UiKit.OpenedPages);
     }

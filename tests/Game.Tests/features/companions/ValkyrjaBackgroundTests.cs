@@ -182,7 +182,7 @@ public sealed class ValkyrjaBackgroundTests : IDisposable
         Stage.FirstShow(1);
 
         // The end refreshed the list and reported its check point.
-        Assert.Contains(ValkyrjaBackground.CgEndCheckPoint, GuideCenter.StandinCheckPoints);
+        Assert.Contains(ValkyrjaBackground.CgEndCheckPoint, f.CheckPoints.Keys);
         Assert.Equal(4, page.mValkyrjaInfoModelList.Count);
         Assert.True(page.All!.ActiveSelf);
         Assert.False(Stage.SceneObjet!.ActiveSelf);
@@ -209,13 +209,13 @@ public sealed class ValkyrjaBackgroundTests : IDisposable
         Assert.False(page.Menu!.ActiveSelf);
         Assert.True(Stage.SceneObjet!.ActiveSelf);
         Assert.False(Stage.Offset!.GameObject.ActiveSelf);
-        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, GuideCenter.StandinCheckPoints);
+        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, f.CheckPoints.Keys);
 
         for (int i = 0; i < 10; i++) f.Ui.FrameHoldingRequests(0.05f);
-        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, GuideCenter.StandinCheckPoints);
+        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, f.CheckPoints.Keys);
         for (int i = 0; i < 20; i++) f.Ui.FrameHoldingRequests(0.05f);
 
-        Assert.Contains(ValkyrjaBackground.CgEndCheckPoint, GuideCenter.StandinCheckPoints);
+        Assert.Contains(ValkyrjaBackground.CgEndCheckPoint, f.CheckPoints.Keys);
         Assert.False(cg);
         Assert.True(page.All!.ActiveSelf);
         Assert.True(page.Menu!.ActiveSelf);
@@ -241,6 +241,6 @@ public sealed class ValkyrjaBackgroundTests : IDisposable
         f.Open();
         Stage.FirstShow(99);
         Assert.Null(Stage.GameObject.GetInChildren<CgRoot>(true));
-        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, GuideCenter.StandinCheckPoints);
+        Assert.DoesNotContain(ValkyrjaBackground.CgEndCheckPoint, f.CheckPoints.Keys);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Game.Features.Companions;
 using Game.Player;
 using Game.Tests.Features.Equipment;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -26,13 +27,16 @@ public sealed class ValkyrjaListFixture : IDisposable
 
     public readonly UiFixture Ui = new();
 
+    /// <summary>The tutorial's check points reported from the fixture's making on.</summary>
+    internal readonly CheckPointLog CheckPoints;
+
     public ValkyrjaListFixture(int count = 4, int[]? itemUnlock = null, int[]? noModel = null, bool cutScene = true)
     {
         Install(count, itemUnlock ?? [], noModel ?? []);
         NetworkHandler.Destroy();
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { UID = "me", Level = 1, Occupation = 1, Name = "Hero" };
-        GuideCenter.StandinCheckPoints.Clear();
+        CheckPoints = new CheckPointLog();
         // The cut-scene: a root whose sequence scales a ball for one second, with two of the caption names at depth.
         if (cutScene) UiKit.Templates[UIHandler.UnitRoot + CgUnit] = Template.FromJson(CgJson, CgUnit);
     }
@@ -105,6 +109,7 @@ public sealed class ValkyrjaListFixture : IDisposable
 
     public void Dispose()
     {
+        CheckPoints.Dispose();
         NetworkHandler.Destroy();
         GameInfo.UserInfo = null;
         Ui.Dispose();

@@ -5,6 +5,7 @@ using Game.Features.Growth;
 using Game.Features.Pve.Cave;
 using Game.Fight;
 using Game.StaticData;
+using Game.Tests.TutorialGuide;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -154,9 +155,9 @@ public sealed class AmbitPageTests : IDisposable
         Assert.Equal(state != AmbitPage.PageState.TopFloor, page.mCurListObj!.ActiveSelf);
         if (state == AmbitPage.PageState.TopFloor) Assert.Equal(1f, page.mHammerBar!.Value);
         // Every refresh ends by telling the tutorial the page stands filled.
-        GuideCenter.StandinCheckPoints.Clear();
+        using var keys = new CheckPointLog();
         page.RefreshView();
-        Assert.Equal(["EndAni"], GuideCenter.StandinCheckPoints);
+        Assert.Equal(["EndAni"], keys.Keys);
     }
 
     [Fact]

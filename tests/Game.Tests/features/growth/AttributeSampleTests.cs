@@ -57,6 +57,8 @@ public sealed class AttributeSampleTests : IDisposable
     [Fact]
     public void TheFightReportWorksOutTheSignedInPlayersFightValueFromItsTotals()
     {
+        // A checked-in role: outside the first-start guide the report works the value out.
+        Game.Tests.TutorialGuide.GuideTestState.Outside();
         UserData client = BasicHelper.ReadRecord(SampleGrowthRecord.Json);
         GameInfo.UserInfo = client;
         int ap = BasicHelper.RecalculateAttributes(client);

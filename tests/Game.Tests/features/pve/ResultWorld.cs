@@ -9,7 +9,8 @@ namespace Game.Tests.Features.Pve;
 /// <summary>
 /// Tables for the result pages: twenty levels of 100 experience each, a head frame, the raid that can hold the level
 /// back, story stages 103 to 106 (104 with lots, 105 with a heart piece, 106 with both) and the systems of the
-/// hint row (<paramref name="systems"/> rows the tutorial leads to, all open at level 1, and two that are not hints).
+/// hint row (<paramref name="systems"/> rows the tutorial leads to, all open at level 1, and two that are not hints),
+/// and one system announced when stage 103 is first passed (<see cref="StageSystem"/>).
 /// </summary>
 internal sealed class ResultWorld : IDisposable
 {
@@ -23,9 +24,16 @@ internal sealed class ResultWorld : IDisposable
     private static string System(int id, int guide, int lv, string page) =>
         $"{id}^{{\"id\":{id},\"lv\":{lv},\"gkid\":0,\"name\":\"sys_{id}\",\"uiName\":\"{page}\",\"icon\":\"slot_{id % 10}\",\"will_guide\":{guide}}}";
 
+    /// <summary>The system the first pass of stage 103 opens, announced (its pop-up is on).</summary>
+    public const int StageSystem = 92;
+
     public ResultWorld(int systems = 0)
     {
-        var rows = new List<string> { System(90, 0, 1, "BagPage"), System(91, 1, 99, "TalentPage") };
+        var rows = new List<string>
+        {
+            System(90, 0, 1, "BagPage"), System(91, 1, 99, "TalentPage"),
+            $"{StageSystem}^{{\"id\":{StageSystem},\"lv\":1,\"gkid\":103,\"popup\":1,\"name\":\"sys_{StageSystem}\",\"uiName\":\"\"}}",
+        };
         for (int i = 0; i < systems; i++) rows.Insert(1, System(100 + i, 1, 1, "HintPage" + i));
         CoreClockFixture.LoadTables(
             ("base", CoreClockFixture.BaseRows(("maxULv", "20"))),

@@ -3,6 +3,7 @@ using Game.Core;
 using Game.Features.Pve;
 using Game.StaticData;
 using Game.Tests.Net;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.UI;
 using GameCore;
@@ -144,10 +145,10 @@ public sealed class RiskAwardPageTests : IDisposable
         Assert.Equal(["Ch.1 story_1", "Ch.2 story_2"], Chapters(page).Take(2).Select(n => n.name!.Text));
 
         // A chapter shown from its list row is drawn by the page's own step, which ends with the tutorial's check point.
-        Game.Tutorial.GuideCenter.StandinCheckPoints.Clear();
+        using var keys = new CheckPointLog();
         page.RefreshUI(2);
         Assert.Equal("Chapter 2 awards", page.title.Text);
-        Assert.Equal(["EndAni"], Game.Tutorial.GuideCenter.StandinCheckPoints);
+        Assert.Equal(["EndAni"], keys.Keys);
     }
 
     [Fact]

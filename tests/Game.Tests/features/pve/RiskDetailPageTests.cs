@@ -5,6 +5,7 @@ using Game.Fight;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.UI;
 using System.Numerics;
@@ -33,7 +34,9 @@ public sealed class RiskDetailPageTests : IDisposable
             // VIP 0 allows one reset a day, 1 two and multi sweeps, 2 three.
             ("vip", """0^{"id":0,"stage0":1,"SaoDang":1}$1^{"id":1,"stage0":2,"SaoDang":2}$2^{"id":2,"stage0":3,"SaoDang":2}"""),
             ("stageReset", """0^{"id":0,"sub":10}$1^{"id":1,"sub":20}$2^{"id":2,"sub":40}"""),
-            ("goblin", """1^{"id":1,"boss":7001}$2^{"id":2,"boss":7002}"""));
+            ("goblin", """1^{"id":1,"boss":7001}$2^{"id":2,"boss":7002}"""),
+            // A system that the first pass of stage 101 opens.
+            ("SystemOpen", """9^{"id":9,"lv":1,"gkid":101,"popup":1,"order":0}"""));
         GameInfo.UserInfo = new UserData { Level = 20, record = new UserDataRecord() };
         GameInfo.UserInfo["power"] = 100;
         GameInfo.UserInfo["zb"] = 500;
@@ -45,7 +48,7 @@ public sealed class RiskDetailPageTests : IDisposable
     {
         Localization.Replacement.Clear();
         GameInfo.UID = "";
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
+        Game.Tutorial.GuideCenter.openid.Clear();
         GameWorld.Reset();
         StaticDatar.Release();
         GameInfo.UserInfo = new UserData();
@@ -75,6 +78,7 @@ public sealed class RiskDetailPageTests : IDisposable
     [Fact]
     public void The_star_goals_show_the_clear_then_the_time_limits_shortest_for_the_most_stars()
     {
+        using var keys = new CheckPointLog();
         Localization.Replacement["TongGuoGuanKa"] = "Clear";
         Localization.Replacement["PveMubiao"] = "Within {0}:{1}";
         RiskDetailPage page = Open(101, 2);
@@ -86,7 +90,7 @@ public sealed class RiskDetailPageTests : IDisposable
         // The refresh: a story fight is next, multi sweeps from the first VIP row that allows them, the tutorial told.
         Assert.Equal(FightType.STORY, FightState.currentFightType);
         Assert.Equal(1, page.m_mul_saodang_begin_vip);
-        Assert.Contains("EndAni", Game.Tutorial.GuideCenter.StandinCheckPoints);
+        Assert.Contains("EndAni", keys.Keys);
     }
 
     [Fact]
@@ -99,30 +103,32 @@ public sealed class RiskDetailPageTests : IDisposable
         Assert.Equal(1, log.Count("[RiskDetailPage] stage 102 has no time goal 1"));
     }
 
-    /// <summary>Levels gained in the fight before, first challenge; then whether the level-up or the new-function check ran.</summary>
+    /// <summary>
+    /// Levels gained in the fight before, first challenge of stage 101 (the highest passed, which opens system 9);
+    /// then whether the level-up page took the levels and whether the system the pass opened was queued.
+    /// </summary>
     [Theory]
-    [InlineData(2, true, true, false)] // the level-up first; the new systems wait for it
+    [InlineData(2, true, true, true)] // the level-up check queues the new systems as well
     [InlineData(0, true, false, true)]
     [InlineData(0, false, false, false)]
     public void The_end_of_a_reveal_idles_the_page_and_runs_the_tutorial_check_that_waits(int levels, bool first, bool levelUp, bool newOpen)
     {
         RiskDetailPage page = Open(101, 3);
         page.m_status = RiskDetailPage.Stage.FASIING;
+        GameInfo.UserInfo!.step = [101];
         Game.Tutorial.GuideCenter.cacheLevelUp = levels;
-        Game.Tutorial.GuideCenter.StandinLevelUpChecks = 0;
-        Game.Tutorial.GuideCenter.StandinNewOpenChecks = 0;
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Clear();
-        Game.Tutorial.GuideCenter.StandinOpenQueue.Enqueue(7);
+        Game.Tutorial.GuideCenter.openid.Clear();
+        Game.Tutorial.GuideCenter.openid.Add(7);
         RiskState.isFirstChallenge = first;
         int opened = UiKit.OpenedPages.Count;
 
         page.Free();
 
         Assert.Equal(RiskDetailPage.Stage.NORMAL, page.m_status);
-        Assert.Equal(levelUp ? 1 : 0, Game.Tutorial.GuideCenter.StandinLevelUpChecks);
-        Assert.Equal(newOpen ? 1 : 0, Game.Tutorial.GuideCenter.StandinNewOpenChecks);
+        Assert.Equal(levelUp, UiKit.OpenedPages.Skip(opened).Contains(Game.Features.Growth.LevelUpPage.PageName));
+        Assert.Equal(0, Game.Tutorial.GuideCenter.cacheLevelUp);
         // Newly opened systems only queue: their open pages wait for the hall, never over the sweep panel.
-        Assert.Equal(7, Assert.Single(Game.Tutorial.GuideCenter.StandinOpenQueue));
+        Assert.Equal(newOpen ? [7, 9] : [7], Game.Tutorial.GuideCenter.openid);
         Assert.DoesNotContain(UiKit.OpenedPages.Skip(opened), p => p.StartsWith("OpenSystemPage", StringComparison.Ordinal));
         Assert.False(RiskState.isFirstChallenge);
     }
@@ -393,13 +399,13 @@ public sealed class RiskDetailPageTests : IDisposable
     [Fact]
     public void In_the_forced_guide_the_start_keeps_the_goblin_for_the_guide_but_out_of_the_stage()
     {
-        Game.Tutorial.GuideCenter.IsInForceGuide = true;
+        GuideTestState.Forced(true);
         RiskDetailPage page = Open(101, 3);
         page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 1 } });
         Assert.Equal((0, 7001, false), (FightState.GoblinId, FightState.GuideGblId, FightState.GoblinIsZs));
 
         // No goblin this time: only the stage's goblin is cleared, the guide's stays.
-        Game.Tutorial.GuideCenter.IsInForceGuide = false;
+        GuideTestState.Forced(false);
         UIHandler.ShowPage(RiskDetailPage.PageName, go => go.Get<RiskDetailPage>()!.SetInfo(Row(101), 3));
         ui.FrameHoldingRequests(0.02f);
         page.OnStart(new RiskMsgChanllenge { data = new RiskMsgChanllengeInfo { goblin = 0 } });

@@ -3,6 +3,7 @@ using Engine;
 using Game.Core;
 using Game.Features.Pve;
 using Game.Fight;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -120,14 +121,15 @@ public sealed class SinPveLosePageTests : IDisposable
         Assert.Equal(6, page.m_unit_list.Count);
     }
 
+    /// <summary>The step the guide stands at (the second of the forced group, or of a free group), and where it stands after.</summary>
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 0)]
-    public void A_refresh_in_the_forced_tutorial_stops_it_and_rewinds_its_step_group(bool forced, int stops)
+    [InlineData(GuideTestState.ForcedSyncStep, GuideTestState.ForcedStep)]
+    [InlineData(GuideTestState.FreeSyncStep, GuideTestState.FreeSyncStep)]
+    public void A_refresh_in_the_forced_tutorial_stops_it_and_rewinds_its_step_group(int at, int after)
     {
         SinPveLosePage page = Open(Lost());
-        GuideCenter.IsInForceGuide = forced;
+        GuideTestState.At(at);
         page.RefreshView();
-        Assert.Equal((stops, stops), (GuideCenter.StandinStops, GuideCenter.StandinStepResets));
+        Assert.Equal(after, GuideCenter.curStep);
     }
 }

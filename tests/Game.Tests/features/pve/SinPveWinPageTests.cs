@@ -4,6 +4,7 @@ using Game.Features.Equipment;
 using Game.Features.Pve;
 using Game.Fight;
 using Game.Fight.Hud;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -222,7 +223,7 @@ public sealed class SinPveWinPageTests : IDisposable
     [InlineData(true, 103, false)]
     public void In_the_forced_tutorial_the_last_drop_of_stage_104_is_named_for_the_guide(bool guide, int stage, bool named)
     {
-        GuideCenter.IsInForceGuide = guide;
+        GuideTestState.Forced(guide);
         RiskState.LastFightStageID = stage;
         SinPveWinPage page = Open(Won(drops: 3));
         Until(() => page.ButtonAniDelay is not null);
@@ -232,32 +233,39 @@ public sealed class SinPveWinPageTests : IDisposable
     }
 
     /// <summary>
-    /// The tutorial at the buttons' end and at a later refresh: a waiting level-up goes first and alone; otherwise a
-    /// first clear checks the new systems and the "EndAni" point is reported.
+    /// The tutorial at the buttons' end and at a later refresh, stage 103 the highest passed: a waiting level-up goes
+    /// first and alone (its check queues the systems the pass opened as well); otherwise a first clear queues them and
+    /// the "EndAni" point is reported.
     /// </summary>
     [Theory]
-    [InlineData(1, true, 1, 0, false)]
-    [InlineData(0, true, 0, 1, true)]
-    [InlineData(0, false, 0, 0, true)]
-    public void The_end_of_the_buttons_tells_the_tutorial_of_a_level_up_or_the_new_systems(int levelUps, bool first, int levelChecks, int openChecks, bool endAni)
+    [InlineData(1, true, true, true, false)]
+    [InlineData(0, true, false, true, true)]
+    [InlineData(0, false, false, false, true)]
+    public void The_end_of_the_buttons_tells_the_tutorial_of_a_level_up_or_the_new_systems(int levelUps, bool first, bool levelPage, bool queued, bool endAni)
     {
+        GameInfo.UserInfo!.step = [103];
         RiskState.isFirstChallenge = first;
         SinPveWinPage page = Open(Won());
         // A refresh before the buttons are free asks nothing.
+        UiKit.OpenedPages.Clear();
         page.RefreshView();
-        Assert.Equal((0, 0), (GuideCenter.StandinLevelUpChecks, GuideCenter.StandinNewOpenChecks));
-        GuideCenter.StandinCheckPoints.Clear();
+        Assert.Equal((false, 0), (UiKit.OpenedPages.Contains(Game.Features.Growth.LevelUpPage.PageName), GuideCenter.openid.Count));
+        using var keys = new CheckPointLog();
         GuideCenter.cacheLevelUp = levelUps;
 
         Until(() => page.m_over_tick == SinPveWinPage.Free);
-        Assert.Equal((levelChecks, openChecks), (GuideCenter.StandinLevelUpChecks, GuideCenter.StandinNewOpenChecks));
-        Assert.Equal(endAni, GuideCenter.StandinCheckPoints.Contains("EndAni"));
+        Assert.Equal(levelPage, UiKit.OpenedPages.Contains(Game.Features.Growth.LevelUpPage.PageName));
+        Assert.Equal(queued ? [ResultWorld.StageSystem] : [], GuideCenter.openid);
+        Assert.Equal(endAni, keys.Contains("EndAni"));
 
-        GuideCenter.StandinCheckPoints.Clear();
+        keys.Clear();
+        UiKit.OpenedPages.Clear();
         GuideCenter.cacheLevelUp = levelUps;
         page.RefreshView();
-        Assert.Equal((2 * levelChecks, 2 * openChecks), (GuideCenter.StandinLevelUpChecks, GuideCenter.StandinNewOpenChecks));
-        Assert.Equal(endAni, GuideCenter.StandinCheckPoints.Contains("EndAni"));
+        Assert.Equal(levelPage, UiKit.OpenedPages.Contains(Game.Features.Growth.LevelUpPage.PageName));
+        // Asked again for the same pass, the system is still queued once.
+        Assert.Equal(queued ? [ResultWorld.StageSystem] : [], GuideCenter.openid);
+        Assert.Equal(endAni, keys.Contains("EndAni"));
     }
 
     /// <summary>

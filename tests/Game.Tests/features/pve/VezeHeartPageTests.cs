@@ -2,6 +2,7 @@ using Engine;
 using Game.Features.Pve;
 using Game.Tests.Core;
 using Game.Tests.Net;
+using Game.Tests.TutorialGuide;
 using Game.Tests.TutorialPlot;
 using Game.Tutorial;
 using Game.UI;

@@ -10,6 +10,7 @@ using Game.StaticData;
 using Game.Tests.Battle.Core;
 using Game.Tests.Net;
 
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using GameCore;
@@ -36,8 +37,7 @@ public sealed class FightExternPageTests : IDisposable
         GameInfo.Cookie = "cookie-1";
         Data("0^{\"id\":0,\"sub\":0,\"vip\":0}$1^{\"id\":1,\"sub\":20,\"vip\":0}$2^{\"id\":2,\"sub\":40,\"vip\":2}");
         GameInfo.UserInfo = new UserData();
-        GuideCenter.IsInForceGuide = false;
-        GuideCenter.StandinCheckPoints.Clear();
+        GuideTestState.Outside();
         Rng.Shared.Seed(7);
     }
 
@@ -294,13 +294,13 @@ public sealed class FightExternPageTests : IDisposable
     public void In_a_forced_tutorial_step_nothing_rolls_by_itself_and_the_quit_button_replaces_the_roll_button()
     {
         Hold(0);
-        GuideCenter.IsInForceGuide = true;
+        GuideTestState.Forced(true);
         FightExternPage page = Open();
         Assert.Equal(-1f, page.m_rotate_tick);
         Assert.Equal((true, false), (page.RollGo!.ActiveSelf, page.QuitGo!.ActiveSelf));
         Assert.Equal(FightExternPage.GuideButtonPos.Y, page.QuitGo.Transform.LocalPosition.Y);
         Run(0.5f);
-        Assert.Contains("EndAni", GuideCenter.StandinCheckPoints);
+        Assert.Contains("CheckPoint EndAni", log.Lines);
         page.RollB();
         Assert.Equal((false, true), (page.RollGo.ActiveSelf, page.QuitGo.ActiveSelf));
         Assert.Equal(FightExternPage.FirstRollTime, page.m_rotate_tick, 2);

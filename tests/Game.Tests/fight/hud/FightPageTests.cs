@@ -6,18 +6,22 @@ using Game.Battle.Runner;
 using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
+using Game.Tests.TutorialGuide;
+using Game.Tutorial;
 using Game.UI;
 using GameCore;
 using Game.Tests.Fight.Camera;
 using Game.Tests.TutorialPlot;
-using Game.Tutorial;
 
 namespace Game.Tests.Fight.Hud;
 
 /// <summary>The fight page's set-up by fight type, its begin sequence, the auto button's cycle and the routing of HUD changes.</summary>
 public sealed class FightPageTests : IDisposable
 {
-    private readonly HudFixture _f = new();
+    /// <summary>The stage whose first challenge has a guide group and a plot.</summary>
+    private const int GuidedStage = 7101;
+
+    private readonly HudFixture _f = new(extraTables: new KeyValuePair<string, string>("guidePlot", GuideTestState.PlotRows(GuidedStage)));
     private readonly InputDriver _driver = new(new List<ClientSprite>());
     private ClientEngine _client = null!;
     private ClientSprite _hero = null!;
@@ -90,33 +94,41 @@ public sealed class FightPageTests : IDisposable
     [Fact]
     public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_plays_its_plots_and_a_later_one_neither()
     {
-        const int stage = 7101;
+        const int stage = GuidedStage;
         _f.LoadTable("guidePlot", PlotRows.Rows(new PlotRows.Line(71011, stage, "ab", Mode: 5), new PlotRows.Line(71012, stage + 1, "cd", Mode: 5)));
         Game.Features.Pve.RiskState.CurrentStageID = stage;
         Game.Features.Pve.RiskState.StageStates.Remove(stage);
-        Game.Tutorial.GuideCenter.StandinJumps.Clear();
-        Game.Tutorial.GuideCenter.StandinCheckPoints.Clear();
+        // Past the forced guide, with a group whose entry is the first fight of the stage (waiting on a key nothing raises).
+        GuideTestState.At(2,
+        [
+            GuideTestState.Row(1, 1, "check", arg2: "GuideTestKey"),
+            GuideTestState.Row(2, 2, "chat", arg2: GuideCenter.ForceEndMark, endPoint: "GuideTestEnd"),
+            GuideTestState.Row(3, 3, "check", first: stage, arg2: "GuideTestKey"),
+            GuideTestState.Row(4, 3, "chat", endPoint: "GuideTestEnd"),
+        ]);
+        using var keys = new CheckPointLog();
         try
         {
             SetUp(FightType.STORY);
             Assert.True(Game.Features.Pve.RiskState.isFirstChallenge);
-            Assert.Equal(new[] { stage + ":" }, Game.Tutorial.GuideCenter.StandinJumps);
+            Assert.Equal(3, GuideCenter.curStep);
             PlotControl plot = UIHandler.GetControl(PlotControl.ControlName)!.Get<PlotControl>()!;
             Assert.True(plot.GameObject.ActiveSelf);
             Assert.Equal(71011, plot.plot!.id);
             Assert.True(plot.mAuto);
             // The dialogue's end is the guide's check point "EndPlot".
-            Assert.DoesNotContain("EndPlot", Game.Tutorial.GuideCenter.StandinCheckPoints);
+            Assert.DoesNotContain("EndPlot", keys.Keys);
             plot.Next();
             Assert.False(plot.GameObject.ActiveSelf);
-            Assert.Single(Game.Tutorial.GuideCenter.StandinCheckPoints, c => c == "EndPlot");
+            Assert.Single(keys.Keys, c => c == "EndPlot");
 
+            GuideCenter.SetStep(2);
             Game.Features.Pve.RiskState.StageStates[stage] = new Game.Features.Pve.StageState { id = stage };
             SetUp(FightType.STORY);
             Assert.False(Game.Features.Pve.RiskState.isFirstChallenge);
-            Assert.Single(Game.Tutorial.GuideCenter.StandinJumps);
+            Assert.Equal(2, GuideCenter.curStep);
             Assert.False(plot.GameObject.ActiveSelf);
-            Assert.Single(Game.Tutorial.GuideCenter.StandinCheckPoints, c => c == "EndPlot");
+            Assert.Single(keys.Keys, c => c == "EndPlot");
         }
         finally
         {

@@ -32,7 +32,7 @@ public sealed class HudFixture : IDisposable
     public static string SkillRow(int id, string fields) =>
         "{\"id\":" + id + ",\"Coll\":[{\"n\":\"s" + id + "\",\"i\":" + id + ",\"t_t\":1,\"t_a\":[2,0],\"r_f\":1,\"a_t\":1,\"a_a\":300,\"s_a\":800,\"hy\":300,\"cd\":800" + fields + "}]}";
 
-    public HudFixture(string? skills = null, string? positions = null)
+    public HudFixture(string? skills = null, string? positions = null, params KeyValuePair<string, string>[] extraTables)
     {
         // The walkable square starts from the world's reset; the engine comes after it, as it keeps the fight context
         // current when it is made.
@@ -56,6 +56,7 @@ public sealed class HudFixture : IDisposable
                 ("QuitLimitTimeUnder", "{\"id\":\"QuitLimitTimeUnder\",\"val\":\"soon\"}"),
                 ("GuideBossGKID", "{\"id\":\"GuideBossGKID\",\"val\":\"103\"}"))),
         };
+        tables.AddRange(extraTables);
         StaticDatar.G.Init(StaticDataBundle.Join(tables));
         FightState.currentFightType = FightType.STORY;
         InputProxy.BlockInput = false;

@@ -4,6 +4,8 @@ using Game.Fight.Hud;
 using Game.Battle.Client.Hud;
 using Game.StaticData;
 using Game.Tests.Battle.Core;
+using Game.Tests.TutorialGuide;
+using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
 using GameCore;
@@ -42,7 +44,7 @@ public sealed class WarHeaderTests : IDisposable
 
     public void Dispose()
     {
-        GuideCenter.IsInForceGuide = GuideCenter.IsInAwakeGuide = GuideCenter.showSkipBtn = false;
+        GuideCenter.showSkipBtn = false;
         UIHandler.Clear();
         _host.Dispose();
         GameWorld.Reset();
@@ -155,7 +157,7 @@ public sealed class WarHeaderTests : IDisposable
             WarHeader h = Header();
             for (int i = 0; i < 20; i++) h.OnClick();
             Assert.Equal((0, false), (h.clickCount, GuideCenter.showSkipBtn));
-            GuideCenter.IsInForceGuide = true;
+            GuideTestState.Forced(true);
             for (int i = 0; i < 9; i++) h.OnClick();
             Assert.False(GuideCenter.showSkipBtn);
             h.OnClick();
@@ -164,11 +166,12 @@ public sealed class WarHeaderTests : IDisposable
             for (int i = 0; i < 10; i++) h.OnClick();
             DialogInfo d = Assert.Single(asked);
             Assert.Equal((DialogStyle.DS_ConfirmCancel, Localization.Get("DialogDefaultTitle")), (d.mStyle, d.mTitle));
-            int jumps = GuideCenter.StandinSkipAll;
             d.mCallback!("cancel");
-            Assert.Equal((0, jumps), (h.clickCount, GuideCenter.StandinSkipAll));
+            Assert.Equal(0, h.clickCount);
+            Assert.Empty(UiFixture.QueuedRequests(GuideCenter.GuideField));
+            // Confirmed: the whole guide is skipped, the server told first (the end step, from the current one).
             d.mCallback("confirm");
-            Assert.Equal(jumps + 1, GuideCenter.StandinSkipAll);
+            Assert.Equal(["101005 guide=6-1"], UiFixture.QueuedRequests(GuideCenter.GuideField));
         }
         finally { UIHandler.DialogRequested -= Watch; }
     }

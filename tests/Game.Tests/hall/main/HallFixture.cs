@@ -4,6 +4,7 @@ using Game.Features.Activities;
 using Game.Hall;
 using Game.Hall.Scene;
 using Game.Player;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -19,6 +20,9 @@ public sealed class HallFixture : IDisposable
 {
     public readonly UiFixture Ui = new();
     public readonly List<(string key, object? arg)> Events = new();
+
+    /// <summary>The tutorial's check points reported from the fixture's making on.</summary>
+    internal readonly CheckPointLog CheckPoints;
 
     public static string Row(int id, int lv, string ui, string group = "", string icon = "", int gkid = 0, string newicon = "", string tips = "") =>
         $"{id}^{{\"id\":{id},\"lv\":{lv},\"gkid\":{gkid},\"name\":\"S{id}\",\"uiName\":\"{ui}\",\"tabGroup\":\"{group}\",\"popup\":0,\"vip\":0,\"order\":{id},\"visible\":1,\"condition\":0,\"msg\":\"\",\"icon\":\"{(icon.Length > 0 ? icon : "i" + id)}\",\"will_guide\":0,\"inclub\":0,\"tips\":\"{tips}\",\"newicon\":\"{newicon}\"}}";
@@ -42,11 +46,10 @@ public sealed class HallFixture : IDisposable
         Game.Tests.Core.CoreClockFixture.LoadTables(all.ToArray());
         GameInfo.ResetInfo();
         GameInfo.UserInfo = new UserData { Level = 1, Name = "Hero" };
-        GuideCenter.IsInForceGuide = false;
+        GuideTestState.Outside();
         GuideCenter.cacheLevelUp = 0;
-        GuideCenter.StandinOpenQueue.Clear();
-        GuideCenter.StandinNextSysOpen = 0;
-        GuideCenter.StandinCheckPoints.Clear();
+        GuideCenter.openid.Clear();
+        CheckPoints = new CheckPointLog();
         RoomModel.instance.isHanged = false;
         InviteModel.instance.raidReq.Clear();
         CarnivalData.Release();
@@ -81,6 +84,7 @@ public sealed class HallFixture : IDisposable
 
     public void Dispose()
     {
+        CheckPoints.Dispose();
         UiKit.Bare["MainPage"] = "View";
         Ui.Dispose();
     }

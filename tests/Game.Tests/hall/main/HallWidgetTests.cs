@@ -359,20 +359,20 @@ public sealed class HallWidgetTests : IDisposable
         Assert.DoesNotContain("NoticePage", UiKit.OpenedPages); // level 1 < "NoticeLv" 5
         Assert.True(GameInfo.Instance.showNotice);
         GameInfo.UserInfo!.Level = 5;
-        FirstOpenGuide.openAnimid.Add(63);
+        GuideCenter.openAnimid.Add(63);
         UiKit.OpenedPages.Clear();
-        GuideCenter.StandinCheckPoints.Clear();
+        f.CheckPoints.Clear();
         main.Finished();
         f.Frames(1);
         Assert.Empty(UiKit.OpenedPages);
-        Assert.DoesNotContain("EndAni", GuideCenter.StandinCheckPoints);
-        FirstOpenGuide.openAnimid.Clear();
+        Assert.DoesNotContain("EndAni", f.CheckPoints.Keys);
+        GuideCenter.openAnimid.Clear();
         main.Finished();
         Assert.Equal(["NoticePage"], UiKit.OpenedPages);
         main.Finished();
         f.Frames(1);
         Assert.Equal(["NoticePage"], UiKit.OpenedPages);
-        Assert.Contains("EndAni", GuideCenter.StandinCheckPoints);
+        Assert.Contains("EndAni", f.CheckPoints.Keys);
     }
 
     [Fact]

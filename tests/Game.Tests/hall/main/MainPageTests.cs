@@ -5,6 +5,7 @@ using Game.Hall;
 using Game.Hall.Scene;
 using Game.Player;
 using Game.Pvp;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -52,7 +53,7 @@ public sealed class MainPageTests : IDisposable
         Assert.Empty(page.mFoldMenuNodeModelList);
         Assert.DoesNotContain(f.Events, e => e.key == "TAG_CultivateHelper");
 
-        GuideCenter.StandinOpenQueue.Enqueue(78);
+        GuideCenter.openid.Add(78);
         UiKit.OpenedPages.Clear();
         page.PostLogin();
         Assert.Equal(["OpenSystemPage&78"], UiKit.OpenedPages);
@@ -146,19 +147,19 @@ public sealed class MainPageTests : IDisposable
     [Fact]
     public void The_forced_guide_fetches_no_online_players_hides_the_hint_and_puts_the_team_button_alone()
     {
-        GuideCenter.IsInForceGuide = true;
-        GuideCenter.StandinNextSysOpen = 78;
+        GuideTestState.Forced(true);
         InviteModel.instance.raidReq.AddRange([new NetworkFrame.RaidReq { uid = "u2", name = "Ola" }, new NetworkFrame.RaidReq { uid = "u3", name = "Ivo" }]);
         MainPage page = f.OpenMain();
         Assert.Null(LobbyState.mCallBack);
         Assert.False(page.nextNode!.ActiveSelf);
         Assert.Equal(new Vector3(5, -308, 0), page.InvitBtn!.Transform.LocalPosition);
 
-        GuideCenter.IsInForceGuide = false;
+        GuideTestState.Forced(false);
         page.ShowNextSystem();
         Assert.True(page.nextNode.ActiveSelf);
         Assert.Equal(new Vector3(100, -308, 0), page.InvitBtn.Transform.LocalPosition);
-        Assert.Equal("S78", page.NextSysName!.Text);
+        // The first system in preview order not open yet: 50 opens at level 15, the ones before it at 1.
+        Assert.Equal("S50", page.NextSysName!.Text);
     }
 
     [Theory]

@@ -174,9 +174,11 @@ public sealed class MulPveResultPageTests : IDisposable
         View page = name == MulPveWinPage.PageName ? Open<MulPveWinPage>(name, Record()) : Open<MulPveLosePage>(name, Record());
         if (alive) for (int i = 0; i < 120; i++) ui.Frame(Dt);
         Game.Tutorial.GuideCenter.cacheLevelUp = waiting;
-        Game.Tutorial.GuideCenter.StandinLevelUpChecks = 0;
+        UiKit.OpenedPages.Clear();
         page.RefreshView();
-        Assert.True(checks == Game.Tutorial.GuideCenter.StandinLevelUpChecks, what);
+        // The check took the waiting levels to the level-up page; without it they still wait.
+        Assert.True((checks == 1) == UiKit.OpenedPages.Contains(Game.Features.Growth.LevelUpPage.PageName), what);
+        Assert.True(Game.Tutorial.GuideCenter.cacheLevelUp == (checks == 1 ? 0 : waiting), what);
         Game.Tutorial.GuideCenter.cacheLevelUp = 0;
     }
 

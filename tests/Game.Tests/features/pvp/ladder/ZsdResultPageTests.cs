@@ -9,6 +9,7 @@ using Game.Fight;
 using Game.Player;
 using Game.StaticData;
 using Game.Tests.Features.Pve;
+using Game.Tests.TutorialGuide;
 using Game.Tests.UI;
 using Game.Tutorial;
 using Game.UI;
@@ -242,16 +243,19 @@ public sealed class ZsdResultPageTests : IDisposable
     [Fact]
     public void Shown_again_after_the_countdown_the_page_lets_the_tutorial_show_a_cached_level_up_else_reports_its_check_point()
     {
+        using var keys = new CheckPointLog();
         (_, ZsdLosePage page) = Settle<ZsdLosePage>(false, new OfflinePvpResult());
         page.RefreshView();
-        Assert.DoesNotContain("EndAni", GuideCenter.StandinCheckPoints);
+        Assert.DoesNotContain("EndAni", keys.Keys);
         Run(2.4f);
         GuideCenter.cacheLevelUp = 1;
-        int looks = GuideCenter.StandinLevelUpChecks;
+        UiKit.OpenedPages.Clear();
         page.RefreshView();
-        Assert.Equal((looks + 1, false), (GuideCenter.StandinLevelUpChecks, GuideCenter.StandinCheckPoints.Contains("EndAni")));
+        // The level-up check took the cached level to its page; the page's own check point waits for that page.
+        Assert.Equal((0, false), (GuideCenter.cacheLevelUp, keys.Contains("EndAni")));
+        Assert.Contains(Game.Features.Growth.LevelUpPage.PageName, UiKit.OpenedPages);
         page.RefreshView();
-        Assert.Contains("EndAni", GuideCenter.StandinCheckPoints);
+        Assert.Contains("EndAni", keys.Keys);
     }
 
     [Fact]

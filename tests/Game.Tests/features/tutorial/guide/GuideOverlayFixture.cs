@@ -29,14 +29,17 @@ public sealed class GuideOverlayFixture : IDisposable
     public readonly UiFixture Ui = new();
     private R3Engine? fight;
 
-    // What the step machine hears from the overlay. These read the machine's counters of today; the machine's own
-    // tests read the real advance, and only these three lines follow it when it lands.
-    public static int NextSteps => GuideCenter.StandinNextSteps;
-    public static int GuideJumps => GuideCenter.StandinGuideJumps;
-    public static int AllGuideJumps => GuideCenter.StandinSkipAll;
+    // What the step machine hears from the overlay, read from the lines it writes: a passed step, a skip (its
+    // platform event) and a skip of the whole guide. The guide stands outside its steps, so none starts another.
+    private static LogCapture? s_log;
+    private static int Count(string prefix) => s_log?.Lines.Count(l => l.StartsWith(prefix, StringComparison.Ordinal)) ?? 0;
+    public static int NextSteps => Count(">>>>>>>>>>>>>>NextStep");
+    public static int GuideJumps => Count("[SDKManager] param: " + Game.Platform.Sdk.GameEvent.JUMP_GUIDE);
+    public static int AllGuideJumps => Count("[GuideCenter] the whole guide is skipped");
 
     public GuideOverlayFixture(params string[] steps)
     {
+        s_log = new LogCapture();
         CoreClockFixture.LoadTables(("guideStep", string.Join("$", steps)), GuideHelp.Table);
         GameInfo.UserInfo = new UserData { Level = 10, Occupation = 2, Name = "Hero" };
         GuideCenter.showSkipBtn = false;
@@ -124,5 +127,7 @@ public sealed class GuideOverlayFixture : IDisposable
         if (God.GetSingle().m_engine == fight) God.GetSingle().m_engine = null;
         UIPoolListNode.s_current = null;
         Ui.Dispose();
+        s_log?.Dispose();
+        s_log = null;
     }
 }

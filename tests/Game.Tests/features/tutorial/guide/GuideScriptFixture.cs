@@ -38,6 +38,7 @@ public sealed class GuideScriptFixture : IDisposable
 
     public GuideScriptFixture()
     {
+        s_keys = new CheckPointLog();
         Ui.Pages(OtherPage);
         UiKit.Templates[UIHandler.PageRoot + PageName] = Template.FromJson(
             "{\"name\":\"" + PageName + "\",\"layer\":\"UI\",\"components\":[{\"type\":\"Panel\",\"depth\":0},{\"type\":\"View\"}],\"children\":[" +
@@ -54,7 +55,9 @@ public sealed class GuideScriptFixture : IDisposable
     /// The check points raised so far, oldest first. Read in one place, so that the observation follows the guide's
     /// check point as it is built.
     /// </summary>
-    public static List<string> CheckPoints => GuideCenter.StandinCheckPoints.ToList();
+    public static List<string> CheckPoints => s_keys?.Keys ?? [];
+
+    private static CheckPointLog? s_keys;
 
     /// <summary>The check points raised so far that start with <paramref name="prefix"/> (a page switch raises the empty one).</summary>
     public static List<string> CheckPointsStarting(string prefix) => CheckPoints.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
@@ -104,5 +107,7 @@ public sealed class GuideScriptFixture : IDisposable
         FightCenter.FightRelease(false);
         GameWorld.Reset();
         Ui.Dispose();
+        s_keys?.Dispose();
+        s_keys = null;
     }
 }

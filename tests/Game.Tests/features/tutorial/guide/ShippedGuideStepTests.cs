@@ -1,0 +1,147 @@
+using System.Text.Json;
+using Game.Core;
+using Game.StaticData.Records;
+using Game.Tests.Hall.Main;
+using Game.Tests.StaticData.Records;
+using Game.Tutorial;
+
+namespace Game.Tests.TutorialGuide;
+
+/// <summary>
+/// The shipped guide steps checked as data: consecutive ids, groups that can start when resumed, the first battle's
+/// plots, the forced group on the main page and its end, the free groups' entry keys, and every widget path and page
+/// name they give found in the real templates.
+/// </summary>
+public sealed class ShippedGuideStepTests : IDisposable
+{
+    private static readonly string[] WidgetOperations = ["click", "press", "focus", "drag", "chat"];
+
+    public ShippedGuideStepTests()
+    {
+        GameWorld.Reset();
+        RepoFiles.InitStaticData([new("guideStep", RepoFiles.LoadTable("guideStep"))]);
+    }
+
+    public void Dispose() => GameWorld.Reset();
+
+    private static List<JDguideStep> Rows => GuideCenter.StepRows;
+
+    [Fact]
+    public void The_ids_run_from_1_without_a_gap_and_the_bounds_fall_where_the_groups_need_them()
+    {
+        Assert.Equal(Enumerable.Range(1, Rows.Count), Rows.Select(r => r.id));
+        GuideCenter.Init("");
+        // A new role starts in the forced group, at the group's start and not at the initial step itself, which the
+        // game entry would take for the first challenge.
+        JDguideStep init = GuideCenter.GetStep(GuideCenter.INIT_STEP)!;
+        Assert.True(GuideCenter.INIT_STEP < GuideCenter.FORCE_END_STEP);
+        Assert.NotEqual(GuideCenter.INIT_STEP, GuideCenter.curStep);
+        Assert.Equal(init.group, GuideCenter.CurrentRow!.group);
+        Assert.True(GuideCenter.IsInForceGuide);
+        Assert.False(GuideCenter.isInitStep);
+        // The forced end is a group of its own: a skip that lands there resumes there, not at the forced group's start.
+        JDguideStep end = GuideCenter.GetStep(GuideCenter.FORCE_END_STEP)!;
+        Assert.Equal(end.id, GuideCenter.GetGuides(end.group)![0].id);
+        Assert.Equal(Rows[^1].id + 1, GuideCenter.END_STEP);
+    }
+
+    [Fact]
+    public void Every_group_but_the_forced_end_begins_with_a_check_so_a_resumed_group_starts_on_a_key()
+    {
+        GuideCenter.Init("");
+        foreach (JDguideStep first in Rows.GroupBy(r => r.group).Select(g => g.First()).Where(r => r.id != GuideCenter.FORCE_END_STEP))
+            Assert.True(first.operation == "check", "group " + first.group + " starts with " + first.operation);
+    }
+
+    [Fact]
+    public void The_first_battle_plays_plot_group_1_three_seconds_after_a_cut_scene_and_group_2_four_seconds_after_the_next()
+    {
+        var awake = GuideCenter.GetGuides(GuideCenter.GetStep(GuideCenter.AWAKE_STEP)!.group)!;
+        var plays = awake.Where(r => r.operation == "story").Select(r => (r.arg0, r.delay / 1000, r.arg1, r.arg2)).ToList();
+        Assert.Equal([("1", 3, "auto", "unskip"), ("2", 4, "auto", "unskip")], plays);
+        // Odd delays: the screen stays usable while the fight goes on under the wait.
+        Assert.All(awake.Where(r => r.operation == "story"), r => Assert.Equal(1, r.delay % 2));
+        // Each plays after the end of a scene cut-scene.
+        foreach (JDguideStep story in awake.Where(r => r.operation == "story"))
+            Assert.Equal(("check", "SceneCgFinish"), (GuideCenter.GetStep(story.id - 1)!.operation, GuideCenter.GetStep(story.id - 1)!.arg2));
+    }
+
+    [Fact]
+    public void The_forced_group_on_the_main_page_jumps_chats_clicks_checks_runs_a_script_and_ends_the_forced_guide()
+    {
+        GuideCenter.Init("");
+        List<JDguideStep> forced = GuideCenter.GetGuides(GuideCenter.CurrentRow!.group)!;
+        Assert.Contains(forced, r => r is { operation: "check", arg0: "MainPage", arg2: "EndAni" });
+        Assert.Contains(forced, r => r.operation == "jump" && r.arg0 == "MainPage");
+        Assert.Contains(forced, r => r.operation == "chat" && r.msg.Split('&').Length > 1);
+        Assert.Contains(forced, r => r.operation == "click" && r.arg0.StartsWith("MainPanel/MainPage/", StringComparison.Ordinal));
+        JDguideStep script = Assert.Single(forced, r => r.operation == "script");
+        Assert.Equal(("AddEvent", "1500"), (script.arg0, script.arg1));
+        // Something waits for the key the script raises.
+        Assert.Contains(forced, r => r.operation == "check" && r.arg2 == "EVENT_1500");
+        Assert.Equal(GuideCenter.ForceEndMark, GuideCenter.GetStep(forced[^1].id + 1)!.arg2);
+    }
+
+    [Theory]
+    [InlineData("lv_5")]
+    [InlineData("pid_101")]
+    public void The_free_groups_open_by_their_keys(string key)
+    {
+        GuideCenter.Init("");
+        List<JDguideStep> group = GuideCenter.GetMapSteps(key)!;
+        Assert.True(group[0].id > GuideCenter.FORCE_END_STEP);
+        Assert.Contains(group, r => r.sync > 0);
+    }
+
+    [Fact]
+    public void Every_widget_path_and_page_the_steps_name_is_in_the_templates()
+    {
+        var missing = new List<string>();
+        foreach (JDguideStep row in Rows)
+        {
+            if (WidgetOperations.Contains(row.operation))
+                foreach (string path in new[] { row.arg0, row.arg1 }.Where(p => p.StartsWith("MainPanel/", StringComparison.Ordinal)))
+                    if (!InTemplate(path)) missing.Add(row.id + ": " + path);
+            string page = row.operation switch { "jump" => row.arg0.Split('&')[0], "check" => row.arg0, _ => "" };
+            if (page.Length > 0 && !File.Exists(PagePath(page))) missing.Add(row.id + ": page " + page);
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_widget_path_finds_its_widget_on_the_real_main_page()
+    {
+        List<string> paths = Rows.Where(r => WidgetOperations.Contains(r.operation))
+            .SelectMany(r => new[] { r.arg0, r.arg1 }).Where(p => p.StartsWith("MainPanel/MainPage/", StringComparison.Ordinal)).Distinct().ToList();
+        Assert.NotEmpty(paths);
+        using var hall = new HallFixture();
+        hall.OpenMain();
+        Assert.All(paths, p => Assert.True(GuideValues.FindWidget(p) is not null, p));
+    }
+
+    private static string PagePath(string page) => Path.Combine(RepoFiles.Root, "assets", "Prefabs", "GamePage", page + ".json");
+
+    /// <summary>Walks a path ("MainPanel/Page/a/b") down the page's template by child names.</summary>
+    private static bool InTemplate(string path)
+    {
+        string[] parts = path.Split('/');
+        if (parts.Length < 2 || !File.Exists(PagePath(parts[1]))) return false;
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(PagePath(parts[1])));
+        JsonElement node = doc.RootElement;
+        if (node.GetProperty("name").GetString() != parts[1]) return false;
+        foreach (string name in parts.Skip(2))
+        {
+            if (!node.TryGetProperty("children", out JsonElement children)) return false;
+            JsonElement? next = null;
+            foreach (JsonElement child in children.EnumerateArray())
+                if (child.TryGetProperty("name", out JsonElement n) && n.GetString() == name)
+                {
+                    next = child;
+                    break;
+                }
+            if (next is null) return false;
+            node = next.Value;
+        }
+        return true;
+    }
+}
