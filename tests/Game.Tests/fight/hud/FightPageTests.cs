@@ -92,10 +92,9 @@ public sealed class FightPageTests : IDisposable
     }
 
     [Fact]
-    public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_plays_its_plots_and_a_later_one_neither()
+    public void A_story_stages_first_challenge_jumps_to_its_guide_point_and_starts_its_plots_and_a_later_one_neither()
     {
         const int stage = GuidedStage;
-        _f.LoadTable("guidePlot", PlotRows.Rows(new PlotRows.Line(71011, stage, "ab", Mode: 5), new PlotRows.Line(71012, stage + 1, "cd", Mode: 5)));
         Game.Features.Pve.RiskState.CurrentStageID = stage;
         Game.Features.Pve.RiskState.StageStates.Remove(stage);
         // Past the forced guide, with a group whose entry is the first fight of the stage (waiting on a key nothing raises).
@@ -106,27 +105,52 @@ public sealed class FightPageTests : IDisposable
             GuideTestState.Row(3, 3, "check", first: stage, arg2: "GuideTestKey"),
             GuideTestState.Row(4, 3, "chat", endPoint: "GuideTestEnd"),
         ]);
-        using var keys = new CheckPointLog();
+        using var log = new LogCapture();
+        string started = "ShowPlot:" + stage + "DebugConfiger";
         try
         {
             SetUp(FightType.STORY);
             Assert.True(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Equal(3, GuideCenter.curStep);
-            PlotControl plot = UIHandler.GetControl(PlotControl.ControlName)!.Get<PlotControl>()!;
-            Assert.True(plot.GameObject.ActiveSelf);
-            Assert.Equal(71011, plot.plot!.id);
-            Assert.True(plot.mAuto);
-            // The dialogue's end is the guide's check point "EndPlot".
-            Assert.DoesNotContain("EndPlot", keys.Keys);
-            plot.Next();
-            Assert.False(plot.GameObject.ActiveSelf);
-            Assert.Single(keys.Keys, c => c == "EndPlot");
+            Assert.Single(log.Lines, l => l.StartsWith(started, StringComparison.Ordinal));
 
             GuideCenter.SetStep(2);
             Game.Features.Pve.RiskState.StageStates[stage] = new Game.Features.Pve.StageState { id = stage };
             SetUp(FightType.STORY);
             Assert.False(Game.Features.Pve.RiskState.isFirstChallenge);
             Assert.Equal(2, GuideCenter.curStep);
+            Assert.Single(log.Lines, l => l.StartsWith(started, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Game.Features.Pve.RiskState.StageStates.Remove(stage);
+            Game.Features.Pve.RiskState.CurrentStageID = 0;
+        }
+    }
+
+    [Fact]
+    public void A_story_stages_first_challenge_plays_its_dialogue_whose_end_is_the_guides_check_point_EndPlot()
+    {
+        const int stage = GuidedStage;
+        _f.LoadTable("guidePlot", PlotRows.Rows(new PlotRows.Line(71011, stage, "ab", Mode: 5), new PlotRows.Line(71012, stage + 1, "cd", Mode: 5)));
+        Game.Features.Pve.RiskState.CurrentStageID = stage;
+        Game.Features.Pve.RiskState.StageStates.Remove(stage);
+        GuideTestState.Outside();
+        using var keys = new CheckPointLog();
+        try
+        {
+            SetUp(FightType.STORY);
+            PlotControl plot = UIHandler.GetControl(PlotControl.ControlName)!.Get<PlotControl>()!;
+            Assert.True(plot.GameObject.ActiveSelf);
+            Assert.Equal(71011, plot.plot!.id);
+            Assert.True(plot.mAuto);
+            Assert.DoesNotContain("EndPlot", keys.Keys);
+            plot.Next();
+            Assert.False(plot.GameObject.ActiveSelf);
+            Assert.Single(keys.Keys, c => c == "EndPlot");
+
+            Game.Features.Pve.RiskState.StageStates[stage] = new Game.Features.Pve.StageState { id = stage };
+            SetUp(FightType.STORY);
             Assert.False(plot.GameObject.ActiveSelf);
             Assert.Single(keys.Keys, c => c == "EndPlot");
         }

@@ -310,6 +310,7 @@ public sealed class GuideHelperTests : IDisposable
     {
         UIHandler.ShowPage(GuideScriptFixture.PageName);
         int checkPoints = GuideScriptFixture.CheckPoints.Count;
+        int lines = log.Lines.Count;
         string timers = TimerMgr.Instance.ToString();
 
         Assert.True(GuideHelper.Execute(name, GuideScriptFixture.Mover));
@@ -317,7 +318,7 @@ public sealed class GuideHelperTests : IDisposable
         Assert.True(GuideScriptFixture.Widget(GuideScriptFixture.Mover).ActiveSelf);
         Assert.Equal(checkPoints, GuideScriptFixture.CheckPoints.Count);
         Assert.Equal(timers, TimerMgr.Instance.ToString());
-        Assert.Empty(log.Lines);
+        Assert.Equal(lines, log.Lines.Count);
     }
 
     [Theory]
