@@ -106,9 +106,9 @@ public static partial class GuideCenter
         if (SwitchOn && curStep > 0)
         {
             if (curStep < END_STEP && curStep != step_doing) DoStep();
-            else if (curStep >= END_STEP && step_doing > 0) StopGuide();
+            else if (curStep >= END_STEP && step_doing > 0) StopLastStep();
         }
-        else if (step_doing > 0) StopGuide();
+        else if (step_doing > 0) StopLastStep();
         Log.Info(">>>>>>>>>>>>>>NextStep" + Text(curStep));
     }
 
@@ -126,7 +126,7 @@ public static partial class GuideCenter
             if (!SwitchOn) return;
             if (!IsInGuide)
             {
-                if (step_doing > 0) StopGuide();
+                if (step_doing > 0) StopLastStep();
                 return;
             }
             if (CurrentRow is not { } row)
@@ -233,5 +233,15 @@ public static partial class GuideCenter
         if (!IsInGuide) return;
         if (GroupStart(curStep) is int start) curStep = start;
         TimerMgr.Instance.Remove(StepWaitTimer);
+    }
+
+    /// <summary>
+    /// Takes the display of the last started step down once the guide is left, and forgets that step: later keys
+    /// outside the guide then leave alone what the rest of the game shows (a stage's own dialogue, for one).
+    /// </summary>
+    private static void StopLastStep()
+    {
+        StopGuide();
+        step_doing = 0;
     }
 }

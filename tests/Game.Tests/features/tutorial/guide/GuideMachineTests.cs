@@ -293,10 +293,12 @@ public sealed class GuideMachineTests : IDisposable
         GuideCenter.CheckPoint("Last");
         Assert.Equal((3, false, false), (GuideCenter.curStep, GuideCenter.IsInGuide, Locked));
         Assert.Contains(">>>>>>>>>>>>>>NextStep3", log.Lines);
-        // Outside the guide a key only keeps the display down.
+        // The display came down once; later keys outside the guide leave alone what the rest of the game shows.
         blocker.BlockGuide(true);
         GuideCenter.CheckPoint("Last");
-        Assert.Equal((3, false), (GuideCenter.curStep, Locked));
+        GuideCenter.CheckPoint("");
+        Assert.Equal((3, true), (GuideCenter.curStep, Locked));
+        blocker.BlockGuide(false);
     }
 
     [Fact]
