@@ -86,7 +86,7 @@ public static partial class GuideCenter
 
     /// <summary>Skill fighting is closed: early in the forced guide, else as the fight type allows.</summary>
     public static bool CloseSkillFight =>
-        (SwitchOn && IsInForceGuide && Game.Features.Pve.RiskState.TopPassStageID < SkillFightStage) || GameInfo.CloseSkillFight;
+        (IsInForceGuide && Game.Features.Pve.RiskState.TopPassStageID < SkillFightStage) || GameInfo.CloseSkillFight;
 
     // ---- initialisation ---------------------------------------------------------------------------------------
 
@@ -106,7 +106,7 @@ public static partial class GuideCenter
         }
         if (!TryParseProgress(guide, out int step))
         {
-            Log.Warn(Tag + "progress \"" + guide + "\" is not step-step; the guide starts at its initial step " + INIT_STEP.ToString(CultureInfo.InvariantCulture));
+            Log.Warn(Tag + "progress \"" + guide + "\" is not step-step; the guide starts at its initial step " + Text(INIT_STEP));
             Init(INIT_STEP);
             return;
         }

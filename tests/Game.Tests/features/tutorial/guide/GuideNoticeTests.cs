@@ -107,6 +107,18 @@ public sealed class GuideNoticeTests : IDisposable
         Assert.Equal(["OpenSystemPage&21", "OpenSystemPage&22", "CGPage"], UiKit.OpenedPages);
     }
 
+    [Theory]
+    [InlineData(GuideCenter.WishSystemId, "CGPage")]
+    [InlineData(12, "OpenSystemPage&12")]
+    public void A_system_is_announced_on_its_own_page_and_the_wish_system_on_its_cut_scene_page(int id, string page)
+    {
+        GuideCenter.openid.Add(id);
+        UiKit.OpenedPages.Clear();
+        Assert.True(GuideCenter.CheckSystemOpen());
+        Assert.Equal([page], UiKit.OpenedPages);
+        Assert.Empty(GuideCenter.openid);
+    }
+
     [Fact]
     public void Outside_the_guide_the_systems_are_queued_and_the_guide_stays()
     {
