@@ -8,7 +8,7 @@ namespace Game.Tutorial;
 /// A scrolling list of help lines over the current screen ("HelpPage&amp;x"). It lists its own three fixed lines
 /// whatever the argument names; opened without an argument it keeps what it listed.
 /// </summary>
-public class HelpPage : View
+public class HelpPage : PopupPage
 {
     public const string PageName = "HelpPage";
 
@@ -16,25 +16,6 @@ public class HelpPage : View
     public const string HelpText = "123\n456\n789";
 
     [UIComponent("scrollHelper", false)] public ScrollViewHelper? scrollHelper;
-    [UIComponent("closeBtn", false)] public Button? closeBtn;
-
-    private bool m_bound;
-
-    public override bool FullScreen => false;
-
-    private void Bind()
-    {
-        if (m_bound) return;
-        m_bound = true;
-        UIComponentAttribute.InitComponents(GameObject, this);
-        closeBtn?.onClick.Set(OnClose);
-    }
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        Bind();
-    }
 
     public override void RefreshView()
     {
@@ -44,6 +25,4 @@ public class HelpPage : View
         foreach (string line in HelpText.Split('\n')) scrollHelper.Data.Add(line);
         scrollHelper.Init(ScrollViewHelper.ScrollType.SetFirst);
     }
-
-    public void OnClose() => UIHandler.ShowLastPage();
 }

@@ -12,7 +12,7 @@ namespace Game.Tutorial;
 /// One explanation of table guideMsg over the current screen ("InfoPage&amp;36"): its title, text and icon. An
 /// argument that names no row leaves what the page showed before.
 /// </summary>
-public class InfoPage : View
+public class InfoPage : PopupPage
 {
     public const string PageName = "InfoPage";
 
@@ -21,25 +21,6 @@ public class InfoPage : View
     [UIComponent("des", false)] public Label? des;
     [UIComponent("title", false)] public Label? title;
     [UIComponent("icon", false)] public Sprite? icon;
-    [UIComponent("closeBtn", false)] public Button? closeBtn;
-
-    private bool m_bound;
-
-    public override bool FullScreen => false;
-
-    private void Bind()
-    {
-        if (m_bound) return;
-        m_bound = true;
-        UIComponentAttribute.InitComponents(GameObject, this);
-        closeBtn?.onClick.Set(OnClose);
-    }
-
-    public override void OnCreate()
-    {
-        base.OnCreate();
-        Bind();
-    }
 
     public override void RefreshView()
     {
@@ -58,6 +39,4 @@ public class InfoPage : View
         if (title) title!.Text = row.title ?? "";
         if (icon) AtlasBank.Instance.SetSprite(icon!, row.icon ?? "", AtlasBank.ATALSTYPE.COMMON1);
     }
-
-    public void OnClose() => UIHandler.ShowLastPage();
 }
