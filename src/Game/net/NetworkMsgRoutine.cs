@@ -83,7 +83,9 @@ public class NetworkMsgRoutine
     {
         mNetworkCmd = cmd;
         net_id = NetworkInitializer.sq++;
-        if (GuideCenter.NeedSyncStep) arg.AddParam("guide", GuideCenter.GetGuideInfo(GuideCenter.GetSyncStep()));
+        // The tutorial's progress rides along while its step asks for it; a request that names its own progress
+        // (a skip telling the server where the guide lands) keeps it.
+        if (GuideCenter.NeedSyncStep && !arg.HasKey("guide")) arg.AddParam("guide", GuideCenter.GetGuideInfo(GuideCenter.GetSyncStep()));
         mArg = arg;
         mCallback = cb;
         mCallbackErr = cbErr;

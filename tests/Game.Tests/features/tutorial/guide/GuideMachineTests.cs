@@ -439,6 +439,8 @@ public sealed class GuideMachineTests : IDisposable
 
     [Theory]
     [InlineData(GuideTestState.ForcedStep, "6-1")]
+    [InlineData(GuideTestState.ForcedSyncStep, "6-2")] // a synchronised step's own progress does not replace the skip's
+    [InlineData(GuideTestState.FreeSyncStep, "6-5")]
     [InlineData(0, null)]
     [InlineData(GuideTestState.End, null)]
     public void Skipping_the_whole_guide_sends_its_end_only_while_in_it(int at, string? progress)
