@@ -114,4 +114,25 @@ public sealed class GuideClientServerTests : PageRoundTrip
         player.CheckIn(client);
         Assert.Equal(3, GuideCenter.curStep);
     }
+
+    [Fact]
+    public async Task A_skip_while_a_step_waits_out_its_delay_drops_that_step()
+    {
+        // Step 2 would start its plot 3 s after step 1 passes; its plot group is no number, so starting it logs a line.
+        ClientSteps([Row(1, 1, "check", arg2: "Go"), Row(2, 1, "story").Replace("\"delay\":0", "\"delay\":3001"),
+            Row(3, 2, "_end", arg2: GuideCenter.ForceEndMark, end: "Never"), Row(4, 3, "check", arg2: "Never")]);
+        await using TestServer server = await TestServer.StartAsync();
+        using var client = new ClientCommandLoop(server);
+        TestPlayer player = await server.NewPlayerAsync("guide_skip_delay", through: client);
+        GuideCenter.SetStep(1);
+        using var log = new Server.Tests.Commands.LogCapture();
+
+        GuideCenter.CheckPoint("Go");
+        Assert.Equal(2, GuideCenter.curStep);
+        GuideCenter.JumpGuide();
+        client.PumpUntil(() => GuideCenter.curStep == GuideCenter.FORCE_END_STEP, "no answer to the skip", () => "step " + GuideCenter.curStep);
+        for (int i = 0; i < 50; i++) client.Step(0.1f);
+        Assert.Equal(GuideCenter.FORCE_END_STEP, GuideCenter.curStep);
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("step 2: plot group", StringComparison.Ordinal));
+    }
 }

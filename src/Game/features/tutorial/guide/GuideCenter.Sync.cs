@@ -60,6 +60,8 @@ public static partial class GuideCenter
         if (God.GetEngine() is not null && FightCenter.Exists && FightState.InFight) FightCenter.FightRelease(true);
         UIHandler.HideControl(GuideControl.ControlName);
         UIHandler.HideControl(PlotControlName);
+        // A step still waiting out its delay belongs to where the guide was: it must not start after the jump.
+        TimerMgr.Instance.Remove(StepWaitTimer);
         curStep = step;
         UIHandler.ShowPage(MainPageName);
         ResMgr.ReleaseResources(false);
