@@ -64,14 +64,6 @@ public sealed class GuideRoadTests : PageRoundTrip
         return (client, checkin);
     }
 
-    /// <summary>The client stopped as a closed game is: its command layer, its pages, timers and tutorial gone.</summary>
-    private static void Stop(ClientCommandLoop client)
-    {
-        client.Dispose();
-        GameWorld.Reset();
-        GameInfo.ResetInfo();
-    }
-
     /// <summary>The busy indicator's control: its lock takes every tap while a blocking request is open.</summary>
     private const string BusyIndicator = "Flower";
 
@@ -205,8 +197,9 @@ public sealed class GuideRoadTests : PageRoundTrip
         using var journal = new Journal();
         using (client)
         {
-            // A new role: no progress at check-in, the forced group from its start.
+            // A new role: no progress at check-in, so the initial step's group, from its start.
             Assert.Null(checkin.data!.guide);
+            Assert.Equal((7, ForcedGroup[0].Id), (GuideCenter.INIT_STEP, GuideCenter.curStep));
             Assert.Equal(ForcedGroup, GuideCenter.GetGuides(GuideCenter.CurrentRow!.group)!.Select(r => (r.id, r.operation)));
             Assert.Equal((ForcedEnd, GuideCenter.ForceEndMark), (GuideCenter.FORCE_END_STEP, Row(ForcedEnd).arg2));
             Assert.True(GuideCenter.IsInForceGuide);
@@ -249,20 +242,25 @@ public sealed class GuideRoadTests : PageRoundTrip
         await using TestServer server = await TestServer.StartAsync();
         TestPlayer player = await server.NewPlayerAsync("guide_restart", checkIn: false);
         (ClientCommandLoop client, _) = Start(server, player);
-        PlayToTheEventWait(client, player);
-        if (stopAt == StopAt.SynchronisedChat)
+        using (client)
         {
-            StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(2f / Dt));
-            TapBlank(client);
-            Assert.Contains(Lines(13)[1], Line);
-            RefreshTheWalkers(client);
-            Assert.Equal(ForcedEnd + "-13", Kept(player));
+            PlayToTheEventWait(client, player);
+            if (stopAt == StopAt.SynchronisedChat)
+            {
+                StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(2f / Dt));
+                TapBlank(client);
+                Assert.Contains(Lines(13)[1], Line);
+                RefreshTheWalkers(client);
+                Assert.Equal(ForcedEnd + "-13", Kept(player));
+            }
+            else
+            {
+                Assert.Null(Kept(player));
+            }
         }
-        else
-        {
-            Assert.Null(Kept(player));
-        }
-        Stop(client);
+        // The game closed: its pages, timers and tutorial go with it.
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
         await server.RestartAsync();
 
         (client, CheckinMsg checkin) = Start(server, player);
