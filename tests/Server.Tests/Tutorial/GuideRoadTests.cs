@@ -15,7 +15,7 @@ namespace Server.Tests.Tutorial;
 /// <summary>
 /// The shipped forced group on the local server, played by a new role with nothing but taps on the screen (blank taps
 /// on the overlay's catcher, taps on the highlighted copy) and frames of a fixed length; then a client and a server
-/// stopped in the middle of the group and started again from the server's data.
+/// stopped in the middle of the group and started again from the server's data; and the skip that blank taps bring.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class GuideRoadTests : PageRoundTrip
@@ -92,13 +92,16 @@ public sealed class GuideRoadTests : PageRoundTrip
         Assert.True(picked == catcher, "the blank tap hit " + Trail(picked) + " at " + Where());
     }
 
-    /// <summary>A tap on the middle of the highlighted copy, which takes it over everything else.</summary>
-    private static void TapCopy(ClientCommandLoop client)
+    /// <summary>A tap on the middle of a widget of the overlay, which takes it over everything under the overlay.</summary>
+    private static void TapOn(ClientCommandLoop client, GameObject target)
     {
-        GameObject copy = Overlay.TempBtn ?? throw new InvalidOperationException("no copy at " + Where());
-        GameObject? picked = Tap(client, ScreenOf(copy.Transform));
-        Assert.True(picked is not null && (picked == copy || picked.Transform.IsChildOf(copy.Transform)), "the tap on the copy hit " + picked?.Name);
+        GameObject? picked = Tap(client, ScreenOf(target.Transform));
+        Assert.True(picked is not null && (picked == target || picked.Transform.IsChildOf(target.Transform)),
+            "the tap on " + target.Name + " hit " + Trail(picked) + " at " + Where());
     }
+
+    /// <summary>A tap on the highlighted copy of the step's target.</summary>
+    private static void TapCopy(ClientCommandLoop client) => TapOn(client, Overlay.TempBtn ?? throw new InvalidOperationException("no copy at " + Where()));
 
     /// <summary>An object's names from the top of its tree down, for a failure's message.</summary>
     private static string Trail(GameObject? go)
@@ -282,6 +285,33 @@ public sealed class GuideRoadTests : PageRoundTrip
             client.StepUntil(() => false, Dt, 30);
             Assert.Equal((ForcedEnd, false), (GuideCenter.curStep, OverlayShows));
             // The forced end is synchronised: the main page's first request tells the server the first free group's start.
+            client.StepUntil(() => Kept(player) == FirstFree + "-" + ForcedEnd, Dt, maxFrames: 600);
+            Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
+        }
+    }
+
+    [Fact]
+    public async Task Ten_blank_taps_on_the_click_bring_the_skip_whose_tap_ends_the_forced_guide_on_the_main_page()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("guide_skip_taps", checkIn: false);
+        (ClientCommandLoop client, _) = Start(server, player);
+        using (client)
+        {
+            ChatThrough(client, 7);
+            Assert.Equal(8, GuideCenter.curStep);
+            for (int tap = 1; tap <= GuideCenter.MAX_CLICK_COUNT; tap++)
+            {
+                Assert.False(Overlay.skipBtn!.GameObject.ActiveInHierarchy, "the skip showed before tap " + tap);
+                TapBlank(client);
+            }
+            Assert.True(Overlay.skipBtn!.GameObject.ActiveInHierarchy);
+            TapOn(client, Overlay.skipBtn.GameObject);
+            // Once the server has the forced end: the main page, the overlay gone.
+            StepUntil(client, () => GuideCenter.curStep == ForcedEnd, "the skip never landed", frames: 600);
+            client.StepUntil(() => false, Dt, 30);
+            Assert.Equal(("MainPage", false, false, false), (UIHandler.CurrentPageName, OverlayShows, GuideCenter.showSkipBtn, GuideCenter.IsInForceGuide));
+            // The server kept the forced end, then what the main page's requests carry from it: the first free group's start.
             client.StepUntil(() => Kept(player) == FirstFree + "-" + ForcedEnd, Dt, maxFrames: 600);
             Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
         }
