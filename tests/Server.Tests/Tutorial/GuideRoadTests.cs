@@ -1,0 +1,319 @@
+using System.Numerics;
+using Engine;
+using Game.Features.Pve;
+using Game.Hall.Login;
+using Game.Hall.Scene;
+using Game.Core;
+using Game.StaticData.Records;
+using Game.Tutorial;
+using GameCore;
+using NetworkFrame;
+using Server.Commands.Tutorial;
+
+namespace Server.Tests.Tutorial;
+
+/// <summary>
+/// The shipped forced group on the local server, played by a new role with nothing but taps on the screen (blank taps
+/// on the overlay's catcher, taps on the highlighted copy) and frames of a fixed length; then a client and a server
+/// stopped in the middle of the group and started again from the server's data; and the skip that blank taps bring.
+/// </summary>
+[Collection(nameof(EngineWorld))]
+public sealed class GuideRoadTests : PageRoundTrip
+{
+    private const float Dt = 1f / 30f;
+
+    /// <summary>The forced group as the shipped rows give it, step by step, and the forced end after it.</summary>
+    private static readonly (int Id, string Operation)[] ForcedGroup =
+        [(6, "check"), (7, "chat"), (8, "click"), (9, "check"), (10, "jump"), (11, "script"), (12, "check"), (13, "chat")];
+
+    private const int ForcedEnd = 14;
+
+    /// <summary>The first step after the forced end: the start of the first free group, where the server resumes a role past the forced guide.</summary>
+    private const int FirstFree = 15;
+
+    private static JDguideStep Row(int id) => GuideCenter.GetStep(id) ?? throw new InvalidOperationException("no guide step " + id);
+
+    private static string[] Lines(int id) => Row(id).msg.Split('&');
+
+    private static bool OverlayShows => UIHandler.LoadedControlAndActive(GuideControl.ControlName);
+
+    private static GuideControl Overlay => UIHandler.GetControl(GuideControl.ControlName)?.Get<GuideControl>()
+                                           ?? throw new InvalidOperationException("no guide overlay at step " + GuideCenter.curStep);
+
+    private static string Line => OverlayShows ? Overlay.dialog?.tip?.Text ?? "" : "";
+
+    private static string? Kept(TestPlayer player) => player.Stored["server"]?[GuideCommands.ProgressMember]?.GetValue<string>();
+
+    private static string Where() =>
+        "step " + GuideCenter.curStep + ", page " + UIHandler.CurrentPageName + ", overlay " + OverlayShows + ", line \"" + Line + "\"";
+
+    /// <summary>
+    /// The client's start on a server: the sample tables in, the role checked in through the command layer as the
+    /// loader does (its account lists it, so the first-start guide is over), the story line built, the main page.
+    /// </summary>
+    private static (ClientCommandLoop Client, CheckinMsg CheckIn) Start(TestServer server, TestPlayer player)
+    {
+        // An await before may have resumed the test on another thread: the frames are the game's main thread.
+        if (!MainThread.IsCurrent) MainThread.Claim();
+        ClientTables();
+        var client = new ClientCommandLoop(server);
+        SelectServerState.RoleList = [new ServerRoleInfo { _id = player.Uid, zhiye = 1 }];
+        CheckinMsg checkin = player.CheckIn(client);
+        RiskState.Init(checkin);
+        UIHandler.ShowPage("MainPage");
+        return (client, checkin);
+    }
+
+    /// <summary>The busy indicator's control: its lock takes every tap while a blocking request is open.</summary>
+    private const string BusyIndicator = "Flower";
+
+    private static Vector2 ScreenOf(Transform t) => UiCamera.Main!.WorldToScreen(t.Position);
+
+    /// <summary>
+    /// A finger down and up at a screen point, a frame each; what was on top there. A blocking request locks the
+    /// screen until its answer and swallows taps: the hands wait for the lock to go first, as a player taps again.
+    /// </summary>
+    private static GameObject? Tap(ClientCommandLoop client, Vector2 at)
+    {
+        StepUntil(client, () => UIHandler.GetControl(BusyIndicator)?.Get<Game.UI.Flower>() is not { IsLocked: true }, "a request kept the screen locked", frames: 600);
+        GameObject? picked = UiCamera.Pick(at);
+        Input.InjectTouch(0, at, true);
+        client.Step(Dt);
+        Input.InjectTouch(0, at, false);
+        client.Step(Dt);
+        return picked;
+    }
+
+    /// <summary>A tap near the screen's lower left corner, away from any copy: the overlay's catcher takes it.</summary>
+    private static void TapBlank(ClientCommandLoop client)
+    {
+        GameObject catcher = Overlay.boxCollider!.GameObject;
+        GameObject? picked = Tap(client, new Vector2(Display.Width * 0.05f, Display.Height * 0.05f));
+        Assert.True(picked == catcher, "the blank tap hit " + Trail(picked) + " at " + Where());
+    }
+
+    /// <summary>A tap on the middle of a widget of the overlay, which takes it over everything under the overlay.</summary>
+    private static void TapOn(ClientCommandLoop client, GameObject target)
+    {
+        GameObject? picked = Tap(client, ScreenOf(target.Transform));
+        Assert.True(picked is not null && (picked == target || picked.Transform.IsChildOf(target.Transform)),
+            "the tap on " + target.Name + " hit " + Trail(picked) + " at " + Where());
+    }
+
+    /// <summary>A tap on the highlighted copy of the step's target.</summary>
+    private static void TapCopy(ClientCommandLoop client) => TapOn(client, Overlay.TempBtn ?? throw new InvalidOperationException("no copy at " + Where()));
+
+    /// <summary>An object's names from the top of its tree down, for a failure's message.</summary>
+    private static string Trail(GameObject? go)
+    {
+        string path = "";
+        for (Transform? t = go?.Transform; t is not null; t = t.Parent) path = "/" + t.GameObject.Name + path;
+        return path;
+    }
+
+    private static void StepUntil(ClientCommandLoop client, Func<bool> done, string waitingFor, int frames = 300) =>
+        Assert.True(client.StepUntil(done, Dt, frames), waitingFor + ": " + Where());
+
+    /// <summary>
+    /// What the road went through, in order, each with the step current then: the pages shown and the checks passed
+    /// with their key. Only the test's own thread is heard: the frames run on it, whatever else logs meanwhile.
+    /// </summary>
+    private sealed class Journal : IDisposable
+    {
+        private const string Passed = "checkpoint suc key->";
+        private readonly int thread = Environment.CurrentManagedThreadId;
+        public readonly List<string> Entries = new();
+
+        public Journal()
+        {
+            EventManager.Instance.AddListener<string>(nameof(EVENTTYPE.SWITCH_PAGE), OnPage);
+            Log.Received += OnLine;
+        }
+
+        private void OnPage(string page) => Entries.Add(GuideCenter.curStep + " shows " + page);
+
+        private void OnLine(string text, string stack, LogKind kind)
+        {
+            if (Environment.CurrentManagedThreadId == thread && text.StartsWith(Passed, StringComparison.Ordinal))
+                Entries.Add(GuideCenter.curStep + " passes on \"" + text[Passed.Length..] + "\"");
+        }
+
+        public void Dispose()
+        {
+            Log.Received -= OnLine;
+            EventManager.Instance.RemoveListener<string>(nameof(EVENTTYPE.SWITCH_PAGE), OnPage);
+        }
+    }
+
+    /// <summary>A request of the hall's own, as the main page sends at each opening: the walkers' refresh, answered.</summary>
+    private static void RefreshTheWalkers(ClientCommandLoop client)
+    {
+        bool refreshed = false;
+        LobbyState.RefreshOnline(() => refreshed = true);
+        StepUntil(client, () => refreshed, "the walkers' refresh was not answered", frames: 600);
+    }
+
+    /// <summary>A chat step shows its lines one by one: a blank tap each, the last one passes the step.</summary>
+    private static void ChatThrough(ClientCommandLoop client, int step)
+    {
+        StepUntil(client, () => GuideCenter.curStep == step && OverlayShows, "no chat of step " + step);
+        foreach (string line in Lines(step))
+        {
+            Assert.Equal(step, GuideCenter.curStep);
+            Assert.Contains(line, Line);
+            TapBlank(client);
+        }
+        Assert.NotEqual(step, GuideCenter.curStep);
+    }
+
+    /// <summary>
+    /// Plays the forced group from the main page's opening up to step 12, which waits for the event its script
+    /// started; the main page is current again then.
+    /// </summary>
+    private static void PlayToTheEventWait(ClientCommandLoop client, TestPlayer player)
+    {
+        // 6: the main page's opening passes the first check.
+        Assert.Equal(ForcedGroup[0].Id, GuideCenter.curStep);
+        ChatThrough(client, 7);
+
+        // 8: the copy of the main page's own task button, over it; its tap runs the button's handler.
+        Assert.Equal(8, GuideCenter.curStep);
+        Assert.True(OverlayShows, Where());
+        Transform button = GuideValues.FindWidget(Row(8).arg0)!;
+        Assert.True(Vector2.Distance(ScreenOf(button), ScreenOf(Overlay.TempBtn!.Transform)) < 1f, "the copy is not over the task button");
+        Assert.Contains(Row(8).msg, Line);
+        TapCopy(client);
+        // 9 waits, the overlay down, for the page the button opens a little later; it passes when that page is shown.
+        Assert.Equal((9, false), (GuideCenter.curStep, OverlayShows));
+        StepUntil(client, () => GuideCenter.curStep != 9, "the task button's page never passed step 9");
+        // 10 jumped back to the main page, 11 started the event of 1.5 s, 12 waits for it.
+        Assert.Equal((12, "MainPage"), (GuideCenter.curStep, UIHandler.CurrentPageName));
+        Assert.Null(Kept(player));
+    }
+
+    [Fact]
+    public async Task A_new_role_plays_the_forced_group_by_taps_and_the_server_keeps_the_first_free_groups_start()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("guide_taps", checkIn: false);
+        (ClientCommandLoop client, CheckinMsg checkin) = Start(server, player);
+        using var journal = new Journal();
+        using (client)
+        {
+            // A new role: no progress at check-in, so the initial step's group, from its start.
+            Assert.Null(checkin.data!.guide);
+            Assert.Equal((7, ForcedGroup[0].Id), (GuideCenter.INIT_STEP, GuideCenter.curStep));
+            Assert.Equal(ForcedGroup, GuideCenter.GetGuides(GuideCenter.CurrentRow!.group)!.Select(r => (r.id, r.operation)));
+            Assert.Equal((ForcedEnd, GuideCenter.ForceEndMark), (GuideCenter.FORCE_END_STEP, Row(ForcedEnd).arg2));
+            Assert.True(GuideCenter.IsInForceGuide);
+
+            PlayToTheEventWait(client, player);
+            // The script's event comes 1.5 s of frames later, across the page switch, and passes the check.
+            client.StepUntil(() => false, Dt, (int)(1.4f / Dt));
+            Assert.Equal(12, GuideCenter.curStep);
+            StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(0.3f / Dt));
+
+            // 13 is synchronised but inside the forced guide: nothing is sent for it alone, while every request the
+            // hall sends carries the start of the group after it.
+            Assert.True(GuideCenter.NeedSyncStep);
+            client.StepUntil(() => false, Dt, 30);
+            Assert.Null(Kept(player));
+            RefreshTheWalkers(client);
+            Assert.Equal(ForcedEnd + "-13", Kept(player));
+            ChatThrough(client, 13);
+            // 14, the forced end, passed at once and told the server the start of the group after it.
+            Assert.Equal(FirstFree, GuideCenter.curStep);
+            Assert.False(GuideCenter.IsInForceGuide);
+            Assert.False(OverlayShows);
+            client.StepUntil(() => Kept(player) != ForcedEnd + "-13", Dt, maxFrames: 600);
+            Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
+
+            // The checks passed on what their rows wait for: the main page's opening, the task button's page, the event.
+            Assert.Equal(["6 passes on \"EndAni\"", "9 shows " + Row(9).arg0, "9 passes on \"\"", "10 shows " + Row(10).arg0, "12 passes on \"EVENT_1500\""],
+                journal.Entries);
+        }
+    }
+
+    /// <summary>Where the client and the server are stopped: while step 12 waits, or in step 13's chat after a request carried its progress.</summary>
+    public enum StopAt { EventWait, SynchronisedChat }
+
+    [Theory]
+    [InlineData(StopAt.EventWait)]
+    [InlineData(StopAt.SynchronisedChat)]
+    public async Task Both_restarted_mid_group_the_role_resumes_at_the_start_of_the_group_the_server_kept(StopAt stopAt)
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("guide_restart", checkIn: false);
+        (ClientCommandLoop client, _) = Start(server, player);
+        using (client)
+        {
+            PlayToTheEventWait(client, player);
+            if (stopAt == StopAt.SynchronisedChat)
+            {
+                StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(2f / Dt));
+                TapBlank(client);
+                Assert.Contains(Lines(13)[1], Line);
+                RefreshTheWalkers(client);
+                Assert.Equal(ForcedEnd + "-13", Kept(player));
+            }
+            else
+            {
+                Assert.Null(Kept(player));
+            }
+        }
+        // The game closed: its pages, timers and tutorial go with it.
+        GameWorld.Reset();
+        GameInfo.ResetInfo();
+        await server.RestartAsync();
+
+        (client, CheckinMsg checkin) = Start(server, player);
+        using (client)
+        {
+            // The server came back from its data folder, on a port of its own (a fresh one: the old one may not be free yet).
+            Assert.Equal(stopAt == StopAt.EventWait ? null : ForcedEnd + "-13", checkin.data!.guide);
+            if (stopAt == StopAt.EventWait)
+            {
+                // Nothing kept: the role starts its forced group again, from the main page's opening, not at step 12.
+                Assert.Equal(ForcedGroup[0].Id, GuideCenter.curStep);
+                ChatThrough(client, 7);
+                Assert.Equal(8, GuideCenter.curStep);
+                return;
+            }
+            // The group kept is the forced end's: the rest of step 13's chat is not shown again, and the forced guide is over.
+            Assert.Equal(ForcedEnd, GuideCenter.curStep);
+            Assert.False(GuideCenter.IsInForceGuide);
+            client.StepUntil(() => false, Dt, 30);
+            Assert.Equal((ForcedEnd, false), (GuideCenter.curStep, OverlayShows));
+            // The forced end is synchronised: the main page's first request tells the server the first free group's start.
+            client.StepUntil(() => Kept(player) == FirstFree + "-" + ForcedEnd, Dt, maxFrames: 600);
+            Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
+        }
+    }
+
+    [Fact]
+    public async Task Ten_blank_taps_on_the_click_bring_the_skip_whose_tap_ends_the_forced_guide_on_the_main_page()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("guide_skip_taps", checkIn: false);
+        (ClientCommandLoop client, _) = Start(server, player);
+        using (client)
+        {
+            ChatThrough(client, 7);
+            Assert.Equal(8, GuideCenter.curStep);
+            for (int tap = 1; tap <= GuideCenter.MAX_CLICK_COUNT; tap++)
+            {
+                Assert.False(Overlay.skipBtn!.GameObject.ActiveInHierarchy, "the skip showed before tap " + tap);
+                TapBlank(client);
+            }
+            Assert.True(Overlay.skipBtn!.GameObject.ActiveInHierarchy);
+            TapOn(client, Overlay.skipBtn.GameObject);
+            // Once the server has the forced end: the main page, the overlay gone.
+            StepUntil(client, () => GuideCenter.curStep == ForcedEnd, "the skip never landed", frames: 600);
+            client.StepUntil(() => false, Dt, 30);
+            Assert.Equal(("MainPage", false, false, false), (UIHandler.CurrentPageName, OverlayShows, GuideCenter.showSkipBtn, GuideCenter.IsInForceGuide));
+            // The server kept the forced end, then what the main page's requests carry from it: the first free group's start.
+            client.StepUntil(() => Kept(player) == FirstFree + "-" + ForcedEnd, Dt, maxFrames: 600);
+            Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
+        }
+    }
+}
