@@ -78,7 +78,7 @@ public class RecordSchemaTests
         {
             foreach (var mark in field.GetCustomAttributes<TableRefAttribute>())
             {
-                Assert.True(mark.Table is TableRefAttribute.Effect or TableRefAttribute.Reward || TableCatalog.Find(mark.Table) is not null,
+                Assert.True(mark.Table is TableRefAttribute.Effect or TableRefAttribute.Reward or TableRefAttribute.PlotSpeaker || TableCatalog.Find(mark.Table) is not null,
                     $"{name}.{field.Name} names {mark.Table}");
                 Type element = field.FieldType.IsGenericType ? field.FieldType.GetGenericArguments()[0] : field.FieldType;
                 Type idType = mark.Member is null ? element : element.GetField(mark.Member)?.FieldType ?? typeof(void);
