@@ -29,17 +29,9 @@ public partial class GuideControl
             case "ignore":
                 break;
             case "next":
-            {
-                // The handlers run on the next step, but still as the row's: the row is taken before the release.
-                var handlers = events.ToList();
-                UIPoolListNode? row = targetRow;
-                BlockerOff();
-                Release();
-                GuideCenter.NextStep();
-                RunEvents(handlers, row);
+                AdvanceThenRunHandlers();
                 Log.Info(BtnClickEnd);
                 return;
-            }
             default:
                 RunEvents();
                 // The target's own handlers may have moved the guide on already (a check point they raise).
@@ -56,6 +48,15 @@ public partial class GuideControl
     public void OnBtnPressed()
     {
         if (subStep is not { operation: "press" }) return;
+        AdvanceThenRunHandlers();
+    }
+
+    /// <summary>
+    /// The guide moves on, then the target's handlers run on the next step, but still as the row's: the handlers and
+    /// the row are taken before the release clears them.
+    /// </summary>
+    private void AdvanceThenRunHandlers()
+    {
         var handlers = events.ToList();
         UIPoolListNode? row = targetRow;
         BlockerOff();
