@@ -291,6 +291,48 @@ public sealed class GuideRoadTests : PageRoundTrip
     }
 
     [Fact]
+    public async Task Stage_101s_first_challenge_plays_the_stage_dialogue_and_its_end_opens_the_first_fights_group()
+    {
+        await using TestServer server = await TestServer.StartAsync();
+        TestPlayer player = await server.NewPlayerAsync("guide_fid101");
+        // A role past the forced guide, kept at the first free group's start, with no stage fought yet.
+        player.EditStored(root => ((System.Text.Json.Nodes.JsonObject)root[global::Server.Storage.PlayerRecord.ServerMember]!)[GuideCommands.ProgressMember] = FirstFree + "-" + ForcedEnd);
+        (ClientCommandLoop client, _) = Start(server, player);
+        try
+        {
+            Assert.Equal(FirstFree, GuideCenter.curStep);
+            List<JDguideStep> group = GuideCenter.GetMapSteps("fid_101")!;
+            // Not a check: the fight's "EndAni" would fail it and take the stage's dialogue down with the guide.
+            Assert.Equal(("EndPlot", 101), (group[0].EndPoint, group[0].first_gkid));
+            Assert.NotEqual("check", group[0].operation);
+            JDguideStep chat = Assert.Single(group, r => r.operation == "chat");
+
+            UIHandler.ShowPage("MainPage");
+            UIHandler.GetPage("MainPage")!.Transform.FindPath(Game.Hall.MainPage.RiskEntryButton)!.GameObject.Get<Button>()!.onClick.Invoke();
+            Server.Tests.Fight.StoryMapTaps.Challenge(client, 101, Dt);
+            StepUntil(client, () => Server.Tests.Fight.StoryMapTaps.Entered(101), "stage 101 was not entered", frames: 3000);
+
+            // The fight's opening moved the guide to the group, which waits for the stage's dialogue to end: the
+            // fight's own "EndAni" passes nothing, and the overlay stays off while the dialogue plays.
+            StepUntil(client, () => UIHandler.LoadedControlAndActive(PlotControl.ControlName), "no dialogue at the first challenge", frames: 600);
+            Assert.Equal((group[0].id, false), (GuideCenter.curStep, OverlayShows));
+            Assert.NotEmpty(GuideCenter.GetPlotsByGroupID(101)!);
+            StepUntil(client, () => !UIHandler.LoadedControlAndActive(PlotControl.ControlName), "the dialogue never ended", frames: 900);
+
+            // Its end is the guide's "EndPlot": it passes the waiting step and the check after it, on the stage's first
+            // fight, and the group's chat shows over the fight, line by line.
+            ChatThrough(client, chat.id);
+            // The chat is synchronised: the server keeps the start of the group after it.
+            StepUntil(client, () => Kept(player) == GuideCenter.GetGuides(chat.group + 1)![0].id + "-" + chat.id, "the chat's step was not kept: " + Kept(player), frames: 600);
+        }
+        finally
+        {
+            client.Dispose();
+            Game.Fight.FightCenter.FightRelease(false);
+        }
+    }
+
+    [Fact]
     public async Task Ten_blank_taps_on_the_click_bring_the_skip_whose_tap_ends_the_forced_guide_on_the_main_page()
     {
         await using TestServer server = await TestServer.StartAsync();

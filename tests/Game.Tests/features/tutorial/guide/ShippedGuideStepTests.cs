@@ -46,11 +46,20 @@ public sealed class ShippedGuideStepTests : IDisposable
     }
 
     [Fact]
-    public void Every_group_but_the_forced_end_begins_with_a_check_so_a_resumed_group_starts_on_a_key()
+    public void Every_group_but_the_forced_end_begins_on_a_key_so_a_resumed_or_reached_group_waits()
     {
         GuideCenter.Init("");
         foreach (JDguideStep first in Rows.GroupBy(r => r.group).Select(g => g.First()).Where(r => r.id != GuideCenter.FORCE_END_STEP))
-            Assert.True(first.operation == "check", "group " + first.group + " starts with " + first.operation);
+        {
+            if (first.operation == "check") continue;
+            // A group that must not fail a check at its entry (a first fight's, whose own "EndAni" would take the
+            // stage's dialogue down) waits for an end key instead; the step after it checks that key, so a group
+            // reached from the one before, which passes the waiting step at once, still waits for it.
+            Assert.True(first.EndPoint.Length > 0, "group " + first.group + " starts with " + first.operation + " and waits for nothing");
+            JDguideStep next = GuideCenter.GetStep(first.id + 1)!;
+            Assert.True((next.operation, next.arg2, next.first_gkid) == ("check", first.EndPoint, first.first_gkid),
+                "group " + first.group + ": the step after its waiting start does not check " + first.EndPoint);
+        }
     }
 
     [Fact]
@@ -85,6 +94,7 @@ public sealed class ShippedGuideStepTests : IDisposable
     [Theory]
     [InlineData("lv_5")]
     [InlineData("pid_101")]
+    [InlineData("fid_101")]
     public void The_free_groups_open_by_their_keys(string key)
     {
         GuideCenter.Init("");
