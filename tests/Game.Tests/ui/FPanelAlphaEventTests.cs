@@ -3,7 +3,7 @@ using Game.UI;
 
 namespace Game.Tests.UI;
 
-public sealed class PanelAlphaEventTests : IDisposable
+public sealed class FPanelAlphaEventTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -16,7 +16,7 @@ public sealed class PanelAlphaEventTests : IDisposable
       { "name": "Main", "components": [ { "type": "SequenceContainer" } ], "children": [
         { "name": "TextLane", "components": [ { "type": "SequenceTimeline", "owner": { "ref": "Text", "type": "GameObject" } } ], "children": [
           { "name": "Fade", "components": [ { "type": "SequenceTrack" },
-            { "type": "PanelAlphaEvent", "start": 1, "length": 2, "from": 1, "to": 0 } ] } ] } ] } ] }
+            { "type": "FPanelAlphaEvent", "start": 1, "length": 2, "from": 1, "to": 0 } ] } ] } ] } ] }
     """;
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class PanelAlphaEventTests : IDisposable
         _host.Step(0f);
         Sequence seq = go.Get<Sequence>()!;
         Panel panel = go.Transform.FindPath("Text")!.GameObject.Get<Panel>()!;
-        Assert.IsType<PanelAlphaEvent>(seq.FindEvent("TextLane", "Fade"));
+        Assert.IsType<FPanelAlphaEvent>(seq.FindEvent("TextLane", "Fade"));
         seq.Play();
         seq.Advance(2f);
         Assert.Equal(0.5f, panel.Alpha, 3);
