@@ -1,5 +1,6 @@
 using Engine;
 using Game.Core;
+using Game.Tests.UI;
 
 namespace Game.Tests.Tools.SkillEditor;
 
@@ -13,7 +14,8 @@ internal sealed class WidgetKit : IDisposable
 
     public WidgetKit(int width = 1136, int height = 640)
     {
-        GameWorld.Reset();
+        // A fresh world with a page manager, so floating messages have a place; texts answer with their keys.
+        UiKit.Reset();
         Host = new HeadlessHost(width, height);
         Root = new GameObject("ToolRoot") { Layer = Layers.UI };
         Root.Add<Panel>();
@@ -36,7 +38,7 @@ internal sealed class WidgetKit : IDisposable
 
     public void Dispose()
     {
+        UiKit.Reset();
         Host.Dispose();
-        GameWorld.Reset();
     }
 }
