@@ -64,13 +64,16 @@ internal static class ClipKit
 
     /// <summary>
     /// A presentation unit of the running fight at <paramref name="position"/>, of monster <paramref name="sid"/>,
-    /// wearing a model with "show", "Idle" and "Run" clips and playing "Run".
+    /// wearing a model with "show" (2 s), "Idle" and "Run" (both looping) and playing "Run".
     /// </summary>
     public static ClientSprite Unit(ClientEngine fight, SpriteType type, int sid, Vector3 position, bool showAni = false, float ioe = 3f)
     {
         var info = new R3HeroInfo { id = 9000 + fight.GetSpriteList().Count, sid = sid, m_type = type, position = position, name = "unit " + sid, ioe = ioe, show_ani = showAni };
         ClientSprite cs = info.Wearing(SpriteModels.Model("unit" + sid, ("show", 2f), ("Idle", 1f), ("Run", 0.8f)));
-        cs.GetAni()!.Play("Run");
+        ClipPlayer ani = cs.GetAni()!;
+        ani.State("Run")!.Wrap = ClipWrap.Loop;
+        ani.State("Idle")!.Wrap = ClipWrap.Loop;
+        ani.Play("Run");
         fight.GetSpriteList().Add(cs);
         return cs;
     }
