@@ -223,4 +223,36 @@ public sealed class CameraClipTests : IDisposable
         Assert.Equal(1, camera.m_render_life);
         Assert.Single(GuideScriptFixture.CheckPointsStarting(CgClip.EndCheckPoint));
     }
+
+    [Fact]
+    public void A_clip_shot_loads_its_clip_by_name_starts_it_at_the_pose_given_with_camera_reset_and_calls_back()
+    {
+        using var assets = new Game.Tests.Resources.AvatarAssets();
+        assets.Template(Game.Resources.ResMgr.ClipRoot + "TestShot",
+            "{\"name\":\"TestShot\",\"scale\":[2,2,2],\"components\":[{\"type\":\"CgClip\",\"m_boss_show_time\":4}],\"children\":[" +
+            "{\"name\":\"Roar\",\"components\":[{\"type\":\"CcSound\",\"m_begin_time\":0.5,\"m_sound\":\"shot_roar\"}]}]}");
+        var camera = new MainCamera();
+        MainCamera.StandinSet(camera);
+        camera.SwitchRender(true);
+        camera.MainTransform.Position = new Vector3(7, 7, 7);
+        int called = 0;
+
+        Game.Resources.ResMgr.GetSingle().PlayCgClipShot("TestShot", new Vector3(4, 0, 2), new Vector3(0, 45, 0), () => called++);
+
+        CgClip clip = Scene.FindAll<CgClip>().Single();
+        Assert.Equal((new Vector3(4, 0, 2), Vector3.One, 4f), (clip.Transform.Position, clip.Transform.LocalScale, clip.m_boss_show_time));
+        Assert.Equal((1.5f, true, true), (clip.m_total_time, clip.m_in_play, clip.m_reset_main));
+        Assert.Equal("shot_roar", clip.m_unit_list.OfType<CcSound>().Single().m_sound);
+        Assert.Equal(0, camera.m_render_life);
+        f.Run(1.4f, Dt);
+        Assert.Equal(0, called);
+        f.Run(0.2f, Dt);
+
+        Assert.Equal(1, called);
+        Assert.False(clip.GameObject.ActiveSelf);
+        Assert.Equal(1, camera.m_render_life);
+        // Without a camera unit there is no finish camera: the main camera stays where it was.
+        Assert.Equal(new Vector3(7, 7, 7), camera.MainTransform.Position);
+        Assert.Empty(GuideScriptFixture.CheckPointsStarting(CgClip.EndCheckPoint));
+    }
 }
