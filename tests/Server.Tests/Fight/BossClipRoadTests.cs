@@ -81,6 +81,12 @@ public sealed class BossClipRoadTests : IDisposable
         CgClip clip = Scene.FindAll<CgClip>().Single();
         Assert.Equal("Area2", clip.Transform.Parent!.GameObject.Name);
         Assert.Equal((true, false), (clip.m_in_play, clip.m_reset_main));
+        Assert.Equal(3.5f, clip.m_total_time);
+        // The area's shot shows its camera through its closing-in animation.
+        Camera shot = clip.m_unit_list.OfType<CcCamera>().Single().ShotCamera!;
+        client.Step(Dt);
+        Assert.True(shot.Enabled);
+        Assert.Same(clip.m_unit_list.OfType<CcCamera>().Single().Transform, clip.GetCameraTrans());
 
         // The clip ends by handing the fight back; the boss, born when its area wakes, comes once the fight runs.
         Assert.True(client.StepUntil(() => !Held(), Dt, maxFrames: 300), "the clip never handed the fight back");
