@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game.Features.Pve;
 using Game.Resources;
+using Game.Tutorial;
 
 namespace Game.Fight;
 
@@ -109,7 +110,7 @@ public class MmArea : Behaviour
         {
             case Status.ACTIVE:
                 if (need_ani && m_clip is not null && m_clip.IsAlive())
-                    m_clip.BeginAction(m_clip.Transform.Position, m_clip.Transform.Euler, null, true, false);
+                    m_clip.BeginAction(null, true, false);
                 m_clip = null;
                 if (!m_area_found)
                 {

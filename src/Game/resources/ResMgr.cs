@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tutorial;
 using GameCore;
 using ResourceLoad;
 
@@ -243,7 +244,7 @@ public class ResMgr
 
     // ---- camera clips ----
 
-    public void PlayCgClipShot(string name, Vector3 pos, Vector3 rot, CgClip.CgClipFinish? finish)
+    public void PlayCgClipShot(string name, Vector3 pos, Vector3 rot, CgClipFinish? finish)
     {
         if (LoadTemplate(ClipRoot + name) is not { } pref) return;
         GameObject copy = EngineObject.Instantiate(pref);

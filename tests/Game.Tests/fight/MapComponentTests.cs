@@ -11,6 +11,7 @@ using Game.Resources;
 using Game.StaticData;
 using Game.Tests.Fight.Camera;
 using Game.Tests.UI;
+using Game.Tutorial;
 
 namespace Game.Tests.Fight;
 
@@ -31,11 +32,16 @@ public sealed class MapComponentTests : IDisposable
         ui.Dispose();
     }
 
-    private sealed class CountingClip : CgClip
+    /// <summary>A unit that counts the starts of the clip it sits on.</summary>
+    private sealed class CountingClip : CcUnit
     {
         public int Plays;
 
-        public override void BeginAction(Vector3 _pos, Vector3 _rot, CgClipFinish? _finish_del, bool _in_play, bool _reset_main) => Plays++;
+        public override void BeginAction()
+        {
+            base.BeginAction();
+            Plays++;
+        }
     }
 
     /// <summary>An area named "Area12" at (2, 0, 4) with two nodes, a ground marker, two walls and a clip, awake.</summary>
@@ -50,6 +56,7 @@ public sealed class MapComponentTests : IDisposable
         MapPieces.Under<MmWall>(t, w => w.lenght = 10f, new Vector3(0, 2, -3));
         MapPieces.Under<MmWall>(t, w => w.lenght = 4f, new Vector3(0, 0, 3));
         clip = MapPieces.Under<CountingClip>(t);
+        clip.GameObject.Add<CgClip>();
         root.SetActive(true);
         return area;
     }
