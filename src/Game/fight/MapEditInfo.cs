@@ -98,13 +98,13 @@ public class MapEditInfo : Behaviour
     /// <summary>Gathers the scene's active markers, hides the born positions and splits them between the teams.</summary>
     public void Collect()
     {
-        List<MmBornPos> born = Scene.FindAll<MmBornPos>();
-        sound_list = Scene.FindAll<MmSound>().ToArray();
-        area_list = Scene.FindAll<MmArea>().ToArray();
-        prop_list = Scene.FindAll<MmProp>().ToArray();
-        logic_area_list = Scene.FindAll<MmLogicArea>().ToArray();
-        static_wall_list = Scene.FindAll<MmStaticWall>().ToArray();
-        triger_list = Scene.FindAll<MmTriger>().ToArray();
+        List<MmBornPos> born = Gather<MmBornPos>();
+        sound_list = Gather<MmSound>().ToArray();
+        area_list = Gather<MmArea>().ToArray();
+        prop_list = Gather<MmProp>().ToArray();
+        logic_area_list = Gather<MmLogicArea>().ToArray();
+        static_wall_list = Gather<MmStaticWall>().ToArray();
+        triger_list = Gather<MmTriger>().ToArray();
         foreach (MmBornPos b in born)
         {
             b.GameObject.SetActive(false);
@@ -119,6 +119,28 @@ public class MapEditInfo : Behaviour
         for (int i = 0; i < born_pos_list.Count; i++)
             (i < half ? LeftBornPosList : RightBornPosList).Add(born_pos_list[i]);
     }
+
+    /// <summary>
+    /// The active markers of a kind in every loaded scene, this map's and those outside any map. A marker inside
+    /// another map object is that map's: the peers of a loopback fight and the rooms of a server hold several maps in
+    /// one scene at once.
+    /// </summary>
+    private List<T> Gather<T>() where T : Component
+    {
+        List<T> found = Scene.FindAll<T>();
+        found.RemoveAll(marker => OwnerOf(marker) is { } owner && owner != this);
+        return found;
+    }
+
+    private static MapEditInfo? OwnerOf(Component marker)
+    {
+        for (Transform? t = marker.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.Get<MapEditInfo>() is { } map) return map;
+        return null;
+    }
+
+    /// <summary>The scene's path marker: this map's own first, else one outside any map.</summary>
+    private MapPath? FindPath() => Gather<MapPath>().FirstOrDefault();
 
     /// <summary>Remembers the map-info id; the sample maps carry no further per-info data.</summary>
     public void Init(int id) => info_id = id;
@@ -145,7 +167,7 @@ public class MapEditInfo : Behaviour
             if (CoreProp.MakeCoreProp(prop_list[i], i) is { } prop) map.prop_list.Add(prop);
         map.CountWaves();
         if (static_wall_list.Length > 0) map.m_static_wall_list = static_wall_list.ToList();
-        if (Scene.FindFirst<MapPath>() is { } path)
+        if (FindPath() is { } path)
             foreach (GameObject? point in path.PathList)
                 if (point is not null && point.IsAlive()) map.path_list.Add(point.Transform.Position);
         foreach (MmTriger t in triger_list) map.triger_list.Add(new R3Triger(t));
