@@ -7,6 +7,7 @@ using Game.Core;
 using Game.Features.Pve;
 using Game.Fight;
 using Game.StaticData;
+using Game.Tests.Core;
 using Game.Tests.StaticData.Records;
 using Game.Tests.UI;
 using GameCore;
@@ -34,24 +35,6 @@ public sealed class MapEditInfoTests : IDisposable
         FightCenter.FightRelease(false);
         GameWorld.Reset();
         ui.Dispose();
-    }
-
-    /// <summary>An application object that does none of the start-up: the map only asks whether one exists.</summary>
-    private sealed class SilentApp : GameLogical
-    {
-        protected override void Awake()
-        {
-        }
-
-        protected override void Start()
-        {
-        }
-
-        protected override void Update()
-        {
-        }
-
-        protected override void OnDestroy() => Destroy();
     }
 
     private static MapEditInfo Wake(GameObject root)
