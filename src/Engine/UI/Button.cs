@@ -33,6 +33,12 @@ public class Button : Behaviour
     /// </summary>
     public static Func<Button, UiAction, Action, bool>? ClickHook;
 
+    /// <summary>
+    /// Told of every click whose list has at least one action, with the button and that first action, before the
+    /// click hook may take it over: developer tools report which button ran which handler.
+    /// </summary>
+    public static event Action<Button, UiAction>? Clicked;
+
     private Action? _runClickList;
 
     /// <summary>The button whose click list is running.</summary>
@@ -96,6 +102,7 @@ public class Button : Behaviour
     {
         if (!IsActiveAndEnabled || !_interactable) return;
         _runClickList ??= RunClickList;
+        if (onClick.Count > 0) Clicked?.Invoke(this, onClick.Actions[0]);
         if (ClickHook is { } hook && onClick.Count > 0 && hook(this, onClick.Actions[0], _runClickList)) return;
         RunClickList();
     }

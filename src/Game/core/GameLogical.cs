@@ -46,12 +46,34 @@ public class GameLogical : MonoSingle<GameLogical>
 
     private bool logHandlerRegistered;
 
+    // Developer values given before the application object exists, taken when it wakes.
+    private static (bool mode, int step)? s_test_options;
+
+    static GameLogical() => GameWorld.Register(static () => s_test_options = null);
+
+    /// <summary>
+    /// The developer values from the command line: <see cref="test_mode"/> turns the guide editor's keys on and
+    /// <see cref="test_guide_step"/> is the step its J key jumps to and, above 0, the guide's starting step. Applied to
+    /// the application object at once, or when it wakes when there is none yet.
+    /// </summary>
+    public static void SetTestOptions(bool testMode, int testGuideStep)
+    {
+        if (Instance is { } app)
+        {
+            app.test_mode = testMode;
+            app.test_guide_step = testGuideStep;
+            return;
+        }
+        s_test_options = (testMode, testGuideStep);
+    }
+
     /// <summary>The built-in resource manifest, whose message files join the texts at creation.</summary>
     public static Func<ResManifest?> Manifest = () => ResManifest.Instance;
 
     protected override void Awake()
     {
         Log.Info("[GameLogic] Awake");
+        if (s_test_options is { } options) (test_mode, test_guide_step) = options;
         UIHandler.ShowControl(ConsoleControl, ConsoleDepth);
         ServiceManager.LanchAllServices();
         EventManager.Instance.AddListener<string>("FOCUSESWITCH", OnFocuseSwitch);
@@ -71,6 +93,7 @@ public class GameLogical : MonoSingle<GameLogical>
         {
             GameObject.Add<Game.Update.Hotfix.LuaConsole>();
             GameObject.Add<Game.Update.Hotfix.VariableInspector>();
+            Game.Tools.Debug.GuideEditor.AttachUnderEditor(GameObject);
         }
         if (App.IsEditor || ZavSave.Developer) Game.Tools.Debug.DeveloperOverlays.Attach(GameObject);
         Log.Received += OnLogReceived;

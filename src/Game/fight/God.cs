@@ -39,6 +39,9 @@ public class God : Behaviour
         return s_single;
     }
 
+    /// <summary>The scene's director when one was made; never makes one.</summary>
+    public static God? Current => s_single is not null && s_single.IsAlive() ? s_single : null;
+
     /// <summary>The running battle runner; none outside a fight.</summary>
     public static R3Engine? GetEngine() => s_single is not null && s_single.IsAlive() ? s_single.m_engine : null;
 

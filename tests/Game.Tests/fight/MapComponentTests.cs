@@ -231,7 +231,7 @@ public sealed class MapComponentTests : IDisposable
         Assert.Equal(Enumerable.Range(1, units.Length), map.area_list.Select(a => a.id));
         Assert.Equal((2, 2), (mei.LeftBornPosList.Count, mei.RightBornPosList.Count));
         Assert.Equal(4, map.path_list.Count);
-        Assert.Equal(staticWalls, map.m_static_wall_list!.Count(w => w.m_ower_info is not null));
+        Assert.Equal(staticWalls, (map.m_static_wall_list ?? []).Count(w => w.m_ower_info is not null));
         Assert.All(map.area_list.SelectMany(a => a.sprite_list), s => Assert.NotNull(StaticDatar.G.m_Monster_dic![s.sid]));
     }
 
