@@ -5,10 +5,16 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
+using Game.Core;
+using Game.Resources;
+using Game.StaticData;
+using Game.StaticData.Records;
 using Game.Tests.Battle.Client;
 using Game.Tests.Battle.Core;
 using Game.Tests.Resources;
+using Game.Tools.Debug;
 using Game.Tools.SkillEditor;
+using GameCore;
 using Xunit;
 
 namespace Game.Tests.Tools.SkillEditor;
@@ -213,5 +219,42 @@ public sealed class MiniClientEngineTests : IDisposable
         engine.UpdateHp(99, 0, -5, AttackState.NORMAL);
         engine.DisApear(99);
         Assert.Equal(3, log.Problems.Count(l => l.Contains("no unit 99", StringComparison.Ordinal)));
+    }
+}
+
+/// <summary>Effects of the editor fight, with a real effect asset behind the effect row.</summary>
+public sealed class MiniClientEngineEffectTests : IDisposable
+{
+    private const string Boom = "{\"name\":\"boom\",\"components\":[{\"type\":\"Particles\",\"loop\":true}]}";
+    private readonly ResourceFixture _res = new();
+    private readonly AvatarAssets _assets = new();
+
+    public MiniClientEngineEffectTests()
+    {
+        StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string> { ["fx"] = "boom^{\"id\":\"boom\",\"path\":\"Fx/\"}" }));
+        _assets.Template("Fx/boom", Boom);
+        Config.Quality = Config.QUALITY.HIGH;
+        FxPerformanceTest.EnableEffect = true;
+        FxMgr.Forget();
+    }
+
+    public void Dispose()
+    {
+        GameWorld.Reset();
+        _assets.Dispose();
+        _res.Dispose();
+    }
+
+    /// <summary>A real fight holds back effects 18 m or more from its own hero; the editor fight has none and plays them anywhere.</summary>
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(100f)]
+    public void With_no_own_hero_an_effect_at_a_point_plays_at_any_distance(float x)
+    {
+        var engine = new MiniClientEngine([], new Dictionary<int, CoreSprite>());
+        var row = new JDNSkillEffectFx { id = 60001, file_name = "boom" };
+        engine.Update([new RaPlayFxByPos(7, 0, 1006, row, new Vector3(x, 0, 0))], 0.1f);
+        Assert.Contains(FxMgr.GetSingle().Tracked, f => f.GetGid() == 7);
+        Assert.Empty(engine.RunningActions);
     }
 }
