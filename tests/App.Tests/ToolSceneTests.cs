@@ -7,13 +7,16 @@ namespace App.Tests;
 /// editor's table folder from data/static when it is missing or behind. Each test runs on a copy of the App's assets
 /// and tables of its own, so the folder it writes is the test's.
 /// </summary>
-public sealed class ToolSceneTests : IDisposable
+public sealed class ToolSceneTests : IClassFixture<DisplayFixture>, IDisposable
 {
+    private readonly DisplayFixture _display;
+
     // The least a tool scene needs: a camera and something for it to see.
     private const string Probe = """
         {"name":"ToolProbe","roots":[
-          {"name":"Main Camera","tag":"MainCamera","pos":[0,3,-8],"components":[{"type":"Camera"}]},
-          {"name":"Ground","components":[{"type":"MeshRenderer","Primitive":"box"}]}]}
+          {"name":"Main Camera","tag":"MainCamera","pos":[0,0,-4],"components":[{"type":"Camera"}]},
+          {"name":"Light","rot":[50,-30,0],"components":[{"type":"Light"}]},
+          {"name":"Box","scale":[2,2,2],"components":[{"type":"MeshRenderer","Primitive":"box"}]}]}
         """;
 
     private readonly string m_root = Path.Combine(Path.GetTempPath(), "app-toolscene-" + Guid.NewGuid().ToString("N"));
@@ -21,8 +24,9 @@ public sealed class ToolSceneTests : IDisposable
     private string Tables => Path.Combine(m_root, "data", "static");
     private string EditorFolder => Path.Combine(Assets, "OXQ", "Out", "Client_CN");
 
-    public ToolSceneTests()
+    public ToolSceneTests(DisplayFixture display)
     {
+        _display = display;
         OwnPortAssets.Copy(Path.Combine(AppRunner.AppFolder(), "assets"), Assets);
         File.WriteAllText(Path.Combine(Assets, "Scenes", "ToolProbe.json"), Probe);
         Directory.CreateDirectory(Tables);
@@ -53,7 +57,7 @@ public sealed class ToolSceneTests : IDisposable
         int sources = Directory.GetFiles(Tables, "*.json").Length;
         Assert.Contains("[ToolScene] the editor tables at " + EditorFolder + " are missing or older than", said, StringComparison.Ordinal);
         Assert.Contains($"[DataMaker] refresh: {sources} tables written to {EditorFolder}", said, StringComparison.Ordinal);
-        Assert.Contains("[ToolScene] ToolProbe opened alone, 2 roots; tables from " + EditorFolder, said, StringComparison.Ordinal);
+        Assert.Contains("[ToolScene] ToolProbe opened alone, 3 roots; tables from " + EditorFolder, said, StringComparison.Ordinal);
         Assert.Equal(sources, Directory.GetFiles(EditorFolder, "*.json").Length);
         Assert.Equal(
             Game.StaticData.StaticTableSource.Read(Path.Combine(Tables, "Monster.json")),
@@ -67,6 +71,21 @@ public sealed class ToolSceneTests : IDisposable
         Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {AppRunner.Tail(again)}");
         Assert.Contains("[ToolScene] the editor tables at " + EditorFolder + " are up to date", again, StringComparison.Ordinal);
         Assert.DoesNotContain("[DataMaker] refresh", again, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_the_window_the_scene_alone_is_drawn_through_its_own_camera()
+    {
+        string png = Path.Combine(m_root, "probe.png");
+        AppRunner.Result run = AppRunner.Run($"--editor --scene ToolProbe --frames 8 --screenshot \"{png}\"", _display.Display.Name,
+            TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
+        Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(png));
+        // The box fills the middle of the picture; the corners show the camera's clear colour.
+        (byte R, byte G, byte B, byte A) middle = image.GetPixel(image.Width / 2, image.Height / 2);
+        (byte R, byte G, byte B, byte A) corner = image.GetPixel(4, 4);
+        Assert.True(Math.Abs(middle.R - corner.R) + Math.Abs(middle.G - corner.G) + Math.Abs(middle.B - corner.B) > 30,
+            $"middle {middle} and corner {corner} look alike");
     }
 
     [Theory]
