@@ -4,7 +4,6 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Resources;
