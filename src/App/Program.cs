@@ -9,7 +9,9 @@ namespace App;
 /// --template PATH shows a UI template (a path under assets/) instead of the first screen, --scene-sample shows a small
 /// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
 /// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --editor --dev-scene
-/// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --paced runs the
+/// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --editor --scene
+/// NAME opens the tool scene assets/Scenes/NAME alone, without the game's application object (see <see cref="ToolScene"/>);
+/// --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
 /// measuring); --auto-touch passes the title page as touched once and confirms the server page (tests and
@@ -41,6 +43,11 @@ public static class Program
         {
             Console.WriteLine(Options.Usage);
             return 0;
+        }
+        if (options.Scene is not null && !ToolScene.Exists(options.Scene))
+        {
+            Console.Error.WriteLine($"no scene \"{options.Scene}\" in {Path.Combine(Engine.App.AssetsPath, "Scenes")}");
+            return 2;
         }
         IReadOnlyList<Script.ScriptStep>? script = null;
         if (options.Script is not null)
@@ -146,6 +153,11 @@ public static class Program
             DevScene.Build();
             return;
         }
+        if (options.Scene is not null)
+        {
+            ToolScene.Open(options.Scene);
+            return;
+        }
         if (options.FightSample)
         {
             if (options.FightRun) FightSampleRun.Build(options.FightShots);
@@ -190,15 +202,15 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null, string? Scene = null)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--scene NAME] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
 
         public static Options Parse(string[] args)
         {
             bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false, fightRun = false;
             int frames = 0;
-            string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null, page = null;
+            string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null, page = null, scene = null;
             for (int i = 0; i < args.Length; i++)
             {
                 switch (args[i])
@@ -254,6 +266,10 @@ public static class Program
                     case "--dev-scene":
                         devScene = true;
                         break;
+                    case "--scene":
+                        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--scene needs a scene name such as SkillEditor");
+                        scene = args[++i];
+                        break;
                     case "--auto-touch":
                         Game.Core.GameRooter.autoTouchFacadePage = true;
                         Game.Hall.Login.ServerPage.autoLogin = true;
@@ -290,7 +306,10 @@ public static class Program
             if (screenshot is not null && frames == 0) frames = 10;
             // Its tools reach the client's types through reflection, which only a developer build may.
             if (devScene && !editor) throw new ArgumentException("--dev-scene needs --editor");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots, page);
+            // A tool scene reads its tables from the editor's folder, which only a developer build has.
+            if (scene is not null && !editor) throw new ArgumentException("--scene needs --editor");
+            if (scene is not null && devScene) throw new ArgumentException("--scene and --dev-scene each open a scene of their own: give one");
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots, page, scene);
         }
     }
 }

@@ -118,9 +118,4 @@ public sealed partial class DataMaker
         Log.Info("总共" + skills.Count.ToString(CultureInfo.InvariantCulture) + "技能，其中未使用的有" +
                  m_unused_skill_list.Count.ToString(CultureInfo.InvariantCulture));
     }
-
-    /// <summary>The refresh hook scenes call before they load the static data; there is nothing to refresh.</summary>
-    public void TryRefresh()
-    {
-    }
 }

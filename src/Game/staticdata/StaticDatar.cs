@@ -244,11 +244,20 @@ public partial class StaticDatar
         return LoadEditorFile(file)?.AsMemory();
     }
 
+    /// <summary>The folder of the data tool's client table files the editor reads, one "NAME.json" per table.</summary>
+    public static string EditorFolder
+    {
+        get
+        {
+            isOXQ ??= Scene.FindActive("OXQ") is not null;
+            return App.AssetsPath + "/OXQ/Out/Client_" + EditorLocale(isOXQ.Value);
+        }
+    }
+
     /// <summary>The data tool's client table file; read again on every access, nothing is kept.</summary>
     private static string? LoadEditorFile(string file)
     {
-        isOXQ ??= Scene.FindActive("OXQ") is not null;
-        string path = App.AssetsPath + "/OXQ/Out/Client_" + EditorLocale(isOXQ.Value) + "/" + file + ".json";
+        string path = EditorFolder + "/" + file + ".json";
         try
         {
             return File.ReadAllText(path);

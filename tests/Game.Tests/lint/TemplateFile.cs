@@ -8,6 +8,8 @@ namespace Game.Tests.Lint;
 /// </summary>
 internal sealed record TemplateFile(string AssetPath, string Json)
 {
+    private const string EditorTables = "OXQ/Out/";
+
     private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>
@@ -20,6 +22,8 @@ internal sealed record TemplateFile(string AssetPath, string Json)
         foreach (string file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             TemplateFile t = Read(root, file);
+            // The editor's table folder, written by the data tool's refresh where a tool scene ran: table texts.
+            if (t.AssetPath.StartsWith(EditorTables, StringComparison.Ordinal)) continue;
             using JsonDocument doc = JsonDocument.Parse(t.Json, Options);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) continue;
             if (doc.RootElement.TryGetProperty("roots", out JsonElement roots) && roots.ValueKind == JsonValueKind.Array)

@@ -279,23 +279,11 @@ public partial class ClientEngine : IClientMgr
         if (PerformanceTest.CheckUpdate("Client Sprite", 0.01f, out deltaTime))
             foreach (ClientSprite cs in m_sprite_list) cs.Update(deltaTime >= 0f ? deltaTime : _dtime);
         foreach (ClientProp cp in m_prop_list) cp.Update(_dtime);
-        foreach (ClientFlyObj fo in m_fly_list)
-        {
-            if (fo.m_core is not { } info) continue;
-            Place(fo.m_go, info.pos, info.dir);
-            Place(fo.m_go1, info.pos, info.dir);
-        }
+        foreach (ClientFlyObj fo in m_fly_list) fo.Update(_dtime);
         m_fx_mgr.Update(_dtime);
         m_path_arrow?.Tick(_dtime);
         m_cse.Update(_dtime);
         if (m_self is { } hero) CameraStep(hero, _dtime);
-    }
-
-    private static void Place(GameObject? go, Vector3 pos, Vector3 dir)
-    {
-        if (!go) return;
-        go!.Transform.Position = pos;
-        if (dir.LengthSquared() > 1e-8f) go.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }
 
     public void Pause(string _owner, bool _stop_input, bool _stop_ani, bool _include_ui)

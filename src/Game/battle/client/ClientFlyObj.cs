@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Battle.Skills;
 
@@ -21,4 +22,19 @@ public class ClientFlyObj
     }
 
     public SkillFlyObjInfo? GetCore() => m_core;
+
+    /// <summary>One frame: both effect objects stand on the record's position, facing its direction.</summary>
+    public void Update(float _dtime)
+    {
+        if (m_core is not { } info) return;
+        Place(m_go, info.pos, info.dir);
+        Place(m_go1, info.pos, info.dir);
+    }
+
+    private static void Place(GameObject? go, Vector3 pos, Vector3 dir)
+    {
+        if (!go) return;
+        go!.Transform.Position = pos;
+        if (dir.LengthSquared() > 1e-8f) go.Transform.Rotation = Quat.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
 }

@@ -1,0 +1,104 @@
+using Tests.Shared;
+
+namespace App.Tests;
+
+/// <summary>
+/// A tool scene run alone: the App opens assets/Scenes/NAME without the game's application object, after writing the
+/// editor's table folder from data/static when it is missing or behind. Each test runs on a copy of the App's assets
+/// and tables of its own, so the folder it writes is the test's.
+/// </summary>
+public sealed class ToolSceneTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _display;
+
+    // The least a tool scene needs: a camera and something for it to see.
+    private const string Probe = """
+        {"name":"ToolProbe","roots":[
+          {"name":"Main Camera","tag":"MainCamera","pos":[0,0,-4],"components":[{"type":"Camera"}]},
+          {"name":"Light","rot":[50,-30,0],"components":[{"type":"Light"}]},
+          {"name":"Box","scale":[2,2,2],"components":[{"type":"MeshRenderer","Primitive":"box"}]}]}
+        """;
+
+    private readonly string m_root = Path.Combine(Path.GetTempPath(), "app-toolscene-" + Guid.NewGuid().ToString("N"));
+    private string Assets => Path.Combine(m_root, "assets");
+    private string Tables => Path.Combine(m_root, "data", "static");
+    private string EditorFolder => Path.Combine(Assets, "OXQ", "Out", "Client_CN");
+
+    public ToolSceneTests(DisplayFixture display)
+    {
+        _display = display;
+        OwnPortAssets.Copy(Path.Combine(AppRunner.AppFolder(), "assets"), Assets);
+        File.WriteAllText(Path.Combine(Assets, "Scenes", "ToolProbe.json"), Probe);
+        Directory.CreateDirectory(Tables);
+        foreach (string file in Directory.GetFiles(Path.Combine(AppRunner.AppFolder(), "data", "static")))
+            File.Copy(file, Path.Combine(Tables, Path.GetFileName(file)));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(m_root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private AppRunner.Result Run(string arguments, int seconds = 120) =>
+        AppRunner.Run(arguments, null, TimeSpan.FromSeconds(seconds), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets });
+
+    [Fact]
+    public void The_scene_opens_alone_after_the_editor_tables_are_written_and_a_second_start_finds_them_up_to_date()
+    {
+        AppRunner.Result first = Run("--editor --scene ToolProbe --headless --frames 3");
+        string said = first.Output + first.Errors;
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {AppRunner.Tail(said)}");
+        int sources = Directory.GetFiles(Tables, "*.json").Length;
+        Assert.Contains("[ToolScene] the editor tables at " + EditorFolder + " are missing or older than", said, StringComparison.Ordinal);
+        Assert.Contains($"[DataMaker] refresh: {sources} tables written to {EditorFolder}", said, StringComparison.Ordinal);
+        Assert.Contains("[ToolScene] ToolProbe opened alone, 3 roots; tables from " + EditorFolder, said, StringComparison.Ordinal);
+        Assert.Equal(sources, Directory.GetFiles(EditorFolder, "*.json").Length);
+        Assert.Equal(
+            Game.StaticData.StaticTableSource.Read(Path.Combine(Tables, "Monster.json")),
+            File.ReadAllText(Path.Combine(EditorFolder, "Monster.json")));
+        // Nothing of the game's own start: no application object, so no title, loading or hall.
+        Assert.DoesNotContain("[GameLogic]", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[GameRooter]", said, StringComparison.Ordinal);
+
+        AppRunner.Result second = Run("--editor --scene ToolProbe --headless --frames 3");
+        string again = second.Output + second.Errors;
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}: {AppRunner.Tail(again)}");
+        Assert.Contains("[ToolScene] the editor tables at " + EditorFolder + " are up to date", again, StringComparison.Ordinal);
+        Assert.DoesNotContain("[DataMaker] refresh", again, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void In_the_window_the_scene_alone_is_drawn_through_its_own_camera()
+    {
+        string png = Path.Combine(m_root, "probe.png");
+        AppRunner.Result run = AppRunner.Run($"--editor --scene ToolProbe --frames 8 --screenshot \"{png}\"", _display.Display.Name,
+            TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(run.Errors)}");
+        Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(png));
+        // The box fills the middle of the picture; the corners show the camera's clear colour.
+        (byte R, byte G, byte B, byte A) middle = image.GetPixel(image.Width / 2, image.Height / 2);
+        (byte R, byte G, byte B, byte A) corner = image.GetPixel(4, 4);
+        Assert.True(Math.Abs(middle.R - corner.R) + Math.Abs(middle.G - corner.G) + Math.Abs(middle.B - corner.B) > 30,
+            $"middle {middle} and corner {corner} look alike");
+    }
+
+    [Theory]
+    [InlineData("--editor --scene NoSuchScene", "no scene \"NoSuchScene\" in ")]
+    [InlineData("--scene ToolProbe", "--scene needs --editor")]
+    [InlineData("--editor --scene", "--scene needs a scene name")]
+    [InlineData("--editor --scene --headless", "--scene needs a scene name")]
+    [InlineData("--editor --dev-scene --scene ToolProbe", "--scene and --dev-scene each open a scene of their own")]
+    public void A_scene_that_cannot_be_opened_is_refused_with_exit_code_2_and_a_message(string arguments, string message)
+    {
+        AppRunner.Result run = Run(arguments + " --headless --frames 3", 60);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(EditorFolder));
+    }
+}
