@@ -69,6 +69,7 @@ public static class Program
         Game.Core.StartupProfile.Start(Engine.App.UserDataPath);
         if (options.Fps) FrameMeter.Enable();
         Engine.App.IsEditor = options.Editor;
+        if (options.TestMode || options.TestGuideStep > 0) GameCore.GameLogical.SetTestOptions(options.TestMode, options.TestGuideStep);
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
         // The game's servers, when the manifest points at this computer; stopped when Main returns.
         LocalServerStarter.StartIfLocal();
@@ -202,14 +203,15 @@ public static class Program
         new GameObject("GameLogical").Add<GameCore.GameLogical>();
     }
 
-    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null, string? Scene = null)
+    internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null, string? Scene = null, bool TestMode = false, int TestGuideStep = 0)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--scene NAME] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--scene NAME] [--test-mode] [--test-guide-step N] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
 
         public static Options Parse(string[] args)
         {
             bool headless = false, editor = false, help = false, sceneSample = false, uiDemo = false, avatarSample = false, paced = false, fps = false, uncapped = false, devScene = false, roleSample = false, fightSample = false, fightRun = false;
-            int frames = 0;
+            int frames = 0, testGuideStep = 0;
+            bool testMode = false;
             string? screenshot = null, template = null, script = null, scriptOut = null, fightShots = null, page = null, scene = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -270,6 +272,13 @@ public static class Program
                         if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--scene needs a scene name such as SkillEditor");
                         scene = args[++i];
                         break;
+                    case "--test-mode":
+                        testMode = true;
+                        break;
+                    case "--test-guide-step":
+                        if (i + 1 >= args.Length || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out testGuideStep) || testGuideStep <= 0)
+                            throw new ArgumentException("--test-guide-step needs a positive whole number");
+                        break;
                     case "--auto-touch":
                         Game.Core.GameRooter.autoTouchFacadePage = true;
                         Game.Hall.Login.ServerPage.autoLogin = true;
@@ -309,7 +318,9 @@ public static class Program
             // A tool scene reads its tables from the editor's folder, which only a developer build has.
             if (scene is not null && !editor) throw new ArgumentException("--scene needs --editor");
             if (scene is not null && devScene) throw new ArgumentException("--scene and --dev-scene each open a scene of their own: give one");
-            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots, page, scene);
+            // The guide editor's keys and a guide started at a chosen step are developer tools too.
+            if ((testMode || testGuideStep > 0) && !editor) throw new ArgumentException("--test-mode and --test-guide-step need --editor");
+            return new Options(headless, frames, screenshot, editor, help, template, sceneSample, uiDemo, avatarSample, paced, fps, uncapped, devScene, roleSample, fightSample, script, scriptOut, fightRun, fightShots, page, scene, testMode, testGuideStep);
         }
     }
 }

@@ -71,13 +71,6 @@ public class MapEditInfo : Behaviour
     /// <summary>Ascending core area id.</summary>
     public static readonly Comparison<R3Area> AreaOrder = _compass_area;
 
-    /// <summary>
-    /// The editor's data refresh for a map scene opened alone: the data tool (which builds on this assembly, so this
-    /// assembly cannot call it) writes the table files the store reads in the editor. The App sets it; none leaves the
-    /// files as they are.
-    /// </summary>
-    public static Action? EditorDataRefresh { get; set; }
-
     protected override void Awake() => Collect();
 
     protected override void Start()
@@ -181,7 +174,6 @@ public class MapEditInfo : Behaviour
     public void TestSetUp()
     {
         Log.Info("[MapEditInfo] " + Name + ": no application object, setting up the test fight");
-        if (App.IsEditor) EditorDataRefresh?.Invoke();
         SyncDef.Init();
         StaticDatar.G.Init(null);
         RiskState.CurrentStageID = TestStage;
