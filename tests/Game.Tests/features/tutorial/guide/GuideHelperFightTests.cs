@@ -295,12 +295,12 @@ public sealed class GuideHelperFightTests : IDisposable
     [Fact]
     public void FocusTarget_takes_the_first_living_enemy_with_the_tag()
     {
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
         Assert.Same(Monster(500), FightState.CurrentTarget);
         Assert.Same(Monster(500), FightState.CurrentFocus);
 
         fight.Core!.GetSprite(500)!.UpdateHp(0);
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
 
         Assert.Same(Monster(501), FightState.CurrentTarget);
         Assert.Same(Monster(501), FightState.CurrentFocus);
@@ -311,12 +311,12 @@ public sealed class GuideHelperFightTests : IDisposable
     [InlineData(SpriteTag.CALLED)]
     public void FocusTarget_without_a_living_enemy_of_the_tag_leaves_the_target_as_it_was(SpriteTag tag)
     {
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
         // The only goblin is dead.
         Monster(502).GetRawInfo().tag = SpriteTag.GOBLIN;
         fight.Core!.GetSprite(502)!.UpdateHp(0);
 
-        GuideHelper.FocusTarget((int)tag);
+        GuideHelper.FocusTarget(tag);
 
         Assert.Same(Monster(500), FightState.CurrentTarget);
     }
