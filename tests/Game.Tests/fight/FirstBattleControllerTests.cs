@@ -87,7 +87,7 @@ public sealed class FirstBattleControllerTests : IDisposable
         Assert.Equal(ids + 3, FightState.LeftPlayerId);
         Assert.True(C.mChangeEquip);
         Assert.Single(run.Fight.Clienter!.PauseList, p => p.m_owner == FirstBattleController.ChangeEquipOwner && p.m_stop_input && p.m_stop_ani && !p.m_include_ui);
-        Assert.Equal(new[] { FirstBattleController.ChangeEquipCg }, GuideHelper.StandinSceneCgs);
+        Assert.Equal(new[] { FirstBattleController.ChangeEquipCg }, run.SceneCgs.Names);
         // The effect group is off below high quality already; hiding leaves it off and showing does not bring it on.
         bool[] groups = { Active("Artist"), Active("effects_mesh"), Active("effects") };
         Assert.Equal(new[] { true, true, false }, groups);
@@ -284,7 +284,7 @@ public sealed class FirstBattleControllerTests : IDisposable
             Assert.NotNull(God.GetEngine());
         }
         Assert.True(SecondsUntil(() => God.GetEngine() is null) > 0f);
-        Assert.Equal(ClientEngine.FirstFightCg, GuideHelper.StandinSceneCgs.Last());
+        Assert.Equal(ClientEngine.FirstFightCg, run.SceneCgs.Names.Last());
         // The scene carries the closing cut-scene: it plays out rather than ending at once.
         Assert.DoesNotContain(log.Lines, l => l.Contains("no cut-scene", StringComparison.Ordinal));
         Assert.True(UIHandler.LoadedControlAndActive(StoryControl.ControlName));

@@ -34,8 +34,11 @@ public sealed class FirstBattleRun : IDisposable
         GuideCenter.Init(GuideCenter.AWAKE_STEP);
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
-        GuideHelper.StandinSceneCgs.Clear();
+        SceneCgs = new SceneCgLog();
     }
+
+    /// <summary>The scene cut-scenes the battle asked for, in order.</summary>
+    public SceneCgLog SceneCgs { get; }
 
     public void Dispose()
     {
@@ -43,7 +46,7 @@ public sealed class FirstBattleRun : IDisposable
         FightCenter.FightRelease(false);
         FirstBattleHelper.InFirstBattle = false;
         FirstBattleHelper.UseEquip1 = true;
-        GuideHelper.StandinSceneCgs.Clear();
+        SceneCgs.Dispose();
         GameWorld.Reset();
         Ui.Dispose();
     }

@@ -39,7 +39,7 @@ public sealed class FirstBattleScriptTests : IDisposable
         Assert.True(run.FoesDead, "the fight ended with enemies alive");
         Assert.Equal(new[] { 377, 394, 392, 395, 385 }, plots);
         Assert.DoesNotContain(log.Lines, l => l.Contains("before her call", StringComparison.Ordinal));
-        Assert.Equal(new[] { FirstBattleStoryControl.OpeningCg, FirstBattleController.ChangeEquipCg }, GuideHelper.StandinSceneCgs);
+        Assert.Equal(new[] { FirstBattleStoryControl.OpeningCg, FirstBattleController.ChangeEquipCg }, run.SceneCgs.Names);
         Assert.Equal(new[] { "[FirstBattleHelper] tracked CLAUSES_START", "[FirstBattleHelper] tracked CLAUSES_END" },
             log.Lines.Where(l => l.StartsWith("[FirstBattleHelper] tracked", StringComparison.Ordinal)));
         Assert.Null(FirstBattleController.Current);

@@ -38,7 +38,7 @@ public sealed class FirstBattleStoryTests : IDisposable
         story.FadeOut();
         Assert.False(story.CanSkip);
         Assert.True(story.mCanFadeOut);
-        Assert.Empty(GuideHelper.StandinSceneCgs);
+        Assert.Empty(run.SceneCgs.Names);
 
         run.Run(1.9f);
         Assert.False(story.CanSkip);
@@ -48,7 +48,7 @@ public sealed class FirstBattleStoryTests : IDisposable
 
         story.FadeOut();
         story.FadeOut();
-        Assert.Equal(new[] { FirstBattleStoryControl.OpeningCg }, GuideHelper.StandinSceneCgs);
+        Assert.Equal(new[] { FirstBattleStoryControl.OpeningCg }, run.SceneCgs.Names);
         Assert.False(story.btn.ActiveSelf);
         run.Run(9.9f);
         Assert.True(run.Paused(FirstBattleHelper.PauseOwner));

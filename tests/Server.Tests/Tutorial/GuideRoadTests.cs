@@ -24,12 +24,15 @@ public sealed class GuideRoadTests : PageRoundTrip
 
     /// <summary>The forced group as the shipped rows give it, step by step, and the forced end after it.</summary>
     private static readonly (int Id, string Operation)[] ForcedGroup =
-        [(6, "check"), (7, "chat"), (8, "click"), (9, "check"), (10, "jump"), (11, "script"), (12, "check"), (13, "chat")];
+        [(OpeningCheck, "check"), (OpeningChat, "chat"), (TaskClick, "click"), (PageCheck, "check"), (Jump, "jump"), (EventScript, "script"), (EventCheck, "check"), (SyncChat, "chat")];
 
-    private const int ForcedEnd = 14;
+    // The steps of the forced group the road names, after the first-start group's five.
+    private const int OpeningCheck = 7, OpeningChat = 8, TaskClick = 9, PageCheck = 10, Jump = 11, EventScript = 12, EventCheck = 13, SyncChat = 14;
+
+    private const int ForcedEnd = 15;
 
     /// <summary>The first step after the forced end: the start of the first free group, where the server resumes a role past the forced guide.</summary>
-    private const int FirstFree = 15;
+    private const int FirstFree = 16;
 
     private static JDguideStep Row(int id) => GuideCenter.GetStep(id) ?? throw new InvalidOperationException("no guide step " + id);
 
@@ -167,27 +170,27 @@ public sealed class GuideRoadTests : PageRoundTrip
     }
 
     /// <summary>
-    /// Plays the forced group from the main page's opening up to step 12, which waits for the event its script
+    /// Plays the forced group from the main page's opening up to the step which waits for the event its script
     /// started; the main page is current again then.
     /// </summary>
     private static void PlayToTheEventWait(ClientCommandLoop client, TestPlayer player)
     {
-        // 6: the main page's opening passes the first check.
+        // The main page's opening passes the first check.
         Assert.Equal(ForcedGroup[0].Id, GuideCenter.curStep);
-        ChatThrough(client, 7);
+        ChatThrough(client, OpeningChat);
 
-        // 8: the copy of the main page's own task button, over it; its tap runs the button's handler.
-        Assert.Equal(8, GuideCenter.curStep);
+        // The copy of the main page's own task button, over it; its tap runs the button's handler.
+        Assert.Equal(TaskClick, GuideCenter.curStep);
         Assert.True(OverlayShows, Where());
-        Transform button = GuideValues.FindWidget(Row(8).arg0)!;
+        Transform button = GuideValues.FindWidget(Row(TaskClick).arg0)!;
         Assert.True(Vector2.Distance(ScreenOf(button), ScreenOf(Overlay.TempBtn!.Transform)) < 1f, "the copy is not over the task button");
-        Assert.Contains(Row(8).msg, Line);
+        Assert.Contains(Row(TaskClick).msg, Line);
         TapCopy(client);
-        // 9 waits, the overlay down, for the page the button opens a little later; it passes when that page is shown.
-        Assert.Equal((9, false), (GuideCenter.curStep, OverlayShows));
-        StepUntil(client, () => GuideCenter.curStep != 9, "the task button's page never passed step 9");
-        // 10 jumped back to the main page, 11 started the event of 1.5 s, 12 waits for it.
-        Assert.Equal((12, "MainPage"), (GuideCenter.curStep, UIHandler.CurrentPageName));
+        // The next check waits, the overlay down, for the page the button opens a little later; it passes when that page is shown.
+        Assert.Equal((PageCheck, false), (GuideCenter.curStep, OverlayShows));
+        StepUntil(client, () => GuideCenter.curStep != PageCheck, "the task button's page never passed step " + PageCheck);
+        // The jump went back to the main page, the script started the event of 1.5 s, the check waits for it.
+        Assert.Equal((EventCheck, "MainPage"), (GuideCenter.curStep, UIHandler.CurrentPageName));
         Assert.Null(Kept(player));
     }
 
@@ -202,7 +205,7 @@ public sealed class GuideRoadTests : PageRoundTrip
         {
             // A new role: no progress at check-in, so the initial step's group, from its start.
             Assert.Null(checkin.data!.guide);
-            Assert.Equal((7, ForcedGroup[0].Id), (GuideCenter.INIT_STEP, GuideCenter.curStep));
+            Assert.Equal((OpeningChat, ForcedGroup[0].Id), (GuideCenter.INIT_STEP, GuideCenter.curStep));
             Assert.Equal(ForcedGroup, GuideCenter.GetGuides(GuideCenter.CurrentRow!.group)!.Select(r => (r.id, r.operation)));
             Assert.Equal((ForcedEnd, GuideCenter.ForceEndMark), (GuideCenter.FORCE_END_STEP, Row(ForcedEnd).arg2));
             Assert.True(GuideCenter.IsInForceGuide);
@@ -210,31 +213,32 @@ public sealed class GuideRoadTests : PageRoundTrip
             PlayToTheEventWait(client, player);
             // The script's event comes 1.5 s of frames later, across the page switch, and passes the check.
             client.StepUntil(() => false, Dt, (int)(1.4f / Dt));
-            Assert.Equal(12, GuideCenter.curStep);
-            StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(0.3f / Dt));
+            Assert.Equal(EventCheck, GuideCenter.curStep);
+            StepUntil(client, () => GuideCenter.curStep == SyncChat && OverlayShows, "no event after 1.5 s", frames: (int)(0.3f / Dt));
 
-            // 13 is synchronised but inside the forced guide: nothing is sent for it alone, while every request the
+            // The chat after it is synchronised but inside the forced guide: nothing is sent for it alone, while every request the
             // hall sends carries the start of the group after it.
             Assert.True(GuideCenter.NeedSyncStep);
             client.StepUntil(() => false, Dt, 30);
             Assert.Null(Kept(player));
             RefreshTheWalkers(client);
-            Assert.Equal(ForcedEnd + "-13", Kept(player));
-            ChatThrough(client, 13);
-            // 14, the forced end, passed at once and told the server the start of the group after it.
+            Assert.Equal(ForcedEnd + "-" + SyncChat, Kept(player));
+            ChatThrough(client, SyncChat);
+            // The forced end passed at once and told the server the start of the group after it.
             Assert.Equal(FirstFree, GuideCenter.curStep);
             Assert.False(GuideCenter.IsInForceGuide);
             Assert.False(OverlayShows);
-            client.StepUntil(() => Kept(player) != ForcedEnd + "-13", Dt, maxFrames: 600);
+            client.StepUntil(() => Kept(player) != ForcedEnd + "-" + SyncChat, Dt, maxFrames: 600);
             Assert.Equal(FirstFree + "-" + ForcedEnd, Kept(player));
 
             // The checks passed on what their rows wait for: the main page's opening, the task button's page, the event.
-            Assert.Equal(["6 passes on \"EndAni\"", "9 shows " + Row(9).arg0, "9 passes on \"\"", "10 shows " + Row(10).arg0, "12 passes on \"EVENT_1500\""],
+            Assert.Equal([OpeningCheck + " passes on \"EndAni\"", PageCheck + " shows " + Row(PageCheck).arg0, PageCheck + " passes on \"\"",
+                    Jump + " shows " + Row(Jump).arg0, EventCheck + " passes on \"EVENT_1500\""],
                 journal.Entries);
         }
     }
 
-    /// <summary>Where the client and the server are stopped: while step 12 waits, or in step 13's chat after a request carried its progress.</summary>
+    /// <summary>Where the client and the server are stopped: while the event's check waits, or in the synchronised chat after a request carried its progress.</summary>
     public enum StopAt { EventWait, SynchronisedChat }
 
     [Theory]
@@ -250,11 +254,11 @@ public sealed class GuideRoadTests : PageRoundTrip
             PlayToTheEventWait(client, player);
             if (stopAt == StopAt.SynchronisedChat)
             {
-                StepUntil(client, () => GuideCenter.curStep == 13 && OverlayShows, "no event after 1.5 s", frames: (int)(2f / Dt));
+                StepUntil(client, () => GuideCenter.curStep == SyncChat && OverlayShows, "no event after 1.5 s", frames: (int)(2f / Dt));
                 TapBlank(client);
-                Assert.Contains(Lines(13)[1], Line);
+                Assert.Contains(Lines(SyncChat)[1], Line);
                 RefreshTheWalkers(client);
-                Assert.Equal(ForcedEnd + "-13", Kept(player));
+                Assert.Equal(ForcedEnd + "-" + SyncChat, Kept(player));
             }
             else
             {
@@ -270,16 +274,16 @@ public sealed class GuideRoadTests : PageRoundTrip
         using (client)
         {
             // The server came back from its data folder, on a port of its own (a fresh one: the old one may not be free yet).
-            Assert.Equal(stopAt == StopAt.EventWait ? null : ForcedEnd + "-13", checkin.data!.guide);
+            Assert.Equal(stopAt == StopAt.EventWait ? null : ForcedEnd + "-" + SyncChat, checkin.data!.guide);
             if (stopAt == StopAt.EventWait)
             {
-                // Nothing kept: the role starts its forced group again, from the main page's opening, not at step 12.
+                // Nothing kept: the role starts its forced group again, from the main page's opening, not at the event's check.
                 Assert.Equal(ForcedGroup[0].Id, GuideCenter.curStep);
-                ChatThrough(client, 7);
-                Assert.Equal(8, GuideCenter.curStep);
+                ChatThrough(client, OpeningChat);
+                Assert.Equal(TaskClick, GuideCenter.curStep);
                 return;
             }
-            // The group kept is the forced end's: the rest of step 13's chat is not shown again, and the forced guide is over.
+            // The group kept is the forced end's: the rest of the synchronised chat is not shown again, and the forced guide is over.
             Assert.Equal(ForcedEnd, GuideCenter.curStep);
             Assert.False(GuideCenter.IsInForceGuide);
             client.StepUntil(() => false, Dt, 30);
@@ -340,8 +344,8 @@ public sealed class GuideRoadTests : PageRoundTrip
         (ClientCommandLoop client, _) = Start(server, player);
         using (client)
         {
-            ChatThrough(client, 7);
-            Assert.Equal(8, GuideCenter.curStep);
+            ChatThrough(client, OpeningChat);
+            Assert.Equal(TaskClick, GuideCenter.curStep);
             for (int tap = 1; tap <= GuideCenter.MAX_CLICK_COUNT; tap++)
             {
                 Assert.False(Overlay.skipBtn!.GameObject.ActiveInHierarchy, "the skip showed before tap " + tap);

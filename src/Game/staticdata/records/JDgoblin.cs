@@ -8,6 +8,7 @@ public class JDgoblin
 {
     public int id;
     public int val;
+    [TableRef("Monster")]
     public int boss;
     public int limit;
     public List<int> item;

@@ -21,7 +21,6 @@ public sealed class ClientEngineTests : IDisposable
     public void Dispose()
     {
         GuideTestState.Awake(false);
-        GuideHelper.StandinSceneCgs.Clear();
         FightState.ClientEngine = null;
         _fx.Dispose();
     }
@@ -311,8 +310,9 @@ public sealed class ClientEngineTests : IDisposable
     {
         (ClientEngine e, _) = Engine();
         GuideTestState.Awake(true);
+        using var cgs = new SceneCgLog();
         for (int i = 0; i < 6; i++) e.UseSkill(1, ClientEngine.FirstFightSkill);
-        Assert.Equal(new[] { ClientEngine.FirstFightCg, ClientEngine.FirstFightCg }, GuideHelper.StandinSceneCgs);
+        Assert.Equal(new[] { ClientEngine.FirstFightCg, ClientEngine.FirstFightCg }, cgs.Names);
         Assert.Equal(0, e.FirstFightSkillNum);
         Assert.Equal(6, ((RecordingFightPage)e.GetFightPage()).Calls.Count(c => c == "UseSkill 1 " + ClientEngine.FirstFightSkill));
     }

@@ -45,6 +45,7 @@ public class StaticDataCheckTests
     // A plot speaker above mode 9 is a monster model; 0 to 9 name heroes (or none).
     [InlineData("guidePlot", "395", "\"mode\":2024", "\"mode\":2099", "guidePlot 395 mode: 2099 is no row of model (a monster speaker)")]
     [InlineData("runeRankUp", "4", "\"i\":20005", "\"i\":29999", "runeRankUp 4 cost: 29999 is no row of the resources or item, equipList, runeList, itemGroupInfo, itemGroup, monsterPic")]
+    [InlineData("goblin", "2", "\"boss\":10102", "\"boss\":10198", "goblin 2 boss: 10198 is no row of Monster")]
     public void A_dangling_reference_names_its_table_row_and_field(string table, string key, string from, string to, string problem)
     {
         var data = SampleData();

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Battle.Runner;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.UI;
@@ -68,7 +69,7 @@ public partial class GuideControl
     /// <summary>A tap on the focus marker: the goblin becomes the fight's target.</summary>
     public void OnFocus()
     {
-        GuideHelper.FocusTarget(1);
+        GuideHelper.FocusTarget(SpriteTag.GOBLIN);
         GuideCenter.NextStep();
     }
 

@@ -35,7 +35,7 @@ public static partial class GuideHelper
         ["BlockScreen"] = Done(BlockScreen),
         ["BornMonster"] = Done(BornMonster),
         ["CgFade"] = Done(CgFade),
-        ["Challenge"] = ChallengeScript,
+        ["Challenge"] = TryChallenge,
         ["Disable"] = Done(Disable),
         ["DisableBtn"] = Done(DisableBtn),
         ["DropRain"] = Done(DropRain),
@@ -50,8 +50,8 @@ public static partial class GuideHelper
         ["HideGo"] = Done(HideGo),
         ["Move"] = Done(Move),
         ["PauseFight"] = Done(PauseFight),
-        ["PlayCG"] = NotYet("PlayCG"),
-        ["PlaySceneCG"] = NotYet("PlaySceneCG"),
+        ["PlayCG"] = Done(PlayCG),
+        ["PlaySceneCG"] = Done(PlaySceneCG),
         ["SetHightCamera"] = Done(Nothing),
         ["SetPosition"] = SetPosition,
         ["Show"] = Done(Show),
@@ -79,6 +79,8 @@ public static partial class GuideHelper
         s_events = null;
         CgFadeBegine = false;
         DestPos = Vector3.Zero;
+        m_stage = null;
+        m_info = null;
     }
 
     /// <summary>Made on first use: the defaults are in place and the "SkillFinish" listener is registered.</summary>
@@ -89,8 +91,6 @@ public static partial class GuideHelper
         s_events = events;
         events.AddListener<SkillFinishParameter>(SkillFinishEvent, OnSkillFinish);
     }
-
-    private static void OnSkillFinish(SkillFinishParameter _) { }
 
     /// <summary>
     /// Runs the script operation a step names with its argument text. False, with a logged error, when no operation
@@ -110,13 +110,6 @@ public static partial class GuideHelper
     private static Func<string, bool> Done(Action<string> operation) => arg =>
     {
         operation(arg);
-        return true;
-    };
-
-    // Scripts that come with the cut-scenes: the step goes on, so a guide that names them is not held up.
-    private static Func<string, bool> NotYet(string name) => _ =>
-    {
-        Log.Warn(Tag + name + " is not available yet");
         return true;
     };
 
@@ -140,17 +133,6 @@ public static partial class GuideHelper
         return true;
     }
 
-    private static bool ChallengeScript(string arg)
-    {
-        if (!TryDecimal(arg, out _))
-        {
-            Log.Error(Tag + "Challenge needs a stage id, not \"" + arg + "\"");
-            return false;
-        }
-        Log.Warn(Tag + "Challenge is not available yet");
-        return true;
-    }
-
     private static void CgFade(string _)
     {
         if (GuideCenter.IsInAwakeGuide) CgFadeBegine = true;
@@ -169,13 +151,13 @@ public static partial class GuideHelper
     /// Makes the first living enemy unit of the running fight with the given tag (NORMAL 0, GOBLIN 1, CALLED 2) the
     /// fight's current target and focuses it; without such a unit nothing changes.
     /// </summary>
-    public static void FocusTarget(int tag)
+    public static void FocusTarget(SpriteTag tag)
     {
         EnsureCreated();
         if (God.GetEngine()?.Clienter is not { } client) return;
         foreach (ClientSprite unit in client.GetSpriteList())
         {
-            if ((int)unit.GetRawInfo().tag != tag) continue;
+            if (unit.GetRawInfo().tag != tag) continue;
             if (unit.GetSpriteType() is not (SpriteType.ENEMY or SpriteType.MONSTER or SpriteType.BOSS)) continue;
             if (unit.GetCoreHp() < 1) continue;
             FightState.CurrentTarget = unit;

@@ -295,12 +295,12 @@ public sealed class GuideHelperFightTests : IDisposable
     [Fact]
     public void FocusTarget_takes_the_first_living_enemy_with_the_tag()
     {
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
         Assert.Same(Monster(500), FightState.CurrentTarget);
         Assert.Same(Monster(500), FightState.CurrentFocus);
 
         fight.Core!.GetSprite(500)!.UpdateHp(0);
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
 
         Assert.Same(Monster(501), FightState.CurrentTarget);
         Assert.Same(Monster(501), FightState.CurrentFocus);
@@ -311,13 +311,58 @@ public sealed class GuideHelperFightTests : IDisposable
     [InlineData(SpriteTag.CALLED)]
     public void FocusTarget_without_a_living_enemy_of_the_tag_leaves_the_target_as_it_was(SpriteTag tag)
     {
-        GuideHelper.FocusTarget((int)SpriteTag.NORMAL);
+        GuideHelper.FocusTarget(SpriteTag.NORMAL);
         // The only goblin is dead.
         Monster(502).GetRawInfo().tag = SpriteTag.GOBLIN;
         fight.Core!.GetSprite(502)!.UpdateHp(0);
 
-        GuideHelper.FocusTarget((int)tag);
+        GuideHelper.FocusTarget(tag);
 
         Assert.Same(Monster(500), FightState.CurrentTarget);
+    }
+    // ---- a scene cut-scene over the fight ----
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // as the cut-scene root does when it really starts, outside its authoring mode
+    public void A_scene_cut_scene_holds_the_fight_for_its_owner_and_switches_the_camera_back_on_only_if_it_was_switched_off(bool switchedOff)
+    {
+        MainCamera camera = MainCamera.GetSingle();
+        Assert.True(camera.mCamera is { Enabled: true });
+        int life = camera.m_render_life;
+        FightPage page = fight.Clienter!.GetFightPage();
+        bool rootShown = page.RootShown;
+        GuideHooksTests.CutScene("CgOverFight", 0.5f);
+
+        GuideHelper.PlaySceneCG("CgOverFight");
+        if (switchedOff) camera.SwitchRender(false);
+        f.Run(0.3f);
+        Assert.Contains(fight.Clienter.PauseList, p => p.m_owner == GuideHelper.PauseOwner && p.m_stop_input && p.m_stop_ani && p.m_include_ui);
+        Assert.False(page.RootShown);
+        f.Run(0.5f);
+
+        Assert.DoesNotContain(fight.Clienter.PauseList, p => p.m_owner == GuideHelper.PauseOwner);
+        Assert.Equal(rootShown, page.RootShown);
+        Assert.True(camera.mCamera!.Enabled);
+        // An unmatched on would leave the count one up, and the next off would not switch the cameras off.
+        Assert.Equal(switchedOff ? 1 : life, camera.m_render_life);
+        Assert.Contains(GuideHelper.FinishEvent, GuideScriptFixture.CheckPoints);
+        Assert.Empty(Faults);
+    }
+
+    [Fact]
+    public void ResetFightPage_shows_the_real_fight_pages_mover_auto_button_and_skill_slots()
+    {
+        string[] widgets =
+        [
+            "MainPanel/FightPage/offset/m_base_root/Mover", "MainPanel/FightPage/offset/m_base_root/rightTop/Auto",
+            "MainPanel/FightPage/offset/m_base_root/SkillBar/root", "MainPanel/FightPage/offset/m_base_root/SkillBar/root/Attack",
+            "MainPanel/FightPage/offset/m_base_root/SkillBar/root/slot1", "MainPanel/FightPage/offset/m_base_root/SkillBar/root/slot5",
+        ];
+        foreach (string w in widgets) GuideScriptFixture.Widget(w).SetActive(false);
+
+        GuideHelper.ResetFightPage();
+
+        Assert.All(widgets, w => Assert.True(GuideScriptFixture.Widget(w).ActiveSelf, w));
     }
 }

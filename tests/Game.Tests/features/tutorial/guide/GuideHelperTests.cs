@@ -322,22 +322,6 @@ public sealed class GuideHelperTests : IDisposable
     }
 
     [Theory]
-    [InlineData("PlayCG", "")]
-    [InlineData("PlaySceneCG", "Cg_FirstBattle_B_0")]
-    [InlineData("Challenge", "101")]
-    public void The_cut_scene_and_challenge_scripts_log_that_they_are_not_there_yet_and_the_step_goes_on(string name, string argument)
-    {
-        GuideHelper.StandinSceneCgs.Clear();
-        GuideHelper.StandinChallenges.Clear();
-
-        Assert.True(GuideHelper.Execute(name, argument));
-
-        Assert.Contains(log.Problems, l => l.Contains(name + " is not available yet", StringComparison.Ordinal));
-        Assert.Empty(GuideHelper.StandinSceneCgs);
-        Assert.Empty(GuideHelper.StandinChallenges);
-    }
-
-    [Theory]
     [InlineData("AutoFight", "1")]
     [InlineData("BornMonster", "1&2")]
     [InlineData("FightPause", "TRUE")]

@@ -154,4 +154,24 @@ public sealed class ShippedGuideStepTests : IDisposable
         }
         return true;
     }
+    /// <summary>What a step waits for: a check's key, or the end point of any step.</summary>
+    private static IEnumerable<string> Awaited(JDguideStep r) => r.operation == "check" ? [r.arg2, r.EndPoint] : [r.EndPoint];
+
+    [Theory]
+    [InlineData("CgFade", GuideHelper.FirstBattleEndKey)]
+    [InlineData("PlaySceneCG", GuideHelper.FinishEvent)]
+    [InlineData("PlayCG", GuideHelper.EndCgKey)]
+    public void A_script_whose_end_comes_later_is_waited_for_later_in_its_group(string script, string key)
+    {
+        foreach (JDguideStep run in Rows.Where(r => r.operation == "script" && r.arg0 == script))
+            Assert.Contains(Rows, r => r.group == run.group && r.id > run.id && Awaited(r).Contains(key));
+    }
+
+    [Fact]
+    public void The_first_start_group_arms_the_first_battles_end_before_it_waits_for_it()
+    {
+        List<JDguideStep> awake = Rows.Where(r => r.group == GuideCenter.GetStep(GuideCenter.AWAKE_STEP)!.group).ToList();
+        JDguideStep wait = Assert.Single(awake, r => Awaited(r).Contains(GuideHelper.FirstBattleEndKey));
+        Assert.Contains(awake, r => r.operation == "script" && r.arg0 == "CgFade" && r.id < wait.id);
+    }
 }
