@@ -88,13 +88,16 @@ public class CgRoot : Behaviour
 
     public void RealBegin()
     {
-        if (m_over || !this) return;
+        // Ended, or skipped while the fade-in ran: nothing is left to start.
+        if (m_over || mReadySkip || !this) return;
         if (!mDebug && !m_camera_off && MainCamera.GetSingle() is { } camera)
         {
             camera.SwitchRender(false);
             m_camera_off = true;
         }
         tick = total_time;
+        // A second start (the debug button again) begins the elements afresh rather than listing them twice.
+        m_cg_element_list.Clear();
         // All at once before any begins: an element whose Begin switches objects off must not hide later ones.
         List<CgInterFace> elements = CgInterFace.Collect(GameObject);
         foreach (CgInterFace e in elements)

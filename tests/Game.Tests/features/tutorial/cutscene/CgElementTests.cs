@@ -391,8 +391,10 @@ public sealed class CgElementTests : IDisposable
         Assert.DoesNotContain(kit.Log.Problems, l => !l.Contains(" EndCg:", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_speech_bubble_shows_the_groups_first_line_over_its_target_and_goes_back_to_the_pool()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_speech_bubble_shows_the_groups_first_line_over_its_target_and_goes_back_to_the_pool(bool pageSwitch)
     {
         CgRoot root = CgKit.Root(6f);
         var hero = new GameObject("hero");
@@ -417,6 +419,7 @@ public sealed class CgElementTests : IDisposable
         Assert.Same(hero.Transform, bubble.target);
         Assert.Equal(1.5f, bubble.mHeight);
         Assert.Equal(CgSpeak.Duration, bubble.mDuration);
+        if (pageSwitch) UIHandler.Clear();
         kit.Run(CgSpeak.Duration);
 
         Assert.False(bubble.GameObject.ActiveSelf);

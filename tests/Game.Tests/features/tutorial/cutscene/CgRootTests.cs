@@ -191,6 +191,28 @@ public sealed class CgRootTests : IDisposable
         Assert.Empty(kit.Log.Problems);
     }
 
+    [Fact]
+    public void A_skip_behind_the_fade_in_ends_it_without_starting_it()
+    {
+        CgRoot root = CgKit.Root(5f, r =>
+        {
+            r.mFadeIn = true;
+            r.mFadeOut = true;
+        });
+        CgProbe probe = CgKit.Probe(root);
+        root.Begin(kit.Finish);
+        kit.Run(0.5f);
+
+        root.Skip();
+        kit.Run(2f);
+
+        Assert.Equal(1, kit.Ends);
+        Assert.Equal(0, probe.begun);
+        Assert.Equal(1, CgKit.CameraSwitch);
+        Assert.False(root.CameraSwitchedOff);
+        Assert.False(root);
+    }
+
     public static TheoryData<string, bool, int> ForceSkips => new()
     {
         // when the force-skip falls, whether the root ran in authoring mode, the camera's switch count after it

@@ -41,7 +41,12 @@ public class CgSpeak : CgInterFace
         JDguidePlot first = rows[0];
         bubble.Show(first.chat ?? "", camera, target ? target!.Transform : null, HeadY, Duration);
         GameObject shown = bubble.GameObject;
-        TimerMgr.Instance.Wait(Duration, () => UnitPoolMgr.Instance.Return(shown));
+        // A global timer: a page switch within the bubble's stay must not keep it out of the pool for good. It acts
+        // on the bubble only, which outlives the cut-scene that showed it.
+        TimerMgr.Instance.GlobalWait(Duration, () =>
+        {
+            if (shown) UnitPoolMgr.Instance.Return(shown);
+        });
     }
 
     public override void Release() => target = null;
