@@ -16,7 +16,7 @@ public class CgRoot : Behaviour
     public const string RelOverTimer = "CGRootRelOver";
     public const string SkipOverTimer = "CGRootSkipOver";
     public const string RealBeginTimer = "CGRootRealBegin";
-    public const string PlotControlName = "PlotControl";
+    public const string PlotControlName = PlotControl.ControlName;
 
     /// <summary>How long the start and the end wait behind a fade: the fader is black by then.</summary>
     public const float FadeWait = 1f;
