@@ -297,7 +297,7 @@ public class GameLogical : MonoSingle<GameLogical>
         UserDataLoader.Instance.Release();
         TimerMgr.Instance.Clear();
         err_count = 0;
-        if (CgRoot.StandinExists) CgRoot.ForceSkip();
+        CgRoot.GetSingle()?.ForceSkip();
         if (FightCenter.Exists) FightCenter.FightRelease(_remove_fight_info);
         NetworkHandler.Instance.Clear();
         GameInfo.ResetInfo();

@@ -501,6 +501,8 @@ public partial class ClientEngine : IClientMgr
         m_fx_mgr.Clear();
         foreach (GameObject bubble in m_bubble_list) UnitPoolMgr.Instance.Return(bubble);
         m_bubble_list.Clear();
+        // The scene's cut-scenes drop what they point at in the fight's world.
+        foreach (CgRoot root in Scene.FindAll<CgRoot>()) root.Release();
         if (FightState.ClientEngine == this) FightState.ClientEngine = null;
     }
 

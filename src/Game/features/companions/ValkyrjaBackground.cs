@@ -271,7 +271,7 @@ public class ValkyrjaBackground : Behaviour
         if (cg is null || root is null)
         {
             if (cg is not null) EngineObject.Destroy(cg);
-            CgFinished();
+            CgFinished(false);
             return;
         }
         string text = Localization.Get(GetTextKey) + "\n" + Localization.Get(row.name ?? "");
@@ -287,15 +287,17 @@ public class ValkyrjaBackground : Behaviour
         ShowListPage(false);
         UIHandler.GetControl(TopBarControl)?.SetActive(false);
         if (LightmapSwitch) LightmapSwitch!.Change(0);
-        root.Begin(CgFinished);
+        root.Begin(() => CgFinished(root.CameraSwitchedOff));
     }
 
-    private void CgFinished()
+    /// <summary>The list view back; the main camera on again only when the cut-scene's start switched it off (the
+    /// switch is counted).</summary>
+    private void CgFinished(bool cameraOff)
     {
         if (LightmapSwitch) LightmapSwitch!.Change(1);
         if (SceneObjet) SceneObjet!.SetActive(false);
         if (Offset) Offset!.GameObject.SetActive(true);
-        MainCamera.GetSingle().SwitchRender(true);
+        if (cameraOff) MainCamera.GetSingle().SwitchRender(true);
         SeasonMgr.PlayHallBgm();
         HallWorld.GetSingle()?.SetMainCity(true);
         if (ListPage() is { } page)

@@ -245,6 +245,26 @@ public sealed class ClientEngineTests : IDisposable
     }
 
     [Fact]
+    public void Release_lets_every_cut_scene_root_of_the_loaded_scenes_drop_its_elements_references()
+    {
+        (ClientEngine e, _) = Engine();
+        e.Ready();
+        var probes = new List<Game.Tests.TutorialCutscene.CgProbe>();
+        foreach (string name in new[] { "cg_a", "cg_b" })
+        {
+            var go = new Engine.GameObject(name);
+            go.Add<CgRoot>();
+            var child = new Engine.GameObject("element");
+            child.Transform.SetParent(go.Transform, false);
+            probes.Add(child.Add<Game.Tests.TutorialCutscene.CgProbe>());
+        }
+
+        e.Release();
+
+        Assert.All(probes, p => Assert.Equal((0, 1), (p.begun, p.released)));
+    }
+
+    [Fact]
     public void Area_status_reaches_the_map_area_with_that_id()
     {
         (ClientEngine e, _) = Engine();

@@ -37,18 +37,16 @@ public sealed class ValkyrjaListFixture : IDisposable
         GameInfo.Cookie = "cookie";
         GameInfo.UserInfo = new UserData { UID = "me", Level = 1, Occupation = 1, Name = "Hero" };
         CheckPoints = new CheckPointLog();
-        // The cut-scene: a root whose sequence scales a ball for one second, with two of the caption names at depth.
+        // The cut-scene: a root of one second whose animation element grows a ball, with two of the caption names at depth.
         if (cutScene) UiKit.Templates[UIHandler.UnitRoot + CgUnit] = Template.FromJson(CgJson, CgUnit);
     }
 
     private const string CgJson = """
-        {"name":"TestValkyrjaCg","components":[{"type":"CgRoot"},{"type":"Sequence"}],"children":[
-          {"name":"Ball","components":[]},
+        {"name":"TestValkyrjaCg","components":[{"type":"CgRoot","total_time":1}],"children":[
+          {"name":"Ball","components":[{"type":"ClipPlayer","Clips":[{"Name":"grow","Clip":{"asset":"Animations/CG/valkyrja_burst","type":"Clip"}}],"DefaultClip":"grow","PlayAutomatically":false},
+            {"type":"CgAni","begin_time":0.05,"ani":{"ref":"Ball","type":"ClipPlayer"}}]},
           {"name":"Caption","children":[{"name":"text","components":[{"type":"Label"}]},{"name":"deep","children":[{"name":"text (3)","components":[{"type":"Label"}]}]},
-            {"name":"other","components":[{"type":"Label"}]}]},
-          {"name":"Lines","components":[{"type":"SequenceContainer"}],"children":[
-            {"name":"BallLane","components":[{"type":"SequenceTimeline","owner":{"ref":"Ball","type":"GameObject"}}],"children":[
-              {"name":"Grow","components":[{"type":"SequenceTrack"},{"type":"TweenScaleEvent","start":0,"length":1,"from":[1,1,1],"to":[2,2,2]}]}]}]}]}
+            {"name":"other","components":[{"type":"Label"}]}]}]}
         """;
 
     public static string Base(int id, bool item) =>

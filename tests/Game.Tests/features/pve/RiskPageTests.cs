@@ -499,12 +499,15 @@ public sealed class RiskPageTests : IDisposable
         Assert.Equal(1, log.Count("[RiskPage] the scene holds no cut-scene to play"));
 
         var cg = new GameObject("cg");
-        cg.Add<Game.Tutorial.CgRoot>();
+        cg.Add<Game.Tutorial.CgRoot>().total_time = 0.25f;
         loop.Frames(1);
         int opened = UiKit.OpenedPages.Count;
         page.cg_del();
         loop.Frames(2);
-        // A cut-scene without a sequence is over at once: it is gone and the map is shown again.
+        Assert.False(cg.IsDestroyed);
+        Assert.Equal(opened, UiKit.OpenedPages.Count);
+        loop.Frames(20);
+        // At the end of its quarter second it is gone and the map is shown again.
         Assert.True(cg.IsDestroyed);
         Assert.Equal(RiskPage.PageName, UiKit.OpenedPages.Skip(opened).Single());
         Assert.Null(Game.Tutorial.CgRoot.GetSingle());
