@@ -83,17 +83,16 @@ public static partial class GuideHelper
         if (CgRoot.GetSingle() is not { } root)
         {
             Log.Warn(Tag + "the scene " + CgScene + " holds no cut-scene root; it ends at once");
-            CgFinish(new RenderWatch());
+            CgFinish(null);
             return;
         }
-        var watch = new RenderWatch();
-        root.Begin(() => CgFinish(watch));
+        root.Begin(() => CgFinish(root));
     }
 
-    private static void CgFinish(RenderWatch watch)
+    private static void CgFinish(CgRoot? root)
     {
         Log.Info(CgFinishLine);
-        watch.Restore();
+        RestoreRender(root);
         UIHandler.ShowControl(FightCenter.LoaderControlName);
         GuideCenter.CheckPoint(EndCgKey);
         Blocker.Block = false;
@@ -116,21 +115,20 @@ public static partial class GuideHelper
         {
             God.Pause(PauseOwner, true, true, true);
             God.ShowUI(false);
-            var watch = new RenderWatch();
-            root.Begin(() => SceneCgFinish(watch));
+            root.Begin(() => SceneCgFinish(root));
             RunnerFightPage()?.ShowRoot(false);
             Log.Info("PlaySceneCG:" + name);
         }
         EventManager.Instance.SendEvent(PlayEvent, name);
     }
 
-    private static void SceneCgFinish(RenderWatch watch)
+    private static void SceneCgFinish(CgRoot root)
     {
         Log.Info(FinishEvent);
         GuideCenter.CheckPoint(FinishEvent);
         God.Free(PauseOwner);
         RunnerFightPage()?.ShowRoot(true);
-        watch.Restore();
+        RestoreRender(root);
         God.ShowUI(true);
         EventManager.Instance.SendEvent(FinishEvent);
     }
@@ -138,20 +136,13 @@ public static partial class GuideHelper
     private static FightPage? RunnerFightPage() => God.GetEngine()?.Clienter?.GetFightPage();
 
     /// <summary>
-    /// The main camera's rendering around a cut-scene. The root switches it off as the cut-scene really starts (not
-    /// in its authoring mode, not when it ends before it started); the switch is counted, so the end switches it
-    /// back on only when the cut-scene did switch it off: an unmatched on would keep the cameras drawing through the
+    /// The main camera's rendering after a cut-scene: the root switches it off as the cut-scene really starts (not in
+    /// its authoring mode, not when it ends before it started). The switch is counted, so the end switches it back
+    /// on only when this cut-scene did switch it off: an unmatched on would keep the cameras drawing through the
     /// next off.
     /// </summary>
-    private sealed class RenderWatch
+    private static void RestoreRender(CgRoot? root)
     {
-        private readonly bool m_off_before = CamerasOff();
-
-        public void Restore()
-        {
-            if (!m_off_before && CamerasOff()) MainCamera.GetSingle().SwitchRender(true);
-        }
-
-        private static bool CamerasOff() => MainCamera.GetSingle().mCamera is { } camera && camera.IsAlive() && !camera.Enabled;
+        if (root is { CameraSwitchedOff: true }) MainCamera.GetSingle().SwitchRender(true);
     }
 }

@@ -324,28 +324,29 @@ public sealed class GuideHelperFightTests : IDisposable
 
     [Theory]
     [InlineData(false)]
-    [InlineData(true)] // as the cut-scene root does when it really starts, outside its authoring mode
-    public void A_scene_cut_scene_holds_the_fight_for_its_owner_and_switches_the_camera_back_on_only_if_it_was_switched_off(bool switchedOff)
+    [InlineData(true)] // authoring mode: the root leaves the main camera on, so the end must not switch it on again
+    public void A_scene_cut_scene_holds_the_fight_for_its_owner_and_gives_back_only_the_camera_switch_it_took(bool authoring)
     {
         MainCamera camera = MainCamera.GetSingle();
         Assert.True(camera.mCamera is { Enabled: true });
         int life = camera.m_render_life;
         FightPage page = fight.Clienter!.GetFightPage();
         bool rootShown = page.RootShown;
-        GuideHooksTests.CutScene("CgOverFight", 0.5f);
+        GuideHooksTests.CutScene("CgOverFight", 0.5f, authoring: authoring);
 
         GuideHelper.PlaySceneCG("CgOverFight");
-        if (switchedOff) camera.SwitchRender(false);
         f.Run(0.3f);
         Assert.Contains(fight.Clienter.PauseList, p => p.m_owner == GuideHelper.PauseOwner && p.m_stop_input && p.m_stop_ani && p.m_include_ui);
         Assert.False(page.RootShown);
+        Assert.Equal(authoring, camera.mCamera!.Enabled);
         f.Run(0.5f);
 
         Assert.DoesNotContain(fight.Clienter.PauseList, p => p.m_owner == GuideHelper.PauseOwner);
         Assert.Equal(rootShown, page.RootShown);
         Assert.True(camera.mCamera!.Enabled);
-        // An unmatched on would leave the count one up, and the next off would not switch the cameras off.
-        Assert.Equal(switchedOff ? 1 : life, camera.m_render_life);
+        // The off the root took, clamped at zero, is given back once; an unmatched on in authoring mode would leave
+        // the count one up, and the next off would not switch the cameras off.
+        Assert.Equal(authoring ? life : 1, camera.m_render_life);
         Assert.Contains(GuideHelper.FinishEvent, GuideScriptFixture.CheckPoints);
         Assert.Empty(Faults);
     }

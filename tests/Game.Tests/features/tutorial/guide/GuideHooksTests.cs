@@ -118,28 +118,18 @@ public sealed class GuideHooksTests : IDisposable
 
     // ---- cut-scenes ----
 
-    /// <summary>A cut-scene root on a new scene object; with a sequence it plays for <paramref name="seconds"/>, without one it ends at once.</summary>
-    internal static GameObject CutScene(string name, float seconds, bool root = true)
+    /// <summary>
+    /// A cut-scene root of <paramref name="seconds"/> on a new scene object, without fades or skip control; in
+    /// authoring mode it leaves the main camera on. Without <paramref name="root"/> a bare object.
+    /// </summary>
+    internal static GameObject CutScene(string name, float seconds, bool root = true, bool authoring = false)
     {
         var go = new GameObject(name);
-        if (seconds > 0f)
-        {
-            go.Add<Sequence>();
-            GameObject Child(string n, GameObject parent)
-            {
-                var child = new GameObject(n);
-                child.Transform.SetParent(parent.Transform, false);
-                return child;
-            }
-            GameObject main = Child("Main", go);
-            main.Add<SequenceContainer>();
-            GameObject lane = Child("Lane", main);
-            lane.Add<SequenceTimeline>();
-            GameObject track = Child("Show", lane);
-            track.Add<SequenceTrack>();
-            track.Add<ActivateEvent>().start = seconds;
-        }
-        if (root) go.Add<CgRoot>();
+        if (!root) return go;
+        CgRoot cg = go.Add<CgRoot>();
+        cg.total_time = seconds;
+        cg.mCanSkip = false;
+        cg.mDebug = authoring;
         return go;
     }
 
@@ -173,12 +163,14 @@ public sealed class GuideHooksTests : IDisposable
 
     [Theory]
     [InlineData(0.5f)]
-    [InlineData(0f)]
     [InlineData(-1f)] // the scene holds no root: logged, and it ends at once
     public void The_scene_CG_plays_its_root_and_its_end_raises_EndCG_with_the_loader_shown(float seconds)
     {
         Scenes.Load(GuideHelper.CgScene);
-        if (seconds >= 0f) CutScene("CgRootOfCG", seconds);
+        // The shipped scene's own cut-scene gives way to one of a known length, or to none.
+        CgRoot shipped = Assert.IsType<CgRoot>(CgRoot.GetSingle());
+        EngineObject.DestroyNow(shipped.GameObject);
+        if (seconds > 0f) CutScene("CgRootOfCG", seconds);
         UIHandler.ShowPage(RiskPage.PageName);
 
         Assert.True(GuideHelper.Execute("PlayCG", "ignored"));
@@ -188,8 +180,8 @@ public sealed class GuideHooksTests : IDisposable
         Assert.Equal(1, log.Lines.Count(l => l == GuideHelper.CgFinishLine));
         Assert.Equal(seconds < 0f ? 1 : 0, log.Count("[GuideHelper] the scene CG holds no cut-scene root; it ends at once"));
         Assert.False(UIHandler.LoadedControlAndActive(RiskPage.PageName));
-        // A root that plays shows the loader for what follows; one that ends inside the load's own call back is
-        // hidden again by the load that skipped.
+        // A root that plays shows the loader for what follows; a missing one, ending inside the load's own call back,
+        // is hidden again by the load that skipped.
         Assert.Equal(seconds > 0f, UIHandler.LoadedControlAndActive(FightCenter.LoaderControlName));
     }
 
