@@ -306,6 +306,20 @@ public sealed class DrawList
         _lineVertices.AddRange(vertices[..count]);
     }
 
+    /// <summary>The list segment ends are kept in, for <see cref="ImmediateLines"/> to write a batch straight into.</summary>
+    internal List<LineVertex> LineStore => _lineVertices;
+
+    /// <summary>Draws the segment ends written into <see cref="LineStore"/> from <paramref name="first"/> on, joining the last command when it ends there.</summary>
+    internal void LinesWritten(int first, int count)
+    {
+        if (count <= 0) return;
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Lines && _commands[last].First + _commands[last].Count == first)
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + count };
+        else
+            _commands.Add(new DrawCommand(DrawKind.Lines, Color.White, First: first, Count: count));
+    }
+
     /// <summary>The segment ends a <see cref="DrawKind.Lines"/> command draws.</summary>
     public ReadOnlySpan<LineVertex> LinesOf(in DrawCommand c) => CollectionsMarshal.AsSpan(_lineVertices).Slice(c.First, c.Count);
 

@@ -15,17 +15,21 @@ namespace Engine;
 /// Matrices use the engine's row-vector convention (<c>v * M</c>): <see cref="MultMatrix"/> puts its argument in
 /// front of the current matrix, so a vertex goes through the matrix multiplied last first, as in a scene hierarchy.
 /// Misuse (a pop with nothing pushed, a vertex outside a batch, a batch left open or matrices left pushed) is logged
-/// once a recording and keeps every segment already made.
+/// once a recording and keeps every segment already made. A batch is written straight into where it is drawn from,
+/// as overlays give thousands of vertices a frame.
 /// </remarks>
 public static class ImmediateLines
 {
     private static readonly List<Matrix4x4> Stack = new();
-    private static readonly List<LineVertex> Batch = new();
     private static readonly List<LineVertex> Held = new();
     private static Matrix4x4 _matrix = Matrix4x4.Identity;
     private static Color _color = Engine.Color.White;
     private static bool _open;
+    /// <summary>Where drawing goes: a recording's list, or none (held for the next screen camera).</summary>
     private static DrawList? _target;
+    /// <summary>The vertex list of <see cref="_target"/>, or <see cref="Held"/>; the open batch is its tail from <see cref="_first"/>.</summary>
+    private static List<LineVertex> _store = Held;
+    private static int _first;
     private static int _floor;
     private static string _owner = "";
     private static int _warned;
@@ -39,8 +43,8 @@ public static class ImmediateLines
     /// <summary>True between <see cref="Begin"/> and <see cref="End"/>.</summary>
     public static bool InBatch => _open;
 
-    /// <summary>Segments held for the next screen camera (made outside any camera's drawing), two vertices each.</summary>
-    public static int HeldVertexCount => Held.Count;
+    /// <summary>Segment ends held for the next screen camera (drawn outside any camera's drawing), two a segment.</summary>
+    public static int HeldVertexCount => _target is null && _open ? _first : Held.Count;
 
     /// <summary>Starts a batch of separate segments: every two vertices given until <see cref="End"/> make one.</summary>
     public static void Begin()
@@ -51,7 +55,7 @@ public static class ImmediateLines
             End();
         }
         _open = true;
-        Batch.Clear();
+        _first = _store.Count;
     }
 
     /// <summary>The colour of the vertices given from now on.</summary>
@@ -62,13 +66,54 @@ public static class ImmediateLines
     /// <summary>A vertex in the current matrix's space.</summary>
     public static void Vertex(Vector3 local)
     {
-        if (!_open)
+        if (!_open) OpenUnasked();
+        _store.Add(new LineVertex(Vector3.Transform(local, _matrix), _color));
+    }
+
+    /// <summary>Several vertices in the current matrix's space and colour, as if given one by one.</summary>
+    public static void Vertices(ReadOnlySpan<Vector3> local)
+    {
+        if (!_open) OpenUnasked();
+        List<LineVertex> store = _store;
+        int at = store.Count;
+        CollectionsMarshal.SetCount(store, at + local.Length);
+        Span<LineVertex> to = CollectionsMarshal.AsSpan(store).Slice(at, local.Length);
+        Matrix4x4 m = _matrix;
+        Color c = _color;
+        for (int i = 0; i < local.Length; i++) to[i] = new LineVertex(Vector3.Transform(local[i], m), c);
+    }
+
+    /// <summary>
+    /// The segments of a closed outline through <paramref name="points"/> (first to second, …, last back to first), as
+    /// if both ends of each were given with <see cref="Vertex(Vector3)"/>; each point is transformed once.
+    /// </summary>
+    public static void Loop(ReadOnlySpan<Vector3> points)
+    {
+        if (!_open) OpenUnasked();
+        int n = points.Length;
+        if (n < 2) return;
+        List<LineVertex> store = _store;
+        int at = store.Count;
+        CollectionsMarshal.SetCount(store, at + 2 * n);
+        Span<LineVertex> to = CollectionsMarshal.AsSpan(store).Slice(at, 2 * n);
+        Matrix4x4 m = _matrix;
+        Color c = _color;
+        var first = new LineVertex(Vector3.Transform(points[0], m), c);
+        to[0] = first;
+        for (int i = 1; i < n; i++)
         {
-            Warn(2, "vertex outside Begin/End; a batch starts here");
-            _open = true;
-            Batch.Clear();
+            var v = new LineVertex(Vector3.Transform(points[i], m), c);
+            to[2 * i - 1] = v;
+            to[2 * i] = v;
         }
-        Batch.Add(new LineVertex(Vector3.Transform(local, _matrix), _color));
+        to[2 * n - 1] = first;
+    }
+
+    private static void OpenUnasked()
+    {
+        Warn(2, "vertex outside Begin/End; a batch starts here");
+        _open = true;
+        _first = _store.Count;
     }
 
     /// <summary>Ends the batch; a last vertex without its pair draws nothing.</summary>
@@ -80,13 +125,14 @@ public static class ImmediateLines
             return;
         }
         _open = false;
-        int count = Batch.Count & ~1;
-        if (count != Batch.Count) Warn(4, "a batch ended on an odd vertex; the last one has no pair");
-        if (count == 0) return;
-        ReadOnlySpan<LineVertex> segments = CollectionsMarshal.AsSpan(Batch)[..count];
-        if (_target is { } list) list.Lines(segments);
-        else Held.AddRange(segments);
-        Batch.Clear();
+        int count = _store.Count - _first;
+        if ((count & 1) != 0)
+        {
+            Warn(4, "a batch ended on an odd vertex; the last one has no pair");
+            _store.RemoveAt(_store.Count - 1);
+            count--;
+        }
+        _target?.LinesWritten(_first, count);
     }
 
     public static void PushMatrix() => Stack.Add(_matrix);
@@ -108,21 +154,21 @@ public static class ImmediateLines
 
     /// <summary>
     /// Sends drawing to <paramref name="list"/> from a clean matrix until the recording is disposed, which ends an open
-    /// batch (keeping its segments), drops matrices left pushed and brings back the state from before. The scene
-    /// renderer records each camera's <see cref="IPostRender"/>s this way; tools and benchmarks may record into a list
-    /// of their own.
+    /// batch (keeping its segments), drops matrices left pushed and brings back the state from before. A batch open
+    /// when the recording starts ends there, where it was going. The scene renderer records each camera's
+    /// <see cref="IPostRender"/>s this way; tools and benchmarks may record into a list of their own.
     /// </summary>
     public static Recording Record(DrawList list, string owner = "")
     {
-        var saved = new Recording(_target, _matrix, _color, _floor, _owner, _warned, _open ? Batch.ToArray() : null);
+        if (_open) End();
+        var saved = new Recording(_target, _matrix, _color, _floor, _owner, _warned);
         _target = list;
+        _store = list.LineStore;
         _matrix = Matrix4x4.Identity;
         _color = Engine.Color.White;
         _floor = Stack.Count;
         _owner = owner;
         _warned = 0;
-        _open = false;
-        Batch.Clear();
         return saved;
     }
 
@@ -139,31 +185,37 @@ public static class ImmediateLines
             Stack.RemoveRange(_floor, Stack.Count - _floor);
         }
         _target = r.Target;
+        _store = r.Target?.LineStore ?? Held;
         _matrix = r.Matrix;
         _color = r.Color;
         _floor = r.Floor;
         _owner = r.Owner;
         _warned = r.Warned;
-        Batch.Clear();
-        if (r.OpenBatch is { } open)
-        {
-            _open = true;
-            Batch.AddRange(open);
-        }
     }
 
-    /// <summary>Moves the held segments into <paramref name="list"/>.</summary>
+    /// <summary>Moves the held segments into <paramref name="list"/> (a batch still open stays held).</summary>
     internal static void FlushHeld(DrawList list)
     {
-        if (Held.Count == 0) return;
-        list.Lines(CollectionsMarshal.AsSpan(Held));
-        Held.Clear();
+        int whole = _target is null && _open ? _first : Held.Count;
+        if (whole == 0) return;
+        list.Lines(CollectionsMarshal.AsSpan(Held)[..whole]);
+        Held.RemoveRange(0, whole);
+        if (_target is null && _open) _first = 0;
     }
 
     /// <summary>Segments no screen camera drew this frame go: nothing is kept from frame to frame.</summary>
     internal static void DropHeld()
     {
-        Held.Clear();
+        if (_target is null && _open)
+        {
+            // A batch begun and not yet ended stays; what was whole before it goes.
+            Held.RemoveRange(0, _first);
+            _first = 0;
+        }
+        else
+        {
+            Held.Clear();
+        }
         if (_target is null) _warned = 0;
     }
 
@@ -175,7 +227,7 @@ public static class ImmediateLines
         Log.Error("[ImmediateLines] " + (_owner.Length > 0 ? _owner + ": " : "") + message);
     }
 
-    /// <summary>The state from before a <see cref="Record"/>, brought back by disposing it.</summary>
+    /// <summary>The state from before a <see cref="Record"/>, brought back by disposing it (once).</summary>
     public readonly struct Recording : IDisposable
     {
         internal readonly DrawList? Target;
@@ -184,9 +236,8 @@ public static class ImmediateLines
         internal readonly int Floor;
         internal readonly string Owner;
         internal readonly int Warned;
-        internal readonly LineVertex[]? OpenBatch;
 
-        internal Recording(DrawList? target, Matrix4x4 matrix, Color color, int floor, string owner, int warned, LineVertex[]? openBatch)
+        internal Recording(DrawList? target, Matrix4x4 matrix, Color color, int floor, string owner, int warned)
         {
             Target = target;
             Matrix = matrix;
@@ -194,7 +245,6 @@ public static class ImmediateLines
             Floor = floor;
             Owner = owner;
             Warned = warned;
-            OpenBatch = openBatch;
         }
 
         public void Dispose() => Restore(this);

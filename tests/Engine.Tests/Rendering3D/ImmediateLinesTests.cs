@@ -101,6 +101,33 @@ public sealed class ImmediateLinesTests : IDisposable
             [V(3, 2, 2, White), V(2, 1, 1, White), V(0.5f, 0, -0.25f, White), V(1, 1, 1, White)]
         },
         {
+            "vertices given together go through the matrix and colour as if given one by one",
+            () =>
+            {
+                ImmediateLines.MultMatrix(Matrix4x4.CreateTranslation(0, 0, 3));
+                ImmediateLines.Begin();
+                ImmediateLines.Color(Blue);
+                ImmediateLines.Vertex(1, 0, 0);
+                ImmediateLines.Vertices([new Vector3(0, 1, 0), new Vector3(0, 0, 1), new Vector3(2, 2, 2)]);
+                ImmediateLines.End();
+            },
+            [V(1, 0, 3, Blue), V(0, 1, 3, Blue), V(0, 0, 4, Blue), V(2, 2, 5, Blue)]
+        },
+        {
+            "a closed outline is its segments around and back to the first point, after single vertices",
+            () =>
+            {
+                ImmediateLines.MultMatrix(Matrix4x4.CreateScale(2));
+                ImmediateLines.Begin();
+                ImmediateLines.Vertex(0, 1, 0);
+                ImmediateLines.Vertex(0, 2, 0);
+                ImmediateLines.Color(Red);
+                ImmediateLines.Loop([new Vector3(1, 0, 0), new Vector3(0, 0, 1), new Vector3(-1, 0, 0)]);
+                ImmediateLines.End();
+            },
+            [V(0, 2, 0, White), V(0, 4, 0, White), V(2, 0, 0, Red), V(0, 0, 2, Red), V(0, 0, 2, Red), V(-2, 0, 0, Red), V(-2, 0, 0, Red), V(2, 0, 0, Red)]
+        },
+        {
             "two batches in a row join one command",
             () =>
             {

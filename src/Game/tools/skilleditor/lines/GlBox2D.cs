@@ -10,18 +10,13 @@ public class GlBox2D : GlBase
 
     public GlBox2D(Vector3 _size) => m_size = _size;
 
+    /// <summary>The edges (-w/2, -d/2)-(-w/2, d/2), (-w/2, d/2)-(w/2, d/2), (w/2, d/2)-(w/2, -d/2) and (w/2, -d/2)-(-w/2, -d/2), as (x, z).</summary>
     public override void Render()
     {
         float w = m_size.X * 0.5f, d = m_size.Z * 0.5f;
+        ReadOnlySpan<Vector3> corners = [new(-w, 0f, -d), new(-w, 0f, d), new(w, 0f, d), new(w, 0f, -d)];
         BeginShape();
-        ImmediateLines.Vertex(-w, 0f, -d);
-        ImmediateLines.Vertex(-w, 0f, d);
-        ImmediateLines.Vertex(-w, 0f, d);
-        ImmediateLines.Vertex(w, 0f, d);
-        ImmediateLines.Vertex(w, 0f, d);
-        ImmediateLines.Vertex(w, 0f, -d);
-        ImmediateLines.Vertex(w, 0f, -d);
-        ImmediateLines.Vertex(-w, 0f, -d);
+        ImmediateLines.Loop(corners);
         EndShape();
     }
 }
