@@ -28,6 +28,8 @@ public enum DrawKind
     Billboards,
     /// <summary>One line strip: index <see cref="DrawList.LinePoints"/>.</summary>
     LineStrip,
+    /// <summary>Separate world-space segments of <see cref="ImmediateLines"/>: index <see cref="DrawList.LinesOf"/>, two vertices a segment.</summary>
+    Lines,
     /// <summary>A model file: <see cref="DrawCommand.Resource"/> is the <see cref="ModelDraw"/>.</summary>
     Model,
     /// <summary>Ends the camera begun last.</summary>

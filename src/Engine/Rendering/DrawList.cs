@@ -16,6 +16,7 @@ public sealed class DrawList
     private readonly List<MeshDraw> _meshDraws = new();
     private readonly List<Billboard> _billboards = new();
     private readonly List<LinePoint> _linePoints = new();
+    private readonly List<LineVertex> _lineVertices = new();
     /// <summary>Commands that draw from an array their maker keeps rather than from this list's own.</summary>
     private int _keptRuns;
 
@@ -38,6 +39,9 @@ public sealed class DrawList
     public IReadOnlyList<Billboard> Billboards => _billboards;
 
     public IReadOnlyList<LinePoint> LinePoints => _linePoints;
+
+    /// <summary>Ends of every <see cref="DrawKind.Lines"/> segment of the frame in draw order, two a segment.</summary>
+    public IReadOnlyList<LineVertex> LineVertices => _lineVertices;
 
     private List<QuadVertex> FlattenQuads()
     {
@@ -282,8 +286,49 @@ public sealed class DrawList
         for (int i = 0; i < points.Count; i++) _linePoints.Add(points[i]);
     }
 
+    /// <summary>
+    /// Separate segments in world space, two vertices each (a last odd one is left out); segments that follow each
+    /// other join one command.
+    /// </summary>
+    public void Lines(ReadOnlySpan<LineVertex> vertices)
+    {
+        int count = vertices.Length & ~1;
+        if (count == 0) return;
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Lines)
+        {
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + count };
+        }
+        else
+        {
+            _commands.Add(new DrawCommand(DrawKind.Lines, Color.White, First: _lineVertices.Count, Count: count));
+        }
+        _lineVertices.AddRange(vertices[..count]);
+    }
+
+    /// <summary>The list segment ends are kept in, for <see cref="ImmediateLines"/> to write a batch straight into.</summary>
+    internal List<LineVertex> LineStore => _lineVertices;
+
+    /// <summary>Draws the segment ends written into <see cref="LineStore"/> from <paramref name="first"/> on, joining the last command when it ends there.</summary>
+    internal void LinesWritten(int first, int count)
+    {
+        if (count <= 0) return;
+        int last = _commands.Count - 1;
+        if (last >= 0 && _commands[last].Kind == DrawKind.Lines && _commands[last].First + _commands[last].Count == first)
+            _commands[last] = _commands[last] with { Count = _commands[last].Count + count };
+        else
+            _commands.Add(new DrawCommand(DrawKind.Lines, Color.White, First: first, Count: count));
+    }
+
+    /// <summary>The segment ends a <see cref="DrawKind.Lines"/> command draws.</summary>
+    public ReadOnlySpan<LineVertex> LinesOf(in DrawCommand c) => CollectionsMarshal.AsSpan(_lineVertices).Slice(c.First, c.Count);
+
+    /// <summary>Empties the list, for a tool or benchmark that records into a list of its own.</summary>
+    public void Empty() => Reset();
+
     internal void Reset()
     {
+        _lineVertices.Clear();
         _meshDraws.Clear();
         _billboards.Clear();
         _linePoints.Clear();

@@ -51,6 +51,7 @@ public static class SceneRenderer
             Order[j + 1] = c;
         }
         foreach (Camera c in Order) RenderCamera(c, Draw.Frame);
+        ImmediateLines.DropHeld();
         LastMeshCount = _meshCount;
         LastCulledCount = _culledCount;
     }
@@ -200,7 +201,38 @@ public static class SceneRenderer
         {
             if (t.IsActiveAndEnabled && Layers.InMask(t.GameObject.Layer, mask)) t.EmitDraws(list);
         }
+        PostRender(camera, list);
+        // Lines drawn outside any camera's drawing go to the first camera that draws to the screen.
+        if (view.Target is null && camera.Target is null) ImmediateLines.FlushHeld(list);
         list.EndCamera();
+    }
+
+    private static readonly List<IPostRender> Hooks = new();
+
+    /// <summary>The camera object's <see cref="IPostRender"/> behaviours, each recording its immediate lines into this camera.</summary>
+    private static void PostRender(Camera camera, DrawList list)
+    {
+        Hooks.Clear();
+        IReadOnlyList<Component> components = camera.GameObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPostRender p and Behaviour { IsActiveAndEnabled: true }) Hooks.Add(p);
+        }
+        if (Hooks.Count == 0) return;
+        // A hook may draw another camera, which fills this list again.
+        IPostRender[] hooks = Hooks.ToArray();
+        foreach (IPostRender hook in hooks)
+        {
+            using ImmediateLines.Recording recording = ImmediateLines.Record(list, hook.GetType().Name);
+            try
+            {
+                hook.OnPostRender(camera);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "[SceneRenderer] post-render " + hook.GetType().Name + " on " + camera.GameObject.Name);
+            }
+        }
     }
 
     /// <summary>Every mesh and model the camera sees, in listing order, by one program: nothing is see-through or sorted.</summary>

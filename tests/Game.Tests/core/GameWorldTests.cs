@@ -215,10 +215,11 @@ public sealed class GameWorldTests : IDisposable
                     // The filter keeps the words of the store it first read, so only a reset lets it read another.
                     StaticDatar.G.Init(StaticDataBundle.Join([new("MaskWord", "1^ledger")]));
                     _ = KeyWordFilter.Find("ledger");
-                    Game.Battle.Standins.GlMgr.StandinDrawables.Add(new Game.Battle.Standins.GlSprite(null!));
+                    _ = new Engine.GameObject("EditorCamera").Add<Game.Tools.SkillEditor.GlMgr>();
+                    _ = Game.Tools.SkillEditor.GlMgr.GetSingle();
                     Game.Features.Pve.AdvEventHelper.LastState["101"] = 3;
                 }, () => Game.Tools.Console.CommandLineControl.Instance is null
-                    && MaskWordsOf("1^other") && Game.Battle.Standins.GlMgr.StandinDrawables.Count == 0
+                    && MaskWordsOf("1^other") && Game.Tools.SkillEditor.GlMgr.Cached is null
                     && Game.Features.Pve.AdvEventHelper.LastState.Count == 0);
             case "the sdk and payment queues":
                 return (() =>

@@ -604,6 +604,24 @@ public sealed partial class RaylibBackend
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Immediate segments, one pixel wide, unlit in their vertex colours, depth-tested like the scene.</summary>
+    private void DrawLines(in DrawCommand c, DrawList frame)
+    {
+        if (!_inCamera || c.Count < 2) return;
+        ReadOnlySpan<LineVertex> v = frame.LinesOf(c);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        // rlgl ends a full batch only on a whole segment, so long runs need no splitting here.
+        Rlgl.Begin(DrawMode.Lines);
+        for (int i = 0; i + 1 < v.Length; i += 2)
+        {
+            Vertex(Mirror(v[i].Position), v[i].Color);
+            Vertex(Mirror(v[i + 1].Position), v[i + 1].Color);
+        }
+        Rlgl.End();
+        Raylib.EndBlendMode();
+    }
+
     private static void Vertex(Vector3 v, Color color)
     {
         var (r, g, b, a) = color.ToBytes();

@@ -183,6 +183,9 @@ public sealed partial class RaylibBackend : IBackend
                 case DrawKind.LineStrip:
                     DrawLineStrip(c, frame);
                     break;
+                case DrawKind.Lines:
+                    DrawLines(c, frame);
+                    break;
                 case DrawKind.Model:
                     DrawModelFile(c);
                     break;

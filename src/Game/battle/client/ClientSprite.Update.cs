@@ -62,8 +62,6 @@ public partial class ClientSprite
         if (m_sound_tick > 0f) SoundCountdown(_dtime);
 
         if (m_sprite_dizuo is not null) FollowBase();
-        // The area display follows the model while the skill editor's drawable is registered.
-        if (IsAreaShown) DrawDebug();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Fight.Hud;
@@ -12,6 +11,7 @@ using Game.Platform;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
+using Game.Tools.SkillEditor;
 using GameCore;
 
 namespace Game.Battle.Client;

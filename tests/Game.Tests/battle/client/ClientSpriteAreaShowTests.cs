@@ -3,11 +3,11 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Platform;
 using Game.StaticData;
+using Game.Tools.SkillEditor;
 using GameCore;
 using Game.Tests.Battle.Core;
 using Xunit;
@@ -15,13 +15,14 @@ using Xunit;
 namespace Game.Tests.Battle.Client;
 
 /// <summary>
-/// The skill editor's area display: which units register a drawable, the wire sphere of the unit's radius standing
-/// on its model, and the drawable's end at death, disappearance and release.
+/// The skill editor's area display: which units register a ring on the line overlay, the ring of the unit's radius
+/// following it, and the ring's end at death, disappearance and release.
 /// </summary>
 public sealed class ClientSpriteAreaShowTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly CoreSpriteFixture _fx;
+    private readonly GlMgr _mgr;
 
     public ClientSpriteAreaShowTests()
     {
@@ -29,7 +30,10 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         _host = new HeadlessHost();
         _fx = new CoreSpriteFixture(worldIsFresh: true);
         MainThread.Claim();
-        GlMgr.StandinDrawables.Clear();
+        // The editor scene's camera carries the overlay.
+        var cam = new GameObject("EditorCamera");
+        cam.Add<Camera>();
+        _mgr = cam.Add<GlMgr>();
         ZavSave.Developer = false;
         StaticDatar.G.Init(StaticDataBundle.Join(new Dictionary<string, string>
         {
@@ -68,7 +72,7 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         FightState.ShowPArea = areas;
         ClientSprite cs = new(Core(SpriteType.SELF));
         Assert.True(shown == cs.IsAreaShown, name);
-        Assert.Equal(shown ? 1 : 0, GlMgr.StandinDrawables.Count(d => d.m_cs == cs));
+        Assert.Equal(shown ? 1 : 0, _mgr.m_element_list.Count(d => d is GlSprite g && g.m_cs == cs));
     }
 
     [Fact]
@@ -80,26 +84,28 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         var cs = new ClientSprite(info);
         Assert.False(cs.IsAreaShown);
         cs.JiHuo(_fx.Unit(info));
-        Assert.Single(GlMgr.StandinDrawables, d => d.m_cs == cs);
+        GlSprite ring = Assert.IsType<GlSprite>(Assert.Single(_mgr.m_element_list));
+        Assert.Same(cs, ring.m_cs);
+        Assert.Equal(0.8f, ring.m_ground.m_radius);
     }
 
     [Fact]
-    public void The_sphere_of_the_units_radius_stands_on_its_model_follows_it_and_goes_with_the_switch()
+    public void The_ring_of_the_units_radius_stands_where_the_core_puts_it_and_goes_with_the_switch()
     {
         CoreSprite core = Core(SpriteType.MONSTER);
         ClientSprite cs = core.Wearing(SpriteModels.Figure());
         cs.SwitchAreaShow(true);
         cs.SwitchAreaShow(true);
-        Assert.Single(GlMgr.StandinDrawables);   // a second switch replaces the first drawable
-        GameObject gizmo = Scene.FindActive(ClientSprite.AreaGizmoName)!;
-        Assert.NotNull(gizmo);
+        GlSprite ring = Assert.IsType<GlSprite>(Assert.Single(_mgr.m_element_list));   // a second switch replaces the first ring
+        Assert.Same(ring, cs.AreaRing);
         core.SetPos(new Vector3(4, 0, -2));
-        cs.Update(0.1f);
-        Assert.Equal(new Vector3(4, 0.8f, -2), gizmo.Transform.Position);
-        Assert.Equal(new Vector3(0.8f), gizmo.Transform.LocalScale);
-        Assert.Equal(3, gizmo.GetAllInChildren<MeshRenderer>(true).Count);
+        var list = new DrawList();
+        using (ImmediateLines.Record(list)) _mgr.DrawShapes();
+        Assert.Equal(72, list.LineVertices.Count);
+        Assert.Equal(new LineVertex(new Vector3(4, 0, -1.2f), Color.Green), list.LineVertices[0]);
+        Assert.All(list.LineVertices, v => Assert.Equal(0.8f, Vector3.Distance(v.Position, new Vector3(4, 0, -2)), 5));
         cs.SwitchAreaShow(false);
-        Assert.Empty(GlMgr.StandinDrawables);
+        Assert.Empty(_mgr.m_element_list);
         Assert.False(cs.IsAreaShown);
     }
 
@@ -117,12 +123,15 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         ClientSprite cs = Core(SpriteType.MONSTER).Wearing(SpriteModels.Figure());
         cs.SwitchAreaShow(true);
         end(cs);
-        Assert.True(GlMgr.StandinDrawables.Count == 0, name);
+        Assert.True(_mgr.m_element_list.Count == 0, name);
     }
 
     [Fact]
-    public void The_developer_switch_shows_the_areas_in_a_fight_for_units_there_and_units_born_later()
+    public void The_developer_switch_shows_the_areas_in_a_fight_on_an_overlay_added_to_its_main_camera()
     {
+        EngineObject.DestroyNow(_mgr.GameObject);
+        var fightCam = new GameObject("FightCamera") { Tag = "MainCamera" };
+        fightCam.Add<Camera>();
         ZavSave.Developer = true;
         ClientSprite hero = Core(SpriteType.SELF).Wearing(SpriteModels.Figure());
         var players = new R3PlayerInfo();
@@ -130,9 +139,24 @@ public sealed class ClientSpriteAreaShowTests : IDisposable
         engine.GetSpriteList().Add(hero);
         engine.SwitchAreaShow(true);
         Assert.True(hero.IsAreaShown);
+        GlMgr mgr = Assert.Single(fightCam.GetAll<GlMgr>());
+        Assert.Same(mgr, GlMgr.GetSingle());
         Assert.True(new ClientSprite(Core(SpriteType.MONSTER)).IsAreaShown);
+        Assert.Equal(2, mgr.m_element_list.Count);
         engine.SwitchAreaShow(false);
         Assert.False(hero.IsAreaShown);
         Assert.False(new ClientSprite(Core(SpriteType.MONSTER)).IsAreaShown);
+    }
+
+    [Fact]
+    public void Without_an_overlay_or_a_main_camera_no_ring_is_kept_and_the_unit_says_so()
+    {
+        EngineObject.DestroyNow(_mgr.GameObject);
+        FightState.EditModel = FightState.ShowPArea = true;
+        using var log = new LogCapture();
+        ClientSprite cs = new(Core(SpriteType.SELF));
+        Assert.False(cs.IsAreaShown);
+        Assert.Null(GlMgr.GetSingle());
+        Assert.Single(log.Problems, l => l.Contains("[ClientSprite] unit 1: no line overlay and no main camera"));
     }
 }
