@@ -116,10 +116,13 @@ public class MapEditInfo : Behaviour
     /// <summary>
     /// The active markers of a kind in every loaded scene, this map's and those outside any map. A marker inside
     /// another map object is that map's: the peers of a loopback fight and the rooms of a server hold several maps in
-    /// one scene at once.
+    /// one scene at once. Off the main thread (a server room or a headless fight building its map on a worker) only
+    /// this map's own markers count: other maps are being built on other threads meanwhile, so the loaded scenes are
+    /// no stable thing to walk there, and a half-built map's markers would pass for markers outside any map.
     /// </summary>
     private List<T> Gather<T>() where T : Component
     {
+        if (!MainThread.IsCurrent) return GameObject.GetAllInChildren<T>();
         List<T> found = Scene.FindAll<T>();
         found.RemoveAll(marker => OwnerOf(marker) is { } owner && owner != this);
         return found;

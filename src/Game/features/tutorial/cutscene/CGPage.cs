@@ -98,7 +98,7 @@ public class CGPage : View
     {
         Blocker.Instance?.BlockLastPage(0);
         if (WishButton() is { } wish) wish.SetActive(false);
-        TimerMgr.Instance.GlobalWait(TimerPrefix + "Plot", PlotDelay, () => PlotControl.Play(PlotGroup, EndPlot, true, false));
+        After("Plot", PlotDelay, () => PlotControl.Play(PlotGroup, EndPlot, true, false));
         if (mAvatarUnit) mAvatarUnit!.SetActive(false);
     }
 
@@ -151,25 +151,24 @@ public class CGPage : View
         Blocker.Block = true;
         Play(Clip1);
         if (BodyEff) BodyEff!.SetActive(true);
-        TimerMgr timers = TimerMgr.Instance;
-        timers.GlobalWait(TimerPrefix + "Center", mClip1Length, () =>
+        After("Center", mClip1Length, () =>
         {
             Play(Clip2);
             Fly(centerTrans ? centerTrans!.LocalPosition : (Vector3?)null, CenterScale, CenterTime);
-            timers.GlobalWait(TimerPrefix + "Burst", CenterTime, () =>
+            After("Burst", CenterTime, () =>
             {
                 SoundMgr.play_se(BurstSound);
                 Play(Clip3);
                 if (BurstEff) BurstEff!.SetActive(true);
-                timers.GlobalWait(TimerPrefix + "Settle", mClip3Length, () =>
+                After("Settle", mClip3Length, () =>
                 {
                     Play(Clip1);
-                    timers.GlobalWait(TimerPrefix + "Target", mClip1Length, () =>
+                    After("Target", mClip1Length, () =>
                     {
                         Play(Clip2);
                         Vector3? end = targetTrans ? targetTrans!.LocalPosition + (targetTrans.Parent?.LocalPosition ?? Vector3.Zero) : null;
                         Fly(end, TargetScale, TargetTime);
-                        timers.GlobalWait(TimerPrefix + "Finish", TargetTime, () => finished());
+                        After("Finish", TargetTime, () => finished());
                     });
                 });
             });
@@ -188,8 +187,7 @@ public class CGPage : View
         }
         SoundMgr.play_se(VanishSound);
         if (DisappearEff) DisappearEff!.SetActive(true);
-        TimerMgr timers = TimerMgr.Instance;
-        timers.GlobalWait(TimerPrefix + "Vanish", WishFadeAt, () =>
+        After("Vanish", WishFadeAt, () =>
         {
             if (mAvatarUnit) mAvatarUnit!.SetActive(false);
             if (WishButton() is { } wish)
@@ -202,7 +200,7 @@ public class CGPage : View
                 }
             }
         });
-        timers.GlobalWait(TimerPrefix + "Close", CloseTime, () =>
+        After("Close", CloseTime, () =>
         {
             if (blackMask) blackMask!.Alpha = ClosedMaskAlpha;
             GuideCenter.EndFirstOpen(GuideCenter.WishSystemId);
@@ -213,6 +211,17 @@ public class CGPage : View
             Blocker.Block = false;
         });
     }
+
+    /// <summary>
+    /// A step of the sequence on a global timer (a page switch does not stop it), taken only while the page lives: a
+    /// page destroyed mid-way has nothing left to show, and only the input lock the performance took is given back.
+    /// </summary>
+    private void After(string step, float delay, Action then) =>
+        TimerMgr.Instance.GlobalWait(TimerPrefix + step, delay, () =>
+        {
+            if (this) then();
+            else Blocker.Block = false;
+        });
 
     /// <summary>The backdrop fully dark.</summary>
     public void Begin()

@@ -240,7 +240,8 @@ public class CgRoot : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_pending_timer is { } timer) TimerMgr.Instance.Remove(timer);
+        // The pending fade's timer stays: it does nothing for a destroyed root, while removing it by its name would
+        // also cancel the start or end of another root waiting behind a fade of its own.
         m_pending_timer = null;
         if (ReferenceEquals(_single, this)) _single = null;
     }

@@ -175,7 +175,7 @@ public sealed class CGPageTests : IDisposable
     }
 
     [Fact]
-    public void A_page_switch_during_the_performance_stops_nothing_the_closing_clears_the_mark_and_goes_back()
+    public void A_page_switch_during_the_performance_stops_nothing_the_closing_clears_the_mark_and_stays_on_the_page_switched_to()
     {
         UiKit.Bare["HeadFramePage"] = "View";
         Open();
@@ -193,6 +193,25 @@ public sealed class CGPageTests : IDisposable
         Assert.Equal("HeadFramePage", UIHandler.CurrentPageName);
         Assert.False(UIHandler.PageStack.Has(CGPage.PageName));
         Assert.False(PlotShown);
+    }
+
+    [Fact]
+    public void A_page_destroyed_during_the_performance_gives_the_input_back_and_shows_nothing_more()
+    {
+        Open();
+        CGPage page = Page!;
+        page.EndPlot();
+        Frames(2f);
+        Assert.True(Blocker.Block);
+        GameObject wish = WishBtn;
+        EngineObject.DestroyNow(page.GameObject);
+
+        Frames(2 * 1.5f + CGPage.CenterTime + 2f + CGPage.TargetTime + CGPage.CloseTime);
+
+        Assert.False(Blocker.Block);
+        Assert.False(wish.ActiveSelf);
+        // Nothing closed the scene: the wish system's first opening is still to be shown.
+        Assert.True(GuideCenter.IsFirstOpen(GuideCenter.WishSystemId));
     }
 
     [Fact]

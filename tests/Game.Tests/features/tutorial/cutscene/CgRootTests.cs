@@ -191,6 +191,31 @@ public sealed class CgRootTests : IDisposable
         Assert.Empty(kit.Log.Problems);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_root_destroyed_behind_its_fade_leaves_another_roots_fade_to_start_and_end_it(bool fadeIn)
+    {
+        CgRoot gone = CgKit.Root(1f, r => (r.mFadeIn, r.mFadeOut) = (fadeIn, !fadeIn));
+        CgRoot kept = CgKit.Root(1f, r => (r.mFadeIn, r.mFadeOut) = (fadeIn, !fadeIn));
+        CgProbe keptProbe = CgKit.Probe(kept);
+        int keptEnds = 0;
+        gone.Begin(kit.Finish);
+        kept.Begin(() => keptEnds++);
+        if (!fadeIn)
+        {
+            gone.Skip();
+            kept.Skip();
+        }
+
+        gone.ForceSkip();
+        kit.Run(fadeIn ? 4f : 2f);
+
+        Assert.Equal((0, 1), (kit.Ends, keptEnds));
+        Assert.Equal(1, keptProbe.begun);
+        Assert.False(kept);
+    }
+
     [Fact]
     public void A_skip_behind_the_fade_in_ends_it_without_starting_it()
     {
