@@ -130,7 +130,8 @@ public partial class SkillMaker : Behaviour
     {
         _single = this;
         DebugConfiger.SetMonsterAI(false, false);
-        root = Scene.FindActive(UiRootName);
+        root = Scene.FindActive(UiRootName) ?? Transform.FindDeep(UiRootName)?.GameObject;
+        UiCamera ??= root?.GetInChildren<Camera>(includeInactive: true);
         FightState.EditModel = true;
         // The App's tool-scene start writes the editor folder from the table sources whenever it is missing or
         // behind, before any scene object exists, so there is nothing left for the scene to refresh.
