@@ -8,7 +8,6 @@ using Game.StaticData;
 using Game.Tests.Battle.Client;
 using Game.Tests.Battle.Core;
 using Game.Tools.SkillEditor;
-using Game.Tools.SkillEditor.Lines.Standins;
 using GameCore;
 using Xunit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Tools.SkillEditor;
-using Game.Tools.SkillEditor.Widgets.Standins;
 
 namespace Game.Tests.Tools.SkillEditor;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Tools.SkillEditor;
-using Game.Tools.SkillEditor.Widgets.Standins;
+using Engine;
 
 namespace Game.Tests.Tools.SkillEditor;
 
@@ -30,12 +30,14 @@ public sealed class ToolUtilityTests : IDisposable
     }
 
     [Fact]
-    public void The_circle_is_36_gizmo_lines_each_from_a_point_to_the_next_and_back_to_the_first()
+    public void The_circle_is_36_immediate_lines_each_from_a_point_to_the_next_and_back_to_the_first()
     {
-        ToolUtility.DrawRound2D(Center, 2f);
+        var list = new DrawList();
+        using (ImmediateLines.Record(list)) ToolUtility.DrawRound2D(Center, 2f);
 
         Vector3[] points = ToolUtility.RoundPoints(Center, 2f);
         Assert.Equal(36, ToolUtility.mc_rad_indev_num);
-        Assert.Equal(points.Select((p, k) => (p, points[(k + 1) % 36])), Gizmos.StandinLines);
+        Assert.False(ImmediateLines.InBatch);
+        Assert.Equal(points.SelectMany((p, k) => new[] { p, points[(k + 1) % 36] }), list.LineVertices.ToArray().Select(v => v.Position));
     }
 }

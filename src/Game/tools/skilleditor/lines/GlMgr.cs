@@ -4,7 +4,6 @@ using Game.Battle.Client;
 using Game.Battle.Skills;
 using Game.Core;
 using Game.StaticData.Records;
-using Game.Tools.SkillEditor.Lines.Standins;
 
 namespace Game.Tools.SkillEditor;
 

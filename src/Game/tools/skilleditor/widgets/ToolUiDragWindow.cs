@@ -1,5 +1,4 @@
 using Engine;
-using Game.Tools.SkillEditor.Widgets.Standins;
 
 namespace Game.Tools.SkillEditor;
 

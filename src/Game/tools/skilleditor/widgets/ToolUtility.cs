@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Tools.SkillEditor.Widgets.Standins;
+using Engine;
 
 namespace Game.Tools.SkillEditor;
 
@@ -11,13 +11,19 @@ public static class ToolUtility
     public static readonly float m_rad_unit = 6.2831855f / mc_rad_indev_num;
 
     /// <summary>
-    /// Outlines a flat circle on the ground plane through the centre in gizmo lines: 36 segments from +Z of the
-    /// centre toward +X, closed back to the first point.
+    /// Outlines a flat circle on the ground plane through the centre in immediate lines, in the current line colour:
+    /// 36 segments from +Z of the centre toward +X, closed back to the first point.
     /// </summary>
     public static void DrawRound2D(Vector3 center, float radius)
     {
         Vector3[] points = RoundPoints(center, radius);
-        for (int k = 0; k < points.Length; k++) Gizmos.DrawLine(points[k], points[(k + 1) % points.Length]);
+        ImmediateLines.Begin();
+        for (int k = 0; k < points.Length; k++)
+        {
+            ImmediateLines.Vertex(points[k]);
+            ImmediateLines.Vertex(points[(k + 1) % points.Length]);
+        }
+        ImmediateLines.End();
     }
 
     /// <summary>The circle's points, k = 0..35 at (sin, 0, cos) of k segments times the radius.</summary>
