@@ -233,7 +233,8 @@ public class ModelMaker : Behaviour
     private void PlayWin()
     {
         if (m_current_go is null || !m_current_go.IsAlive()) return;
-        ClipPlayer? player = m_current_go.Get<AvatarUnit>()?.Ani ?? m_current_go.GetInChildren<ClipPlayer>(includeInactive: true);
+        ClipPlayer? player = m_current_go.Get<AvatarUnit>()?.Ani;
+        if (player is null || !player.IsAlive()) player = m_current_go.GetInChildren<ClipPlayer>(includeInactive: true);
         if (player is null) return;
         player.Play(WinClip);
         if (player.State(WinIdleClip) is not null) player.QueueCrossFade(WinIdleClip);
