@@ -207,6 +207,7 @@ public class ModelMaker : Behaviour
         if (m_current_model_type != ModelType.HERO) return;
         DropShown();
         m_current_go = BuildHero();
+        Log.Info($"[ModelMaker] class {m_model_index + 1} at glow level {m_current_jx} wearing [{string.Join(", ", m_current_equip_list)}]");
         equip_root?.GameObject.SetActive(true);
         Place(m_current_go, Vector3.Zero);
     }
