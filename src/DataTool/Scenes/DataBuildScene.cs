@@ -10,7 +10,8 @@ namespace DataTool.Scenes;
 /// <summary>
 /// The data build scene: the file selecter lists the table sources, newest first, with the changed ones ticked, and
 /// the sources confirmed there are converted and written into the editor's table folder, each one's build mark
-/// recorded so it shows unchanged next time. Only sources the selecter was shown are built.
+/// recorded so it shows unchanged next time. Only sources the selecter was shown are built. It sits on the
+/// selecter's object (<see cref="AttachTo"/>) and opens the picker on its first frame.
 /// </summary>
 public sealed class DataBuildScene : Behaviour
 {
@@ -35,6 +36,16 @@ public sealed class DataBuildScene : Behaviour
     private DataMaker Maker() => m_marks_folder.Length > 0 ? new DataMaker(m_marks_folder) : new DataMaker();
 
     protected override void Start() => Open();
+
+    /// <summary>
+    /// Puts the build behind a scene's file selecter. The selecter is the game's and knows nothing of the data tool,
+    /// so the scene file carries the selecter alone and whoever opens the scene with the data tool at hand adds this.
+    /// </summary>
+    public static DataBuildScene? AttachTo(FileSelecter? selecter)
+    {
+        if (selecter is null || !selecter.IsAlive()) return null;
+        return selecter.GameObject.Get<DataBuildScene>() ?? selecter.GameObject.Add<DataBuildScene>();
+    }
 
     /// <summary>Shows the sources in the scene's file selecter.</summary>
     public void Open()

@@ -60,7 +60,8 @@ public sealed class DataBuildSceneTests : IDisposable
     private (DataBuildScene Scene, FileSelecter Selecter) Open()
     {
         Engine.Scenes.Load("DataBuild");
-        DataBuildScene scene = Engine.Scene.FindFirst<DataBuildScene>()!;
+        DataBuildScene scene = DataBuildScene.AttachTo(FileSelecter.GetSingle())!;
+        Assert.Same(scene, DataBuildScene.AttachTo(FileSelecter.GetSingle()));
         scene.m_source_folder = Sources;
         scene.m_out_folder = Out;
         scene.m_marks_folder = Marks;
