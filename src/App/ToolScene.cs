@@ -20,6 +20,8 @@ public static class ToolScene
         // No bundle: each table is read from the editor folder when first asked for.
         StaticDatar.G.Init(null);
         Scene scene = Scenes.Load(name);
+        // A scene with the file picker builds the sources picked in it.
+        DataTool.Scenes.DataBuildScene.AttachTo(Game.Tools.Scenes.FileSelecter.GetSingle());
         Log.Info($"[ToolScene] {name} opened alone, {scene.Roots.Count} roots; tables from {StaticDatar.EditorFolder}");
         return scene;
     }

@@ -88,6 +88,36 @@ public sealed class ToolSceneTests : IClassFixture<DisplayFixture>, IDisposable
             $"middle {middle} and corner {corner} look alike");
     }
 
+    private static int Difference((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    // Places in the picture (fractions of its width and height) that must differ from the backdrop at the last one:
+    // the model viewer's hero in the middle and its model selecter top left; the data build window's first line and
+    // the foot of the window, against the clear colour around it.
+    [Theory]
+    [InlineData("ModelViewer", "[ModelMaker] class 1 at glow level 0 wearing []", new[] { 0.5, 0.35, 0.2, 0.08, 0.9, 0.15 })]
+    [InlineData("DataBuild", "[DataBuildScene] ", new[] { 0.5, 0.2, 0.5, 0.95, 0.003, 0.005 })]
+    public void Each_tool_scene_opens_alone_in_the_window_and_draws_what_it_shows(string scene, string said, double[] places)
+    {
+        string png = Path.Combine(m_root, scene + ".png");
+        AppRunner.Result run = AppRunner.Run($"--editor --scene {scene} --frames 8 --screenshot \"{png}\"", _display.Display.Name,
+            TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets });
+        string output = run.Output + run.Errors;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(output)}");
+        Assert.Contains($"[ToolScene] {scene} opened alone", output, StringComparison.Ordinal);
+        Assert.Contains(said, output, StringComparison.Ordinal);
+        if (scene == "DataBuild")
+        {
+            int sources = Directory.GetFiles(Tables, "*.json").Length;
+            Assert.Contains($"[DataBuildScene] {sources} sources in {Tables}, {sources} changed", output, StringComparison.Ordinal);
+        }
+        Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(png));
+        (byte R, byte G, byte B, byte A) At(int i) => image.GetPixel((int)(places[i] * image.Width), (int)(places[i + 1] * image.Height));
+        (byte R, byte G, byte B, byte A) backdrop = At(places.Length - 2);
+        for (int i = 0; i < places.Length - 2; i += 2)
+            Assert.True(Difference(At(i), backdrop) > 30, $"{scene}: ({places[i]}, {places[i + 1]}) shows {At(i)} like the backdrop {backdrop}");
+    }
+
     [Theory]
     [InlineData("--editor --scene NoSuchScene", "no scene \"NoSuchScene\" in ")]
     [InlineData("--scene ToolProbe", "--scene needs --editor")]
