@@ -245,4 +245,16 @@ public sealed class SmallTestScenesTests : IDisposable
         other.Advance(1.2f);
         Assert.True(other.IsPlaying(CreateTest.AfterClip));
     }
+
+    [Fact]
+    public void The_resource_the_pause_page_loads_names_an_existing_page_in_its_ProtoM()
+    {
+        GameObject? loaded = Game.Resources.ResMgr.GetSingle().GetUnit(Game.Fight.Hud.FightPausePage.CheatResource);
+        Assert.NotNull(loaded);
+        ProtoM? proto = loaded!.Get<ProtoM>();
+        Assert.NotNull(proto);
+        Assert.Equal("DashboardPage", proto!.t);
+        Assert.NotNull(Assets.Resolve("Prefabs/GamePage/" + proto.t, [".json"]));
+        Assert.DoesNotContain(_logs, m => m.Contains("ProtoM") && m.Contains("unknown"));
+    }
 }
