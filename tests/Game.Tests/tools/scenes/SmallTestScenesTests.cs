@@ -257,4 +257,38 @@ public sealed class SmallTestScenesTests : IDisposable
         Assert.NotNull(Assets.Resolve("Prefabs/GamePage/" + proto.t, [".json"]));
         Assert.DoesNotContain(_logs, m => m.Contains("ProtoM") && m.Contains("unknown"));
     }
+
+    [Fact]
+    public void The_face_shows_a_random_expression_after_the_neutral_time_and_the_neutral_face_after_the_expression_time()
+    {
+        var neutral = new Texture(new Image(4, 4));
+        Texture[] faces = [new Texture(new Image(4, 4)), new Texture(new Image(4, 4))];
+        var go = new GameObject("Face");
+        MeshRenderer r = go.Add<MeshRenderer>();
+        r.Mesh = ProceduralMesh.Box(1, 1, 1);
+        r.SharedMaterials = [new Material()];
+        go.SetActive(false);
+        FaceTest face = go.Add<FaceTest>();
+        Assert.Equal((-1f, -1f), (face.m_idle_tick, face.m_random_tick));
+        face.FaceMat = r;
+        face.NormalTex = neutral;
+        face.FaceTexList = faces;
+        face.Random = new Rng(7);
+        go.SetActive(true);
+        _host.Step(0f);
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.InRange(face.m_random_tick, 0.1f, 3f);
+            Assert.Equal(-1f, face.m_idle_tick);
+            face.Step(face.m_random_tick - 0.01f);
+            Assert.True(face.m_random_tick > 0f);
+            face.Step(0.02f);
+            Assert.Equal(-1f, face.m_random_tick);
+            Assert.Contains(r.Material!.MainTexture, faces);
+            Assert.InRange(face.m_idle_tick, 0.2f, 1f);
+            // Small steps: a neutral time begun in a frame already counts that frame's time.
+            while (face.m_idle_tick > 0f) face.Step(0.01f);
+            Assert.Same(neutral, r.Material.MainTexture);
+        }
+    }
 }
