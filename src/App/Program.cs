@@ -69,6 +69,8 @@ public static class Program
         Game.Core.StartupProfile.Start(Engine.App.UserDataPath);
         if (options.Fps) FrameMeter.Enable();
         Engine.App.IsEditor = options.Editor;
+        // Gizmos and debug lines are editor overlays: never drawn in a player's run.
+        Engine.Gizmos.Enabled = options.Editor;
         if (options.TestMode || options.TestGuideStep > 0) GameCore.GameLogical.SetTestOptions(options.TestMode, options.TestGuideStep);
         Prefs.FilePath = Path.Combine(Engine.App.UserDataPath, Prefs.FileName);
         // The game's servers, when the manifest points at this computer; stopped when Main returns.

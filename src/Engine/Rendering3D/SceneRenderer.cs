@@ -50,8 +50,10 @@ public static class SceneRenderer
             }
             Order[j + 1] = c;
         }
+        _overlayDrawn = false;
         foreach (Camera c in Order) RenderCamera(c, Draw.Frame);
         ImmediateLines.DropHeld();
+        DebugDraw.EndFrame();
         LastMeshCount = _meshCount;
         LastCulledCount = _culledCount;
     }
@@ -203,8 +205,24 @@ public static class SceneRenderer
         }
         PostRender(camera, list);
         // Lines drawn outside any camera's drawing go to the first camera that draws to the screen.
-        if (view.Target is null && camera.Target is null) ImmediateLines.FlushHeld(list);
+        if (view.Target is null && camera.Target is null)
+        {
+            ImmediateLines.FlushHeld(list);
+            if (!_overlayDrawn) DrawOverlay(list);
+        }
         list.EndCamera();
+    }
+
+    /// <summary>Set once this frame's gizmos and debug lines have gone into a screen camera.</summary>
+    private static bool _overlayDrawn;
+
+    /// <summary>The developer overlay, into the first camera of the frame that draws to the screen.</summary>
+    private static void DrawOverlay(DrawList list)
+    {
+        _overlayDrawn = true;
+        if (!Gizmos.Enabled) return;
+        Gizmos.RunPass(list);
+        DebugDraw.Flush(list);
     }
 
     private static readonly List<IPostRender> Hooks = new();
