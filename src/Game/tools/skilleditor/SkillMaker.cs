@@ -173,6 +173,8 @@ public partial class SkillMaker : Behaviour
         foreach (GameObject? go in AutoActiveList) go?.SetActive(true);
         if (!BuildTestFight()) return;
         ReadSwitches();
+        // The switch's button says what a press does from the start, not only after the first press.
+        ShowDetailCaption();
         BuildLists();
     }
 
@@ -293,6 +295,11 @@ public partial class SkillMaker : Behaviour
     {
         m_show_detail = !m_show_detail;
         m_ad_root?.SetActive(m_show_detail);
+        ShowDetailCaption();
+    }
+
+    private void ShowDetailCaption()
+    {
         if (m_show_detail_label is not null) m_show_detail_label.Text = Localization.Get(m_show_detail ? HideDetailKey : ShowDetailKey);
     }
 

@@ -272,6 +272,7 @@ public sealed class SkillMakerKeysTests : IDisposable
         SkillMaker maker = Open();
         Assert.False(maker.m_show_detail);
         var captions = StaticDatar.G.GetTable<JDMsgList>("MsgList")!.StringDic;
+        Assert.Equal(captions["ToolShowDetail"], maker.m_show_detail_label!.Text);
         maker.SwitchDetailB();
         Assert.True(maker.m_ad_root!.ActiveSelf);
         Assert.Equal(captions["ToolHideDetail"], maker.m_show_detail_label!.Text);
