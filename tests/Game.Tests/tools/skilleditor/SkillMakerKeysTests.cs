@@ -280,4 +280,34 @@ public sealed class SkillMakerKeysTests : IDisposable
         Assert.False(maker.m_ad_root.ActiveSelf);
         Assert.Equal(captions["ToolShowDetail"], maker.m_show_detail_label.Text);
     }
+
+    [Fact]
+    public void A_click_on_a_unit_selects_it_a_click_on_the_ground_keeps_the_selection_and_a_control_click_with_none_selected_does_nothing()
+    {
+        SkillMaker maker = Open();
+        ClientSprite other = maker.m_engine!.GetSprite(501)!;
+        Vector3 at = Camera.Main!.WorldToScreen(other.GetGo()!.Transform.Position + new Vector3(0f, 0.9f, 0f));
+        Click(new Vector2(at.X, at.Y), false);
+        Assert.Same(other, maker.m_current);
+
+        Vector3 ground = Camera.Main.WorldToScreen(new Vector3(5f, 0f, 2f));
+        Click(new Vector2(ground.X, ground.Y), false);
+        Assert.Same(other, maker.m_current);
+
+        maker.m_current = null;
+        Vector3 before = maker.m_core_self!.GetPos(), facing = maker.m_core_self.GetFowrad();
+        Click(new Vector2(ground.X, ground.Y), true);
+        Assert.Null(maker.m_current);
+        Assert.Equal((before, facing), (maker.m_core_self.GetPos(), maker.m_core_self.GetFowrad()));
+    }
+
+    private void Click(Vector2 at, bool control)
+    {
+        if (control) Input.InjectKey(KeyCode.LeftControl, true);
+        Input.InjectMouse(at, 0, true);
+        _host.Step(Dt);
+        Input.InjectMouse(at, 0, false);
+        Input.InjectKey(KeyCode.LeftControl, false);
+        _host.Step(Dt);
+    }
 }
