@@ -228,8 +228,8 @@ public partial class SkillMaker
     ];
 
     /// <summary>
-    /// The in-memory rows of the skill and skill-effect tables, edits included, in the tables' own row form: for
-    /// each table a line "#" and its name, then one "key^json$" line per row in key order.
+    /// The in-memory rows of the skill and skill-effect tables, edits included, in the row form of data/static: for
+    /// each table a line "#" and its name, then one "key^json" line per row, each but the last ending in "$".
     /// </summary>
     public static string BuildBakInfo()
     {
@@ -256,8 +256,8 @@ public partial class SkillMaker
                 "NSkillEffectOther" => store.GetTable<JDNSkillEffectOther>(table)?.ToString(),
                 _ => null,
             } ?? "";
-            if (rows.Length == 0) continue;
-            foreach (string row in rows.Split(JsonTableRows.RowSeparator)) text.Append(row).Append(JsonTableRows.RowSeparator).Append('\n');
+            // Exactly the table's source file in data/static, so a section can be copied back over it.
+            text.Append(StaticTableSource.Format(rows));
         }
         return text.ToString();
     }

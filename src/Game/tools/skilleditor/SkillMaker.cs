@@ -143,16 +143,20 @@ public partial class SkillMaker : Behaviour
     /// <summary>The message tables go to the localisation store under <see cref="MessageLanguage"/>.</summary>
     private static void AppendMessages()
     {
+        // The message tables are key-to-text rows, read through their text form: they map onto no record fields.
         var texts = new Dictionary<string, string>();
-        foreach (JDMsgList row in StaticDatar.G.GetList<JDMsgList>("MsgList")) Add(texts, row.id, row.des);
-        foreach (JDMsgList1 row in StaticDatar.G.GetList<JDMsgList1>("MsgList1")) Add(texts, row.id, row.des);
-        foreach (JDMsgList2 row in StaticDatar.G.GetList<JDMsgList2>("MsgList2")) Add(texts, row.id, row.des);
-        foreach (JDMsgList3 row in StaticDatar.G.GetList<JDMsgList3>("MsgList3")) Add(texts, row.id, row.des);
+        StaticDatar store = StaticDatar.G;
+        Add(texts, store.GetTable<JDMsgList>("MsgList")?.StringDic);
+        Add(texts, store.GetTable<JDMsgList1>("MsgList1")?.StringDic);
+        Add(texts, store.GetTable<JDMsgList2>("MsgList2")?.StringDic);
+        Add(texts, store.GetTable<JDMsgList3>("MsgList3")?.StringDic);
         // The store's append makes "des" the current language, which holds every key the editor reads.
         Localization.Append(MessageLanguage, texts);
-        static void Add(Dictionary<string, string> texts, string? key, string? text)
+        static void Add(Dictionary<string, string> texts, Dictionary<string, string?>? rows)
         {
-            if (!string.IsNullOrEmpty(key)) texts[key] = text ?? "";
+            if (rows is null) return;
+            foreach ((string key, string? text) in rows)
+                if (!string.IsNullOrEmpty(key)) texts[key] = text ?? "";
         }
     }
 
@@ -169,6 +173,8 @@ public partial class SkillMaker : Behaviour
         foreach (GameObject? go in AutoActiveList) go?.SetActive(true);
         if (!BuildTestFight()) return;
         ReadSwitches();
+        // The switch's button says what a press does from the start, not only after the first press.
+        ShowDetailCaption();
         BuildLists();
     }
 
@@ -289,6 +295,11 @@ public partial class SkillMaker : Behaviour
     {
         m_show_detail = !m_show_detail;
         m_ad_root?.SetActive(m_show_detail);
+        ShowDetailCaption();
+    }
+
+    private void ShowDetailCaption()
+    {
         if (m_show_detail_label is not null) m_show_detail_label.Text = Localization.Get(m_show_detail ? HideDetailKey : ShowDetailKey);
     }
 
