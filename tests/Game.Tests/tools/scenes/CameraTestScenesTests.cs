@@ -4,7 +4,7 @@ using Game.Fight;
 using Game.Tools.Scenes;
 using Xunit;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>
 /// The camera test components: the walk a click starts, the path camera's segment index and direction, a path too

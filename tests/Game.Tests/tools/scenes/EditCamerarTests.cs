@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.Tools.SkillEditor;
 using Game.Tools.Scenes;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>The editor scenes' follow camera: offset from the followed object each frame, rotation left alone.</summary>
 public sealed class EditCamerarTests : IDisposable

@@ -3,7 +3,7 @@ using Engine;
 using Game.Tests.Tools.SkillEditor;
 using Game.Tools.Scenes;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>The file picker through its line template: what a line shows, which lines come back, and a second showing.</summary>
 public sealed class FileSelecterTests : IDisposable

@@ -8,7 +8,7 @@ using Game.Tests.Tools.SkillEditor;
 using Game.Tools.Scenes;
 using Game.Tools.SkillEditor;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>
 /// The model viewer over small tables: six hero rows, a monster, a row of no known kind and a seventh hero row, with

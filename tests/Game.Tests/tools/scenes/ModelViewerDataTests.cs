@@ -6,7 +6,7 @@ using Game.Tests.Tools.SkillEditor;
 using Game.Tools.Scenes;
 using Game.Tools.SkillEditor;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>
 /// The shipped model and equipment tables as the model viewer reads them: six heroes in class order, then monsters;

@@ -7,7 +7,7 @@ using Game.UI;
 using Google.Protobuf;
 using Xunit;
 
-namespace Game.Tests.Tools.Scenes;
+namespace Game.Tests.Tools.ToolScenes;
 
 /// <summary>
 /// The small test components, each on what it keeps or changes: the protocol message's bytes and the stream that is

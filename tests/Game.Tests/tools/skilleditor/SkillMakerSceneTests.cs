@@ -26,7 +26,7 @@ public sealed class SkillMakerSceneTests : IDisposable
 
     private SkillMaker Open()
     {
-        Engine.Scenes.Load("SkillEditor");
+        Scenes.Load("SkillEditor");
         _host.Step(0.05f);
         return SkillMaker.GetSingle()!;
     }
