@@ -29,15 +29,57 @@ public sealed class ToolUtilityTests : IDisposable
         Assert.Equal(z, p.Z, 1e-5f);
     }
 
-    [Fact]
-    public void The_circle_is_36_immediate_lines_each_from_a_point_to_the_next_and_back_to_the_first()
+    private sealed class GizmoCall : Behaviour, IDrawGizmos
     {
-        var list = new DrawList();
-        using (ImmediateLines.Record(list)) ToolUtility.DrawRound2D(Center, 2f);
+        public Action? Body;
+
+        public void OnDrawGizmos() => Body?.Invoke();
+    }
+
+    /// <summary>The lines one frame draws with the developer switch as given, the circle drawn in a gizmo pass or outside it.</summary>
+    private static List<LineVertex> OneFrame(bool developer, bool inPass, Action draw)
+    {
+        bool was = Gizmos.Enabled;
+        var lines = new List<LineVertex>();
+        using var host = new HeadlessHost(320, 180);
+        new GameObject("screen").Add<Camera>();
+        using IDisposable capture = EngineLoop.AddSystem(FrameStage.Gui, () => lines.AddRange(Draw.Frame.LineVertices));
+        Gizmos.Enabled = developer;
+        try
+        {
+            if (inPass) new GameObject("circle").Add<GizmoCall>().Body = draw;
+            else draw();
+            host.Step(0.02f);
+        }
+        finally
+        {
+            Gizmos.Enabled = was;
+        }
+        return lines;
+    }
+
+    [Fact]
+    public void The_circle_is_36_gizmo_lines_each_from_a_point_to_the_next_and_back_to_the_first_in_the_gizmo_colour()
+    {
+        using var log = new LogCapture();
+        List<LineVertex> lines = OneFrame(true, true, () =>
+        {
+            Gizmos.Color = Color.Red;
+            ToolUtility.DrawRound2D(Center, 2f);
+        });
 
         Vector3[] points = ToolUtility.RoundPoints(Center, 2f);
         Assert.Equal(36, ToolUtility.mc_rad_indev_num);
-        Assert.False(ImmediateLines.InBatch);
-        Assert.Equal(points.SelectMany((p, k) => new[] { p, points[(k + 1) % 36] }), list.LineVertices.ToArray().Select(v => v.Position));
+        Assert.Equal(points.SelectMany((p, k) => new[] { p, points[(k + 1) % 36] }), lines.Select(v => v.Position));
+        Assert.All(lines, v => Assert.Equal(Color.Red, v.Color));
+        Assert.Empty(log.Problems);
+    }
+
+    [Theory]
+    [InlineData(false, true)] // a player's run: no gizmo pass
+    [InlineData(true, false)] // outside the pass
+    public void Outside_the_developer_switch_or_the_gizmo_pass_the_circle_draws_nothing(bool developer, bool inPass)
+    {
+        Assert.Empty(OneFrame(developer, inPass, () => ToolUtility.DrawRound2D(Center, 2f)));
     }
 }

@@ -11,19 +11,14 @@ public static class ToolUtility
     public static readonly float m_rad_unit = 6.2831855f / mc_rad_indev_num;
 
     /// <summary>
-    /// Outlines a flat circle on the ground plane through the centre in immediate lines, in the current line colour:
-    /// 36 segments from +Z of the centre toward +X, closed back to the first point.
+    /// Outlines a flat circle on the ground plane through the centre as gizmo lines, in the gizmo colour: 36 segments
+    /// from +Z of the centre toward +X, closed back to the first point. Drawn only inside the gizmo pass of the
+    /// editor's developer switch, like every gizmo.
     /// </summary>
     public static void DrawRound2D(Vector3 center, float radius)
     {
         Vector3[] points = RoundPoints(center, radius);
-        ImmediateLines.Begin();
-        for (int k = 0; k < points.Length; k++)
-        {
-            ImmediateLines.Vertex(points[k]);
-            ImmediateLines.Vertex(points[(k + 1) % points.Length]);
-        }
-        ImmediateLines.End();
+        for (int k = 0; k < points.Length; k++) Gizmos.DrawLine(points[k], points[(k + 1) % points.Length]);
     }
 
     /// <summary>The circle's points, k = 0..35 at (sin, 0, cos) of k segments times the radius.</summary>
