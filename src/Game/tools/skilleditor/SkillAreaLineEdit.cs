@@ -113,6 +113,13 @@ public class SkillAreaLineEdit : Behaviour
             m_attack_dis_arrow.Transform.Position = caster.Transform.Position;
             m_attack_dis_arrow.Transform.Rotation = caster.Transform.Rotation;
         }
+        // The guide and search arrows were laid out from the caster before it turned to its target: laid out again
+        // from where it faces now, they point at the target as the attack arrow does.
+        if (force && m_target is not null && m_self?.GetGo() is { } turned)
+        {
+            m_guide_dis_arrow?.SetInfo(turned, m_skill.a_a);
+            m_search_dis_arrow?.SetInfo(turned, m_skill.s_a);
+        }
         sync_pos();
     }
 

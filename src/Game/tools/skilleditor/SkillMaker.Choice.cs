@@ -282,9 +282,8 @@ public partial class SkillMaker
             {
                 int amount = k * row.res_unit;
                 if (amount > row.res_max) break;
+                // A unit of 0 lists six slots of amount 0: each is a block of effect entries of its own.
                 m_slot_name_list.Add(caption + amount);
-                // A unit of 0 would list the same amount six times.
-                if (row.res_unit <= 0) break;
             }
             m_slot_selecter?.SetInfo(m_slot_name_list, RefreshSlotIndex, true, 0, null);
             m_slot_selecter?.GameObject.SetActive(true);

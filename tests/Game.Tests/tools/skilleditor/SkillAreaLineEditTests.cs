@@ -105,6 +105,23 @@ public sealed class SkillAreaLineEditTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)] // the caster faced away (-Z) before the reset
+    [InlineData(-90f)]
+    public void After_a_forced_reset_every_arrow_points_from_the_caster_at_the_target_whatever_it_faced_before(float yaw)
+    {
+        Row(1, 1, 400, 600, 900);
+        _maker.m_self!.GetGo()!.Transform.Rotation = Quat.FromEuler(new Vector3(0f, yaw, 0f));
+        _maker.ResetPR(true);
+
+        foreach ((SkillAreaLine arrow, float metres) in new[] { (_panel.m_attack_dis_arrow!, 4f), (_panel.m_guide_dis_arrow!, 6f), (_panel.m_search_dis_arrow!, 9f) })
+        {
+            Vector3 head = arrow.head!.Transform.Position;
+            Assert.True(MathF.Abs(head.X - metres) < Eps && MathF.Abs(head.Z) < Eps, arrow.GameObject.Name + " head at " + head);
+        }
+    }
+
+    [Theory]
     [InlineData("250.9", 250)]
     [InlineData("99.99", 99)]
     [InlineData("300", 300)]

@@ -68,6 +68,7 @@ public sealed class SkillMakerChoiceTests : IDisposable
     [InlineData(0, 10, 30, "Null", 4)]
     [InlineData(7, 10, 30, "Null", 4)]
     [InlineData(2, 10, 0, "圣能", 1)]
+    [InlineData(2, 0, 30, "圣能", 6)] // a unit of 0: six slots of amount 0, each a block of entries of its own
     public void A_class_lists_slots_of_its_cost_caption_and_amounts_from_zero_in_resource_units_up_to_its_maximum_and_at_most_five_units(
         int costRes, int unit, int max, string caption, int slots)
     {
