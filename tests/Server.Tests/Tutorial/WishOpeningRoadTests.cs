@@ -17,8 +17,8 @@ using Server.Tests.Fight;
 namespace Server.Tests.Tutorial;
 
 /// <summary>
-/// The wish system's opening on the local server, reached as a player reaches it: a role past the tutorial wins its
-/// first stage, the win page queues the system that stage opens, and back on the main page the wish system's
+/// The wish system's opening on the local server, reached as a player reaches it: a role past the tutorial wins the
+/// stage that opens it for the first time, the win page queues the system, and back on the main page the wish system's
 /// first-open page plays its dialogue and the creature's performance to its end, then leaves the player on the main
 /// page with the wish button shown.
 /// </summary>

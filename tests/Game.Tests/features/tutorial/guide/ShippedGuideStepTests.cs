@@ -95,7 +95,7 @@ public sealed class ShippedGuideStepTests : IDisposable
     [InlineData("lv_5")]
     [InlineData("pid_101")]
     [InlineData("fid_101")]
-    [InlineData("pid_102")]
+    [InlineData("pid_103")]
     public void The_free_groups_open_by_their_keys(string key)
     {
         GuideCenter.Init("");
