@@ -38,7 +38,7 @@ public sealed class WishGiftModelScreenshotTests(DisplayFixture display, Private
         {
             // The wish system opens with the first pass of stage 1-1: the role has passed it.
             AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name,
-                user => StoredRoles.Raise(user, 1, data => data["step"] = new System.Text.Json.Nodes.JsonArray(101)), "WishGiftPage", "wish-gift-page.json", Timeout);
+                user => StoredRoles.Raise(user, 1, data => data["step"] = new System.Text.Json.Nodes.JsonArray(102)), "WishGiftPage", "wish-gift-page.json", Timeout);
             Assert.Contains("[Script] done: 4 steps", run.Output + run.Errors);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "wish-gift.png")));
             // The main reward's panel, inside its edges: chapter 1's valkyrie stands in it.

@@ -17,8 +17,7 @@ namespace Server.Tests.Fight;
 /// <summary>
 /// The whole road of a story stage headless, against the local server: the main page's adventure button, the stage
 /// page's button for stage 101, the load step by step, the fight played by a small driver for the own hero until the
-/// game is over, the settlement, and the result page's way back by the main page, which announces the system the
-/// stage's first pass opened.
+/// game is over, the settlement, the result page's way back and the stage page again.
 /// </summary>
 [Collection(nameof(EngineWorld))]
 public sealed class StoryRoadTests : IDisposable
@@ -45,7 +44,7 @@ public sealed class StoryRoadTests : IDisposable
 
 
     [Fact]
-    public async Task Stage_101_from_the_stage_page_is_fought_to_game_over_and_its_first_pass_returns_by_the_main_page_to_announce_the_system_it_opens()
+    public async Task Stage_101_from_the_stage_page_is_fought_to_game_over_and_returns_to_the_stage_page()
     {
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
@@ -98,9 +97,6 @@ public sealed class StoryRoadTests : IDisposable
         Assert.Equal(FightType.IDLE, FightState.currentFightType);
         Assert.Null(God.GetEngine());
         Assert.False(UIHandler.PageStackContains(Game.Fight.Hud.FightPage.PageName));
-        // The first pass of stage 101 opens the wish system: the way back is the main page, which announces it,
-        // rather than the stage page a later pass goes back to.
-        Assert.Equal([Game.Tutorial.GuideCenter.WishSystemId], Game.Tutorial.GuideCenter.openid);
-        Assert.Equal(MainPage.PageName, UIHandler.CurrentPageName);
+        Assert.Equal(RiskPage.PageName, UIHandler.CurrentPageName);
     }
 }

@@ -49,8 +49,12 @@ public sealed class WishOpeningRoadTests : PageRoundTrip
         await using TestServer server = await TestServer.StartAsync();
         using var client = new ClientCommandLoop(server);
         TestPlayer player = await server.NewPlayerAsync("wish_opening", checkIn: false);
-        CheckinMsg checkin = player.SendCheckIn(client);
+        player.SendCheckIn(client);
         ClientTables();
+        // The stages before the one that opens the wish system won in the stored record.
+        int[] before = StaticDatar.G.m_stage_dic!.Keys.Select(int.Parse).Where(id => id / 100 == WishRow.gkid / 100 && id < WishRow.gkid).Order().ToArray();
+        FightStarts.Won(player, before);
+        CheckinMsg checkin = player.SendCheckIn(client);
         GameInfo.SetInfo(checkin);
         player.PlayedTheTutorial();
         RiskState.Init(checkin);
