@@ -4,8 +4,8 @@ namespace App.Tests;
 
 /// <summary>
 /// A new account's first battle in the window, played as a player plays it: the opening story, the equipment change,
-/// the valkyrie's call, then walking the hero on the enemies until the squad has beaten them, the closing story and
-/// role selection; each moment photographed.
+/// the valkyrie's call, then walking the hero on the enemies until the closing cut-scene ends the fight, the closing
+/// story and role selection; each moment photographed.
 /// </summary>
 public sealed class FirstBattleScreenshotTests : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {

@@ -1,8 +1,8 @@
 namespace App.Tests;
 
 /// <summary>
-/// The story wish page in the window, opened by name from the hall: the chapter's main reward, a model standing in
-/// the preview texture on the right half of the frame.
+/// The story wish page in the window, opened by name from the hall of a role past the stage that opens it: the
+/// chapter's main reward, a model standing in the preview texture on the right half of the frame.
 /// </summary>
 public sealed class WishGiftModelScreenshotTests(DisplayFixture display, PrivateServerAssets assets) : IClassFixture<DisplayFixture>, IClassFixture<PrivateServerAssets>
 {
@@ -36,14 +36,9 @@ public sealed class WishGiftModelScreenshotTests(DisplayFixture display, Private
         Directory.CreateDirectory(folder);
         try
         {
-            var environment = new Dictionary<string, string>
-            {
-                ["GAME_ASSETS"] = assets.Folder,
-                ["GAME_USER_DATA"] = Path.Combine(folder, "user"),
-            };
-            AppRunner.Result run = AppRunner.Run($"{AppRunner.HallRoad} --page WishGiftPage --script \"{AppRunner.Script("wish-gift-page.json")}\" --script-out \"{folder}\"",
-                display.Display.Name, Timeout, environment);
-            Assert.True(run.ExitCode == 0, "run: exit " + run.ExitCode + ": " + AppRunner.Tail(run.Errors));
+            // The wish system opens with the first pass of stage 1-1: the role has passed it.
+            AppRunner.Result run = StoredRoles.OpenRaised(folder, assets.Folder, display.Display.Name,
+                user => StoredRoles.Raise(user, 1, data => data["step"] = new System.Text.Json.Nodes.JsonArray(102)), "WishGiftPage", "wish-gift-page.json", Timeout);
             Assert.Contains("[Script] done: 4 steps", run.Output + run.Errors);
             Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(folder, "wish-gift.png")));
             // The main reward's panel, inside its edges: chapter 1's valkyrie stands in it.

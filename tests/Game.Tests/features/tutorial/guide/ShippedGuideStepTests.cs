@@ -95,6 +95,7 @@ public sealed class ShippedGuideStepTests : IDisposable
     [InlineData("lv_5")]
     [InlineData("pid_101")]
     [InlineData("fid_101")]
+    [InlineData("pid_103")]
     public void The_free_groups_open_by_their_keys(string key)
     {
         GuideCenter.Init("");
@@ -165,6 +166,26 @@ public sealed class ShippedGuideStepTests : IDisposable
     {
         foreach (JDguideStep run in Rows.Where(r => r.operation == "script" && r.arg0 == script))
             Assert.Contains(Rows, r => r.group == run.group && r.id > run.id && Awaited(r).Contains(key));
+    }
+
+    [Fact]
+    public void The_scene_CG_plays_after_the_first_battle_on_the_main_page_and_its_group_goes_home_after_its_end()
+    {
+        GuideCenter.Init("");
+        JDguideStep run = Assert.Single(Rows, r => r is { operation: "script", arg0: "PlayCG" });
+        Assert.True(run.id > GuideCenter.FORCE_END_STEP, "the scene plays inside the forced guide");
+        List<JDguideStep> group = GuideCenter.GetGuides(run.group)!;
+        // Entered on the main page, after a stage the first battle does not pass.
+        Assert.Equal(("check", "MainPage", "EndAni"), (group[0].operation, group[0].arg0, group[0].arg2));
+        Assert.True(group[0].pass_gkid > 0);
+        Assert.Same(group[0], GuideCenter.GetMapSteps(GuideCenter.GetKey(group[0]))![0]);
+        // The scene's end leaves the loading screen up over the scene "CG": the step after its check opens the main
+        // page again, whose hall load takes the screen down.
+        int at = group.IndexOf(run);
+        Assert.Equal(("check", GuideHelper.EndCgKey), (group[at + 1].operation, group[at + 1].arg2));
+        Assert.Equal(("jump", "MainPage"), (group[at + 2].operation, group[at + 2].arg0));
+        Assert.True(group[at + 2].sync > 0, "the way home is not kept by the server");
+        Assert.Same(group[^1], group[at + 2]);
     }
 
     [Fact]
