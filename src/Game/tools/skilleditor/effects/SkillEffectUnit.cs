@@ -14,6 +14,9 @@ public class SkillEffectUnit : Behaviour
 {
     private const string Tag = "[SkillEffectUnit]";
 
+    /// <summary>The row template the scene lays its rows from.</summary>
+    public const string TemplatePath = "Prefabs/Tool/SkillEffectUnit";
+
     /// <summary>The time line starts at this x and runs at <see cref="UnitsPerSecond"/>.</summary>
     public const float HeadX = 180f;
     public const float UnitsPerSecond = 200f;
