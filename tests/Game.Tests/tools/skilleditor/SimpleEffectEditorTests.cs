@@ -216,7 +216,8 @@ public sealed class SimpleEffectEditorTests : IDisposable
         _scene.Frame();
         Game.Battle.Skills.SkillEffectClip clip = maker.m_core_enginie!.GetSkillPlayer().m_clip_list.Last();
         var sound = clip.m_effect_list.OfType<Game.Battle.Skills.SkillEffectSound>().Single();
-        Assert.Equal(1f, sound.m_begin_time, 1e-4f);
+        // The cast has run one frame of its time line since it started.
+        Assert.Equal(1f - 0.05f, sound.m_begin_time, 1e-4f);
         Assert.Same(EffectEditorScene.Se(70001), sound.m_effect_data);
         Assert.Equal(321, sound.m_effect_data!.time);
     }

@@ -174,7 +174,8 @@ public sealed class SkillEffectMakerTests : IDisposable
         Assert.Same(_scene.Maker.m_effect_info_list[row], Host.m_effect_info);
 
         GlMgr lines = GlMgr.GetSingle()!;
-        lines.ShowGround(Vector3.Zero, 2f, 0);
+        // An area refresh makes the slots; a circle in the first and a trap beside it.
+        lines.RefreshAreaShow(2, [1, 300], [0, 0], 0);
         lines.ShowGround(Vector3.Zero, 1f, GlMgr.TrapSlot);
         Assert.NotNull(lines.m_base_list[GlMgr.TrapSlot]);
         Host.Close();
