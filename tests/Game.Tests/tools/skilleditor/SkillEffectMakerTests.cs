@@ -143,6 +143,18 @@ public sealed class SkillEffectMakerTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_main_editor_is_not_written_back_again_by_a_further_close_or_show()
+    {
+        Host.Show(EffectEditorScene.Info(70001));
+        Host.Close();
+        JDNSkillEffectSe row = EffectEditorScene.Se(70001);
+        row.time = 4321;
+        Host.Close();
+        Host.Show(EffectEditorScene.Info(20001));
+        Assert.Equal(4321, row.time);
+    }
+
+    [Fact]
     public void Each_frame_advances_the_main_editor_only_and_a_refresh_reaches_both()
     {
         var main = new Recorder("main");

@@ -63,6 +63,9 @@ public sealed class SkillEffectRowTests : IDisposable
         row.m_tail!.Get<ToolUiDragHandle>()!.MoveBy(200f);
         _kit.Frame();
         Assert.Equal(300, info.a);
+        row.m_inputer.Value = "900";
+        row.m_inputer.Submitted.Invoke();
+        Assert.Equal(300, info.a);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class SkillEffectMaker : Behaviour
     public void Show(SkillEffectInfo info)
     {
         BuildEditors();
-        if (m_current_effect is not null)
+        if (m_current_effect is not null && IsOpen(m_current_effect))
         {
             m_last_wpos = PanelPos(m_current_effect, m_last_wpos);
             m_current_effect.Close();
@@ -125,7 +125,7 @@ public class SkillEffectMaker : Behaviour
             m_sub_effect = null;
             m_sub_info = null;
         }
-        else if (m_current_effect is not null)
+        else if (m_current_effect is not null && IsOpen(m_current_effect))
         {
             m_last_wpos = PanelPos(m_current_effect, m_last_wpos);
             m_current_effect.Close();
@@ -203,6 +203,8 @@ public class SkillEffectMaker : Behaviour
         };
         static int First<T>(List<T> rows, Func<T, int> id) => rows.Count > 0 ? id(rows[0]) : 0;
     }
+
+    private static bool IsOpen(EditSkillEffect editor) => editor.GetGo() is { } go && go.ActiveSelf;
 
     private static Vector3 PanelPos(EditSkillEffect editor, Vector3 kept) => editor.GetGo()?.Transform.LocalPosition ?? kept;
 

@@ -81,7 +81,7 @@ public class SkillEffectUnit : Behaviour
     /// <summary>The typed start time; text that is no whole number leaves the record as it was.</summary>
     public void TimeDel()
     {
-        if (m_info is null || m_inputer is null) return;
+        if (!m_can_edit || m_info is null || m_inputer is null) return;
         string text = m_inputer.Value;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int ms))
         {
