@@ -4,7 +4,6 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 
 namespace Bench;
 

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using GameCore;

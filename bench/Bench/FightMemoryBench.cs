@@ -4,7 +4,6 @@ using BenchmarkDotNet.Engines;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using R3Map = Game.Battle.Runner.R3Map;
 using GameCore;

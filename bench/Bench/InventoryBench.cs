@@ -1,6 +1,5 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.Player;
 using Game.StaticData;

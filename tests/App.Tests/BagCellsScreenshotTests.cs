@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Player;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Raid;
 using Game.Fight;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Features.Pvp.Battlefield;
 using Game.Player;

@@ -4,7 +4,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight.Hud;
 using Game.Resources;
 using Game.StaticData;

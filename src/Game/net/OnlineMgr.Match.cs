@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;

@@ -4,7 +4,6 @@ using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
 using Game.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Player;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Activities;

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Hall;
 using Game.Hall.Login;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Equipment;
 using Game.Features.Social;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Platform.Sdk;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;

@@ -1,7 +1,6 @@
 using Game.Features.Shop;
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using GameCore;

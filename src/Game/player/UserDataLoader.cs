@@ -1,7 +1,6 @@
 using Game.Features.Shop;
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Activities;

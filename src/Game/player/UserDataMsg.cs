@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.StaticData;
 using NetworkFrame;
 using Game.Features.Equipment;

@@ -5,7 +5,6 @@ using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 
 namespace Game.Tests.Battle;
 

@@ -1,5 +1,4 @@
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.Player;
 using Game.Tests.Core;

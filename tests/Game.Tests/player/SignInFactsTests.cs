@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Features.Social;
 using Game.Fight;

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.Player;
 using Game.Features.Equipment;
 

@@ -1,7 +1,6 @@
 using Game.Hall.Scene;
 using System.Numerics;
 using Engine;
-using Game.Battle.Standins;
 using Game.UI;
 using Game.Core;
 using MonsterData = NetworkFrame.MonsterData;

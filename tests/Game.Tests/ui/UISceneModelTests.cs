@@ -2,7 +2,6 @@ using Game.Hall.Scene;
 using System.Numerics;
 using Engine;
 using Game.Features.Companions;
-using Game.Battle.Standins;
 using Game.UI;
 using ResourceLoad;
 using MonsterData = NetworkFrame.MonsterData;

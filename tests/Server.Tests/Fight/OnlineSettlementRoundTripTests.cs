@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json.Nodes;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Fight;

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Equipment;
 using Game.Player;

@@ -5,7 +5,6 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using NetworkFrame;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -5,7 +5,6 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Features.Pve.Raid;
 using Game.Fight;

@@ -2,7 +2,6 @@ using Game.Fight;
 using Game.Fight.Hud;
 using Game.Battle.Core;
 using Game.Battle.Client.Hud;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Client;
 

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 
 namespace Game.Battle.Client;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Client;
 

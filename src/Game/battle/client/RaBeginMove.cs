@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 

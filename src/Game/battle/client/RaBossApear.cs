@@ -6,7 +6,6 @@ using Game.Resources;
 using Game.Fight;
 using GameCore;
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Features.Pve.Raid;

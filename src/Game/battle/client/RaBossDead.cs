@@ -4,7 +4,6 @@ using Game.Resources;
 using Game.Fight;
 using GameCore;
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Features.Pve.Raid;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -1,6 +1,5 @@
 using Game.Resources;
 using Engine;
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 

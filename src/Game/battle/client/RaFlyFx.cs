@@ -2,7 +2,6 @@ using Game.StaticData;
 using Game.Resources;
 using Game.Fight;
 using Engine;
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Core.Physics;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -3,7 +3,6 @@ using Game.Fight.Hud;
 using System.Globalization;
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.WorldTree;

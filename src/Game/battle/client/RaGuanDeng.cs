@@ -1,5 +1,4 @@
 using Game.Fight;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -3,7 +3,6 @@ using Game.StaticData;
 using Game.Resources;
 using Game.Fight;
 using GameCore;
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 

@@ -1,5 +1,4 @@
 using Game.Resources;
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 using Game.StaticData.Records;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Resources;
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.StaticData.Records;
 

@@ -1,7 +1,6 @@
 using Game.Resources;
 using Engine;
 using System.Numerics;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Client;
 

@@ -3,7 +3,6 @@ using Engine;
 using Game.Fight;
 using Game.Resources;
 using GameCore;
-using Game.Battle.Standins;
 using System.Numerics;
 using Game.Battle.Client;
 

@@ -1,6 +1,5 @@
 using Game.Core;
 using GameCore;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

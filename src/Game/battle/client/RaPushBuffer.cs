@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.StaticData.Records;
 using Game.StaticData;
 using Game.Resources;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 

@@ -2,7 +2,6 @@ using Game.Fight.Hud;
 using System.Numerics;
 using Game.Resources;
 using Game.Fight;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

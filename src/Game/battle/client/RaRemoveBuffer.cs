@@ -1,7 +1,6 @@
 using Game.Fight.Hud;
 using Game.Resources;
 using Game.StaticData.Records;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using Game.Battle.Core;
 

@@ -3,7 +3,6 @@ using Game.Battle.Runner;
 using Game.StaticData;
 using Game.Resources;
 using Game.Fight;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Fight;
 using Engine;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.Battle.Client;
 
 namespace Game.Battle.Client;

@@ -1,5 +1,4 @@
 using Game.Tutorial;
-using Game.Battle.Standins;
 using Game.Battle.Client;
 using System.Numerics;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.StaticData;

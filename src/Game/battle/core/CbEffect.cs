@@ -1,6 +1,5 @@
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -2,7 +2,6 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Fight;
 

@@ -4,7 +4,6 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using God = Game.Fight.God;
 

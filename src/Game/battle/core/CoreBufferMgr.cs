@@ -4,7 +4,6 @@ using System.Text;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.StaticData.Records;
 
 namespace Game.Battle.Core;

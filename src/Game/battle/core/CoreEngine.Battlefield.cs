@@ -1,7 +1,6 @@
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 

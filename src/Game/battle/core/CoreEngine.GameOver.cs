@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Features.Pve;

@@ -5,7 +5,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -4,7 +4,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.Raid;

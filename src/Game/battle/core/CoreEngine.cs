@@ -6,7 +6,6 @@ using Game.Battle.Client;
 using Game.Battle.Core.Physics;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Fight;
 using Game.Features.Pve;

@@ -2,7 +2,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

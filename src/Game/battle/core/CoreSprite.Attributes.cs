@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Core;
 using Game.Features.Pve.Raid;

@@ -1,6 +1,5 @@
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using GameCore;
 
 namespace Game.Battle.Core;

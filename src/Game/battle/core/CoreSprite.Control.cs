@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.StaticData.Records;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

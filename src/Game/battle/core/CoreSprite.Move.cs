@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData.Records;
 using Game.Tutorial;

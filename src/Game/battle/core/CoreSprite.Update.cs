@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Game.Battle.Client;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 
 namespace Game.Battle.Core;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.StaticData;
 using Game.StaticData.Records;

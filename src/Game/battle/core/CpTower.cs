@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Ai;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Battle.Client;
 using Game.Battle.Core.Physics;

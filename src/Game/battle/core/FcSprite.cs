@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using NetworkFrame;

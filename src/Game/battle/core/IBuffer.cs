@@ -1,5 +1,4 @@
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Fight;
 using NetworkFrame;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Core.Physics;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Battle.Core;
 using Game.Battle.Skills;
 using Game.Fight;

@@ -1,8 +1,8 @@
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.StaticData.Records;
+using Game.Tools.SkillEditor;
 
 namespace Game.Battle.Runner;
 

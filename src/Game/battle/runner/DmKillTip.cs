@@ -1,5 +1,4 @@
 using Game.Battle.Client;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 
 namespace Game.Battle.Runner;

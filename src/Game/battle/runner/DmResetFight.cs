@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Pve.Raid;

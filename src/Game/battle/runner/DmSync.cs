@@ -2,7 +2,6 @@ using Game.Fight.Hud;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;

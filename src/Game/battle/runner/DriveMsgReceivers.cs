@@ -1,6 +1,5 @@
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using NetworkFrame;
 
 namespace Game.Battle.Runner;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Core;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Runner;
 

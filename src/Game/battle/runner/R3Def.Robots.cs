@@ -1,6 +1,5 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Raid;
 using Game.Fight;

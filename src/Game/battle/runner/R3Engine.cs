@@ -3,7 +3,6 @@ using Game.Battle.Core;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

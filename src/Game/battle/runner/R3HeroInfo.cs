@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;

@@ -4,7 +4,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Fight;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 

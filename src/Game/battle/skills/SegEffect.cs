@@ -1,5 +1,4 @@
 using Game.Battle.Core;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Skills;
 

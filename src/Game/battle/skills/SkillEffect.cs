@@ -1,6 +1,5 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.StaticData.Records;
 
 namespace Game.Battle.Skills;

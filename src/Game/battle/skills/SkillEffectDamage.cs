@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;

@@ -1,5 +1,4 @@
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 

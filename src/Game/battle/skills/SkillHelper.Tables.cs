@@ -1,5 +1,4 @@
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Game.Battle.Standins;
 using Game.Player;
 using Game.StaticData;
 using Game.StaticData.Records;

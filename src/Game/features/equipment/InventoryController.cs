@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Player;
 using GameCore;

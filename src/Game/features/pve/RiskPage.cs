@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Core;
 using Game.Fight;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Client;
-using Game.Battle.Standins;
 using Game.Hall.Scene;
 using GameCore;
 

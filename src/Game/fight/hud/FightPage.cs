@@ -4,7 +4,6 @@ using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Social;
 using Game.Player;
 using Game.StaticData;

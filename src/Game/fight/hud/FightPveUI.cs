@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.UI;
 
 namespace Game.Fight.Hud;

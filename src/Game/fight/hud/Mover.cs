@@ -4,7 +4,6 @@ using Engine;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.UI;
 using GameCore;
 using NetworkFrame;

@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.UI;
 using GameCore;
 using NetworkFrame;

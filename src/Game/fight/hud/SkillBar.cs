@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.UI;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Battle.Client.Hud;
 using Game.StaticData;

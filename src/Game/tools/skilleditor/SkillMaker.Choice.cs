@@ -3,7 +3,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
@@ -100,10 +99,10 @@ public partial class SkillMaker
     /// <summary>An effect row widget under the time line, and its timeline record.</summary>
     public SkillEffectUnit BuildSkillUnit(float y)
     {
-        var unit = new SkillEffectUnit();
         GameObject go = SkillEffectPref is not null && time_line_root is not null
             ? Instantiate(SkillEffectPref, time_line_root)
             : new GameObject("SkillEffectUnit");
+        SkillEffectUnit unit = go.Get<SkillEffectUnit>() ?? go.Add<SkillEffectUnit>();
         go.Transform.LocalScale = Vector3.One;
         go.Transform.LocalPosition = new Vector3(0f, y, 0f);
         m_effect_unit_list.Add(unit);
@@ -312,6 +311,7 @@ public partial class SkillMaker
             row.SetActive(true);
             row.Transform.LocalPosition = new Vector3(0f, -mc_ui_height * used, 0f);
             m_effect_info_list[used] = entry;
+            m_effect_unit_list[used].Init(entry);
             int number = used;
             if (row.GetInChildren<Button>(includeInactive: true) is { } button) button.onClick.Set(() => SelectEffectB(number));
             used++;

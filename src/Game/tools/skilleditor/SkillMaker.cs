@@ -3,14 +3,12 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tools.Debug;
-using Game.Tools.SkillEditor.Standins;
 using Game.UI;
 
 namespace Game.Tools.SkillEditor;

@@ -4,7 +4,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using NetworkFrame;
 using Game.Fight;
 using Game.Tests.Battle.Core;

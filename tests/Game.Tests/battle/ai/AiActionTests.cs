@@ -5,7 +5,6 @@ using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using NetworkFrame;
 using Game.Fight;
 using God = Game.Fight.God;

@@ -7,7 +7,6 @@ using Game.Core;
 using GameCore;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.StaticData;

@@ -3,7 +3,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using GameCore;

@@ -2,7 +2,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
 

@@ -5,7 +5,6 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
 using Game.Tests.TutorialGuide;

@@ -1,6 +1,5 @@
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Xunit;
 
 namespace Game.Tests.Battle.Client;

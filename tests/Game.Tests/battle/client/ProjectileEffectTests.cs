@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Battle.Skills;
 using Game.Core;
 using Game.Fight;

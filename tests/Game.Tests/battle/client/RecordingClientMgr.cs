@@ -6,7 +6,6 @@ using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 
 namespace Game.Tests.Battle.Client;
 

@@ -3,7 +3,6 @@ using Game.Battle.Client;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.Battle.Core;
 using Game.Tests.Resources;

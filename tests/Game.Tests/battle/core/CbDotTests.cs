@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.StaticData;
 using Game.StaticData.Records;

@@ -2,7 +2,6 @@ using Game.Tests.Fight;
 using Game.Battle.Client;
 using Game.Battle.Ai;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Tests.Battle.Ai;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;
 using Game.Tests.TutorialGuide;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.Tests.Battle.Ai;
 

@@ -5,7 +5,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Features.Pve.Cave;
 using Game.Features.Pve.Raid;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using static Game.Tests.Battle.Core.SkillUnitFixture;
 
 namespace Game.Tests.Battle.Core;

@@ -1,7 +1,6 @@
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Fight;
 using static Game.Tests.Battle.Core.SkillUnitFixture;
 using NetworkFrame;

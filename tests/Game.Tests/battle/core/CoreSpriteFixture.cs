@@ -4,7 +4,6 @@ using System.Text;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Core;
 using Game.Fight;

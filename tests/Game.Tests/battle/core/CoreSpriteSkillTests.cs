@@ -3,7 +3,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Fight;
 using Game.Tests.TutorialGuide;
@@ -135,7 +134,7 @@ public sealed class CoreSpriteSkillTests : IDisposable
         Assert.Null(nobody.DoLogic());
 
         int mp = unit.GetMp();
-        var cast = new Game.Battle.Runner.DmEditUseSkill(31, unit.GetSkill(31)!.GetRawdata()!, 0, new List<SkillEffectUnit>(), unit, null, null);
+        var cast = new Game.Battle.Runner.DmEditUseSkill(31, unit.GetSkill(31)!.GetRawdata()!, 0, new List<Game.Tools.SkillEditor.SkillEffectUnit>(), unit, null, null);
         cast.BoundCoreEngine(f.Engine);
         cast.DoLogic();
         Assert.False(unit.CanUseSkill());

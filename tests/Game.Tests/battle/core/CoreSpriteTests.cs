@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Features.Pve.Raid;
 using Game.Fight;

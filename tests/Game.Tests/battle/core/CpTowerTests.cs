@@ -1,7 +1,6 @@
 using Game.Tests.Fight;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Tests.Battle.Ai;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Tests.Battle.Ai;
 using NetworkFrame;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 

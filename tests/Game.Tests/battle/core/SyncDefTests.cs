@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using static Game.Tests.Battle.Core.CoreSpriteFixture;

@@ -5,7 +5,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.StaticData.Records;

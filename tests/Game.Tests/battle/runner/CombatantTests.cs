@@ -2,7 +2,6 @@ using Game.Fight;
 using Game.Tests.Fight;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.StaticData.Records;
 
 namespace Game.Tests.Battle.Runner;

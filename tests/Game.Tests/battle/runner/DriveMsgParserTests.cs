@@ -2,7 +2,6 @@ using Game.Fight;
 using System.Numerics;
 using System.Text;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 
 namespace Game.Tests.Battle.Runner;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Tests.TutorialGuide;
 using Game.Tutorial;

@@ -1,6 +1,5 @@
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using God = Game.Fight.God;
 using R3Map = Game.Battle.Runner.R3Map;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Fight;
 using Game.Fight.Hud;

@@ -1,7 +1,6 @@
 using Game.Battle.Core;
 using Game.Battle.Client;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Fight;
 using GameCore;

@@ -8,7 +8,6 @@ using Game.Battle.Ai;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.StaticData.Records;
 using Game.Tests.StaticData.Records;

@@ -1,5 +1,4 @@
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Battle.Client;
 using NetworkFrame;

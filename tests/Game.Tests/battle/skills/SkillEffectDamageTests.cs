@@ -3,7 +3,6 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Features.Growth;
 using Game.Tests.Battle.Core;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;

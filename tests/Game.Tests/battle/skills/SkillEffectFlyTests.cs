@@ -3,7 +3,6 @@ using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Core.Physics;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 
 namespace Game.Tests.Battle.Skills;
 

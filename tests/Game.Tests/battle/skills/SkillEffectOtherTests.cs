@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.StaticData.Records;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
 

@@ -1,10 +1,10 @@
 using Engine;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.StaticData.Records;
 using Game.Tests.TutorialGuide;
+using Game.Tools.SkillEditor;
 using Game.UI;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
 
@@ -38,14 +38,28 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         + "\"type\":1,\"damage_type\":1,\"begin_time\":0,\"pecent\":\"10000\",\"ext_value\":\"0\",\"time\":" + time + ",\"frequency\":1000"
         + ",\"total_damage\":0,\"damage_hit_effect\":[],\"critical_rating\":0,\"critical_strike_demage\":0,\"b_must_ig_doge\":0,\"b_must_crit\":0,\"b_ignore_defence\":0}";
 
-    /// <summary>A hit of the least duration (0.2 s) and a burn of 3 s.</summary>
+    /// <summary>A hit of the least duration (0.2 s), a burn of 3 s, and four more durations for the bar widths.</summary>
     private static string Tables() =>
-        SkillFixture.Table("NSkillEffectDamage", (10001, DamageRow(10001, "hit", 0)), (10003, DamageRow(10003, "burn", 3000)));
+        SkillFixture.Table("NSkillEffectDamage", (10001, DamageRow(10001, "hit", 0)), (10003, DamageRow(10003, "burn", 3000)),
+            (10011, DamageRow(10011, "t300", 300)), (10012, DamageRow(10012, "t340", 340)), (10013, DamageRow(10013, "t360", 360)),
+            (10014, DamageRow(10014, "t1000", 1000)));
 
     private static JDNSkillSub Row(params (int e, int t, int a)[] entries) =>
         new() { s_e_c = entries.Select(x => new SkillEffectInfo { e = x.e, t = x.t, a = x.a }).ToList() };
 
-    private static List<SkillEffectUnit> Rows(int n) => Enumerable.Range(0, n).Select(_ => new SkillEffectUnit()).ToList();
+    /// <summary>Rows made from the skill editor's row template; none is movable, so each shows its time on its label.</summary>
+    private static List<SkillEffectUnit> Rows(int n)
+    {
+        Template row = Assets.Load<Template>(SkillEffectUnit.TemplatePath) ?? throw new InvalidOperationException("no row template");
+        return Enumerable.Range(0, n).Select(_ =>
+        {
+            GameObject go = EngineObject.Instantiate(row);
+            go.SetActive(false);
+            return go.Get<SkillEffectUnit>()!;
+        }).ToList();
+    }
+
+    private static string Caption(SkillEffectUnit r) => r.m_tip_label!.Text;
 
     [Fact]
     public void Built_effects_take_the_rows_in_order_by_start_and_duration()
@@ -58,13 +72,13 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         _f.Player.Play(_f.Engine, 1001, skill, 0, rows, caster, null, _f.Actions, _back);
 
         Assert.Equal(rows.Take(3), _f.Player.m_ui_list);
-        Assert.Equal(new[] { true, true, true, false }, rows.Select(r => r.StandinActive));
-        Assert.Equal(new[] { "[伤害]burn", "[伤害]hit", "[音效]音效70005 为空" }, rows.Take(3).Select(r => r.StandinInfo));
+        Assert.Equal(new[] { true, true, true, false }, rows.Select(r => r.GameObject.ActiveSelf));
+        Assert.Equal(new[] { "[伤害]burn", "[伤害]hit", "[音效]音效70005 为空" }, rows.Take(3).Select(Caption));
         // The table time in milliseconds goes to seconds in single precision, so 3000 ms is a hair over 3 s.
-        Assert.Equal(new[] { 600f, 70f, 70f }, rows.Take(3).Select(r => MathF.Round(r.StandinWidth, 3)));
-        Assert.Equal(new[] { 0, 500, 250 }, rows.Take(3).Select(r => r.StandinBeginMs));
-        Assert.Equal(new[] { 180f, 280f, 230f }, rows.Take(3).Select(r => r.StandinX));
-        Assert.All(rows.Take(3), r => Assert.Equal((0f, 0f), (r.StandinY, r.StandinZ)));
+        Assert.Equal(new[] { 600, 70, 70 }, rows.Take(3).Select(r => r.m_bakgroud!.Width));
+        Assert.Equal(new[] { "0", "500", "250" }, rows.Take(3).Select(r => r.m_time_label!.Text));
+        Assert.Equal(new[] { 180f, 280f, 230f }, rows.Take(3).Select(r => r.m_tail!.Transform.LocalPosition.X));
+        Assert.All(rows.Take(3), r => Assert.Equal((0f, 0f), (r.m_tail!.Transform.LocalPosition.Y, r.m_tail.Transform.LocalPosition.Z)));
         // The longest bar ends at 180 + 600.
         Assert.Equal((783, 100), (_back.Width, _back.Height));
         SkillEffectClip clip = Assert.Single(_f.Player.m_clip_list);
@@ -79,7 +93,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         List<SkillEffectUnit> rows = Rows(2);
         _f.Player.Play(_f.Engine, 1001, Row((10001, 0, 0)), 1, rows, caster, null, _f.Actions, _back);
         Assert.Empty(_f.Player.m_ui_list);
-        Assert.All(rows, r => Assert.False(r.StandinActive));
+        Assert.All(rows, r => Assert.False(r.GameObject.ActiveSelf));
         Assert.Equal((183, 10), (_back.Width, _back.Height));
         Assert.Single(_f.Player.m_clip_list);
     }
@@ -95,7 +109,7 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
             List<SkillEffectUnit> rows = Rows(1);
             _f.Player.Play(_f.Engine, SkillEffectPlayer.AwakeSkillId, Row(entries), 1, rows, caster, null, _f.Actions, null);
             Assert.Equal(20, Assert.Single(Assert.Single(_f.Player.m_clip_list).m_effect_list).GetIndex());
-            Assert.Equal("[伤害]burn", rows[0].StandinInfo);
+            Assert.Equal("[伤害]burn", Caption(rows[0]));
         }
         finally
         {
@@ -110,9 +124,21 @@ public sealed class SkillEffectPlayerEditorTests : IDisposable
         List<SkillEffectUnit> rows = Rows(1);
         using var log = new LogCapture();
         _f.Player.Play(_f.Engine, 1001, Row((10001, 0, 0), (10003, 1, 100)), 0, rows, caster, null, _f.Actions, _back);
-        Assert.Equal("[伤害]hit", rows[0].StandinInfo);
+        Assert.Equal("[伤害]hit", Caption(rows[0]));
         Assert.Equal(2, Assert.Single(_f.Player.m_clip_list).m_effect_list.Count);
         Assert.Equal((253, 40), (_back.Width, _back.Height));
         Assert.Contains(log.Lines, l => l.Contains("[SkillEffectPlayer]") && l.Contains("1 timeline rows"));
+    }
+
+    [Theory]
+    [InlineData(10011, 70)]
+    [InlineData(10012, 70)]
+    [InlineData(10013, 72)]
+    [InlineData(10014, 200)]
+    public void A_bar_is_200_units_a_second_and_never_under_70(int effect, int width)
+    {
+        List<SkillEffectUnit> rows = Rows(1);
+        _f.Player.Play(_f.Engine, 1001, Row((effect, 1, 0)), 0, rows, _f.Unit(0), null, _f.Actions, null);
+        Assert.Equal(width, rows[0].m_bakgroud!.Width);
     }
 }

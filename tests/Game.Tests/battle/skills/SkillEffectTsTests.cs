@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using SkillEffectPlayer = Game.Battle.Skills.SkillEffectPlayer;
 
 namespace Game.Tests.Battle.Skills;

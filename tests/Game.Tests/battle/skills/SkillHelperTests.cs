@@ -1,7 +1,6 @@
 using System.Globalization;
 using Game.Battle.Runner;
 using Game.Battle.Skills;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Player;
 using Game.StaticData;

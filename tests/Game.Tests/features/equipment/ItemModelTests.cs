@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.Features.Equipment;
 using Game.StaticData;
 using Game.Tests.Player;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Core;
 using Game.Player;
 using Game.StaticData;

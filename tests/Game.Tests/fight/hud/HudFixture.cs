@@ -5,7 +5,6 @@ using Engine;
 using Game.Battle.Client;
 using Game.Battle.Core;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.StaticData;

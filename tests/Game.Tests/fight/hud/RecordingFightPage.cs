@@ -2,7 +2,6 @@ using Game.Battle.Client;
 using Engine;
 using Game.Battle.Client.Hud;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight.Hud;
 
 namespace Game.Tests.Fight.Hud;

@@ -2,7 +2,6 @@ using Game.Battle.Client;
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.Tests.Battle.Core;

@@ -1,7 +1,6 @@
 using Game.Battle.Client;
 using System.Numerics;
 using Engine;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Fight.Hud;
 using Game.UI;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 using Game.Tools.Debug;
 using Game.Core;
 using Game.Hall.Login;

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Features.Pvp.Battlefield;
 using Game.Core;
 using Game.Features.Pve.Raid;

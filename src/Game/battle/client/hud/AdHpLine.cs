@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 using GameCore;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Core;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.StaticData;
 using Game.StaticData.Records;

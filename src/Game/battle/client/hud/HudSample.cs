@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Battle.Standins;
 using Game.Resources;
 
 namespace Game.Battle.Client.Hud;

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Battle.Standins;
 
 namespace Game.Battle.Client.Hud;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Game.Battle.Runner;
-using Game.Battle.Standins;
 using Game.Fight;
 using Game.Resources;
 using Game.StaticData.Records;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Game.Battle.Standins;
 using Game.Features.Pve;
 using Game.Fight;
 using Game.Platform.Sdk;

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.StaticData;
 using Game.Features.Equipment;
 

@@ -1,4 +1,3 @@
-using Game.Battle.Standins;
 using Game.StaticData;
 using GameCore;
 using Game.Features.Equipment;
