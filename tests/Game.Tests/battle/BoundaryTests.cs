@@ -53,7 +53,8 @@ public partial class BoundaryTests
 
     /// <summary>The online fight channel is the runner's other end: it builds the few messages of the connection
     /// itself (the reset call after a relink, a peer's online state, the silence test). The fight HUD is the player's
-    /// hand: its buttons, joystick and quick phrases turn input into the player's messages.</summary>
+    /// hand: its buttons, joystick and quick phrases turn input into the player's messages. The skill editor is the
+    /// designer's hand on its own test fight: it places, spawns and casts through the editor's messages.</summary>
     [Fact]
     public void No_file_outside_the_runner_builds_a_runner_message()
     {
@@ -61,9 +62,10 @@ public partial class BoundaryTests
         string runner = Battle("runner") + Path.DirectorySeparatorChar;
         string net = Path.Combine(game, "net") + Path.DirectorySeparatorChar;
         string hud = Path.Combine(game, "fight", "hud") + Path.DirectorySeparatorChar;
+        string editor = Path.Combine(game, "tools", "skilleditor") + Path.DirectorySeparatorChar;
         var found = Find(new[] { game }, RunnerMessage()).Where(f => Path.GetFullPath(Path.Combine(RepoFiles.Root, f.file)) is var full
             && !full.StartsWith(runner, StringComparison.Ordinal) && !full.StartsWith(net, StringComparison.Ordinal)
-            && !full.StartsWith(hud, StringComparison.Ordinal));
+            && !full.StartsWith(hud, StringComparison.Ordinal) && !full.StartsWith(editor, StringComparison.Ordinal));
         Assert.Empty(found.Select(f => $"{f.file}:{f.line}: {f.text}"));
     }
 

@@ -29,7 +29,7 @@ public sealed class ToolUtilityTests : IDisposable
         Assert.Equal(z, p.Z, 1e-5f);
     }
 
-    private sealed class GizmoCall : Behaviour, IDrawGizmos
+    private sealed class CircleGizmo : Behaviour, IDrawGizmos
     {
         public Action? Body;
 
@@ -47,7 +47,7 @@ public sealed class ToolUtilityTests : IDisposable
         Gizmos.Enabled = developer;
         try
         {
-            if (inPass) new GameObject("circle").Add<GizmoCall>().Body = draw;
+            if (inPass) new GameObject("circle").Add<CircleGizmo>().Body = draw;
             else draw();
             host.Step(0.02f);
         }
