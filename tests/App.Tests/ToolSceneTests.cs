@@ -118,11 +118,30 @@ public sealed class ToolSceneTests : IClassFixture<DisplayFixture>, IDisposable
             Assert.True(Difference(At(i), backdrop) > 30, $"{scene}: ({places[i]}, {places[i + 1]}) shows {At(i)} like the backdrop {backdrop}");
     }
 
+    [Fact]
+    public void A_stage_map_opens_alone_in_a_scene_of_its_own_and_its_test_fight_runs()
+    {
+        AppRunner.Result run = Run("--editor --scene map_1_1 --headless --frames 30");
+        string said = run.Output + run.Errors;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(said)}");
+        // The same refresh as for a scene file, then the map template alone, as the only root.
+        Assert.Contains("[DataMaker] refresh: ", said, StringComparison.Ordinal);
+        Assert.Contains("[ToolScene] map_1_1 opened alone, 1 roots; tables from " + EditorFolder, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Scenes] no scene", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[GameLogic]", said, StringComparison.Ordinal);
+        // The map's own set-up: the test hero enters the director (which numbers it again from the left id start the
+        // set-up moved on by one), which adopts this map and reaches its playing state.
+        Assert.Contains("[MapEditInfo] map_1_1(Clone): no application object, setting up the test fight", said, StringComparison.Ordinal);
+        Assert.Contains("InitPlayer:" + (Game.Battle.Runner.R3Def.mc_left_id_begin + 1) + " " + Game.Fight.MapEditInfo.TestHeroName, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[God] the map", said, StringComparison.Ordinal);
+        Assert.Contains("[R3Engine] ============EnterReady", said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--editor --scene NoSuchScene", "no scene \"NoSuchScene\" in ")]
     [InlineData("--scene ToolProbe", "--scene needs --editor")]
-    [InlineData("--editor --scene", "--scene needs a scene name")]
-    [InlineData("--editor --scene --headless", "--scene needs a scene name")]
+    [InlineData("--editor --scene", "--scene needs a scene or map name")]
+    [InlineData("--editor --scene --headless", "--scene needs a scene or map name")]
     [InlineData("--editor --dev-scene --scene ToolProbe", "--scene and --dev-scene each open a scene of their own")]
     public void A_scene_that_cannot_be_opened_is_refused_with_exit_code_2_and_a_message(string arguments, string message)
     {
