@@ -10,7 +10,8 @@ namespace App;
 /// 3D sample scene built in code, --ui-demo opens a sample page with a dialog and a floating message over it,
 /// --avatar-sample shows one hero of each class dressed by the model bank from the design tables; --editor --dev-scene
 /// shows the developer scene with the Lua tools (console, inspector, benchmark, binding demonstration); --editor --scene
-/// NAME opens the tool scene assets/Scenes/NAME alone, without the game's application object (see <see cref="ToolScene"/>);
+/// NAME opens the tool scene assets/Scenes/NAME, or the stage map assets/Map/NAME with its test fight, alone, without the
+/// game's application object (see <see cref="ToolScene"/>);
 /// --paced runs the
 /// headless frames at the window's pace, so network answers arrive between them; --fps shows the frame rate on screen
 /// and prints the frame times' median, 95th percentile and worst when it quits; --uncapped lifts the frame cap (for
@@ -46,7 +47,7 @@ public static class Program
         }
         if (options.Scene is not null && !ToolScene.Exists(options.Scene))
         {
-            Console.Error.WriteLine($"no scene \"{options.Scene}\" in {Path.Combine(Engine.App.AssetsPath, "Scenes")}");
+            Console.Error.WriteLine($"no scene \"{options.Scene}\" in {Path.Combine(Engine.App.AssetsPath, "Scenes")} nor map in {Path.Combine(Engine.App.AssetsPath, "Map")}");
             return 2;
         }
         IReadOnlyList<Script.ScriptStep>? script = null;
@@ -207,7 +208,7 @@ public static class Program
 
     internal sealed record Options(bool Headless, int Frames, string? Screenshot, bool Editor, bool ShowHelp, string? Template = null, bool SceneSample = false, bool UiDemo = false, bool AvatarSample = false, bool Paced = false, bool Fps = false, bool Uncapped = false, bool DevScene = false, bool RoleSample = false, bool FightSample = false, string? Script = null, string? ScriptOut = null, bool FightRun = false, string? FightShots = null, string? Page = null, string? Scene = null, bool TestMode = false, int TestGuideStep = 0)
     {
-        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--scene NAME] [--test-mode] [--test-guide-step N] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
+        public const string Usage = "usage: App [--headless] [--frames N] [--screenshot FILE.png] [--editor] [--template PATH] [--scene-sample] [--ui-demo] [--avatar-sample] [--paced] [--fps] [--uncapped] [--dev-scene] [--scene NAME|MAP] [--test-mode] [--test-guide-step N] [--auto-touch] [--auto-title] [--auto-login] [--role-sample] [--fight-sample [run]] [--fight-shots DIR] [--script FILE] [--script-out DIR] [--page NAME[&ARG]]";
 
         public static Options Parse(string[] args)
         {
@@ -271,7 +272,7 @@ public static class Program
                         devScene = true;
                         break;
                     case "--scene":
-                        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--scene needs a scene name such as SkillEditor");
+                        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException("--scene needs a scene or map name such as SkillEditor or map_1_1");
                         scene = args[++i];
                         break;
                     case "--test-mode":

@@ -118,11 +118,68 @@ public sealed class ToolSceneTests : IClassFixture<DisplayFixture>, IDisposable
             Assert.True(Difference(At(i), backdrop) > 30, $"{scene}: ({places[i]}, {places[i + 1]}) shows {At(i)} like the backdrop {backdrop}");
     }
 
+    // The first slot's right arrow moves the weapon slot to its second entry; every slot then dresses from its
+    // selecter, so the class 1 hero wears the second weapon and the first piece of each slot that has one.
+    private const string DressScript = """
+        [
+         { "do": "waitLog", "text": "[ModelMaker] class 1 at glow level 0 wearing []", "frames": 600 },
+         { "do": "screenshot", "file": "bare.png" },
+         { "do": "tap", "target": "ModelMaker/Equip/ToolUiSelecter[1]/RightButton" },
+         { "do": "waitLog", "text": "[ModelMaker] class 1 at glow level 0 wearing [110001, 190101, 190102, 190103, 190104, 190105]", "frames": 600 },
+         { "do": "screenshot", "file": "dressed.png" }
+        ]
+        """;
+
+    [Fact]
+    public void The_model_viewer_dresses_the_hero_through_its_slot_selecter_and_shows_the_dressed_parts_and_the_pick()
+    {
+        string script = Path.Combine(m_root, "dress.json");
+        File.WriteAllText(script, DressScript);
+        AppRunner.Result run = AppRunner.Run($"--editor --scene ModelViewer --script \"{script}\" --script-out \"{m_root}\"", _display.Display.Name,
+            TimeSpan.FromSeconds(120), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets });
+        string output = run.Output + run.Errors;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(output)}");
+
+        Engine.Image bare = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(m_root, "bare.png")));
+        Engine.Image dressed = Engine.ImageCodec.Decode(File.ReadAllBytes(Path.Combine(m_root, "dressed.png")));
+        (byte R, byte G, byte B, byte A) At(Engine.Image image, double x, double y) => image.GetPixel((int)(x * image.Width), (int)(y * image.Height));
+        (byte R, byte G, byte B, byte A) backdrop = At(dressed, 0.9, 0.15);
+        // The rebuilt hero wears its pieces: the body, the head piece (the cone above the face) and the weapon in
+        // its right hand, each unlike the backdrop.
+        foreach ((string part, double x, double y) in new[] { ("body", 0.5, 0.32), ("head piece", 0.5, 0.09), ("weapon", 0.426, 0.42) })
+            Assert.True(Difference(At(dressed, x, y), backdrop) > 30, $"the dressed hero's {part} at ({x}, {y}) shows {At(dressed, x, y)} like the backdrop {backdrop}");
+        // The weapon slot's selecter (second row, left) names the new pick: its label differs from the start's.
+        int changed = 0;
+        for (double x = 0.12; x < 0.28; x += 0.002)
+            for (double y = 0.11; y < 0.14; y += 0.004)
+                if (Difference(At(bare, x, y), At(dressed, x, y)) > 60) changed++;
+        Assert.True(changed > 20, $"the weapon slot's label looks the same before and after the pick ({changed} points differ)");
+    }
+
+    [Fact]
+    public void A_stage_map_opens_alone_in_a_scene_of_its_own_and_its_test_fight_runs()
+    {
+        AppRunner.Result run = Run("--editor --scene map_1_1 --headless --frames 30");
+        string said = run.Output + run.Errors;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(said)}");
+        // The same refresh as for a scene file, then the map template alone, as the only root.
+        Assert.Contains("[DataMaker] refresh: ", said, StringComparison.Ordinal);
+        Assert.Contains("[ToolScene] map_1_1 opened alone, 1 roots; tables from " + EditorFolder, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Scenes] no scene", said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[GameLogic]", said, StringComparison.Ordinal);
+        // The map's own set-up: the test hero enters the director (which numbers it again from the left id start the
+        // set-up moved on by one), which adopts this map and reaches its playing state.
+        Assert.Contains("[MapEditInfo] map_1_1(Clone): no application object, setting up the test fight", said, StringComparison.Ordinal);
+        Assert.Contains("InitPlayer:" + (Game.Battle.Runner.R3Def.mc_left_id_begin + 1) + " " + Game.Fight.MapEditInfo.TestHeroName, said, StringComparison.Ordinal);
+        Assert.DoesNotContain("[God] the map", said, StringComparison.Ordinal);
+        Assert.Contains("[R3Engine] ============EnterReady", said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--editor --scene NoSuchScene", "no scene \"NoSuchScene\" in ")]
     [InlineData("--scene ToolProbe", "--scene needs --editor")]
-    [InlineData("--editor --scene", "--scene needs a scene name")]
-    [InlineData("--editor --scene --headless", "--scene needs a scene name")]
+    [InlineData("--editor --scene", "--scene needs a scene or map name")]
+    [InlineData("--editor --scene --headless", "--scene needs a scene or map name")]
     [InlineData("--editor --dev-scene --scene ToolProbe", "--scene and --dev-scene each open a scene of their own")]
     public void A_scene_that_cannot_be_opened_is_refused_with_exit_code_2_and_a_message(string arguments, string message)
     {

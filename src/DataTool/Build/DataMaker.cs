@@ -33,9 +33,15 @@ public sealed partial class DataMaker
 
     public static List<string> SourceFiles(string dataPath) =>
         Directory.GetFiles(dataPath, "*.json")
-            .Where(path => !path.Contains('~', StringComparison.Ordinal))
+            .Where(path => !IsLeftover(path))
             .OrderBy(path => Path.GetFileName(path), StringComparer.Ordinal)
             .ToList();
+
+    /// <summary>
+    /// Whether a source is an editor's leftover: a "~" in its file name. Only the name counts, so a data folder
+    /// whose own path holds a "~" (a user's short path, a backup copy of the tree) still lists its sources.
+    /// </summary>
+    public static bool IsLeftover(string path) => Path.GetFileName(path).Contains('~', StringComparison.Ordinal);
 
     public long StoredMark(string path) => m_marks.TryGetValue(Path.GetFileName(path), out long ticks) ? ticks : 0;
 
@@ -51,7 +57,7 @@ public sealed partial class DataMaker
         int converted = 0;
         foreach (string path in inputFilesAll)
         {
-            if (path.Contains('~', StringComparison.Ordinal)) continue;
+            if (IsLeftover(path)) continue;
             string name = Path.GetFileNameWithoutExtension(path);
             if (!TryParse(path, name, out string? text))
             {

@@ -48,6 +48,17 @@ public static class Scenes
         return load.Scene!;
     }
 
+    /// <summary>
+    /// Replaces every loaded scene with a new empty one of that name, as a single load does, for a caller that fills
+    /// it in code (no scene file is read, so none need exist).
+    /// </summary>
+    public static Scene LoadEmpty(string name)
+    {
+        var load = new SceneLoad(name, false);
+        Complete(load, readFile: false);
+        return load.Scene!;
+    }
+
     /// <summary>Starts a load that completes at the start of the next frame.</summary>
     public static SceneLoad LoadAsync(string name, bool additive = false)
     {
@@ -80,9 +91,9 @@ public static class Scenes
         foreach (SceneLoad load in loads) Complete(load);
     }
 
-    private static void Complete(SceneLoad load)
+    private static void Complete(SceneLoad load, bool readFile = true)
     {
-        JsonDocument? doc = TemplateReader.ReadSceneFile(load.Name);
+        JsonDocument? doc = readFile ? TemplateReader.ReadSceneFile(load.Name) : null;
         if (!load.Additive)
         {
             foreach (Scene old in LoadedList.ToArray())

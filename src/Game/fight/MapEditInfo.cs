@@ -135,7 +135,10 @@ public class MapEditInfo : Behaviour
         return null;
     }
 
-    /// <summary>The scene's path marker: this map's own first, else one outside any map.</summary>
+    /// <summary>
+    /// The scene's path marker: the first gathered, in scene order, whether it is this map's own or one outside any
+    /// map; neither is preferred.
+    /// </summary>
     private MapPath? FindPath() => Gather<MapPath>().FirstOrDefault();
 
     /// <summary>Remembers the map-info id; the sample maps carry no further per-info data.</summary>

@@ -59,6 +59,28 @@ public sealed class DataMakerSourceTests : IDisposable
         Assert.Contains(row, line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Only_a_tilde_in_the_file_name_skips_a_source_not_one_in_the_folder_path()
+    {
+        string folder = Path.Combine(m_root, "back~up");
+        Directory.CreateDirectory(folder);
+        foreach (string name in new[] { "base.json", "~se.json", "se~.json", "skill.json" })
+            File.WriteAllText(Path.Combine(folder, name), "a^{\"id\":\"a\"}");
+
+        List<string> listed = DataMaker.SourceFiles(folder);
+        Assert.Equal([Path.Combine(folder, "base.json"), Path.Combine(folder, "skill.json")], listed);
+
+        // A leftover handed to the build directly is skipped too; the folder's "~" does not stop the others.
+        var maker = new DataMaker(Path.Combine(m_root, "out"));
+        var result = new OxqBuildResult();
+        int converted = maker.Build([.. listed, Path.Combine(folder, "~se.json")], result);
+        Assert.Equal(2, converted);
+        Assert.Equal(["base", "skill"], result.done_list);
+        Assert.Empty(result.error_file_list);
+        // Both listed sources are marked as built, so none shows as changed afterwards.
+        Assert.Empty(new DataMaker(Path.Combine(m_root, "out")).GetDitryFileList(folder));
+    }
+
     private (DataMaker Maker, OxqBuildResult Result, List<string> Log) Build(params (string Name, string Text)[] sources)
     {
         foreach ((string name, string text) in sources) File.WriteAllText(Path.Combine(m_root, name + ".json"), text);

@@ -272,6 +272,41 @@ public sealed class TemplateTests : IDisposable
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void An_empty_load_replaces_the_loaded_scenes_with_one_of_that_name_reading_no_file_and_keeps_alive_roots()
+    {
+        var warnings = new List<string>();
+        void OnLog(string m, string s, LogKind k)
+        {
+            if (k != LogKind.Log) lock (warnings) warnings.Add(m);
+        }
+        Log.Received += OnLog;
+        try
+        {
+            var keeper = new GameObject("GameLogical");
+            Scenes.KeepAlive(keeper);
+            var doomed = new GameObject("doomed");
+            Scenes.Load("Other", additive: true);
+            warnings.Clear();
+
+            Scene empty = Scenes.LoadEmpty("map_1_1");
+            Assert.Same(empty, Scenes.Active);
+            Assert.Equal(["map_1_1"], Scenes.LoadedNames);
+            Assert.Empty(empty.Roots);
+            Assert.True(keeper.IsAlive());
+            Assert.False(doomed.IsAlive());
+            // No scene file of that name is looked for, so none is missed.
+            Assert.Empty(warnings);
+
+            var made = new GameObject("Made");
+            Assert.Same(empty, made.Scene);
+        }
+        finally
+        {
+            Log.Received -= OnLog;
+        }
+    }
 }
 
 public enum SampleMode

@@ -5,7 +5,9 @@ namespace Game.Tools.Scenes;
 
 /// <summary>
 /// Tries out three fixed camera placements, each bound to a button of the scene: the normal view, the fight view and
-/// a shot view against a plain gray background with the art set-up and the fight interface hidden.
+/// a shot view against a plain gray background with the art set-up and the fight interface hidden. The placements move
+/// the main camera's rig, so the scene carries no camera of its own: what it shows is that rig, which opens on the
+/// normal view.
 /// </summary>
 public class SemCameraW : Behaviour
 {
@@ -25,6 +27,7 @@ public class SemCameraW : Behaviour
     {
         artist = Scene.FindActive(ArtistName);
         pageui = Scene.FindActive(PageUiName);
+        if (normal_trans is not null) NormalB();
     }
 
     public void NormalB() => Place(normal_trans, true);

@@ -264,4 +264,39 @@ public sealed class CameraTestScenesTests : IDisposable
         Assert.Equal(new Vector3(7, 8, 9), main.MainTransform.Position);
         Assert.Equal(CameraClear.Color, main.mCamera!.Clear);
     }
+
+    public static TheoryData<string, string, CameraClear> ScenePresses => new()
+    {
+        // the button pressed, the placement node it moves the picture to, what the picture clears to
+        { "ShotCutB", "ShotPos", CameraClear.Color },
+        { "FightB", "FightPos", CameraClear.Sky },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScenePresses))]
+    public void In_the_loaded_scene_a_button_press_moves_the_camera_that_draws(string button, string node, CameraClear clear)
+    {
+        Scenes.Load("SemCameraW");
+        _host.Step(0.02f);
+        Transform root = Scenes.Active.Roots.Single(r => r.Name == "SemCameraW").Transform;
+        Vector3 At(string name) => root.FindPath(name)!.Position;
+        // Every camera that draws the scene: from the start, the normal view's.
+        List<Camera> Drawing() => Camera.All.Where(c => c.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(Drawing());
+        Assert.All(Drawing(), c => Assert.Equal(At("NormalPos"), c.Transform.Position));
+        Assert.Same(MainCamera.GetSingle().mCamera, Camera.Main);
+
+        Vector2 on = UiCamera.Main!.WorldToScreen(root.FindPath("UI Root/Buttons/" + button)!.Position);
+        Input.InjectMouse(on, 0, true);
+        _host.Step(0.02f);
+        Input.InjectMouse(on, 0, false);
+        _host.Step(0.02f);
+
+        Assert.All(Drawing(), c =>
+        {
+            Assert.Equal(At(node), c.Transform.Position);
+            Assert.Equal(clear, c.Clear);
+        });
+        Assert.Equal(clear == CameraClear.Sky, root.FindPath(SemCameraW.ArtistName)!.GameObject.ActiveSelf);
+    }
 }
