@@ -3,18 +3,10 @@ using Engine;
 namespace Game.Tutorial;
 
 /// <summary>Hides the renderer of a scene object, named at the begin time.</summary>
-public class CgHideGo : CgInterFace
+public class CgHideGo : CgPathElement
 {
-    public float begin_time = -1f;
-    public string path = "";
-
-    private float begin_tick = -1f;
-
-    public override void Begin() => begin_tick = begin_time;
-
-    public override void LogicUpdate(float _dtime)
+    protected override void Act(GameObject go)
     {
-        if (!CountDown(ref begin_tick, _dtime)) return;
-        if (FindActiveObject(path)?.Get<Renderer>() is { } renderer) renderer.Enabled = false;
+        if (go.Get<Renderer>() is { } renderer) renderer.Enabled = false;
     }
 }
