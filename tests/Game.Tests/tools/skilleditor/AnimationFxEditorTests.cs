@@ -348,13 +348,16 @@ public sealed class AnimationFxEditorTests : IDisposable
     {
         JDNSkillEffectFx row = FxRow(60002);
         row.file_name = "no_such_fx";
+        MeshRenderer look = Fx.m_fx_point!.Add<MeshRenderer>();
+        look.Enabled = false;
         using var log = new LogCapture();
         Host.Show(EffectEditorScene.Info(60002));
         Assert.Equal(-1, Fx.m_fx_index);
         Assert.Contains(log.Lines, l => l.Contains("NSkillEffectFx 60002") && l.Contains("no_such_fx"));
         Host.Close();
         Assert.Equal("no_such_fx", row.file_name);
-        Assert.True(Fx.m_fx_point!.ActiveInHierarchy);
+        Assert.True(Fx.m_fx_point.ActiveInHierarchy);
+        Assert.True(look.Enabled);
     }
 
     // ---- the next cast ----

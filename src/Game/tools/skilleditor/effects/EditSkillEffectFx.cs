@@ -26,7 +26,6 @@ public class EditSkillEffectFx : EditSkillEffect
     /// <summary>The bone name that means the model's root, as an empty name does.</summary>
     public const string RootBone = "Root";
     public const int LoopOn = 1;
-    public const int FollowOn = 1;
     /// <summary>Offsets are centimetres; the scene is in metres.</summary>
     public const float CmToM = 0.01f;
 
@@ -186,7 +185,7 @@ public class EditSkillEffectFx : EditSkillEffect
     public void FollowChange()
     {
         if (m_fx_data is null) return;
-        m_fx_data.follow = ToFlag(m_follow_tog) == 1 ? FollowOn : 0;
+        m_fx_data.follow = ToFlag(m_follow_tog);
         RefreshFxPoint();
     }
 
