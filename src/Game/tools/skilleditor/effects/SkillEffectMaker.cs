@@ -78,6 +78,8 @@ public class SkillEffectMaker : Behaviour
         m_effect_call = new EditSkillEffectCall(m_call_go);
         m_effect_saiya = new EditSkillEffectSaiya(m_normal_go);
         m_effect_other = new EditSkillEffectOther(m_normal_go);
+        m_effect_animation = new EditSkillEffectAnimation(m_animation_go);
+        m_effect_fx = new EditSkillEffectFx(m_fx_go);
     }
 
     /// <summary>The main editor for <paramref name="info"/>; the second editor it closes stays recorded.</summary>
