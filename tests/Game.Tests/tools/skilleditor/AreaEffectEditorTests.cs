@@ -320,6 +320,42 @@ public sealed class AreaEffectEditorTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("area 4 is not one of the 4 entries"));
     }
 
+    // ---- the next cast ----
+
+    [Fact]
+    public void An_area_width_typed_in_the_damage_editor_decides_whether_the_next_cast_hits_the_target()
+    {
+        SkillMaker maker = _scene.Maker;
+        int skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
+        if (skill < 0)
+        {
+            // The sampler belongs to the caster's class; choose that class first.
+            maker.RefreshModelIndex(maker.m_hero_list.FindIndex(h => h.sid == 3));
+            skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
+        }
+        maker.RefreshSkillIndex(skill);
+        _scene.Frame();
+        maker.SelectEffectB(maker.m_effect_info_list.FindIndex(i => i.e == DamageId));
+        Assert.Same(DamageEditor, Host.m_current_effect);
+        // The target stands 6 m from the caster: a circle of 1 m around the caster misses it, one of 9 m does not.
+        Assert.Equal(600f, Vector3.Distance(maker.m_core_self!.GetPos(), maker.m_core_target!.GetPos()) * 100f, 1e-3f);
+
+        Assert.Equal(0, CastAndLoss(maker, "100"));
+        Assert.Equal(100, Damage.target_info.area_arg[1]);
+        Assert.True(CastAndLoss(maker, "900") > 0);
+        Assert.Equal(900, Damage.target_info.area_arg[1]);
+    }
+
+    /// <summary>Types the circle's radius, casts, and runs the cast past the damage (0.1 s) but short of the dash (0.25 s).</summary>
+    private int CastAndLoss(SkillMaker maker, string radius)
+    {
+        EffectEditorScene.Type(Bar(DamageEditor, "AreaArg2"), radius);
+        int hp = maker.m_core_target!.GetHp();
+        maker.Play(false);
+        for (int i = 0; i < 4; i++) _scene.Frame();
+        return hp - maker.m_core_target.GetHp();
+    }
+
     private static string Kind(GlBase? s) => s switch
     {
         GlBox2D => "box",
