@@ -124,6 +124,16 @@ public sealed class MoveEffectEditorTests : IDisposable
         Assert.NotNull(Slots[0]);
     }
 
+    [Fact]
+    public void The_launch_list_names_a_fixed_offset_for_even_codes_and_a_random_one_for_odd_codes()
+    {
+        List<string> names = FlyEditor.m_init_pos_type_name_list;
+        Assert.Equal(EditSkillEffectFly.InitPosCount, names.Count);
+        for (int code = 0; code < names.Count; code++)
+            Assert.Contains(code % 2 == 0 ? "fixed" : "random", names[code], StringComparison.Ordinal);
+        Assert.Equal(["caster", "caster", "aimed point", "aimed point", "target", "target"], names.Select(n => n.Split(',')[0]));
+    }
+
     // ---- movement ----
 
     public static TheoryData<int, bool[]> Visibility => new()
