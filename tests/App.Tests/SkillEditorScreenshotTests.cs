@@ -78,5 +78,36 @@ public sealed class SkillEditorScreenshotTests : IClassFixture<DisplayFixture>, 
             Assert.True(outline[i, j] > 40, $"only {outline[i, j]} outline pixels in quarter ({i}, {j}) ({png})");
     }
 
+    [Fact]
+    public void A_tapped_damage_row_opens_its_editor_beside_the_time_line_with_its_area_drawn_around_the_caster()
+    {
+        // Only the edited area is drawn: the stored area switch off, so no unit shows an outline of its own.
+        File.WriteAllText(Path.Combine(User, Engine.Prefs.FileName), """{"ToolPAreaOpen": 0}""");
+        string folder = Path.Combine(m_root, "shots");
+        AppRunner.Result run = AppRunner.Run($"--editor --scene SkillEditor --script \"{AppRunner.Script("skill-editor-damage.json")}\" --script-out \"{folder}\"",
+            _display.Display.Name, TimeSpan.FromSeconds(180), new Dictionary<string, string> { ["GAME_ASSETS"] = Assets, ["GAME_USER_DATA"] = User });
+        string said = run.Output + run.Errors;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {AppRunner.Tail(said)}");
+        Assert.Contains("[ToolScene] SkillEditor opened alone", said, StringComparison.Ordinal);
+        Assert.Contains("[Script] done: 4 steps", said, StringComparison.Ordinal);
+        string png = Path.Combine(folder, "damage-editor.png");
+        Engine.Image image = Engine.ImageCodec.Decode(File.ReadAllBytes(png));
+
+        // The panel's dark brown fills a block right of the time line, the only one of that colour with the other
+        // editors closed; the area's bright green line circles the caster, where nothing else is that green.
+        int panel = 0, area = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                (byte r, byte g, byte b, _) = image.GetPixel(x, y);
+                if (x > image.Width / 2 && Math.Abs(r - 51) < 8 && Math.Abs(g - 43) < 8 && Math.Abs(b - 41) < 8) panel++;
+                else if (g > 150 && r < 100 && b < 120 && x > image.Width / 8) area++;
+            }
+        }
+        Assert.True(panel > 380 * 336 / 2, $"only {panel} pixels of the damage panel ({png})");
+        Assert.True(area > 150, $"only {area} pixels of the drawn area ({png})");
+    }
+
     private static bool Near(byte value, int expected) => Math.Abs(value - expected) < 30;
 }

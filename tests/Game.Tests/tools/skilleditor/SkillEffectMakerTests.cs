@@ -70,6 +70,9 @@ public sealed class SkillEffectMakerTests : IDisposable
     [Fact]
     public void A_kind_whose_editor_is_not_here_opens_the_normal_panel_and_says_so()
     {
+        Assert.IsType<EditSkillEffectGround>(Host.GetSeFromId(120001));
+        // A host whose ground editor is not built.
+        Host.m_effect_ground = null;
         using var log = new LogCapture();
         Assert.Same(Host.m_effect_normaler, Host.GetSeFromId(120001));
         Assert.Contains(log.Lines, l => l.Contains("[SkillEffectMaker]") && l.Contains("type 12"));

@@ -80,6 +80,7 @@ public class SkillEffectMaker : Behaviour
         m_effect_other = new EditSkillEffectOther(m_normal_go);
         m_effect_animation = new EditSkillEffectAnimation(m_animation_go);
         m_effect_fx = new EditSkillEffectFx(m_fx_go);
+        (m_effect_damage, m_effect_ground, m_effect_fly, m_effect_move) = (new EditSkillEffectDamage(m_damage_go), new EditSkillEffectGround(m_ground_go), new EditSkillEffectFly(m_fly_go), new EditSkillEffectMove(m_move_go));
     }
 
     /// <summary>The main editor for <paramref name="info"/>; the second editor it closes stays recorded.</summary>
