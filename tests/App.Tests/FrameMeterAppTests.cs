@@ -16,10 +16,11 @@ public sealed class FrameMeterAppTests : IClassFixture<DisplayFixture>
     public void Fps_shows_the_rate_and_prints_percentiles_at_quit()
     {
         string png = Path.Combine(Path.GetTempPath(), $"fps-{Guid.NewGuid():N}.png");
-        AppRunner.Result run = AppRunner.Run($"--scene-sample --fps --uncapped --frames 90 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
+        // The rate shows once half a second of frames has passed: enough frames for that however fast they draw.
+        AppRunner.Result run = AppRunner.Run($"--scene-sample --fps --uncapped --frames 400 --screenshot \"{png}\"", _display.Display.Name, TimeSpan.FromSeconds(90));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         string line = run.Output.Split('\n').Single(l => l.StartsWith("frame time over", StringComparison.Ordinal));
-        Assert.Matches(@"^frame time over 89 frames: median \d+\.\d\d ms \(\d+\.\d fps\), 95th \d+\.\d\d ms, worst \d+\.\d\d ms", line);
+        Assert.Matches(@"^frame time over 399 frames: median \d+\.\d\d ms \(\d+\.\d fps\), 95th \d+\.\d\d ms, worst \d+\.\d\d ms", line);
         Image image = ImageCodec.Decode(File.ReadAllBytes(png));
         int yellow = 0;
         for (int y = 6; y < 30; y++)
