@@ -348,7 +348,8 @@ public sealed class AnimationFxEditorTests : IDisposable
     {
         JDNSkillEffectFx row = FxRow(60002);
         row.file_name = "no_such_fx";
-        MeshRenderer look = Fx.m_fx_point!.Add<MeshRenderer>();
+        // The shipped marker has a look of its own, switched off here to see the opening switch it on.
+        Renderer look = Assert.IsAssignableFrom<Renderer>(Fx.m_fx_point!.Get<Renderer>());
         look.Enabled = false;
         using var log = new LogCapture();
         Host.Show(EffectEditorScene.Info(60002));

@@ -79,6 +79,20 @@ public sealed class SkillEditorDataTests : IDisposable
     }
 
     [Fact]
+    public void Every_damage_and_ground_area_carries_the_three_arguments_its_editor_edits()
+    {
+        var shorter = new List<string>();
+        foreach (JDNSkillEffectDamage d in StaticDatar.G.GetList<JDNSkillEffectDamage>("NSkillEffectDamage"))
+            if (d.target_info?.area_arg is not { Count: >= 3 }) shorter.Add("damage " + d.id);
+        foreach (JDNSkillEffectGround g in StaticDatar.G.GetList<JDNSkillEffectGround>("NSkillEffectGround"))
+        {
+            if (g.area_arg is not { Count: >= 3 }) shorter.Add("ground " + g.id);
+            if (g.trap?.area_arg is not { Count: >= 3 }) shorter.Add("ground trap " + g.id);
+        }
+        Assert.Empty(shorter);
+    }
+
+    [Fact]
     public void Every_clip_row_names_a_model_and_gives_eight_ascending_key_times()
     {
         List<JDani> rows = StaticDatar.G.GetList<JDani>("ani");

@@ -173,6 +173,12 @@ public sealed class SkillEffectMakerTests : IDisposable
         int before = main.Refreshes;
         Host.RefreshData();
         Assert.Equal((before + 1, 1), (main.Refreshes, second.Refreshes));
+
+        // Closed, the main editor no longer follows its record (a damage editor would draw its area again).
+        Host.Close();
+        Host.Close();
+        _scene.Frame();
+        Assert.Equal(2, main.Updates);
     }
 
     [Fact]

@@ -142,7 +142,11 @@ public class SkillEffectMaker : Behaviour
         m_sub_effect?.RefreshData();
     }
 
-    protected override void Update() => m_current_effect?.Update();
+    // Only an open main editor follows its record each frame: a closed one must not draw its area again.
+    protected override void Update()
+    {
+        if (m_current_effect is not null && IsOpen(m_current_effect)) m_current_effect.Update();
+    }
 
     /// <summary>The editor for an effect type; a kind whose editor is not in this scene's host opens the normal one, logged.</summary>
     public EditSkillEffect GetSeFromType(int type)
