@@ -62,20 +62,13 @@ public class SkillEffectUnit : Behaviour
         }
     }
 
-    /// <summary>
-    /// Places the start handle and records it as seen, so that laying a row out is not taken for a drag. The height
-    /// is taken from the handle's own place in the row's template, so the bar stays level with its caption.
-    /// </summary>
+    /// <summary>Places the start handle and records it as seen, so that laying a row out is not taken for a drag.</summary>
     public void SetPos(float x, float y, float z)
     {
-        m_tail_rest_y ??= m_tail?.Transform.LocalPosition.Y ?? 0f;
-        var pos = new Vector3(x, m_tail_rest_y.Value + y, z);
+        var pos = new Vector3(x, y, z);
         if (m_tail is not null) m_tail.Transform.LocalPosition = pos;
         m_pos_record = pos;
     }
-
-    // The handle's height in the template, read before the first layout moves it.
-    private float? m_tail_rest_y;
 
     public void Init(SkillEffectInfo info)
     {
