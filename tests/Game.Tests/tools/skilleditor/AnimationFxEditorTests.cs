@@ -363,24 +363,10 @@ public sealed class AnimationFxEditorTests : IDisposable
 
     // ---- the next cast ----
 
-    private void ChooseSampler()
-    {
-        SkillMaker maker = _scene.Maker;
-        int skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        if (skill < 0)
-        {
-            maker.RefreshModelIndex(maker.m_hero_list.FindIndex(h => h.sid == 3));
-            skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        }
-        Assert.True(skill >= 0, "the skill that holds every effect type is listed");
-        maker.RefreshSkillIndex(skill);
-        _scene.Frame();
-    }
-
     [Fact]
     public void An_animation_and_an_effect_edited_are_what_the_next_cast_reads()
     {
-        ChooseSampler();
+        _scene.ChooseSampler();
         SkillMaker maker = _scene.Maker;
         maker.SelectEffectB(maker.m_effect_info_list.FindIndex(i => i.e == AniId));
         Assert.IsType<EditSkillEffectAnimation>(Host.m_current_effect);

@@ -326,15 +326,7 @@ public sealed class AreaEffectEditorTests : IDisposable
     public void An_area_width_typed_in_the_damage_editor_decides_whether_the_next_cast_hits_the_target()
     {
         SkillMaker maker = _scene.Maker;
-        int skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        if (skill < 0)
-        {
-            // The sampler belongs to the caster's class; choose that class first.
-            maker.RefreshModelIndex(maker.m_hero_list.FindIndex(h => h.sid == 3));
-            skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        }
-        maker.RefreshSkillIndex(skill);
-        _scene.Frame();
+        _scene.ChooseSampler();
         maker.SelectEffectB(maker.m_effect_info_list.FindIndex(i => i.e == DamageId));
         Assert.Same(DamageEditor, Host.m_current_effect);
         // The target stands 6 m from the caster: a circle of 1 m around the caster misses it, one of 9 m does not.

@@ -30,6 +30,23 @@ internal sealed class EffectEditorScene : IDisposable
 
     public void Frame() => Host.Step(0.05f);
 
+    /// <summary>The skill whose slot holds every effect type, chosen (its class first when another is shown) and laid out.</summary>
+    public const int SamplerSkill = 3099;
+
+    public void ChooseSampler()
+    {
+        int skill = Maker.m_skill_list.FindIndex(s => s.id == SamplerSkill);
+        if (skill < 0)
+        {
+            // The sampler belongs to the caster's class; choose that class first.
+            Maker.RefreshModelIndex(Maker.m_hero_list.FindIndex(h => h.sid == 3));
+            skill = Maker.m_skill_list.FindIndex(s => s.id == SamplerSkill);
+        }
+        Assert.True(skill >= 0, "the skill that holds every effect type is listed");
+        Maker.RefreshSkillIndex(skill);
+        Frame();
+    }
+
     public static SkillEffectInfo Info(int e) => new() { e = e };
 
     public static JDNSkillEffectSe Se(int id) => StaticDatar.G.m_NSkillEffectSe_dic!.TryGet(id)!;

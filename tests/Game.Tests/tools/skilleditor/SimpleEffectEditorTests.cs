@@ -193,16 +193,7 @@ public sealed class SimpleEffectEditorTests : IDisposable
     public void A_start_dragged_on_its_row_and_a_sound_edited_are_what_the_next_cast_reads()
     {
         SkillMaker maker = _scene.Maker;
-        int skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        if (skill < 0)
-        {
-            // The sampler belongs to the caster's class; choose that class first.
-            maker.RefreshModelIndex(maker.m_hero_list.FindIndex(h => h.sid == 3));
-            skill = maker.m_skill_list.FindIndex(s => s.id == 3099);
-        }
-        Assert.True(skill >= 0, "the skill that holds every effect type is listed");
-        maker.RefreshSkillIndex(skill);
-        _scene.Frame();
+        _scene.ChooseSampler();
         int seRow = maker.m_effect_info_list.FindIndex(i => i.e == 70001);
         SkillEffectUnit unit = maker.m_effect_unit_list[seRow];
         Assert.True(unit.m_can_edit);
